@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Plindor.Engine;
+
+/// <summary>Keys the desktop host reports; the game reads only these.</summary>
+public enum Key
+{
+    Left, Right, Up, Down, Space, Enter, Escape, R, F11,
+    D1, D2, D3, D4, D5, D6, D7, D8, D9, D0,
+}
+
+/// <summary>
+/// This frame's input: one pointer in logical screen pixels (origin lower left, y up), the back
+/// action, the device acceleration and a few keys. The host (or a test) writes it before a tick.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> pressed = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerUp { get; private set; }
+
+    /// <summary>Wheel notches turned this frame (positive away from the player).</summary>
+    public int WheelDelta { get; private set; }
+
+    /// <summary>The back action: Escape, or a gamepad's B.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>The device's acceleration in g; at rest (0, −1, 0).</summary>
+    public Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
+
+    public bool IsHeld(Key key) => held.Contains(key);
+    public bool WasPressed(Key key) => pressed.Contains(key);
+
+    /// <summary>Moves the pointer; a press this frame sets down and held, a release sets up.</summary>
+    public void SetPointer(Vector2 position, bool isHeld)
+    {
+        PointerPosition = position;
+        if (isHeld && !PointerHeld) PointerDown = true;
+        if (!isHeld && PointerHeld) PointerUp = true;
+        PointerHeld = isHeld;
+    }
+
+    public void AddWheel(int notches) => WheelDelta += notches;
+
+    public void SetKey(Key key, bool isHeld)
+    {
+        if (isHeld && held.Add(key)) pressed.Add(key);
+        if (!isHeld) held.Remove(key);
+        if (key == Key.Escape && isHeld && pressed.Contains(key)) BackPressed = true;
+    }
+
+    public void PressBack() => BackPressed = true;
+
+    internal void EndFrame()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        BackPressed = false;
+        WheelDelta = 0;
+        pressed.Clear();
+    }
+}

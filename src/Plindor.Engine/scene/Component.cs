@@ -1,0 +1,168 @@
+using System.Collections;
+
+namespace Plindor.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The scene calls, in this order: Awake (once, when the
+/// object first becomes active), OnEnable, Start (once, before the first update), then every frame
+/// FixedUpdate (per physics step), Update and LateUpdate; OnDisable when disabled or deactivated;
+/// OnDestroy when the object goes.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? obj;
+    private bool enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool IsEnabledNow;
+    internal bool Destroyed;
+    internal readonly List<Routine> Routines = new();
+
+    public SceneObject Obj => obj ?? throw new InvalidOperationException("The component is not attached to an object.");
+    internal SceneObject? ObjOrNull => obj;
+    public Transform Transform => Obj.Transform;
+    public Scene Scene => Obj.Scene;
+    public GameTime Time => Obj.Scene.Time;
+    public string Name => Obj.Name;
+    public string Tag => Obj.Tag;
+
+    /// <summary>False once the component or its object has been destroyed.</summary>
+    public bool Exists => !Destroyed && obj is not null && obj.Exists;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (obj is null || !obj.ActiveInHierarchy) return;
+            if (value) Activate(); else Deactivate(objectDeactivated: false);
+        }
+    }
+
+    /// <summary>Enabled and on an active object: updates and callbacks reach it.</summary>
+    public bool IsActiveAndEnabled => IsEnabledNow;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>Whether the scene needs to call the per-frame methods; checked once when registered.</summary>
+    internal readonly bool HasUpdate, HasLateUpdate, HasFixedUpdate;
+
+    protected Component()
+    {
+        var t = GetType();
+        HasUpdate = Overrides(t, nameof(Update));
+        HasLateUpdate = Overrides(t, nameof(LateUpdate));
+        HasFixedUpdate = Overrides(t, nameof(FixedUpdate));
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Starts a routine on this component; it runs to its first yield right away.</summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var r = new Routine(this, body);
+        if (!(obj?.ActiveInHierarchy ?? false))
+        {
+            // Routines cannot run on an inactive object, as engines of this kind behave.
+            Scene.Services.Log.Warn($"routine not started: '{obj?.Name}' is inactive");
+            r.StopInternal();
+            return r;
+        }
+        Routines.Add(r);
+        Scene.AddRoutine(r);
+        r.Step(Scene);
+        Scene.OnRoutineStepped(r);
+        return r;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is null || routine.Owner != this) return;
+        routine.StopInternal();
+    }
+
+    public void StopAllRoutines()
+    {
+        foreach (var r in Routines) r.StopInternal();
+        Routines.Clear();
+    }
+
+    /// <summary>Marks the component's object for destruction at the end of the frame.</summary>
+    public static void Destroy(SceneObject? target)
+    {
+        if (target is not null) target.Scene.Destroy(target);
+    }
+
+    /// <summary>Marks a single component for removal at the end of the frame.</summary>
+    public static void Destroy(Component? target)
+    {
+        if (target?.obj is not null) target.Scene.Destroy(target);
+    }
+
+    public T? GetComponent<T>() where T : class => Obj.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Obj.GetComponentInChildren<T>(includeInactive);
+
+    internal void Attach(SceneObject o) => obj = o;
+
+    internal void Activate()
+    {
+        if (Destroyed) return;
+        if (!Awoken)
+        {
+            Awoken = true;
+            Safe(Awake, nameof(Awake));
+        }
+        if (!enabled || IsEnabledNow || Destroyed || !(obj?.ActiveInHierarchy ?? false)) return;
+        IsEnabledNow = true;
+        Safe(OnEnable, nameof(OnEnable));
+        if (!Started) Scene.QueueStart(this);
+    }
+
+    /// <summary>Disabling a component leaves its routines running; deactivating or destroying its
+    /// object stops them.</summary>
+    internal void Deactivate(bool objectDeactivated)
+    {
+        if (objectDeactivated) StopAllRoutines();
+        if (!IsEnabledNow) return;
+        IsEnabledNow = false;
+        Safe(OnDisable, nameof(OnDisable));
+    }
+
+    internal void RunStart()
+    {
+        if (Started || Destroyed || !IsEnabledNow) return;
+        Started = true;
+        Safe(Start, nameof(Start));
+    }
+
+    internal void RunDestroy()
+    {
+        if (Destroyed) return;
+        Deactivate(objectDeactivated: true);
+        Destroyed = true;
+        if (Awoken) Safe(OnDestroy, nameof(OnDestroy));
+    }
+
+    /// <summary>Runs a lifecycle call; an exception is logged and stops at this component.</summary>
+    internal void Safe(Action call, string what)
+    {
+        try { call(); }
+        catch (Exception e)
+        {
+            Scene.Services.Log.Error($"{GetType().Name}.{what} on '{obj?.Name}' failed", e);
+        }
+    }
+}

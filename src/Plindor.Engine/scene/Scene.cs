@@ -1,0 +1,347 @@
+using System.Numerics;
+
+namespace Plindor.Engine;
+
+/// <summary>
+/// One running scene: its objects, clock, physics world, input, random source and its own
+/// "static" state. Scenes share nothing, so tests may run many at once on different threads.
+/// </summary>
+public sealed class Scene
+{
+    [ThreadStatic] private static Scene? current;
+
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> updatables = new();
+    private readonly List<Component> lateUpdatables = new();
+    private readonly List<Component> fixedUpdatables = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<Routine> routines = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly Dictionary<Type, object> statics = new();
+    private Component[] iterationBuffer = new Component[64];
+    private Routine[] routineBuffer = new Routine[64];
+    private int objectCount;
+
+    public Scene(SceneServices? services = null)
+    {
+        Services = services ?? new SceneServices();
+        Random = Services.Seed is int seed ? new GameRandom(seed) : new GameRandom();
+        Time = new GameTime();
+        Input = new InputState();
+        current = this;
+        Physics = new Physics2D(this);
+    }
+
+    /// <summary>The scene of the running thread: the last one created, entered or ticked on it.</summary>
+    public static Scene Current => current ?? throw new InvalidOperationException("No scene is current on this thread.");
+
+    public static Scene? CurrentOrNull => current;
+
+    public SceneServices Services { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; }
+    public Physics2D Physics { get; }
+
+    /// <summary>Number of live objects; tests use it to see that nothing leaks.</summary>
+    public int ObjectCount => objectCount;
+    public int RoutineCount => routines.Count;
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Makes this scene current on the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Per-scene instance of a state holder: the backing of the game's static-looking names.</summary>
+    public T Statics<T>() where T : class, new()
+    {
+        if (!statics.TryGetValue(typeof(T), out var o))
+        {
+            o = new T();
+            statics[typeof(T)] = o;
+        }
+        return (T)o;
+    }
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        objectCount++;
+        if (parent is null) roots.Add(o);
+        else o.Transform.SetParent(parent, keepWorldPosition: false);
+        return o;
+    }
+
+    /// <summary>Builds a copy of a template at a world position under a parent.</summary>
+    public T Instantiate<T>(Template<T> template, Vector3 position, Transform? parent = null) where T : Component
+        => template.Build(this, position, parent);
+
+    /// <summary>Builds an object with its components while it is inactive, then wakes everything at once,
+    /// so Awake sees a fully configured object (as a copy of an authored template would be).</summary>
+    public SceneObject Construct(string name, Vector3 position, Transform? parent, Action<SceneObject> build)
+    {
+        var o = CreateObject(name, parent);
+        o.Constructing = true;
+        o.Transform.Position = position;
+        try
+        {
+            build(o);
+        }
+        finally
+        {
+            o.Constructing = false;
+        }
+        o.OnHierarchyActiveMaybeChanged(false);
+        return o;
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindIn(r, name);
+            if (f is not null) return f;
+        }
+        return null;
+
+        static SceneObject? FindIn(SceneObject o, string name)
+        {
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+            foreach (var c in o.Transform.Children)
+            {
+                var f = FindIn(c.Obj, name);
+                if (f is not null) return f;
+            }
+            return null;
+        }
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots)
+        {
+            var f = r.GetComponentInChildren<T>(includeInactive);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    /// <summary>Marks an object and its children; they go at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.MarkedForDestroy || !obj.Exists) return;
+        obj.MarkedForDestroy = true;
+        destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.Destroyed) return;
+        componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>
+    /// One frame: input (already filled by the host or a test), pending Starts, fixed steps with
+    /// physics and its callbacks, Update and routines, LateUpdate, drawing, end-of-frame routines,
+    /// then destruction of what was marked.
+    /// </summary>
+    public void Tick(float realDelta, Action? draw = null)
+    {
+        current = this;
+        Time.BeginFrame(realDelta);
+        RunStarts();
+
+        var steps = 0;
+        if (Time.FixedDeltaTime > 0f)
+        {
+            while (Time.Accumulator >= Time.FixedDeltaTime)
+            {
+                Time.Accumulator -= Time.FixedDeltaTime;
+                if (++steps > MaxFixedStepsPerFrame) { Time.Accumulator = 0f; break; }
+                FixedStep();
+            }
+            Time.FixedAlpha = Math.Clamp(Time.Accumulator / Time.FixedDeltaTime, 0f, 1f);
+        }
+
+        RunPhase(updatables, static c => c.Update());
+        RunRoutines(Routine.WaitKind.Frame);
+        RunStarts();
+        RunPhase(lateUpdatables, static c => c.LateUpdate());
+
+        draw?.Invoke();
+
+        RunRoutines(Routine.WaitKind.EndOfFrame);
+        FlushDestroyed();
+        Input.EndFrame();
+    }
+
+    /// <summary>More fixed steps than this in one frame are dropped: the game slows instead of stalling.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    private void FixedStep()
+    {
+        Time.InFixedStep = true;
+        RunPhase(fixedUpdatables, static c => c.FixedUpdate());
+        Physics.Simulate(Time.FixedDeltaTime);
+        Time.AdvanceFixed();
+        Time.InFixedStep = false;
+        RunRoutines(Routine.WaitKind.FixedUpdate);
+    }
+
+    private void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            var n = Snapshot(startQueue);
+            startQueue.Clear();
+            for (var i = 0; i < n; i++)
+            {
+                iterationBuffer[i].RunStart();
+                iterationBuffer[i] = null!;
+            }
+        }
+    }
+
+    private void RunPhase(List<Component> list, Action<Component> call)
+    {
+        // Components added during the phase wait for the next frame; removed ones are skipped.
+        list.RemoveAll(static c => c.Destroyed);
+        var n = Snapshot(list);
+        for (var i = 0; i < n; i++)
+        {
+            var c = iterationBuffer[i];
+            iterationBuffer[i] = null!;
+            if (!c.IsEnabledNow || !c.Started || c.Destroyed) continue;
+            try { call(c); }
+            catch (Exception e)
+            {
+                Services.Log.Error($"{c.GetType().Name} on '{c.ObjOrNull?.Name}' failed", e);
+            }
+        }
+    }
+
+    private int Snapshot(List<Component> list)
+    {
+        if (iterationBuffer.Length < list.Count) iterationBuffer = new Component[list.Count * 2];
+        list.CopyTo(iterationBuffer);
+        return list.Count;
+    }
+
+    private void RunRoutines(Routine.WaitKind phase)
+    {
+        routines.RemoveAll(static r => !r.Running);
+        var n = routines.Count;
+        if (routineBuffer.Length < n) routineBuffer = new Routine[n * 2];
+        routines.CopyTo(routineBuffer);
+        for (var i = 0; i < n; i++)
+        {
+            var r = routineBuffer[i];
+            routineBuffer[i] = null!;
+            if (!r.Running || !Due(r, phase)) continue;
+            r.Step(this);
+            OnRoutineStepped(r);
+        }
+    }
+
+    private bool Due(Routine r, Routine.WaitKind phase)
+    {
+        switch (r.Wait)
+        {
+            case Routine.WaitKind.Frame:
+                return phase == Routine.WaitKind.Frame && Time.FrameCount > r.StartedFrame;
+            case Routine.WaitKind.GameTime:
+                return phase == Routine.WaitKind.Frame && Time.Time >= r.WakeAt - 1e-6f;
+            case Routine.WaitKind.RealTime:
+                return phase == Routine.WaitKind.Frame && Time.UnscaledTime >= r.WakeAt - 1e-6f;
+            case Routine.WaitKind.EndOfFrame:
+                return phase == Routine.WaitKind.EndOfFrame;
+            case Routine.WaitKind.FixedUpdate:
+                return phase == Routine.WaitKind.FixedUpdate;
+            case Routine.WaitKind.Until:
+                if (phase != Routine.WaitKind.Frame || Time.FrameCount <= r.StartedFrame) return false;
+                try { return r.Until!(); }
+                catch (Exception e)
+                {
+                    Services.Log.Error("routine wait condition failed", e);
+                    r.StopInternal();
+                    return false;
+                }
+            default:
+                return false; // waiting on a child: resumed when the child ends
+        }
+    }
+
+    /// <summary>When a nested routine ends, its parent goes on at once.</summary>
+    internal void OnRoutineStepped(Routine r)
+    {
+        while (!r.Running && r.Parent is { Running: true } parent && parent.Child == r)
+        {
+            parent.Child = null;
+            r.Parent = null;
+            parent.Step(this);
+            r = parent;
+        }
+    }
+
+    internal void AddRoutine(Routine r) => routines.Add(r);
+
+    internal void QueueStart(Component c) => startQueue.Add(c);
+
+    internal void Register(Component c)
+    {
+        if (c.HasUpdate) updatables.Add(c);
+        if (c.HasLateUpdate) lateUpdatables.Add(c);
+        if (c.HasFixedUpdate) fixedUpdatables.Add(c);
+    }
+
+    private void FlushDestroyed()
+    {
+        // Destruction can mark more objects (OnDestroy handlers); run until none is left.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var comps = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in comps)
+                {
+                    c.RunDestroy();
+                    c.ObjOrNull?.RemoveComponent(c);
+                }
+            }
+            if (destroyQueue.Count > 0)
+            {
+                var objs = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var o in objs) DestroyNow(o);
+            }
+        }
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (!o.Exists) return;
+        // Children first, like a tree being taken down from its leaves.
+        var kids = o.Transform.Children.ToArray();
+        foreach (var k in kids) DestroyNow(k.Obj);
+        foreach (var c in o.Components) c.RunDestroy();
+        o.Exists = false;
+        objectCount--;
+        if (o.Transform.Parent is null) roots.Remove(o);
+        o.Transform.DetachFromParent();
+    }
+
+    /// <summary>Destroys every object now; used when a scene is thrown away.</summary>
+    public void DestroyAll()
+    {
+        foreach (var r in roots.ToArray()) Destroy(r);
+        FlushDestroyed();
+    }
+}

@@ -1,0 +1,27 @@
+namespace Plindor.Engine;
+
+/// <summary>
+/// What a scene is given from outside: the host passes real ones, tests pass in-memory ones.
+/// </summary>
+public sealed class SceneServices
+{
+    public ILog Log { get; init; } = new MemoryLog();
+    public IPreferenceStore Preferences { get; init; } = new MemoryPreferenceStore();
+    public AppFolders Folders { get; init; } = new AppFolders(
+        Path.Combine(AppContext.BaseDirectory, "content"),
+        Path.Combine(Path.GetTempPath(), "plindor-scene-" + Guid.NewGuid().ToString("N")));
+
+    /// <summary>Seed of the scene's random source; null draws one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Services the game registers by type (advertising, game services, vibration...).</summary>
+    public Dictionary<Type, object> Extra { get; } = new();
+
+    public T? Get<T>() where T : class => Extra.TryGetValue(typeof(T), out var o) ? (T)o : null;
+
+    public SceneServices With<T>(T service) where T : class
+    {
+        Extra[typeof(T)] = service;
+        return this;
+    }
+}
