@@ -53,6 +53,18 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>A contact began between a collider of this object and another (delivered after the step, to both sides).</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+
+    /// <summary>A contact ended (delivered after the step, to both sides).</summary>
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+
+    /// <summary>A trigger overlap began; <paramref name="other"/> is the other side's collider.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>A trigger overlap ended.</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+
     /// <summary>Whether the scene needs to call the per-frame methods; checked once when registered.</summary>
     internal readonly bool HasUpdate, HasLateUpdate, HasFixedUpdate;
 
