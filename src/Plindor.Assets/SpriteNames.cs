@@ -1,0 +1,181 @@
+namespace Plindor.Assets;
+
+/// <summary>Every sprite name in the atlas. The game refers to sprites by these strings.</summary>
+public static class SpriteNames
+{
+    // Ball kinds: one per ball type of the game (without None), 128 x 128.
+    public const string Simple = "Simple";
+    public const string Freeze = "Freeze";
+    public const string Hammer = "Hammer";
+    public const string Bomb = "Bomb";
+    public const string Lightning = "Lightning";
+    public const string Rocket = "Rocket";
+    public const string Chameleon = "Chameleon";
+    public const string Brush = "Brush";
+    public const string Rust = "Rust";
+    public const string Bubble = "Bubble";
+    public const string Frozen = "Frozen";
+    public const string Crashed = "Crashed";
+    public const string Anchored = "Anchored";
+    public const string Anchor = "Anchor";
+    public const string Slider = "Slider";
+    public const string Upper = "Upper";
+    public const string FreezeColored = "FreezeColored";
+    public const string BrushColored = "BrushColored";
+    public const string BombColored = "BombColored";
+    public const string LightningColored = "LightningColored";
+    public const string Distance = "Distance";
+    public const string FixedFreeze = "FixedFreeze";
+    public const string Antiklamp = "Antiklamp";
+    public const string Klamp = "Klamp";
+    public const string FixedDistance = "FixedDistance";
+    public const string Chain = "Chain";
+    public const string Nitrogen = "Nitrogen";
+    public const string SliderDistance = "SliderDistance";
+    public const string AntiklampFlat = "AntiklampFlat";
+    public const string KlampFlat = "KlampFlat";
+    public const string AnchorStrong = "AnchorStrong";
+    public const string SliderStrong = "SliderStrong";
+
+    // Colour-blind figures: a full ball in its palette colour with its own figure.
+    public const string White = "White";
+    public const string Black = "Black";
+    public const string Green = "Green";
+    public const string Aqua = "Aqua";
+    public const string Red = "Red";
+    public const string Blue = "Blue";
+    public const string Yellow = "Yellow";
+    public const string Violet = "Violet";
+
+    // Frozen looks of kinds that freeze into their own sprite.
+    public const string AnchorFrozen = "AnchorFrozen";
+    public const string RustFrozen = "RustFrozen";
+    public const string SliderFrozen = "SliderFrozen";
+    public const string BombFrozen = "BombFrozen";
+
+    // Pieces and pickups.
+    public const string Coin = "Coin";
+    public const string Gem = "Gem";
+    public const string Star = "Star";
+    public const string StarEmpty = "StarEmpty";
+    public const string Lock = "Lock";
+    public const string ChainLink = "ChainLink";
+    public const string Rail = "Rail";
+    public const string Piece = "Piece";
+
+    // UI frames.
+    public const string Panel = "Panel";
+    public const string Button = "Button";
+    public const string ButtonRound = "ButtonRound";
+    public const string ProgressBack = "ProgressBack";
+    public const string ProgressFill = "ProgressFill";
+    public const string Pixel = "Pixel";
+
+    /// <summary>Size in pixels of the Panel sprite's corners: the 9-slice border on every side.</summary>
+    public const int PanelBorder = 32;
+    /// <summary>The 9-slice border of Button, ProgressBack and ProgressFill.</summary>
+    public const int ButtonBorder = 28;
+    public const int ProgressBorder = 16;
+
+    // Icons: white glyphs, 64 x 64, to be tinted.
+    public const string IconPlay = "IconPlay";
+    public const string IconPause = "IconPause";
+    public const string IconSettings = "IconSettings";
+    public const string IconSound = "IconSound";
+    public const string IconSoundOff = "IconSoundOff";
+    public const string IconMusic = "IconMusic";
+    public const string IconVibration = "IconVibration";
+    public const string IconAim = "IconAim";
+    public const string IconTilt = "IconTilt";
+    public const string IconColorBlind = "IconColorBlind";
+    public const string IconBattery = "IconBattery";
+    public const string IconHome = "IconHome";
+    public const string IconRestart = "IconRestart";
+    public const string IconNext = "IconNext";
+    public const string IconBack = "IconBack";
+    public const string IconClose = "IconClose";
+    public const string IconShare = "IconShare";
+    public const string IconVideo = "IconVideo";
+    public const string IconLeaderboard = "IconLeaderboard";
+    public const string IconGift = "IconGift";
+    public const string IconLanguage = "IconLanguage";
+    public const string IconInfo = "IconInfo";
+    public const string IconStar = "IconStar";
+    public const string IconCheck = "IconCheck";
+    public const string IconBrush = "IconBrush";
+    public const string IconHammer = "IconHammer";
+    public const string IconLightning = "IconLightning";
+    public const string IconChameleon = "IconChameleon";
+
+    // Language flags.
+    public const string FlagEn = "FlagEn";
+    public const string FlagFr = "FlagFr";
+    public const string FlagDe = "FlagDe";
+    public const string FlagIt = "FlagIt";
+    public const string FlagRu = "FlagRu";
+    public const string FlagEs = "FlagEs";
+
+    // Scenery.
+    public const string Background = "Background";
+    public const string Wall = "Wall";
+    public const string WallHole = "WallHole";
+    public const string HoleBackdrop1 = "HoleBackdrop1";
+    public const string HoleBackdrop2 = "HoleBackdrop2";
+    public const string HoleBackdrop3 = "HoleBackdrop3";
+    public const string WaterLine = "WaterLine";
+    public const string Shadow = "Shadow";
+
+    // Particles: soft, white-ish, to be tinted.
+    public const string Spark = "Spark";
+    public const string Glow = "Glow";
+    public const string Smoke = "Smoke";
+    public const string Flake = "Flake";
+    public const string Shard = "Shard";
+    public const string Dot = "Dot";
+    public const string Ring = "Ring";
+    public const string Bolt = "Bolt";
+    public const string Bubblet = "Bubblet";
+    public const string Paint = "Paint";
+
+    /// <summary>Ball kind sprites in the order of the ball type numbers (1 .. 32).</summary>
+    public static IReadOnlyList<string> BallKinds { get; } =
+    [
+        Simple, Freeze, Hammer, Bomb, Lightning, Rocket, Chameleon, Brush, Rust, Bubble, Frozen, Crashed,
+        Anchored, Anchor, Slider, Upper, FreezeColored, BrushColored, BombColored, LightningColored,
+        Distance, FixedFreeze, Antiklamp, Klamp, FixedDistance, Chain, Nitrogen, SliderDistance,
+        AntiklampFlat, KlampFlat, AnchorStrong, SliderStrong,
+    ];
+
+    /// <summary>
+    /// Kind sprites painted in light neutral tones for the host to multiply by the ball's colour.
+    /// Every other kind carries its own colours.
+    /// </summary>
+    public static IReadOnlyList<string> TintedKinds { get; } =
+        [Simple, FreezeColored, BrushColored, BombColored, LightningColored, Anchored, Chameleon, Crashed, Bubble];
+
+    public static IReadOnlyList<string> ColorFigures { get; } = [White, Black, Green, Aqua, Red, Blue, Yellow, Violet];
+    public static IReadOnlyList<string> FrozenLooks { get; } = [AnchorFrozen, RustFrozen, SliderFrozen, BombFrozen];
+    public static IReadOnlyList<string> Pickups { get; } = [Coin, Gem, Star, StarEmpty, Lock, ChainLink, Rail, Piece];
+    public static IReadOnlyList<string> Ui { get; } = [Panel, Button, ButtonRound, ProgressBack, ProgressFill, Pixel];
+
+    public static IReadOnlyList<string> Icons { get; } =
+    [
+        IconPlay, IconPause, IconSettings, IconSound, IconSoundOff, IconMusic, IconVibration, IconAim, IconTilt,
+        IconColorBlind, IconBattery, IconHome, IconRestart, IconNext, IconBack, IconClose, IconShare, IconVideo,
+        IconLeaderboard, IconGift, IconLanguage, IconInfo, IconStar, IconCheck, IconBrush, IconHammer,
+        IconLightning, IconChameleon,
+    ];
+
+    public static IReadOnlyList<string> Flags { get; } = [FlagEn, FlagFr, FlagDe, FlagIt, FlagRu, FlagEs];
+
+    public static IReadOnlyList<string> Scenery { get; } =
+        [Background, Wall, WallHole, HoleBackdrop1, HoleBackdrop2, HoleBackdrop3, WaterLine, Shadow];
+
+    public static IReadOnlyList<string> Particles { get; } =
+        [Spark, Glow, Smoke, Flake, Shard, Dot, Ring, Bolt, Bubblet, Paint];
+
+    public static IReadOnlyList<string> All { get; } =
+    [
+        .. BallKinds, .. ColorFigures, .. FrozenLooks, .. Pickups, .. Ui, .. Icons, .. Flags, .. Scenery, .. Particles,
+    ];
+}

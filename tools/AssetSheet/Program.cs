@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Plindor.Assets;
+using Plindor.AssetSheet;
+
+// Writes the painted atlas, a contact sheet to look at, and every synthesised clip as a WAV file.
+string outDir = args.Length > 0 ? args[0] : Path.Combine("out", "assets");
+Directory.CreateDirectory(outDir);
+
+var watch = Stopwatch.StartNew();
+var atlas = SpritePainter.PaintAtlas();
+double paintCold = watch.Elapsed.TotalMilliseconds;
+watch.Restart();
+atlas = SpritePainter.PaintAtlas();
+double paintWarm = watch.Elapsed.TotalMilliseconds;
+
+watch.Restart();
+var clips = SoundSynth.MakeAll();
+double synthCold = watch.Elapsed.TotalMilliseconds;
+watch.Restart();
+clips = SoundSynth.MakeAll();
+double synthWarm = watch.Elapsed.TotalMilliseconds;
+
+string atlasPath = Path.Combine(outDir, "atlas.png");
+SheetWriter.WriteAtlas(atlas, atlasPath);
+string sheetPath = Path.Combine(outDir, "contact-sheet.png");
+SheetWriter.WriteContactSheet(atlas, sheetPath);
+Console.WriteLine($"wrote {atlasPath} ({atlas.Width}x{atlas.Height}, {atlas.Regions.Count} sprites)");
+Console.WriteLine($"wrote {sheetPath}");
+
+foreach (var name in ClipNames.All)
+{
+    var clip = clips[name];
+    string path = Path.Combine(outDir, name + ".wav");
+    WavWriter.Write(path, clip);
+    var stats = ClipStats.Of(clip);
+    Console.WriteLine($"wrote {path,-34} {stats}");
+}
+
+Console.WriteLine($"paint atlas: {paintCold:F0} ms first call (native library load and JIT), {paintWarm:F0} ms warm");
+Console.WriteLine($"synthesise {clips.Count} clips: {synthCold:F0} ms first call, {synthWarm:F0} ms warm");
