@@ -1,0 +1,36 @@
+namespace PD_Engine;
+
+/// <summary>Every key the game keeps in the preference store. The names are stored on players'
+/// machines: never rename one.</summary>
+public static class PreferenceKeys
+{
+    public const string Coins = "gems";
+    public const string StartsCount = "StartsCount";
+    public const string SaveBattery = "SaveBattery";
+    public const string Language = "Language";
+    public const string VibroEnabled = "VibroEnabled";
+    public const string CurrAdventureScore = "CurrAdventureScore";
+    public const string BestAdventureScore = "BestAdventureScore";
+    public const string CurrAdventureLevelNum = "CurrAdventureLevelNum";
+    public const string CurrLevelPack = "CurrLevelPack";
+    public const string BallStyle = "BallStyle";
+    public const string BestEndlessScore = "best";
+    public const string LastTotalScore = "LastTotalScore";
+    public const string DailyBonusDay = "daily_bonus_day";
+    public const string OverallBest = "OverallBest";
+    public const string MaxLevel = "max_level";
+    public const string Muted = "muted";
+    public const string AccelActive = "AccelActive";
+    public const string AimActive = "AimActive";
+    public const string LevelBestFormat = "level_best_{0}";
+    public const string LevelStarsFormat = "level_stars_{0}";
+
+    /// <summary>Date of the last daily bonus offer, written with GameData.SaveDate.</summary>
+    public const string LastStartDate = "last_start_date";
+
+    // Kept directly by their components, without a GameData property.
+    public const string IsSignetIn = "IsSignetIn";
+    public const string LoginSuggested = "LoginSuggested";
+    public const string AgePopupShowed = "AgePopupShowed";
+    public const string Showed = "showed";
+}
