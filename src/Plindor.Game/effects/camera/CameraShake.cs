@@ -1,0 +1,61 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// Jitters the camera around its rest position for impacts. The amplitude stays the same for the
+/// whole shake; when the time runs out the camera snaps back to rest.
+/// </summary>
+public sealed class CameraShake : Component
+{
+    public Transform? camTransform;
+    public float shakeDuration;
+    public float shakeAmount = 0.7f;
+    public float decreaseFactor = 1f;
+    public Vector3 OriginalPos;
+
+    // The camera stands off its rest position (set by the last frame's jitter).
+    private bool jittered;
+
+    protected override void OnEnable() => ResetPos();
+
+    public void Shake(float amount, float duration)
+    {
+        shakeAmount = amount;
+        shakeDuration = duration;
+    }
+
+    /// <summary>
+    /// Keeps the camera's x and y and moves it back far enough that a tall screen still sees the
+    /// whole width of the field: 15 units, or 8 × height ÷ width when that is further.
+    /// </summary>
+    public void ResetPos()
+    {
+        var cam = camTransform ?? Transform;
+        var screen = Screen.Of(Scene);
+        var z = MathF.Min(-8f * screen.Height / (float)screen.Width, -15f);
+        // Mid-shake the camera stands off its rest; the rest is what keeps its x and y.
+        var local = jittered ? OriginalPos : cam.LocalPosition;
+        jittered = false;
+        OriginalPos = new Vector3(local.X, local.Y, z);
+        cam.LocalPosition = OriginalPos;
+    }
+
+    protected override void LateUpdate()
+    {
+        var cam = camTransform ?? Transform;
+        if (shakeDuration > 0f)
+        {
+            cam.LocalPosition = OriginalPos + Scene.Random.InsideUnitSphere * shakeAmount;
+            jittered = true;
+            shakeDuration -= Time.DeltaTime * decreaseFactor;
+        }
+        else
+        {
+            shakeDuration = 0f;
+            cam.LocalPosition = OriginalPos;
+            jittered = false;
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using Plindor.Engine;
+
+namespace PD_Engine.Tests.Effects;
+
+/// <summary>Headless scenes for the scenery tests: seeded, ticked at 1/60 s.</summary>
+internal static class Scenery
+{
+    public const float Frame = 1f / 60f;
+
+    public static Scene NewScene(int seed = 1) => new(new SceneServices { Seed = seed });
+
+    public static void Frames(this Scene scene, int count)
+    {
+        for (var i = 0; i < count; i++) scene.Tick(Frame);
+    }
+
+    /// <summary>Ticks until the condition holds, at most <paramref name="limit"/> frames; returns the frames ticked.</summary>
+    public static int FramesUntil(this Scene scene, Func<bool> condition, int limit = 2000)
+    {
+        for (var i = 0; i < limit; i++)
+        {
+            if (condition()) return i;
+            scene.Tick(Frame);
+        }
+        return condition() ? limit : -1;
+    }
+}
