@@ -75,7 +75,7 @@ public static class SpriteNames
     public const int PanelBorder = 32;
     /// <summary>The 9-slice border of Button, ProgressBack and ProgressFill.</summary>
     public const int ButtonBorder = 28;
-    public const int ProgressBorder = 16;
+    public const int ProgressBorder = 18;
 
     // Icons: white glyphs, 64 x 64, to be tinted.
     public const string IconPlay = "IconPlay";

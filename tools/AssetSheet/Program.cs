@@ -3,6 +3,11 @@ using Plindor.Assets;
 using Plindor.AssetSheet;
 
 // Writes the painted atlas, a contact sheet to look at, and every synthesised clip as a WAV file.
+if (args.Contains("--profile"))
+{
+    Profiler.PrintSpriteTimes();
+    return;
+}
 string outDir = args.Length > 0 ? args[0] : Path.Combine("out", "assets");
 Directory.CreateDirectory(outDir);
 

@@ -26,16 +26,14 @@ internal static class Glyph
     {
         if (style.Shadow > 0f)
         {
+            // One blurred pass covers both the fill and the outline's width.
             using var shadow = Ink.Soft(new SKColor(0, 0, 0, style.ShadowAlpha), style.Shadow * 0.8f);
+            shadow.Style = SKPaintStyle.StrokeAndFill;
+            shadow.StrokeWidth = style.OutlineWidth * 2f;
+            shadow.StrokeJoin = SKStrokeJoin.Round;
             canvas.Save();
             canvas.Translate(style.Shadow * 0.35f, style.Shadow);
             canvas.DrawPath(path, shadow);
-            if (style.OutlineWidth > 0f)
-            {
-                using var shadowEdge = Ink.Stroke(new SKColor(0, 0, 0, style.ShadowAlpha), style.OutlineWidth * 2f);
-                shadowEdge.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, style.Shadow * 0.8f);
-                canvas.DrawPath(path, shadowEdge);
-            }
             canvas.Restore();
         }
         if (style.OutlineWidth > 0f)

@@ -15,6 +15,7 @@ internal static class HolderKindPainter
     private static readonly SKColor StrongBody = Ink.Hex(0xA0223A);
     private static readonly SKColor SliderBody = Ink.Hex(0x8290AA);
     private static readonly SKColor DistanceBody = Ink.Hex(0x138A86);
+    private static readonly SKColor SliderDistanceBody = Ink.Hex(0x1E5F8E);
     private static readonly SKColor FixedFreezeBody = Ink.Hex(0x356AB0);
     private static readonly SKColor KlampBody = Ink.Hex(0xFFBE2A);
     private static readonly SKColor AntiklampBody = Ink.Hex(0x3C4354);
@@ -102,11 +103,16 @@ internal static class HolderKindPainter
             symbol: c => BallCanvas.BoltedRim(c, Gold, 8, 52f, 8f));
 
     private static void SliderDistance(SKCanvas canvas) =>
-        BallCanvas.Paint(canvas, SphereLook.Of(DistanceBody), markings: c =>
+        BallCanvas.Paint(canvas, SphereLook.Of(SliderDistanceBody), markings: c =>
         {
-            DistanceRings(c);
-            SledBand(c, Ink.Hex(0x1E4C54), Ink.Hex(0x7FF0FF), Ink.Hex(0x0E3A50));
-        });
+            // Only the outer measuring ring, so the sled reads first and the kind is not taken for a plain distance ball.
+            using (var outer = Ink.Stroke(Ink.White.WithAlpha(0.8f), 3.2f))
+            {
+                outer.PathEffect = SKPathEffect.CreateDash([9f, 6f], 0f);
+                c.DrawCircle(0, 0, 40f, outer);
+            }
+            SledBand(c, Ink.Hex(0x6A7890), Ink.Hex(0x7FF0FF), Ink.Hex(0x0E3A50));
+        }, symbol: c => BallCanvas.BoltedRim(c, Steel, 4, 52f, 8f));
 
     /// <summary>Dashed measuring rings and ticks: the long-spring kinds.</summary>
     private static void DistanceRings(SKCanvas c)

@@ -17,7 +17,7 @@ internal static class Shapes
         };
         var result = new SKPath();
         paint.GetFillPath(lines, result);
-        return Simplified(result);
+        return result;
     }
 
     public static SKPath Simplified(SKPath path)
@@ -59,6 +59,13 @@ internal static class Shapes
 
     public static SKPath Ring(float x, float y, float r, float width) =>
         Subtract(Circle(x, y, r + width / 2), Circle(x, y, r - width / 2));
+
+    public static SKPath Rect(float x, float y, float w, float h)
+    {
+        var p = new SKPath();
+        p.AddRect(new SKRect(x, y, x + w, y + h));
+        return p;
+    }
 
     public static SKPath RoundRect(float x, float y, float w, float h, float radius)
     {

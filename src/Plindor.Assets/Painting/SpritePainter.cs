@@ -12,7 +12,7 @@ public static class SpritePainter
     public static SpriteAtlas PaintAtlas()
     {
         var defs = AllSprites();
-        var (regions, usedHeight) = ShelfPacker.Pack(defs.Select(d => (d.Width, d.Height)).ToArray(), AtlasWidth);
+        var (regions, usedHeight) = SkylinePacker.Pack(defs.Select(d => (d.Width, d.Height)).ToArray(), AtlasWidth);
         int height = (usedHeight + 3) & ~3;
         if (height > MaxAtlasHeight)
             throw new InvalidOperationException($"The sprites need an atlas {height} pixels high, more than {MaxAtlasHeight}.");
@@ -57,5 +57,11 @@ public static class SpritePainter
         .. HolderKindPainter.Sprites(),
         .. IcePainter.Sprites(),
         .. FigurePainter.Sprites(),
+        .. PickupPainter.Sprites(),
+        .. UiPainter.Sprites(),
+        .. IconPainter.Sprites(),
+        .. FlagPainter.Sprites(),
+        .. ScenePainter.Sprites(),
+        .. ParticlePainter.Sprites(),
     ];
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Plindor.Assets.Sound;
 
 /// <summary>
@@ -23,6 +25,7 @@ internal sealed class ClipBuilder
     public int Index(float seconds) => Math.Clamp((int)(seconds * Rate), 0, Mix.Length);
 
     /// <summary>A sine gliding exponentially from f0 to f1 over <paramref name="glide"/> seconds, shaped by <paramref name="env"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tone(float start, float seconds, float f0, float f1, float glide, float amp, Func<float, float> env, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
         int from = Index(start), to = Index(start + seconds);
@@ -38,6 +41,37 @@ internal sealed class ClipBuilder
         }
     }
 
+    /// <summary>
+    /// A sine at a fixed pitch with a short linear attack and an exponential decay, run as a rotating
+    /// phasor with a per-sample decay factor: no sine or exponential per sample, for the many partials of chimes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Partial(float start, float freq, float amp, float attack, float tau)
+    {
+        int from = Index(start);
+        double w = 2.0 * Math.PI * freq / Rate;
+        double cw = Math.Cos(w), sw = Math.Sin(w);
+        double re = 1.0, im = 0.0;
+        int attackSamples = Math.Max(1, (int)(attack * Rate));
+        double decay = Math.Exp(-1.0 / (tau * Rate));
+        double env = 1.0;
+        for (int i = from, n = 0; i < Mix.Length; i++, n++)
+        {
+            double level = n < attackSamples ? n / (double)attackSamples : (env *= decay);
+            if (level < 1e-4 && n >= attackSamples) break;
+            Mix[i] += (float)(amp * level * im);
+            double nr = re * cw - im * sw;
+            im = re * sw + im * cw;
+            re = nr;
+            if ((n & 1023) == 0)
+            {
+                double norm = 1.0 / Math.Sqrt(re * re + im * im);
+                re *= norm;
+                im *= norm;
+            }
+        }
+    }
+
     /// <summary>A struck bell or chime: partials at the given ratios, the higher ones dying faster.</summary>
     public void Bell(float start, float freq, float amp, float tau, ReadOnlySpan<float> ratios, ReadOnlySpan<float> gains)
     {
@@ -45,13 +79,12 @@ internal sealed class ClipBuilder
         {
             float f = freq * ratios[p];
             if (f > Rate * 0.45f) continue;
-            float partialTau = tau / (1f + 0.6f * p);
-            float g = amp * gains[p];
-            Tone(start, Math.Min(partialTau * 7f, Length / (float)Rate - start), f, f, 0f, g, t => Env.Hit(t, 0.002f, partialTau));
+            Partial(start, f, amp * gains[p], 0.002f, tau / (1f + 0.6f * p));
         }
     }
 
     /// <summary>A two-operator FM bell: bright at the strike, mellowing as the index decays.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FmBell(float start, float carrier, float ratio, float index, float amp, float tau)
     {
         int from = Index(start), to = Index(start + tau * 7f);
@@ -70,6 +103,7 @@ internal sealed class ClipBuilder
     }
 
     /// <summary>Noise through a swept filter. <paramref name="cutoff"/> maps time to Hz; <paramref name="mode"/> picks the filter output.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(float start, float seconds, float amp, Func<float, float> env, Func<float, float> cutoff, float q, FilterMode mode)
     {
         int from = Index(start), to = Index(start + seconds);
@@ -84,6 +118,7 @@ internal sealed class ClipBuilder
     }
 
     /// <summary>A band-limited sawtooth (PolyBLEP) through a low-pass whose cutoff follows <paramref name="cutoff"/>: brassy notes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Saw(float start, float seconds, float freq, float amp, Func<float, float> env, Func<float, float> cutoff, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
         int from = Index(start), to = Index(start + seconds);
@@ -110,6 +145,7 @@ internal sealed class ClipBuilder
     }
 
     /// <summary>Soft saturation over a span, for punch without hard clipping.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Saturate(float drive)
     {
         float norm = 1f / MathF.Tanh(drive);
@@ -119,6 +155,7 @@ internal sealed class ClipBuilder
     public const float PeakGain = 0.70795f; // -3 dBFS
 
     /// <summary>Removes DC, fades the ends and normalises the peak to -3 dBFS.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PcmClip Build(string name, float fadeIn = 0.002f, float fadeOut = 0.012f)
     {
         var x = Mix;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Plindor.Assets.Sound;
 
 /// <summary>Seeded white noise in [-1, 1], so every clip comes out the same on every start.</summary>
@@ -26,13 +28,22 @@ internal sealed class Noise(uint seed)
 internal struct Svf
 {
     private float ic1, ic2;
+    private float lastCutoff, lastQ, g, k, a1;
 
     /// <summary>Filters one sample; returns (low, band, high).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public (float Low, float Band, float High) Process(float x, float cutoff, float q, int sampleRate)
     {
-        float g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, sampleRate * 0.45f) / sampleRate);
-        float k = 1f / q;
-        float a1 = 1f / (1f + g * (g + k));
+        // The coefficients only follow the cutoff when it has moved audibly (about a twentieth of a semitone),
+        // which saves a tangent per sample on swept noise.
+        if (MathF.Abs(cutoff - lastCutoff) > lastCutoff * 0.003f || q != lastQ || lastCutoff == 0f)
+        {
+            lastCutoff = Math.Max(cutoff, 1f);
+            lastQ = q;
+            g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, sampleRate * 0.45f) / sampleRate);
+            k = 1f / q;
+            a1 = 1f / (1f + g * (g + k));
+        }
         float v3 = x - ic2;
         float v1 = a1 * ic1 + g * a1 * v3;
         float v2 = ic2 + g * v1;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Plindor.Assets.Sound;
 
 /// <summary>Textured sounds: the shot, the swipe, charging, the fuse, freezing, the zap and the brush.</summary>
@@ -19,6 +21,7 @@ internal static class Effects
         return b.Build(ClipNames.Swipe);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PcmClip Charge()
     {
         // A rising, thickening hum whose tremolo speeds up as the charge builds.
@@ -39,6 +42,7 @@ internal static class Effects
         return b.Build(ClipNames.Charge);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PcmClip Fuse()
     {
         // A burning fuse: steady hiss that flickers, with crackles; about a second, made to loop.
@@ -71,12 +75,13 @@ internal static class Effects
         {
             float start = b.Rand.Range(0f, 0.55f), f = scale[i % scale.Length] * (1f + b.Rand.Range(-0.004f, 0.004f));
             float tau = b.Rand.Range(0.06f, 0.18f);
-            b.Tone(start, Math.Min(tau * 6f, 0.9f - start), f, f, 0f, b.Rand.Range(0.12f, 0.25f), t => Env.Hit(t, 0.004f, tau));
+            b.Partial(start, f, b.Rand.Range(0.12f, 0.25f), 0.004f, tau);
         }
         b.Tone(0, 0.5f, 1400f, 2800f, 0.4f, 0.15f, t => Env.Swell(t, 0.5f, 0.3f));
         return b.Build(ClipNames.Freeze, fadeOut: 0.04f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PcmClip Zap()
     {
         // Electric crackle: a jittering buzz chopped into bursts, over sizzling noise.
@@ -104,6 +109,7 @@ internal static class Effects
         return b.Build(ClipNames.Zap, fadeOut: 0.03f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PcmClip Brush()
     {
         // A wet swish of bristles, then a soft splat of paint.

@@ -41,7 +41,7 @@ internal static class Impacts
         for (int i = 0; i < 14; i++)
         {
             float start = b.Rand.Range(0f, 0.16f), f = b.Rand.Range(2200f, 7000f), tau = b.Rand.Range(0.03f, 0.12f);
-            b.Tone(start, Math.Min(tau * 6f, 0.6f - start), f, f * 0.98f, 0.05f, b.Rand.Range(0.06f, 0.16f), t => Env.Hit(t, 0.001f, tau));
+            b.Partial(start, f, b.Rand.Range(0.06f, 0.16f), 0.001f, tau);
         }
         return b.Build(ClipNames.Crash, fadeOut: 0.03f);
     }
@@ -78,6 +78,6 @@ internal static class Impacts
         var b = new ClipBuilder(0.07f, 17);
         b.Tone(0, 0.07f, 1900f, 1300f, 0.02f, 0.8f, t => Env.Hit(t, 0.0008f, 0.012f));
         b.Noise(0, 0.01f, 0.5f, t => Env.Hit(t, 0.0003f, 0.002f), _ => 4000f, 1.5f, FilterMode.Band);
-        return b.Build(ClipNames.Button, fadeIn: 0.001f, fadeOut: 0.008f);
+        return b.Build(ClipNames.Button, fadeOut: 0.008f);
     }
 }
