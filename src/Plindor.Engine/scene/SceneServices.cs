@@ -11,6 +11,9 @@ public sealed class SceneServices
         Path.Combine(AppContext.BaseDirectory, "content"),
         Path.Combine(Path.GetTempPath(), "plindor-scene-" + Guid.NewGuid().ToString("N")));
 
+    /// <summary>Where sounds are played; null plays nothing.</summary>
+    public IAudioSink? Audio { get; init; }
+
     /// <summary>Seed of the scene's random source; null draws one from the clock.</summary>
     public int? Seed { get; init; }
 

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Plindor.Engine;
+
+/// <summary>
+/// A mesh-like piece (broken ball pieces, rockets, title balls) drawn as a tinted sprite, with the
+/// material's colour and a bag of named float properties (e.g. "_Fade") the host may read.
+/// </summary>
+public sealed class MeshTint : Renderer, IHasAlpha
+{
+    private readonly Dictionary<string, float> floats = new();
+    private readonly Dictionary<string, Color> colors = new();
+
+    public string? Sprite { get; set; }
+
+    /// <summary>The material colour.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Drawn size in world units before the object's scale.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    public void SetFloat(string name, float value) => floats[name] = value;
+
+    public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
+
+    public bool HasFloat(string name) => floats.ContainsKey(name);
+
+    /// <summary>Named colours besides the main one; "_Color" is the main colour itself.</summary>
+    public void SetColor(string name, Color value)
+    {
+        if (name == "_Color") Color = value;
+        else colors[name] = value;
+    }
+
+    public Color GetColor(string name) =>
+        name == "_Color" ? Color : colors.TryGetValue(name, out var c) ? c : Color.White;
+
+    public Vector2 WorldSize
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(Size.X * s.X, Size.Y * s.Y);
+        }
+    }
+}

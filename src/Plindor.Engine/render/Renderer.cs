@@ -1,0 +1,116 @@
+namespace Plindor.Engine;
+
+/// <summary>Something that has an opacity a fade can drive (sprites, tinted pieces, UI widgets).</summary>
+public interface IHasAlpha
+{
+    float Alpha { get; set; }
+}
+
+/// <summary>
+/// Base of everything the host draws in the world. Enabled renderers on active objects sit in the
+/// scene's <see cref="RendererRegistry"/>; the host collects them through <see cref="RenderQueue"/>.
+/// </summary>
+public abstract class Renderer : Component
+{
+    internal int RegistryIndex = -1;
+
+    /// <summary>Lower orders are drawn first (further back); ties are broken by depth, then creation order.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Creation order within the scene; the last tie-breaker of the draw order.</summary>
+    public long Serial { get; private set; } = -1;
+
+    /// <summary>Enabled and on an active object.</summary>
+    public bool Visible => IsActiveAndEnabled;
+
+    /// <summary>World z used for sorting: larger z is further from the camera and drawn first.</summary>
+    public virtual float SortDepth => Transform.Position.Z;
+
+    protected override void Awake()
+    {
+        if (Serial < 0) Serial = Scene.Statics<RendererRegistry>().NextSerial();
+    }
+
+    protected override void OnEnable()
+    {
+        if (Serial < 0) Serial = Scene.Statics<RendererRegistry>().NextSerial();
+        Scene.Statics<RendererRegistry>().Add(this);
+    }
+
+    protected override void OnDisable() => Scene.Statics<RendererRegistry>().Remove(this);
+}
+
+/// <summary>The enabled renderers of one scene, kept up to date by the renderers themselves.</summary>
+public sealed class RendererRegistry
+{
+    private readonly List<Renderer> items = new();
+    private long serial;
+
+    public int Count => items.Count;
+    public IReadOnlyList<Renderer> Items => items;
+
+    internal long NextSerial() => serial++;
+
+    internal void Add(Renderer r)
+    {
+        if (r.RegistryIndex >= 0) return;
+        r.RegistryIndex = items.Count;
+        items.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        var i = r.RegistryIndex;
+        if (i < 0) return;
+        // Swap-remove keeps removal O(1) with hundreds of balls; the queue sorts anyway.
+        var last = items.Count - 1;
+        if (i != last)
+        {
+            items[i] = items[last];
+            items[i].RegistryIndex = i;
+        }
+        items.RemoveAt(last);
+        r.RegistryIndex = -1;
+    }
+}
+
+/// <summary>
+/// Collects the visible world renderers of a scene in draw order: by <see cref="Renderer.SortingOrder"/>
+/// (ascending), then by depth (far to near: larger z first), then by creation order. Reuses the
+/// caller's list, so a steady frame allocates nothing.
+/// </summary>
+public static class RenderQueue
+{
+    private sealed class DrawOrder : IComparer<Renderer>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            if (ReferenceEquals(a, b)) return 0;
+            if (a is null) return -1;
+            if (b is null) return 1;
+            var c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0) return c;
+            c = b.SortDepth.CompareTo(a.SortDepth);
+            if (c != 0) return c;
+            return a.Serial.CompareTo(b.Serial);
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the visible renderers in draw order.</summary>
+    public static void Collect(Scene scene, List<Renderer> into)
+    {
+        into.Clear();
+        var items = scene.Statics<RendererRegistry>().Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var r = items[i];
+            if (r.Visible && r.Exists) into.Add(r);
+        }
+        into.Sort(DrawOrder.Instance);
+    }
+
+    /// <summary>The comparison the queue sorts with, for hosts that merge other drawables in.</summary>
+    public static IComparer<Renderer> Order => DrawOrder.Instance;
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Plindor.Engine;
+
+/// <summary>A sprite of the atlas drawn at the object's world position, rotation and scale.</summary>
+public sealed class SpriteRenderer : Renderer, IHasAlpha
+{
+    /// <summary>Atlas sprite name; null draws nothing.</summary>
+    public string? Sprite { get; set; }
+
+    /// <summary>Tint multiplied into the sprite, alpha included.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Drawn size in world units before the object's scale.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    /// <summary>Size in world units after the object's scale.</summary>
+    public Vector2 WorldSize
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(Size.X * s.X, Size.Y * s.Y);
+        }
+    }
+}
