@@ -72,4 +72,45 @@ public static class SceneryTemplates
             DefaultColor = SceneValues.DefaultBackgroundColor,
         });
     });
+
+    /// <summary>The hole a blast leaves in the back wall (the playfield's broken-wall template).</summary>
+    public static Template<BrokenWall> WallHole() => new("BrokenWall", o =>
+    {
+        var holeObj = o.Scene.CreateObject("Hole", o.Transform);
+        var backdrop = holeObj.AddComponent(new SpriteRenderer
+        {
+            Sprite = SceneValues.WallHoleBackdrops()[0],
+            Size = SceneValues.WallHoleSize * 0.86f,
+            SortingOrder = SceneValues.WallHoleSortingOrder,
+        });
+        var rimObj = o.Scene.CreateObject("Rim", holeObj.Transform);
+        rimObj.AddComponent(new SpriteRenderer
+        {
+            Sprite = SceneValues.WallHoleSprite,
+            Size = SceneValues.WallHoleSize,
+            SortingOrder = SceneValues.WallHoleSortingOrder + 1,
+        });
+        return o.AddComponent(new BrokenWall
+        {
+            BackgroundRenderer = backdrop,
+            HoleTransform = holeObj.Transform,
+            BG_Sprites = SceneValues.WallHoleBackdrops(),
+        });
+    });
+
+    /// <summary>An expanding ring for effect templates; it switches itself off after its time.</summary>
+    public static Template<Wave> WaveRing(Color color) => new("Wave", o =>
+    {
+        o.AddComponent(new SpriteRenderer { Sprite = SceneValues.WaveSprite, Color = color, SortingOrder = SceneValues.ArcSortingOrder });
+        o.AddComponent(new MeshTint { Sprite = null, Color = color });
+        return o.AddComponent(new Wave
+        {
+            Duration = SceneValues.WaveDuration,
+            ScalePower = SceneValues.WaveScalePower,
+            PropertyPower = SceneValues.WavePropertyPower,
+            ScaleProgress = new ProgressCurve((0f, 0.1f), (0.35f, 0.75f), (1f, 1f)),
+            PropertyProgress = ProgressCurve.Linear(1f, 0f),
+            AlphaProgress = new ProgressCurve((0f, 0.9f), (0.5f, 0.6f), (1f, 0f)),
+        });
+    });
 }
