@@ -31,6 +31,13 @@ string sheetPath = Path.Combine(outDir, "contact-sheet.png");
 SheetWriter.WriteContactSheet(atlas, sheetPath);
 Console.WriteLine($"wrote {atlasPath} ({atlas.Width}x{atlas.Height}, {atlas.Regions.Count} sprites)");
 Console.WriteLine($"wrote {sheetPath}");
+string previewPath = Path.Combine(outDir, "preview-balls.png");
+SheetWriter.WritePreview(atlas, [.. SpriteNames.BallKinds, .. SpriteNames.ColorFigures, .. SpriteNames.FrozenLooks], previewPath);
+Console.WriteLine($"wrote {previewPath}");
+string otherPath = Path.Combine(outDir, "preview-other.png");
+SheetWriter.WritePreview(atlas, [.. SpriteNames.Pickups, .. SpriteNames.Ui, .. SpriteNames.Icons, .. SpriteNames.Flags,
+    .. SpriteNames.Scenery.Where(n => n != SpriteNames.Background), .. SpriteNames.Particles], otherPath, columns: 10);
+Console.WriteLine($"wrote {otherPath}");
 
 foreach (var name in ClipNames.All)
 {

@@ -90,6 +90,37 @@ internal static class SheetWriter
         Save(snapshot, path);
     }
 
+    /// <summary>Sprites at full size on the game's own background, tinted kinds in a palette colour: how the field will look.</summary>
+    public static void WritePreview(SpriteAtlas atlas, IReadOnlyList<string> names, string path, int columns = 8)
+    {
+        using var image = AtlasImage(atlas);
+        int cell = names.Max(n => Math.Max(atlas.Regions[n].Width, atlas.Regions[n].Height)) + 8;
+        int rows = (names.Count + columns - 1) / columns;
+        using var surface = SKSurface.Create(new SKImageInfo(columns * cell, rows * (cell + 16), SKColorType.Rgba8888, SKAlphaType.Premul));
+        var canvas = surface.Canvas;
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        var bg = atlas.Regions[SpriteNames.Background];
+        DrawSprite(canvas, image, bg, SKRect.Create(0, 0, columns * cell, rows * (cell + 16)), null, sampling);
+        using var typeface = SKTypeface.FromFamilyName("DejaVu Sans") ?? SKTypeface.Default;
+        using var font = new SKFont(typeface, 12f);
+        using var text = new SKPaint { IsAntialias = true, Color = new SKColor(0xE8, 0xEA, 0xF0) };
+        for (int i = 0; i < names.Count; i++)
+        {
+            var region = atlas.Regions[names[i]];
+            float x = i % columns * cell + 4, y = i / columns * (cell + 16) + 4;
+            SKColor? tint = null;
+            if (SpriteNames.TintedKinds.Contains(names[i]))
+            {
+                var (r, g, b) = Palette.BallColors[(i + 2) % Palette.BallColors.Count];
+                tint = new SKColor(r, g, b);
+            }
+            DrawSprite(canvas, image, region, SKRect.Create(x, y, region.Width, region.Height), tint, sampling);
+            canvas.DrawText(names[i], x, y + cell + 6, font, text);
+        }
+        using var snapshot = surface.Snapshot();
+        Save(snapshot, path);
+    }
+
     private static void DrawOnCell(SKCanvas canvas, SKImage atlas, SpriteRegion region, SKRect box, SKColor cell,
         SKColor? tint, SKSamplingOptions sampling)
     {

@@ -114,38 +114,30 @@ internal static class HolderKindPainter
             SledBand(c, Ink.Hex(0x6A7890), Ink.Hex(0x7FF0FF), Ink.Hex(0x0E3A50));
         }, symbol: c => BallCanvas.BoltedRim(c, Steel, 4, 52f, 8f));
 
-    /// <summary>Dashed measuring rings and ticks: the long-spring kinds.</summary>
-    private static void DistanceRings(SKCanvas c)
+    private static void Distance(SKCanvas canvas) =>
+        BallCanvas.Paint(canvas, SphereLook.Of(DistanceBody), markings: OuterRing, symbol: c =>
+        {
+            // A spring between two end weights: the long, soft joint this kind makes.
+            using var coil = new SKPath();
+            coil.MoveTo(-24f, 0f);
+            for (int i = 0; i < 6; i++) coil.LineTo(-20f + i * 8f + 4f, i % 2 == 0 ? -9f : 9f);
+            coil.LineTo(24f, 0f);
+            Glyph.DrawOnce(c, Shapes.Union(Shapes.Stroked(coil, 4f), Shapes.Circle(-26f, 0, 7f), Shapes.Circle(26f, 0, 7f)),
+                GlyphStyle.WhiteOn(DistanceBody));
+        });
+
+    private static void OuterRing(SKCanvas c)
     {
-        using (var outer = Ink.Stroke(Ink.White.WithAlpha(0.8f), 3.2f))
-        {
-            outer.PathEffect = SKPathEffect.CreateDash([9f, 6f], 0f);
-            c.DrawCircle(0, 0, 40f, outer);
-        }
-        using (var inner = Ink.Stroke(Ink.White.WithAlpha(0.9f), 3.2f))
-        {
-            inner.PathEffect = SKPathEffect.CreateDash([6f, 5f], 0f);
-            c.DrawCircle(0, 0, 24f, inner);
-        }
+        using var outer = Ink.Stroke(Ink.White.WithAlpha(0.8f), 3.2f);
+        outer.PathEffect = SKPathEffect.CreateDash([9f, 6f], 0f);
+        c.DrawCircle(0, 0, 44f, outer);
         using var tick = Ink.Stroke(Ink.White, 3.5f);
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2f;
-            c.DrawLine(46f * MathF.Cos(a), 46f * MathF.Sin(a), 56f * MathF.Cos(a), 56f * MathF.Sin(a), tick);
+            c.DrawLine(50f * MathF.Cos(a), 50f * MathF.Sin(a), 58f * MathF.Cos(a), 58f * MathF.Sin(a), tick);
         }
     }
-
-    private static void Distance(SKCanvas canvas) =>
-        BallCanvas.Paint(canvas, SphereLook.Of(DistanceBody), markings: DistanceRings, symbol: c =>
-        {
-            // A spring coil between two end dots: a long, soft joint.
-            using var coil = new SKPath();
-            coil.MoveTo(-14f, 0f);
-            for (int i = 0; i <= 8; i++) coil.LineTo(-12f + i * 3f, i % 2 == 0 ? -5f : 5f);
-            coil.LineTo(14f, 0f);
-            Glyph.DrawOnce(c, Shapes.Union(Shapes.Stroked(coil, 2.8f), Shapes.Circle(-15f, 0, 5f), Shapes.Circle(15f, 0, 5f)),
-                GlyphStyle.WhiteOn(DistanceBody));
-        });
 
     private static void FixedDistance(SKCanvas canvas) =>
         BallCanvas.Paint(canvas, SphereLook.Of(DistanceBody), markings: c =>

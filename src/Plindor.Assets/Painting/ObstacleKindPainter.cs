@@ -34,15 +34,17 @@ internal static class ObstacleKindPainter
         }, symbol: c =>
         {
             Glyph.DrawOnce(c, Shapes.Spiral(10f, 12f, 34f, 1.6f, 8f), GlyphStyle.DarkOnTint);
-            // The turret eye: ridged cone, white ring, slit pupil.
+            // The turret eye: a dark lid ring, a ridged iris and a round pupil glancing at the tail.
             const float ex = -22f, ey = -18f;
             Glyph.DrawOnce(c, Shapes.Circle(ex, ey, 16f), GlyphStyle.DarkOnTint with { Fill = Ink.Hex(0x2A3040), FillBottom = Ink.Hex(0x12151E) });
-            using (var white = Ink.Fill(Ink.Radial(ex - 2, ey - 3, 11f, [Ink.White, Ink.Hex(0xD8DCE4)])))
-                c.DrawCircle(ex, ey, 10f, white);
+            using (var iris = Ink.Fill(Ink.Radial(ex - 3f, ey - 4f, 13f, [Ink.White, Ink.Hex(0xC8CDD8)])))
+                c.DrawCircle(ex, ey, 11f, iris);
+            using (var ridge = Ink.Stroke(Ink.Symbol.WithAlpha(0.45f), 1.4f))
+                c.DrawCircle(ex, ey, 7.5f, ridge);
             using (var pupil = Ink.Fill(Ink.Symbol))
-                c.DrawOval(new SKRect(ex - 2.6f + 2f, ey - 7f, ex + 2.6f + 2f, ey + 7f), pupil);
+                c.DrawCircle(ex + 3f, ey + 2.5f, 5f, pupil);
             using (var glint = Ink.Fill(Ink.White))
-                c.DrawCircle(ex - 3f, ey - 4f, 2.2f, glint);
+                c.DrawCircle(ex + 1.2f, ey + 0.8f, 1.8f, glint);
         });
     }
 

@@ -67,19 +67,18 @@ internal static class PowerKindPainter
             FrostSpecks(c, new Rng(32), Ink.Hex(0xCFEFFF, 140));
         }, symbol: c =>
         {
-            // The N2 molecule: two atoms held by a triple bond.
-            var atomStyle = new GlyphStyle(Ink.Hex(0xE6FBFF), Ink.Hex(0x16124A), 2.5f, 2.5f, Ink.Hex(0x7FD8FF));
-            for (int k = -1; k <= 1; k++)
-                Glyph.DrawOnce(c, Shapes.RoundRect(-16f, -8f + k * 7f - 2.2f, 32f, 4.4f, 2.2f), atomStyle);
-            foreach (float x in new[] { -22f, 22f })
+            // A drop of liquid nitrogen with frost inside, steaming.
+            using var drop = Shapes.Drop(0, -2f, 76f);
+            Glyph.Draw(c, drop, new GlyphStyle(Ink.Hex(0xE8FBFF), Ink.Hex(0x16124A), 2.5f, 3f, Ink.Hex(0x8AD8FF)));
+            using (var depth = Ink.Fill(Ink.Radial(8f, 20f, 26f, [Ink.Hex(0x4AA8F0, 150), Ink.Hex(0x4AA8F0, 0)])))
+                c.DrawPath(drop, depth);
+            Glyph.DrawOnce(c, Shapes.Snowflake(0, 12f, 14f, 3.6f), new GlyphStyle(Ink.Hex(0x2A5FD0), Ink.Hex(0x2A5FD0), 0f, 0f));
+            using (var glint = Ink.Stroke(Ink.White, 4f))
             {
-                using var atom = Shapes.Circle(x, -8f, 16f);
-                Glyph.Draw(c, atom, atomStyle);
-                using var shade = Ink.Fill(Ink.Radial(x - 5f, -14f, 20f, [Ink.White.WithAlpha(0.9f), Ink.White.WithAlpha(0f)]));
-                c.DrawCircle(x, -8f, 16f, shade);
+                using var arc = new SKPath();
+                arc.AddArc(new SKRect(-20f, -4f, 16f, 32f), 185f, 60f);
+                c.DrawPath(arc, glint);
             }
-            using var blue = Ink.Fill(Ink.Hex(0x2E6FD8, 150));
-            foreach (float x in new[] { -22f, 22f }) c.DrawCircle(x + 3f, -5f, 6f, blue);
         });
     }
 

@@ -180,6 +180,19 @@ internal static class Shapes
         return Polygon(P(8, -50), P(-26, 6), P(-4, 6), P(-14, 50), P(26, -10), P(4, -10), P(18, -50));
     }
 
+    /// <summary>A drop of liquid, point up, <paramref name="h"/> tall, centred on (x, y).</summary>
+    public static SKPath Drop(float x, float y, float h)
+    {
+        float r = h * 0.36f, cy = y + h / 2 - r;
+        var p = new SKPath();
+        p.MoveTo(x, y - h / 2);
+        p.CubicTo(x + r * 0.35f, y - h / 2 + r * 0.9f, x + r, cy - r * 0.55f, x + r, cy);
+        p.ArcTo(new SKRect(x - r, cy - r, x + r, cy + r), 0f, 180f, false);
+        p.CubicTo(x - r, cy - r * 0.55f, x - r * 0.35f, y - h / 2 + r * 0.9f, x, y - h / 2);
+        p.Close();
+        return p;
+    }
+
     /// <summary>An upward arrow with a broad head.</summary>
     public static SKPath ArrowUp(float x, float y, float h, float w)
     {
