@@ -180,7 +180,8 @@ public sealed class ParticleEmitter : Renderer
         var from = cycleTime;
         var to = cycleTime + dt;
         rateAccumulator += RateOverTime * (double)dt;
-        var n = (int)Math.Floor(rateAccumulator + 1e-6);
+        // The small allowance keeps float frame times (0.02 is not exact) from losing a particle.
+        var n = (int)Math.Floor(rateAccumulator + 1e-3);
         if (n > 0)
         {
             rateAccumulator -= n;

@@ -81,21 +81,17 @@ public sealed class RendererRegistry
 /// </summary>
 public static class RenderQueue
 {
-    private sealed class DrawOrder : IComparer<Renderer>
-    {
-        public static readonly DrawOrder Instance = new();
+    // A cached comparison: sorting through an IComparer would wrap it in a new delegate per call.
+    private static readonly Comparison<Renderer> drawOrder = CompareDrawOrder;
 
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            if (ReferenceEquals(a, b)) return 0;
-            if (a is null) return -1;
-            if (b is null) return 1;
-            var c = a.SortingOrder.CompareTo(b.SortingOrder);
-            if (c != 0) return c;
-            c = b.SortDepth.CompareTo(a.SortDepth);
-            if (c != 0) return c;
-            return a.Serial.CompareTo(b.Serial);
-        }
+    private static int CompareDrawOrder(Renderer a, Renderer b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        var c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = b.SortDepth.CompareTo(a.SortDepth);
+        if (c != 0) return c;
+        return a.Serial.CompareTo(b.Serial);
     }
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with the visible renderers in draw order.</summary>
@@ -108,9 +104,9 @@ public static class RenderQueue
             var r = items[i];
             if (r.Visible && r.Exists) into.Add(r);
         }
-        into.Sort(DrawOrder.Instance);
+        into.Sort(drawOrder);
     }
 
     /// <summary>The comparison the queue sorts with, for hosts that merge other drawables in.</summary>
-    public static IComparer<Renderer> Order => DrawOrder.Instance;
+    public static Comparison<Renderer> Order => drawOrder;
 }

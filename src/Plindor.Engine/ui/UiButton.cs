@@ -25,11 +25,6 @@ public sealed class UiButton : Component
 
     public UiElement? Element => element is { Exists: true } ? element : element = GetComponent<UiElement>();
 
-    protected override void Awake()
-    {
-        if (Element is { } e) e.BlocksRaycasts = true;
-    }
-
     protected override void OnDisable() => SetPressed(false);
 
     internal void SetPressed(bool pressed)

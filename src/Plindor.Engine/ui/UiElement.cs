@@ -105,7 +105,9 @@ public class UiElement : Component, IHasAlpha
         set => blocksRaycasts = value;
     }
 
-    protected virtual bool BlocksByDefault => false;
+    /// <summary>Plain elements block only when they carry a button or a scroll view.</summary>
+    protected virtual bool BlocksByDefault =>
+        Obj.GetComponent<UiButton>() is not null || Obj.GetComponent<UiScrollView>() is not null;
 
     /// <summary>Children outside this element's rect are neither drawn nor hit (a scroll view's viewport).</summary>
     public bool ClipsChildren { get; set; }

@@ -82,11 +82,7 @@ public sealed class UiScrollView : Component
     protected override void Awake()
     {
         var e = GetComponent<UiElement>();
-        if (e is not null)
-        {
-            e.BlocksRaycasts = true;
-            e.ClipsChildren = true;
-        }
+        if (e is not null) e.ClipsChildren = true;
         if (Content is null)
         {
             var o = Scene.CreateObject("Content", Transform);

@@ -51,19 +51,11 @@ public sealed class UiSystem : Component
     /// <summary>How far (UI units) a press must move before a scroll view takes it as a drag.</summary>
     public const float DragThreshold = 10f;
 
-    private sealed class RootOrder : IComparer<UiElement>
+    private static readonly Comparison<UiElement> rootOrder = static (a, b) =>
     {
-        public static readonly RootOrder Instance = new();
-
-        public int Compare(UiElement? a, UiElement? b)
-        {
-            if (ReferenceEquals(a, b)) return 0;
-            if (a is null) return -1;
-            if (b is null) return 1;
-            var c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
-        }
-    }
+        var c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+    };
 
     private readonly List<UiElement> roots = new();
     private readonly List<UiElement> drawList = new();
@@ -129,7 +121,7 @@ public sealed class UiSystem : Component
             var e = elements[i];
             if (e.Exists && IsRoot(e)) roots.Add(e);
         }
-        roots.Sort(RootOrder.Instance);
+        roots.Sort(rootOrder);
         for (var i = 0; i < roots.Count; i++) Visit(roots[i].Transform, into);
     }
 
