@@ -59,6 +59,44 @@ public sealed class SpriteLookTests(AtlasFixture fixture) : IClassFixture<AtlasF
         Assert.True(chroma / weight < 0.12, $"{name} carries its own colour: mean chroma {chroma / weight:F2}");
     }
 
+    public static TheoryData<string> TintedSymbols => new(SpriteNames.TintedKinds.Where(n => n != SpriteNames.Simple && n != SpriteNames.Bubble));
+
+    [Theory]
+    [MemberData(nameof(TintedSymbols))]
+    public void Symbols_on_tinted_kinds_are_dark_so_they_survive_any_tint(string name)
+    {
+        // Multiplying by a tint can only darken: a symbol drawn in a light colour would vanish into the ball.
+        var r = Atlas.Regions[name];
+        int dark = 0, opaque = 0;
+        for (int y = 0; y < r.Height; y++)
+        for (int x = 0; x < r.Width; x++)
+        {
+            var (pr, pg, pb, pa) = fixture.Pixel(r, x, y);
+            if (pa < 250) continue;
+            opaque++;
+            if (0.299 * pr + 0.587 * pg + 0.114 * pb < 80) dark++;
+        }
+        Assert.True(dark > 0.03 * opaque, $"{name}: only {dark} of {opaque} pixels are dark enough to show under a tint");
+    }
+
+    [Fact]
+    public void The_plain_ball_keeps_a_highlight_and_shading_for_the_tint_to_work_on()
+    {
+        var r = Atlas.Regions[SpriteNames.Simple];
+        double min = 1, max = 0;
+        for (int y = 8; y < 120; y++)
+        for (int x = 8; x < 120; x++)
+        {
+            var (pr, pg, pb, pa) = fixture.Pixel(r, x, y);
+            if (pa < 255) continue;
+            double lum = (0.299 * pr + 0.587 * pg + 0.114 * pb) / 255;
+            min = Math.Min(min, lum);
+            max = Math.Max(max, lum);
+        }
+        Assert.True(max > 0.97, $"no highlight: brightest {max:F2}");
+        Assert.True(min < 0.65, $"no shading: darkest {min:F2}");
+    }
+
     public static TheoryData<string, int> Figures()
     {
         var data = new TheoryData<string, int>();

@@ -12,6 +12,10 @@ string outDir = args.Length > 0 ? args[0] : Path.Combine("out", "assets");
 Directory.CreateDirectory(outDir);
 
 var watch = Stopwatch.StartNew();
+// Load the native Skia library first, so the paint times below are the painting alone.
+using (var probe = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(1, 1))) { }
+double nativeLoad = watch.Elapsed.TotalMilliseconds;
+watch.Restart();
 var atlas = SpritePainter.PaintAtlas();
 double paintCold = watch.Elapsed.TotalMilliseconds;
 watch.Restart();
@@ -48,5 +52,6 @@ foreach (var name in ClipNames.All)
     Console.WriteLine($"wrote {path,-34} {stats}");
 }
 
-Console.WriteLine($"paint atlas: {paintCold:F0} ms first call (native library load and JIT), {paintWarm:F0} ms warm");
+Console.WriteLine($"load native Skia: {nativeLoad:F0} ms");
+Console.WriteLine($"paint atlas: {paintCold:F0} ms first call (with JIT), {paintWarm:F0} ms warm");
 Console.WriteLine($"synthesise {clips.Count} clips: {synthCold:F0} ms first call, {synthWarm:F0} ms warm");

@@ -250,27 +250,21 @@ internal static class PowerKindPainter
 
     private static void Brush(SKCanvas canvas)
     {
+        // The brush ball keeps its own look: a swirl of every paint colour, washed towards white in the middle.
         canvas.Save();
         canvas.Translate(64, 64);
-        // A marbled rainbow of paint under the usual shading.
-        using (var rainbow = Ink.Fill(SKShader.CreateSweepGradient(new SKPoint(0, 0),
-                   [Ink.Hex(0xFF5A6E), Ink.Hex(0xFFB23A), Ink.Hex(0xFFE84A), Ink.Hex(0x5AE06A), Ink.Hex(0x3AC8F0), Ink.Hex(0x7A6CFF), Ink.Hex(0xE05AE0), Ink.Hex(0xFF5A6E)])))
-        {
-            rainbow.Shader = SKShader.CreateCompose(rainbow.Shader,
-                Ink.Radial(0, 0, R, [Ink.White.WithAlpha(0.75f), Ink.White.WithAlpha(0f)]), SKBlendMode.SrcOver);
+        using (var rainbow = Ink.Fill(SKShader.CreateCompose(
+                   SKShader.CreateSweepGradient(new SKPoint(0, 0),
+                       [Ink.Hex(0xFF5A6E), Ink.Hex(0xFFB23A), Ink.Hex(0xFFE84A), Ink.Hex(0x5AE06A), Ink.Hex(0x3AC8F0), Ink.Hex(0x7A6CFF), Ink.Hex(0xE05AE0), Ink.Hex(0xFF5A6E)]),
+                   Ink.Radial(0, 0, R, [Ink.White.WithAlpha(0.75f), Ink.White.WithAlpha(0f)]), SKBlendMode.SrcOver)))
             canvas.DrawCircle(0, 0, R, rainbow);
-        }
-        var look = new SphereLook(Ink.White.WithAlpha(0.0f), Ink.Clear, new SKColor(20, 10, 40, 150), Ink.White, Ink.Hex(0x3A2450));
         using (var shade = Ink.Fill(Ink.Radial(-0.34f * R, -0.4f * R, 1.5f * R,
                    [Ink.White.WithAlpha(0.35f), Ink.Clear, new SKColor(30, 10, 50, 170)], [0f, 0.5f, 1f])))
             canvas.DrawCircle(0, 0, R, shade);
-        canvas.Restore();
-        canvas.Save();
-        canvas.Translate(64, 64);
         BrushSymbol(canvas, new GlyphStyle(Ink.Hex(0xE8A55E), Ink.Hex(0x4A2308), 2.2f, 2.5f, Ink.Hex(0x9A5A26)),
             new GlyphStyle(Ink.Hex(0xE4E8F0), Ink.Hex(0x2A2E3A), 2f, 0f, Ink.Hex(0x8A92A4)),
             new GlyphStyle(Ink.White, Ink.Hex(0x2A2E3A), 2.2f, 0f, Ink.Hex(0xE0E4EC)));
-        Sphere.Finish(canvas, R, look);
+        Sphere.Finish(canvas, R, new SphereLook(Ink.White, Ink.White, Ink.Black, Ink.White, Ink.Hex(0x3A2450)));
         canvas.Restore();
     }
 
