@@ -113,4 +113,51 @@ public static class SceneryTemplates
             AlphaProgress = new ProgressCurve((0f, 0.9f), (0.5f, 0.6f), (1f, 0f)),
         });
     });
+
+    /// <summary>The lightning ball's discharge (the registry's LightningEffect slot).</summary>
+    public static Template<Lightning> LightningArc() => Arc("LightningEffect", SceneValues.LightningArc);
+
+    /// <summary>The spark along a new joint (the registry's JointLightning slot).</summary>
+    public static Template<Lightning> JointArc() => Arc("JointLightning", SceneValues.JointArc);
+
+    /// <summary>The link of chain and strong-anchor joints (the registry's ChainSegment slot).</summary>
+    public static Template<Lightning> ChainArc() => Arc("ChainSegment", SceneValues.ChainArc);
+
+    /// <summary>An arc with a bright core line and a soft, wider glow line drawn under it.</summary>
+    public static Template<Lightning> Arc(string name, ArcLook look) => new(name, o =>
+    {
+        var core = o.AddComponent(new LineRenderer
+        {
+            Sprite = SceneValues.ArcCoreSprite,
+            StartWidth = 0f,
+            EndWidth = 0f,
+            SortingOrder = SceneValues.ArcSortingOrder,
+            PositionCount = 0,
+        });
+        var glowObj = o.Scene.CreateObject("Glow", o.Transform);
+        var glow = glowObj.AddComponent(new LineRenderer
+        {
+            Sprite = SceneValues.ArcGlowSprite,
+            StartWidth = 0f,
+            EndWidth = 0f,
+            SortingOrder = SceneValues.ArcSortingOrder - 1,
+            PositionCount = 0,
+        });
+        var arc = o.AddComponent(new Lightning
+        {
+            Amplitude = look.Amplitude,
+            Frequency = look.Frequency,
+            FadeInSpeed = look.FadeInSpeed,
+            FadeOutSpeed = look.FadeOutSpeed,
+            StartWidth = look.StartWidth,
+            EndWidth = look.EndWidth,
+            Line = core,
+            Glow = glow,
+            GlowWidthScale = SceneValues.ArcGlowWidthScale,
+            GlowAlpha = SceneValues.ArcGlowAlpha,
+        });
+        arc.StartColor = look.StartColor;
+        arc.EndColor = look.EndColor;
+        return arc;
+    });
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine.Tests.Effects;
@@ -24,4 +25,22 @@ internal static class Scenery
         }
         return condition() ? limit : -1;
     }
+}
+
+/// <summary>A plain ball for the scenery tests; <see cref="Held"/> makes it count as a holder.</summary>
+internal class TestBall : Ball
+{
+    public bool Held;
+    public List<float> Kills = new();
+
+    public override bool IsHolder => Held;
+
+    public override void Kill(float delay) => Kills.Add(delay);
+
+    public static TestBall Create(Scene scene, Vector3 position, bool held = false) =>
+        scene.Instantiate(new Template<TestBall>("ball", o =>
+        {
+            o.Tag = "ball";
+            return o.AddComponent(new TestBall { Held = held });
+        }), position);
 }
