@@ -1,8 +1,253 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace Plindor.Engine;
 
-/// <summary>Base of the 2D colliders. Filled in by the physics layer.</summary>
+/// <summary>
+/// Base of the 2D colliders. A collider rides on its object's <see cref="Rigidbody2D"/>, or on a static
+/// body of its own object when there is none. Enabling and disabling the component adds and removes
+/// its shape; its layer and tag are its object's.
+/// </summary>
 public abstract partial class Collider2D : Component
 {
+    private bool isTrigger;
+    private Vector2 offset;
+    private float friction = 0.4f;
+    private float bounciness;
+
+    internal Fixture? Fixture;
+    internal BodyLink? Holder;
+    internal int Id;
+    internal int QueryStamp;
+
     /// <summary>The body this collider moves with: the one on its own object, if any.</summary>
     public Rigidbody2D? AttachedRigidbody => Obj.GetComponent<Rigidbody2D>();
+
+    /// <summary>A trigger reports overlaps (OnTriggerEnter2D on both sides) and pushes nothing.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            // A new shape, so the switch reads as an exit of the old kind and an enter of the new one.
+            Rebuild();
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            if (offset == value) return;
+            offset = value;
+            Rebuild();
+        }
+    }
+
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = Math.Max(0f, value);
+            if (Fixture is { } f) f.Friction = friction;
+        }
+    }
+
+    /// <summary>Restitution: 0 stops dead, 1 bounces back at full speed.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set
+        {
+            bounciness = Math.Clamp(value, 0f, 1f);
+            if (Fixture is { } f) f.Restitution = bounciness;
+        }
+    }
+
+    /// <summary>The object's physics layer.</summary>
+    public int Layer => Obj.Layer;
+
+    /// <summary>Whether the world point lies inside the shape (never for an edge collider).</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        if (Fixture is not { } f) return false;
+        if (Scene.Physics.AutoSyncTransforms) Scene.Physics.SyncTransforms();
+        var p = point.ToA();
+        return f.TestPoint(ref p);
+    }
+
+    /// <summary>The world box around the shape, as the transform places it.</summary>
+    public abstract Bounds2D Bounds { get; }
+
+    /// <summary>The solver shape in the body's frame, scaled by the object's world scale; null when the
+    /// collider has nothing to collide with (an edge collider with fewer than two points).</summary>
+    internal abstract Shape? CreateShape(Vector2 scale);
+
+    protected override void Awake()
+    {
+        if (Id == 0) Id = Scene.Physics.NextColliderId();
+    }
+
+    protected override void OnEnable() => Attach();
+
+    protected override void OnDisable() => Detach();
+
+    protected override void OnDestroy() => Detach();
+
+    internal void Attach()
+    {
+        if (Fixture is not null || !IsActiveAndEnabled || Destroyed) return;
+        var physics = Scene.Physics;
+        if (Id == 0) Id = physics.NextColliderId();
+        var s = Transform.LossyScale;
+        var shape = CreateShape(new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
+        if (shape is null) return;
+        var link = physics.LinkForCollider(this);
+        if (link is null) return;
+        var f = link.Body.CreateFixture(shape);
+        f.Tag = this;
+        f.IsSensor = isTrigger;
+        f.Friction = friction;
+        f.Restitution = bounciness;
+        Fixture = f;
+        Holder = link;
+        if (link.Rigidbody is null) link.ColliderCount++;
+        Physics2D.UpdateMass(link);
+    }
+
+    internal void Detach()
+    {
+        var link = Holder;
+        var f = Fixture;
+        Fixture = null;
+        Holder = null;
+        if (link is null || f is null) return;
+        if (link.Body.World is not null && f.Body == link.Body) link.Body.Remove(f);
+        if (link.Rigidbody is null)
+        {
+            link.ColliderCount--;
+            Scene.Physics.ReleaseStaticHolder(link);
+        }
+        else
+        {
+            Physics2D.UpdateMass(link);
+        }
+    }
+
+    /// <summary>Replaces the shape after a change of size, kind or body.</summary>
+    internal void Rebuild()
+    {
+        if (Fixture is null && !IsActiveAndEnabled) return;
+        var old = Holder;
+        // Keep a static holder alive across the swap so the body list does not shuffle.
+        if (old is { Rigidbody: null }) old.ColliderCount++;
+        Detach();
+        Attach();
+        if (old is { Rigidbody: null })
+        {
+            old.ColliderCount--;
+            Scene.Physics.ReleaseStaticHolder(old);
+        }
+    }
+
+    internal static float AreaOf(Shape shape) => shape is CircleShape c ? MathF.PI * c.Radius * c.Radius : 0f;
+
+    private protected static AVector2 Scaled(Vector2 v, Vector2 scale) => new(v.X * scale.X, v.Y * scale.Y);
+}
+
+/// <summary>A circle; its radius follows the object's world scale along x.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            var r = Math.Max(0.001f, value);
+            if (r == radius) return;
+            radius = r;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The radius in world units.</summary>
+    public float WorldRadius => radius * MathF.Abs(Transform.LossyScale.X);
+
+    /// <summary>The centre in world units.</summary>
+    public Vector2 WorldCenter
+    {
+        get
+        {
+            var p = Transform.TransformPoint(new Vector3(Offset, 0f));
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    public override Bounds2D Bounds
+    {
+        get
+        {
+            var r = WorldRadius;
+            return new Bounds2D(WorldCenter, new Vector2(2f * r, 2f * r));
+        }
+    }
+
+    internal override Shape CreateShape(Vector2 scale) =>
+        new CircleShape(radius * scale.X, 1f) { Position = Scaled(Offset, scale) };
+}
+
+/// <summary>An open line through points given in the object's local space (walls, the aim mirror).</summary>
+public sealed class EdgeCollider2D : Collider2D
+{
+    private Vector2[] points = [new(-0.5f, 0f), new(0.5f, 0f)];
+
+    /// <summary>The line's points in local space. Setting a new array (or the same one after changing
+    /// it) rebuilds the shape.</summary>
+    public Vector2[] Points
+    {
+        get => points;
+        set
+        {
+            points = value ?? [];
+            Rebuild();
+        }
+    }
+
+    public int PointCount => points.Length;
+
+    public override Bounds2D Bounds
+    {
+        get
+        {
+            if (points.Length == 0) return new Bounds2D(Transform.Position2, Vector2.Zero);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var p in points)
+            {
+                var w = Transform.TransformPoint(new Vector3(p + Offset, 0f));
+                var v = new Vector2(w.X, w.Y);
+                min = Vector2.Min(min, v);
+                max = Vector2.Max(max, v);
+            }
+            return Bounds2D.FromMinMax(min, max);
+        }
+    }
+
+    internal override Shape? CreateShape(Vector2 scale)
+    {
+        if (points.Length < 2) return null;
+        if (points.Length == 2) return new EdgeShape(Scaled(points[0] + Offset, scale), Scaled(points[1] + Offset, scale));
+        var v = new nkast.Aether.Physics2D.Common.Vertices(points.Length);
+        foreach (var p in points) v.Add(Scaled(p + Offset, scale));
+        return new ChainShape(v, false);
+    }
 }

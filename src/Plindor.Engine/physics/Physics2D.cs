@@ -1,31 +1,407 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 
 namespace Plindor.Engine;
 
 /// <summary>
-/// The scene's 2D physics world over Aether.Physics2D.
+/// The scene's 2D physics world over Aether.Physics2D. One fixed step (<see cref="Simulate"/>):
+/// bodies whose transform was moved by hand are teleported, the pose before the step is kept for
+/// interpolation, the solver runs, awake bodies are written back into their transforms, and then the
+/// step's contact and trigger callbacks are delivered to both sides. Game code never runs inside the
+/// solver: the world is locked there.
 /// </summary>
 public sealed partial class Physics2D
 {
     private readonly Scene scene;
-    private readonly nkast.Aether.Physics2D.Dynamics.World world;
+    private readonly World world;
+    private SolverIterations iterations;
+    private BodyLink[] links = new BodyLink[64];
+    private int linkCount;
+    private readonly Dictionary<SceneObject, BodyLink> staticHolders = new();
+    private readonly List<Joint2D> pendingJoints = new();
+    private readonly List<Collider2D> pendingColliders = new();
+    private readonly List<Rigidbody3D> bodies3D = new();
+    private Body? ground;
+    private int nextColliderId;
+    private float lastInvDt = 50f;
 
     internal Physics2D(Scene scene)
     {
         this.scene = scene;
-        world = new nkast.Aether.Physics2D.Dynamics.World(new nkast.Aether.Physics2D.Common.Vector2(0f, -10f));
+        world = new World(new AVector2(0f, -10f));
+        iterations = new SolverIterations
+        {
+            VelocityIterations = 8,
+            PositionIterations = 3,
+            TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+            TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+            AutoClearForces = true,
+        };
+        beginContact = OnBeginContact;
+        endContact = OnEndContact;
+        world.ContactManager.BeginContact = beginContact;
+        world.ContactManager.EndContact = endContact;
+        world.JointRemoved = OnJointRemoved;
+        overlapQuery = OverlapCallback;
+        pointQuery = PointCallback;
+        rayQuery = RayCallback;
     }
 
     public Vector2 Gravity
     {
-        get => new(world.Gravity.X, world.Gravity.Y);
-        set => world.Gravity = new nkast.Aether.Physics2D.Common.Vector2(value.X, value.Y);
+        get => world.Gravity.ToN();
+        set => world.Gravity = value.ToA();
     }
 
-    /// <summary>One fixed step: moved transforms into bodies, the solver, bodies back into transforms,
-    /// then the step's contact and trigger callbacks (never from inside the locked world).</summary>
+    /// <summary>Velocity solver passes per step (8 by default; fewer is cheaper and springier).</summary>
+    public int VelocityIterations
+    {
+        get => iterations.VelocityIterations;
+        set => iterations.VelocityIterations = Math.Max(1, value);
+    }
+
+    /// <summary>Position correction passes per step (3 by default).</summary>
+    public int PositionIterations
+    {
+        get => iterations.PositionIterations;
+        set => iterations.PositionIterations = Math.Max(0, value);
+    }
+
+    /// <summary>When set (the default), queries first teleport the bodies whose transforms were moved
+    /// by hand, so they see what the transforms show.</summary>
+    public bool AutoSyncTransforms { get; set; } = true;
+
+    /// <summary>Bodies in the world (the hidden anchor of world-fixed joints not counted).</summary>
+    public int BodyCount
+    {
+        get
+        {
+            FlushPending();
+            var n = 0;
+            foreach (var b in world.BodyList)
+                if (b.Tag is BodyLink) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Joints made by joint components that are in the world.</summary>
+    public int JointCount
+    {
+        get
+        {
+            FlushPending();
+            var n = 0;
+            foreach (var j in world.JointList)
+                if (j.Tag is Joint2D) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Touching contacts (trigger overlaps included) between colliders.</summary>
+    public int ContactCount
+    {
+        get
+        {
+            var n = 0;
+            var head = world.ContactManager.ContactList;
+            for (var c = head.Next; c != head; c = c.Next)
+                if (c.IsTouching) n++;
+            return n;
+        }
+    }
+
+    internal World World => world;
+    internal float LastInvDt => lastInvDt;
+
+    /// <summary>One fixed step.</summary>
     internal void Simulate(float dt)
     {
-        world.Step(dt);
+        if (dt <= 0f) return;
+        FlushPending();
+
+        var inv = 1f / dt;
+        for (var i = 0; i < linkCount; i++)
+        {
+            var l = links[i];
+            if (l.Transform.Version != l.SyncedVersion) Teleport(l);
+            var b = l.Body;
+            l.PreviousPosition = b.Position;
+            l.PreviousAngle = b.Rotation;
+            if (l.PreStep) BeforeStep(l, inv);
+        }
+
+        for (var i = 0; i < bodies3D.Count; i++) bodies3D[i].Integrate(dt);
+
+        world.Step(dt, ref iterations);
+        lastInvDt = inv;
+
+        for (var i = 0; i < linkCount; i++)
+        {
+            var l = links[i];
+            if (l.PreStep) AfterStep(l);
+            var b = l.Body;
+            if (b.BodyType == BodyType.Static || !b.Awake || !b.Enabled) continue;
+            WriteBack(l);
+        }
+
+        DeliverEvents();
     }
+
+    /// <summary>Teleports every body whose transform was moved by hand since the last step.</summary>
+    public void SyncTransforms()
+    {
+        FlushPending();
+        for (var i = 0; i < linkCount; i++)
+        {
+            var l = links[i];
+            if (l.Transform.Version != l.SyncedVersion) Teleport(l);
+        }
+    }
+
+    private void Teleport(BodyLink l)
+    {
+        var t = l.Transform;
+        var p = t.Position;
+        var pos = new AVector2(p.X, p.Y);
+        var angle = t.Angle * AetherMath.Deg2Rad;
+        var b = l.Body;
+        b.SetTransform(ref pos, angle);
+        if (b.BodyType != BodyType.Static) b.Awake = true;
+        l.Z = p.Z;
+        l.WrittenPosition = pos;
+        l.WrittenAngle = angle;
+        l.SyncedVersion = t.Version;
+
+        var scale = t.LossyScale;
+        if (scale.X != l.ScaleX || scale.Y != l.ScaleY)
+        {
+            l.ScaleX = scale.X;
+            l.ScaleY = scale.Y;
+            RebuildColliders(l.Obj);
+        }
+        // A frozen axis is held at the place the body was put.
+        if (l.AxisLock is not null) l.Rigidbody?.ApplyConstraints();
+    }
+
+    private static void WriteBack(BodyLink l)
+    {
+        var b = l.Body;
+        var t = l.Transform;
+        var p = b.Position;
+        var a = b.Rotation;
+        var moved = p.X != l.WrittenPosition.X || p.Y != l.WrittenPosition.Y;
+        var turned = a != l.WrittenAngle;
+        if (!moved && !turned) return;
+        if (moved)
+        {
+            t.Position = new Vector3(p.X, p.Y, l.Z);
+            l.WrittenPosition = p;
+        }
+        if (turned)
+        {
+            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+            l.WrittenAngle = a;
+        }
+        l.SyncedVersion = t.Version;
+    }
+
+    private void BeforeStep(BodyLink l, float invDt)
+    {
+        var rb = l.Rigidbody;
+        var b = l.Body;
+        if (rb is null || !b.Enabled) return;
+        var scale = rb.GravityScale;
+        if (scale != 1f && b.BodyType == BodyType.Dynamic && b.Awake)
+        {
+            var g = world.Gravity;
+            b.ApplyForce(new AVector2(g.X * scale * b.Mass, g.Y * scale * b.Mass));
+        }
+        if (l.HasMoveTarget || l.HasMoveAngle)
+        {
+            l.SavedVelocity = b.LinearVelocity;
+            l.SavedAngularVelocity = b.AngularVelocity;
+            if (l.HasMoveTarget) b.LinearVelocity = (l.MoveTarget - b.Position) * invDt;
+            if (l.HasMoveAngle) b.AngularVelocity = (l.MoveAngle - b.Rotation) * invDt;
+            b.Awake = true;
+        }
+    }
+
+    private static void AfterStep(BodyLink l)
+    {
+        if (!l.HasMoveTarget && !l.HasMoveAngle) return;
+        var b = l.Body;
+        // The move is done in one step; the body keeps the velocity it had before it.
+        if (l.HasMoveTarget) b.LinearVelocity = l.SavedVelocity;
+        if (l.HasMoveAngle) b.AngularVelocity = l.SavedAngularVelocity;
+        l.HasMoveTarget = l.HasMoveAngle = false;
+        l.Rigidbody?.RefreshPreStep();
+    }
+
+    // ---- links -------------------------------------------------------------------------------
+
+    internal BodyLink CreateLink(SceneObject obj, Rigidbody2D? rb, BodyType type)
+    {
+        var t = obj.Transform;
+        var p = t.Position;
+        var angle = t.Angle * AetherMath.Deg2Rad;
+        var pos = new AVector2(p.X, p.Y);
+        var body = world.CreateBody(pos, angle, type);
+        var scale = t.LossyScale;
+        var l = new BodyLink(body, obj, rb)
+        {
+            Z = p.Z,
+            SyncedVersion = t.Version,
+            WrittenPosition = pos,
+            WrittenAngle = angle,
+            PreviousPosition = pos,
+            PreviousAngle = angle,
+            ScaleX = scale.X,
+            ScaleY = scale.Y,
+        };
+        body.Tag = l;
+        if (linkCount == links.Length) Array.Resize(ref links, links.Length * 2);
+        l.Index = linkCount;
+        links[linkCount++] = l;
+        return l;
+    }
+
+    /// <summary>Takes a body out of the world with its fixtures, joints and contacts.</summary>
+    internal void RemoveLink(BodyLink l)
+    {
+        var body = l.Body;
+        if (body.World is not null) world.Remove(body);
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            if (fixtures[i].Tag is not Collider2D c || c.Holder != l) continue;
+            c.Fixture = null;
+            c.Holder = null;
+            // A collider that outlives its body falls back to a static one (checked after destruction).
+            if (l.Rigidbody is not null) pendingColliders.Add(c);
+        }
+        if (l.Index >= 0)
+        {
+            var last = links[--linkCount];
+            links[l.Index] = last;
+            last.Index = l.Index;
+            links[linkCount] = null!;
+            l.Index = -1;
+        }
+        if (l.Rigidbody is null && staticHolders.TryGetValue(l.Obj, out var h) && h == l) staticHolders.Remove(l.Obj);
+    }
+
+    /// <summary>The body a collider belongs on: its object's rigid body, or the object's static holder.</summary>
+    internal BodyLink? LinkForCollider(Collider2D c)
+    {
+        var rb = c.AttachedRigidbody;
+        if (rb is not null) return rb.EnsureLink();
+        if (!staticHolders.TryGetValue(c.Obj, out var l))
+        {
+            l = CreateLink(c.Obj, null, BodyType.Static);
+            staticHolders[c.Obj] = l;
+        }
+        return l;
+    }
+
+    internal void ReleaseStaticHolder(BodyLink l)
+    {
+        if (l.Rigidbody is not null || l.ColliderCount > 0) return;
+        RemoveLink(l);
+    }
+
+    /// <summary>Mass comes from the body's setting, spread over its colliders' area as density, so
+    /// the rotational inertia follows the shapes.</summary>
+    internal static void UpdateMass(BodyLink l)
+    {
+        var rb = l.Rigidbody;
+        var body = l.Body;
+        if (rb is null || body.World is null) return;
+        var fixtures = body.FixtureList;
+        var area = 0f;
+        for (var i = 0; i < fixtures.Count; i++) area += Collider2D.AreaOf(fixtures[i].Shape);
+        if (area > 0f)
+        {
+            var density = rb.Mass / area;
+            for (var i = 0; i < fixtures.Count; i++)
+            {
+                var s = fixtures[i].Shape;
+                if (Collider2D.AreaOf(s) > 0f && s.Density != density) s.Density = density;
+            }
+        }
+        body.ResetMassData();
+        if (area <= 0f && body.BodyType == BodyType.Dynamic) body.Mass = rb.Mass;
+    }
+
+    private static void RebuildColliders(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D c && !c.Destroyed) c.Rebuild();
+    }
+
+    internal int NextColliderId() => ++nextColliderId;
+
+    /// <summary>The static body at the origin that world-fixed joints hang from.</summary>
+    internal Body Ground => ground ??= world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+
+    internal void AddJoint(AJoint joint) => world.Add(joint);
+
+    internal void RemoveJoint(AJoint joint)
+    {
+        if (joint.World == world) world.Remove(joint);
+    }
+
+    private void OnJointRemoved(World sender, AJoint joint)
+    {
+        switch (joint.Tag)
+        {
+            case Joint2D j when j.AetherJoint == joint:
+                j.AetherJoint = null;
+                break;
+            case BodyLink l when l.AxisLock == joint:
+                l.AxisLock = null;
+                break;
+        }
+    }
+
+    internal void QueueJoint(Joint2D j)
+    {
+        if (j.Queued) return;
+        j.Queued = true;
+        pendingJoints.Add(j);
+    }
+
+    /// <summary>Builds joints configured since the last step and re-homes orphaned colliders.</summary>
+    internal void FlushPending()
+    {
+        if (pendingColliders.Count > 0)
+        {
+            for (var i = 0; i < pendingColliders.Count; i++)
+            {
+                var c = pendingColliders[i];
+                if (c.Exists && c.IsActiveAndEnabled && c.Fixture is null) c.Attach();
+            }
+            pendingColliders.Clear();
+        }
+        if (pendingJoints.Count > 0)
+        {
+            for (var i = 0; i < pendingJoints.Count; i++)
+            {
+                var j = pendingJoints[i];
+                j.Queued = false;
+                j.Build();
+            }
+            pendingJoints.Clear();
+        }
+    }
+
+    internal void Add3D(Rigidbody3D body)
+    {
+        if (!bodies3D.Contains(body)) bodies3D.Add(body);
+    }
+
+    internal void Remove3D(Rigidbody3D body) => bodies3D.Remove(body);
 }
