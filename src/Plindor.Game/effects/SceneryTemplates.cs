@@ -160,4 +160,40 @@ public static class SceneryTemplates
         arc.EndColor = look.EndColor;
         return arc;
     });
+
+    /// <summary>The water line at the gun with the scene's columns, from wall to wall.</summary>
+    public static Template<WaterWave> WaterLine() =>
+        WaterLine(SceneValues.WaterColumnsCount, SceneValues.WaterLeftX, SceneValues.WaterRightX);
+
+    /// <summary>
+    /// A water line of <paramref name="columns"/> vertices between two x positions. Place it at x = 0:
+    /// the columns already carry their world x and the line adds the object's position to them.
+    /// </summary>
+    public static Template<WaterWave> WaterLine(int columns, float leftX, float rightX) => new("WaterLine", o =>
+    {
+        var line = o.AddComponent(new LineRenderer
+        {
+            Sprite = SceneValues.WaterLineSprite,
+            StartWidth = SceneValues.WaterLineWidth,
+            EndWidth = SceneValues.WaterLineWidth,
+            StartColor = Color.Clear,
+            EndColor = Color.Clear,
+            SortingOrder = SceneValues.WaterSortingOrder,
+            PositionCount = columns,
+        });
+        var left = o.Scene.CreateObject("LeftTrigger", o.Transform);
+        left.Transform.LocalPosition = new Vector3(leftX, 0f, 0f);
+        var right = o.Scene.CreateObject("RightTrigger", o.Transform);
+        right.Transform.LocalPosition = new Vector3(rightX, 0f, 0f);
+        return o.AddComponent(new WaterWave
+        {
+            line = line,
+            LeftTrigger = left.Transform,
+            RightTrigger = right.Transform,
+            DeltaY = SceneValues.WaterDeltaY,
+            Tension = SceneValues.WaterTension,
+            Dampening = SceneValues.WaterDampening,
+            Spread = SceneValues.WaterSpread,
+        });
+    });
 }
