@@ -63,7 +63,7 @@ public sealed class ParticleEmitter : Renderer
 
     public int MaxParticles { get; set; } = 1000;
 
-    public string Sprite { get; set; } = "Particle";
+    public string Sprite { get; set; } = "Spark";
 
     /// <summary>From Play until Stop, or until a one-shot cycle has ended and its last particle died.</summary>
     public bool IsPlaying => playing;
