@@ -8,7 +8,7 @@ namespace Plindor.Engine;
 /// </summary>
 public sealed class MeshTint : Renderer, IHasAlpha
 {
-    private readonly Dictionary<string, float> floats = new();
+    private readonly MaterialProperties floats = new();
     private readonly Dictionary<string, Color> colors = new();
 
     public string? Sprite { get; set; }
@@ -25,11 +25,14 @@ public sealed class MeshTint : Renderer, IHasAlpha
         set => Color = Color.WithAlpha(value);
     }
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    /// <summary>The material's named floats.</summary>
+    public MaterialProperties Properties => floats;
 
-    public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
+    public void SetFloat(string name, float value) => floats.SetFloat(name, value);
 
-    public bool HasFloat(string name) => floats.ContainsKey(name);
+    public float GetFloat(string name, float fallback = 0f) => floats.GetFloat(name, fallback);
+
+    public bool HasFloat(string name) => floats.HasFloat(name);
 
     /// <summary>Named colours besides the main one; "_Color" is the main colour itself.</summary>
     public void SetColor(string name, Color value)

@@ -14,6 +14,17 @@ public sealed class SpriteRenderer : Renderer, IHasAlpha
     /// <summary>Drawn size in world units before the object's scale.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 
+    private MaterialProperties? properties;
+
+    /// <summary>The sprite material's named floats (e.g. a wave ring's "_DisplacementPower"); made on first use.</summary>
+    public MaterialProperties Properties => properties ??= new MaterialProperties();
+
+    public bool HasProperties => properties is { Count: > 0 };
+
+    public void SetFloat(string name, float value) => Properties.SetFloat(name, value);
+
+    public float GetFloat(string name, float fallback = 0f) => properties?.GetFloat(name, fallback) ?? fallback;
+
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 

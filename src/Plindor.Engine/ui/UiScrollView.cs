@@ -77,6 +77,14 @@ public sealed class UiScrollView : Component
         return i < 0 ? -1 : bound[i];
     }
 
+    /// <summary>The pooled page showing a list index, or null when that index is not in view.</summary>
+    public SceneObject? PageFor(int index)
+    {
+        for (var i = 0; i < pages.Count; i++)
+            if (bound[i] == index && pages[i].ActiveSelf) return pages[i];
+        return null;
+    }
+
     private float MaxOffset => Math.Max(0, count - 1) * PageWidth;
 
     protected override void Awake()

@@ -77,4 +77,22 @@ public class RenderQueueTests
         Assert.Throws<ArgumentOutOfRangeException>(() => line.GetPosition(5));
         Assert.Equal(0.1f, line.WidthAt(0.5f), 5);
     }
+
+    [Fact]
+    public void Sprites_and_tinted_pieces_carry_material_floats_for_the_host()
+    {
+        var scene = Scenes.New();
+        var sprite = Add<SpriteRenderer>(scene, "ring", Vector3.Zero, 0);
+        Assert.False(sprite.HasProperties);
+        Assert.Equal(3f, sprite.GetFloat("_DisplacementPower", 3f));
+        sprite.SetFloat("_DisplacementPower", 0.25f);
+        Assert.True(sprite.HasProperties);
+        Assert.Equal(0.25f, sprite.GetFloat("_DisplacementPower"));
+        var piece = Add<MeshTint>(scene, "piece", Vector3.Zero, 0);
+        piece.SetColor("_Color", Color.Red);
+        piece.SetFloat("_Fade", 0.5f);
+        Assert.Equal(Color.Red, piece.Color);
+        Assert.Equal(0.5f, piece.GetFloat("_Fade"));
+        Assert.False(piece.HasFloat("_Other"));
+    }
 }

@@ -173,6 +173,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void Each_scene_runs_only_its_own_tweens()
+    {
+        var (a, oa) = Make();
+        var (b, _) = Make();
+        Tween.ScaleTo(oa, new Vector3(2f), 0.5f);
+        b.Frames(4, Step);
+        Assert.Equal(Vector3.One, oa.Transform.LocalScale);
+        Assert.Equal(0, Tween.RunningCount(b));
+        a.Frames(4, Step);
+        Assert.Equal(new Vector3(2f), oa.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Running_tweens_allocate_nothing_per_frame()
     {
         var (scene, o) = Make();

@@ -108,6 +108,8 @@ public class UiScrollViewTests
         Assert.Equal(78, l.View.BoundIndexOf(l.View.Pages[0]));
         Assert.Equal(79, l.View.BoundIndexOf(l.View.Pages[1]));
         Assert.Equal(new[] { 1, 2, 10, 79 }, l.Centred);
+        Assert.Same(l.View.Pages[1], l.View.PageFor(79));
+        Assert.Null(l.View.PageFor(10));
         Assert.Equal(2, l.View.Content!.Transform.ChildCount);
     }
 
