@@ -138,7 +138,7 @@ public class UiElement : Component, IHasAlpha
     }
 
     /// <summary>From the element's own space to UI space.</summary>
-    public Matrix3x2 WorldMatrix => MatrixOf(Transform);
+    public Matrix3x2 WorldMatrix => MatrixOf(Transform, feedback: true);
 
     /// <summary>The element's bounds in UI space (axis-aligned around a turned element).</summary>
     public UiRect ScreenRect
@@ -175,7 +175,9 @@ public class UiElement : Component, IHasAlpha
     /// <summary>Whether a UI point lies on the element (inside its turned, scaled rect and any clip).</summary>
     public bool Contains(Vector2 uiPoint)
     {
-        if (!Matrix3x2.Invert(WorldMatrix, out var inv)) return false;
+        // A pressed button's shrink is only a look: it keeps its full hit area, so letting go near
+        // its edge still clicks.
+        if (!Matrix3x2.Invert(MatrixOf(Transform, feedback: false), out var inv)) return false;
         if (!LocalRect.Contains(Vector2.Transform(uiPoint, inv))) return false;
         return ClipRect is not { } clip || clip.Contains(uiPoint);
     }
@@ -201,7 +203,7 @@ public class UiElement : Component, IHasAlpha
     protected override void OnDisable() => UiSystem.Context(Scene).Remove(this);
 
     /// <summary>The parent's rect in the parent's own space, and the parent frame into UI space.</summary>
-    internal UiRect ParentRect(out Matrix3x2 parentMatrix)
+    internal UiRect ParentRect(out Matrix3x2 parentMatrix, bool feedback = true)
     {
         var parent = Transform.Parent;
         if (parent is null)
@@ -210,12 +212,12 @@ public class UiElement : Component, IHasAlpha
             var screen = Scene.Statics<ScreenInfo>();
             return new UiRect(0f, 0f, ScreenInfo.UiWidth, screen.UiHeight);
         }
-        parentMatrix = MatrixOf(parent);
+        parentMatrix = MatrixOf(parent, feedback);
         var pe = parent.Obj.GetComponent<UiElement>();
         return pe is null ? default : pe.LocalRect;
     }
 
-    private static Matrix3x2 MatrixOf(Transform t)
+    private static Matrix3x2 MatrixOf(Transform t, bool feedback)
     {
         var e = t.Obj.GetComponent<UiElement>();
         Vector2 origin;
@@ -223,16 +225,16 @@ public class UiElement : Component, IHasAlpha
         var lp = t.LocalPosition;
         if (e is not null)
         {
-            var pr = e.ParentRect(out parentMatrix);
+            var pr = e.ParentRect(out parentMatrix, feedback);
             origin = pr.Min + e.Anchor * pr.Size + new Vector2(lp.X, lp.Y);
         }
         else
         {
-            parentMatrix = t.Parent is null ? Matrix3x2.Identity : MatrixOf(t.Parent);
+            parentMatrix = t.Parent is null ? Matrix3x2.Identity : MatrixOf(t.Parent, feedback);
             origin = new Vector2(lp.X, lp.Y);
         }
         var s = t.LocalScale;
-        var k = e?.FeedbackScale ?? 1f;
+        var k = feedback ? e?.FeedbackScale ?? 1f : 1f;
         var angle = t.LocalAngle * MathF.PI / 180f;
         return Matrix3x2.CreateScale(s.X * k, s.Y * k) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(origin) * parentMatrix;
     }

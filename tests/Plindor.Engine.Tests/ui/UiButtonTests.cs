@@ -126,6 +126,16 @@ public class UiButtonTests
     }
 
     [Fact]
+    public void Letting_go_near_the_edge_of_a_shrunk_pressed_button_still_clicks()
+    {
+        var (f, _, _, clicks) = Overlapping();
+        f.Down(UiFixture.At(48f, 0f));
+        f.Move(UiFixture.At(49f, 0f));
+        f.Up(UiFixture.At(49f, 0f));
+        Assert.Equal(new[] { "B" }, clicks);
+    }
+
+    [Fact]
     public void A_label_child_of_a_button_is_part_of_it()
     {
         var (f, _, b, clicks) = Overlapping();
