@@ -14,13 +14,13 @@ public sealed class AudioSource : Component
         public AudioVoice Voice;
         public float Remaining;
         public float VolumeScale;
-        public float Pitch;
     }
 
     private readonly List<OneShot> oneShots = new();
     private AudioVoice voice;
     private bool playing;
     private float position;
+    private float playPitch = 1f;
     private float volume = 1f;
     private bool mute;
 
@@ -84,6 +84,7 @@ public sealed class AudioSource : Component
         if (Clip is null || !IsActiveAndEnabled) return;
         position = 0f;
         playing = true;
+        playPitch = Pitch;
         voice = Start(Clip, EffectiveVolume, Loop);
     }
 
@@ -92,14 +93,12 @@ public sealed class AudioSource : Component
     {
         if (clip is null || !IsActiveAndEnabled) return;
         var scale = Math.Max(0f, volumeScale);
-        var pitch = Pitch;
         var v = Start(clip, EffectiveVolume * scale, loop: false);
-        var speed = MathF.Abs(pitch);
+        var speed = MathF.Abs(Pitch);
         oneShots.Add(new OneShot
         {
             Voice = v,
             VolumeScale = scale,
-            Pitch = pitch,
             Remaining = speed > 0f ? clip.Length / speed : float.PositiveInfinity,
         });
     }
@@ -119,7 +118,8 @@ public sealed class AudioSource : Component
     {
         if (playing && Clip is not null)
         {
-            position += dt * MathF.Abs(Pitch);
+            // The clip runs at the pitch it was started with: the sink was given that one.
+            position += dt * MathF.Abs(playPitch);
             if (position >= Clip.Length)
             {
                 if (Loop && Clip.Length > 0f) position %= Clip.Length;

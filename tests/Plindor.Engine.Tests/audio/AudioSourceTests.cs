@@ -43,6 +43,19 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_pitch_change_during_play_applies_to_the_next_sound()
+    {
+        var (scene, source, sink) = Make(new AudioClip("c", 1f));
+        source.Pitch = 2f;
+        source.Play();
+        source.Pitch = 0.5f;
+        scene.Frames(3, 0.25f);
+        Assert.False(source.IsPlaying);
+        source.Play();
+        Assert.Equal(new[] { 2f, 0.5f }, sink.Plays.Select(p => p.Pitch).ToArray());
+    }
+
+    [Fact]
     public void A_looping_clip_plays_on_past_its_length_until_stopped()
     {
         var (scene, source, sink) = Make(new AudioClip("music", 0.5f));
