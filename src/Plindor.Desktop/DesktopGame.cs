@@ -1,0 +1,322 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Plindor.Desktop.Audio;
+using Plindor.Desktop.Drawing;
+using Plindor.Desktop.Input;
+using Plindor.Desktop.Services;
+using Plindor.Desktop.Text;
+using Plindor.Desktop.Window;
+using Plindor.Engine;
+
+namespace Plindor.Desktop;
+
+/// <summary>
+/// The desktop window around the game: a resizable portrait window (remembered between runs, F11
+/// for full screen) showing the logical phone screen letterboxed, 60 frames a second with vertical
+/// sync off, the scene ticked and drawn once per frame with the mouse as the finger.
+/// </summary>
+public sealed class DesktopGame : Game, IFrameRateControl
+{
+    private readonly HostOptions options;
+    private readonly ILog log;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly StartupAssets assets;
+    private readonly WindowSettings settings;
+    private readonly FrameLimiter limiter = new();
+    private readonly InputFeeder input = new();
+    private readonly Stopwatch frameClock = new();
+    private readonly Stopwatch realClock = Stopwatch.StartNew();
+    private readonly Action drawAction;
+    private AtlasTexture? atlas;
+    private TextRenderer? text;
+    private FrameRenderer? renderer;
+    private SoundBank? sounds;
+    private MonoGameAudioSink? audio;
+    private GamepadVibration? vibration;
+    private IPreferenceStore? preferences;
+    private Letterbox box;
+    private bool f11WasDown;
+    private bool resizing;
+    private double saveSettingsAt = -1;
+    private double lastTick;
+    private double statsLoggedAt;
+    private int targetFps = 60;
+
+    public DesktopGame(HostOptions options)
+    {
+        this.options = options;
+        log = options.Log;
+        // Painting and synthesis run while SDL and GL start up.
+        assets = new StartupAssets(log);
+        settings = options.RememberWindow ? WindowSettings.Load(options.Folders.DataFolder, log) : new WindowSettings();
+
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = settings.Width,
+            PreferredBackBufferHeight = settings.Height,
+            SynchronizeWithVerticalRetrace = false,
+            HardwareModeSwitch = false, // full screen as a borderless desktop-sized window
+            PreferMultiSampling = false,
+            IsFullScreen = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Plindor Pro";
+        drawAction = DrawScene;
+    }
+
+    /// <summary>The running scene (null until the content is loaded).</summary>
+    public Scene? Scene { get; private set; }
+
+    /// <summary>Work time of recent frames.</summary>
+    public FrameStats Frames { get; } = new();
+
+    /// <summary>Milliseconds from process start to the end of the first drawn frame.</summary>
+    public double StartupMilliseconds { get; private set; }
+
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>The window's current letterbox.</summary>
+    public Letterbox Letterbox => box;
+
+    internal FrameRenderer? Renderer => renderer;
+    internal TextRenderer? Text => text;
+    internal SoundBank? Sounds => sounds;
+    internal AtlasTexture? Atlas => atlas;
+
+    public int TargetFrameRate
+    {
+        get => targetFps;
+        set
+        {
+            targetFps = Math.Clamp(value, 10, 240);
+            limiter.TargetFps = targetFps;
+        }
+    }
+
+    protected override void Initialize()
+    {
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        base.Initialize();
+        if (settings.FullScreen) ToggleFullScreen();
+        UpdateLetterbox();
+    }
+
+    protected override void LoadContent()
+    {
+        var sw = Stopwatch.StartNew();
+        atlas = new AtlasTexture(GraphicsDevice, assets.Atlas, m => log.Warn(m));
+        text = new TextRenderer(assets.Font, assets.BoldFont, log);
+        renderer = new FrameRenderer(GraphicsDevice, atlas, text, m => log.Warn(m));
+        sounds = new SoundBank(assets.Clips, log);
+        audio = new MonoGameAudioSink(sounds, log);
+        vibration = new GamepadVibration();
+        var hostMs = sw.Elapsed.TotalMilliseconds;
+
+        sw.Restart();
+        Scene = BuildScene();
+        Scene.Statics<UiContext>().TextMeasurer = new FontTextMeasurer(text, () => box.ViewportWidth / ScreenInfo.UiWidth);
+        ApplyScreen();
+        log.Info($"start-up: {assets.Timings}; textures, font and sounds loaded in {hostMs:0} ms; scene built in {sw.Elapsed.TotalMilliseconds:0} ms; " +
+                 $"{atlas.Count} sprites ({assets.Atlas.Width}x{assets.Atlas.Height}), {sounds.Clips.Count} clips, sound {(sounds.Available ? "on" : "off")}");
+    }
+
+    private Scene BuildScene()
+    {
+        var services = new SceneServices
+        {
+            Log = log,
+            Preferences = preferences = OpenPreferences(),
+            Folders = options.Folders,
+            Audio = audio,
+        };
+        services.With<IScreenCapture>(new BackBufferCapture(GraphicsDevice, () => box, log))
+            .With<IUrlOpener>(new UrlOpener(log))
+            .With<IShareService>(new DesktopShare(log))
+            .With<IVibration>(vibration!)
+            .With<IFrameRateControl>(this)
+            .With<ITextMeasurer>(new FontTextMeasurer(text!, () => box.ViewportWidth / ScreenInfo.UiWidth))
+            .With<IReadOnlyDictionary<string, AudioClip>>(sounds!.Clips);
+        var build = options.BuildScene ?? SceneFactory.Build;
+        var scene = build(services);
+        scene.MakeCurrent();
+        return scene;
+    }
+
+    private IPreferenceStore OpenPreferences()
+    {
+        if (!options.PersistentPreferences) return new MemoryPreferenceStore();
+        try
+        {
+            return SqlitePreferenceStore.Open(options.Folders, log);
+        }
+        catch (Exception e)
+        {
+            log.Error("preference file unavailable; settings are kept for this run only", e);
+            return new MemoryPreferenceStore();
+        }
+    }
+
+    protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
+    {
+        limiter.Wait();
+        frameClock.Restart();
+        var now = realClock.Elapsed.TotalSeconds;
+        var dt = lastTick == 0 ? 1f / 60f : (float)(now - lastTick);
+        lastTick = now;
+
+        var keyboard = Keyboard.GetState();
+        var f11 = IsActive && keyboard.IsKeyDown(Keys.F11);
+        if (f11 && !f11WasDown) ToggleFullScreen();
+        f11WasDown = f11;
+
+        if (Scene is not null) input.Feed(Scene.Input, box, dt, IsActive);
+        pendingDelta = dt;
+        vibration?.Update(now);
+        if (saveSettingsAt >= 0 && now >= saveSettingsAt)
+        {
+            saveSettingsAt = -1;
+            if (options.RememberWindow) settings.Save(options.Folders.DataFolder, log);
+        }
+        base.Update(gameTime);
+    }
+
+    private float pendingDelta;
+
+    protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
+    {
+        var scene = Scene;
+        if (scene is null) return;
+        try
+        {
+            scene.Tick(pendingDelta, drawAction);
+        }
+        catch (Exception e)
+        {
+            // The scene guards its components; what reaches here is the host's own fault. Keep running.
+            log.Error("frame failed", e);
+        }
+        audio?.Recycle();
+        FramesDrawn++;
+        Frames.Add(frameClock.Elapsed.TotalMilliseconds);
+        if (FramesDrawn == 1)
+        {
+            StartupMilliseconds = options.StartClock.Elapsed.TotalMilliseconds;
+            log.Info($"first frame after {StartupMilliseconds:0} ms");
+        }
+        var now = realClock.Elapsed.TotalSeconds;
+        if (now - statsLoggedAt > 30 && Frames.Count >= 120)
+        {
+            statsLoggedAt = now;
+            log.Info($"frame work: mean {Frames.Average:0.00} ms, p99 {Frames.Percentile(0.99):0.00} ms, " +
+                     $"{renderer!.DrawCalls} draw calls, {renderer.Quads} quads, {renderer.WorldRenderers} world renderers, {renderer.UiElements} UI elements");
+        }
+        options.AfterFrame?.Invoke(this);
+        base.Draw(gameTime);
+    }
+
+    private void DrawScene()
+    {
+        if (Scene is null || renderer is null) return;
+        renderer.Draw(Scene, box);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing) return;
+        resizing = true;
+        try
+        {
+            var b = Window.ClientBounds;
+            if (b.Width <= 0 || b.Height <= 0) return;
+            if (!graphics.IsFullScreen)
+            {
+                graphics.PreferredBackBufferWidth = b.Width;
+                graphics.PreferredBackBufferHeight = b.Height;
+                graphics.ApplyChanges();
+                settings.Width = Math.Clamp(b.Width, WindowSettings.MinSide, WindowSettings.MaxSide);
+                settings.Height = Math.Clamp(b.Height, WindowSettings.MinSide, WindowSettings.MaxSide);
+                // A drag fires many resizes: write the file once it has settled.
+                saveSettingsAt = realClock.Elapsed.TotalSeconds + 1.0;
+            }
+            UpdateLetterbox();
+        }
+        finally
+        {
+            resizing = false;
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        resizing = true;
+        try
+        {
+            if (!graphics.IsFullScreen)
+            {
+                var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+                graphics.IsFullScreen = true;
+            }
+            else
+            {
+                graphics.IsFullScreen = false;
+                graphics.PreferredBackBufferWidth = settings.Width;
+                graphics.PreferredBackBufferHeight = settings.Height;
+            }
+            graphics.ApplyChanges();
+            settings.FullScreen = graphics.IsFullScreen;
+            saveSettingsAt = realClock.Elapsed.TotalSeconds + 1.0;
+        }
+        catch (Exception e)
+        {
+            log.Warn($"full screen switch failed: {e.Message}");
+        }
+        finally
+        {
+            resizing = false;
+        }
+        UpdateLetterbox();
+    }
+
+    private void UpdateLetterbox()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        ApplyScreen();
+    }
+
+    /// <summary>Tells the scene the logical screen height, so its cameras and UI lay out for this window.</summary>
+    private void ApplyScreen()
+    {
+        if (Scene is not null) Screen.Of(Scene).Height = (int)box.LogicalHeight;
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (options.RememberWindow) settings.Save(options.Folders.DataFolder, log);
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        try
+        {
+            Scene?.DestroyAll();
+        }
+        catch (Exception e)
+        {
+            log.Error("scene teardown failed", e);
+        }
+        audio?.Dispose();
+        sounds?.Dispose();
+        renderer?.Dispose();
+        text?.Dispose();
+        atlas?.Dispose();
+        (preferences as IDisposable)?.Dispose();
+        base.UnloadContent();
+    }
+}

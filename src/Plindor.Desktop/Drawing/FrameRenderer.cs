@@ -1,0 +1,121 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Plindor.Desktop.Text;
+using Plindor.Desktop.Window;
+using Plindor.Engine;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Plindor.Desktop.Drawing;
+
+/// <summary>
+/// One frame on the window: black bars, then inside the letterbox the world of every world camera
+/// (lowest depth first, the first one clearing to its background colour), then the UI on top.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly AtlasTexture atlas;
+    private readonly QuadBatch batch;
+    private readonly WorldDrawer world;
+    private readonly UiDrawer ui;
+    private readonly BodyPositions bodies = new();
+    private readonly List<Camera> cameras = new(4);
+    private readonly Action<string> warn;
+    private bool warnedNoCamera;
+    private Letterbox box;
+    private float uiHeight;
+
+    public FrameRenderer(GraphicsDevice device, AtlasTexture atlas, TextRenderer text, Action<string> warn)
+    {
+        this.device = device;
+        this.atlas = atlas;
+        this.warn = warn;
+        batch = new QuadBatch(device);
+        world = new WorldDrawer(bodies);
+        ui = new UiDrawer(text);
+    }
+
+    public int DrawCalls => batch.DrawCalls;
+    public int Quads => batch.QuadsDrawn;
+    public int WorldRenderers => world.LastCount;
+    public int UiElements => ui.LastCount;
+
+    public void Draw(Scene scene, in Letterbox letterbox)
+    {
+        box = letterbox;
+        var pp = device.PresentationParameters;
+        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        device.Clear(XColor.Black);
+        device.Viewport = new Viewport(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
+        batch.ResetStats();
+        bodies.BeginFrame(scene);
+
+        var screen = Screen.Of(scene);
+        CollectWorldCameras(scene);
+        if (cameras.Count == 0 && !warnedNoCamera)
+        {
+            warnedNoCamera = true;
+            warn("the scene has no world camera; only the UI is drawn");
+        }
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            batch.Begin(screen.Width, screen.Height);
+            if (i == 0) Fill(screen.Width, screen.Height, Colors.Premultiplied(cameras[i].BackgroundColor));
+            world.Draw(scene, cameras[i], batch, atlas);
+            batch.End();
+        }
+        cameras.Clear();
+
+        uiHeight = screen.UiHeight;
+        batch.Begin(ScreenInfo.UiWidth, uiHeight);
+        // Window pixels per UI unit: the glyph size that keeps text sharp.
+        var windowScale = box.ViewportWidth / ScreenInfo.UiWidth;
+        ui.Draw(scene, batch, atlas, windowScale, ToWindowCache);
+        batch.End();
+    }
+
+    private Func<UiRect, Rectangle>? toWindowCache;
+    private Func<UiRect, Rectangle> ToWindowCache => toWindowCache ??= UiToWindow;
+
+    /// <summary>A UI rect as a scissor rectangle in window pixels (top-left origin).</summary>
+    private Rectangle UiToWindow(UiRect r)
+    {
+        var sx = box.ViewportWidth / ScreenInfo.UiWidth;
+        var sy = box.ViewportHeight / uiHeight;
+        var x0 = (int)MathF.Floor(box.ViewportX + r.X * sx);
+        var x1 = (int)MathF.Ceiling(box.ViewportX + (r.X + r.Width) * sx);
+        var y0 = (int)MathF.Floor(box.ViewportY + (uiHeight - r.Y - r.Height) * sy);
+        var y1 = (int)MathF.Ceiling(box.ViewportY + (uiHeight - r.Y) * sy);
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void Fill(float w, float h, XColor c)
+    {
+        var p = atlas.Pixel;
+        batch.Quad(atlas.Texture, new XVector2(0, h), new XVector2(w, h), new XVector2(0, 0), new XVector2(w, 0),
+            p.U0, p.V0, p.U1, p.V1, c);
+    }
+
+    private void CollectWorldCameras(Scene scene)
+    {
+        cameras.Clear();
+        var all = Camera.AllOf(scene);
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.IsUiCamera || !c.Exists || !c.IsActiveAndEnabled) continue;
+            // Insertion by depth keeps the order stable and allocates nothing.
+            var j = cameras.Count;
+            cameras.Add(c);
+            while (j > 0 && cameras[j - 1].Depth > c.Depth)
+            {
+                cameras[j] = cameras[j - 1];
+                j--;
+            }
+            cameras[j] = c;
+        }
+    }
+
+    public void Dispose() => batch.Dispose();
+}

@@ -1,0 +1,187 @@
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Plindor.Desktop.Drawing;
+
+/// <summary>
+/// Batches textured, vertex-coloured quads in logical screen pixels (origin lower left, y up) and
+/// draws them with one effect, premultiplied alpha. Sprites, line strips, particles, panels and
+/// text all go through it, so the draw order is exactly the order of the calls. Text comes in
+/// through FontStashSharp's quad interface with its own y-down layout turned upright here.
+/// Nothing is allocated per frame: the vertex array is reused and flushed when full.
+/// </summary>
+internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
+{
+    private const int MaxQuads = 4096;
+
+    private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxQuads * 4];
+    private readonly short[] indices = new short[MaxQuads * 6];
+    private readonly BasicEffect effect;
+    private readonly RasterizerState scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly RasterizerState scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    private Texture2D? texture;
+    private int quads;
+    private bool begun;
+
+    // Where FontStashSharp's y-down text lands: its (0, 0) goes to the origin, scaled and flipped upright.
+    private float textX, textY, textScale = 1f;
+
+    public QuadBatch(GraphicsDevice device)
+    {
+        GraphicsDevice = device;
+        effect = new BasicEffect(device)
+        {
+            TextureEnabled = true,
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+        };
+        for (int q = 0, v = 0, i = 0; q < MaxQuads; q++, v += 4, i += 6)
+        {
+            indices[i] = (short)v;
+            indices[i + 1] = (short)(v + 1);
+            indices[i + 2] = (short)(v + 2);
+            indices[i + 3] = (short)(v + 1);
+            indices[i + 4] = (short)(v + 3);
+            indices[i + 5] = (short)(v + 2);
+        }
+    }
+
+    public GraphicsDevice GraphicsDevice { get; }
+
+    /// <summary>Draw calls issued since the last <see cref="ResetStats"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int QuadsDrawn { get; private set; }
+
+    public void ResetStats()
+    {
+        DrawCalls = 0;
+        QuadsDrawn = 0;
+    }
+
+    /// <summary>Starts a batch over a logical screen of the given size, drawn into the current viewport.</summary>
+    public void Begin(float logicalWidth, float logicalHeight)
+    {
+        effect.Projection = Matrix.CreateOrthographicOffCenter(0f, logicalWidth, 0f, logicalHeight, -1f, 1f);
+        begun = true;
+        quads = 0;
+        texture = null;
+        GraphicsDevice.RasterizerState = scissorOff;
+    }
+
+    public void End()
+    {
+        Flush();
+        begun = false;
+    }
+
+    /// <summary>Clips what follows to a window rectangle (pixels, top-left origin); null lifts the clip.</summary>
+    public void SetClip(Rectangle? windowRect)
+    {
+        Flush();
+        if (windowRect is { } r)
+        {
+            GraphicsDevice.ScissorRectangle = r;
+            GraphicsDevice.RasterizerState = scissorOn;
+        }
+        else GraphicsDevice.RasterizerState = scissorOff;
+    }
+
+    /// <summary>One quad given by its four corners in logical pixels with its own texture rectangle
+    /// (v grows downwards in the texture) and a colour per corner (premultiplied).</summary>
+    public void Quad(Texture2D tex,
+        XVector2 topLeft, XVector2 topRight, XVector2 bottomLeft, XVector2 bottomRight,
+        float u0, float v0, float u1, float v1,
+        XColor cTopLeft, XColor cTopRight, XColor cBottomLeft, XColor cBottomRight)
+    {
+        var i = Reserve(tex);
+        Set(ref vertices[i], topLeft, cTopLeft, u0, v0);
+        Set(ref vertices[i + 1], topRight, cTopRight, u1, v0);
+        Set(ref vertices[i + 2], bottomLeft, cBottomLeft, u0, v1);
+        Set(ref vertices[i + 3], bottomRight, cBottomRight, u1, v1);
+    }
+
+    public void Quad(Texture2D tex, XVector2 topLeft, XVector2 topRight, XVector2 bottomLeft, XVector2 bottomRight,
+        float u0, float v0, float u1, float v1, XColor color) =>
+        Quad(tex, topLeft, topRight, bottomLeft, bottomRight, u0, v0, u1, v1, color, color, color, color);
+
+    /// <summary>One quad with a texture coordinate per corner (strips that run the texture along their length).</summary>
+    public void Quad(Texture2D tex,
+        XVector2 topLeft, XVector2 topRight, XVector2 bottomLeft, XVector2 bottomRight,
+        XVector2 uvTopLeft, XVector2 uvTopRight, XVector2 uvBottomLeft, XVector2 uvBottomRight,
+        XColor cTopLeft, XColor cTopRight, XColor cBottomLeft, XColor cBottomRight)
+    {
+        var i = Reserve(tex);
+        Set(ref vertices[i], topLeft, cTopLeft, uvTopLeft.X, uvTopLeft.Y);
+        Set(ref vertices[i + 1], topRight, cTopRight, uvTopRight.X, uvTopRight.Y);
+        Set(ref vertices[i + 2], bottomLeft, cBottomLeft, uvBottomLeft.X, uvBottomLeft.Y);
+        Set(ref vertices[i + 3], bottomRight, cBottomRight, uvBottomRight.X, uvBottomRight.Y);
+    }
+
+    /// <summary>Sets where the next text goes: FontStashSharp's layout origin (its top left) in logical pixels and its scale.</summary>
+    public void SetTextPlacement(float x, float y, float scale)
+    {
+        textX = x;
+        textY = y;
+        textScale = scale;
+    }
+
+    /// <summary>FontStashSharp's glyph quads, laid out y-down from (0, 0); turned upright into logical pixels.</summary>
+    public void DrawQuad(Texture2D tex, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        var i = Reserve(tex);
+        vertices[i] = Upright(topLeft);
+        vertices[i + 1] = Upright(topRight);
+        vertices[i + 2] = Upright(bottomLeft);
+        vertices[i + 3] = Upright(bottomRight);
+    }
+
+    private VertexPositionColorTexture Upright(in VertexPositionColorTexture v) => new(
+        new Vector3(textX + v.Position.X * textScale, textY - v.Position.Y * textScale, 0f), v.Color, v.TextureCoordinate);
+
+    private int Reserve(Texture2D tex)
+    {
+        if (!begun) throw new InvalidOperationException("QuadBatch.Begin was not called.");
+        if (!ReferenceEquals(tex, texture) || quads == MaxQuads)
+        {
+            Flush();
+            texture = tex;
+        }
+        return quads++ * 4;
+    }
+
+    private static void Set(ref VertexPositionColorTexture v, XVector2 p, XColor c, float u, float t)
+    {
+        v.Position = new Vector3(p.X, p.Y, 0f);
+        v.Color = c;
+        v.TextureCoordinate = new XVector2(u, t);
+    }
+
+    public void Flush()
+    {
+        if (quads == 0 || texture is null) return;
+        var device = GraphicsDevice;
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        effect.Texture = texture;
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quads * 4, indices, 0, quads * 2);
+        DrawCalls++;
+        QuadsDrawn += quads;
+        quads = 0;
+    }
+
+    public void Dispose()
+    {
+        effect.Dispose();
+        scissorOn.Dispose();
+        scissorOff.Dispose();
+    }
+}

@@ -1,0 +1,26 @@
+using System.Diagnostics;
+using Plindor.Engine;
+
+namespace Plindor.Desktop;
+
+/// <summary>How the host is started: folders, log, and (for tests and tools) a scene of one's own.</summary>
+public sealed class HostOptions
+{
+    public required AppFolders Folders { get; init; }
+    public required ILog Log { get; init; }
+
+    /// <summary>Started when the process started, so the first frame's time includes everything.</summary>
+    public Stopwatch StartClock { get; init; } = Stopwatch.StartNew();
+
+    /// <summary>Builds the scene from the host's services; the game's own scene when not set.</summary>
+    public Func<SceneServices, Scene>? BuildScene { get; init; }
+
+    /// <summary>Remember the window's size and full-screen state between runs.</summary>
+    public bool RememberWindow { get; init; } = true;
+
+    /// <summary>Open the real preference file; tests keep preferences in memory.</summary>
+    public bool PersistentPreferences { get; init; } = true;
+
+    /// <summary>Called after every drawn frame, before it is shown (tests read the back buffer here).</summary>
+    public Action<DesktopGame>? AfterFrame { get; init; }
+}

@@ -1,0 +1,69 @@
+using Microsoft.Xna.Framework.Input;
+using Plindor.Desktop.Window;
+using Plindor.Engine;
+using XKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Plindor.Desktop.Input;
+
+/// <summary>
+/// Turns the desktop's devices into the scene's input once a frame: the mouse is the finger (in
+/// logical pixels, clamped to the screen when it is over a bar), Escape or a gamepad's B is back,
+/// a few keys pass through, the wheel counts notches and the virtual tilt stands in for the
+/// accelerometer.
+/// </summary>
+internal sealed class InputFeeder
+{
+    private static readonly (XKeys From, Key To)[] KeyMap =
+    [
+        (XKeys.Left, Key.Left), (XKeys.Right, Key.Right), (XKeys.Up, Key.Up), (XKeys.Down, Key.Down),
+        (XKeys.Space, Key.Space), (XKeys.Enter, Key.Enter), (XKeys.Escape, Key.Escape), (XKeys.R, Key.R),
+        (XKeys.F11, Key.F11),
+        (XKeys.D1, Key.D1), (XKeys.D2, Key.D2), (XKeys.D3, Key.D3), (XKeys.D4, Key.D4), (XKeys.D5, Key.D5),
+        (XKeys.D6, Key.D6), (XKeys.D7, Key.D7), (XKeys.D8, Key.D8), (XKeys.D9, Key.D9), (XKeys.D0, Key.D0),
+    ];
+
+    private int lastWheel;
+    private bool wheelKnown;
+    private bool pointerHeld;
+    private bool backWasDown;
+
+    public VirtualTilt Tilt { get; } = new();
+
+    /// <summary>Reads the devices and writes this frame's input.</summary>
+    public void Feed(InputState input, in Letterbox box, float dt, bool windowActive)
+    {
+        var mouse = Mouse.GetState();
+        var keyboard = Keyboard.GetState();
+        var pad = GamePad.GetState(0);
+        FeedPointer(input, box, mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed, windowActive);
+
+        var wheel = mouse.ScrollWheelValue;
+        if (wheelKnown && windowActive && wheel != lastWheel) input.AddWheel((wheel - lastWheel) / 120);
+        lastWheel = wheel;
+        wheelKnown = true;
+
+        foreach (var (from, to) in KeyMap) input.SetKey(to, windowActive && keyboard.IsKeyDown(from));
+
+        var backDown = pad.IsConnected && pad.Buttons.B == ButtonState.Pressed;
+        if (backDown && !backWasDown) input.PressBack();
+        backWasDown = backDown;
+
+        var keys = 0;
+        if (windowActive)
+        {
+            if (keyboard.IsKeyDown(XKeys.A) || keyboard.IsKeyDown(XKeys.OemOpenBrackets)) keys--;
+            if (keyboard.IsKeyDown(XKeys.D) || keyboard.IsKeyDown(XKeys.OemCloseBrackets)) keys++;
+        }
+        Tilt.Update(dt, keys, pad.IsConnected ? pad.ThumbSticks.Left.X : 0f);
+        input.Acceleration = Tilt.Acceleration;
+    }
+
+    /// <summary>A press counts only when it starts on the game's area; a held finger may then
+    /// slide over the bars, where it stays on the screen's edge.</summary>
+    internal void FeedPointer(InputState input, in Letterbox box, float x, float y, bool buttonDown, bool windowActive)
+    {
+        if (!buttonDown || !windowActive) pointerHeld = false;
+        else if (!pointerHeld && box.Contains(x, y)) pointerHeld = true;
+        input.SetPointer(box.WindowToLogical(x, y), pointerHeld);
+    }
+}

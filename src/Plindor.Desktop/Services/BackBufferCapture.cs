@@ -1,0 +1,50 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Plindor.Desktop.Window;
+using Plindor.Engine;
+
+namespace Plindor.Desktop.Services;
+
+/// <summary>
+/// The screen capture: reads the game's area of the back buffer (the letterbox bars left out) right
+/// after drawing, before it is presented, and encodes it as JPEG.
+/// </summary>
+internal sealed class BackBufferCapture : IScreenCapture
+{
+    private readonly GraphicsDevice device;
+    private readonly Func<Letterbox> box;
+    private readonly ILog log;
+
+    public BackBufferCapture(GraphicsDevice device, Func<Letterbox> box, ILog log)
+    {
+        this.device = device;
+        this.box = box;
+        this.log = log;
+    }
+
+    public byte[]? CaptureJpeg(int quality = 90)
+    {
+        try
+        {
+            var (rgba, w, h) = ReadPixels();
+            return JpegEncoder.Encode(rgba, w, h, quality);
+        }
+        catch (Exception e)
+        {
+            log.Error("screen capture failed", e);
+            return null;
+        }
+    }
+
+    /// <summary>The game's area of the back buffer as RGBA, top row first.</summary>
+    public (byte[] Rgba, int Width, int Height) ReadPixels()
+    {
+        var b = box();
+        var pp = device.PresentationParameters;
+        var rect = new Rectangle(b.ViewportX, b.ViewportY, b.ViewportWidth, b.ViewportHeight);
+        rect = Rectangle.Intersect(rect, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
+        var data = new byte[rect.Width * rect.Height * 4];
+        device.GetBackBufferData(rect, data, 0, data.Length);
+        return (data, rect.Width, rect.Height);
+    }
+}

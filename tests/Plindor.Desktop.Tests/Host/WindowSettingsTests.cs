@@ -1,0 +1,39 @@
+using Plindor.Desktop.Window;
+
+namespace Plindor.Desktop.Tests.Host;
+
+public sealed class WindowSettingsTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "plindor-ws-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSettingsTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [Fact]
+    public void Size_and_full_screen_survive_a_restart()
+    {
+        new WindowSettings { Width = 720, Height = 1400, FullScreen = true }.Save(folder);
+        var s = WindowSettings.Load(folder);
+        Assert.Equal((720, 1400, true), (s.Width, s.Height, s.FullScreen));
+    }
+
+    [Fact]
+    public void No_file_gives_the_portrait_default()
+    {
+        var s = WindowSettings.Load(folder);
+        Assert.Equal((540, 960, false), (s.Width, s.Height, s.FullScreen));
+    }
+
+    [Theory]
+    [InlineData("width=abc\nheight=900\n", 540, 900)]
+    [InlineData("width=5\nheight=99999999\n", 540, 960)]   // absurd sizes are ignored
+    [InlineData("\0\u0001garbage", 540, 960)]
+    [InlineData("height=800\nwidth=600\nunknown=1\n", 600, 800)]
+    public void A_damaged_file_falls_back_field_by_field(string text, int w, int h)
+    {
+        File.WriteAllText(Path.Combine(folder, WindowSettings.FileName), text);
+        var s = WindowSettings.Load(folder);
+        Assert.Equal((w, h), (s.Width, s.Height));
+    }
+}
