@@ -61,7 +61,11 @@ public sealed class Camera : Component
 
     protected override void OnDisable() => Scene.Statics<CameraRegistry>().Cameras.Remove(this);
 
-    private ScreenInfo ScreenOf => Scene.Statics<ScreenInfo>();
+    private ScreenInfo? screen;
+
+    // The scene's screen object never changes, so the lookup is done once; the host projects
+    // every sprite corner through this camera.
+    private ScreenInfo ScreenOf => screen ??= Scene.Statics<ScreenInfo>();
 
     public float PixelWidth => ScreenOf.Width;
     public float PixelHeight => ScreenOf.Height;
