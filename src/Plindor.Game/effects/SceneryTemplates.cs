@@ -196,4 +196,70 @@ public static class SceneryTemplates
             Spread = SceneValues.WaterSpread,
         });
     });
+
+    /// <summary>
+    /// A rocket: a light 3D body without gravity, the tinted rocket sprite, the fuse sound and a
+    /// smoke trail that starts at ignition; it leaves an explosion behind when it loses its target.
+    /// </summary>
+    public static Template<Rocket> Rocket() => new("Rocket", o =>
+    {
+        o.AddComponent(new Rigidbody3D
+        {
+            Mass = SceneValues.RocketMass,
+            UseGravity = SceneValues.RocketUseGravity,
+            AngularDrag = SceneValues.RocketAngularDrag,
+            MaxAngularVelocity = SceneValues.RocketMaxAngularVelocity,
+        });
+        var body = o.AddComponent(new MeshTint { Sprite = SceneValues.RocketSprite, Size = SceneValues.RocketSize, SortingOrder = SceneValues.ArcSortingOrder });
+        o.AddComponent(new AudioSource { Clip = new AudioClip(SceneValues.RocketClip, 1f), Loop = true });
+        var trailObj = o.Scene.CreateObject("Trail", o.Transform);
+        trailObj.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        trailObj.AddComponent(new ParticleEmitter
+        {
+            Sprite = "Smoke",
+            PlayOnAwake = false,
+            RateOverTime = 40f,
+            StartLifetime = new FloatRange(0.3f, 0.6f),
+            StartSpeed = new FloatRange(0.2f, 0.6f),
+            StartSize = new FloatRange(0.25f, 0.45f),
+            StartColor = new ColorRange(new Color(1f, 0.85f, 0.5f, 0.9f), new Color(0.9f, 0.9f, 0.9f, 0.6f)),
+            SizeOverLifetime = new LinearCurve(1f, 2.2f),
+            ColorOverLifetime = ColorGradient.Fade(),
+        });
+        return o.AddComponent(new Rocket
+        {
+            speed = SceneValues.RocketSpeed,
+            rotateSpeed = SceneValues.RocketRotateSpeed,
+            RocketRenderer = body,
+            ExplosionEffect = Burst("RocketExplosion", "Spark", 40, new Color(1f, 0.7f, 0.3f, 1f), SceneValues.RocketExplosionClip),
+            ExplosionLifeTime = SceneValues.RocketExplosionLifeTime,
+            CollisionTemplate = Burst("RocketSparks", "Spark", 12, new Color(1f, 0.95f, 0.7f, 1f), null),
+            CollisionLifeTime = SceneValues.RocketSparksLifeTime,
+        });
+    });
+
+    /// <summary>A rocket launcher of the scene, aiming at the given objects.</summary>
+    public static Template<RocketEmitter> RocketLauncher(SceneObject[] targets) => new("RocketEmitter", o =>
+        o.AddComponent(new RocketEmitter { RocketTemplate = Rocket(), targets = targets, colors = SceneValues.RocketColors() }));
+
+    /// <summary>A one-shot burst of particles, with a sound when named.</summary>
+    private static Template<Component> Burst(string name, string sprite, int count, Color color, string? clip) => new(name, o =>
+    {
+        var ps = o.AddComponent(new ParticleEmitter
+        {
+            Sprite = sprite,
+            Looping = false,
+            Duration = 0.5f,
+            RateOverTime = 0f,
+            Bursts = [new ParticleBurst(0f, count)],
+            StartLifetime = new FloatRange(0.3f, 0.8f),
+            StartSpeed = new FloatRange(1.5f, 5f),
+            StartSize = new FloatRange(0.1f, 0.3f),
+            StartColor = color,
+            Shape = EmitterShape.Sphere(0.2f),
+            ColorOverLifetime = ColorGradient.Fade(),
+        });
+        if (clip is not null) o.AddComponent(new AudioSource { Clip = new AudioClip(clip, 1f), PlayOnAwake = true });
+        return ps;
+    });
 }
