@@ -1,0 +1,94 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>Tuning of the gun, the aim line, the walls, the collector and the play screen stand-in.</summary>
+public static partial class SceneValues
+{
+    // The gun. Its row of waiting balls stands 0.25 above the lower screen edge; the ball for the
+    // shot rests one unit higher, so it is whole on screen and the touch zones sit above the row.
+    public const int SlotShotsCount = 7;
+    public const float ShotStretch = 22f;
+    public const float ShotPosY = 1.1f;
+
+    /// <summary>A touch higher than the shot position's screen height by more than this aims or shoots; lower, it swipes.</summary>
+    public const float GunSwipeZonePixels = 50f;
+
+    /// <summary>A swipe must move further than this and stay within <see cref="GunSwipeReachPixels"/> of the ball for the shot.</summary>
+    public const float GunSwipeMinPixels = 10f;
+    public const float GunSwipeReachPixels = 200f;
+
+    /// <summary>The long-chain reward of each colour: every colour turns the ball for the shot into
+    /// one of the coloured power kinds, each kind shared by two colours that suit it.</summary>
+    public const BallType GreenBonus = BallType.BrushColored;
+    public const BallType AquaBonus = BallType.FreezeColored;
+    public const BallType RedBonus = BallType.BombColored;
+    public const BallType BlueBonus = BallType.LightningColored;
+    public const BallType YellowBonus = BallType.LightningColored;
+    public const BallType WhiteBonus = BallType.FreezeColored;
+    public const BallType BlackBonus = BallType.BombColored;
+    public const BallType VioletBonus = BallType.BrushColored;
+
+    // The gun's four sounds: name, nominal length (the host knows the real one) and pitch range.
+    public const string ShotClip = "Shot";
+    public const string SwipeClip = "Swipe";
+    public const string ChargeClip = "Charge";
+    public const string SetBallTypeClip = "KindChange";
+    public const float GunClipLength = 0.4f;
+    public const float GunPitchLow = 1f;
+    public const float GunPitchHigh = 1.1f;
+    public const float SetBallTypeVolume = 0.25f;
+
+    /// <summary>The water line sits this far above the ball for the shot, in the gun's own units.</summary>
+    public const float GunWaterLineY = ShotPosY + 0.75f;
+
+    // The aim line: a bright thin core over a wide soft glow, a ring on its last point and a few
+    // sparks at the gun in the ready ball's colour.
+    public const int LaserMaxReflections = 4;
+    public const string MirrorTag = "mirror";
+    public const float LaserFadeInSpeed = 0.01f;
+    public const string LaserCoreSprite = "Pixel";
+    public const string LaserGlowSprite = "Glow";
+    public const float LaserCoreStartWidth = 0.09f;
+    public const float LaserCoreEndWidth = 0.05f;
+    public const float LaserGlowStartWidth = 0.42f;
+    public const float LaserGlowEndWidth = 0.22f;
+    public const float LaserGlowAlpha = 0.35f;
+    public const int LaserSortingOrder = 12;
+    public const string LaserEndSprite = "Ring";
+    public static readonly Vector2 LaserEndSize = new(0.6f, 0.6f);
+    public const string LaserSparkSprite = "Spark";
+    public const float LaserSparkRate = 12f;
+    public static readonly FloatRange LaserSparkLifetime = new(0.2f, 0.45f);
+    public static readonly FloatRange LaserSparkSize = new(0.08f, 0.18f);
+    public static readonly FloatRange LaserSparkSpeed = new(0.2f, 0.8f);
+
+    // Walls. The balls bounce off a line 0.1 outside the screen edges; the aim reflects off one 0.6
+    // inside them. The Endless field reaches 2 units higher, where its new lines come in.
+    public const string WallTag = "wall";
+    public const float WallOutset = 0.1f;
+    public const float MirrorInset = 0.6f;
+    public const float EndlessWallExtra = 2f;
+    public const string WallSprite = "Wall";
+    public const float WallThickness = 0.5f;
+    public const float WallZ = 0.6f;
+    public const int WallSortingOrder = -20;
+    public static readonly Color WallColor = new(0.55f, 0.6f, 0.72f, 1f);
+    public const float WallBounciness = 0.2f;
+
+    // The collector below the field: a wide trigger line the falling balls cross, well below the gun.
+    public const float CollectorDepth = 3f;
+    public const float CollectorHalfWidth = 40f;
+
+    // The play screen stand-in.
+    public const float HudFontSize = 30f;
+    public const float HudGameOverFontSize = 46f;
+    public static readonly Color HudColor = new(1f, 1f, 1f, 0.95f);
+    public static readonly Color HudGameOverColor = new(1f, 0.35f, 0.3f, 1f);
+    public const string HudGameOverText = "GAME OVER  (R: restart)";
+    public const string HudScoreFormat = "Score {0}";
+    public const string HudShotsFormat = "Shots {0}";
+    public const string HudBestFormat = "Best {0}";
+    public const int HudSortingOrder = 50;
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// The aim line: from the gun in the direction of the finger, reflected off the inner wall line
+/// until it meets something else. The shot ball follows exactly these points. Each aim fades in
+/// from nothing towards the ready ball's colour; a soft wide line glows under the bright core and a
+/// marker sits on the last point.
+/// </summary>
+public sealed class Laser : Component
+{
+    public const int Infinity = 999;
+
+    public int MaxReflections = 4;
+    public string ReflectedTag = "mirror";
+    public SceneObject? EndPoint;
+    public LineRenderer? LaserRenderer;
+
+    /// <summary>The soft outer line drawn under the core: same points, wider, fainter.</summary>
+    public LineRenderer? GlowRenderer;
+
+    /// <summary>Alpha of the glow relative to the core.</summary>
+    public float GlowAlpha = 0.3f;
+
+    public float FadeInSpeed = 0.01f;
+    public ParticleEmitter? PS;
+
+    /// <summary>The current aim path, z = 0; kept after the line switches off.</summary>
+    public List<Vector3> Points = new();
+
+    private Color laserColor = Color.White;
+    private bool active;
+    private Vector2 startScreenPos;
+    private readonly int defaultRayDistance = 100;
+    private Vector2 startPoint;
+    private int currentReflections;
+    private Vector3[] lineBuffer = new Vector3[8];
+
+    public bool Active
+    {
+        get => active;
+        set
+        {
+            // Every aim fades in from nothing.
+            if (value && LaserRenderer is not null && LaserRenderer.Exists) SetLineColor(Color.Clear);
+            active = value;
+            Obj.SetActive(value);
+        }
+    }
+
+    /// <summary>Reads the line's start colour; a transparent black request means white.</summary>
+    public Color LaserColor
+    {
+        get => LaserRenderer is not null && LaserRenderer.Exists ? LaserRenderer.StartColor : laserColor;
+        set
+        {
+            var c = value;
+            if (DistanceSquared(c, Color.Clear) < 1e-10f) c = Color.White;
+            if (PS is not null && PS.Exists) PS.SetStartColor(c);
+            laserColor = c;
+        }
+    }
+
+    /// <summary>The laser's position on the screen, taken when it starts and when it is enabled.</summary>
+    public Vector2 StartScreenPos => startScreenPos;
+
+    public int CurrentReflections => currentReflections;
+
+    protected override void Start()
+    {
+        Points = new List<Vector3>();
+        startScreenPos = ScreenPosOfSelf();
+        Active = false;
+    }
+
+    protected override void OnEnable() => startScreenPos = ScreenPosOfSelf();
+
+    protected override void Update()
+    {
+        if (active) ProcessLaserInput();
+    }
+
+    private void ProcessLaserInput()
+    {
+        var touch = Scene.Input.PointerPosition;
+        // Aiming downwards switches the line off.
+        if (!(touch.Y > startScreenPos.Y))
+        {
+            Active = false;
+            return;
+        }
+        UpdateRay(Unit(touch - startScreenPos));
+
+        var k = LaserRenderer is not null && LaserRenderer.Exists ? LaserRenderer.StartColor : Color.Clear;
+        var s = Math.Clamp(FadeInSpeed, 0f, 1f);
+        k = new Color(
+            k.R + (laserColor.R - k.R) * s,
+            k.G + (laserColor.G - k.G) * s,
+            k.B + (laserColor.B - k.B) * s,
+            k.A + (laserColor.A - k.A) * s);
+        SetLineColor(k);
+
+        if (EndPoint is not null && EndPoint.Exists && Points.Count > 0) EndPoint.Position = Points[^1];
+    }
+
+    /// <summary>Rebuilds the aim path for a direction given in screen pixels (the same axes as the world).</summary>
+    public void UpdateRay(Vector2 direction)
+    {
+        var u = Unit(direction);
+        var p = Transform.Position;
+        startPoint = new Vector2(p.X, p.Y) + u * 0.5f;
+        currentReflections = 0;
+        Points.Clear();
+        Points.Add(new Vector3(startPoint, 0f));
+
+        var hit = Cast(startPoint + direction, direction);
+        if (hit) ReflectFurther(startPoint, hit);
+        else Points.Add(new Vector3(startPoint + direction * Infinity, 0f));
+
+        ShowPoints();
+    }
+
+    private void ReflectFurther(Vector2 origin, RaycastHit2D hit)
+    {
+        if (currentReflections > MaxReflections) return;
+        Points.Add(new Vector3(hit.Point, 0f));
+        currentReflections++;
+
+        var inDir = Unit(hit.Point - origin);
+        var n = hit.Normal;
+        var outDir = inDir - 2f * Vector2.Dot(inDir, n) * n;
+        var reflects = hit.Collider is not null && hit.Collider.Exists && hit.Collider.Obj.Tag == ReflectedTag;
+
+        var next = Cast(hit.Point + outDir * 0.0001f, outDir);
+        if (next)
+        {
+            if (reflects) ReflectFurther(hit.Point, next);
+            return;
+        }
+        // Only a mirror throws the line on into open space; a path that ends on a ball ends there,
+        // or the line would bounce off the ball and run back down through the gun.
+        if (reflects) Points.Add(new Vector3(hit.Point + outDir * defaultRayDistance, 0f));
+    }
+
+    private RaycastHit2D Cast(Vector2 origin, Vector2 direction) =>
+        Scene.Physics.Raycast(origin, direction, defaultRayDistance);
+
+    private void ShowPoints()
+    {
+        var n = Points.Count;
+        if (lineBuffer.Length < n) lineBuffer = new Vector3[n * 2];
+        for (var i = 0; i < n; i++) lineBuffer[i] = Points[i];
+        var span = new ReadOnlySpan<Vector3>(lineBuffer, 0, n);
+        if (LaserRenderer is not null && LaserRenderer.Exists) LaserRenderer.SetPositions(span);
+        if (GlowRenderer is not null && GlowRenderer.Exists) GlowRenderer.SetPositions(span);
+    }
+
+    private void SetLineColor(Color c)
+    {
+        if (LaserRenderer is not null && LaserRenderer.Exists)
+        {
+            LaserRenderer.StartColor = c;
+            LaserRenderer.EndColor = c;
+        }
+        if (GlowRenderer is not null && GlowRenderer.Exists)
+        {
+            var g = c.WithAlpha(c.A * GlowAlpha);
+            GlowRenderer.StartColor = g;
+            GlowRenderer.EndColor = g.WithAlpha(g.A * 0.5f);
+        }
+    }
+
+    private Vector2 ScreenPosOfSelf()
+    {
+        var cam = GunCamera.Current;
+        if (cam is null) return Vector2.Zero;
+        var s = cam.WorldToScreenPoint(Transform.Position);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static Vector2 Unit(Vector2 v)
+    {
+        var len = v.Length();
+        return len < 1e-5f ? Vector2.Zero : v / len;
+    }
+
+    private static float DistanceSquared(Color a, Color b)
+    {
+        var r = a.R - b.R;
+        var g = a.G - b.G;
+        var bl = a.B - b.B;
+        var al = a.A - b.A;
+        return r * r + g * g + bl * bl + al * al;
+    }
+}
+
+/// <summary>The game camera the gun, the laser and the walls measure the screen with.</summary>
+internal static class GunCamera
+{
+    public static Camera? Current
+    {
+        get
+        {
+            var rig = CameraController.i;
+            if (rig is not null && rig.Cam is not null && rig.Cam.Exists) return rig.Cam;
+            return Camera.Main;
+        }
+    }
+
+    /// <summary>
+    /// The world point the camera gives for the screen's lower-left corner at a depth equal to its
+    /// own world z. With the camera at negative z this is the mirror image of the view's lower-left
+    /// corner at z = 0: (half width, half height) of the visible field around the camera's x and y.
+    /// </summary>
+    public static Vector2 ScreenCorner(Camera cam)
+    {
+        var w = cam.ScreenToWorldPoint(new Vector3(0f, 0f, cam.Position.Z));
+        return new Vector2(w.X, w.Y);
+    }
+}
