@@ -297,6 +297,9 @@ public sealed class DesktopGame : Game, IFrameRateControl
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (Frames.Count > 0)
+            log.Info($"closing after {FramesDrawn} frames; frame work over the last {Frames.Count}: mean {Frames.Average:0.00} ms, " +
+                     $"p99 {Frames.Percentile(0.99):0.00} ms, max {Frames.Max:0.00} ms");
         if (options.RememberWindow) settings.Save(options.Folders.DataFolder, log);
         base.OnExiting(sender, args);
     }

@@ -38,7 +38,7 @@ internal static class DemoScene
             var anchor = new Vector3(x, 5f, 0f);
             var sprite = kinds[i];
             var tint = tints[i];
-            var phase = i * 0.9f;
+            var phase = i * 0.15f;
             scene.Construct("Ball " + i, anchor + new Vector3(0f, -3f - 0.3f * i, 0f), null, o =>
             {
                 var r = o.AddComponent<SpriteRenderer>();
@@ -97,7 +97,7 @@ internal static class DemoScene
             l.Text = "Plindor Pro — Élan, Жми!";
             l.FontSize = 30f;
             l.Bold = true;
-            l.Color = new Color(0.25f, 0.2f, 0.35f);
+            l.Color = new Color(1f, 0.95f, 0.8f);
             l.Size = new Vector2(420f, 44f);
             l.SetAnchor(UiAnchor.Top);
             l.Position = new Vector2(0f, -24f);
@@ -119,6 +119,7 @@ internal static class DemoScene
             fill.Sprite = SpriteNames.ProgressFill;
             fill.Border = UiBorder.All(9f);
             fill.FillParent = true;
+            fill.Position = Vector2.Zero;
             fill.Color = new Color(0.4f, 0.85f, 0.35f);
             var p = bar.AddComponent<UiProgressBar>();
             p.Background = bar.GetComponent<UiSprite>();

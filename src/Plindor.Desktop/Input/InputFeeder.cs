@@ -25,6 +25,7 @@ internal sealed class InputFeeder
     private int lastWheel;
     private bool wheelKnown;
     private bool pointerHeld;
+    private bool buttonWasDown;
     private bool backWasDown;
 
     public VirtualTilt Tilt { get; } = new();
@@ -62,8 +63,11 @@ internal sealed class InputFeeder
     /// slide over the bars, where it stays on the screen's edge.</summary>
     internal void FeedPointer(InputState input, in Letterbox box, float x, float y, bool buttonDown, bool windowActive)
     {
-        if (!buttonDown || !windowActive) pointerHeld = false;
-        else if (!pointerHeld && box.Contains(x, y)) pointerHeld = true;
+        var down = buttonDown && windowActive;
+        if (!down) pointerHeld = false;
+        else if (!buttonWasDown) pointerHeld = box.Contains(x, y);
+        // A press that began on a bar or outside the window stays no touch until it is let go.
+        buttonWasDown = down;
         input.SetPointer(box.WindowToLogical(x, y), pointerHeld);
     }
 }

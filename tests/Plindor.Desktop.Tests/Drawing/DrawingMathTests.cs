@@ -30,3 +30,46 @@ public sealed class DrawingMathTests
         Assert.Equal(1, stats.Max);
     }
 }
+
+public sealed class BodyPositionTests
+{
+    [Theory]
+    [InlineData(1f, 0f, 0f)]     // right at the step: drawn where the body is
+    [InlineData(0f, -0.2f, 0f)]  // just after the step: drawn where it was before
+    [InlineData(0.25f, -0.15f, 0f)]
+    public void A_body_is_drawn_between_its_last_two_steps(float alpha, float dx, float dy)
+    {
+        var o = BodyPositions.Offset(new System.Numerics.Vector2(1f, 2f), new System.Numerics.Vector2(1.2f, 2f), alpha);
+        Assert.Equal(dx, o.X, 5);
+        Assert.Equal(dy, o.Y, 5);
+    }
+
+    [Fact]
+    public void A_teleported_body_is_not_smeared_across_the_jump()
+    {
+        Assert.Equal(System.Numerics.Vector2.Zero,
+            BodyPositions.Offset(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(0f, 30f), 0.5f));
+    }
+
+    [Fact]
+    public void Everything_under_a_moving_body_is_drawn_with_it_and_still_things_where_they_are()
+    {
+        var scene = new Scene();
+        var ball = scene.CreateObject("ball");
+        var body = ball.AddComponent<Rigidbody2D>();
+        body.GravityScale = 1f;
+        var overlay = scene.CreateObject("overlay", ball.Transform);
+        var sprite = overlay.AddComponent<SpriteRenderer>();
+        var wall = scene.CreateObject("wall").AddComponent<SpriteRenderer>();
+        for (var i = 0; i < 5; i++) scene.Tick(0.02f);
+        scene.Tick(0.005f); // a quarter of a step past the last one
+        var positions = new BodyPositions();
+        positions.BeginFrame(scene);
+        var step = body.Position - body.PreviousPosition;
+        Assert.True(step.Y < 0f, "the body falls");
+        var drawn = positions.DrawPosition(sprite);
+        var expected = overlay.Transform.Position.Y - step.Y * (1f - scene.Time.FixedAlpha);
+        Assert.Equal(expected, drawn.Y, 4);
+        Assert.Equal(wall.Transform.Position, positions.DrawPosition(wall));
+    }
+}

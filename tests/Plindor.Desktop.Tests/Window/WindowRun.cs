@@ -80,7 +80,7 @@ public sealed class WindowRun : IDisposable
         {
             using var pixmap = new SkiaSharp.SKPixmap(new SkiaSharp.SKImageInfo(w, h, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Opaque), (IntPtr)p, w * 4);
             using var data = pixmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
-            return data.ToArray();
+            return data?.ToArray() ?? [];
         }
     }
 
