@@ -1,0 +1,94 @@
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+// The ball's joint bookkeeping: springs to its neighbours, made on creation and on contact,
+// cut by the reactions and by the neighbours' removal.
+public partial class Ball
+{
+    /// <summary>Joins every ball whose collider overlaps the circle around <see cref="Pos"/>; only the
+    /// first six colliders the physics reports (the ball's own among them) are looked at.</summary>
+    public virtual void JoinNearBalls(float radius)
+    {
+        var found = new Collider2D[6];
+        var count = Scene.Physics.OverlapCircleNonAlloc(Pos, radius, found, Layers.GetMask(SceneValues.BallsLayer));
+        for (var i = 0; i < count; i++)
+        {
+            var other = found[i]?.Obj.GetComponent<Ball>();
+            if (other is not null && other != this) Join(other);
+        }
+    }
+
+    /// <summary>Records the joint under the other ball; refuses a second entry for the same ball.</summary>
+    protected internal virtual void AddBallJoint(Ball ball, SpringJoint2D joint) => Joints.TryAdd(ball, joint);
+
+    /// <summary>Removes the joint with <paramref name="ball"/> on both sides and destroys it; false when there was none.</summary>
+    protected internal virtual bool Unjoin(Ball ball)
+    {
+        if (!Joints.Remove(ball, out var joint)) return false;
+        ball.Unjoin(this);
+        if (joint.Exists)
+        {
+            // The spring lets go now, not only when the frame ends.
+            joint.Enabled = false;
+            Destroy(joint);
+        }
+        return true;
+    }
+
+    /// <summary>A spring to <paramref name="ball"/> when both may join and they are not joined yet.</summary>
+    protected bool Join(Ball ball)
+    {
+        if (!CanJoin || !ball.CanJoin || Joints.ContainsKey(ball) || ball.Joints.ContainsKey(this)) return false;
+        var frequency = MathF.Min(JointFrequency, ball.JointFrequency);
+        var distance = MathF.Max(JointLength, ball.JointLength);
+        CreateJointWithBall(ball, distance, frequency);
+        return true;
+    }
+
+    /// <summary>Cuts the ball loose: every joint goes, then its collider, so nothing touches or finds it.</summary>
+    public void ClearJoints()
+    {
+        foreach (var other in Joints.KeysCopy()) Unjoin(other);
+        if (BallCollider is { Exists: true } collider)
+        {
+            collider.Enabled = false;
+            Destroy(collider);
+        }
+    }
+
+    /// <summary>The balls whose colliders overlap the circle: solid ones with a body. The ball itself is
+    /// among them while its collider qualifies.</summary>
+    protected List<Ball> OverlapCircle(float radius)
+    {
+        var result = new List<Ball>();
+        Array.Clear(overlapCircleColliders);
+        var count = Scene.Physics.OverlapCircleNonAlloc(Pos, radius, overlapCircleColliders, Layers.GetMask(SceneValues.BallsLayer));
+        for (var i = 0; i < count; i++)
+        {
+            var c = overlapCircleColliders[i];
+            if (c is null || !c.Exists || c.IsTrigger || c.AttachedRigidbody is null) continue;
+            var ball = c.Obj.GetComponent<Ball>();
+            if (ball is not null) result.Add(ball);
+        }
+        return result;
+    }
+
+    /// <summary>Rest length exactly <paramref name="distance"/> between the two centres, undamped, the
+    /// joined bodies not colliding; both balls record the same joint, which lives on this ball's object.</summary>
+    private void CreateJointWithBall(Ball ball, float distance, float frequency)
+    {
+        var joint = Obj.AddComponent(new SpringJoint2D
+        {
+            AutoConfigureConnectedAnchor = false,
+            AutoConfigureDistance = false,
+            Frequency = frequency,
+            DampingRatio = 0f,
+            EnableCollision = false,
+            ConnectedBody = ball.BallBody,
+            Distance = distance,
+        });
+        AddBallJoint(ball, joint);
+        ball.AddBallJoint(this, joint);
+    }
+}

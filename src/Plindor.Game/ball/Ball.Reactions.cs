@@ -1,0 +1,196 @@
+using System.Collections;
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+// What the special balls do to a ball (strike, freeze, crash, blow up, repaint) and how a ball's life
+// ends. All waits are game time: a paused game holds every reaction where it is.
+public partial class Ball
+{
+    /// <summary>Struck by lightning: after 0.1 s, unless the field took the ball off meanwhile, the spark
+    /// shows and the ball dies 0.1 s later.</summary>
+    public virtual void Electricity()
+    {
+        if (Destroyed) return;
+        StartRoutine(ElectricityRoutine());
+    }
+
+    private IEnumerator ElectricityRoutine()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (Destroyed) yield break;
+        Effects.EmitEffect(Effects.i?.LigthningBallEffect, new Vector3(Pos, 0f)).Emit(this);
+        Kill(0.1f);
+    }
+
+    /// <summary>The base only shows the freezing; the kinds that freeze mark the ball in their own routine.</summary>
+    public virtual void Freeze() => FreezeBase();
+
+    /// <summary>The base freeze, also reached by the kinds that replace <see cref="Freeze"/>.</summary>
+    protected void FreezeBase()
+    {
+        if (!Exists || frozen || Destroyed) return;
+        InstantiateEffect(Effects.i?.FreezeProcessEffect, Transform).Emit(this);
+    }
+
+    /// <summary>Shattered (the hammer): cut loose next frame, then killed.</summary>
+    public virtual void Crash()
+    {
+        if (Destroyed) return;
+        StartRoutine(CrashRoutine());
+    }
+
+    private IEnumerator CrashRoutine()
+    {
+        yield return null;
+        ClearJoints();
+        if (!frozen) DestroyEffectTemplate = Effects.i?.CrashedBallEffect;
+        yield return null;
+        Kill(0.01f);
+    }
+
+    /// <summary>Blown up after <paramref name="delay"/>. Gun balls (trigger collider) and balls already
+    /// cut loose (no collider) do not explode.</summary>
+    public virtual void Explode(float delay)
+    {
+        if (!HasSolidCollider) return;
+        StartRoutine(ExplodeRoutine(delay));
+    }
+
+    private IEnumerator ExplodeRoutine(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        ClearJoints();
+        if (!frozen) DestroyEffectTemplate = Effects.i?.ExplodedBallEffect;
+        yield return null;
+        Kill(0.01f);
+    }
+
+    /// <summary>Repainted in the colour of the brush ball; a repaint never checks chains by itself.</summary>
+    public virtual void Brush(Ball ball)
+    {
+        if (Destroyed) return;
+        StartRoutine(BrushRoutine(ball));
+    }
+
+    private IEnumerator BrushRoutine(Ball brush)
+    {
+        InstantiateEffect(Effects.i?.BrushProcessEffect, Transform).Emit(brush);
+        yield return ChangeColorRoutine(brush.BallColor, checkChain: false);
+    }
+
+    /// <summary>The base ball cannot die; every kind that can replaces this (guard on
+    /// <see cref="Destroying"/>, then a kill routine ending in <see cref="Destroy"/>).</summary>
+    public virtual void Kill(float delay)
+    {
+    }
+
+    /// <summary>Changes the colour: at once in the colour-blind style; otherwise after a half-second fade,
+    /// followed by a chain check.</summary>
+    public void ChangeColor(BallColor destColor)
+    {
+        if (style == BallStyle.ColorBlind)
+        {
+            SetBallColor(destColor);
+            return;
+        }
+        StartRoutine(ChangeColorRoutine(destColor, checkChain: true));
+    }
+
+    /// <summary>Fades the sprite's tint to the new colour over about 0.5 s, then takes the colour.</summary>
+    protected IEnumerator ChangeColorRoutine(BallColor destColor, bool checkChain)
+    {
+        if (ballRenderer is not { Exists: true }) yield break;
+        var from = RealColor;
+        var to = PaletteColor(destColor);
+        yield return WaitForEndOfFrame.Instance;
+        var f = 0f;
+        do
+        {
+            if (ballRenderer is { Exists: true } renderer) renderer.Color = Lerp(from, to, f);
+            yield return null;
+            f += 2f * Time.DeltaTime;
+        }
+        while (f <= 1f);
+        SetBallColor(destColor);
+        yield return null;
+        if (checkChain) CheckChain(0.1f);
+    }
+
+    /// <summary>Replaces the gun's resting ball by one of another kind with the same colour; the caller
+    /// keeps the returned ball (this one's object goes).</summary>
+    public Ball ConvertTo(BallType ballType)
+    {
+        Effects.EmitEffect(Effects.i?.BonusEffect, new Vector3(Pos, 0f)).Emit(this);
+        return Balls.i?.ConvertBall(this, ballType) ?? this;
+    }
+
+    /// <summary>The ball leaves the field as a coin (collected at the bottom, or free at the gun); once.</summary>
+    public void EmitCoin()
+    {
+        if (coinEmited) return;
+        var v = Vel;
+        Vel = new Vector2(v.X, -v.Y);
+        coinEmited = true;
+        Effects.i?.EmitCoin(this);
+        EmitDestroyEffect();
+        Destroy();
+    }
+
+    /// <summary>The field takes the ball off and scores it.</summary>
+    public void Destroy() => Balls.i?.DestroyBall(this);
+
+    /// <summary>Pushes the bodies around the ball straight away from it with strength
+    /// <paramref name="stretch"/> ÷ distance; a body exactly on the ball gets nothing.</summary>
+    protected void ForceBodies(float radius, float stretch)
+    {
+        var found = new Collider2D[16];
+        var pos = Pos;
+        var count = Scene.Physics.OverlapCircleNonAlloc(pos, radius, found, Layers.GetMask(SceneValues.BallsLayer));
+        for (var i = 0; i < count; i++)
+        {
+            var c = found[i];
+            if (c is null || c.IsTrigger) continue;
+            var body = c.AttachedRigidbody;
+            if (body is null) continue;
+            var v = body.Position - pos;
+            var d = v.Length();
+            if (d <= 0f) continue;
+            body.AddForce(v / d * stretch / d, ForceMode2D.Impulse);
+        }
+    }
+
+    /// <summary>Applies an impulse to the body at a world point.</summary>
+    public void AddForceAtPosition(Vector2 force, Vector2 position)
+    {
+        if (BallBody is { Exists: true } body) body.AddForceAtPosition(force, position, ForceMode2D.Impulse);
+    }
+
+    // ---- effect creation: the caller emits -------------------------------------------------------
+
+    protected Effect InstantiateEffect(Template<Effect>? template, Vector2 pos)
+        => Effects.EmitEffect(template, new Vector3(pos, 0f));
+
+    protected Effect InstantiateEffect(Template<Effect>? template)
+        => Effects.EmitEffect(template, new Vector3(Pos, 0f));
+
+    protected Effect InstantiateEffect(Template<Effect>? template, Transform parent)
+        => Effects.EmitEffect(template, new Vector3(Pos, 0f), parent);
+
+    /// <summary>Gives an emitter, when there is one, the ball's colour as its start colour.</summary>
+    protected void SetParticlesStartColor(ParticleEmitter? ps)
+    {
+        if (ps is { Exists: true }) ps.StartColor = RealColor;
+    }
+
+    /// <summary>Has its collider and it is solid: not a gun ball, not cut loose.</summary>
+    private bool HasSolidCollider => BallCollider is { Exists: true, Enabled: true } c && !c.IsTrigger;
+
+    private static Color Lerp(Color from, Color to, float f)
+    {
+        f = Math.Clamp(f, 0f, 1f);
+        return new Color(from.R + (to.R - from.R) * f, from.G + (to.G - from.G) * f,
+            from.B + (to.B - from.B) * f, from.A + (to.A - from.A) * f);
+    }
+}

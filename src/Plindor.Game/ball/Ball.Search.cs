@@ -1,0 +1,88 @@
+using System.Collections;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+// The two walks over the joint graph: the same-colour chain around a ball, and whether a ball still
+// hangs from something that holds the field. Both are depth first in the joints' own order, which
+// fixes the chain's order (the field destroys it from the last found) and which base is returned.
+public partial class Ball
+{
+    /// <summary>Balls already on <see cref="ballsInChain"/>, so the walks test membership in O(1).</summary>
+    private readonly HashSet<Ball> inChain = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The same-colour chain around this ball, in the order found (the top of the stack is the
+    /// last found). The stack is the ball's own and is valid until its next search. The ball itself is in
+    /// it only when a neighbour leads back to it.</summary>
+    public Stack<Ball> GetBallsChain()
+    {
+        ClearSearch();
+        VisitChain(this);
+        return ballsInChain;
+    }
+
+    private void VisitChain(Ball b)
+    {
+        var joints = b.Joints;
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var n = joints.KeyAt(i);
+            if (n.BallColor != BallColor || !n.Colored || n.ConnectedWithBase || inChain.Contains(n)) continue;
+            Push(n);
+            VisitChain(n);
+        }
+    }
+
+    /// <summary>After <paramref name="delay"/> seconds, hands this ball's chain to the field when it
+    /// holds three or more balls.</summary>
+    protected void CheckChain(float delay) => StartRoutine(CheckChainRoutine(delay));
+
+    private IEnumerator CheckChainRoutine(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        // The ball may have been killed while we waited.
+        if (Destroying || !Obj.ActiveInHierarchy) yield break;
+        var chain = GetBallsChain();
+        if (chain.Count > 2) Balls.i?.DestroyChain(chain);
+    }
+
+    /// <summary>A base reachable through joints (a holder, an electrified ball or a fixed top ball), or
+    /// null. With several reachable, the last one found in the walk's order.</summary>
+    public Ball? GetBaseBall()
+    {
+        baseBall = null;
+        ClearSearch();
+        SearchBase(this);
+        return baseBall;
+    }
+
+    private void SearchBase(Ball b)
+    {
+        var joints = b.Joints;
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var n = joints.KeyAt(i);
+            if (n.Destroyed || inChain.Contains(n)) continue;
+            Push(n);
+            if (n.Electrified || n.ConnectedWithBase || n.IsHolder)
+            {
+                // Found one: this level stops looking, the levels above go on with their neighbours.
+                baseBall = n;
+                return;
+            }
+            SearchBase(n);
+        }
+    }
+
+    private void ClearSearch()
+    {
+        ballsInChain.Clear();
+        inChain.Clear();
+    }
+
+    private void Push(Ball b)
+    {
+        ballsInChain.Push(b);
+        inChain.Add(b);
+    }
+}

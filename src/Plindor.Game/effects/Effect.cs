@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// A short-lived thing the game shows for a ball: particles and a sound that play after
+/// <see cref="Emit"/>, then the object removes itself after <see cref="LifeTime"/> seconds of game
+/// time. It also goes as soon as its object is disabled (its parent went away).
+/// </summary>
+public partial class Effect : Component
+{
+    /// <summary>The emitters <see cref="SetStartColor(Color)"/> colours; set in the template.</summary>
+    public ParticleEmitter[] Particles = [];
+
+    private ParticleEmitter? ps;
+    private AudioSource? audioSource;
+    private bool destroyed;
+
+    /// <summary>Seconds the effect lives after <see cref="Emit"/>; set in the template.</summary>
+    public float LifeTime;
+
+    /// <summary>The ball given to the last <see cref="Emit"/>.</summary>
+    protected Ball? ball;
+
+    /// <summary>The first emitter on the effect's own object, looked up once.</summary>
+    public ParticleEmitter? PS => ps ??= Obj.GetComponent<ParticleEmitter>();
+
+    /// <summary>The sound on the effect's own object; looked up again while there is none.</summary>
+    public AudioSource? Sound => audioSource is { Exists: true } ? audioSource : audioSource = Obj.GetComponent<AudioSource>();
+
+    public Vector3 Pos => Transform.Position;
+
+    /// <summary>The ball this effect was last emitted for.</summary>
+    public Ball? EmittedFor => ball;
+
+    /// <summary>Starts the effect for the ball: its sound plays and its removal is scheduled.</summary>
+    public virtual void Emit(Ball ball)
+    {
+        this.ball = ball;
+        Sound?.Play();
+        ScheduleRemoval();
+    }
+
+    /// <summary>Removes the object <see cref="LifeTime"/> seconds of game time from now (at the end of
+    /// this frame when the lifetime is 0).</summary>
+    protected void ScheduleRemoval()
+    {
+        if (!Exists) return;
+        if (LifeTime <= 0f || !Obj.ActiveInHierarchy)
+        {
+            Obj.Destroy();
+            return;
+        }
+        StartRoutine(RemoveRoutine(LifeTime));
+    }
+
+    private IEnumerator RemoveRoutine(float after)
+    {
+        yield return new WaitForSeconds(after);
+        Obj.Destroy();
+    }
+
+    protected override void OnDisable()
+    {
+        // Gone with whatever disabled us (a destroyed ball, a cleared field), once.
+        if (destroyed) return;
+        destroyed = true;
+        if (Obj.Exists) Obj.Destroy();
+    }
+
+    /// <summary>Sets the velocity over lifetime of <see cref="PS"/>.</summary>
+    public void SetVelocity(Vector3 velocity) => SetVelocity(PS, velocity);
+
+    public static void SetVelocity(ParticleEmitter? emitter, Vector3 velocity)
+    {
+        if (emitter is { Exists: true }) emitter.VelocityOverLifetime = velocity;
+    }
+
+    /// <summary>Gives every emitter of <see cref="Particles"/> this start colour.</summary>
+    public void SetStartColor(Color color)
+    {
+        foreach (var emitter in Particles) SetStartColor(emitter, color);
+    }
+
+    public static void SetStartColor(ParticleEmitter? emitter, Color color)
+    {
+        if (emitter is { Exists: true }) emitter.StartColor = color;
+    }
+
+    /// <summary>Sets the pitch of the effect's sound to a value drawn in [min, max]; nothing without a sound.</summary>
+    protected void RandomPitch(float min, float max)
+    {
+        var sound = Sound;
+        var pitch = Scene.Random.Range(min, max);
+        if (sound is not null) sound.Pitch = pitch;
+    }
+
+    /// <summary>The ball's colour and 2D velocity, or white and rest when it is gone already.</summary>
+    protected static Color ColorOf(Ball? ball) => ball is null ? Color.White : ball.RealColor;
+
+    protected static Vector2 VelocityOf(Ball? ball) => ball is { Exists: true } ? ball.Vel : Vector2.Zero;
+}
