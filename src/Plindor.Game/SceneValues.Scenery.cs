@@ -114,7 +114,7 @@ public static partial class SceneValues
 
     // Rope.
     public const int RopeNodesCount = 8;
-    public const float RopeNodeSpacing = 0.5f;
+    public const float RopeNodeSpacing = 1f;
     public const float RopeNodeRadius = 0.08f;
     public const float RopeJointFrequency = 4f;
     public const float RopeJointDamping = 0.6f;
@@ -123,6 +123,7 @@ public static partial class SceneValues
 
     // Portal.
     public const float PortalRadius = 0.6f;
+    public const string PortalTag = "ball";
     public const string PortalSprite = "Ring";
     public static readonly Color PortalColor = new(0.6f, 0.45f, 1f, 0.9f);
 

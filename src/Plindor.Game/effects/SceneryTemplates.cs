@@ -262,4 +262,64 @@ public static class SceneryTemplates
         if (clip is not null) o.AddComponent(new AudioSource { Clip = new AudioClip(clip, 1f), PlayOnAwake = true });
         return ps;
     });
+
+    /// <summary>
+    /// A rope hanging from its first node (held in place): nodes a unit apart joined by soft springs,
+    /// drawn as one smooth curve through them.
+    /// </summary>
+    public static Template<Rope> Rope(int nodes = SceneValues.RopeNodesCount) => new("Rope", o =>
+    {
+        var bodies = new Rigidbody2D[nodes];
+        var joints = new SpringJoint2D[Math.Max(0, nodes - 1)];
+        for (var i = 0; i < nodes; i++)
+        {
+            var node = o.Scene.CreateObject("Node" + i, o.Transform);
+            node.Transform.LocalPosition = new Vector3(0f, -i * SceneValues.RopeNodeSpacing, 0f);
+            var body = node.AddComponent(new Rigidbody2D { IsKinematic = i == 0, Mass = 0.1f, Drag = 0.5f });
+            node.AddComponent(new CircleCollider2D { Radius = SceneValues.RopeNodeRadius });
+            bodies[i] = body;
+            if (i == 0) continue;
+            joints[i - 1] = node.AddComponent(new SpringJoint2D
+            {
+                ConnectedBody = bodies[i - 1],
+                AutoConfigureDistance = false,
+                Distance = SceneValues.RopeNodeSpacing,
+                Frequency = SceneValues.RopeJointFrequency,
+                DampingRatio = SceneValues.RopeJointDamping,
+                EnableCollision = false,
+            });
+        }
+        var line = o.AddComponent(new LineRenderer
+        {
+            StartWidth = SceneValues.RopeWidth,
+            EndWidth = SceneValues.RopeWidth,
+            StartColor = SceneValues.RopeColor,
+            EndColor = SceneValues.RopeColor,
+            SortingOrder = SceneValues.ArcSortingOrder,
+        });
+        return o.AddComponent(new Rope { Line = line, Bodies = bodies, Joints = joints });
+    });
+
+    /// <summary>A portal: a trigger ring that sends a ball entering it to <paramref name="exit"/>.</summary>
+    public static Template<Portal> Portal(Vector3 exit) => new("Portal", o =>
+    {
+        o.AddComponent(new CircleCollider2D { Radius = SceneValues.PortalRadius, IsTrigger = true });
+        o.AddComponent(new SpriteRenderer
+        {
+            Sprite = SceneValues.PortalSprite,
+            Color = SceneValues.PortalColor,
+            Size = new Vector2(2f * SceneValues.PortalRadius),
+            SortingOrder = SceneValues.ArcSortingOrder,
+        });
+        var outObj = o.Scene.CreateObject("Out", o.Transform);
+        outObj.Transform.Position = exit;
+        outObj.AddComponent(new SpriteRenderer
+        {
+            Sprite = SceneValues.PortalSprite,
+            Color = SceneValues.PortalColor.WithAlpha(0.5f),
+            Size = new Vector2(2f * SceneValues.PortalRadius),
+            SortingOrder = SceneValues.ArcSortingOrder,
+        });
+        return o.AddComponent(new Portal { Out = outObj, Tag = SceneValues.PortalTag });
+    });
 }

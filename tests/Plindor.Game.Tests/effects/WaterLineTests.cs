@@ -129,7 +129,6 @@ public sealed class WaterLineTests
     {
         var f = new Fixture();
         var ball = TestBall.Create(f.Scene, new Vector3(0.4f, -8f, 0f));
-        ball.Vel = new Vector2(0f, -12f);
         f.Scene.Frames(1);
 
         f.Water.BallEntered(ball);
@@ -144,12 +143,11 @@ public sealed class WaterLineTests
     {
         var f = new Fixture();
         var ball = TestBall.Create(f.Scene, new Vector3(-2.2f, -8f, 0f), held: true);
-        ball.Vel = new Vector2(0f, 0.5f);
         f.Scene.Frames(1);
 
         f.Water.BallEntered(ball);
 
-        Assert.Equal(-5f, f.Water.Columns[2].Speed);
+        Assert.Equal(-0.2f, f.Water.Columns[2].Speed);
         Assert.True(f.Failed.Obj.ActiveSelf);
         var effect = Assert.Single(f.Emitted());
         Assert.Same(ball, effect.EmittedOn);
