@@ -1,0 +1,98 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>What a host or a test wants from the scene beyond the defaults.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>Profiles to use instead of the content folder's (placed by their number).</summary>
+    public IReadOnlyList<Level>? Levels { get; init; }
+
+    /// <summary>Starts an Endless game as soon as the scene is built: what the desktop window shows
+    /// until the menus exist.</summary>
+    public bool StartEndlessField { get; init; }
+}
+
+/// <summary>
+/// The composition root: builds the whole scene the way a scene editor would, one readable step
+/// after another. Each subsystem adds its own step here.
+/// </summary>
+public static class GameScene
+{
+    public static Scene Build(SceneServices services, GameSceneOptions? options = null)
+    {
+        options ??= new GameSceneOptions();
+        var scene = new Scene(services);
+
+        CreateLevels(scene, options);
+        CreateGameData(scene);
+        CreateCameraRig(scene);
+        CreateEffects(scene);
+        CreateSprites(scene);
+        var field = CreateField(scene);
+        RegisterBallTemplates(field);
+        CreateManagers(scene);
+
+        if (options.StartEndlessField)
+        {
+            Balls.Mode = GameMode.Endless;
+            field.LoadLevel();
+        }
+        return scene;
+    }
+
+    /// <summary>The catalogue of level profiles: the content folder's, or the ones given.</summary>
+    private static void CreateLevels(Scene scene, GameSceneOptions options)
+    {
+        var levels = scene.CreateObject("Levels").AddComponent<Levels>();
+        if (options.Levels != null)
+            levels.SetLevels(options.Levels);
+    }
+
+    private static void CreateGameData(Scene scene) => scene.CreateObject("GameData").AddComponent<GameData>();
+
+    /// <summary>The camera rig; the field's reference line rides on it, so the grid rises with the view.</summary>
+    private static void CreateCameraRig(Scene scene) => SceneryTemplates.BuildCameraRig(scene);
+
+    /// <summary>The effect registry with a template in every slot.</summary>
+    private static void CreateEffects(Scene scene) => EffectTemplates.Register(scene.CreateObject("Effects").AddComponent<Effects>());
+
+    /// <summary>The sprites the ball kinds switch to.</summary>
+    private static void CreateSprites(Scene scene) => scene.CreateObject("Sprites").AddComponent<Sprites>();
+
+    /// <summary>The playfield at the origin, with its reference line and its scene values.</summary>
+    private static Balls CreateField(Scene scene)
+    {
+        Balls? field = null;
+        scene.Construct("Balls", Vector3.Zero, null, o =>
+        {
+            field = o.AddComponent<Balls>();
+            field.endlessModeTypes = [.. SceneValues.endlessModeTypes];
+            field.EndlessModeCols = SceneValues.EndlessModeCols;
+            field.EndlessModeRows = SceneValues.EndlessModeRows;
+            field.BrokenWallsMaxCount = SceneValues.BrokenWallsMaxCount;
+
+            var rig = CameraController.i;
+            var top = scene.CreateObject("TopWall", rig?.Transform);
+            top.Transform.Position = new Vector3(0f, SceneValues.TopWallY, 0f);
+            field.TopWall = top;
+
+            field.SliderTemplate = FieldTemplates.Rail();
+            field.BrokenWallTemplate = SceneryTemplates.WallHole();
+        });
+        return field!;
+    }
+
+    /// <summary>A template per ball kind; each kind's file adds its own line as it is written.</summary>
+    private static void RegisterBallTemplates(Balls field)
+    {
+        field.SimpleBallTemplate = BallTemplates.Simple();
+    }
+
+    /// <summary>The managers the playfield talks to.</summary>
+    private static void CreateManagers(Scene scene)
+    {
+        scene.CreateObject("GameManager").AddComponent<GameManager>();
+    }
+}

@@ -1,0 +1,169 @@
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// The playfield: the parent of every ball on the field. It holds the palette and the ball
+/// templates, builds fields from profiles, random patterns and saved snapshots, applies the rules
+/// of play and scoring, and runs the field's load, reset and clearing. The parts live in the
+/// other files of this folder; this one holds the state they share.
+/// </summary>
+public partial class Balls : Singleton<Balls>
+{
+    /// <summary>Points of one ball.</summary>
+    public const int BALL_SCORE = 10;
+
+    /// <summary>The static-looking flags and events of the field, kept per scene so that scenes
+    /// running side by side (tests) never see each other's.</summary>
+    private sealed class State
+    {
+        public bool Active;
+        public bool Loading;
+        public bool Playing;
+        public GameMode Mode;
+        public bool CreateNewRandomBalls;
+        public bool CreateNewAdventureBalls;
+
+        // Each event starts with one handler that does nothing, so it is raised without a check.
+        public Action<int, int>? ScoreAdded = static (_, _) => { };
+        public Action<int, int>? ScoreChanged = static (_, _) => { };
+        public Action<int, int>? BestScoreChanged = static (_, _) => { };
+    }
+
+    private static State S => Scene.Current.Statics<State>();
+
+    // --- Scene values (set by the scene when it is built, never written by play). ---
+
+#pragma warning disable IDE1006 // the field's own names
+    /// <summary>Kinds that can turn up in a random field besides the plain ball.</summary>
+    public BallType[] endlessModeTypes = [];
+
+    /// <summary>The gun below the field; <see cref="Gun"/> returns it.</summary>
+    public BallsGun? gun;
+#pragma warning restore IDE1006
+
+    /// <summary>The walls around the field.</summary>
+    public Walls? Walls;
+
+    /// <summary>Its world y is the reference height of every grid and line position.</summary>
+    public SceneObject? TopWall;
+
+    public int EndlessModeCols = SceneValues.EndlessModeCols;
+    public int EndlessModeRows = SceneValues.EndlessModeRows;
+    public int BrokenWallsMaxCount = SceneValues.BrokenWallsMaxCount;
+
+    /// <summary>The star bar of Levels mode.</summary>
+    public StarsProgress? Stars;
+
+    // --- Play state. ---
+
+    /// <summary>The balls that must be cleared: those that can be destroyed and take part in chains.</summary>
+    public List<Ball> ColoredBalls { get; private set; } = [];
+
+    /// <summary>The profile played in Levels mode (set by the level selection and the end screens).</summary>
+    public Level? CurrLevelProfile { get; set; }
+
+    /// <summary>Combo multiplier of the next destroyed chain, less one. Every build, restore and
+    /// clearing sets it to 0; the gun sets it to 0 at a shot that follows no destroyed chain.</summary>
+    public int ComboNum = 1;
+
+    /// <summary>A chain was destroyed since the last shot.</summary>
+    public bool WasDestroyChain;
+
+    /// <summary>Number of the last profile drawn in Adventure.</summary>
+    public int CurrLevelNum;
+
+    /// <summary>Size of the Adventure draw pool before the last draw.</summary>
+    public int LevelsCount;
+
+    /// <summary>Holders on the field: those added since the last build or clearing, less those removed.</summary>
+    public int HolderBallsCount;
+
+    /// <summary>Copy of the preference of the same name, taken at each new Adventure level.</summary>
+    public int StartsCount;
+
+    private List<Ball> allBalls = [];
+    private readonly Stack<Ball> staticBalls = new();
+    private readonly Stack<BrokenWall> brokenWalls = new();
+    private readonly List<Level?> tempLevels = [];
+    private bool oddLine;
+    private bool inited;
+    private bool accelActive;
+    private int score;
+    private bool hasHolderBalls;
+    private int currAdventureLevelNum;
+    private bool levelCompleted;
+
+    // --- Static-looking names, backed by the current scene. ---
+
+    /// <summary>The field is live: the gun takes input and a level can end.</summary>
+    public static bool Active { get => S.Active; set => S.Active = value; }
+
+    /// <summary>A reset is running.</summary>
+    public static bool Loading { get => S.Loading; set => S.Loading = value; }
+
+    /// <summary>A level has been loaded and is being played; a load does nothing while it is set.</summary>
+    public static bool Playing { get => S.Playing; set => S.Playing = value; }
+
+    /// <summary>The mode being played; the menus choose it.</summary>
+    public static GameMode Mode { get => S.Mode; set => S.Mode = value; }
+
+    /// <summary>The next Endless reset ignores the saved field (the menus and a lost game ask for it).</summary>
+    public static bool CreateNewRandomBalls { get => S.CreateNewRandomBalls; set => S.CreateNewRandomBalls = value; }
+
+    /// <summary>The next Adventure reset starts a new adventure.</summary>
+    public static bool CreateNewAdventureBalls { get => S.CreateNewAdventureBalls; set => S.CreateNewAdventureBalls = value; }
+
+    /// <summary>Points of one removal before the multiplier, and the multiplier.</summary>
+    public static event Action<int, int> ScoreAdded { add => S.ScoreAdded += value; remove => S.ScoreAdded -= value; }
+
+    /// <summary>The score changed: old value, new value.</summary>
+    public static event Action<int, int> ScoreChanged { add => S.ScoreChanged += value; remove => S.ScoreChanged -= value; }
+
+    /// <summary>Same shape as <see cref="ScoreChanged"/>; the field itself never raises it.</summary>
+    public static event Action<int, int> BestScoreChanged { add => S.BestScoreChanged += value; remove => S.BestScoreChanged -= value; }
+
+    /// <summary>The gun of the current scene's field.</summary>
+    public static BallsGun? Gun => i?.gun;
+
+    /// <summary>Tilt gravity on; the settings change it.</summary>
+    public static bool AccelActive
+    {
+        get => i?.accelActive ?? false;
+        set { if (i is { } balls) balls.accelActive = value; }
+    }
+
+    /// <summary>Every ball on the field, in the order it was added.</summary>
+    public IReadOnlyList<Ball> AllBalls => allBalls;
+
+    /// <summary>The fixed anchors of the Endless top line.</summary>
+    public IReadOnlyCollection<Ball> StaticBalls => staticBalls;
+
+    /// <summary>Number of the current adventure level.</summary>
+    public int CurrAdventureLevelNum => currAdventureLevelNum;
+
+    /// <summary>The palette and the template map have been built.</summary>
+    public bool Inited => inited;
+
+    /// <summary>World y of the reference line of the grid.</summary>
+    private float TopY => TopWall is { Exists: true } top ? top.Transform.Position.Y : SceneValues.TopWallY;
+
+    /// <summary>Calls every handler of an event; one that throws is logged and the others still run,
+    /// so a faulty listener cannot stop a ball from leaving the field.</summary>
+    private static void Raise(Action<int, int>? handlers, int a, int b, string what)
+    {
+        if (handlers == null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<int, int>)handler)(a, b);
+            }
+            catch (Exception e)
+            {
+                Scene.Current.Services.Log.Error($"a {what} handler failed", e);
+            }
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>The Endless field: a random field under a fixed top line that grows by a line at the top.</summary>
+public partial class Balls
+{
+    /// <summary>A random field of <paramref name="rows"/> lines; line 0 is fixed and holds the rest.</summary>
+    internal void CreateRandomBalls(int cols, int rows)
+    {
+        Time.TimeScale = 0f;
+        var topY = TopY;
+        for (var line = 0; line < rows; line++)
+        {
+            var odd = oddLine;
+            var count = cols + (odd ? 1 : 0);
+            for (var j = 0; j < count; j++)
+            {
+                var kind = GetRandomEndlessBallType();
+                var color = GetFieldRandomColor();
+                var pos = new Vector2(FieldGrid.LineX(j, cols, odd), FieldGrid.LineY(line, topY));
+                var ball = CreateBall(pos, kind, color);
+                if (ball != null && line == 0)
+                    MakeStatic(ball);
+            }
+            oddLine = !oddLine;
+        }
+        SaveBalls();
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>The plain ball, or now and then (8 %) one of the scene's special kinds.</summary>
+    public BallType GetRandomEndlessBallType()
+    {
+        var r = Scene.Random.Value;
+        if (r <= 0.92f || endlessModeTypes.Length == 0)
+            return BallType.Simple;
+        var kind = endlessModeTypes[Scene.Random.Range(0, endlessModeTypes.Length)];
+        // A kind whose template is not registered comes as a plain ball rather than as a hole.
+        return HasTemplate(kind) ? kind : BallType.Simple;
+    }
+
+    /// <summary>Endless growth: the fixed top line lets go and a new fixed line above it holds the field.</summary>
+    public void CreateNewLine()
+    {
+        if (Mode != GameMode.Endless)
+            return;
+
+        var odd = oddLine;
+        while (staticBalls.Count > 0)
+        {
+            var old = staticBalls.Pop();
+            if (!old.Exists)
+                continue;
+            old.IsKinematic = false;
+            old.ConnectedWithBase = false;
+        }
+
+        var y = FieldGrid.NewLineY(TopY);
+        var count = EndlessModeCols + (odd ? 1 : 0);
+        for (var j = 0; j < count; j++)
+        {
+            var color = GetFieldRandomColor();
+            var kind = GetRandomEndlessBallType();
+            var ball = CreateBall(new Vector2(FieldGrid.LineX(j, EndlessModeCols, odd), y), kind, color);
+            if (ball == null || kind == BallType.Anchored)
+                continue;
+            MakeStatic(ball);
+            ball.JoinNearBalls(SceneValues.JoinRadius);
+        }
+        oddLine = !oddLine;
+    }
+
+    /// <summary>Fixes a ball of the top line in place as a base of the field.</summary>
+    private void MakeStatic(Ball ball)
+    {
+        ball.IsKinematic = true;
+        ball.ConnectedWithBase = true;
+        staticBalls.Push(ball);
+    }
+}

@@ -1,0 +1,132 @@
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>Building a field from a level profile: the colour rules, the grid and the rails.</summary>
+public partial class Balls
+{
+#pragma warning disable IDE1006 // the field's own name
+    /// <summary>Colours placed so far while building with <see cref="ColorGrouping.NoChain"/>.</summary>
+    private BallColor[,] tempColorsArray = new BallColor[Level.MAX_COLS, Level.MAX_ROWS];
+#pragma warning restore IDE1006
+
+    /// <summary>Builds the balls of a profile row by row, left to right, with the time scale at 0
+    /// so that every joint is made from the exact grid positions; then hands the level's shots to
+    /// the gun.</summary>
+    internal void CreateBallsFromLevelProfile(Level profile)
+    {
+        HolderBallsCount = 0;
+        hasHolderBalls = false;
+        oddLine = false;
+        levelCompleted = false;
+        tempColorsArray = new BallColor[Level.MAX_COLS, Level.MAX_ROWS];
+
+        Time.TimeScale = 0f;
+        ComboNum = 0;
+
+        var coloredTypes = ColoredTypes();
+        var colorSet = new List<BallColor>();
+        if (profile.ColorGrouping != ColorGrouping.None)
+        {
+            for (var row = 0; row < Level.MAX_ROWS; row++)
+                for (var col = 0; col < Level.MAX_COLS; col++)
+                {
+                    var kind = KindAt(profile, col, row);
+                    var color = profile.GetColor(col, row);
+                    if (color != BallColor.None && kind != BallType.None && coloredTypes.Contains(kind) && !colorSet.Contains(color))
+                        colorSet.Add(color);
+                }
+            // A profile that asks for drawn colours but has none to draw from: every coloured cell
+            // gets White, the colour the field falls back to everywhere else.
+            if (colorSet.Count == 0)
+                colorSet.Add(BallColor.White);
+        }
+
+        var topY = TopY;
+        for (var row = 0; row < Level.MAX_ROWS; row++)
+        {
+            var rowHasRail = false;
+            for (var col = 0; col < Level.MAX_COLS; col++)
+            {
+                var kind = KindAt(profile, col, row);
+                if (kind == BallType.None)
+                    continue;
+
+                var color = BallColor.None;
+                if (coloredTypes.Contains(kind))
+                {
+                    color = profile.ColorGrouping switch
+                    {
+                        ColorGrouping.NoChain => GetNoRepeatedColor(col, row, colorSet),
+                        ColorGrouping.Random => colorSet[Scene.Random.Range(0, colorSet.Count)],
+                        _ => profile.GetColor(col, row),
+                    };
+                }
+
+                var pos = FieldGrid.CellPosition(col, row, profile.Shifted, topY);
+                var ball = CreateBall(pos, kind, color);
+                if (ball != null && !rowHasRail && kind is BallType.Slider or BallType.SliderDistance)
+                {
+                    CreateRail(pos.Y);
+                    rowHasRail = true;
+                }
+            }
+            oddLine = !oddLine;
+        }
+
+        var moves = CalcMoves(new List<Ball>(ColoredBalls));
+        if (gun is { Exists: true })
+            gun.Moves = moves;
+
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>A cell's kind; a profile whose kind array is short reads as empty past its end.</summary>
+    private static BallType KindAt(Level profile, int col, int row)
+    {
+        var index = Level.Index(col, row);
+        return index < profile.Balls.Length ? profile.Balls[index] : BallType.None;
+    }
+
+    /// <summary>The kinds that keep or receive a colour on the field.</summary>
+    private static IReadOnlyList<BallType> ColoredTypes() => (IReadOnlyList<BallType>?)Levels.i?.coloredBallTypes ?? FallbackColoredTypes;
+
+    private static readonly BallType[] FallbackColoredTypes =
+    [
+        BallType.Simple, BallType.Chameleon, BallType.FreezeColored, BallType.BrushColored,
+        BallType.BombColored, BallType.LightningColored, BallType.Anchored,
+    ];
+
+    /// <summary>
+    /// A colour of the set that differs from the colours already placed around the cell. Cells are
+    /// placed row by row, left to right, so of the six neighbours read only the left, upper-left
+    /// and upper ones can hold a colour yet. When every colour is taken, a random one is returned
+    /// and not remembered.
+    /// </summary>
+    private BallColor GetNoRepeatedColor(int col, int row, List<BallColor> colorSet)
+    {
+        var candidates = new List<BallColor>(colorSet);
+        var left = Math.Max(col - 1, 0);
+        var right = Math.Min(col + 1, Level.MAX_COLS - 1);
+        var up = Math.Max(row - 1, 0);
+        var down = Math.Min(row + 1, Level.MAX_ROWS - 1);
+        candidates.Remove(tempColorsArray[left, row]);
+        candidates.Remove(tempColorsArray[left, up]);
+        candidates.Remove(tempColorsArray[col, up]);
+        candidates.Remove(tempColorsArray[right, row]);
+        candidates.Remove(tempColorsArray[col, down]);
+        candidates.Remove(tempColorsArray[left, down]);
+
+        if (candidates.Count > 0)
+        {
+            var color = candidates[Scene.Random.Range(0, candidates.Count)];
+            tempColorsArray[col, row] = color;
+            return color;
+        }
+        return colorSet[Scene.Random.Range(0, colorSet.Count)];
+    }
+
+    /// <summary>The colour stored for a cell by the last <see cref="ColorGrouping.NoChain"/> build
+    /// (None where the fallback draw was used).</summary>
+    internal BallColor PlacedColor(int col, int row) => tempColorsArray[col, row];
+}
