@@ -66,19 +66,19 @@ public partial class Balls
     }
 
     /// <summary>Any of the eight colours.</summary>
-    public static BallColor GetRandomColor() => GetRandomColor(1, Colors.Length);
+    public BallColor GetRandomColor() => GetRandomColor(1, Colors.Length);
 
     /// <summary><see cref="Colors"/>[k] with k uniform in [min, max). The field and the gun draw
     /// with (1, length − 1): seven colours, never the last one, Violet.</summary>
-    public static BallColor GetRandomColor(int minColorNum, int maxColorNum)
+    public BallColor GetRandomColor(int minColorNum, int maxColorNum)
     {
-        var keys = Colors;
+        var keys = ColorKeys;
         // Clamped so that a bad range can never index outside the palette.
         var lo = Math.Clamp(minColorNum, 0, keys.Length - 1);
         var hi = Math.Clamp(maxColorNum, lo + 1, keys.Length);
-        return keys[Scene.Current.Random.Range(lo, hi)];
+        return keys[Scene.Random.Range(lo, hi)];
     }
 
     /// <summary>The field's own draw of a new ball's colour: one of seven, never Violet.</summary>
-    internal static BallColor GetFieldRandomColor() => GetRandomColor(1, Colors.Length - 1);
+    internal BallColor GetFieldRandomColor() => GetRandomColor(1, ColorKeys.Length - 1);
 }

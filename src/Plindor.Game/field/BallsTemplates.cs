@@ -132,12 +132,12 @@ public partial class Balls
     }
 
     /// <summary>A plain ball waiting in the gun, at a position relative to the gun, under the gun's
-    /// holder of waiting balls. Gun balls stay off the field's lists until they are shot.</summary>
-    public Ball? CreateBallGun(Vector2 pos, BallColor ballColor)
+    /// holder of waiting balls. Gun balls stay off the field's lists until they are shot. Every
+    /// scene registers the plain ball: without it the scene itself was built wrong.</summary>
+    public Ball CreateBallGun(Vector2 pos, BallColor ballColor)
     {
-        var template = GetTemplate(BallType.Simple);
-        if (template == null)
-            return null;
+        var template = GetTemplate(BallType.Simple)
+            ?? throw new InvalidOperationException("The scene has no template for the plain ball.");
         var gunPos = gun is { Exists: true } g ? g.Transform.Position : Vector3.Zero;
         var parent = gun is { Exists: true } ? gun.BallsForShot ?? gun.Transform : Transform;
         var ball = Scene.Instantiate(template, new Vector3(pos.X + gunPos.X, pos.Y + gunPos.Y, gunPos.Z), parent);

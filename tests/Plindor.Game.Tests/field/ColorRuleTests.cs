@@ -109,8 +109,8 @@ public sealed class ColorRuleTests
         Assert.Equal(new Plindor.Engine.Color32(255, 255, 255, 255), f.Field.GetBallColor(BallColor.None));
         Assert.Equal(Plindor.Engine.Color32.FromHex("#F03A3A"), f.Field.GetBallColor(BallColor.Red));
 
-        var fieldDraws = Enumerable.Range(0, 2000).Select(_ => Balls.GetRandomColor(1, Balls.Colors.Length - 1)).ToHashSet();
-        var anyDraws = Enumerable.Range(0, 2000).Select(_ => Balls.GetRandomColor()).ToHashSet();
+        var fieldDraws = Enumerable.Range(0, 2000).Select(_ => f.Field.GetRandomColor(1, Balls.Colors.Length - 1)).ToHashSet();
+        var anyDraws = Enumerable.Range(0, 2000).Select(_ => f.Field.GetRandomColor()).ToHashSet();
         Assert.Equal(7, fieldDraws.Count);
         Assert.DoesNotContain(BallColor.Violet, fieldDraws);
         Assert.Equal(8, anyDraws.Count);
