@@ -78,6 +78,9 @@ public sealed class DesktopGame : Game, IFrameRateControl
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Bytes the drawing of the last frame allocated (a steady frame should allocate none).</summary>
+    public long LastDrawAllocatedBytes { get; private set; }
+
     /// <summary>The window's current letterbox.</summary>
     public Letterbox Letterbox => box;
 
@@ -220,7 +223,9 @@ public sealed class DesktopGame : Game, IFrameRateControl
     private void DrawScene()
     {
         if (Scene is null || renderer is null) return;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(Scene, box);
+        LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -15,9 +15,6 @@ namespace Plindor.Desktop.Drawing;
 /// </summary>
 internal sealed class WorldDrawer
 {
-    /// <summary>ParticleEmitter's default sprite name is not painted; its soft glow stands in.</summary>
-    private const string DefaultParticleSprite = "Particle";
-
     private readonly List<Renderer> queue = new(512);
     private Vector3[] lineScreen = new Vector3[64];
     private float[] lineT = new float[64];
@@ -89,8 +86,7 @@ internal sealed class WorldDrawer
     {
         var particles = e.Particles;
         if (particles.Length == 0) return;
-        var name = e.Sprite == DefaultParticleSprite ? SpriteNames.Glow : e.Sprite;
-        if (!atlas.TryGet(name, out var s)) return;
+        if (!atlas.TryGet(e.Sprite, out var s)) return;
         var near = camera.Near;
         for (var i = 0; i < particles.Length; i++)
         {

@@ -13,6 +13,9 @@ namespace Plindor.Desktop.Tests.Window;
 public sealed class WindowRun : IDisposable
 {
     public const double RunSeconds = 2.0;
+    public const int SteadyFrom = 60;
+    public const int SteadyTo = 100;
+    private long allocatedAtSteadyStart;
 
     public WindowRun()
     {
@@ -38,6 +41,11 @@ public sealed class WindowRun : IDisposable
                 AfterFrame = g =>
                 {
                     if (g.FramesDrawn == 1) frameClock.Start();
+                    if (g.FramesDrawn == 10) PlaySound(g);
+                    // Garbage of steady frames: counted over frames 60..100, once everything is warm.
+                    if (g.FramesDrawn == SteadyFrom) allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
+                    if (g.FramesDrawn == SteadyTo) SteadyBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteadyStart) / (double)(SteadyTo - SteadyFrom);
+                    if (g.FramesDrawn > SteadyFrom && g.FramesDrawn <= SteadyTo) DrawBytes += g.LastDrawAllocatedBytes;
                     if (frameClock.Elapsed.TotalSeconds < RunSeconds) return;
                     Capture(g);
                     g.Exit();
@@ -51,12 +59,26 @@ public sealed class WindowRun : IDisposable
             RanSeconds = frameClock.Elapsed.TotalSeconds;
             HasFont = game.Text?.HasFont ?? false;
             FontName = game.Text?.FontName;
+            TryWrite("plindor-window-test.txt",
+                $"start-up {StartupMilliseconds:0} ms; {Frames} frames in {RanSeconds:0.00} s; frame work mean {MeanFrameMs:0.00} ms, p99 {P99FrameMs:0.00} ms; {SteadyBytesPerFrame:0} bytes allocated per steady frame, {DrawBytes} by drawing");
         }
         catch (Exception e)
         {
             Failure = e;
         }
     }
+
+    /// <summary>Plays a synthesised clip through the scene's sink, as the game's sources do.</summary>
+    private void PlaySound(DesktopGame g)
+    {
+        SoundAvailable = g.Sounds?.Available ?? false;
+        var sink = g.Scene!.Services.Audio!;
+        var clip = g.Scene.Services.Get<IReadOnlyDictionary<string, AudioClip>>()!["Pop"];
+        Voice = sink.Play(new AudioPlayRequest(clip, 0.5f, 1.5f, false, 0f));
+    }
+
+    public bool SoundAvailable { get; private set; }
+    public AudioVoice Voice { get; private set; }
 
     private void Capture(DesktopGame g)
     {
@@ -72,6 +94,11 @@ public sealed class WindowRun : IDisposable
             File.WriteAllLines(Path.Combine(Path.GetTempPath(), "plindor-window-test.log"), Log.Lines);
         }
         catch (IOException) { }
+    }
+
+    private static void TryWrite(string name, string text)
+    {
+        try { File.WriteAllText(Path.Combine(Path.GetTempPath(), name), text); } catch (IOException) { }
     }
 
     private static unsafe byte[] Png(byte[] rgba, int w, int h)
@@ -93,6 +120,10 @@ public sealed class WindowRun : IDisposable
     public double RanSeconds { get; }
     public double MeanFrameMs { get; }
     public double P99FrameMs { get; }
+    public double SteadyBytesPerFrame { get; private set; } = double.NaN;
+
+    /// <summary>Bytes the host's drawing allocated over the steady frames.</summary>
+    public long DrawBytes { get; private set; }
     public bool HasFont { get; }
     public string? FontName { get; }
     public byte[]? Pixels { get; private set; }

@@ -46,6 +46,22 @@ public sealed class WindowSmokeTests : IClassFixture<WindowRun>
     }
 
     [SkippableFact]
+    public void Drawing_a_steady_frame_allocates_nothing()
+    {
+        Ready();
+        Assert.True(run.Frames > WindowRun.SteadyTo, "the run was too short to reach steady frames");
+        Assert.Equal(0, run.DrawBytes);
+    }
+
+    [SkippableFact]
+    public void A_clip_plays_through_the_sound_device_or_the_game_says_it_is_silent()
+    {
+        Ready();
+        if (run.SoundAvailable) Assert.False(run.Voice.IsNone, "the device is there but the clip did not start");
+        else Assert.Contains(run.Log.Lines, l => l.StartsWith("WARN no sound", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
     public void Nothing_went_wrong_in_the_log()
     {
         Ready();
