@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace PD_Engine.Tests.Field;
 
+using Balls = PD_Engine.Balls;
 using Level = PD_Engine.Level;
 
 /// <summary>The three colour placement rules of a profile, as the built field shows them.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace PD_Engine.Tests.Field;
 
+using Balls = PD_Engine.Balls;
 using Level = PD_Engine.Level;
 
 /// <summary>The random Endless field and its growth, and the Adventure draw of profiles.</summary>

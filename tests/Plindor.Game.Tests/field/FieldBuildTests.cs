@@ -3,6 +3,8 @@ using Plindor.Engine;
 
 namespace PD_Engine.Tests.Field;
 
+using Balls = PD_Engine.Balls;
+
 /// <summary>Building a field from a profile: where the cells stand, which joints they get, rails,
 /// and kinds that have no template.</summary>
 public sealed class FieldBuildTests

@@ -3,6 +3,8 @@ using Plindor.Engine;
 
 namespace PD_Engine.Tests.Field;
 
+using Balls = PD_Engine.Balls;
+
 /// <summary>Loading, restarting, restoring, activating and clearing the field.</summary>
 public sealed class FieldLifecycleTests
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace PD_Engine.Tests.Field;
 
+using Balls = PD_Engine.Balls;
+
 /// <summary>Chains, scores, combos, falls, shots and the end of a level, as a player sees them.</summary>
 public sealed class FieldRulesTests
 {

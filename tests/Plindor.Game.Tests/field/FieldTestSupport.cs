@@ -3,6 +3,7 @@ using Plindor.Engine;
 
 namespace PD_Engine.Tests.Field;
 
+using Balls = PD_Engine.Balls;
 using Level = PD_Engine.Level;
 
 /// <summary>A headless game scene built by the composition root, seeded and ticked at 1/60 s,
