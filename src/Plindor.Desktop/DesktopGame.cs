@@ -175,7 +175,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
         if (f11 && !f11WasDown) ToggleFullScreen();
         f11WasDown = f11;
 
-        if (Scene is not null) input.Feed(Scene.Input, box, dt, IsActive);
+        if (Scene is not null) input.Feed(Scene.Input, box, dt, IsActive, PixelsPerPoint());
         pendingDelta = dt;
         vibration?.Update(now);
         if (saveSettingsAt >= 0 && now >= saveSettingsAt)
@@ -226,6 +226,12 @@ public sealed class DesktopGame : Game, IFrameRateControl
         var before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(Scene, box);
         LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private float PixelsPerPoint()
+    {
+        var w = Window.ClientBounds.Width;
+        return w > 0 ? GraphicsDevice.PresentationParameters.BackBufferWidth / (float)w : 1f;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -1,10 +1,24 @@
+using PD_Engine;
 using Plindor.Desktop.Demo;
 using Plindor.Engine;
 
 namespace Plindor.Desktop;
 
-/// <summary>The scene the window shows.</summary>
+/// <summary>The scene the window shows: the game's own, built by its composition root.</summary>
 internal static class SceneFactory
 {
-    public static Scene Build(SceneServices services) => DemoScene.Build(services);
+    public static Scene Build(SceneServices services)
+    {
+        try
+        {
+            return GameScene.Build(services, new GameSceneOptions { StartEndlessField = true });
+        }
+        catch (Exception e)
+        {
+            // A scene that cannot be built is a bug to report, but a window with something in it
+            // tells the player the game is alive and the log says why.
+            services.Log.Error("the game's scene could not be built; showing the host's test scene", e);
+            return DemoScene.Build(services);
+        }
+    }
 }

@@ -31,12 +31,14 @@ internal sealed class InputFeeder
     public VirtualTilt Tilt { get; } = new();
 
     /// <summary>Reads the devices and writes this frame's input.</summary>
-    public void Feed(InputState input, in Letterbox box, float dt, bool windowActive)
+    /// <param name="pixelsPerPoint">back-buffer pixels per window point: above 1 on high-density
+    /// displays, where the mouse reports points and the letterbox is laid out in pixels.</param>
+    public void Feed(InputState input, in Letterbox box, float dt, bool windowActive, float pixelsPerPoint = 1f)
     {
         var mouse = Mouse.GetState();
         var keyboard = Keyboard.GetState();
         var pad = GamePad.GetState(0);
-        FeedPointer(input, box, mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed, windowActive);
+        FeedPointer(input, box, mouse.X * pixelsPerPoint, mouse.Y * pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed, windowActive);
 
         var wheel = mouse.ScrollWheelValue;
         if (wheelKnown && windowActive && wheel != lastWheel) input.AddWheel((wheel - lastWheel) / 120);
