@@ -1,0 +1,184 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine.Tests.BallCore;
+
+public class BallJointTests
+{
+    // Far apart, so creating one never joins it to the others on its own.
+    private static Vector2 Spot(int i) => new(i * 5f, 0f);
+
+    private static ProbeBall Kind(BallFixture f, string kind, Vector2 at) => kind switch
+    {
+        "long" => f.Probe<LongSpringProbe>(at),
+        "soft" => f.Probe<SoftProbe>(at),
+        _ => f.Probe<ProbeBall>(at),
+    };
+
+    [Theory]
+    [InlineData("base", "base", 1f, 20f)]
+    [InlineData("base", "long", 2f, 3f)]
+    [InlineData("long", "base", 2f, 3f)]
+    [InlineData("soft", "base", 1f, 10f)]
+    [InlineData("soft", "long", 2f, 3f)]
+    public void JointTakesTheLongerLengthAndTheSofterSpringUndamped(string first, string second, float length, float frequency)
+    {
+        using var f = new BallFixture();
+        var a = Kind(f, first, Spot(0));
+        var b = Kind(f, second, Spot(1));
+
+        Assert.True(a.JoinWith(b));
+
+        var joint = Assert.Single(a.Obj.GetComponents<SpringJoint2D>());
+        Assert.Empty(b.Obj.GetComponents<SpringJoint2D>());
+        Assert.Same(joint, a.Joints[b]);
+        Assert.Same(joint, b.Joints[a]);
+        Assert.Equal(length, joint.Distance);
+        Assert.Equal(frequency, joint.Frequency);
+        Assert.Equal(0f, joint.DampingRatio);
+        Assert.False(joint.EnableCollision);
+        Assert.False(joint.AutoConfigureDistance);
+        Assert.False(joint.AutoConfigureConnectedAnchor);
+        Assert.Same(b.BallBody, joint.ConnectedBody);
+    }
+
+    [Fact]
+    public void SpringPullsTheBallsToItsRestLength()
+    {
+        using var f = new BallFixture();
+        var a = f.Probe<ProbeBall>(new Vector2(0, 0));
+        var b = f.Probe<LongSpringProbe>(new Vector2(5, 0));
+        a.IsKinematic = true;
+        a.JoinWith(b);
+        f.Run(3f);
+        Assert.InRange(Vector2.Distance(a.Pos, b.Pos), 1.8f, 2.2f);
+    }
+
+    [Fact]
+    public void JoinIsRefusedWhenEitherSideCannotJoinOrTheyAreJoinedAlready()
+    {
+        using var f = new BallFixture();
+        var a = f.Probe<ProbeBall>(Spot(0));
+        var b = f.Probe<ProbeBall>(Spot(1));
+        var locked = f.Probe<NoJoinProbe>(Spot(2));
+
+        Assert.False(a.JoinWith(locked));
+        Assert.False(locked.JoinWith(a));
+        Assert.Equal(0, a.Joints.Count);
+        Assert.Equal(0, locked.Joints.Count);
+
+        Assert.True(a.JoinWith(b));
+        Assert.False(a.JoinWith(b));
+        Assert.False(b.JoinWith(a));
+        Assert.Single(a.Obj.GetComponents<SpringJoint2D>());
+        Assert.Empty(b.Obj.GetComponents<SpringJoint2D>());
+        f.Tick();
+        Assert.Equal(1, f.Scene.Physics.JointCount);
+    }
+
+    [Fact]
+    public void UnjoinRemovesTheJointFromBothSidesOnce()
+    {
+        using var f = new BallFixture();
+        var a = f.Probe<ProbeBall>(Spot(0));
+        var b = f.Probe<ProbeBall>(Spot(1));
+        a.JoinWith(b);
+        var joint = a.Joints[b];
+
+        Assert.True(b.Unjoin(a)); // from the side that does not carry the joint
+        Assert.False(a.Joints.ContainsKey(b));
+        Assert.False(b.Joints.ContainsKey(a));
+        Assert.False(a.Unjoin(b));
+        f.Tick();
+        Assert.False(joint.Exists);
+        Assert.Equal(0, f.Scene.Physics.JointCount);
+    }
+
+    [Fact]
+    public void JointsKeepTheOrderTheyWereMadeInAcrossRemovals()
+    {
+        using var f = new BallFixture();
+        var a = f.Probe<ProbeBall>(Spot(0));
+        var others = Enumerable.Range(1, 5).Select(i => f.Probe<ProbeBall>(Spot(i))).ToArray();
+        a.JoinWith(others[0]);
+        a.JoinWith(others[1]);
+        a.JoinWith(others[2]);
+        a.Unjoin(others[1]);
+        a.JoinWith(others[3]);
+        a.Unjoin(others[0]);
+        a.JoinWith(others[4]);
+
+        Assert.Equal([others[2], others[3], others[4]], a.Joints.Keys.ToArray());
+    }
+
+    [Fact]
+    public void ClearJointsCutsEveryJointAndTheColliderSoNothingFindsTheBall()
+    {
+        using var f = new BallFixture();
+        var a = f.Probe<ProbeBall>(new Vector2(0, 0));
+        var b = f.Probe<ProbeBall>(new Vector2(5, 0));
+        var c = f.Probe<ProbeBall>(new Vector2(10, 0));
+        a.JoinWith(b);
+        c.JoinWith(a);
+        var probe = f.Probe<ProbeBall>(new Vector2(0, 5));
+
+        a.ClearJoints();
+
+        Assert.Equal(0, a.Joints.Count);
+        Assert.False(b.Joints.ContainsKey(a));
+        Assert.False(c.Joints.ContainsKey(a));
+        Assert.DoesNotContain(a, probe.Overlap(6f)); // at once, not only when the frame ends
+        f.Tick();
+        Assert.False(a.BallCollider!.Exists);
+        Assert.Equal(0, f.Scene.Physics.JointCount);
+    }
+
+    [Fact]
+    public void OverlapCircleFindsSolidBallsWithBodiesTheBallItselfIncluded()
+    {
+        using var f = new BallFixture();
+        var a = f.Probe<ProbeBall>(new Vector2(0, 0));
+        var near = f.Probe<ProbeBall>(new Vector2(0, 1f));
+        var gun = f.Probe<ProbeBall>(new Vector2(1f, 0f), gunBall: true); // trigger collider
+        f.Probe<ProbeBall>(new Vector2(3f, 0f));
+
+        var found = a.Overlap(0.6f);
+
+        Assert.Equal([a, near], found);
+        Assert.DoesNotContain(gun, found);
+    }
+
+    [Fact]
+    public void NewFieldBallJoinsOnlyTheFirstSixCollidersReportedItsOwnAmongThem()
+    {
+        using var f = new BallFixture();
+        // Eight balls at growing distances, all within reach of the circle of 0.6 around the origin.
+        var ring = new ProbeBall[8];
+        for (var i = 0; i < ring.Length; i++)
+        {
+            var a = MathF.Tau * i / ring.Length;
+            var d = 0.9f + 0.02f * i;
+            ring[i] = f.Probe<ProbeBall>(new Vector2(MathF.Cos(a), MathF.Sin(a)) * d);
+        }
+
+        var centre = f.Probe<ProbeBall>(Vector2.Zero);
+
+        // Its own collider is the nearest of the six: five neighbours, the nearest five.
+        Assert.Equal(ring.Take(5).Cast<Ball>().ToHashSet(), centre.Joints.Keys.ToHashSet());
+    }
+
+    [Fact]
+    public void GunBallIsKinematicWithATriggerAndJoinsNothingAtCreation()
+    {
+        using var f = new BallFixture();
+        var field = f.Probe<ProbeBall>(new Vector2(0, 0));
+        var gun = f.Probe<ProbeBall>(new Vector2(0.9f, 0), gunBall: true);
+
+        Assert.True(gun.IsKinematic);
+        Assert.True(gun.BallCollider!.IsTrigger);
+        Assert.Equal(0, gun.Joints.Count);
+        Assert.False(field.IsKinematic);
+        Assert.False(field.BallCollider!.IsTrigger);
+        Assert.Equal(0, field.Joints.Count);
+    }
+}
