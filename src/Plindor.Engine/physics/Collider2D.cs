@@ -17,10 +17,12 @@ public abstract partial class Collider2D : Component
     private float friction = 0.4f;
     private float bounciness;
 
-    internal Fixture? Fixture;
+    // One fixture for a circle, one per segment for an edge line.
+    private readonly List<Fixture> fixtures = new(1);
     internal BodyLink? Holder;
     internal int Id;
     internal int QueryStamp;
+    internal int QueryIndex;
 
     /// <summary>The body this collider moves with: the one on its own object, if any.</summary>
     public Rigidbody2D? AttachedRigidbody => Obj.GetComponent<Rigidbody2D>();
@@ -56,7 +58,7 @@ public abstract partial class Collider2D : Component
         set
         {
             friction = Math.Max(0f, value);
-            if (Fixture is { } f) f.Friction = friction;
+            foreach (var f in fixtures) f.Friction = friction;
         }
     }
 
@@ -67,7 +69,7 @@ public abstract partial class Collider2D : Component
         set
         {
             bounciness = Math.Clamp(value, 0f, 1f);
-            if (Fixture is { } f) f.Restitution = bounciness;
+            foreach (var f in fixtures) f.Restitution = bounciness;
         }
     }
 
@@ -77,18 +79,23 @@ public abstract partial class Collider2D : Component
     /// <summary>Whether the world point lies inside the shape (never for an edge collider).</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        if (Fixture is not { } f) return false;
+        if (fixtures.Count == 0) return false;
         if (Scene.Physics.AutoSyncTransforms) Scene.Physics.SyncTransforms();
         var p = point.ToA();
-        return f.TestPoint(ref p);
+        foreach (var f in fixtures)
+            if (f.TestPoint(ref p)) return true;
+        return false;
     }
 
     /// <summary>The world box around the shape, as the transform places it.</summary>
     public abstract Bounds2D Bounds { get; }
 
-    /// <summary>The solver shape in the body's frame, scaled by the object's world scale; null when the
-    /// collider has nothing to collide with (an edge collider with fewer than two points).</summary>
-    internal abstract Shape? CreateShape(Vector2 scale);
+    /// <summary>The solver shapes in the body's frame, scaled by the object's world scale; none when
+    /// the collider has nothing to collide with (an edge collider with fewer than two points).</summary>
+    internal abstract void CreateShapes(Vector2 scale, List<Shape> into);
+
+    internal bool HasShape => fixtures.Count > 0;
+    internal int ShapeCount => fixtures.Count;
 
     protected override void Awake()
     {
@@ -103,33 +110,50 @@ public abstract partial class Collider2D : Component
 
     internal void Attach()
     {
-        if (Fixture is not null || !IsActiveAndEnabled || Destroyed) return;
+        if (fixtures.Count > 0 || !IsActiveAndEnabled || Destroyed) return;
         var physics = Scene.Physics;
         if (Id == 0) Id = physics.NextColliderId();
         var s = Transform.LossyScale;
-        var shape = CreateShape(new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
-        if (shape is null) return;
+        var shapes = physics.ShapeScratch;
+        shapes.Clear();
+        CreateShapes(new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)), shapes);
+        if (shapes.Count == 0) return;
         var link = physics.LinkForCollider(this);
         if (link is null) return;
-        var f = link.Body.CreateFixture(shape);
-        f.Tag = this;
-        f.IsSensor = isTrigger;
-        f.Friction = friction;
-        f.Restitution = bounciness;
-        Fixture = f;
+        foreach (var shape in shapes)
+        {
+            var f = link.Body.CreateFixture(shape);
+            f.Tag = this;
+            f.IsSensor = isTrigger;
+            f.Friction = friction;
+            f.Restitution = bounciness;
+            fixtures.Add(f);
+        }
+        shapes.Clear();
         Holder = link;
         if (link.Rigidbody is null) link.ColliderCount++;
         Physics2D.UpdateMass(link);
     }
 
+    /// <summary>Forgets the fixtures without touching the body (it left the world with them).</summary>
+    internal void DropFixtures()
+    {
+        fixtures.Clear();
+        Holder = null;
+    }
+
     internal void Detach()
     {
         var link = Holder;
-        var f = Fixture;
-        Fixture = null;
         Holder = null;
-        if (link is null || f is null) return;
-        if (link.Body.World is not null && f.Body == link.Body) link.Body.Remove(f);
+        if (link is null || fixtures.Count == 0)
+        {
+            fixtures.Clear();
+            return;
+        }
+        foreach (var f in fixtures)
+            if (link.Body.World is not null && f.Body == link.Body) link.Body.Remove(f);
+        fixtures.Clear();
         if (link.Rigidbody is null)
         {
             link.ColliderCount--;
@@ -144,7 +168,7 @@ public abstract partial class Collider2D : Component
     /// <summary>Replaces the shape after a change of size, kind or body.</summary>
     internal void Rebuild()
     {
-        if (Fixture is null && !IsActiveAndEnabled) return;
+        if (fixtures.Count == 0 && !IsActiveAndEnabled) return;
         var old = Holder;
         // Keep a static holder alive across the swap so the body list does not shuffle.
         if (old is { Rigidbody: null }) old.ColliderCount++;
@@ -201,8 +225,8 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override Shape CreateShape(Vector2 scale) =>
-        new CircleShape(radius * scale.X, 1f) { Position = Scaled(Offset, scale) };
+    internal override void CreateShapes(Vector2 scale, List<Shape> into) =>
+        into.Add(new CircleShape(radius * scale.X, 1f) { Position = Scaled(Offset, scale) });
 }
 
 /// <summary>An open line through points given in the object's local space (walls, the aim mirror).</summary>
@@ -242,12 +266,26 @@ public sealed class EdgeCollider2D : Collider2D
         }
     }
 
-    internal override Shape? CreateShape(Vector2 scale)
+    /// <summary>One edge per segment, each knowing its neighbours so a ball rolls smoothly over the
+    /// joins. (The solver's chain shape shares scratch state between worlds, which parallel scenes
+    /// must not.)</summary>
+    internal override void CreateShapes(Vector2 scale, List<Shape> into)
     {
-        if (points.Length < 2) return null;
-        if (points.Length == 2) return new EdgeShape(Scaled(points[0] + Offset, scale), Scaled(points[1] + Offset, scale));
-        var v = new nkast.Aether.Physics2D.Common.Vertices(points.Length);
-        foreach (var p in points) v.Add(Scaled(p + Offset, scale));
-        return new ChainShape(v, false);
+        var n = points.Length;
+        for (var i = 0; i + 1 < n; i++)
+        {
+            var edge = new EdgeShape(Scaled(points[i] + Offset, scale), Scaled(points[i + 1] + Offset, scale));
+            if (i > 0)
+            {
+                edge.HasVertex0 = true;
+                edge.Vertex0 = Scaled(points[i - 1] + Offset, scale);
+            }
+            if (i + 2 < n)
+            {
+                edge.HasVertex3 = true;
+                edge.Vertex3 = Scaled(points[i + 2] + Offset, scale);
+            }
+            into.Add(edge);
+        }
     }
 }

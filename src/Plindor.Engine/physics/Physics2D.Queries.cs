@@ -68,22 +68,29 @@ public sealed partial class Physics2D
 
     private bool OverlapCallback(Fixture fixture)
     {
-        if (fixture.Tag is not Collider2D c || c.QueryStamp == queryStamp) return true;
+        if (fixture.Tag is not Collider2D c) return true;
         if ((queryMask & Layers.MaskOf(c.Obj.Layer)) == 0) return true;
-        var d2 = DistanceSquaredTo(c, queryCenter, out var reach);
+        var d2 = DistanceSquaredTo(fixture, queryCenter, out var reach);
         var limit = queryRadius + reach;
         if (d2 > limit * limit) return true;
+        if (c.QueryStamp == queryStamp)
+        {
+            // Another segment of a collider already found: keep the nearer distance.
+            ref var seen = ref candidates[c.QueryIndex];
+            if (d2 < seen.DistanceSquared) seen.DistanceSquared = d2;
+            return true;
+        }
         c.QueryStamp = queryStamp;
+        c.QueryIndex = candidateCount;
         if (candidateCount == candidates.Length) Array.Resize(ref candidates, candidates.Length * 2);
         candidates[candidateCount++] = new Candidate { Collider = c, DistanceSquared = d2, Id = c.Id };
         return true;
     }
 
-    /// <summary>Squared distance from a point to a collider's centre (circle) or nearest edge point;
+    /// <summary>Squared distance from a point to a shape's centre (circle) or nearest point (edge);
     /// <paramref name="reach"/> is how far the shape extends beyond that (a circle's radius).</summary>
-    private float DistanceSquaredTo(Collider2D c, Vector2 p, out float reach)
+    private static float DistanceSquaredTo(Fixture fixture, Vector2 p, out float reach)
     {
-        var fixture = c.Fixture!;
         var body = fixture.Body;
         var shape = fixture.Shape;
         reach = 0f;
@@ -94,15 +101,6 @@ public sealed partial class Physics2D
                 return Vector2.DistanceSquared(body.GetWorldPoint(circle.Position).ToN(), p);
             case EdgeShape edge:
                 return SegmentDistanceSquared(p, body.GetWorldPoint(edge.Vertex1).ToN(), body.GetWorldPoint(edge.Vertex2).ToN());
-            case ChainShape chain:
-                var best = float.MaxValue;
-                var v = chain.Vertices;
-                for (var i = 0; i + 1 < v.Count; i++)
-                {
-                    var d = SegmentDistanceSquared(p, body.GetWorldPoint(v[i]).ToN(), body.GetWorldPoint(v[i + 1]).ToN());
-                    if (d < best) best = d;
-                }
-                return best;
             default:
                 return float.MaxValue;
         }

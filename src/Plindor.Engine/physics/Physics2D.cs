@@ -50,10 +50,21 @@ public sealed partial class Physics2D
         rayQuery = RayCallback;
     }
 
+    /// <summary>(0, -10) by default. A change wakes every dynamic body, so a resting field follows a tilt.</summary>
     public Vector2 Gravity
     {
         get => world.Gravity.ToN();
-        set => world.Gravity = value.ToA();
+        set
+        {
+            var g = value.ToA();
+            if (g == world.Gravity) return;
+            world.Gravity = g;
+            for (var i = 0; i < linkCount; i++)
+            {
+                var b = links[i].Body;
+                if (b.BodyType == BodyType.Dynamic && b.Enabled) b.Awake = true;
+            }
+        }
     }
 
     /// <summary>Velocity solver passes per step (8 by default; fewer is cheaper and springier).</summary>
@@ -277,8 +288,7 @@ public sealed partial class Physics2D
         for (var i = 0; i < fixtures.Count; i++)
         {
             if (fixtures[i].Tag is not Collider2D c || c.Holder != l) continue;
-            c.Fixture = null;
-            c.Holder = null;
+            c.DropFixtures();
             // A collider that outlives its body falls back to a static one (checked after destruction).
             if (l.Rigidbody is not null) pendingColliders.Add(c);
         }
@@ -344,6 +354,9 @@ public sealed partial class Physics2D
 
     internal int NextColliderId() => ++nextColliderId;
 
+    /// <summary>Reused while a collider makes its shapes.</summary>
+    internal readonly List<nkast.Aether.Physics2D.Collision.Shapes.Shape> ShapeScratch = new();
+
     /// <summary>The static body at the origin that world-fixed joints hang from.</summary>
     internal Body Ground => ground ??= world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
 
@@ -382,7 +395,7 @@ public sealed partial class Physics2D
             for (var i = 0; i < pendingColliders.Count; i++)
             {
                 var c = pendingColliders[i];
-                if (c.Exists && c.IsActiveAndEnabled && c.Fixture is null) c.Attach();
+                if (c.Exists && c.IsActiveAndEnabled && !c.HasShape) c.Attach();
             }
             pendingColliders.Clear();
         }

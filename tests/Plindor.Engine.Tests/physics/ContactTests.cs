@@ -87,6 +87,31 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_ball_slides_over_the_joins_of_a_wall_line_without_catching()
+    {
+        var w = new PhysicsScene();
+        var floor = w.Edge(Vector2.Zero, Enumerable.Range(-2, 12).Select(x => new Vector2(x, 0f)).ToArray());
+        floor.Friction = 0f;
+        var ball = w.Ball(new Vector2(-1f, 0.5f));
+        ball.GetComponent<Collider2D>()!.Friction = 0f;
+        ball.Velocity = new Vector2(5f, 0f);
+
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
+        for (var i = 0; i < 60; i++)
+        {
+            w.Step();
+            lowest = Math.Min(lowest, ball.Position.Y);
+            highest = Math.Max(highest, ball.Position.Y);
+        }
+
+        Assert.True(ball.Position.X > 4f, "it crossed several joins");
+        Assert.Equal(5f, ball.Velocity.X, 1);
+        Assert.InRange(lowest, 0.48f, 0.51f);
+        Assert.InRange(highest, 0.48f, 0.51f);
+    }
+
+    [Fact]
     public void A_side_switched_off_by_the_other_sides_handler_hears_nothing_more()
     {
         var w = new PhysicsScene();
