@@ -25,6 +25,7 @@ public static class GameScene
         options ??= new GameSceneOptions();
         var scene = new Scene(services);
 
+        ConfigurePhysics(scene);
         CreateLevels(scene, options);
         CreateGameData(scene);
         CreateCameraRig(scene);
@@ -40,6 +41,14 @@ public static class GameScene
             field.LoadLevel();
         }
         return scene;
+    }
+
+    /// <summary>Gravity and the solver's passes.</summary>
+    private static void ConfigurePhysics(Scene scene)
+    {
+        scene.Physics.Gravity = SceneValues.Gravity;
+        scene.Physics.VelocityIterations = SceneValues.PhysicsVelocityIterations;
+        scene.Physics.PositionIterations = SceneValues.PhysicsPositionIterations;
     }
 
     /// <summary>The catalogue of level profiles: the content folder's, or the ones given.</summary>
