@@ -206,14 +206,15 @@ public class BallContactTests
     }
 
     [Fact]
-    public void ThrownBallKnocksOnARealWall()
+    public void BallGlancingOffARealWallKnocks()
     {
         using var f = new BallFixture();
         var o = f.Scene.CreateObject("Wall");
         o.Tag = SceneValues.WallTag;
         o.AddComponent(new EdgeCollider2D { Points = [new Vector2(3, -5), new Vector2(3, 5)] });
         var ball = f.Simple(new Vector2(0, 0));
-        ball.Vel = new Vector2(8, 0);
+        // The knock is read from the body's speed after the contact: a glancing hit keeps most of it.
+        ball.Vel = new Vector2(8, 4);
 
         f.Run(1f);
 

@@ -24,9 +24,15 @@ public sealed class BallFixture : IDisposable
         Vibration = new RecordingVibration();
         Audio = new RecordingAudioSink();
         Scene = new Scene(new SceneServices { Seed = seed, Audio = Audio }.With<IVibration>(Vibration));
-        // Most cases want still balls; the ones about falling switch gravity on.
-        if (!gravity) Scene.Physics.Gravity = Vector2.Zero;
         Field = PD_Engine.Balls.i!;
+        // Most cases want still balls; the ones about falling keep gravity. The field sets gravity
+        // every frame, so it is turned off the way the game turns it: a tilt reading of nothing.
+        if (!gravity)
+        {
+            PD_Engine.Balls.AccelActive = true;
+            Scene.Input.Acceleration = Vector3.Zero;
+            Scene.Physics.Gravity = Vector2.Zero;
+        }
         Field.SimpleBallTemplate = BallTemplates.Simple();
         Effects = PD_Engine.Effects.i!;
         Effects.Transform.Position = SceneValues.Fx.RegistryPosition;
