@@ -97,6 +97,7 @@ public static class GameScene
     private static void RegisterBallTemplates(Balls field)
     {
         field.SimpleBallTemplate = BallTemplates.Simple();
+        KindTemplates.Register(field);
     }
 
     /// <summary>The managers the playfield talks to.</summary>

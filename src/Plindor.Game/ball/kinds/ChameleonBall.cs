@@ -1,0 +1,83 @@
+using System.Collections;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>The chameleon: for its whole life it takes, in turn, the colours of the balls it is joined to,
+/// about a second per change, and checks for a chain after each one.</summary>
+public class ChameleonBall : Ball
+{
+    /// <summary>The neighbours' colours of one pass, kept to spare garbage on every pass.</summary>
+    private readonly List<BallColor> cycleColors = new();
+
+    public override BallType BallType => BallType.Chameleon;
+    public override bool Colored => true;
+
+    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
+    {
+        DestroyEffectTemplate = Effects.i?.SimpleBallEffect;
+        base.Init(gunBall, style, ballColor);
+        StartRoutine(ChangeColorCycleRoutine());
+    }
+
+    protected override void SetBallColor(BallColor ballColor)
+    {
+        base.SetBallColor(ballColor);
+        ShowTint();
+    }
+
+    /// <summary>Sticks to a ball of its tag and checks the chain when the two share a colour; shows nothing.</summary>
+    public override void OnBallCollisionEnter(Collision2D collision)
+    {
+        base.OnBallCollisionEnter(collision);
+        var touched = TouchedBall(collision);
+        if (touched is null || !collision.Obj.CompareTag(Obj.Tag) || !Join(touched)) return;
+        if (touched.BallColor == BallColor) CheckChain(0.1f);
+    }
+
+    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+
+    public override void Freeze() => StandardFreeze(FrozenLook);
+
+    /// <summary>Walks through the neighbours' colours, one change per colour, again and again, until the
+    /// ball is frozen or on its way out (a change already running completes).</summary>
+    private IEnumerator ChangeColorCycleRoutine()
+    {
+        while (!frozen && !Destroying)
+        {
+            cycleColors.Clear();
+            foreach (var neighbour in Joints.Keys)
+            {
+                if (!cycleColors.Contains(neighbour.BallColor)) cycleColors.Add(neighbour.BallColor);
+            }
+            yield return null;
+            for (var k = 0; k < cycleColors.Count; k++) yield return ChangeColorRoutine(cycleColors[k]);
+            yield return null;
+        }
+    }
+
+    /// <summary>Fades the tint to the colour over just over a second, then takes it and checks the chain.</summary>
+    private IEnumerator ChangeColorRoutine(BallColor destColor)
+    {
+        var start = RealColor;
+        var end = PaletteColor(destColor);
+        yield return WaitForEndOfFrame.Instance;
+        var f = 0f;
+        Tint(Color.Lerp(start, end, f));
+        yield return null;
+        f += Time.DeltaTime;
+        while (f <= 1f)
+        {
+            Tint(Color.Lerp(start, end, Math.Clamp(f, 0f, 1f)));
+            yield return null;
+            f += Time.DeltaTime;
+        }
+        SetBallColor(destColor);
+        CheckChain(0f);
+    }
+
+    private void Tint(Color color)
+    {
+        if (ballRenderer is { Exists: true } renderer) renderer.Color = color;
+    }
+}

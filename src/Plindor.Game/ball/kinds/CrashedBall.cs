@@ -1,0 +1,30 @@
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>A cracked ball: any touch at all breaks it, even on the fixed top line.</summary>
+public class CrashedBall : Ball
+{
+    public override BallType BallType => BallType.Crashed;
+
+    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
+    {
+        DestroyEffectTemplate = Effects.i?.CrashedBallEffect;
+        base.Init(gunBall, style, ballColor);
+    }
+
+    protected override void SetBallColor(BallColor ballColor)
+    {
+        base.SetBallColor(ballColor);
+        ShowTint();
+    }
+
+    /// <summary>No base handling, no join: it breaks.</summary>
+    public override void OnBallCollisionEnter(Collision2D collision) => Kill(0f);
+
+    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+
+    public override void Freeze() => StandardFreeze(FrozenLook);
+
+    public override void Crash() => QuickCrash();
+}

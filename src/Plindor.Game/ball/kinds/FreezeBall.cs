@@ -1,0 +1,56 @@
+using System.Collections;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>The power freeze ball: it sticks to the ball it hits, vanishes (its icy trail lingers) and
+/// freezes the balls around it, which then shatter at their next touch.</summary>
+public class FreezeBall : Ball
+{
+    public float Radius = SceneValues.FreezeBallRadius;
+    public float ExplosionForce = 5f;
+
+    /// <summary>The icy trail, carrying a particle emitter.</summary>
+    public SceneObject? Trace;
+
+    public override BallType BallType => BallType.Freeze;
+
+    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
+    {
+        DestroyEffectTemplate = Effects.i?.FreezeBallEffect;
+        base.Init(gunBall, style, ballColor);
+    }
+
+    /// <summary>Colourless, whatever it is given.</summary>
+    protected override void SetBallColor(BallColor ballColor) => base.SetBallColor(BallColor.None);
+
+    /// <summary>Goes off only when it could stick to what it hit; otherwise it bounces on.</summary>
+    public override void OnBallCollisionEnter(Collision2D collision)
+    {
+        base.OnBallCollisionEnter(collision);
+        var touched = TouchedBall(collision);
+        if (touched is null || !Join(touched)) return;
+        Kill(0f);
+        Effects.EmitEffect(Effects.i?.BallCollisionEffect, ContactPoint(collision)).Emit(this);
+    }
+
+    public override void Kill(float delay) => KillWith(KillRoutine, delay);
+
+    public override void Freeze()
+    {
+    }
+
+    public override void Crash() => Kill(0f);
+
+    public override void Explode(float delay) => Kill(0f);
+
+    private IEnumerator KillRoutine(float delay)
+    {
+        ReleaseTrail(Trace, switchOff: false);
+        if (ballRenderer is { Exists: true } renderer) renderer.Sprite = null;
+        yield return null;
+        ClearJoints();
+        EmitDestroyEffect();
+        yield return FreezeBlastRoutine(Radius, ExplosionForce);
+    }
+}

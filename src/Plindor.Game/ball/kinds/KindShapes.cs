@@ -1,0 +1,203 @@
+using System.Collections;
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+// More shapes the special kinds share, next to the kill, freeze and join shapes of the ball itself:
+// the other contact handlers, the quick crash, the blasts of the bombs and freeze balls, the links'
+// chain segments and the distance balls' sparks. Each kind names the shape it uses.
+public partial class Ball
+{
+    /// <summary>Closer than this, a blast gives no push (no direction to push in).</summary>
+    private const float MinPushDistance = 0.00001f;
+
+    /// <summary>Starts the kind's kill routine behind the kill guard: a ball dies once, with the first delay asked.</summary>
+    protected void KillWith(Func<float, IEnumerator> killRoutine, float delay)
+    {
+        if (BeginKill()) StartRoutine(killRoutine(delay));
+    }
+
+    /// <summary>The any-ball join of the links: no base handling, join whatever ball touches, whatever its tag.</summary>
+    protected void AnyBallJoin(Collision2D collision)
+    {
+        var touched = TouchedBall(collision);
+        if (touched is not null) Join(touched);
+    }
+
+    /// <summary>The foreign-tag join of the distance balls: join a touching ball whose tag differs from ours
+    /// (one of our own tag joins us through its own handler).</summary>
+    protected void ForeignTagJoin(Collision2D collision)
+    {
+        var touched = TouchedBall(collision);
+        if (touched is not null && !collision.Obj.CompareTag(Obj.Tag)) Join(touched);
+    }
+
+    /// <summary>The quick crash: the crashed look (unless frozen), one frame, then the kill.</summary>
+    protected void QuickCrash()
+    {
+        if (Destroyed) return;
+        StartRoutine(QuickCrashRoutine());
+    }
+
+    private IEnumerator QuickCrashRoutine()
+    {
+        if (!frozen) DestroyEffectTemplate = Effects.i?.CrashedBallEffect;
+        yield return null;
+        Kill(0f);
+    }
+
+    /// <summary>The frozen looks the standard freeze switches to.</summary>
+    protected static string FrozenLook => Sprites.i?.Frozen ?? nameof(BallType.Frozen);
+    protected static string AnchorFrozenLook => Sprites.i?.AnchorFrozen ?? "AnchorFrozen";
+    protected static string RustFrozenLook => Sprites.i?.RustFrozen ?? "RustFrozen";
+
+    /// <summary>Tints the ball's sprite with its colour (the kinds that show their colour as a tint).</summary>
+    protected void ShowTint()
+    {
+        if (ballRenderer is { Exists: true } renderer) renderer.Color = RealColor;
+    }
+
+    /// <summary>The lightning and brush balls always carry a real colour: a request for none draws one.</summary>
+    protected static BallColor RealColorOrRandom(BallColor ballColor)
+        => ballColor == BallColor.None ? Balls.i?.GetRandomColor() ?? ballColor : ballColor;
+
+    // ---- blasts ------------------------------------------------------------------------------
+
+    /// <summary>Pushes <paramref name="ball"/> straight away from <paramref name="centre"/> with strength
+    /// force ÷ distance, applied at the centre; a ball on the centre gets nothing.</summary>
+    protected static void PushAway(Ball ball, Vector2 centre, float force)
+    {
+        var v = ball.Pos - centre;
+        var d = v.Length();
+        if (d <= MinPushDistance) return;
+        ball.AddForceAtPosition(v / d * force / d, centre);
+    }
+
+    /// <summary>The bombs' blast after the fuse: the wall mark, then every ball within twice the radius is
+    /// pushed, the nearer ones explode (later the further they are), one frame per exploded ball; the
+    /// fixed top line is left alone. Ends with the rumble and the bomb's removal.</summary>
+    protected IEnumerator BlastRoutine(float radius, float explosionForce, float delayPerUnit)
+    {
+        Balls.i?.CreateBrokenWall(Pos);
+        var found = OverlapCircle(2f * radius);
+        foreach (var b in found)
+        {
+            if (!b.Exists || b.Destroyed || b.ConnectedWithBase) continue;
+            // The centre is read again at every ball: a ball cut loose may drift.
+            var centre = Pos;
+            PushAway(b, centre, explosionForce);
+            var d = Vector2.Distance(centre, b.Pos);
+            if (d < radius)
+            {
+                b.Explode(d * delayPerUnit);
+                yield return null;
+            }
+        }
+        GameManager.i?.Vibrate(100);
+        CameraController.i?.Shake(explosionForce * 0.08f, explosionForce * 0.02f);
+        Destroy();
+    }
+
+    /// <summary>The freeze balls' blast: every ball within the radius but the fixed top line is pushed and,
+    /// a frame later, frozen; then the ball leaves the field.</summary>
+    protected IEnumerator FreezeBlastRoutine(float radius, float explosionForce)
+    {
+        var found = OverlapCircle(radius);
+        foreach (var b in found)
+        {
+            if (!b.Exists || b.ConnectedWithBase) continue;
+            PushAway(b, Pos, explosionForce);
+            yield return null;
+            b.Freeze();
+        }
+        Destroy();
+    }
+
+    /// <summary>Lets the icy trail of a freeze or nitrogen ball outlive the ball: no more flakes, moved under
+    /// the field and removed a few seconds later, when its last flakes have faded.</summary>
+    protected static void ReleaseTrail(SceneObject? trace, bool switchOff)
+    {
+        if (trace is not { Exists: true }) return;
+        if (trace.GetComponent<ParticleEmitter>() is { } emitter)
+        {
+            emitter.RateOverTime = 0f;
+            if (switchOff) emitter.Stop();
+        }
+        trace.Transform.SetParent(Balls.i?.Transform, keepWorldPosition: true);
+        trace.AddComponent(new RemoveAfter { Seconds = SceneValues.TrailAfterlife });
+    }
+
+    /// <summary>The brushes' repaint: cut loose, then the balls within the radius but the fixed top line
+    /// take the brush's colour one per frame (no chain check of their own); then the brush leaves.</summary>
+    protected IEnumerator RepaintRoutine(float radius)
+    {
+        ClearJoints();
+        EmitDestroyEffect();
+        var found = OverlapCircle(radius);
+        foreach (var b in found)
+        {
+            if (!b.Exists || b.ConnectedWithBase) continue;
+            b.Brush(this);
+            yield return null;
+        }
+        Destroy();
+    }
+
+    // ---- lightning ---------------------------------------------------------------------------
+
+    /// <summary>The lightning kinds' strikes, 0.2 s apart, while <paramref name="strikeLeft"/> allows one and a
+    /// ball of our colour is left; then the ball bursts, pushing the balls within 2 away.</summary>
+    protected IEnumerator StrikesRoutine(Func<bool> strikeLeft)
+    {
+        while (strikeLeft())
+        {
+            yield return new WaitForSeconds(0.2f);
+            var target = GetBallForDestroy();
+            if (target is null) break;
+            var bolt = Effects.i?.EmitLightning();
+            target.Electricity();
+            bolt?.Emit(this, target, 6);
+            GameManager.i?.Vibrate(30);
+        }
+        ClearJoints();
+        EmitDestroyEffect();
+        ForceBodies(2f, 10f);
+        Destroy();
+    }
+
+    /// <summary>The next ball to strike: the first on the field's list of balls to clear that has our colour,
+    /// is not on its way out, is no plain lightning ball and is not part of the fixed top line.</summary>
+    private Ball? GetBallForDestroy()
+    {
+        var balls = Balls.i;
+        if (balls is null) return null;
+        foreach (var b in balls.ColoredBalls)
+        {
+            if (b != this && b.BallColor == BallColor && !b.Destroying && b.BallType != BallType.Lightning && !b.ConnectedWithBase)
+                return b;
+        }
+        return null;
+    }
+
+    // ---- joints that show --------------------------------------------------------------------
+
+    /// <summary>The visible link of a chain or strong-anchor joint, from this ball to the other.</summary>
+    protected void EmitChainSegmentTo(Ball other) => Effects.i?.EmitChainSegment().Emit(this, other, 6);
+
+    /// <summary>The spark of a distance joint, in the colour of the ball joined.</summary>
+    protected void EmitColoredSparkTo(Ball other)
+    {
+        var spark = Effects.i?.EmitJointLightning();
+        if (spark is null) return;
+        spark.Emit(this, other, 6);
+        spark.StartColor = other.RealColor;
+        spark.EndColor = other.RealColor;
+    }
+
+    /// <summary>A link dies as soon as its last joint is gone, whichever side let go.</summary>
+    protected void KillWhenNoJointLeft()
+    {
+        if (Joints.Count == 0) Kill(0f);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>Liquid nitrogen: whatever joins it freezes, and when it bursts (on touching a ball) it freezes
+/// the balls around it, reaching further than the freeze ball but pushing softly.</summary>
+public class NitrogenBall : Ball
+{
+    public float FreezeRadius = SceneValues.NitrogenFreezeRadius;
+    public float ExplosionForce = 3f;
+
+    /// <summary>The cold trail, carrying a particle emitter.</summary>
+    public SceneObject? Trace;
+
+    public override BallType BallType => BallType.Nitrogen;
+
+    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
+    {
+        DestroyEffectTemplate = Effects.i?.NigtogenBallEffect;
+        base.Init(gunBall, style, ballColor);
+    }
+
+    protected override void SetBallColor(BallColor ballColor) => base.SetBallColor(BallColor.None);
+
+    /// <summary>Bursts at the touch of a ball; it never joins by itself.</summary>
+    public override void OnBallCollisionEnter(Collision2D collision)
+    {
+        base.OnBallCollisionEnter(collision);
+        if (collision.Obj.CompareTag(Obj.Tag)) Kill(0f);
+    }
+
+    /// <summary>A ball joined to the nitrogen freezes, whichever side made the joint.</summary>
+    protected internal override void AddBallJoint(Ball ball, SpringJoint2D joint)
+    {
+        base.AddBallJoint(ball, joint);
+        ball.Freeze();
+    }
+
+    public override void Kill(float delay) => KillWith(KillRoutine, delay);
+
+    public override void Freeze()
+    {
+    }
+
+    public override void Crash() => Kill(0f);
+
+    public override void Explode(float delay) => Kill(0f);
+
+    private IEnumerator KillRoutine(float delay)
+    {
+        // The ball stays in sight; only its trail stops.
+        ReleaseTrail(Trace, switchOff: true);
+        yield return null;
+        ClearJoints();
+        EmitDestroyEffect();
+        yield return FreezeBlastRoutine(FreezeRadius, ExplosionForce);
+    }
+}
