@@ -65,9 +65,16 @@ public sealed class ArtNamesTests : IClassFixture<ArtNamesTests.Bank>
     [Fact]
     public void The_effect_lists_are_painted_and_synthesised()
     {
-        Assert.Empty(SceneValues.Fx.SpriteNames.Where(n => !bank.Sprites.ContainsKey(n)));
-        Assert.Empty(SceneValues.Fx.ClipNames.Where(n => !bank.Clips.ContainsKey(n)));
-        Assert.Empty(SceneValues.WallHoleBackdrops().Where(n => !bank.Sprites.ContainsKey(n)));
+        Painted("effect sprite", SceneValues.Fx.SpriteNames);
+        Painted("wall hole backdrop", SceneValues.WallHoleBackdrops());
+        foreach (var clip in SceneValues.Fx.ClipNames)
+            Assert.True(bank.Clips.ContainsKey(clip), $"effect clip \"{clip}\" is not in the sound bank");
+    }
+
+    private void Painted(string what, IEnumerable<string> names)
+    {
+        foreach (var name in names)
+            Assert.True(bank.Sprites.ContainsKey(name), $"{what} \"{name}\" is not in the atlas");
     }
 
     [Fact]
@@ -86,7 +93,7 @@ public sealed class ArtNamesTests : IClassFixture<ArtNamesTests.Bank>
     {
         var scene = new Scene();
         var registry = scene.CreateObject("sprites").AddComponent<Sprites>();
-        Assert.Empty(registry.AllNames.Where(n => !bank.Sprites.ContainsKey(n)));
+        Painted("sprite registry", registry.AllNames);
         foreach (var kind in Enum.GetValues<BallType>())
         {
             if (kind == BallType.None) continue;
