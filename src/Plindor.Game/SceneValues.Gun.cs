@@ -47,6 +47,7 @@ public static partial class SceneValues
     // sparks at the gun in the ready ball's colour.
     public const int LaserMaxReflections = 4;
     public const string MirrorTag = "mirror";
+    public const string MirrorLayer = "mirror";
     public const float LaserFadeInSpeed = 0.01f;
     public const string LaserCoreSprite = "Pixel";
     public const string LaserGlowSprite = "Glow";
@@ -77,9 +78,9 @@ public static partial class SceneValues
     public static readonly Color WallColor = new(0.55f, 0.6f, 0.72f, 1f);
     public const float WallBounciness = 0.2f;
 
-    // The collector below the field: a wide trigger line the falling balls cross, well below the gun.
+    // The collector below the field: the top of a huge trigger circle, a little below the view.
     public const float CollectorDepth = 3f;
-    public const float CollectorHalfWidth = 40f;
+    public const float CollectorRadius = 200f;
 
     // The play screen stand-in.
     public const float HudFontSize = 30f;
@@ -87,6 +88,8 @@ public static partial class SceneValues
     public static readonly Color HudColor = new(1f, 1f, 1f, 0.95f);
     public static readonly Color HudGameOverColor = new(1f, 0.35f, 0.3f, 1f);
     public const string HudGameOverText = "GAME OVER  (R: restart)";
+    public const string HudPausedText = "PAUSED  (Esc: resume)";
+    public const string HudCompletedText = "LEVEL COMPLETE  (R: again)";
     public const string HudScoreFormat = "Score {0}";
     public const string HudShotsFormat = "Shots {0}";
     public const string HudBestFormat = "Best {0}";

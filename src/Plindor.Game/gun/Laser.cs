@@ -37,6 +37,7 @@ public sealed class Laser : Component
     private Vector2 startPoint;
     private int currentReflections;
     private Vector3[] lineBuffer = new Vector3[8];
+    private int mirrorMask;
 
     public bool Active
     {
@@ -144,8 +145,21 @@ public sealed class Laser : Component
         if (reflects) Points.Add(new Vector3(hit.Point + outDir * defaultRayDistance, 0f));
     }
 
-    private RaycastHit2D Cast(Vector2 origin, Vector2 direction) =>
-        Scene.Physics.Raycast(origin, direction, defaultRayDistance);
+    /// <summary>
+    /// The nearest solid collider, or the mirror line when that comes first. The mirror is a trigger
+    /// (the balls pass through it); other triggers (the gun's waiting balls, the water line, the
+    /// collector) never stop the aim.
+    /// </summary>
+    private RaycastHit2D Cast(Vector2 origin, Vector2 direction)
+    {
+        var physics = Scene.Physics;
+        var solid = physics.Raycast(origin, direction, defaultRayDistance);
+        if (mirrorMask == 0) mirrorMask = Layers.GetMask(SceneValues.MirrorLayer);
+        var mirror = physics.Raycast(origin, direction, defaultRayDistance, mirrorMask, hitTriggers: true);
+        if (!mirror) return solid;
+        if (!solid) return mirror;
+        return mirror.Distance < solid.Distance ? mirror : solid;
+    }
 
     private void ShowPoints()
     {

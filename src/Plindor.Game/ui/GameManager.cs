@@ -4,8 +4,9 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>
-/// The application manager: copies the aim setting into the gun, vibrates when the player allows
-/// it, changes the time scale for a while and carries the game over into the play state.
+/// The application manager: copies the aim and tilt settings into the gun and the field, vibrates
+/// when the player allows it, changes the time scale for a while and carries a lost game into the
+/// play state.
 /// </summary>
 public sealed partial class GameManager : Singleton<GameManager>
 {
@@ -27,6 +28,17 @@ public sealed partial class GameManager : Singleton<GameManager>
         remove => S.LevelFailed -= value;
     }
 
+    protected override void Start()
+    {
+        GameData.AimStateChanged += OnAimStateChanged;
+        GameData.AccelStateChanged += OnAccelStateChanged;
+        BallsGun.LaserEnabled = GameData.AimActive;
+    }
+
+    private static void OnAimStateChanged(bool value) => BallsGun.LaserEnabled = value;
+
+    private static void OnAccelStateChanged(bool value) => Balls.AccelActive = value;
+
     /// <summary>Vibrates through the device's vibrator, only when the player allows it.</summary>
     public void Vibrate(long millisecods)
     {
@@ -39,24 +51,27 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
         catch (Exception e)
         {
-            Scene.Services.Log.Warn($"vibration failed: {e.Message}");
+            // A vibrator that fails is no reason to stop the game.
+            Scene.WarnOnceSafe("vibration", $"vibration failed: {e.Message}");
         }
     }
 
-    /// <summary>
-    /// The game is lost: the failed screen when the scene has one, otherwise the same play state it
-    /// sets (the next game of the mode starts afresh, the field stops).
-    /// </summary>
+    /// <summary>The game is lost: the failed screen shows (once per game) and sets the play state.</summary>
     public void ShowLevelFailed()
     {
-        var panel = UIManager.i?.LevelFailed;
-        if (panel is not null && panel.Exists)
+        var ui = UIManager.i;
+        if (ui is null) return;
+        if (ui.LevelFailed is null || !ui.LevelFailed.Exists)
         {
-            panel.Show();
-            return;
+            // No failed screen in this scene yet: a plain one that only carries the play state.
+            var o = Scene.CreateObject("LevelFailed", ui.Transform);
+            o.SetActive(false);
+            ui.LevelFailed = o.AddComponent<LevelFailedMenu>();
         }
-        S.LevelFailed?.Invoke(GameMode.Endless);
+        ui.LevelFailed.Show();
     }
+
+    internal static void RaiseLevelFailed(GameMode mode) => S.LevelFailed?.Invoke(mode);
 
     public void SetTimeScale(float scale, float duration, float delay) =>
         StartRoutine(TimeScaleRoutine(scale, duration, delay));
@@ -70,5 +85,19 @@ public sealed partial class GameManager : Singleton<GameManager>
         setTimeScale(scale);
         yield return new WaitForSeconds(duration);
         setTimeScale(1f);
+    }
+}
+
+internal static class SceneWarnings
+{
+    private sealed class Seen
+    {
+        public readonly HashSet<string> Keys = new();
+    }
+
+    /// <summary>Logs a warning once per scene and key.</summary>
+    public static void WarnOnceSafe(this Scene scene, string key, string message)
+    {
+        if (scene.Statics<Seen>().Keys.Add(key)) scene.Services.Log.Warn(message);
     }
 }

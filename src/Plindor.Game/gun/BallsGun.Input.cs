@@ -1,0 +1,187 @@
+using System.Collections;
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+// The gun's touch handling: the swipe zone just above the gun turns the row, the zone higher up
+// aims and shoots. On the desktop the mouse is the finger; Left/Right or the wheel also turn the
+// row and Space shoots towards the pointer.
+public sealed partial class BallsGun
+{
+    // A swap started by a key or the wheel holds no touch, so nothing would clear its flag.
+    private bool keySwap;
+
+    protected override void Update()
+    {
+        var input = Scene.Input;
+        if (!inited || !Balls.Active)
+        {
+            SwitchLaserOff();
+            // An aim that was under way when play stopped is dropped, not fired on a later release.
+            pressed = false;
+            return;
+        }
+
+        var touch = input.PointerPosition;
+        var inAimZone = touch.Y > ShotScreenY() + SceneValues.GunSwipeZonePixels;
+        if (inAimZone)
+        {
+            if (LaserEnabled) LaserInput(input, touch);
+            else SimpleInput(input, touch);
+        }
+        else if (!charging && !LaserActive)
+        {
+            pressed = false;
+            SwipeInput(input, touch);
+        }
+
+        if (input.PointerUp)
+        {
+            swaping = false;
+            touched = false;
+            // A finger lifted outside the aiming zone cancels the aim instead of leaving the line on.
+            if (pressed && !inAimZone)
+            {
+                pressed = false;
+                SwitchLaserOff();
+            }
+        }
+
+        DesktopInput(input, touch, inAimZone);
+    }
+
+    /// <summary>Screen height of the shot position: the border between the two touch zones is 50 px above it.</summary>
+    public float ShotScreenY() => WorldToScreePoint(new Vector2(0f, Transform.Position.Y + ShotPosY)).Y;
+
+    private bool LaserActive => laserAim is not null && laserAim.Exists && laserAim.Active;
+
+    private void SwipeInput(InputState input, Vector2 touch)
+    {
+        // Every new touch measures from where it went down; a tap that did not swap must not
+        // leave its x behind for the next touch to be compared with.
+        if (input.PointerDown)
+        {
+            touched = true;
+            startTouchPosX = touch.X;
+            return;
+        }
+        if (!touched || !input.PointerHeld || swaping) return;
+        if (BallForShot is not { } rest || !rest.Exists) return;
+        endTouchPosX = touch.X;
+        var restX = WorldToScreePoint(rest.Pos).X;
+        if (MathF.Abs(endTouchPosX - restX) < SceneValues.GunSwipeReachPixels
+            && MathF.Abs(startTouchPosX - endTouchPosX) > SceneValues.GunSwipeMinPixels)
+        {
+            // The finger moving right turns the row so that the leftmost ball comes up.
+            var direction = endTouchPosX > startTouchPosX ? -1 : 1;
+            StartRoutine(SwapBallRoutine(direction));
+            touched = false;
+            endTouchPosX = startTouchPosX;
+        }
+    }
+
+    private void SimpleInput(InputState input, Vector2 touch)
+    {
+        if (input.PointerDown) Shot(touch);
+    }
+
+    private void LaserInput(InputState input, Vector2 touch)
+    {
+        if (input.PointerDown && !pressed)
+        {
+            pressed = true;
+            if (BallForShot is { } rest && rest.Exists && laserAim is not null && laserAim.Exists)
+            {
+                laserAim.Active = true;
+                laserAim.LaserColor = rest.RealColor;
+            }
+        }
+        if (input.PointerUp && pressed)
+        {
+            SwitchLaserOff();
+            pressed = false;
+            Shot(touch);
+        }
+    }
+
+    private void DesktopInput(InputState input, Vector2 touch, bool inAimZone)
+    {
+        var turn = 0;
+        if (input.WasPressed(Key.Left)) turn = 1;
+        else if (input.WasPressed(Key.Right)) turn = -1;
+        else if (input.WheelDelta > 0) turn = -1;
+        else if (input.WheelDelta < 0) turn = 1;
+        if (turn != 0 && !charging && !swaping && !swapInProcess && !pressed)
+        {
+            keySwap = true;
+            StartRoutine(SwapBallRoutine(turn));
+        }
+        if (input.WasPressed(Key.Space) && inAimZone && !pressed) Shot(touch);
+    }
+
+    private IEnumerator SwapBallRoutine(int direction)
+    {
+        if (swaping || balls.Count == 0 || BallForShot is not { } returning || !returning.Exists)
+        {
+            keySwap = false;
+            yield break;
+        }
+        swaping = true;
+        swapInProcess = true;
+        PlayGunSound(SwipeClip, 1f, SceneValues.GunPitchLow, SceneValues.GunPitchHigh);
+
+        var holder = Holder;
+        var holderFrom = new Vector2(0f, holder.LocalPosition.Y);
+        var holderTo = new Vector2(direction, holder.LocalPosition.Y);
+        var shotPos = new Vector2(0f, ShotPosY);
+
+        Ball next;
+        if (direction < 0)
+        {
+            balls.Add(returning);
+            next = balls[0];
+            balls.RemoveAt(0);
+        }
+        else
+        {
+            balls.Insert(0, returning);
+            next = balls[^1];
+            balls.RemoveAt(balls.Count - 1);
+        }
+        BallForShot = next;
+        next.Transform.SetParent(Transform, keepWorldPosition: true);
+        returning.Transform.SetParent(holder, keepWorldPosition: true);
+
+        var r = balls.Count;
+        var returnTo = new Vector2(-direction * (r + 1) / 2f, 0f);
+        var nl = next.Transform.LocalPosition;
+        var newFrom = new Vector2(nl.X, nl.Y);
+        var t = 0f;
+        while (returning.Exists && t <= 1f)
+        {
+            returning.Transform.LocalPosition = new Vector3(GetLerpPosSinY(shotPos, returnTo, t), 0f);
+            if (BallForShot is { } b && b.Exists) b.Transform.LocalPosition = new Vector3(GetLerpPosSinY(newFrom, shotPos, t), 0f);
+            var h = holderFrom + (holderTo - holderFrom) * Math.Clamp(t, 0f, 1f);
+            holder.LocalPosition = new Vector3(h, 0f);
+            yield return null;
+            t += 6f * Time.SmoothDeltaTime;
+        }
+
+        if (returning.Exists) returning.Transform.LocalPosition = new Vector3(returnTo, 0f);
+        if (BallForShot is { } rest && rest.Exists) rest.Transform.LocalPosition = new Vector3(shotPos, 0f);
+        holder.LocalPosition = new Vector3(holderTo, 0f);
+        RestoreGunPos(direction, 1f);
+        SetWaterColor();
+        swapInProcess = false;
+        if (keySwap)
+        {
+            keySwap = false;
+            swaping = false;
+        }
+    }
+
+    /// <summary>A straight move from p to q with a hump of 0.5 in the middle.</summary>
+    internal static Vector2 GetLerpPosSinY(Vector2 p, Vector2 q, float t) =>
+        p + (q - p) * Math.Clamp(t, 0f, 1f) + new Vector2(0f, 0.5f * MathF.Sin(MathF.PI * t));
+}

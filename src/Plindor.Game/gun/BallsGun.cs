@@ -1,0 +1,403 @@
+using System.Collections;
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// The shooter at the bottom of the field: a row of waiting balls and one ball resting in the shot
+/// position. A touch high enough above the gun aims and shoots the resting ball; a sideways swipe
+/// near the gun turns the row like a carousel. After every shot the next ball moves up; an empty
+/// load is refilled (the camera rig rises, and in Endless the field gains a line). In Levels mode
+/// the gun counts the shots left.
+/// </summary>
+public sealed partial class BallsGun : Component
+{
+    public WaterWave? lineWave;
+
+    public BallType GreenBonus = SceneValues.GreenBonus;
+    public BallType AquaBonus = SceneValues.AquaBonus;
+    public BallType RedBonus = SceneValues.RedBonus;
+    public BallType BlueBonus = SceneValues.BlueBonus;
+    public BallType YellowBonus = SceneValues.YellowBonus;
+    public BallType WhiteBonus = SceneValues.WhiteBonus;
+    public BallType BlackBonus = SceneValues.BlackBonus;
+    public BallType VioletBonus = SceneValues.VioletBonus;
+
+    private readonly Dictionary<BallColor, BallType> bonusColorDic = new();
+
+    public float ShotStretch = SceneValues.ShotStretch;
+    public int SlotShotsCount = SceneValues.SlotShotsCount;
+
+    private bool touched;
+    private bool charging;
+    private float startTouchPosX;
+    private float endTouchPosX;
+    private bool swaping;
+    private bool swapInProcess;
+    private bool inited;
+    private List<Ball> balls = new();
+
+    public Laser? laserAim;
+    private bool pressed;
+    private int moves;
+
+    public Transform? BallsForShot;
+    public float ShotPosY = SceneValues.ShotPosY;
+    public AudioSource? SoundSource;
+    public AudioClip? ShotClip;
+    public AudioClip? SwipeClip;
+    public AudioClip? ChargeClip;
+    public AudioClip? SetBallTypeClip;
+
+    private sealed class State
+    {
+        public bool LaserEnabled;
+    }
+
+    private static State S => Scene.Current.Statics<State>();
+
+    /// <summary>Laser aiming instead of simple aiming; follows the player's aim setting.</summary>
+    public static bool LaserEnabled
+    {
+        get => S.LaserEnabled;
+        set => S.LaserEnabled = value;
+    }
+
+    /// <summary>Raised with the new count whenever the count is set or a shot uses one.</summary>
+    public event Action<int> BallsCountChanged = static _ => { };
+
+    /// <summary>The resting ball, or none.</summary>
+    public Ball? BallForShot { get; private set; }
+
+    public BallType BallForShotType => BallForShot is { } b && b.Exists ? b.BallType : BallType.Simple;
+
+    /// <summary>Shots left (Levels mode); setting it always raises <see cref="BallsCountChanged"/>.</summary>
+    public int Moves
+    {
+        get => moves;
+        set
+        {
+            moves = value;
+            BallsCountChanged(value);
+        }
+    }
+
+    /// <summary>The waiting balls, left to right.</summary>
+    public IReadOnlyList<Ball> WaitingBalls => balls;
+
+    public bool Charging => charging;
+    public bool SwapInProcess => swapInProcess;
+    public bool Inited => inited;
+
+    protected override void Start()
+    {
+        if (!inited)
+        {
+            balls = new List<Ball>();
+            bonusColorDic.Clear();
+            bonusColorDic[BallColor.Green] = GreenBonus;
+            bonusColorDic[BallColor.Aqua] = AquaBonus;
+            bonusColorDic[BallColor.Red] = RedBonus;
+            bonusColorDic[BallColor.Blue] = BlueBonus;
+            bonusColorDic[BallColor.Yellow] = YellowBonus;
+            bonusColorDic[BallColor.White] = WhiteBonus;
+            bonusColorDic[BallColor.Black] = BlackBonus;
+            bonusColorDic[BallColor.Violet] = VioletBonus;
+            inited = true;
+        }
+        AlignPos();
+    }
+
+    /// <summary>The long-chain reward kind of a colour, if the colour has one.</summary>
+    public bool TryGetBonusKind(BallColor color, out BallType kind) => bonusColorDic.TryGetValue(color, out kind);
+
+    /// <summary>Places the gun 0.25 above the lower edge of the view.</summary>
+    public void AlignPos()
+    {
+        var cam = GunCamera.Current;
+        if (cam is null) return;
+        // Measured from the camera's own height, so the answer is the same wherever the rig stands.
+        var b = GunCamera.ScreenCorner(cam).Y - cam.Position.Y;
+        var local = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(0f, 0.25f - b, local.Z);
+    }
+
+    /// <summary>The camera's screen point of (pos.x, pos.y, 0).</summary>
+    public Vector3 WorldToScreePoint(Vector2 pos)
+    {
+        var cam = GunCamera.Current;
+        return cam is null ? Vector3.Zero : cam.WorldToScreenPoint(new Vector3(pos, 0f));
+    }
+
+    // ---- loads and charging ---------------------------------------------------------------------
+
+    /// <summary>Creates a new load and charges. Endless loads take random colours (never violet);
+    /// the others offer every colour left on the field, in the field's order, then random ones.</summary>
+    public void GenerateGunBalls(bool endlessMode)
+    {
+        var field = Balls.i;
+        if (field is null) return;
+        if (endlessMode)
+        {
+            charging = true;
+            var n = SlotShotsCount;
+            // The field's random colour over (1, length − 1): any colour of the palette but the
+            // first (None) and the last (Violet).
+            var colors = Balls.Colors;
+            for (var i = 1; i <= n; i++)
+                AddLoadBall(field, i, n, colors[Scene.Random.Range(1, colors.Length - 1)]);
+        }
+        else
+        {
+            if (moves <= 0 && Balls.Mode == GameMode.Levels) return;
+            charging = true;
+            var set = field.GetColorSet();
+            var n = Balls.Mode == GameMode.Levels ? Math.Min(moves, SlotShotsCount) : SlotShotsCount;
+            for (var i = 1; i <= n; i++)
+            {
+                var color = i <= set.Length ? set[i - 1] : set[Scene.Random.Range(0, set.Length)];
+                AddLoadBall(field, i, n, color);
+            }
+        }
+        charging = false;
+        Charge(true);
+    }
+
+    private void AddLoadBall(Balls field, int i, int n, BallColor color)
+    {
+        var ball = field.CreateBallGun(new Vector2(i - (n + 1) / 2f, 0f), color);
+        balls.Add(ball);
+    }
+
+    /// <summary>Brings the next ball to the shot position, or refills an empty load; <paramref name="move"/>
+    /// says whether a refill also raises the camera rig.</summary>
+    public void Charge(bool move)
+    {
+        if (balls.Count > 0)
+        {
+            StartRoutine(ChargeRoutine(false));
+            return;
+        }
+        var endless = Balls.Mode == GameMode.Endless;
+        var field = Balls.i;
+        if (endless) field?.CreateNewLine();
+        if (move) CameraController.i?.MoveUp(1f);
+        if (endless) field?.SaveBalls();
+        GenerateGunBalls(endless);
+    }
+
+    private IEnumerator ChargeRoutine(bool correctBallColors)
+    {
+        if (!charging && !swaping && balls.Count > 0)
+        {
+            charging = true;
+            var next = balls[^1];
+            balls.RemoveAt(balls.Count - 1);
+            BallForShot = next;
+            next.Transform.SetParent(Transform, keepWorldPosition: true);
+            var r = balls.Count;
+            var from = new Vector2((r + 1) / 2f, 0f);
+            var holder = Holder;
+            var hl = holder.LocalPosition;
+            var holderFrom = new Vector2(hl.X, hl.Y);
+            var holderTo = holderFrom + new Vector2(0.5f, 0f);
+            var shotPos = new Vector2(0f, ShotPosY);
+            var f = 0f;
+            while (f <= 1f)
+            {
+                if (BallForShot is { } b && b.Exists)
+                {
+                    var p = from + (shotPos - from) * f;
+                    b.Transform.LocalPosition = new Vector3(p, 0f);
+                    var h = holderFrom + (holderTo - holderFrom) * f;
+                    holder.LocalPosition = new Vector3(h, 0f);
+                    yield return null;
+                }
+                f += 10f * Time.SmoothDeltaTime;
+            }
+            if (BallForShot is { } rest && rest.Exists)
+            {
+                holder.LocalPosition = new Vector3(holderTo, 0f);
+                RestoreGunPos(1f, 0.5f);
+                rest.Transform.LocalPosition = new Vector3(shotPos, 0f);
+            }
+            // Cleared whatever happened to the ball: a gun left charging would never shoot again.
+            charging = false;
+        }
+        PlayGunSound(ChargeClip, 1f, SceneValues.GunPitchLow, SceneValues.GunPitchHigh);
+        SetWaterColor();
+        if (correctBallColors) CorrectBallColors();
+    }
+
+    /// <summary>Hands the holder's slide over to the waiting balls, so the row stays centred.</summary>
+    private void RestoreGunPos(float direction, float k)
+    {
+        var holder = Holder;
+        holder.LocalPosition = new Vector3(0f, holder.LocalPosition.Y, 0f);
+        foreach (var b in balls)
+        {
+            if (!b.Exists) continue;
+            var p = b.Transform.LocalPosition;
+            b.Transform.LocalPosition = new Vector3(p.X + direction * k, p.Y, 0f);
+        }
+    }
+
+    private Transform Holder => BallsForShot ?? Transform;
+
+    private void SetWaterColor()
+    {
+        if (lineWave is null || !lineWave.Exists) return;
+        lineWave.SetLineColor(BallForShot is { } b && b.Exists ? b.RealColor : Color.White);
+    }
+
+    // ---- shooting -------------------------------------------------------------------------------
+
+    public bool CanShot() =>
+        !swaping && !charging && !swapInProcess && inited
+        && BallForShot is { } b && b.Exists
+        && !(moves <= 0 && Balls.Mode == GameMode.Levels);
+
+    /// <summary>Shoots the resting ball towards a screen point (or along the aim line).</summary>
+    public void Shot(Vector2 touchPos)
+    {
+        if (!CanShot()) return;
+        var ball = BallForShot!;
+        PlayGunSound(ShotClip, 1f, SceneValues.GunPitchLow, SceneValues.GunPitchHigh);
+
+        if (LaserEnabled && laserAim is not null && laserAim.Exists)
+        {
+            var path = AimPath(touchPos);
+            if (path.Count >= 2) ball.Shot(path, ShotStretch);
+            else ball.Shot(SimpleDirection(touchPos) * ShotStretch);
+        }
+        else
+        {
+            ball.Shot(SimpleDirection(touchPos) * ShotStretch);
+        }
+
+        if (Balls.Mode == GameMode.Levels)
+        {
+            moves -= 1;
+            BallsCountChanged(moves);
+        }
+
+        var field = Balls.i;
+        field?.AddBall(ball);
+        // The shot ball is a field ball now; the gun must not recolour, convert or destroy it.
+        BallForShot = null;
+
+        if (field is not null)
+        {
+            if (!field.WasDestroyChain) field.ComboNum = 0;
+            field.WasDestroyChain = false;
+        }
+
+        Charge(true);
+
+        if (Balls.Mode == GameMode.Levels && moves == 0)
+        {
+            Balls.Active = false;
+            Balls.Playing = false;
+            SwitchLaserOff();
+            GameManager.i?.ShowLevelFailed();
+        }
+    }
+
+    /// <summary>
+    /// The path the laser shows for this touch: rebuilt when the touch is above the laser (exactly what
+    /// the laser's own frame builds, even when the press and the release fell in one frame), otherwise
+    /// the last path it built.
+    /// </summary>
+    private List<Vector3> AimPath(Vector2 touchPos)
+    {
+        var laser = laserAim!;
+        var from = laser.StartScreenPos;
+        if (touchPos.Y > from.Y) laser.UpdateRay(touchPos - from);
+        return laser.Points;
+    }
+
+    private Vector2 SimpleDirection(Vector2 touchPos)
+    {
+        var g = WorldToScreePoint(new Vector2(0f, Transform.Position.Y + ShotPosY));
+        var d = touchPos - new Vector2(g.X, g.Y);
+        var len = d.Length();
+        return len < 1e-5f ? Vector2.Zero : d / len;
+    }
+
+    private void SwitchLaserOff()
+    {
+        if (laserAim is not null && laserAim.Exists && (laserAim.Active || laserAim.Obj.ActiveSelf)) laserAim.Active = false;
+    }
+
+    // ---- colours and kinds ----------------------------------------------------------------------
+
+    /// <summary>Recolours the waiting balls (then the resting one) whose colour is gone from the field.</summary>
+    public void CorrectBallColors()
+    {
+        var field = Balls.i;
+        if (field is null) return;
+        var set = field.GetColorSet();
+        if (set.Length == 0) return;
+        foreach (var b in balls)
+            if (b.Exists) CorrectColor(b, set);
+        if (BallForShot is { } rest && rest.Exists) CorrectColor(rest, set);
+    }
+
+    private void CorrectColor(Ball ball, BallColor[] set)
+    {
+        if (!ball.Colored || Array.IndexOf(set, ball.BallColor) >= 0) return;
+        ball.ChangeColor(set[Scene.Random.Range(0, set.Length)]);
+    }
+
+    /// <summary>The long-chain reward: a plain resting ball becomes the bonus kind of the chain's colour.</summary>
+    public void SetGunBallType(BallColor ballColor)
+    {
+        if (BallForShot is not { } b || !b.Exists || b.BallType != BallType.Simple) return;
+        if (bonusColorDic.TryGetValue(ballColor, out var kind)) SetGunBallType(kind);
+    }
+
+    /// <summary>Turns the resting ball into another kind of the same colour.</summary>
+    public void SetGunBallType(BallType ballType)
+    {
+        if (BallForShot is not { } b || !b.Exists || b.Moving || !b.IsKinematic) return;
+        PlayGunSound(SetBallTypeClip, SceneValues.SetBallTypeVolume, 1f, 1f);
+        var made = b.ConvertTo(ballType);
+        BallForShot = made;
+        made.Transform.SetParent(Transform, keepWorldPosition: true);
+    }
+
+    /// <summary>Removes every gun ball (the field's clearing).</summary>
+    public void DestroyBalls()
+    {
+        if (lineWave is not null && lineWave.Exists) lineWave.SetLineColor(Color.Clear);
+        // A charge or swap still running would hold the gun's flags after the clearing and swallow
+        // the next load's charge: the gun would stand full with no ball to shoot.
+        StopAllRoutines();
+        charging = false;
+        swapInProcess = false;
+        swaping = false;
+        touched = false;
+        pressed = false;
+        var holder = Holder;
+        if (holder != Transform) holder.LocalPosition = new Vector3(0f, holder.LocalPosition.Y, 0f);
+
+        foreach (var b in Obj.GetComponentsInChildren<Ball>(includeInactive: true))
+            b.Obj.Destroy();
+        if (BallForShot is { } rest && rest.Exists) rest.Obj.Destroy();
+        BallForShot = null;
+        balls = new List<Ball>();
+    }
+
+    // ---- sounds ---------------------------------------------------------------------------------
+
+    private void PlayGunSound(AudioClip? clip, float volume, float pitchLow, float pitchHigh)
+    {
+        var source = SoundSource;
+        if (source is null || !source.Exists || clip is null) return;
+        source.Pitch = Scene.Random.Range(pitchLow, pitchHigh);
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Play();
+    }
+}

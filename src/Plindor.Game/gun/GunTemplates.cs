@@ -1,0 +1,168 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// Builds the gun and what belongs to it the way the scene editor would: the gun with its row of
+/// waiting balls, sounds, water line and aim laser, riding on the camera rig; the walls fitted to
+/// the screen; the collector below the field. Wires them into the field.
+/// </summary>
+public static class GunTemplates
+{
+    /// <summary>Builds walls, gun and collector under the camera rig and hands them to the field.</summary>
+    public static BallsGun Build(Scene scene, Balls field)
+    {
+        var rig = CameraController.i?.Transform;
+        var walls = scene.Instantiate(WallsTemplate(), Vector3.Zero, rig);
+        var gun = scene.Instantiate(Gun(), Vector3.Zero, rig);
+        scene.Instantiate(Collector(), Vector3.Zero, rig);
+        field.gun = gun;
+        field.Walls = walls;
+        gun.Obj.SetActive(field.Obj.ActiveInHierarchy);
+        return gun;
+    }
+
+    public static Template<BallsGun> Gun() => new("BallsGun", o =>
+    {
+        var holder = o.Scene.CreateObject("BallsForShot", o.Transform);
+        var source = o.AddComponent(new AudioSource());
+
+        var water = o.Scene.Instantiate(SceneryTemplates.WaterLine(), Vector3.Zero, o.Transform);
+        water.Transform.LocalPosition = new Vector3(0f, SceneValues.GunWaterLineY, 0f);
+        // The line's trigger: a held ball that reaches it ends the game, a falling one splashes.
+        water.Obj.AddComponent(new EdgeCollider2D
+        {
+            IsTrigger = true,
+            Points = [new Vector2(SceneValues.WaterLeftX, 0f), new Vector2(SceneValues.WaterRightX, 0f)],
+        });
+
+        var laser = o.Scene.Instantiate(Laser(), Vector3.Zero, o.Transform);
+        laser.Transform.LocalPosition = new Vector3(0f, SceneValues.ShotPosY, 0f);
+
+        return o.AddComponent(new BallsGun
+        {
+            lineWave = water,
+            laserAim = laser,
+            BallsForShot = holder.Transform,
+            ShotPosY = SceneValues.ShotPosY,
+            ShotStretch = SceneValues.ShotStretch,
+            SlotShotsCount = SceneValues.SlotShotsCount,
+            SoundSource = source,
+            ShotClip = new AudioClip(SceneValues.ShotClip, SceneValues.GunClipLength),
+            SwipeClip = new AudioClip(SceneValues.SwipeClip, SceneValues.GunClipLength),
+            ChargeClip = new AudioClip(SceneValues.ChargeClip, SceneValues.GunClipLength),
+            SetBallTypeClip = new AudioClip(SceneValues.SetBallTypeClip, SceneValues.GunClipLength),
+        });
+    });
+
+    /// <summary>The aim line: a bright core over a soft glow, an end ring and a few sparks at the gun.</summary>
+    public static Template<Laser> Laser() => new("Laser", o =>
+    {
+        var core = o.AddComponent(new LineRenderer
+        {
+            Sprite = SceneValues.LaserCoreSprite,
+            StartWidth = SceneValues.LaserCoreStartWidth,
+            EndWidth = SceneValues.LaserCoreEndWidth,
+            StartColor = Color.Clear,
+            EndColor = Color.Clear,
+            SortingOrder = SceneValues.LaserSortingOrder + 1,
+        });
+        var glowObj = o.Scene.CreateObject("Glow", o.Transform);
+        var glow = glowObj.AddComponent(new LineRenderer
+        {
+            Sprite = SceneValues.LaserGlowSprite,
+            StartWidth = SceneValues.LaserGlowStartWidth,
+            EndWidth = SceneValues.LaserGlowEndWidth,
+            StartColor = Color.Clear,
+            EndColor = Color.Clear,
+            SortingOrder = SceneValues.LaserSortingOrder,
+        });
+        var end = o.Scene.CreateObject("EndPoint", o.Transform);
+        end.AddComponent(new SpriteRenderer
+        {
+            Sprite = SceneValues.LaserEndSprite,
+            Size = SceneValues.LaserEndSize,
+            SortingOrder = SceneValues.LaserSortingOrder + 2,
+        });
+        var sparks = o.AddComponent(new ParticleEmitter
+        {
+            Sprite = SceneValues.LaserSparkSprite,
+            RateOverTime = SceneValues.LaserSparkRate,
+            StartLifetime = SceneValues.LaserSparkLifetime,
+            StartSize = SceneValues.LaserSparkSize,
+            StartSpeed = SceneValues.LaserSparkSpeed,
+            Shape = EmitterShape.Circle(0.3f),
+            MaxParticles = 40,
+            SortingOrder = SceneValues.LaserSortingOrder,
+        });
+        return o.AddComponent(new Laser
+        {
+            MaxReflections = SceneValues.LaserMaxReflections,
+            ReflectedTag = SceneValues.MirrorTag,
+            FadeInSpeed = SceneValues.LaserFadeInSpeed,
+            LaserRenderer = core,
+            GlowRenderer = glow,
+            GlowAlpha = SceneValues.LaserGlowAlpha,
+            EndPoint = end,
+            PS = sparks,
+        });
+    });
+
+    /// <summary>The four visible walls, the outer line the balls bounce off and the inner mirror line.</summary>
+    public static Template<Walls> WallsTemplate() => new("Walls", o =>
+    {
+        SceneObject Visible(string name, Vector2 size)
+        {
+            var w = o.Scene.CreateObject(name, o.Transform);
+            w.Tag = SceneValues.WallTag;
+            w.Transform.LocalPosition = new Vector3(0f, 0f, SceneValues.WallZ);
+            w.AddComponent(new SpriteRenderer
+            {
+                Sprite = SceneValues.WallSprite,
+                Size = size,
+                Color = SceneValues.WallColor,
+                SortingOrder = SceneValues.WallSortingOrder,
+            });
+            return w;
+        }
+
+        var side = new Vector2(SceneValues.WallThickness, 80f);
+        var across = new Vector2(40f, SceneValues.WallThickness);
+        var left = Visible("LeftWall", side);
+        var right = Visible("RightWall", side);
+        var top = Visible("TopWall", across);
+        var bottom = Visible("BottomWall", across);
+
+        var outer = o.Scene.CreateObject("WallCollider", o.Transform);
+        outer.Tag = SceneValues.WallTag;
+        var wallLine = outer.AddComponent(new EdgeCollider2D { Bounciness = SceneValues.WallBounciness, Friction = 0f });
+
+        // The mirror only reflects the aim: a trigger on its own layer, so the balls pass through it.
+        var inner = o.Scene.CreateObject("ReflectedWallCollider", o.Transform);
+        inner.Tag = SceneValues.MirrorTag;
+        inner.Layer = Layers.NameToLayer(SceneValues.MirrorLayer);
+        var mirror = inner.AddComponent(new EdgeCollider2D { IsTrigger = true });
+
+        return o.AddComponent(new Walls
+        {
+            LeftWall3D = left,
+            RightWall3D = right,
+            TopWall3D = top,
+            BottomWall3D = bottom,
+            WallCollider = wallLine,
+            ReflectedWallCollider = mirror,
+        });
+    });
+
+    /// <summary>A deep trigger area below the view: nothing falls fast enough to pass it in one step.</summary>
+    public static Template<BallsCollector> Collector() => new("BallsCollector", o =>
+    {
+        var cam = GunCamera.Current;
+        var b = cam is null ? 13f : GunCamera.ScreenCorner(cam).Y - cam.Position.Y;
+        var r = SceneValues.CollectorRadius;
+        o.Transform.LocalPosition = new Vector3(0f, -b - SceneValues.CollectorDepth - r, 0f);
+        o.AddComponent(new CircleCollider2D { Radius = r, IsTrigger = true });
+        return o.AddComponent<BallsCollector>();
+    });
+}

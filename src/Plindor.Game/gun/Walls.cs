@@ -1,0 +1,85 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// The walls around the field, fitted to the screen: the balls bounce off an outer line just
+/// outside the screen edges, the aim reflects off an inner line 0.6 inside them. Open at the bottom.
+/// </summary>
+public sealed class Walls : Component
+{
+    public SceneObject? LeftWall3D;
+    public SceneObject? RightWall3D;
+    public SceneObject? TopWall3D;
+    public SceneObject? BottomWall3D;
+    public EdgeCollider2D? ReflectedWallCollider;
+    public EdgeCollider2D? WallCollider;
+    public Vector2[] MirrorPoints = new Vector2[4];
+
+    protected override void OnEnable() => CorrectWalls();
+
+    /// <summary>Fits walls and wall lines to the screen; the Endless field reaches higher.</summary>
+    public void CorrectWalls() => CorrectWalls(Balls.Mode == GameMode.Endless);
+
+    internal void CorrectWalls(bool endless)
+    {
+        var cam = GunCamera.Current;
+        if (cam is null) return;
+        // The walls are fitted at the rig's reset position; measured from the camera's own x and y
+        // they come out the same wherever the rig stands (the walls ride on it).
+        var corner = GunCamera.ScreenCorner(cam);
+        var camPos = cam.Position;
+        var a = corner.X - camPos.X;
+        var b = corner.Y - camPos.Y;
+        var e = endless ? SceneValues.EndlessWallExtra : 0f;
+        var origin = Transform.Position;
+
+        PlaceX(LeftWall3D, origin.X - a);
+        PlaceX(RightWall3D, origin.X + a);
+        PlaceY(TopWall3D, origin.Y + b);
+        PlaceY(BottomWall3D, origin.Y - b);
+
+        var o = SceneValues.WallOutset;
+        SetLine(WallCollider, origin,
+            new Vector2(-a - o, -b - o),
+            new Vector2(-a - o, b + o + e),
+            new Vector2(a + o, b + o + e),
+            new Vector2(a + o, -b - o));
+
+        var m = SceneValues.MirrorInset;
+        MirrorPoints =
+        [
+            new Vector2(-a + m, -b),
+            new Vector2(-a + m, b - m + e),
+            new Vector2(a - m, b - m + e),
+            new Vector2(a - m, -b),
+        ];
+        SetLine(ReflectedWallCollider, origin, MirrorPoints[0], MirrorPoints[1], MirrorPoints[2], MirrorPoints[3]);
+    }
+
+    private static void PlaceX(SceneObject? wall, float x)
+    {
+        if (wall is null || !wall.Exists) return;
+        var p = wall.Position;
+        wall.Position = new Vector3(x, p.Y, p.Z);
+    }
+
+    private static void PlaceY(SceneObject? wall, float y)
+    {
+        if (wall is null || !wall.Exists) return;
+        var p = wall.Position;
+        wall.Position = new Vector3(p.X, y, p.Z);
+    }
+
+    /// <summary>Points given around the walls' origin, stored in the collider's own space.</summary>
+    private static void SetLine(EdgeCollider2D? edge, Vector3 origin, params Vector2[] points)
+    {
+        if (edge is null || !edge.Exists) return;
+        var own = edge.Transform.Position;
+        var shift = new Vector2(origin.X - own.X, origin.Y - own.Y);
+        var local = new Vector2[points.Length];
+        for (var i = 0; i < points.Length; i++) local[i] = points[i] + shift;
+        edge.Points = local;
+    }
+}
