@@ -84,7 +84,11 @@ public static partial class SceneValues
     public const string RocketSprite = "Rocket";
     public static readonly Vector2 RocketSize = new(0.5f, 0.9f);
     public const string RocketClip = "Fuse";
+    public const float RocketClipLength = 1f;
     public const string RocketExplosionClip = "Explosion";
+    public const float RocketExplosionClipLength = 1.3f;
+    public const string RocketTrailSprite = "Smoke";
+    public const string RocketSparkSprite = "Spark";
     public const float RocketExplosionLifeTime = 5f;
     public const float RocketSparksLifeTime = 2f;
 
@@ -96,8 +100,8 @@ public static partial class SceneValues
 
     // The water line at the gun: its columns run from wall to wall.
     public const int WaterColumnsCount = 41;
-    public const float WaterLeftX = -6.5f;
-    public const float WaterRightX = 6.5f;
+    public const float WaterLeftX = -7f;
+    public const float WaterRightX = 7f;
     public const float WaterDeltaY = 0f;
     public const float WaterLineWidth = 0.14f;
     public const string WaterLineSprite = "WaterLine";

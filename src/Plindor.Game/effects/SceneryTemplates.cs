@@ -185,6 +185,12 @@ public static class SceneryTemplates
         left.Transform.LocalPosition = new Vector3(leftX, 0f, 0f);
         var right = o.Scene.CreateObject("RightTrigger", o.Transform);
         right.Transform.LocalPosition = new Vector3(rightX, 0f, 0f);
+        // The line itself is the trigger area: a ball touching it is judged.
+        o.AddComponent(new EdgeCollider2D
+        {
+            Points = [new Vector2(leftX, SceneValues.WaterDeltaY), new Vector2(rightX, SceneValues.WaterDeltaY)],
+            IsTrigger = true,
+        });
         return o.AddComponent(new WaterWave
         {
             line = line,
@@ -211,12 +217,12 @@ public static class SceneryTemplates
             MaxAngularVelocity = SceneValues.RocketMaxAngularVelocity,
         });
         var body = o.AddComponent(new MeshTint { Sprite = SceneValues.RocketSprite, Size = SceneValues.RocketSize, SortingOrder = SceneValues.ArcSortingOrder });
-        o.AddComponent(new AudioSource { Clip = new AudioClip(SceneValues.RocketClip, 1f), Loop = true });
+        o.AddComponent(new AudioSource { Clip = new AudioClip(SceneValues.RocketClip, SceneValues.RocketClipLength), Loop = true });
         var trailObj = o.Scene.CreateObject("Trail", o.Transform);
         trailObj.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
         trailObj.AddComponent(new ParticleEmitter
         {
-            Sprite = "Smoke",
+            Sprite = SceneValues.RocketTrailSprite,
             PlayOnAwake = false,
             RateOverTime = 40f,
             StartLifetime = new FloatRange(0.3f, 0.6f),
@@ -231,9 +237,9 @@ public static class SceneryTemplates
             speed = SceneValues.RocketSpeed,
             rotateSpeed = SceneValues.RocketRotateSpeed,
             RocketRenderer = body,
-            ExplosionEffect = Burst("RocketExplosion", "Spark", 40, new Color(1f, 0.7f, 0.3f, 1f), SceneValues.RocketExplosionClip),
+            ExplosionEffect = Burst("RocketExplosion", SceneValues.RocketSparkSprite, 40, new Color(1f, 0.7f, 0.3f, 1f), SceneValues.RocketExplosionClip, SceneValues.RocketExplosionClipLength),
             ExplosionLifeTime = SceneValues.RocketExplosionLifeTime,
-            CollisionTemplate = Burst("RocketSparks", "Spark", 12, new Color(1f, 0.95f, 0.7f, 1f), null),
+            CollisionTemplate = Burst("RocketSparks", SceneValues.RocketSparkSprite, 12, new Color(1f, 0.95f, 0.7f, 1f), null, 0f),
             CollisionLifeTime = SceneValues.RocketSparksLifeTime,
         });
     });
@@ -243,7 +249,7 @@ public static class SceneryTemplates
         o.AddComponent(new RocketEmitter { RocketTemplate = Rocket(), targets = targets, colors = SceneValues.RocketColors() }));
 
     /// <summary>A one-shot burst of particles, with a sound when named.</summary>
-    private static Template<Component> Burst(string name, string sprite, int count, Color color, string? clip) => new(name, o =>
+    private static Template<Component> Burst(string name, string sprite, int count, Color color, string? clip, float clipLength) => new(name, o =>
     {
         var ps = o.AddComponent(new ParticleEmitter
         {
@@ -259,7 +265,7 @@ public static class SceneryTemplates
             Shape = EmitterShape.Sphere(0.2f),
             ColorOverLifetime = ColorGradient.Fade(),
         });
-        if (clip is not null) o.AddComponent(new AudioSource { Clip = new AudioClip(clip, 1f), PlayOnAwake = true });
+        if (clip is not null) o.AddComponent(new AudioSource { Clip = new AudioClip(clip, clipLength), PlayOnAwake = true });
         return ps;
     });
 

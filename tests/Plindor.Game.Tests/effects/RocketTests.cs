@@ -24,7 +24,7 @@ public sealed class RocketTests
             return rocket;
         }
 
-        public int Explosions => Scene.FindObjectsOfType<RemoveAfter>().Count;
+        public int Explosions => Scene.FindObjectsOfType<TimedRemoval>().Count;
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class RocketTests
 
         Assert.False(rocket.Exists);
         Assert.Equal(1, f.Explosions);
-        var explosion = f.Scene.FindObjectsOfType<RemoveAfter>()[0];
+        var explosion = f.Scene.FindObjectsOfType<TimedRemoval>()[0];
         Assert.InRange(Vector3.Distance(rocket.Transform.Position, explosion.Transform.Position), 0f, 0.5f);
         f.Scene.Frames(295);
         Assert.True(explosion.Exists);
@@ -120,7 +120,7 @@ public sealed class RocketTests
         rocket.OnCollisionEnter([new Vector3(1f, 2f, 0f), new Vector3(9f, 9f, 0f)]);
         f.Scene.Frames(1);
 
-        var sparks = Assert.Single(f.Scene.FindObjectsOfType<RemoveAfter>());
+        var sparks = Assert.Single(f.Scene.FindObjectsOfType<TimedRemoval>());
         Assert.Equal(new Vector3(1f, 2f, 0f), sparks.Transform.Position);
         f.Scene.Frames(125);
         Assert.False(sparks.Exists);

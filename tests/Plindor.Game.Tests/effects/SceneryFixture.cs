@@ -43,4 +43,20 @@ internal class TestBall : Ball
             o.Tag = "ball";
             return o.AddComponent(new TestBall { Held = held });
         }), position);
+
+    /// <summary>A ball with a body and a collider on the balls layer, made a field ball by its Init
+    /// (which joins it to the balls within reach).</summary>
+    public static TestBall CreateOnField(Scene scene, Vector3 position, bool held = false, bool kinematic = false)
+    {
+        var ball = scene.Instantiate(new Template<TestBall>("ball", o =>
+        {
+            o.Tag = SceneValues.BallTag;
+            o.Layer = Layers.NameToLayer(SceneValues.BallsLayer);
+            o.AddComponent(new Rigidbody2D { IsKinematic = kinematic });
+            var collider = o.AddComponent(new CircleCollider2D { Radius = 0.5f });
+            return o.AddComponent(new TestBall { Held = held, BallCollider = collider });
+        }), position);
+        ball.Init(false, BallStyle.Simple, BallColor.Red);
+        return ball;
+    }
 }

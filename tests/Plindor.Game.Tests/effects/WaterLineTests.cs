@@ -184,6 +184,36 @@ public sealed class WaterLineTests
         f.Scene.Frames(2);
     }
 
+    [Fact]
+    public void A_released_ball_falling_through_the_line_splashes_but_the_game_goes_on()
+    {
+        var f = new Fixture(y: -8f);
+        var ball = TestBall.CreateOnField(f.Scene, new Vector3(1.3f, -6f, 0f));
+
+        var frames = f.Scene.FramesUntil(() => ball.Transform.Position.Y < -10f, 240);
+
+        Assert.InRange(frames, 1, 240);
+        Assert.False(f.Failed.Obj.ActiveSelf);
+        Assert.Empty(f.Emitted());
+        Assert.True(f.Water.Columns[5].Height < 0f || f.Water.Columns[5].Speed < 0f || f.Water.Columns.Any(c => c.Height < -0.01f),
+            "the ball pushed the water down where it fell through");
+    }
+
+    [Fact]
+    public void A_ball_hanging_from_a_holder_that_dips_into_the_line_ends_the_game()
+    {
+        var f = new Fixture(y: -8f);
+        var holder = TestBall.CreateOnField(f.Scene, new Vector3(-1f, -6.9f, 0f), held: true, kinematic: true);
+        var hanging = TestBall.CreateOnField(f.Scene, new Vector3(-1f, -7.45f, 0f));
+        Assert.Same(holder, hanging.GetBaseBall());
+
+        var frames = f.Scene.FramesUntil(() => f.Failed.Obj.ActiveSelf, 240);
+
+        Assert.InRange(frames, 1, 240);
+        var effect = Assert.Single(f.Emitted());
+        Assert.Same(hanging, effect.EmittedOn);
+    }
+
     private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -140,7 +140,7 @@ public sealed class Rocket : Component
         if (template is null) return;
         var copy = Scene.Instantiate(template, position);
         copy.Transform.Rotation = Transform.Rotation;
-        copy.Obj.AddComponent(new RemoveAfter { Seconds = lifeTime });
+        copy.Obj.AddComponent(new TimedRemoval { Seconds = lifeTime });
     }
 
     private void Remove()

@@ -3,8 +3,8 @@ using Plindor.Engine;
 
 namespace PD_Engine;
 
-/// <summary>Removes its object after a number of seconds of game time (explosions and sparks left behind by a rocket).</summary>
-public sealed class RemoveAfter : Component
+/// <summary>Removes its object after a number of seconds of game time: the explosions and sparks a rocket leaves behind.</summary>
+public sealed class TimedRemoval : Component
 {
     public float Seconds;
 

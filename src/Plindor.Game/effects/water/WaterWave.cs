@@ -124,7 +124,8 @@ public sealed class WaterWave : Component
             var pos = ball.Pos;
             Effects.EmitEffect(template, new Vector3(pos.X, pos.Y, 0f))?.Emit(ball);
         }
-        UIManager.i?.LevelFailed?.Show();
+        // The game manager shows the failed screen (or ends the game without one).
+        GameManager.i?.ShowLevelFailed();
     }
 
     /// <summary>One step of the columns per frame (frame-based, no frame time).</summary>
