@@ -93,7 +93,7 @@ public static class GameScene
         return field!;
     }
 
-    /// <summary>A template per ball kind; each kind's file adds its own line as it is written.</summary>
+    /// <summary>A template for every kind the field can create (and the holders' platform).</summary>
     private static void RegisterBallTemplates(Balls field)
     {
         field.SimpleBallTemplate = BallTemplates.Simple();

@@ -144,18 +144,17 @@ public sealed class FieldRulesTests
     }
 
     [Fact]
-    public void Clearing_the_last_coloured_ball_completes_a_level_once()
+    public void Clearing_the_last_coloured_ball_completes_a_level_once_even_with_special_balls_left()
     {
         using var f = new FieldScene();
-        f.PlayLevel(Profiles.FromRows("KKKK", "RRR.", "...Y"));
-        FixTopRow(f);
+        var profile = Profiles.FromRows("RRR.", "...Y");
+        profile.SetBall(3, 0, BallType.Bomb);
+        f.PlayLevel(profile);
         f.Frames(2);
         Assert.True(Balls.Active);
         Assert.True(Balls.Playing);
 
-        // The fixed row and the yellow ball leave as balls that were collected; the reds in a chain.
-        foreach (var ball in f.Field.AllBalls.Where(b => b.BallColor is BallColor.Black or BallColor.Yellow).ToList())
-            ball.Destroy();
+        f.BallAt(FieldGrid.CellPosition(3, 1, false, f.TopY))!.Destroy();
         Assert.True(Balls.Playing);
         f.Field.DestroyChain(f.Field.AllBalls.First(b => b.BallColor == BallColor.Red).GetBallsChain());
         f.Seconds(1f);
@@ -163,6 +162,44 @@ public sealed class FieldRulesTests
         Assert.Empty(f.Field.ColoredBalls);
         Assert.False(Balls.Playing);
         Assert.False(Balls.Active);
+
+        // A panel gives the field back; the bomb that is left then falls out: no second completion.
+        Balls.Active = true;
+        var bomb = Assert.Single(f.Field.AllBalls, b => b.Exists);
+        Assert.Equal(BallType.Bomb, bomb.BallType);
+        bomb.Destroy();
+        f.Frames(1);
+        Assert.True(Balls.Active);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_field_counts_its_holders_and_stops_the_gun_when_the_last_goes_unless_a_bubble_is_left(bool bubble, bool activeAfter)
+    {
+        using var f = new FieldScene();
+        var profile = Profiles.FromRows(".....", "RRGGB");
+        foreach (var col in new[] { 0, 2, 4 })
+            profile.SetBall(col, 0, BallType.Anchor);
+        if (bubble)
+            profile.SetBall(4, 1, BallType.Bubble);
+        f.PlayLevel(profile);
+        f.Frames(2);
+
+        var holders = f.Field.AllBalls.Where(b => b.IsHolder).ToList();
+        Assert.Equal(3, holders.Count);
+        Assert.Equal(3, f.Field.HolderBallsCount);
+        Assert.All(holders, h => Assert.True(h.IsKinematic));
+
+        holders[0].Destroy();
+        holders[1].Destroy();
+        Assert.Equal(1, f.Field.HolderBallsCount);
+        Assert.True(Balls.Active);
+
+        holders[2].Destroy();
+        Assert.Equal(0, f.Field.HolderBallsCount);
+        Assert.Equal(activeAfter, Balls.Active);
+        Assert.True(Balls.Playing);
     }
 
     [Fact]
