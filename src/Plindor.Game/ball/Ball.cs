@@ -6,7 +6,7 @@ namespace PD_Engine;
 /// <summary>
 /// What every ball is: a body, a circle collider and a sprite, hanging from its neighbours by
 /// springs. The kinds answer the eight properties with their constants and replace the reactions
-/// they do differently. Joints live in <see cref="Ball.Joints.cs"/>, the searches in
+/// they do differently. Joints live in <c>Ball.Joints.cs</c>, the searches in
 /// <c>Ball.Search.cs</c>, the reactions in <c>Ball.Reactions.cs</c> and the shots in <c>Ball.Shot.cs</c>.
 /// </summary>
 public partial class Ball : Component
