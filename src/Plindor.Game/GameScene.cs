@@ -33,12 +33,17 @@ public static class GameScene
         CreateSprites(scene);
         var field = CreateField(scene);
         RegisterBallTemplates(field);
+        GunTemplates.Build(scene, field);
+        PlayHud.Create(scene);
         CreateManagers(scene);
 
         if (options.StartEndlessField)
         {
             Balls.Mode = GameMode.Endless;
             field.LoadLevel();
+            // Until the gun is part of the scene, a click on a ball kills it.
+            if (field.gun == null)
+                field.Obj.AddComponent<DebugClickKill>();
         }
         return scene;
     }

@@ -171,4 +171,47 @@ public sealed class FieldLifecycleTests
         f.Frames(1);
         Assert.Empty(f.Field.Obj.GetComponentsInChildren<BrokenWall>(includeInactive: true));
     }
+
+    [Fact]
+    public void A_saved_ball_of_a_kind_the_game_does_not_know_is_left_out_and_reported_once()
+    {
+        using var f = new FieldScene();
+        SaveSystem.SaveBalls(GameMode.Endless,
+        [
+            new BallValues(BallType.Simple, BallColor.Red, new Vector2(0f, 5f), true, false),
+            new BallValues((BallType)99, BallColor.Red, new Vector2(1f, 5f), true, false),
+            new BallValues(BallType.Rocket, BallColor.Red, new Vector2(2f, 5f), true, false),
+            new BallValues((BallType)99, (BallColor)42, new Vector2(3f, 5f), false, false),
+            new BallValues(BallType.Simple, (BallColor)42, new Vector2(4f, 5f), false, false),
+        ], 0, 10);
+
+        Balls.Mode = GameMode.Endless;
+        Assert.True(f.Field.LoadLevel());
+
+        Assert.Equal([BallColor.Red, BallColor.White], f.Field.AllBalls.Select(b => b.BallColor));
+        Assert.Equal(10, Balls.Score);
+        Assert.Single(f.Log.Lines, l => l.Contains("kind 99 "));
+        Assert.Single(f.Log.Lines, l => l.Contains("kind 6 "));
+        Assert.Equal(0, f.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Until_the_gun_is_in_a_click_on_a_ball_kills_it()
+    {
+        using var f = new FieldScene(startEndless: true);
+        f.Frames(2);
+        var target = f.Field.AllBalls.First(b => !b.ConnectedWithBase);
+        var others = f.Field.AllBalls.Count;
+
+        Assert.False(f.Field.DebugKillAt(new Vector2(0f, f.TopY + 5f)));
+        var cam = CameraController.i!.Cam!;
+        var screen = cam.WorldToScreenPoint(new Vector3(target.Pos, 0f));
+        f.Scene.Input.SetPointer(new Vector2(screen.X, screen.Y), true);
+        f.Frames(1);
+        f.Scene.Input.SetPointer(new Vector2(screen.X, screen.Y), false);
+        f.Seconds(0.5f);
+
+        Assert.False(target.Exists);
+        Assert.Equal(others - 1, f.Field.AllBalls.Count);
+    }
 }
