@@ -107,4 +107,19 @@ public sealed class BackgroundTests
         scene.Frames(1);
         Assert.Equal(start.Y - third, back.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void A_colour_chosen_before_the_first_frame_is_not_undone_when_the_background_starts()
+    {
+        var scene = Scenery.NewScene();
+        var rig = SceneryTemplates.BuildCameraRig(scene);
+        var back = rig.Background!;
+        back.BackColors = [Color.Red, Color.Green];
+
+        back.SetColorIndex(1);
+        scene.Frames(1);
+
+        Assert.Equal(Color.Green, back.targetColor);
+        Assert.Equal(SceneValues.DefaultBackgroundColor.R + (0f - SceneValues.DefaultBackgroundColor.R) * 0.1f, back.Color.R, 4);
+    }
 }

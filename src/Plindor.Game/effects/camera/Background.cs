@@ -33,11 +33,15 @@ public sealed class Background : Component
     // Taken early too, so a reset that comes before the first frame does not move the backdrop away.
     protected override void Awake() => startPos = Transform.Position;
 
+    // A colour asked for before the first frame (a field loaded while the scene is built) is kept:
+    // the start only sets the default when nobody has chosen yet.
+    private bool targetChosen;
+
     protected override void Start()
     {
         startPos = Transform.Position;
         Color = DefaultColor;
-        targetColor = DefaultColor;
+        if (!targetChosen) targetColor = DefaultColor;
     }
 
     protected override void LateUpdate()
@@ -58,7 +62,11 @@ public sealed class Background : Component
         else if (r > pos.Y + third) Transform.Position = pos + new Vector3(0f, third, 0f);
     }
 
-    public void SetDefaultColor() => targetColor = DefaultColor;
+    public void SetDefaultColor()
+    {
+        targetColor = DefaultColor;
+        targetChosen = true;
+    }
 
     public void SetRandomColor()
     {
@@ -76,6 +84,7 @@ public sealed class Background : Component
         var n = BackColors.Length;
         if (n == 0) return;
         targetColor = BackColors[((index % n) + n) % n];
+        targetChosen = true;
     }
 
     public void ResetPos() => Transform.Position = startPos;
