@@ -303,7 +303,21 @@ public sealed class DesktopGame : Game, IFrameRateControl
     /// <summary>Tells the scene the logical screen height, so its cameras and UI lay out for this window.</summary>
     private void ApplyScreen()
     {
-        if (Scene is not null) Screen.Of(Scene).Height = (int)box.LogicalHeight;
+        if (Scene is null) return;
+        var screen = Screen.Of(Scene);
+        var height = (int)box.LogicalHeight;
+        if (screen.Height == height) return;
+        screen.Height = height;
+        // The camera takes its distance from the screen's shape when it comes to rest; a new shape
+        // (the first real window, a resize) brings it to rest again so the whole field stays in view.
+        var previous = Plindor.Engine.Scene.CurrentOrNull;
+        Scene.MakeCurrent();
+        foreach (var shaker in Scene.FindObjectsOfType<PD_Engine.CameraShake>())
+        {
+            try { shaker.ResetPos(); }
+            catch (Exception e) { log.Error("camera could not follow the new screen", e); }
+        }
+        previous?.MakeCurrent();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
