@@ -68,6 +68,28 @@ public sealed class EndlessAdventureTests
     }
 
     [Fact]
+    public void The_field_keeps_hanging_as_lines_come_in_one_rise_of_the_camera_apart()
+    {
+        using var f = EndlessScene(11, 5);
+        var rig = CameraController.i!;
+        f.Seconds(1f);
+        for (var load = 0; load < 4; load++)
+        {
+            // What the gun does when its load is used up: a new line, then the view rises a row.
+            f.Field.CreateNewLine();
+            rig.MoveUp(1f);
+            f.Seconds(1.5f);
+        }
+
+        Assert.Equal(4, rig.CurrRowNum);
+        Assert.Equal(11 * 5 + 2 + 11 * 4 + 2, f.Field.AllBalls.Count);
+        // Everything still hangs from the newest line: nothing has dropped below the first field.
+        var lowest = f.Field.AllBalls.Min(b => b.Pos.Y);
+        Assert.InRange(lowest, f.TopY - 4 - 5 * FieldGrid.RowSpacing, f.TopY);
+        Assert.All(f.Field.AllBalls, b => Assert.NotNull(b.GetBaseBall()));
+    }
+
+    [Fact]
     public void Only_the_endless_field_grows()
     {
         using var f = new FieldScene();
