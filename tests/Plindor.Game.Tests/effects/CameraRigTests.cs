@@ -96,6 +96,20 @@ public sealed class CameraRigTests
         Assert.Equal(8f, RigY(rig));
     }
 
+    [Fact]
+    public void Putting_the_rig_on_a_row_during_a_rise_is_where_it_stays()
+    {
+        var (scene, rig) = NewRig();
+        rig.MoveUp(1);
+        scene.Frames(20);
+
+        rig.SetPosFromRow(5);
+        scene.Frames(90);
+
+        Assert.Equal(5, rig.CurrRowNum);
+        Assert.Equal(new Vector3(0f, 5f, 0f), rig.Transform.LocalPosition);
+    }
+
     [Theory]
     [InlineData(1920, -15f)]
     [InlineData(1620, -15f)]

@@ -18,13 +18,12 @@ public sealed partial class CameraController : Singleton<CameraController>
 
     private bool restarted;
 
-    // A rise remembers the reset count it started under: a reset stops it even when a newer MoveUp
-    // has cleared the restarted flag in the meantime.
-    private int resetCount;
-
     // The row the rig is heading for; a second rise started during a first one aims from here, so
     // the rig always comes to rest exactly on CurrRowNum.
     private float riseTargetY;
+
+    // Only the newest rise moves the rig. Putting the rig on a row (a reset, a restored field) also
+    // retires the running rise, even when a MoveUp right after has cleared the restarted flag again.
     private int riseId;
 
     private Routine? shadowRoutine;
@@ -48,6 +47,7 @@ public sealed partial class CameraController : Singleton<CameraController>
         CurrRowNum = rowNum;
         Transform.LocalPosition = new Vector3(0f, rowNum, 0f);
         riseTargetY = rowNum;
+        riseId++;
     }
 
     /// <summary>Rises by a number of rows at one row per second of game time; the row count moves at once.</summary>
@@ -63,7 +63,6 @@ public sealed partial class CameraController : Singleton<CameraController>
     {
         SetPosFromRow(0);
         restarted = true;
-        resetCount++;
         if (CameShaker is not null && CameShaker.Exists) CameShaker.ResetPos();
         if (Background is not null && Background.Exists) Background.ResetPos();
     }
@@ -97,7 +96,6 @@ public sealed partial class CameraController : Singleton<CameraController>
 
     private IEnumerator MoveUpRoutine(float speed, float distance)
     {
-        var myReset = resetCount;
         var myId = ++riseId;
         var local = Transform.LocalPosition;
         var from = new Vector2(local.X, local.Y);
@@ -112,8 +110,7 @@ public sealed partial class CameraController : Singleton<CameraController>
             var p = from + (to - from) * Math.Clamp(f, 0f, 1f);
             Transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
             yield return null;
-            if (restarted || myReset != resetCount) yield break;
-            if (myId != riseId) yield break;
+            if (restarted || myId != riseId) yield break;
             f += speed * Time.DeltaTime;
             if (f > 1f) break;
         }
