@@ -16,6 +16,9 @@ public static class GunTemplates
         var rig = CameraController.i?.Transform;
         var walls = scene.Instantiate(WallsTemplate(), Vector3.Zero, rig);
         var gun = scene.Instantiate(Gun(), Vector3.Zero, rig);
+        // In place at once: a field built before the first frame must not find the gun's balls
+        // standing in its middle (they would join them).
+        gun.AlignPos();
         scene.Instantiate(Collector(), Vector3.Zero, rig);
         field.gun = gun;
         field.Walls = walls;

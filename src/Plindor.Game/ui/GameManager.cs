@@ -28,6 +28,13 @@ public sealed partial class GameManager : Singleton<GameManager>
         remove => S.LevelFailed -= value;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // Until the menus exist, the application opens on the plain play screen.
+        if (Scene.FindObjectOfType<PlayHud>(includeInactive: true) is null) PlayHud.Create(Scene);
+    }
+
     protected override void Start()
     {
         GameData.AimStateChanged += OnAimStateChanged;
