@@ -90,15 +90,20 @@ internal sealed class KindScene : IDisposable
     {
         Scene.MakeCurrent();
         var seen = new HashSet<string>();
-        var until = Scene.Time.Time + seconds;
-        do
+        var until = Scene.Time.Time + seconds - 1e-4f;
+        Look();
+        while (Scene.Time.Time < until)
+        {
+            Scene.Tick(Frame);
+            Look();
+        }
+        return seen;
+
+        void Look()
         {
             foreach (var e in Scene.FindObjectsOfType<Effect>(includeInactive: true))
                 if (e.Exists) seen.Add(e.Name);
-            Scene.Tick(Frame);
         }
-        while (Scene.Time.Time < until);
-        return seen;
     }
 
     /// <summary>Live effects made from a slot (their objects carry the slot's name).</summary>
