@@ -185,7 +185,8 @@ internal sealed class UiDrawer
         }
     }
 
-    private static Vector2 Edge(UiRect r, Vector2 centre, float degrees, bool clockwise)
+    /// <summary>Where a ray from the centre at an angle (clockwise from up, or counter-clockwise) leaves the rect.</summary>
+    internal static Vector2 Edge(UiRect r, Vector2 centre, float degrees, bool clockwise)
     {
         var a = degrees * MathF.PI / 180f;
         var dx = MathF.Sin(a) * (clockwise ? 1f : -1f);

@@ -73,3 +73,21 @@ public sealed class BodyPositionTests
         Assert.Equal(wall.Transform.Position, positions.DrawPosition(wall));
     }
 }
+
+public sealed class RadialFillTests
+{
+    [Theory]
+    // angle from straight up, clockwise?, expected point on a 100 x 50 rect at (0, 0)
+    [InlineData(0f, true, 50f, 50f)]       // the top middle: where the pie starts
+    [InlineData(90f, true, 100f, 25f)]     // a quarter: the right middle
+    [InlineData(90f, false, 0f, 25f)]      // counter-clockwise: the left middle
+    [InlineData(180f, true, 50f, 0f)]      // half: the bottom middle
+    [InlineData(63.43495f, true, 100f, 50f)] // the top-right corner of a 2:1 rect
+    public void The_pie_edge_runs_along_the_rect(float degrees, bool clockwise, float x, float y)
+    {
+        var r = new UiRect(0f, 0f, 100f, 50f);
+        var p = UiDrawer.Edge(r, r.Center, degrees, clockwise);
+        Assert.Equal(x, p.X, 2);
+        Assert.Equal(y, p.Y, 2);
+    }
+}
