@@ -60,6 +60,7 @@ internal static class HangingNet
             f.Friction = 0.4f;
             b.AngularDamping = 0.05f;
             b.SleepingAllowed = false;
+            b.IgnoreCCD = true; // as the engine sets up a body of the default, discrete kind
             bodies[i] = b;
         }
         var springs = Springs(count);

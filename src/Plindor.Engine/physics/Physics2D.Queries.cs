@@ -22,12 +22,23 @@ public sealed partial class Physics2D
         public int Id;
     }
 
-    private struct NearestFirst : IComparer<Candidate>
+    private static bool Before(in Candidate x, in Candidate y) =>
+        x.DistanceSquared < y.DistanceSquared || (x.DistanceSquared == y.DistanceSquared && x.Id < y.Id);
+
+    /// <summary>Insertion sort: a query finds a handful of colliders, and the library sorts box a
+    /// comparer (garbage on every query).</summary>
+    private static void SortNearestFirst(Span<Candidate> items)
     {
-        public readonly int Compare(Candidate x, Candidate y)
+        for (var i = 1; i < items.Length; i++)
         {
-            var d = x.DistanceSquared.CompareTo(y.DistanceSquared);
-            return d != 0 ? d : x.Id.CompareTo(y.Id);
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && Before(item, items[j]))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
         }
     }
 
@@ -58,7 +69,7 @@ public sealed partial class Physics2D
         world.QueryAABB(overlapQuery, ref box);
 
         var found = candidates.AsSpan(0, candidateCount);
-        found.Sort(new NearestFirst());
+        SortNearestFirst(found);
         var n = Math.Min(candidateCount, results.Length);
         for (var i = 0; i < n; i++) results[i] = found[i].Collider;
         found.Clear();

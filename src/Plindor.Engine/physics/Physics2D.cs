@@ -311,6 +311,7 @@ public sealed partial class Physics2D
         if (!staticHolders.TryGetValue(c.Obj, out var l))
         {
             l = CreateLink(c.Obj, null, BodyType.Static);
+            l.Body.IgnoreCCD = true; // only continuous bodies sweep against it
             staticHolders[c.Obj] = l;
         }
         return l;

@@ -162,7 +162,7 @@ public sealed partial class Rigidbody2D : Component
         set
         {
             collisionDetection = value;
-            if (B is { } b) b.IsBullet = value == CollisionDetectionMode2D.Continuous;
+            if (B is { } b) ApplyCollisionDetection(b);
         }
     }
 
@@ -316,7 +316,7 @@ public sealed partial class Rigidbody2D : Component
         b.AngularDamping = angularDrag;
         b.IgnoreGravity = gravityScale != 1f;
         b.SleepingAllowed = sleepMode != RigidbodySleepMode2D.NeverSleep;
-        b.IsBullet = collisionDetection == CollisionDetectionMode2D.Continuous;
+        ApplyCollisionDetection(b);
         ApplyConstraints();
         if (!PositionFrozenAsKinematic && bodyType != RigidbodyType2D.Static)
         {
@@ -335,6 +335,16 @@ public sealed partial class Rigidbody2D : Component
     }
 
     private bool ShouldSimulate => simulated && IsActiveAndEnabled;
+
+    /// <summary>Only a continuous body sweeps for the time of impact (against everything); a discrete
+    /// one, the default, is tested where it lands each step. The solver would otherwise sweep every
+    /// body touching a static or kinematic one, each step, at a cost and with garbage.</summary>
+    private void ApplyCollisionDetection(Body b)
+    {
+        var continuous = collisionDetection == CollisionDetectionMode2D.Continuous;
+        b.IsBullet = continuous;
+        b.IgnoreCCD = !continuous;
+    }
 
     private void UpdateEnabled()
     {

@@ -166,7 +166,7 @@ public class BodyTests
     public void A_sleeping_body_is_woken_and_bodies_that_may_never_sleep_stay_awake()
     {
         var w = new PhysicsScene();
-        var floor = w.Edge(Vector2.Zero, new Vector2(-5f, 0f), new Vector2(5f, 0f));
+        w.Edge(Vector2.Zero, new Vector2(-5f, 0f), new Vector2(5f, 0f));
         var sleeper = w.Ball(new Vector2(-2f, 0.5f));
         var insomniac = w.Ball(new Vector2(2f, 0.5f));
         insomniac.SleepMode = RigidbodySleepMode2D.NeverSleep;
@@ -179,6 +179,20 @@ public class BodyTests
         sleeper.AddForce(new Vector2(0f, 5f), ForceMode2D.Impulse);
         w.Step(2);
         Assert.True(sleeper.Position.Y > 0.55f);
-        Assert.NotNull(floor);
+    }
+
+    [Fact]
+    public void A_continuous_body_does_not_pass_through_a_thin_wall_at_any_speed()
+    {
+        var w = new PhysicsScene();
+        w.Physics.Gravity = Vector2.Zero;
+        w.Edge(Vector2.Zero, new Vector2(3f, -5f), new Vector2(3f, 5f));
+        var shot = w.Ball(Vector2.Zero, radius: 0.2f);
+        shot.CollisionDetection = CollisionDetectionMode2D.Continuous;
+        shot.Velocity = new Vector2(400f, 0f); // 8 units a step, far more than the wall is thick
+
+        w.Step(3);
+
+        Assert.True(shot.Position.X < 3f, $"it ended at {shot.Position}");
     }
 }
