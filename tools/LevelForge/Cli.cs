@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Globalization;
+using PD_Engine;
+using Plindor.LevelForge.Checks;
+using Plindor.LevelForge.Design;
+using Plindor.LevelForge.Forge;
+using Plindor.LevelForge.Preview;
+
+namespace Plindor.LevelForge;
+
+/// <summary>The tool's commands: generate, validate, play and preview.</summary>
+public static class Cli
+{
+    public const string DefaultDir = "content/levels";
+    public const int DefaultSeed = 20240;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0)
+            return Usage();
+        try
+        {
+            var options = Options.Parse(args.Skip(1));
+            return args[0] switch
+            {
+                "generate" => Generate(options),
+                "validate" => Validate(options),
+                "play" => Play(options),
+                "preview" => PreviewCommand(options),
+                _ => Usage(),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("""
+            usage: LevelForge <command> [options]
+              generate [--seed N] [--out content/levels] [--no-play]   design all 1200 levels and write them
+              validate [--dir content/levels] [--static]               check every profile (exit code 1 on a problem)
+              play <num|from-to|all> [--dir content/levels] [--runs N] run the solver and report clears and scores
+              preview <pack|from-to> [--dir content/levels] [--out out/previews]   draw packs as PNG sheets
+            """);
+        return 2;
+    }
+
+    private static int Generate(Options o)
+    {
+        var seed = o.Int("seed", DefaultSeed);
+        var dir = o.Get("out", DefaultDir);
+        var watch = Stopwatch.StartNew();
+        var sketches = Generator.Design(seed);
+        Console.WriteLine($"designed {sketches.Length} levels in {watch.ElapsedMilliseconds} ms");
+        var levels = sketches.Select((s, i) => s.ToLevel(i + 1, Generator.EstimatedStars(s))).ToArray();
+        foreach (var level in levels)
+            ProfileFiles.Write(dir, level);
+        Console.WriteLine($"wrote {levels.Length} profiles to {dir}");
+        return 0;
+    }
+
+    private static int Validate(Options o)
+    {
+        var dir = o.Get("dir", DefaultDir);
+        var numbers = ProfileFiles.Numbers(dir);
+        var problems = 0;
+        if (numbers.Count == 0)
+        {
+            Console.WriteLine($"{dir}: no profiles");
+            return 1;
+        }
+        for (var expected = 1; expected <= numbers[^1]; expected++)
+            if (numbers.BinarySearch(expected) < 0)
+            {
+                Console.WriteLine($"level {expected}: file missing");
+                problems++;
+            }
+        foreach (var num in numbers)
+        {
+            Level level;
+            try
+            {
+                level = ProfileFiles.Read(dir, num);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException)
+            {
+                Console.WriteLine($"level {num}: unreadable ({e.Message})");
+                problems++;
+                continue;
+            }
+            foreach (var p in StaticChecks.All(level))
+            {
+                Console.WriteLine($"level {num}: {p}");
+                problems++;
+            }
+        }
+        Console.WriteLine(problems == 0 ? $"{numbers.Count} profiles valid" : $"{problems} problems in {dir}");
+        return problems == 0 ? 0 : 1;
+    }
+
+    private static int Play(Options o)
+    {
+        Console.Error.WriteLine("play: the solver is not built yet");
+        return 2;
+    }
+
+    private static int PreviewCommand(Options o)
+    {
+        var dir = o.Get("dir", DefaultDir);
+        var outDir = o.Get("out", "out/previews");
+        var (from, to) = o.Range(0, PackPlan.Packs, pack: true);
+        Directory.CreateDirectory(outDir);
+        for (var pack = from; pack <= to; pack++)
+        {
+            var levels = Enumerable.Range(pack * PackPlan.PackLevels + 1, PackPlan.PackLevels)
+                .Select(n => File.Exists(ProfileFiles.PathOf(dir, n)) ? ProfileFiles.Read(dir, n) : null)
+                .ToList();
+            var path = Path.Combine(outDir, $"pack{pack + 1:D2}.png");
+            PreviewSheet.Write(path, pack, levels);
+            Console.WriteLine($"wrote {path}");
+        }
+        return 0;
+    }
+}
+
+/// <summary>Positional arguments and --name value options.</summary>
+public sealed class Options
+{
+    private readonly Dictionary<string, string> named = new();
+
+    public List<string> Positional { get; } = [];
+
+    public static Options Parse(IEnumerable<string> args)
+    {
+        var o = new Options();
+        var list = args.ToList();
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                var name = list[i][2..];
+                var hasValue = i + 1 < list.Count && !list[i + 1].StartsWith("--", StringComparison.Ordinal);
+                o.named[name] = hasValue ? list[++i] : "true";
+            }
+            else o.Positional.Add(list[i]);
+        }
+        return o;
+    }
+
+    public string Get(string name, string fallback) => named.GetValueOrDefault(name, fallback);
+
+    public bool Flag(string name) => named.ContainsKey(name);
+
+    public int Int(string name, int fallback) =>
+        named.TryGetValue(name, out var v)
+            ? int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"--{name} wants a number, not '{v}'")
+            : fallback;
+
+    /// <summary>The first positional argument as "n", "a-b" or "all": level numbers from 1, or
+    /// (with <paramref name="pack"/>) pack numbers from 1, returned counted from 0.</summary>
+    public (int From, int To) Range(int min, int count, bool pack = false)
+    {
+        var text = Positional.Count > 0 ? Positional[0] : "all";
+        int Parse(string s) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= count
+            ? n
+            : throw new ArgumentException($"'{s}' is not a {(pack ? "pack" : "level")} number 1..{count}");
+        if (text == "all") return pack ? (0, count - 1) : (1, count);
+        var dash = text.IndexOf('-');
+        var (a, b) = dash < 0 ? (Parse(text), Parse(text)) : (Parse(text[..dash]), Parse(text[(dash + 1)..]));
+        if (b < a) throw new ArgumentException($"range '{text}' runs backwards");
+        return pack ? (a - 1, b - 1) : (a, b);
+    }
+}

@@ -1,0 +1,48 @@
+using PD_Engine;
+
+namespace Plindor.LevelForge.Grid;
+
+/// <summary>
+/// What the authoring side needs to know of each kind: whether the field has a template for it,
+/// whether it takes a colour from the profile, must be cleared, holds the field, stays fixed, joins.
+/// The values follow the balls' own properties; the tests compare them with the game's classes
+/// where those exist.
+/// </summary>
+public static class Kinds
+{
+    /// <summary>Kinds the field can build (every kind 1..30 but the rocket).</summary>
+    public static bool HasTemplate(BallType kind) => kind is >= BallType.Simple and <= BallType.KlampFlat and not BallType.Rocket;
+
+    /// <summary>Kinds whose cells keep the profile's colour when the field is built.</summary>
+    public static bool TakesColor(BallType kind) => kind is BallType.Simple or BallType.Chameleon or BallType.FreezeColored
+        or BallType.BrushColored or BallType.BombColored or BallType.LightningColored or BallType.Anchored;
+
+    /// <summary>Kinds that take part in chains (the field counts them as coloured).</summary>
+    public static bool Colored(BallType kind) => TakesColor(kind) || kind is BallType.Lightning or BallType.Rust or BallType.Bubble;
+
+    public static bool CanDestroy(BallType kind) => kind is not (BallType.Distance or BallType.Antiklamp or BallType.FixedDistance
+        or BallType.Chain or BallType.SliderDistance or BallType.AntiklampFlat or BallType.KlampFlat);
+
+    /// <summary>Kinds that must be gone before a level is complete.</summary>
+    public static bool MustClear(BallType kind) => Colored(kind) && CanDestroy(kind);
+
+    public static bool IsHolder(BallType kind) => kind is BallType.Anchored or BallType.Anchor or BallType.Slider
+        or BallType.FixedFreeze or BallType.Klamp or BallType.FixedDistance or BallType.SliderDistance or BallType.KlampFlat;
+
+    /// <summary>Kinds joints can be made with; the others stand alone.</summary>
+    public static bool CanJoin(BallType kind) => kind is not (BallType.Antiklamp or BallType.AntiklampFlat or BallType.KlampFlat);
+
+    /// <summary>Holders that other balls can hang from (a flat clamp holds nothing: nothing joins it).</summary>
+    public static bool IsSupport(BallType kind) => IsHolder(kind) && CanJoin(kind);
+
+    /// <summary>Kinds that stand on their own: fixed pieces that nothing hangs from and that need no support.</summary>
+    public static bool StandsAlone(BallType kind) => !CanJoin(kind);
+
+    /// <summary>Kinds with the long soft spring: every joint with them rests at two units.</summary>
+    public static bool LongSpring(BallType kind) => kind is BallType.Distance or BallType.FixedDistance or BallType.SliderDistance;
+
+    public static bool OnRail(BallType kind) => kind is BallType.Slider or BallType.SliderDistance;
+
+    public static IEnumerable<BallType> All() =>
+        Enum.GetValues<BallType>().Where(HasTemplate);
+}

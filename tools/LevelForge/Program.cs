@@ -1,0 +1,3 @@
+using Plindor.LevelForge;
+
+return Cli.Run(args);
