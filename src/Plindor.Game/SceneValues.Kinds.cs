@@ -76,6 +76,8 @@ public static partial class SceneValues
     public const float HammerMass = 2.5f;
     public const float BubbleMass = 0.6f;
     public const float BubbleGravityScale = 0.7f;
+    /// <summary>The bumper's springiness: a ball shot at it bounces back with most of its speed.</summary>
+    public const float AntiklampBounciness = 0.7f;
 
     /// <summary>Sorting order of the ball sprites; the kinds' extra parts sit just below or above.</summary>
     public const int KindSortingOrder = 0;

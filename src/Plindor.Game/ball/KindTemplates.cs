@@ -121,7 +121,7 @@ public static class KindTemplates
     public static Template<Ball> Anchor() => Kind<AnchorBall>(BallType.Anchor);
     public static Template<Ball> Klamp() => Kind<KlampBall>(BallType.Klamp);
     public static Template<Ball> KlampFlat() => Kind<KlampBallFlat>(BallType.KlampFlat);
-    public static Template<Ball> Antiklamp() => Kind<AntiklampBall>(BallType.Antiklamp);
+    public static Template<Ball> Antiklamp() => Kind<AntiklampBall>(BallType.Antiklamp, (o, _) => Bumper(o));
     public static Template<Ball> AntiklampFlat() => Kind<AntiklampBallFlat>(BallType.AntiklampFlat);
     public static Template<Ball> Chain() => Kind<ChainBall>(BallType.Chain);
 
@@ -248,6 +248,9 @@ public static class KindTemplates
             SortingOrder = SceneValues.KindSortingOrder - 1,
         });
     }
+
+    /// <summary>What a shot ball meets on a bumper: a springy surface that throws it back.</summary>
+    private static void Bumper(SceneObject o) => o.GetComponent<CircleCollider2D>()!.Bounciness = SceneValues.AntiklampBounciness;
 
     /// <summary>A holder that stays where the field put it.</summary>
     private static void StandStill(SceneObject o) => o.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Kinematic;
