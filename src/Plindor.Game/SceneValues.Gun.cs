@@ -9,7 +9,7 @@ public static partial class SceneValues
     // The gun. Its row of waiting balls stands 0.25 above the lower screen edge; the ball for the
     // shot rests one unit higher, so it is whole on screen and the touch zones sit above the row.
     public const int SlotShotsCount = 7;
-    public const float ShotStretch = 22f;
+    public const float ShotStretch = 35f;
     public const float ShotPosY = 1.1f;
 
     /// <summary>A touch higher than the shot position's screen height by more than this aims or shoots; lower, it swipes.</summary>

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine.Tests.Gun;
+
+using Balls = PD_Engine.Balls;
+
+/// <summary>Loads from the field's colours, colour correction and the long-chain bonus kind.</summary>
+public class GunColorTests
+{
+    public static TheoryData<BallColor, char, BallType> Bonuses => new()
+    {
+        { BallColor.Green, 'G', SceneValues.GreenBonus },
+        { BallColor.Aqua, 'A', SceneValues.AquaBonus },
+        { BallColor.Red, 'R', SceneValues.RedBonus },
+        { BallColor.Blue, 'B', SceneValues.BlueBonus },
+        { BallColor.Yellow, 'Y', SceneValues.YellowBonus },
+        { BallColor.White, 'W', SceneValues.WhiteBonus },
+        { BallColor.Black, 'K', SceneValues.BlackBonus },
+        { BallColor.Violet, 'V', SceneValues.VioletBonus },
+    };
+
+    [Fact]
+    public void EveryColourHasAColouredPowerKindAndEveryPowerKindIsUsed()
+    {
+        var kinds = Bonuses.Select(row => (BallType)row[2]).ToList();
+        Assert.All(kinds, k => Assert.InRange((int)k, (int)BallType.FreezeColored, (int)BallType.LightningColored));
+        Assert.Equal(4, kinds.Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(Bonuses))]
+    public void AChainOfFourTurnsThePlainRestingBallIntoItsColoursBonusKind(BallColor color, char letter, BallType bonus)
+    {
+        var other = letter == 'K' ? 'W' : 'K';
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, GunProfiles.FromRows(new string(letter, 4) + new string(other, 4)));
+        var restColor = s.Gun.BallForShot!.BallColor;
+        Assert.Equal(BallType.Simple, s.Gun.BallForShotType);
+
+        s.Field.DestroyChain(Chain(s, color, 4));
+
+        Assert.Equal(bonus, s.Gun.BallForShotType);
+        var rest = s.Gun.BallForShot!;
+        Assert.Equal(restColor, rest.BallColor);
+        Assert.Same(s.Gun.Transform, rest.Transform.Parent);
+        Assert.True(rest.IsKinematic);
+        Assert.Equal(0f, rest.Transform.LocalPosition.X, 3);
+        Assert.Equal(SceneValues.ShotPosY, rest.Transform.LocalPosition.Y, 3);
+        Assert.Equal(0, s.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void AChainOfThreeOrARestingBallOfAnotherKindIsNotChanged()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, GunProfiles.FromRows("RRRRRRRKKKK"));
+        s.Field.DestroyChain(Chain(s, BallColor.Red, 3));
+        Assert.Equal(BallType.Simple, s.Gun.BallForShotType);
+
+        s.Gun.SetGunBallType(BallType.Bomb);
+        Assert.Equal(BallType.Bomb, s.Gun.BallForShotType);
+        s.Field.DestroyChain(Chain(s, BallColor.Red, 4));
+        Assert.Equal(BallType.Bomb, s.Gun.BallForShotType);
+    }
+
+    private static Stack<Ball> Chain(GunScene s, BallColor color, int n)
+    {
+        var stack = new Stack<Ball>();
+        foreach (var b in s.Field.AllBalls.Where(b => b.BallColor == color && !b.Destroying).Take(n)) stack.Push(b);
+        Assert.Equal(n, stack.Count);
+        return stack;
+    }
+
+    [Fact]
+    public void ALoadOffersEveryFieldColourOnceInTheFieldsOrderThenRandomOnes()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, GunProfiles.FromRows("GGGRRR"));
+        // Balls 1 and 2 of the load took green and red; the rightmost (7th) came up first.
+        s.Gun.DestroyBalls();
+        s.Gun.Moves = 7;
+        s.Gun.GenerateGunBalls(false);
+        s.WaitReady();
+        var row = s.RowColors();
+        Assert.Equal(BallColor.Green, row[0]);
+        Assert.Equal(BallColor.Red, row[1]);
+        Assert.All(row.Append(s.Gun.BallForShot!.BallColor), c => Assert.Contains(c, new[] { BallColor.Green, BallColor.Red }));
+    }
+
+    [Fact]
+    public void WaitingBallsOfAColourGoneFromTheFieldAreRepaintedInOneThatIsLeft()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, GunProfiles.FromRows("GGGRRR"));
+        Assert.Contains(BallColor.Green, s.RowColors());
+
+        foreach (var b in s.Field.AllBalls.Where(b => b.BallColor == BallColor.Green).ToList())
+            s.Field.DestroyBall(b);
+        s.Seconds(1f);
+
+        Assert.All(s.RowColors(), c => Assert.Equal(BallColor.Red, c));
+        Assert.Equal(BallColor.Red, s.Gun.BallForShot!.BallColor);
+    }
+
+    [Fact]
+    public void TheWaterLineTakesTheRestingBallsColour()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, GunProfiles.FromRows("GGGRRR"));
+        Assert.Equal(s.Gun.BallForShot!.RealColor, s.Gun.lineWave!.LineColor);
+        s.Gun.DestroyBalls();
+        Assert.Equal(Color.Clear, s.Gun.lineWave.LineColor);
+    }
+}

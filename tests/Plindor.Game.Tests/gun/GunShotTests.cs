@@ -1,0 +1,157 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine.Tests.Gun;
+
+using Balls = PD_Engine.Balls;
+
+/// <summary>Shots in both aim modes, the shots of a level, and the reload after a used-up load.</summary>
+public class GunShotTests
+{
+    private static readonly PD_Engine.Level TwoRows = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");
+
+    [Theory]
+    [InlineData(540f, 1500f)]
+    [InlineData(200f, 900f)]
+    [InlineData(1000f, 400f)]
+    public void SimpleShotFliesFromTheShotPositionTowardsTheTouch(float x, float y)
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, TwoRows, laser: false);
+        var rest = s.Gun.BallForShot!;
+        var from = s.Gun.WorldToScreePoint(new Vector2(0f, s.Gun.Transform.Position.Y + SceneValues.ShotPosY));
+        var expected = Vector2.Normalize(new Vector2(x, y) - new Vector2(from.X, from.Y));
+
+        s.Pointer(new Vector2(x, y), true);
+
+        Assert.True(rest.Moving);
+        Assert.Same(s.Field.Transform, rest.Transform.Parent);
+        Assert.Contains(rest, s.Field.AllBalls);
+        Assert.Equal(SceneValues.ShotStretch, rest.Vel.Length(), 2);
+        Assert.True(Vector2.Dot(expected, Vector2.Normalize(rest.Vel)) > 0.9999f);
+        // The shot ball is the field's now: the gun holds a new one or none, never the shot one.
+        Assert.NotSame(rest, s.Gun.BallForShot);
+    }
+
+    [Theory]
+    [InlineData(700f, 900f)]
+    [InlineData(300f, 1600f)]
+    public void LaserShotFollowsTheAimLine(float x, float y)
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, TwoRows, laser: true);
+        var rest = s.Gun.BallForShot!;
+        var laser = s.Gun.laserAim!;
+        s.Pointer(new Vector2(x, y), true);
+        s.Pointer(new Vector2(x, y), true);
+        var path = laser.Points.ToList();
+        Assert.True(path.Count >= 2);
+        s.Pointer(new Vector2(x, y), false);
+
+        Assert.True(rest.Moving);
+        var toFirst = Vector2.Normalize(new Vector2(path[0].X, path[0].Y) - rest.Pos);
+        var u = Vector2.Normalize(new Vector2(x, y) - laser.StartScreenPos);
+        Assert.True(Vector2.Dot(u, toFirst) > 0.999f);
+        Assert.True(Vector2.Dot(u, Vector2.Normalize(rest.Vel)) > 0.999f);
+        // The next aim rebuilds the laser's list; the flying ball keeps its own path.
+        s.Until(() => s.Gun.CanShot());
+        s.Pointer(new Vector2(1080f - x, y), true);
+        s.Pointer(new Vector2(1080f - x, y), true);
+        Assert.NotEqual(path[^1], laser.Points[^1]);
+    }
+
+    [Fact]
+    public void ALevelWithThreeShotsLeftLoadsThreeAndTheThirdShotEndsIt()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, TwoRows);
+        var counts = new List<int>();
+        var failed = new List<GameMode>();
+        s.Gun.BallsCountChanged += counts.Add;
+        GameManager.LevelFailed += failed.Add;
+
+        s.Gun.DestroyBalls();
+        s.Gun.Moves = 3;
+        s.Gun.GenerateGunBalls(false);
+        s.WaitReady();
+        Assert.Equal(2, s.Gun.WaitingBalls.Count);
+
+        for (var shot = 0; shot < 3; shot++)
+        {
+            s.WaitReady();
+            s.Tap(new Vector2(540f, 1700f));
+        }
+
+        Assert.Equal(new[] { 3, 2, 1, 0 }, counts);
+        Assert.Equal(0, s.Gun.Moves);
+        Assert.False(Balls.Playing);
+        Assert.False(Balls.Active);
+        Assert.Equal(new[] { GameMode.Levels }, failed);
+        // No shots left: no new load, nothing to shoot.
+        s.Frames(30);
+        Assert.Null(s.Gun.BallForShot);
+        Assert.Empty(s.Gun.WaitingBalls);
+        Assert.False(s.Gun.CanShot());
+        Assert.Equal(0, s.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void SettingMovesToTheSameValueStillTellsTheScreens()
+    {
+        using var s = new GunScene();
+        var counts = new List<int>();
+        s.Gun.BallsCountChanged += counts.Add;
+        s.Gun.Moves = 5;
+        s.Gun.Moves = 5;
+        Assert.Equal(new[] { 5, 5 }, counts);
+    }
+
+    [Fact]
+    public void AUsedUpEndlessLoadAddsALineRaisesTheRigSavesAndReloads()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Endless);
+        var rig = CameraController.i!;
+        var top = s.Field.StaticBalls.ToList();
+        var save = Path.Combine(s.Scene.Services.Folders.DataFolder, "balls_Endless");
+        File.Delete(save);
+        Assert.Equal(0, rig.CurrRowNum);
+        var gunY = s.Gun.Transform.Position.Y;
+
+        for (var shot = 0; shot < 7; shot++)
+        {
+            s.WaitReady();
+            Assert.Equal(0, rig.CurrRowNum);
+            s.Tap(new Vector2(540f, 1800f));
+        }
+
+        Assert.Equal(1, rig.CurrRowNum);
+        Assert.DoesNotContain(s.Field.StaticBalls, top.Contains);
+        Assert.All(top, b => Assert.False(b.Exists && b.IsKinematic));
+        Assert.True(File.Exists(save));
+        s.WaitReady();
+        Assert.Equal(6, s.Gun.WaitingBalls.Count);
+        // The gun rides on the rig: when the rise is over it stands one unit higher.
+        s.Seconds(1.2f);
+        Assert.Equal(gunY + 1f, s.Gun.Transform.Position.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Adventure)]
+    [InlineData(GameMode.Levels)]
+    public void OtherModesRiseWithoutANewLine(GameMode mode)
+    {
+        using var s = new GunScene(levels: [TwoRows]);
+        s.Play(mode, mode == GameMode.Levels ? TwoRows : null);
+        var rig = CameraController.i!;
+        var top = s.Field.StaticBalls.Count;
+        for (var shot = 0; shot < 7; shot++)
+        {
+            s.WaitReady();
+            if (!Balls.Active) break;
+            s.Tap(new Vector2(540f, 1800f));
+        }
+        Assert.Equal(1, rig.CurrRowNum);
+        Assert.Equal(top, s.Field.StaticBalls.Count);
+    }
+}
