@@ -260,7 +260,8 @@ public sealed class DesktopGame : Game, IFrameRateControl
         }
     }
 
-    private void ToggleFullScreen()
+    /// <summary>Switches between the window and full screen (a borderless window the size of the display).</summary>
+    public void ToggleFullScreen()
     {
         resizing = true;
         try
