@@ -37,13 +37,14 @@ public static class GameScene
         PlayHud.Create(scene);
         CreateManagers(scene);
 
+        // The engine starts the scene's objects before anything is played: the gun stands at the
+        // bottom of the view before the first field is built around it.
+        scene.Tick(0f);
+
         if (options.StartEndlessField)
         {
             Balls.Mode = GameMode.Endless;
             field.LoadLevel();
-            // Until the gun is part of the scene, a click on a ball kills it.
-            if (field.gun == null)
-                field.Obj.AddComponent<DebugClickKill>();
         }
         return scene;
     }

@@ -194,24 +194,4 @@ public sealed class FieldLifecycleTests
         Assert.Single(f.Log.Lines, l => l.Contains("kind 6 "));
         Assert.Equal(0, f.Log.ErrorCount);
     }
-
-    [Fact]
-    public void Until_the_gun_is_in_a_click_on_a_ball_kills_it()
-    {
-        using var f = new FieldScene(startEndless: true);
-        f.Frames(2);
-        var target = f.Field.AllBalls.First(b => !b.ConnectedWithBase);
-        var others = f.Field.AllBalls.Count;
-
-        Assert.False(f.Field.DebugKillAt(new Vector2(0f, f.TopY + 5f)));
-        var cam = CameraController.i!.Cam!;
-        var screen = cam.WorldToScreenPoint(new Vector3(target.Pos, 0f));
-        f.Scene.Input.SetPointer(new Vector2(screen.X, screen.Y), true);
-        f.Frames(1);
-        f.Scene.Input.SetPointer(new Vector2(screen.X, screen.Y), false);
-        f.Seconds(0.5f);
-
-        Assert.False(target.Exists);
-        Assert.Equal(others - 1, f.Field.AllBalls.Count);
-    }
 }
