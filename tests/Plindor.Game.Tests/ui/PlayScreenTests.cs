@@ -1,0 +1,149 @@
+using System.Numerics;
+using Plindor.Engine;
+using PD_Engine.Tests.Gun;
+
+namespace PD_Engine.Tests.Ui;
+
+using Balls = PD_Engine.Balls;
+
+/// <summary>Vibration, the lost-game state and the plain play screen's readouts and keys.</summary>
+public class PlayScreenTests
+{
+    private sealed class Vibrator : IVibration
+    {
+        public bool Present = true;
+        public bool Throws;
+        public List<long> Calls = new();
+        public bool HasVibrator => Present;
+
+        public void Vibrate(long milliseconds)
+        {
+            if (Throws) throw new InvalidOperationException("motor gone");
+            Calls.Add(milliseconds);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true, 25L, 1)]
+    [InlineData(false, true, 25L, 0)]  // the player switched it off
+    [InlineData(true, false, 25L, 0)]  // no vibrator on this machine
+    [InlineData(true, true, 0L, 0)]
+    public void VibratesOnlyWhenAllowedAndPresent(bool allowed, bool present, long ms, int calls)
+    {
+        var vib = new Vibrator { Present = present };
+        using var s = new GunScene(services: new SceneServices().With<IVibration>(vib));
+        GameData.VibroEnabled = allowed;
+        GameManager.i!.Vibrate(ms);
+        Assert.Equal(calls, vib.Calls.Count);
+        if (calls > 0) Assert.Equal(ms, vib.Calls[0]);
+    }
+
+    [Fact]
+    public void AFailingVibratorIsLoggedOnceAndThePlayGoesOn()
+    {
+        var vib = new Vibrator { Throws = true };
+        using var s = new GunScene(services: new SceneServices().With<IVibration>(vib));
+        GameManager.i!.Vibrate(10);
+        GameManager.i!.Vibrate(10);
+        Assert.Single(s.Log.Lines, l => l.Contains("vibration"));
+        Assert.Equal(0, s.Log.ErrorCount);
+    }
+
+    private static PlayHud Hud(GunScene s) => s.Scene.FindObjectOfType<PlayHud>()!;
+
+    [Fact]
+    public void AHeldBallAtTheWaterLineEndsTheGameAndRRestartsIt()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Endless);
+        var hud = Hud(s);
+        var failures = new List<GameMode>();
+        GameManager.LevelFailed += failures.Add;
+        Balls.Score = 120;
+        var held = s.Field.StaticBalls.First();
+
+        s.Gun.lineWave!.BallEntered(held);
+        s.Gun.lineWave.BallEntered(held);
+        s.Frames(1);
+
+        Assert.Equal(new[] { GameMode.Endless }, failures);
+        Assert.True(hud.GameOver);
+        Assert.Equal(SceneValues.HudGameOverText, hud.StateText!.Text);
+        Assert.False(Balls.Playing);
+        Assert.False(Balls.Active);
+        Assert.Equal(120, GameData.BestEndlessScore);
+        Assert.Equal("Best 120", hud.InfoText!.Text);
+        // The gun takes no more shots.
+        var rest = s.Gun.BallForShot!;
+        s.Tap(new Vector2(540f, 1500f));
+        Assert.False(rest.Moving);
+
+        s.Scene.Input.SetKey(Key.R, true);
+        s.Frames(1);
+        s.Scene.Input.SetKey(Key.R, false);
+        Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()));
+        Assert.False(hud.GameOver);
+        Assert.Equal("", hud.StateText.Text);
+        Assert.True(Balls.Playing);
+        Assert.Equal(0, Balls.Score);
+        Assert.Equal("Score 0", hud.ScoreText!.Text);
+        // The restart built a new field rather than the saved one.
+        Assert.DoesNotContain(held, s.Field.StaticBalls);
+    }
+
+    [Fact]
+    public void ABallReachingTheGunEndsTheGameThroughTheSameScreen()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Adventure);
+        var hud = Hud(s);
+        GameManager.i!.ShowLevelFailed();
+        s.Frames(1);
+        Assert.True(hud.GameOver);
+        Assert.True(Balls.CreateNewAdventureBalls);
+        Assert.Equal(1, GameData.CurrAdventureLevelNum);
+    }
+
+    [Theory]
+    [InlineData(Key.D1, GameMode.Endless, "Endless")]
+    [InlineData(Key.D2, GameMode.Adventure, "Adventure  1")]
+    [InlineData(Key.D3, GameMode.Levels, "Level 1")]
+    public void NumberKeysStartTheModes(Key key, GameMode mode, string title)
+    {
+        var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");
+        using var s = new GunScene(levels: [level]);
+        s.Play(mode == GameMode.Endless ? GameMode.Levels : GameMode.Endless, level);
+        s.Scene.Input.SetKey(key, true);
+        s.Frames(1);
+        s.Scene.Input.SetKey(key, false);
+        Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()));
+        Assert.Equal(mode, Balls.Mode);
+        Assert.Equal(title, Hud(s).ModeText!.Text);
+        if (mode == GameMode.Levels)
+        {
+            Assert.Equal($"Shots {s.Gun.Moves}", Hud(s).InfoText!.Text);
+            s.Tap(new Vector2(540f, 1500f));
+            s.Frames(1);
+            Assert.Equal($"Shots {s.Gun.Moves}", Hud(s).InfoText!.Text);
+        }
+    }
+
+    [Fact]
+    public void TheBackActionPausesAndResumes()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Endless);
+        var hud = Hud(s);
+        s.Scene.Input.PressBack();
+        s.Frames(1);
+        Assert.True(hud.Paused);
+        Assert.False(Balls.Active);
+        Assert.Equal(0f, s.Scene.Time.TimeScale);
+        Assert.Equal(SceneValues.HudPausedText, hud.StateText!.Text);
+        s.Scene.Input.PressBack();
+        s.Frames(1);
+        Assert.False(hud.Paused);
+        Assert.True(Balls.Active);
+        Assert.Equal(1f, s.Scene.Time.TimeScale);
+    }
+}
