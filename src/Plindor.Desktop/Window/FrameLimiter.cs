@@ -4,7 +4,7 @@ namespace Plindor.Desktop.Window;
 
 /// <summary>
 /// Holds the frame rate at a target with vertical sync off: sleeps most of the wait and spins the
-/// last millisecond, since a sleep on a desktop kernel can overshoot by a millisecond or more.
+/// last millisecond or so, since a sleep on a desktop kernel can overshoot by a millisecond or more.
 /// </summary>
 public sealed class FrameLimiter
 {
@@ -32,6 +32,7 @@ public sealed class FrameLimiter
             var left = nextFrameTicks - clock.ElapsedTicks;
             if (left <= 0) break;
             if (left > 2 * oneMs) Thread.Sleep((int)((left - oneMs) / oneMs));
+            else if (left > oneMs + oneMs / 5) Thread.Sleep(1);
             else Thread.SpinWait(64);
         }
         nextFrameTicks += period;

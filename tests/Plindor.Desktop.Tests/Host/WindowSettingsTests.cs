@@ -37,3 +37,24 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Equal((w, h), (s.Width, s.Height));
     }
 }
+
+public sealed class FrameLimiterTests
+{
+    [Fact]
+    public void Holds_the_target_rate_and_a_late_frame_does_not_rush_the_next_ones()
+    {
+        var limiter = new FrameLimiter { TargetFps = 100 };
+        limiter.Wait();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < 10; i++) limiter.Wait();
+        // Ten frames at 100 per second take about 100 ms, never much less.
+        Assert.InRange(sw.Elapsed.TotalMilliseconds, 95, 400);
+
+        Thread.Sleep(60); // a hitch of six frames
+        sw.Restart();
+        limiter.Wait();
+        limiter.Wait();
+        // The schedule restarts after the hitch: the next frame waits its full period again.
+        Assert.True(sw.Elapsed.TotalMilliseconds >= 9, $"{sw.Elapsed.TotalMilliseconds} ms");
+    }
+}
