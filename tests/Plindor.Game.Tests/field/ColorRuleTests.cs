@@ -29,11 +29,14 @@ public sealed class ColorRuleTests
         var profile = Profiles.FromRows("RBVW", "KAYG");
         profile.SetBall(0, 2, BallType.Bomb);
         profile.SetColor(0, 2, BallColor.Red);
+        profile.SetBall(1, 2, BallType.Chameleon);
+        profile.SetColor(1, 2, BallColor.Aqua);
         f.PlayLevel(profile);
 
         Assert.Equal(BallColor.Violet, f.BallAt(FieldGrid.CellPosition(2, 0, false, f.TopY))!.BallColor);
         Assert.Equal(BallColor.Green, f.BallAt(FieldGrid.CellPosition(3, 1, false, f.TopY))!.BallColor);
         Assert.Equal(BallColor.None, f.BallAt(FieldGrid.CellPosition(0, 2, false, f.TopY))!.BallColor);
+        Assert.Equal(BallColor.Aqua, f.BallAt(FieldGrid.CellPosition(1, 2, false, f.TopY))!.BallColor);
     }
 
     [Theory]
