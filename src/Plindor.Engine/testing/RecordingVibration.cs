@@ -9,6 +9,12 @@ public sealed class RecordingVibration : IVibration
 
     public IReadOnlyList<long> Requests { get { lock (requests) return requests.ToArray(); } }
 
+    /// <summary>Forgets what was asked so far.</summary>
+    public void Clear()
+    {
+        lock (requests) requests.Clear();
+    }
+
     public void Vibrate(long milliseconds)
     {
         lock (requests) requests.Add(milliseconds);

@@ -3,14 +3,6 @@ using Plindor.Engine;
 
 namespace PD_Engine.Tests.BallCore;
 
-/// <summary>Vibration requests, as the device would get them.</summary>
-public sealed class RecordingVibration : IVibration
-{
-    public List<long> Requests { get; } = new();
-    public bool HasVibrator => true;
-    public void Vibrate(long milliseconds) => Requests.Add(milliseconds);
-}
-
 /// <summary>
 /// A headless scene with the playfield, the effect registry with its real templates and the sprite
 /// registry, a seeded random source and a recording vibrator; it ticks at 1/60 s.

@@ -261,7 +261,7 @@ public class BallReactionTests
         var gems = GameData.Coins;
         var ball = f.Simple(Spot(0));
         ball.Vel = new Vector2(1, -4);
-        f.Vibration.Requests.Clear();
+        f.Vibration.Clear();
 
         ball.EmitCoin();
         ball.EmitCoin();
