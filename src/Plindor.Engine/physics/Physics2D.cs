@@ -172,8 +172,12 @@ public sealed partial class Physics2D
         }
     }
 
+    /// <summary>Bodies put where their transform was moved by hand; a steady step puts none.</summary>
+    internal int TeleportCount { get; private set; }
+
     private void Teleport(BodyLink l)
     {
+        TeleportCount++;
         var t = l.Transform;
         var p = t.Position;
         var pos = new AVector2(p.X, p.Y);

@@ -45,11 +45,14 @@ public class SteadyStepTests
         w.Step(100);
         Assert.True(w.Physics.ContactCount >= 1);
 
+        var teleports = w.Physics.TeleportCount;
         var before = GC.GetAllocatedBytesForCurrentThread();
         w.Step(100);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        // Writing the bodies back into their transforms is not mistaken for moves by hand.
+        Assert.Equal(teleports, w.Physics.TeleportCount);
         Assert.True(asker.Hits > 0);
     }
 }
