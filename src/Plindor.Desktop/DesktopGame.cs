@@ -134,6 +134,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
             Preferences = preferences = OpenPreferences(),
             Folders = options.Folders,
             Audio = audio,
+            ScreenHeight = (int)box.LogicalHeight,
         };
         services.With<IScreenCapture>(new BackBufferCapture(GraphicsDevice, () => box, log))
             .With<IUrlOpener>(new UrlOpener(log))
@@ -308,16 +309,10 @@ public sealed class DesktopGame : Game, IFrameRateControl
         var screen = Screen.Of(Scene);
         var height = (int)box.LogicalHeight;
         if (screen.Height == height) return;
-        screen.Height = height;
-        // The camera takes its distance from the screen's shape when it comes to rest; a new shape
-        // (the first real window, a resize) brings it to rest again so the whole field stays in view.
         var previous = Plindor.Engine.Scene.CurrentOrNull;
         Scene.MakeCurrent();
-        foreach (var shaker in Scene.FindObjectsOfType<PD_Engine.CameraShake>())
-        {
-            try { shaker.ResetPos(); }
-            catch (Exception e) { log.Error("camera could not follow the new screen", e); }
-        }
+        // Cameras that frame the field by the screen's shape follow the change themselves.
+        screen.Height = height;
         previous?.MakeCurrent();
     }
 

@@ -65,7 +65,7 @@ public sealed class Camera : Component
 
     // The scene's screen object never changes, so the lookup is done once; the host projects
     // every sprite corner through this camera.
-    private ScreenInfo ScreenOf => screen ??= Scene.Statics<ScreenInfo>();
+    private ScreenInfo ScreenOf => screen ??= Screen.Of(Scene);
 
     public float PixelWidth => ScreenOf.Width;
     public float PixelHeight => ScreenOf.Height;

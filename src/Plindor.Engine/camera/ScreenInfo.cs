@@ -19,14 +19,33 @@ public sealed class ScreenInfo
     public const float UiWidth = 540f;
 
     private int height = DefaultHeight;
+    private bool initialised;
+
+    // The host knows its window before the scene is built; the scene starts with that height.
+    internal void TakeStartHeight(SceneServices services)
+    {
+        if (initialised) return;
+        initialised = true;
+        if (services.ScreenHeight is int h) height = Math.Clamp(h, MinHeight, MaxHeight);
+    }
 
     public int Width => LogicalWidth;
 
     public int Height
     {
         get => height;
-        set => height = Math.Clamp(value, MinHeight, MaxHeight);
+        set
+        {
+            var h = Math.Clamp(value, MinHeight, MaxHeight);
+            if (h == height) return;
+            height = h;
+            HeightChanged?.Invoke(h);
+        }
     }
+
+    /// <summary>Raised when the logical height changes (the window was resized); cameras that frame
+    /// the field by the screen's shape listen to it.</summary>
+    public event Action<int>? HeightChanged;
 
     /// <summary>Width ÷ height.</summary>
     public float Aspect => (float)Width / Height;
@@ -73,7 +92,12 @@ public sealed class ScreenInfo
 /// <summary>The current scene's screen, read as the game's familiar static names.</summary>
 public static class Screen
 {
-    public static ScreenInfo Of(Scene scene) => scene.Statics<ScreenInfo>();
+    public static ScreenInfo Of(Scene scene)
+    {
+        var screen = scene.Statics<ScreenInfo>();
+        screen.TakeStartHeight(scene.Services);
+        return screen;
+    }
 
     public static int Width => Of(Scene.Current).Width;
     public static int Height => Of(Scene.Current).Height;

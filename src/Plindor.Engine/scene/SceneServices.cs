@@ -14,6 +14,10 @@ public sealed class SceneServices
     /// <summary>Where sounds are played; null plays nothing.</summary>
     public IAudioSink? Audio { get; init; }
 
+    /// <summary>Logical screen height (pixels, the width being 1080) when the host already knows its
+    /// window; null keeps the default.</summary>
+    public int? ScreenHeight { get; init; }
+
     /// <summary>Seed of the scene's random source; null draws one from the clock.</summary>
     public int? Seed { get; init; }
 

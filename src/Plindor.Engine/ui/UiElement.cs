@@ -209,7 +209,7 @@ public class UiElement : Component, IHasAlpha
         if (parent is null)
         {
             parentMatrix = Matrix3x2.Identity;
-            var screen = Scene.Statics<ScreenInfo>();
+            var screen = Screen.Of(Scene);
             return new UiRect(0f, 0f, ScreenInfo.UiWidth, screen.UiHeight);
         }
         parentMatrix = MatrixOf(parent, feedback);

@@ -10,7 +10,14 @@ public sealed class UiContext
     internal UiSystem? System;
 
     /// <summary>Measures label text; the host puts in a font-based one.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = ApproxTextMeasurer.Instance;
+    public ITextMeasurer TextMeasurer
+    {
+        get => measurer;
+        set { measurer = value; MeasurerChosen = true; }
+    }
+
+    private ITextMeasurer measurer = ApproxTextMeasurer.Instance;
+    internal bool MeasurerChosen;
 
     public int ElementCount => Elements.Count;
 
@@ -69,7 +76,15 @@ public sealed class UiSystem : Component
     private UiScrollView? dragTarget;
     private bool dragging;
 
-    public static UiContext Context(Scene scene) => scene.Statics<UiContext>();
+    public static UiContext Context(Scene scene)
+    {
+        var ctx = scene.Statics<UiContext>();
+        // The host hands its font-based measurer in with the services, so UI laid out while the
+        // scene is being built already measures with the real font.
+        if (!ctx.MeasurerChosen && scene.Services.Get<ITextMeasurer>() is { } measurer) ctx.TextMeasurer = measurer;
+        ctx.MeasurerChosen = true;
+        return ctx;
+    }
 
     /// <summary>The scene's UI runner, made on first use.</summary>
     public static UiSystem For(Scene scene)
@@ -97,7 +112,7 @@ public sealed class UiSystem : Component
     public bool ConsumedThisFrame { get { Process(); return consumed; } }
 
     /// <summary>The pointer in UI units this frame.</summary>
-    public Vector2 PointerUi => Scene.Statics<ScreenInfo>().ScreenToUi(Scene.Input.PointerPosition);
+    public Vector2 PointerUi => Screen.Of(Scene).ScreenToUi(Scene.Input.PointerPosition);
 
     protected internal override void Update() => Process();
 

@@ -18,7 +18,16 @@ public sealed class CameraShake : Component
     // The camera stands off its rest position (set by the last frame's jitter).
     private bool jittered;
 
-    protected override void OnEnable() => ResetPos();
+    protected override void OnEnable()
+    {
+        ResetPos();
+        Screen.Of(Scene).HeightChanged += OnScreenHeightChanged;
+    }
+
+    protected override void OnDisable() => Screen.Of(Scene).HeightChanged -= OnScreenHeightChanged;
+
+    // A new screen shape (the first real window, a resize) needs a new distance to keep the field's width in view.
+    private void OnScreenHeightChanged(int height) => ResetPos();
 
     public void Shake(float amount, float duration)
     {
