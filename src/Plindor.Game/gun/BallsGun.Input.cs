@@ -14,6 +14,11 @@ public sealed partial class BallsGun
 
     protected override void Update()
     {
+        if (!waterColorSynced)
+        {
+            waterColorSynced = true;
+            SetWaterColor();
+        }
         var input = Scene.Input;
         if (!inited || !Balls.Active)
         {

@@ -90,6 +90,10 @@ public sealed partial class BallsGun : Component
     public bool SwapInProcess => swapInProcess;
     public bool Inited => inited;
 
+    // A load made while the scene is built colours the water line before the line has started
+    // (and cleared itself); the first frame gives it the colour again.
+    private bool waterColorSynced;
+
     protected override void Start()
     {
         if (!inited)
@@ -397,7 +401,8 @@ public sealed partial class BallsGun : Component
         if (source is null || !source.Exists || clip is null) return;
         source.Pitch = Scene.Random.Range(pitchLow, pitchHigh);
         source.Clip = clip;
-        source.Volume = volume;
-        source.Play();
+        // Played over one another: the charge 0.1 s after a shot must not cut the shot's sound off.
+        source.Volume = 1f;
+        source.PlayOneShot(clip, volume);
     }
 }

@@ -113,3 +113,44 @@ public class GunColorTests
         Assert.Equal(Color.Clear, s.Gun.lineWave.LineColor);
     }
 }
+
+/// <summary>The gun's four sounds with their volumes and pitch ranges.</summary>
+public class GunSoundTests
+{
+    [Fact]
+    public void ShotSwapChargeAndKindChangeSoundAsTuned()
+    {
+        var sink = new RecordingAudioSink();
+        using var s = new GunScene(audio: sink);
+        s.Play(GameMode.Levels, GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR"));
+        int mark = sink.Plays.Count;
+        List<AudioPlayRequest> Since()
+        {
+            var all = sink.Plays;
+            var list = all.Skip(mark).ToList();
+            mark = all.Count;
+            return list;
+        }
+
+        s.Tap(new Vector2(540f, 1500f));
+        s.WaitReady();
+        var shot = Since();
+        Assert.Equal(new[] { SceneValues.ShotClip, SceneValues.ChargeClip }, shot.Select(p => p.Clip.Name));
+        Assert.All(shot, p => Assert.InRange(p.Pitch, 1f, 1.1f));
+        Assert.All(shot, p => Assert.Equal(1f, p.Volume, 3));
+
+        s.Pointer(new Vector2(s.RestScreen.X, s.ShotY + 30f), true);
+        s.Pointer(new Vector2(s.RestScreen.X + 40f, s.ShotY + 30f), true);
+        s.Pointer(new Vector2(s.RestScreen.X + 40f, s.ShotY + 30f), false);
+        var swap = Since();
+        Assert.Equal(SceneValues.SwipeClip, Assert.Single(swap).Clip.Name);
+        Assert.InRange(swap[0].Pitch, 1f, 1.1f);
+        s.Frames(30);
+
+        Since();
+        s.Gun.SetGunBallType(BallType.BombColored);
+        var kind = Since().Where(p => ReferenceEquals(p.Clip, s.Gun.SetBallTypeClip)).ToList();
+        Assert.Equal(1f, Assert.Single(kind).Pitch);
+        Assert.Equal(SceneValues.SetBallTypeVolume, kind[0].Volume, 3);
+    }
+}
