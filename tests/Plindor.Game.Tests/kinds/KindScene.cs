@@ -1,6 +1,5 @@
 using System.Numerics;
 using Plindor.Engine;
-using PD_Engine.Tests.BallCore;
 
 namespace PD_Engine.Tests.Kinds;
 
