@@ -91,6 +91,29 @@ public class PlayScreenTests
         Assert.DoesNotContain(held, s.Field.StaticBalls);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void APairStillHeldFallingThroughTheWaterLineEndsTheGameAfterARise(bool held, bool ends)
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, GunProfiles.FromRows("RGBYRGBYRGBY"));
+        // The line rides on the rig with the gun: test it one row up.
+        CameraController.i!.MoveUp(1f);
+        s.Seconds(1.2f);
+        var y = s.Gun.lineWave!.Transform.Position.Y;
+        var upper = s.Field.CreateBall(new Vector2(5.5f, y + 3f), BallType.Simple, BallColor.Red)!;
+        var lower = s.Field.CreateBall(new Vector2(5.5f, y + 2f), BallType.Simple, BallColor.Red)!;
+        upper.ConnectedWithBase = held;
+        Assert.True(lower.Joints.ContainsKey(upper));
+
+        s.Seconds(2f);
+
+        Assert.True(lower.Pos.Y < y);
+        Assert.Equal(ends, Hud(s).GameOver);
+        Assert.Equal(!ends, Balls.Playing);
+    }
+
     [Fact]
     public void ABallReachingTheGunEndsTheGameThroughTheSameScreen()
     {
