@@ -137,6 +137,27 @@ public class LaserAndWallsTests
     }
 
     [Fact]
+    public void RebuildingTheAimPathAndAWaitingGunMakeNoGarbage()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR"), laser: true);
+        var laser = s.Gun.laserAim!;
+        for (var k = 0; k < 50; k++) laser.UpdateRay(Vector2.Normalize(new Vector2(0.3f + k * 0.01f, 1f)));
+        // Long enough for the two rows to come to rest: no contacts begin or end any more.
+        s.Seconds(12f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var k = 0; k < 200; k++) laser.UpdateRay(Vector2.Normalize(new Vector2(0.3f + k * 0.001f, 1f)));
+        var aiming = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        s.Frames(120);
+        var waiting = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(aiming <= 1024, $"aiming made {aiming} bytes");
+        Assert.True(waiting <= 1024, $"waiting made {waiting} bytes");
+    }
+
+    [Fact]
     public void EveryAimFadesInFromNothingTowardsTheBallsColour()
     {
         using var s = new GunScene();
