@@ -4,6 +4,7 @@ using PD_Engine;
 using Plindor.LevelForge.Checks;
 using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Forge;
+using Plindor.LevelForge.Play;
 using Plindor.LevelForge.Preview;
 
 namespace Plindor.LevelForge;
@@ -27,6 +28,8 @@ public static class Cli
                 "validate" => Validate(options),
                 "play" => Play(options),
                 "preview" => PreviewCommand(options),
+                "inspect" => Inspect(options),
+                "reach" => ReachCommand(),
                 _ => Usage(),
             };
         }
@@ -42,7 +45,7 @@ public static class Cli
         Console.Error.WriteLine("""
             usage: LevelForge <command> [options]
               generate [--seed N] [--out content/levels] [--no-play]   design all 1200 levels and write them
-              validate [--dir content/levels] [--static]               check every profile (exit code 1 on a problem)
+              validate [--dir content/levels] [--static] [--jobs N]    check every profile (exit code 1 on a problem)
               play <num|from-to|all> [--dir content/levels] [--runs N] run the solver and report clears and scores
               preview <pack|from-to> [--dir content/levels] [--out out/previews]   draw packs as PNG sheets
             """);
@@ -67,19 +70,19 @@ public static class Cli
     {
         var dir = o.Get("dir", DefaultDir);
         var numbers = ProfileFiles.Numbers(dir);
-        var problems = 0;
         if (numbers.Count == 0)
         {
             Console.WriteLine($"{dir}: no profiles");
             return 1;
         }
+        var watch = Stopwatch.StartNew();
+        var lines = new List<string>[numbers[^1] + 1];
+        for (var k = 0; k < lines.Length; k++) lines[k] = [];
         for (var expected = 1; expected <= numbers[^1]; expected++)
             if (numbers.BinarySearch(expected) < 0)
-            {
-                Console.WriteLine($"level {expected}: file missing");
-                problems++;
-            }
-        foreach (var num in numbers)
+                lines[expected].Add("file missing");
+        var physics = !o.Flag("static");
+        Parallel.ForEach(numbers, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, num =>
         {
             Level level;
             try
@@ -88,24 +91,81 @@ public static class Cli
             }
             catch (Exception e) when (e is IOException or InvalidDataException)
             {
-                Console.WriteLine($"level {num}: unreadable ({e.Message})");
-                problems++;
-                continue;
+                lines[num].Add($"unreadable ({e.Message})");
+                return;
             }
-            foreach (var p in StaticChecks.All(level))
+            var problems = StaticChecks.All(level);
+            // A grid the field cannot build is not built.
+            if (physics && problems.Count == 0)
+                problems.AddRange(PhysicsCheck.Run(level));
+            lines[num].AddRange(problems);
+        });
+        var count = 0;
+        for (var num = 1; num < lines.Length; num++)
+            foreach (var line in lines[num])
             {
-                Console.WriteLine($"level {num}: {p}");
-                problems++;
+                Console.WriteLine($"level {num}: {line}");
+                count++;
             }
-        }
-        Console.WriteLine(problems == 0 ? $"{numbers.Count} profiles valid" : $"{problems} problems in {dir}");
-        return problems == 0 ? 0 : 1;
+        Console.WriteLine(count == 0
+            ? $"{numbers.Count} profiles valid ({(physics ? "static and 10 s hanging checks" : "static checks")}, {watch.Elapsed.TotalSeconds:0.0} s)"
+            : $"{count} problems in {dir}");
+        return count == 0 ? 0 : 1;
     }
+
+    /// <summary>Worker threads for the headless games: each game is a scene of its own thread.</summary>
+    private static int Workers(Options o) => o.Int("jobs", Math.Max(1, Environment.ProcessorCount - 2));
 
     private static int Play(Options o)
     {
-        Console.Error.WriteLine("play: the solver is not built yet");
-        return 2;
+        var dir = o.Get("dir", DefaultDir);
+        var (from, to) = o.Range(1, PackPlan.LevelCount);
+        var runs = Math.Max(1, o.Int("runs", 1));
+        var watch = Stopwatch.StartNew();
+        var nums = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(ProfileFiles.PathOf(dir, n))).ToList();
+        var results = new PlayResult[nums.Count][];
+        Parallel.For(0, nums.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, i =>
+        {
+            var level = ProfileFiles.Read(dir, nums[i]);
+            results[i] = Enumerable.Range(1, runs).Select(seed => Solver.Play(level, seed, o.Flag("trace") ? Console.Out : null)).ToArray();
+        });
+        for (var i = 0; i < nums.Count; i++)
+        {
+            var level = ProfileFiles.Read(dir, nums[i]);
+            foreach (var r in results[i])
+                Console.WriteLine($"{r}   stars {level.FirstStarScore}/{level.SecondStarScore}/{level.ThirdStarScore}");
+        }
+        Console.WriteLine(Report.ClearRates(nums, results.Select(r => r[0].Cleared).ToList()));
+        Console.WriteLine($"played {nums.Count} levels x {runs} in {watch.Elapsed.TotalSeconds:0} s");
+        return 0;
+    }
+
+    /// <summary>Builds one level and lists its balls at the start and after some seconds: where a
+    /// profile sags or falls apart.</summary>
+    private static int Inspect(Options o)
+    {
+        var dir = o.Get("dir", DefaultDir);
+        var (num, _) = o.Range(1, PackPlan.LevelCount);
+        var level = ProfileFiles.Read(dir, num);
+        using var game = new GameHarness(level, 1);
+        var balls = game.Field.AllBalls.ToList();
+        var start = balls.ToDictionary(b => b, b => b.Pos);
+        var joints = balls.ToDictionary(b => b, b => b.Joints.Count);
+        game.Tick((int)(o.Int("seconds", 3) / GameHarness.Frame));
+        foreach (var b in balls)
+            Console.WriteLine($"{b.BallType,-16} {b.BallColor,-7} start ({start[b].X,5:0.0},{start[b].Y,5:0.0}) joints {joints[b]}  now {(b.Exists ? $"({b.Pos.X,5:0.0},{b.Pos.Y,5:0.0}) kin {b.IsKinematic}" : "gone")}");
+        Console.WriteLine($"moves {game.Moves}, playing {Balls.Playing}, active {Balls.Active}, failed {game.Failed}");
+        return 0;
+    }
+
+    /// <summary>Prints how high the gun's shots get across the field, and how low balls may hang.</summary>
+    private static int ReachCommand()
+    {
+        var reach = Reach.Game;
+        for (var x = -6f; x <= 6f; x += 0.5f)
+            Console.WriteLine($"x {x,5:0.0}: shots reach {reach.MaxY(x),6:0.0} below the top wall (square row {-reach.MaxY(x),5:0.0})");
+        Console.WriteLine($"balls may hang down to {reach.Bottom:0.0} (square row {-reach.Bottom:0.0})");
+        return 0;
     }
 
     private static int PreviewCommand(Options o)

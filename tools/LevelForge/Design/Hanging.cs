@@ -10,8 +10,9 @@ public enum HangStyle
     Ceiling,
     /// <summary>A few holders over the top, in mirrored pairs.</summary>
     Pegs,
-    /// <summary>The shape's own top cells are the holders (anchored balls take their colour).</summary>
-    Embedded,
+    /// <summary>A holder over every column of the shape, wherever a column starts (inside holes too):
+    /// the square grid has no diagonal joints, so only columns that hang straight keep their shape.</summary>
+    Columns,
     /// <summary>Holders on the top row with chains of links down to the shape.</summary>
     Chains,
 }
@@ -70,15 +71,22 @@ public sealed class Hanging(Sketch sketch, ForgeRandom rng)
                     sketch.Set(s, HolderAt(s, spots, holder, extraHolders), HolderColor(holder, s));
                 return true;
             }
-            case HangStyle.Embedded:
+            case HangStyle.Columns:
             {
-                var tops = VisibleTop(body).Where(c => c.Row == body.Min(b => b.Row) || rng.Chance(0.35)).ToList();
-                if (sketch.Symmetric)
-                    tops = tops.Where(c => GridGeometry.Mirror(c, Shifted) is { } m && tops.Contains(m)).ToList();
-                if (tops.Count == 0) return false;
-                foreach (var c in ChoosePegs(tops, dense: true))
-                    sketch[c] = holder; // the colour painted on the body stays: an anchored ball wears it
-                return true;
+                var made = false;
+                foreach (var c in body.OrderBy(c => c.Row).ThenBy(c => c.Col))
+                {
+                    if (GridGeometry.UpperNeighbours(c, Shifted).Any(body.Contains)) continue;
+                    var up = GridGeometry.UpperNeighbours(c, Shifted).FirstOrDefault(u => !sketch.Used(u));
+                    if (up != default && up.Inside && !body.Contains(up))
+                        sketch.Set(up, holder, BallColor.None);
+                    else if (c.Row == 0)
+                        sketch.Set(c, holder, BallColor.None);
+                    else if (!GridGeometry.UpperNeighbours(c, Shifted).Any(u => Kinds.IsSupport(sketch[u])))
+                        return false;
+                    made = true;
+                }
+                return made;
             }
             case HangStyle.Chains:
                 return HangOnChains(body, holder, link);

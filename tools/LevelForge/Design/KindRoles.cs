@@ -15,6 +15,8 @@ public enum KindRole
     Obstacle,
     /// <summary>Sits inside the shape in place of a simple ball.</summary>
     Body,
+    /// <summary>Sits in the upper part of the shape, next to the holders.</summary>
+    UpperBody,
     /// <summary>Sits in the lower part of the shape, where it drops or breaks once the colours above are gone.</summary>
     LowerBody,
 }
@@ -24,7 +26,8 @@ public static class KindRoles
     public static KindRole Of(BallType kind) => kind switch
     {
         BallType.Simple or BallType.Anchor => KindRole.Basic,
-        BallType.Anchored or BallType.Klamp or BallType.Slider or BallType.FixedDistance or BallType.FixedFreeze
+        BallType.Anchored => KindRole.UpperBody,
+        BallType.Klamp or BallType.Slider or BallType.FixedDistance or BallType.FixedFreeze
             or BallType.SliderDistance => KindRole.Holder,
         BallType.Chain or BallType.Distance => KindRole.Link,
         BallType.Antiklamp or BallType.AntiklampFlat or BallType.KlampFlat => KindRole.Obstacle,

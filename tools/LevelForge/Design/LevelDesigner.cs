@@ -26,23 +26,34 @@ public static class LevelDesigner
 {
     public const int MaxAttempts = 80;
 
-    public static Sketch Design(LevelPlan plan, int seed)
+    /// <summary>The first design attempt that is acceptable (with <paramref name="physics"/>, one that
+    /// also hangs when the game builds it), starting at attempt <paramref name="firstAttempt"/>.</summary>
+    public static Sketch Design(LevelPlan plan, int seed, bool physics = true, int firstAttempt = 0)
     {
-        for (var attempt = 0; attempt < MaxAttempts; attempt++)
+        for (var attempt = firstAttempt; attempt < firstAttempt + MaxAttempts; attempt++)
         {
             var sketch = TryDesign(plan, ForgeRandom.ForLevel(seed, plan.Num, attempt));
-            if (sketch != null && Acceptable(plan, sketch))
+            if (sketch != null && Acceptable(plan, sketch, physics))
+            {
+                sketch.Attempt = attempt;
                 return sketch;
+            }
         }
         return Fallback(plan);
     }
 
-    private static bool Acceptable(LevelPlan plan, Sketch sketch)
+    /// <summary>A design is kept when its size suits the plan, it shows enough of the plan's colours,
+    /// it passes the static checks and, built by the game, it hangs for ten seconds untouched.</summary>
+    private static bool Acceptable(LevelPlan plan, Sketch sketch, bool physics)
     {
         var balls = sketch.UsedCells().Count();
         if (balls < Math.Max(10, plan.TargetBalls * 0.6) || balls > plan.TargetBalls * 1.5 + 6) return false;
         if (sketch.Count(Kinds.MustClear) < 6) return false;
-        return StaticChecks.Design(sketch.ToLevel(plan.Num, (1, 2, 3))).Count == 0;
+        var colors = sketch.UsedCells().Where(c => Kinds.TakesColor(sketch[c])).Select(sketch.ColorOf).Distinct().Count();
+        if (colors < Math.Min(plan.ColorCount, 2 + balls / 25)) return false;
+        var level = sketch.ToLevel(plan.Num, (1, 2, 3));
+        if (StaticChecks.Design(level).Count > 0) return false;
+        return !physics || PhysicsCheck.Run(level).Count == 0;
     }
 
     /// <summary>A plain wall under a bar of anchors: always hangs, always clears.</summary>
@@ -50,14 +61,16 @@ public static class LevelDesigner
     {
         var sketch = new Sketch(plan.Shifted, plan.Grouping) { Symmetric = true, ShapeName = "wall" };
         var palette = Coloring.Palette(Math.Max(2, plan.ColorCount), new ForgeRandom((ulong)plan.Num), plan.Pack == 0);
-        var rows = Math.Clamp(plan.TargetBalls / 12, 2, plan.MaxRow - 1);
-        for (var row = 0; row <= rows; row++)
+        var reach = Play.Reach.Game;
+        var first = Math.Max(1, reach.FirstRow(sketch.Shifted) + 2);
+        var last = Math.Min(reach.MaxRow(sketch.Shifted), first + Math.Clamp(plan.TargetBalls / 12, 2, 6));
+        for (var row = first - 1; row <= last; row++)
             for (var col = 0; col < GridGeometry.Cols; col++)
             {
                 var c = new Cell(col, row);
                 if (sketch.Shifted && GridGeometry.Mirror(c, true) is null) continue;
-                sketch.Set(c, row == 0 ? BallType.Anchor : BallType.Simple,
-                    row == 0 ? BallColor.None : palette[(row - 1) / 2 % palette.Count]);
+                sketch.Set(c, row == first - 1 ? BallType.Anchor : BallType.Simple,
+                    row == first - 1 ? BallColor.None : palette[(row - first) / 2 % palette.Count]);
             }
         return sketch;
     }
@@ -67,7 +80,10 @@ public static class LevelDesigner
         var kinds = LevelKinds.Choose(plan, rng);
         var palette = Coloring.Palette(plan.ColorCount, rng, plan.Pack == 0);
         var composition = ChooseComposition(plan, kinds, rng);
-        var sketch = new Sketch(plan.Shifted, plan.Grouping) { Featured = plan.Featured };
+        // Swings and chains need the shifted grid: its triangles keep a cluster's shape where the
+        // square grid's squares fold up.
+        var shifted = plan.Shifted || composition == Composition.Swings;
+        var sketch = new Sketch(shifted, plan.Grouping) { Featured = plan.Featured };
         var hanging = new Hanging(sketch, rng);
 
         List<HashSet<Cell>>? bodies = composition switch
@@ -80,7 +96,7 @@ public static class LevelDesigner
 
         // Whatever still has no holder gets pegs of its own, or its top ball becomes a holder.
         foreach (var lost in Structure.Components(Structure.Unsupported(sketch), sketch.Shifted))
-            if (!hanging.Hang(lost, HangStyle.Pegs, BallType.Anchor, []))
+            if (!hanging.Hang(lost, sketch.Shifted ? HangStyle.Pegs : HangStyle.Columns, BallType.Anchor, []))
                 sketch.SetMirrored(lost.OrderBy(c => c.Row).ThenBy(c => MathF.Abs(GridGeometry.Position(c, sketch.Shifted).X)).First(), BallType.Anchor, BallColor.None);
 
         PlaceSpecials(plan, kinds, sketch, bodies, rng, palette);
@@ -97,19 +113,19 @@ public static class LevelDesigner
         if (r < 0.56) return Composition.Single;
         if (r < 0.76) return Composition.Twin;
         if (r < 0.90) return Composition.Swings;
-        return kinds.Holder is BallType.Slider or BallType.SliderDistance ? Composition.Single : Composition.Word;
+        return kinds.Holder is BallType.Slider or BallType.SliderDistance || plan.Shifted ? Composition.Single : Composition.Word;
     }
 
-    private static HangStyle ChooseStyle(LevelPlan plan, LevelKinds kinds, ForgeRandom rng)
+    private static HangStyle ChooseStyle(LevelPlan plan, LevelKinds kinds, bool shifted, ForgeRandom rng)
     {
-        if (kinds.Holder == BallType.Anchored && rng.Chance(0.7)) return HangStyle.Embedded;
+        if (!shifted) return HangStyle.Columns;
         if (kinds.Holder is BallType.FixedDistance or BallType.SliderDistance) return HangStyle.Pegs;
         if (kinds.Holder == BallType.Slider) return rng.Chance(0.5) ? HangStyle.Ceiling : HangStyle.Pegs;
         var chainsKnown = plan.KnownKinds.Contains(BallType.Chain);
         var r = rng.NextDouble();
         if (plan.Pack == 0) return r < 0.6 ? HangStyle.Ceiling : HangStyle.Pegs;
         if (chainsKnown && r < 0.2) return HangStyle.Chains;
-        return r < 0.55 ? HangStyle.Ceiling : HangStyle.Pegs;
+        return r < 0.5 ? HangStyle.Ceiling : HangStyle.Pegs;
     }
 
     /// <summary>The shape library weighted for a layout: the shifted grid suits pointed and round shapes,
@@ -161,15 +177,12 @@ public static class LevelDesigner
     {
         var shifted = sketch.Shifted;
         var shape = composition == Composition.Word ? Shapes.Word : PickShape(shifted, rng);
-        var style = ChooseStyle(plan, kinds, rng);
-        var topRow = style switch
-        {
-            HangStyle.Chains => rng.Next(2, 5),
-            HangStyle.Embedded => rng.Next(0, 2),
-            _ => 1,
-        };
+        var style = ChooseStyle(plan, kinds, shifted, rng);
+        var reach = Play.Reach.Game;
         var step = GridGeometry.RowStep(shifted);
-        var height = (plan.MaxRow - topRow) * step + 0.45f;
+        var maxRow = reach.MaxRow(shifted);
+        var firstRow = Math.Max(style == HangStyle.Chains ? 3 : 1, reach.FirstRow(shifted));
+        var height = (maxRow - firstRow) * step + 0.45f;
         var twin = composition == Composition.Twin;
         var centre = twin ? 2.7f + (float)rng.NextDouble() * 0.4f : 0f;
         var squeeze = twin ? Shapes.MaxHalfWidth / (centre - 0.35f) : 1f;
@@ -177,24 +190,36 @@ public static class LevelDesigner
         sketch.Symmetric = shape.Symmetric || twin;
         sketch.ShapeName = twin ? "twin " + shape.Name : shape.Name;
 
-        var reserve = style == HangStyle.Embedded ? 0 : (int)(plan.TargetBalls * 0.12);
+        var reserve = (int)(plan.TargetBalls * (shifted ? 0.12 : 0.2));
         var cells = Fit(s =>
         {
             var r = region(s);
-            if (!twin)
-                return Shapes.Rasterise(r, shifted, shape.Symmetric, topRow * step, plan.MaxRow);
-            Region scaled = (u, v) => r(u * squeeze, v * squeeze);
-            var left = Shapes.Rasterise(scaled, shifted, false, topRow * step, plan.MaxRow, -centre);
-            left.RemoveWhere(c => GridGeometry.Position(c, shifted).X > -0.4f);
-            var both = new HashSet<Cell>(left);
-            foreach (var c in left)
-                if (GridGeometry.Mirror(c, shifted) is { } m) both.Add(m);
-                else both.Remove(c);
-            return both;
+            // The shape goes as high as the shots reach: the first top row where every ball can be hit.
+            for (var topRow = firstRow; topRow <= maxRow; topRow++)
+            {
+                HashSet<Cell> placed;
+                if (!twin)
+                    placed = Shapes.Rasterise(r, shifted, shape.Symmetric, topRow * step, GridGeometry.Rows - 1);
+                else
+                {
+                    Region scaled = (u, v) => r(u * squeeze, v * squeeze);
+                    var left = Shapes.Rasterise(scaled, shifted, false, topRow * step, GridGeometry.Rows - 1, -centre);
+                    left.RemoveWhere(c => GridGeometry.Position(c, shifted).X > -0.9f);
+                    placed = new HashSet<Cell>(left);
+                    foreach (var c in left)
+                        if (GridGeometry.Mirror(c, shifted) is { } m) placed.Add(m);
+                        else placed.Remove(c);
+                }
+                if (placed.Count == 0) return placed;
+                if (placed.Any(c => c.Row > maxRow)) return [];
+                if (placed.All(c => reach.Playable(c, shifted))) return placed;
+            }
+            return [];
         }, plan.TargetBalls - reserve);
         if (cells.Count < 6) return null;
 
         Bridge(cells, sketch);
+        if (shifted) Thicken(cells, sketch);
         DropCrumbs(cells, sketch.Shifted);
         if (cells.Count < 6) return null;
 
@@ -203,8 +228,11 @@ public static class LevelDesigner
 
         var hanging = new Hanging(sketch, rng);
         var extra = kinds.ExtraHolders.Where(h => h is not (BallType.FixedDistance or BallType.SliderDistance)).ToList();
-        if (!hanging.Hang(cells, style, kinds.Holder, extra))
-            if (!hanging.Hang(cells, HangStyle.Pegs, kinds.Holder, extra))
+        // Only fixed holders that keep a square column straight; the long springs and rails suit the shifted grid.
+        var holder = !shifted && kinds.Holder is BallType.FixedDistance or BallType.SliderDistance ? BallType.Anchor : kinds.Holder;
+        if (!shifted) extra = extra.Where(h => h != BallType.Slider).ToList();
+        if (!hanging.Hang(cells, style, holder, extra))
+            if (!hanging.Hang(cells, shifted ? HangStyle.Pegs : HangStyle.Columns, holder, extra))
                 return null;
         return twin ? SplitSides(cells, shifted) : [cells];
     }
@@ -226,6 +254,9 @@ public static class LevelDesigner
         var shape = PickShape(shifted, rng, small: true);
         sketch.ShapeName = "swings of " + shape.Name;
         var step = GridGeometry.RowStep(shifted);
+        var reach = Play.Reach.Game;
+        var maxRow = reach.MaxRow(shifted);
+        var firstRow = reach.FirstRow(shifted);
         var onDistancePegs = kinds.Link == null && (kinds.Holder is BallType.FixedDistance or BallType.SliderDistance || kinds.Featured == BallType.FixedDistance);
         var hasLinks = !onDistancePegs && (kinds.Link != null || plan.KnownKinds.Contains(BallType.Chain));
         var squeeze = Shapes.MaxHalfWidth / halfWidth;
@@ -237,26 +268,35 @@ public static class LevelDesigner
         {
             var x = clusters == 2 ? xs[0] : xs[k];
             var centreOnAxis = MathF.Abs(x) < 0.01f;
-            var chainRows = hasLinks ? (centreOnAxis == longMiddle ? rng.Next(4, 7) : rng.Next(2, 4)) : 0;
-            var topRow = hasLinks ? chainRows + 1 : 1;
-            var height = (plan.MaxRow - topRow) * step + 0.45f;
+            // Without links the clusters hang from pegs right above them; with links, from the top row.
+            var lower = hasLinks && centreOnAxis == longMiddle ? rng.Next(1, 3) : 0;
+            var height = (maxRow - firstRow - lower) * step + 0.45f;
             if (height < 2) return null;
             var region = shape.Make(rng, height * squeeze);
             var cells = Fit(s =>
             {
                 var r = region(s);
                 Region scaled = (u, v) => r(u * squeeze, v * squeeze);
-                var raw = Shapes.Rasterise(scaled, shifted, centreOnAxis, topRow * step, plan.MaxRow, x);
-                if (centreOnAxis) return raw;
-                raw.RemoveWhere(c => GridGeometry.Position(c, shifted).X > -0.4f);
-                var both = new HashSet<Cell>(raw);
-                foreach (var c in raw)
-                    if (GridGeometry.Mirror(c, shifted) is { } m) both.Add(m);
-                    else both.Remove(c);
-                return both;
+                for (var topRow = firstRow + lower; topRow <= maxRow; topRow++)
+                {
+                    var raw = Shapes.Rasterise(scaled, shifted, centreOnAxis, topRow * step, GridGeometry.Rows - 1, x);
+                    if (!centreOnAxis)
+                    {
+                        raw.RemoveWhere(c => GridGeometry.Position(c, shifted).X > -0.9f);
+                        var both = new HashSet<Cell>(raw);
+                        foreach (var c in raw)
+                            if (GridGeometry.Mirror(c, shifted) is { } m) both.Add(m);
+                            else both.Remove(c);
+                        raw = both;
+                    }
+                    if (raw.Count == 0 || raw.Any(c => c.Row > maxRow)) return [];
+                    if (raw.All(c => reach.Playable(c, shifted))) return raw;
+                }
+                return [];
             }, centreOnAxis ? perCluster : perCluster * 2);
             if (cells.Count < 4) return null;
             Bridge(cells, sketch);
+            Thicken(cells, sketch);
             DropCrumbs(cells, shifted);
             foreach (var c in cells) sketch.Set(c, BallType.Simple, BallColor.None);
             var parts = centreOnAxis ? [cells] : SplitSides(cells, shifted);
@@ -343,6 +383,33 @@ public static class LevelDesigner
         }
     }
 
+    /// <summary>
+    /// In the shifted grid a shape keeps its form only where its balls make triangles: a line of
+    /// single balls folds up under its own weight. Every ball that is in no triangle gets the ball
+    /// that makes one with it and a neighbour (below it where possible), and its mirror image.
+    /// </summary>
+    private static void Thicken(HashSet<Cell> cells, Sketch sketch)
+    {
+        for (var round = 0; round < 6; round++)
+        {
+            var added = false;
+            foreach (var c in cells.OrderBy(c => c.Row).ThenBy(c => c.Col).ToList())
+            {
+                var near = GridGeometry.Neighbours(c, true).Where(cells.Contains).ToList();
+                if (near.Any(a => near.Any(b => b != a && GridGeometry.Neighbours(a, true).Contains(b)))) continue;
+                var third = near
+                    .SelectMany(n => GridGeometry.Neighbours(c, true).Where(t => !cells.Contains(t) && GridGeometry.Neighbours(n, true).Contains(t)))
+                    .OrderByDescending(t => t.Row).ThenBy(t => MathF.Abs(GridGeometry.Position(t, true).X))
+                    .FirstOrDefault();
+                if (third == default || (sketch.Symmetric && GridGeometry.Mirror(third, true) is null)) continue;
+                cells.Add(third);
+                if (sketch.Symmetric && GridGeometry.Mirror(third, true) is { } m) cells.Add(m);
+                added = true;
+            }
+            if (!added) return;
+        }
+    }
+
     /// <summary>Pieces of one or two balls left over by the rasteriser look like mistakes: drop them.</summary>
     private static void DropCrumbs(HashSet<Cell> cells, bool shifted)
     {
@@ -369,7 +436,7 @@ public static class LevelDesigner
         foreach (var kind in kinds.Obstacles)
         {
             var featured = kind == kinds.Featured;
-            specials.PlaceObstacles(kind, featured && plan.Teaching ? 6 : rng.Next(2, 5), plan.MaxRow);
+            specials.PlaceObstacles(kind, featured && plan.Teaching ? 6 : rng.Next(2, 5), Play.Reach.Game.MaxRow(sketch.Shifted));
         }
         specials.FreeStuckRust(palette);
     }

@@ -24,6 +24,9 @@ public sealed class Sketch
     public bool Symmetric { get; set; }
     public BallType? Featured { get; set; }
 
+    /// <summary>The design attempt this sketch came from (for reports).</summary>
+    public int Attempt { get; set; }
+
     public BallType this[Cell c]
     {
         get => kinds[Level.Index(c.Col, c.Row)];

@@ -9,10 +9,16 @@ public sealed class Specials(Sketch sketch, ForgeRandom rng)
     /// <summary>Replaces simple balls of the body with <paramref name="kind"/>, in mirrored pairs.</summary>
     public int PlaceInBody(IReadOnlyCollection<Cell> body, BallType kind, int count)
     {
-        var lower = KindRoles.Of(kind) == KindRole.LowerBody;
+        var role = KindRoles.Of(kind);
         var rows = body.Select(c => c.Row).ToList();
         var cut = rows.Min() + (rows.Max() - rows.Min()) * 0.5;
-        var candidates = body.Where(c => sketch[c] == BallType.Simple && !TouchesHolder(c) && (!lower || c.Row >= cut)).ToList();
+        var upperCut = rows.Min() + (rows.Max() - rows.Min()) * 0.4;
+        var candidates = body.Where(c => sketch[c] == BallType.Simple && role switch
+        {
+            KindRole.LowerBody => c.Row >= cut && !TouchesHolder(c),
+            KindRole.UpperBody => c.Row <= upperCut,
+            _ => !TouchesHolder(c),
+        }).ToList();
         // Spread the kinds out: prefer cells with no special next to them.
         rng.Shuffle(candidates);
         candidates = candidates.OrderBy(c => GridGeometry.Neighbours(c, sketch.Shifted).Count(n => IsSpecial(sketch[n]))).ToList();

@@ -32,8 +32,10 @@ public static class Kinds
     /// <summary>Kinds joints can be made with; the others stand alone.</summary>
     public static bool CanJoin(BallType kind) => kind is not (BallType.Antiklamp or BallType.AntiklampFlat or BallType.KlampFlat);
 
-    /// <summary>Holders that other balls can hang from (a flat clamp holds nothing: nothing joins it).</summary>
-    public static bool IsSupport(BallType kind) => IsHolder(kind) && CanJoin(kind);
+    /// <summary>Holders that other balls can hang from: the fixed ones that can be joined. A flat clamp
+    /// holds nothing (nothing joins it) and an anchored ball, for all it counts as a holder, is a
+    /// free body that falls with what hangs from it.</summary>
+    public static bool IsSupport(BallType kind) => IsHolder(kind) && CanJoin(kind) && kind != BallType.Anchored;
 
     /// <summary>Kinds that stand on their own: fixed pieces that nothing hangs from and that need no support.</summary>
     public static bool StandsAlone(BallType kind) => !CanJoin(kind);

@@ -1,0 +1,104 @@
+using System.Numerics;
+using PD_Engine;
+using Plindor.Engine;
+
+namespace Plindor.LevelForge.Play;
+
+/// <summary>
+/// One level played headlessly in a scene of its own, built by the game's composition root and
+/// ticked at 1/60 s like the desktop host does; the pointer is scripted like a player's finger.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameHarness(Level level, int seed)
+    {
+        // A content folder that does not exist: the catalogue gets its one profile from the options.
+        var nowhere = Path.Combine(Path.GetTempPath(), "levelforge-none", "content");
+        Scene = GameScene.Build(
+            new SceneServices { Seed = seed, Log = new MemoryLog(), Folders = new AppFolders(nowhere, nowhere) },
+            new GameSceneOptions { Levels = [level] });
+        Field = Balls.i ?? throw new InvalidOperationException("the scene has no field");
+        Gun = Balls.Gun ?? throw new InvalidOperationException("the scene has no gun");
+        GameManager.LevelFailed += _ => Failed = true;
+        Tick(1);
+        // The player of this harness aims by touching, without the aim line.
+        BallsGun.LaserEnabled = false;
+        Balls.Playing = false;
+        Balls.Mode = GameMode.Levels;
+        Field.CurrLevelProfile = level;
+        if (!Field.LoadLevel())
+            throw new InvalidOperationException("the field would not load the level");
+        StartBalls = Field.AllBalls.Count;
+        Moves = Gun.Moves;
+    }
+
+    public Scene Scene { get; }
+    public Balls Field { get; }
+    public BallsGun Gun { get; }
+    public bool Failed { get; private set; }
+
+    /// <summary>Balls on the field right after the build.</summary>
+    public int StartBalls { get; }
+
+    /// <summary>The shots the field gave the level.</summary>
+    public int Moves { get; }
+
+    public int Frames { get; private set; }
+
+    public bool Completed => !Failed && Field.ColoredBalls.Count == 0 && !Balls.Playing;
+
+    public bool Ended => Failed || !Balls.Playing;
+
+    public int Score => Balls.Score;
+
+    public void Tick(int frames = 1)
+    {
+        Scene.MakeCurrent();
+        for (var k = 0; k < frames; k++)
+        {
+            Scene.Tick(Frame);
+            Frames++;
+        }
+    }
+
+    /// <summary>Ticks until the condition holds or <paramref name="limit"/> frames have passed.</summary>
+    public bool Until(Func<bool> condition, int limit)
+    {
+        for (var k = 0; k < limit; k++)
+        {
+            if (condition()) return true;
+            Tick();
+        }
+        return condition();
+    }
+
+    public void Pointer(Vector2 screen, bool held)
+    {
+        Scene.MakeCurrent();
+        Scene.Input.SetPointer(screen, held);
+        Tick();
+    }
+
+    public Vector2 ToScreen(Vector2 world)
+    {
+        var p = Gun.WorldToScreePoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The x of the inner faces of the side walls the balls bounce off.</summary>
+    public (float Left, float Right) WallsX()
+    {
+        var edge = Field.Walls?.WallCollider;
+        if (edge is not { Exists: true } || edge.Points.Length < 4) return (-6.6f, 6.6f);
+        var x = edge.Transform.Position.X;
+        return (edge.Points[0].X + x, edge.Points[3].X + x);
+    }
+
+    public void Dispose()
+    {
+        Scene.MakeCurrent();
+        Scene.DestroyAll();
+    }
+}

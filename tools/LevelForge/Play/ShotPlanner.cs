@@ -1,0 +1,244 @@
+using System.Numerics;
+using PD_Engine;
+
+namespace Plindor.LevelForge.Play;
+
+/// <summary>One shot the solver means to make: how many swipes bring the ball up, and where it goes.</summary>
+public sealed record ShotPlan(int Swipes, float Angle, float Value, BallColor Color, BallType Kind, string Target);
+
+/// <summary>
+/// Picks a shot the way a careful player would: for each ball the carousel can bring up within two
+/// swipes and each direction of a fan of angles, it flies the ball along its curve (gravity and
+/// drag as the physics steps them) to the first ball it would touch, and values what that contact
+/// brings: the same-colour group it completes, what would drop with it, fragile balls it breaks.
+/// </summary>
+public sealed class ShotPlanner(GameHarness game)
+{
+    public const float MinAngle = 9f;
+    public const float MaxAngle = 171f;
+    public const float AngleStep = 0.6f;
+    private const float Step = 0.02f;
+    private const float Touch = 1f;
+
+    private sealed class Node
+    {
+        public required Ball Ball;
+        public Vector2 Pos;
+        public int[] Joints = [];
+        public bool Base;
+    }
+
+    public ShotPlan? Best()
+    {
+        var gun = game.Gun;
+        if (gun.BallForShot is not { } rest || !rest.Exists) return null;
+        var nodes = Snapshot();
+        if (nodes.Count == 0) return null;
+        var (left, right) = game.WallsX();
+        var start = rest.Pos;
+        var waterY = gun.Transform.Position.Y + SceneValues.GunWaterLineY;
+
+        ShotPlan? best = null;
+        foreach (var (swipes, ball) in Options(rest, gun.WaitingBalls))
+        {
+            for (var angle = MinAngle; angle <= MaxAngle; angle += AngleStep)
+            {
+                var hit = Fly(start, angle, nodes, left, right, out var landing);
+                if (hit < 0) continue;
+                var value = Value(nodes, hit, landing, ball, waterY, out var target) - 2f * Math.Abs(swipes);
+                // Between equal shots prefer the one nearest straight up: it is the least likely to glance off.
+                value -= MathF.Abs(angle - 90f) * 0.002f;
+                if (best == null || value > best.Value)
+                    best = new ShotPlan(swipes, angle, value, ball.BallColor, ball.BallType, target);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The balls the carousel can bring up: the resting one, and up to two swipes either way.
+    /// A finger moving right (−1) brings up the leftmost waiting ball, one moving left (+1) the rightmost.</summary>
+    private static IEnumerable<(int Swipes, Ball Ball)> Options(Ball rest, IReadOnlyList<Ball> waiting)
+    {
+        yield return (0, rest);
+        var seen = new HashSet<(BallColor, BallType)> { (rest.BallColor, rest.BallType) };
+        foreach (var direction in new[] { -1, 1 })
+        {
+            var row = waiting.ToList();
+            var current = rest;
+            for (var k = 1; k <= 2 && row.Count > 0; k++)
+            {
+                if (direction < 0)
+                {
+                    row.Add(current);
+                    current = row[0];
+                    row.RemoveAt(0);
+                }
+                else
+                {
+                    row.Insert(0, current);
+                    current = row[^1];
+                    row.RemoveAt(row.Count - 1);
+                }
+                if (current.Exists && seen.Add((current.BallColor, current.BallType)))
+                    yield return (direction * k, current);
+            }
+        }
+    }
+
+    private List<Node> Snapshot()
+    {
+        var live = game.Field.AllBalls.Where(b => b.Exists && !b.Destroyed && !b.Destroying && !b.Moving).ToList();
+        var index = new Dictionary<Ball, int>();
+        for (var i = 0; i < live.Count; i++) index[live[i]] = i;
+        return live.Select(b => new Node
+        {
+            Ball = b,
+            Pos = b.Pos,
+            Joints = b.Joints.Keys.Where(index.ContainsKey).Select(k => index[k]).ToArray(),
+            Base = b.IsHolder || b.Electrified || b.ConnectedWithBase || b.IsKinematic,
+        }).ToList();
+    }
+
+    /// <summary>Flies a shot and returns the index of the first ball it touches (−1 when it meets a wall or nothing).</summary>
+    private int Fly(Vector2 start, float angleDegrees, List<Node> nodes, float left, float right, out Vector2 landing)
+    {
+        var a = angleDegrees * MathF.PI / 180f;
+        var v = new Vector2(MathF.Cos(a), MathF.Sin(a)) * game.Gun.ShotStretch;
+        var p = start;
+        var gravity = game.Scene.Physics.Gravity;
+        var drag = SceneValues.BallDrag;
+        landing = p;
+        for (var t = 0f; t < 2.5f; t += Step)
+        {
+            v += gravity * Step;
+            v *= 1f / (1f + Step * drag);
+            var next = p + v * Step;
+            var bestT = 2f;
+            var hit = -1;
+            for (var i = 0; i < nodes.Count; i++)
+            {
+                var s = SweepHit(p, next, nodes[i].Pos);
+                if (s < bestT)
+                {
+                    bestT = s;
+                    hit = i;
+                }
+            }
+            if (hit >= 0)
+            {
+                landing = p + (next - p) * bestT;
+                return hit;
+            }
+            if (next.X < left + 0.5f || next.X > right - 0.5f || next.Y < start.Y - 0.5f) return -1;
+            p = next;
+        }
+        return -1;
+    }
+
+    /// <summary>Where along p→q (0..1) a ball's centre comes within touching distance of c, or 2 when it does not.</summary>
+    private static float SweepHit(Vector2 p, Vector2 q, Vector2 c)
+    {
+        var d = q - p;
+        var f = p - c;
+        var aa = Vector2.Dot(d, d);
+        var bb = 2f * Vector2.Dot(f, d);
+        var cc = Vector2.Dot(f, f) - Touch * Touch;
+        if (cc <= 0f) return 0f;
+        var disc = bb * bb - 4f * aa * cc;
+        if (disc < 0f || aa < 1e-9f) return 2f;
+        var t = (-bb - MathF.Sqrt(disc)) / (2f * aa);
+        return t is >= 0f and <= 1f ? t : 2f;
+    }
+
+    private float Value(List<Node> nodes, int hit, Vector2 landing, Ball shot, float waterY, out string target)
+    {
+        var color = shot.BallColor;
+        var touched = nodes[hit].Ball;
+        target = $"{touched.BallType} {touched.BallColor}";
+        var value = 0f;
+
+        // The group the shot joins: same-coloured balls it will touch where it lands, and their groups.
+        var group = new HashSet<int>();
+        if (shot.Colored && color != BallColor.None)
+            for (var i = 0; i < nodes.Count; i++)
+                if (Vector2.Distance(nodes[i].Pos, landing) < 1.12f && SameColor(nodes[i].Ball, color))
+                    Grow(nodes, i, color, group);
+
+        var removed = new HashSet<int>();
+        if (group.Count + 1 >= 3)
+        {
+            removed.UnionWith(group);
+            value += 10f * (group.Count + 1) * (game.Field.ComboNum + 1);
+        }
+        else if (group.Count == 1)
+            value += 4f; // a pair: the next ball of its colour finishes it
+        else
+            value -= 1f;
+
+        // Fragile balls break at the touch; bombs go off.
+        switch (touched.BallType)
+        {
+            case BallType.Bubble or BallType.Crashed:
+                removed.Add(hit);
+                value += 12f;
+                break;
+            case BallType.Frozen:
+                removed.Add(hit);
+                value += 6f;
+                break;
+            case BallType.Bomb or BallType.Nitrogen or BallType.Freeze or BallType.Hammer:
+                value += 15f;
+                foreach (var i in Near(nodes, nodes[hit].Pos, 1.6f)) removed.Add(i);
+                break;
+        }
+        if (touched.frozen) { removed.Add(hit); value += 6f; }
+        if (shot.BallType is BallType.BombColored or BallType.Bomb && group.Count + 1 >= 3)
+            foreach (var i in Near(nodes, landing, 1.6f)) removed.Add(i);
+
+        if (removed.Count > 0)
+        {
+            var falls = Falls(nodes, removed);
+            value += 10f * falls.Count;
+            value += 6f * falls.Concat(removed).Count(i => nodes[i].Ball.Colored && nodes[i].Ball.CanDestroy);
+        }
+
+        // A ball left low on the field comes close to the gun and the water line.
+        if (landing.Y < waterY + 4f && removed.Count == 0) value -= 25f;
+        return value;
+    }
+
+    private static bool SameColor(Ball ball, BallColor color) =>
+        ball.Colored && ball.BallColor == color && !ball.ConnectedWithBase && !ball.frozen;
+
+    private static void Grow(List<Node> nodes, int from, BallColor color, HashSet<int> group)
+    {
+        if (!group.Add(from)) return;
+        var stack = new Stack<int>([from]);
+        while (stack.Count > 0)
+            foreach (var j in nodes[stack.Pop()].Joints)
+                if (SameColor(nodes[j].Ball, color) && group.Add(j))
+                    stack.Push(j);
+    }
+
+    private static IEnumerable<int> Near(List<Node> nodes, Vector2 at, float radius)
+    {
+        for (var i = 0; i < nodes.Count; i++)
+            if (Vector2.Distance(nodes[i].Pos, at) <= radius) yield return i;
+    }
+
+    /// <summary>The balls that would lose every joint path to a base once <paramref name="removed"/> are gone.</summary>
+    private static List<int> Falls(List<Node> nodes, HashSet<int> removed)
+    {
+        var held = new HashSet<int>();
+        var stack = new Stack<int>();
+        for (var i = 0; i < nodes.Count; i++)
+            if (nodes[i].Base && !removed.Contains(i) && held.Add(i)) stack.Push(i);
+        while (stack.Count > 0)
+            foreach (var j in nodes[stack.Pop()].Joints)
+                if (!removed.Contains(j) && held.Add(j)) stack.Push(j);
+        var falls = new List<int>();
+        for (var i = 0; i < nodes.Count; i++)
+            if (!held.Contains(i) && !removed.Contains(i)) falls.Add(i);
+        return falls;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using PD_Engine;
+
+namespace Plindor.LevelForge.Play;
+
+/// <summary>How one run of the solver over a level went.</summary>
+public sealed record PlayResult(int Num, int Seed, bool Cleared, int Score, int Shots, int Moves, string Ending)
+{
+    public override string ToString() =>
+        $"level {Num,4} seed {Seed}: {(Cleared ? "cleared" : "not cleared")} with {Score} points, {Shots}/{Moves} shots ({Ending})";
+}
+
+/// <summary>
+/// Plays a level headlessly like a player: waits until the gun is ready and the field has calmed
+/// down, lets the <see cref="ShotPlanner"/> pick a shot, swipes the carousel to bring the chosen
+/// ball up, and touches the screen in the shot's direction; until the level is cleared, lost, or
+/// out of shots.
+/// </summary>
+public static class Solver
+{
+    /// <summary>A level that is still going after this much game time is given up.</summary>
+    public const float MaxSeconds = 900f;
+
+    public static PlayResult Play(Level level, int seed, TextWriter? trace = null)
+    {
+        using var game = new GameHarness(level, seed);
+        var planner = new ShotPlanner(game);
+        var shots = 0;
+        var limit = (int)(MaxSeconds / GameHarness.Frame);
+        string ending;
+        // The field goes live a frame after the build.
+        game.Until(() => Balls.Active && game.Gun.CanShot(), 300);
+        while (true)
+        {
+            if (game.Field.ColoredBalls.Count == 0) { ending = "field cleared"; break; }
+            if (game.Failed) { ending = game.Gun.Moves <= 0 ? "out of shots" : "a held ball reached the gun"; break; }
+            if (game.Frames > limit) { ending = "gave up"; break; }
+            if (!Balls.Active)
+            {
+                // The last holder is gone: what is left falls into the collector, or the game is stuck.
+                game.Until(() => game.Field.ColoredBalls.Count == 0 || game.Failed, 600);
+                ending = game.Field.ColoredBalls.Count == 0 ? "field cleared" : "no holder left";
+                break;
+            }
+            if (!game.Until(() => game.Ended || !Balls.Active || game.Gun.CanShot(), 900))
+            {
+                ending = "the gun never got ready";
+                break;
+            }
+            if (game.Ended || !Balls.Active) continue;
+            Calm(game);
+            if (game.Ended || !Balls.Active || !game.Gun.CanShot()) continue;
+
+            var plan = planner.Best();
+            trace?.WriteLine($"  gun: can {game.Gun.CanShot()} laser {BallsGun.LaserEnabled} rest {(game.Gun.BallForShot is { } rb ? rb.Pos.ToString() : "-")} walls {game.WallsX()} shotY {game.Gun.ShotScreenY()} balls {game.Field.AllBalls.Count}");
+            if (plan == null)
+            {
+                plan = new ShotPlan(0, 90f, 0f, BallColor.None, BallType.Simple, "nothing in reach");
+            }
+            if (plan.Swipes != 0 && !Swipe(game, plan.Swipes)) continue;
+            var before = game.Score;
+            var ball = game.Gun.BallForShot;
+            Shoot(game, plan.Angle);
+            shots++;
+            trace?.WriteLine($"  shot {shots,2}: {plan.Color} {plan.Kind} swipes {plan.Swipes,2} at {plan.Angle:0.0}° onto {plan.Target} (value {plan.Value:0}), " +
+                             $"landed at {(ball is { Exists: true } b ? $"({b.Pos.X:0.0},{b.Pos.Y:0.0})" : "-")}, score {before} -> {game.Score}, coloured left {game.Field.ColoredBalls.Count}");
+        }
+        // Balls still on their way down are counted once they reach the collector.
+        game.Until(() => game.Failed && game.Field.ColoredBalls.Count > 0 || NothingFalls(game), 240);
+        var cleared = game.Field.ColoredBalls.Count == 0 && ending != "a held ball reached the gun";
+        return new PlayResult(level.Num, seed, cleared, game.Score, shots, game.Moves, cleared ? "field cleared" : ending);
+    }
+
+    /// <summary>Waits (at most three seconds) until no chain is being destroyed and nothing moves fast.</summary>
+    private static void Calm(GameHarness game) =>
+        game.Until(() => game.Ended || !game.Field.AllBalls.Any(b => b.Exists && (b.Destroying || b.Moving || b.Vel.LengthSquared() > 2.25f)), 180);
+
+    private static bool NothingFalls(GameHarness game) =>
+        !game.Field.AllBalls.Any(b => b.Exists && !b.IsKinematic && b.Vel.LengthSquared() > 4f);
+
+    /// <summary>Swipes the carousel |n| times: a finger moving right (n &lt; 0) or left (n &gt; 0) near the gun.</summary>
+    private static bool Swipe(GameHarness game, int swipes)
+    {
+        var gun = game.Gun;
+        for (var k = 0; k < Math.Abs(swipes); k++)
+        {
+            if (gun.BallForShot is not { } rest || !rest.Exists) return false;
+            var at = game.ToScreen(rest.Pos);
+            var y = gun.ShotScreenY();
+            var dx = swipes < 0 ? 40f : -40f;
+            game.Pointer(new Vector2(at.X, y), true);
+            game.Pointer(new Vector2(at.X + dx, y), true);
+            game.Pointer(new Vector2(at.X + dx, y), false);
+            if (!game.Until(() => game.Ended || !Balls.Active || gun.CanShot(), 120)) return false;
+            if (game.Ended || !Balls.Active) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Touches the screen in the shot's direction from the shot position, as simple aiming reads it.</summary>
+    private static void Shoot(GameHarness game, float angleDegrees)
+    {
+        var gun = game.Gun;
+        var from = game.ToScreen(new Vector2(0f, gun.Transform.Position.Y + gun.ShotPosY));
+        var a = angleDegrees * MathF.PI / 180f;
+        var touch = from + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 500f;
+        var shot = gun.BallForShot;
+        game.Pointer(touch, true);
+        if (Environment.GetEnvironmentVariable("LF_DEBUG") == "1" && shot != null)
+            for (var k = 0; k < 40; k++)
+            {
+                Console.WriteLine($"    t{k}: pos {shot.Pos} vel {shot.Vel} moving {shot.Moving} kin {shot.IsKinematic} exists {shot.Exists} grav {game.Scene.Physics.Gravity} ts {game.Scene.Time.TimeScale}");
+                game.Pointer(touch, k < 1);
+            }
+        game.Pointer(touch, false);
+        // The shot is over when the ball has landed (or is gone).
+        game.Until(() => shot is null || !shot.Exists || !shot.Moving, 240);
+    }
+}
