@@ -94,4 +94,7 @@ public static partial class SceneValues
     public const string HudShotsFormat = "Shots {0}";
     public const string HudBestFormat = "Best {0}";
     public const int HudSortingOrder = 50;
+
+    /// <summary>Height of the readouts above the lower screen edge, UI units (the water line is at about 80).</summary>
+    public const float HudBottomY = 100f;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -8,6 +9,19 @@ namespace PD_Engine;
 /// </summary>
 public sealed class BallsCollector : Component
 {
+    protected override void Start() => Fit();
+
+    /// <summary>Puts the top of the trigger area a little below the view's lower edge.</summary>
+    public void Fit()
+    {
+        var cam = GunCamera.Current;
+        var circle = GetComponent<CircleCollider2D>();
+        if (cam is null || circle is null) return;
+        var b = GunCamera.ScreenCorner(cam).Y - cam.Position.Y;
+        var local = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(local.X, -b - SceneValues.CollectorDepth - circle.Radius, local.Z);
+    }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         var ball = other.Obj.GetComponent<Ball>();

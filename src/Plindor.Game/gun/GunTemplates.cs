@@ -161,11 +161,9 @@ public static class GunTemplates
     /// <summary>A deep trigger area below the view: nothing falls fast enough to pass it in one step.</summary>
     public static Template<BallsCollector> Collector() => new("BallsCollector", o =>
     {
-        var cam = GunCamera.Current;
-        var b = cam is null ? 13f : GunCamera.ScreenCorner(cam).Y - cam.Position.Y;
-        var r = SceneValues.CollectorRadius;
-        o.Transform.LocalPosition = new Vector3(0f, -b - SceneValues.CollectorDepth - r, 0f);
-        o.AddComponent(new CircleCollider2D { Radius = r, IsTrigger = true });
-        return o.AddComponent<BallsCollector>();
+        o.AddComponent(new CircleCollider2D { Radius = SceneValues.CollectorRadius, IsTrigger = true });
+        var collector = o.AddComponent<BallsCollector>();
+        collector.Fit();
+        return collector;
     });
 }

@@ -17,13 +17,31 @@ public sealed class Walls : Component
     public EdgeCollider2D? WallCollider;
     public Vector2[] MirrorPoints = new Vector2[4];
 
+    // What the walls were last fitted to: a window that changes its shape refits them.
+    private int fittedHeight;
+    private bool fittedEndless;
+
     protected override void OnEnable() => CorrectWalls();
 
     /// <summary>Fits walls and wall lines to the screen; the Endless field reaches higher.</summary>
     public void CorrectWalls() => CorrectWalls(Balls.Mode == GameMode.Endless);
 
+    /// <summary>
+    /// The desktop window may change its shape at any time (and the first size the host reports is
+    /// often not the final one): the walls, the gun and the collector follow the screen.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (Screen.Of(Scene).Height == fittedHeight) return;
+        CorrectWalls(fittedEndless);
+        if (Balls.Gun is { } gun && gun.Exists) gun.AlignPos();
+        foreach (var collector in Scene.FindObjectsOfType<BallsCollector>()) collector.Fit();
+    }
+
     internal void CorrectWalls(bool endless)
     {
+        fittedHeight = Screen.Of(Scene).Height;
+        fittedEndless = endless;
         var cam = GunCamera.Current;
         if (cam is null) return;
         // The walls are fitted at the rig's reset position; measured from the camera's own x and y

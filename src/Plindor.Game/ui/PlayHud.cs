@@ -52,9 +52,10 @@ public sealed class PlayHud : Component
             }
             hud = o.AddComponent(new PlayHud
             {
-                ScoreText = Label("ScoreText", UiAnchor.TopLeft, 14f, -10f, SceneValues.HudFontSize, TextAlignment.Left),
-                InfoText = Label("InfoText", UiAnchor.TopRight, -14f, -10f, SceneValues.HudFontSize, TextAlignment.Right),
-                ModeText = Label("ModeText", UiAnchor.Top, 0f, -54f, SceneValues.HudFontSize * 0.7f, TextAlignment.Center),
+                // Above the water line, below the field: the top of the screen belongs to the newest lines.
+                ScoreText = Label("ScoreText", UiAnchor.BottomLeft, 14f, SceneValues.HudBottomY, SceneValues.HudFontSize, TextAlignment.Left),
+                InfoText = Label("InfoText", UiAnchor.BottomRight, -14f, SceneValues.HudBottomY, SceneValues.HudFontSize, TextAlignment.Right),
+                ModeText = Label("ModeText", UiAnchor.Bottom, 0f, SceneValues.HudBottomY + 36f, SceneValues.HudFontSize * 0.7f, TextAlignment.Center),
                 StateText = Label("StateText", UiAnchor.Center, 0f, 0f, SceneValues.HudGameOverFontSize, TextAlignment.Center),
             });
             if (hud.StateText is { } state)

@@ -42,6 +42,26 @@ public class LaserAndWallsTests
         Assert.Equal(SceneValues.WallTag, walls.WallCollider.Obj.Tag);
     }
 
+    [Theory]
+    [InlineData(1620)]
+    [InlineData(2400)]
+    public void AWindowOfAnotherShapeRefitsTheWallsAndTheGun(int height)
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, GunProfiles.FromRows("RGBYRGBYRGBY"));
+        Screen.Of(s.Scene).Height = height;
+        s.Frames(2);
+        var ab = HalfView();
+        var walls = s.Field.Walls!;
+        Assert.Equal(ab.X - 0.6f, walls.MirrorPoints[3].X, 3);
+        Assert.Equal(-ab.Y, walls.MirrorPoints[3].Y, 3);
+        Assert.Equal(ab.X, walls.RightWall3D!.Position.X, 3);
+        Assert.Equal(0.25f - ab.Y, s.Gun.Transform.LocalPosition.Y, 3);
+        // On the screen the row stands a quarter of a ball above the lower edge.
+        var row = s.Gun.WorldToScreePoint(new Vector2(0f, s.Gun.Transform.Position.Y));
+        Assert.Equal(0.25f * height / (2f * ab.Y), row.Y, 1);
+    }
+
     private static void AssertPoints(Vector2[] expected, Vector2[] actual)
     {
         Assert.Equal(expected.Length, actual.Length);
