@@ -109,6 +109,8 @@ public static class GameScene
     /// <summary>The managers the playfield talks to.</summary>
     private static void CreateManagers(Scene scene)
     {
-        scene.CreateObject("GameManager").AddComponent<GameManager>();
+        var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        // The screens reach the field's background through the application manager.
+        manager.Background = CameraController.i?.Background;
     }
 }
