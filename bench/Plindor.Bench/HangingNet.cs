@@ -79,6 +79,12 @@ internal static class HangingNet
         return world;
     }
 
+    /// <summary>The solver world behind a scene's physics, to step it bare and so tell the facade's own
+    /// cost from the effect of how its objects lie in memory. Diagnostic use only.</summary>
+    public static World WorldOf(Scene scene) =>
+        (World)(typeof(Physics2D).GetField("world", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
+            ?.GetValue(scene.Physics) ?? throw new InvalidOperationException("the physics world field moved"));
+
     public static Scene BuildScene(int count)
     {
         var scene = new Scene(new SceneServices { Seed = 1 });

@@ -8,7 +8,9 @@ namespace Plindor.Bench;
 /// <summary>
 /// One fixed physics step (0.02 s, 8 velocity and 3 position iterations) of the hanging net: the bare
 /// solver against the engine's facade (a frame of exactly one fixed step: transform sync, pose
-/// history, solver, write-back into 240-odd transforms, contact delivery).
+/// history, solver, write-back into the transforms, contact delivery). The third case steps the
+/// facade's own solver world bare: the difference to the facade step is the facade's code, the
+/// difference to the raw step is how the engine's objects sit in memory.
 /// </summary>
 [MemoryDiagnoser]
 public class HangingNetBench
@@ -44,6 +46,16 @@ public class HangingNetBench
         WarmUp(() => scene.Tick(0.02f));
     }
 
+    [GlobalSetup(Target = nameof(FacadeWorldBareStep))]
+    public void SetupFacadeWorld()
+    {
+        SetupRaw();
+        scene = HangingNet.BuildScene(Balls);
+        scene.Tick(0.02f);
+        raw = HangingNet.WorldOf(scene);
+        WarmUp(() => raw.Step(0.02f, ref iterations));
+    }
+
     /// <summary>The tiered JIT optimises the solver only after seconds of hot code; run it that long
     /// before measuring so both sides are compared at full speed.</summary>
     private static void WarmUp(Action step)
@@ -57,4 +69,7 @@ public class HangingNetBench
 
     [Benchmark]
     public void FacadeStep() => scene.Tick(0.02f);
+
+    [Benchmark]
+    public void FacadeWorldBareStep() => raw.Step(0.02f, ref iterations);
 }

@@ -4,15 +4,16 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Plindor.Bench;
 
 /// <summary>
-/// A fast look at the hanging net for a check while working: bare and facade steps are timed in
-/// alternating batches in one process (so a busy machine hurts both alike), after a warm-up long
-/// enough for the tiered JIT; prints the median and the best batch of each, and bytes per step.
+/// A fast look at the hanging net for a check while working: a bare world, the facade's own world
+/// stepped bare, and the facade step are timed in alternating batches in one process (so a busy
+/// machine hurts all alike), after a warm-up long enough for the tiered JIT. The facade's own cost is
+/// the facade step minus its world's bare step; bytes per step of raw and facade last.
 /// </summary>
 internal static class QuickCheck
 {
     public static void Run()
     {
-        Console.WriteLine("balls  springs  raw med  facade med  raw min  facade min  overhead(min)  B/step raw facade");
+        Console.WriteLine("balls  springs  raw ms  its world bare  facade ms  facade code  B/step raw facade");
         foreach (var n in new[] { 60, 120, 240, 480 })
         {
             var world = HangingNet.BuildRaw(n, out var springs);
@@ -26,25 +27,38 @@ internal static class QuickCheck
             };
             var scene = HangingNet.BuildScene(n);
             scene.Tick(0.02f);
+            var facadeWorld = HangingNet.WorldOf(scene);
             void Raw() => world.Step(0.02f, ref it);
+            // Stepping the facade's world bare leaves the transforms behind but moves no transform,
+            // so the next facade step writes them back and teleports nothing.
+            void Bare() => facadeWorld.Step(0.02f, ref it);
             void Facade() => scene.Tick(0.02f);
 
             var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(3)) { Raw(); Facade(); }
+            while (sw.Elapsed < TimeSpan.FromSeconds(3)) { Raw(); Bare(); Facade(); }
 
             var raw = new List<double>();
+            var bare = new List<double>();
             var facade = new List<double>();
             for (var round = 0; round < 25; round++)
             {
                 raw.Add(Batch(Raw));
+                bare.Add(Batch(Bare));
                 facade.Add(Batch(Facade));
             }
-            raw.Sort();
-            facade.Sort();
+            var r = Median(raw);
+            var b = Median(bare);
+            var f = Median(facade);
             var rawBytes = BytesPerStep(Raw);
             var facadeBytes = BytesPerStep(Facade);
-            Console.WriteLine($"{n,5}  {springs,7}  {raw[raw.Count / 2],7:F3}  {facade[facade.Count / 2],10:F3}  {raw[0],7:F3}  {facade[0],10:F3}  {facade[0] / raw[0] - 1,13:P1}  {rawBytes,10:F1} {facadeBytes,6:F1}");
+            Console.WriteLine($"{n,5}  {springs,7}  {r,6:F3}  {b,14:F3}  {f,9:F3}  {f / b - 1,11:P1}  {rawBytes,10:F1} {facadeBytes,6:F1}");
         }
+    }
+
+    private static double Median(List<double> samples)
+    {
+        samples.Sort();
+        return samples[samples.Count / 2];
     }
 
     private static double Batch(Action step)
