@@ -43,8 +43,10 @@ public abstract class Joint2D : Component
         get => enableCollision;
         set
         {
+            if (enableCollision == value) return;
             enableCollision = value;
-            if (AetherJoint is { } j) j.CollideConnected = value;
+            // The solver filters contacts when a joint comes or goes, not when the flag flips.
+            Changed();
         }
     }
 

@@ -369,7 +369,27 @@ public sealed partial class Physics2D
 
     internal void RemoveJoint(AJoint joint)
     {
-        if (joint.World == world) world.Remove(joint);
+        if (joint.World != world) return;
+        world.Remove(joint);
+        if (joint.CollideConnected) return;
+        // The bodies may collide now, but the broad phase pairs only proxies that moved: touch them
+        // so two balls resting against each other meet at the next step.
+        TouchProxies(joint.BodyA);
+        TouchProxies(joint.BodyB);
+    }
+
+    private static void TouchProxies(Body? body)
+    {
+        if (body?.World is null) return;
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            // Setting the categories re-files the fixture's proxies (there is no public touch).
+            var f = fixtures[i];
+            var categories = f.CollisionCategories;
+            f.CollisionCategories = categories == Category.None ? Category.Cat1 : Category.None;
+            f.CollisionCategories = categories;
+        }
     }
 
     private void OnJointRemoved(World sender, AJoint joint)

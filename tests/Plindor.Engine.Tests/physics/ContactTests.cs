@@ -137,23 +137,27 @@ public class ContactTests
     }
 
     [Fact]
-    public void Joined_bodies_do_not_collide_unless_the_joint_allows_it()
+    public void Joined_bodies_do_not_collide_unless_the_joint_allows_it_even_when_the_flag_flips_later()
     {
-        foreach (var allow in new[] { false, true })
-        {
-            var w = new PhysicsScene();
-            w.Physics.Gravity = Vector2.Zero;
-            var a = w.Ball(new Vector2(0f, 0f), type: RigidbodyType2D.Kinematic);
-            var b = w.Ball(new Vector2(0.9f, 0f));
-            var log = PhysicsScene.Record<ContactRecorder>(b);
-            var joint = a.Obj.AddComponent(new SpringJoint2D());
-            joint.ConnectedBody = b;
-            joint.AutoConfigureDistance = false;
-            joint.Distance = 0.9f;
-            joint.Frequency = 5f;
-            joint.EnableCollision = allow;
-            w.Step(3);
-            Assert.Equal(allow ? 1 : 0, log.Enters.Count);
-        }
+        var w = new PhysicsScene();
+        w.Physics.Gravity = Vector2.Zero;
+        var a = w.Ball(new Vector2(0f, 0f), type: RigidbodyType2D.Kinematic);
+        var b = w.Ball(new Vector2(0.9f, 0f));
+        var log = PhysicsScene.Record<ContactRecorder>(b);
+        var joint = a.Obj.AddComponent(new SpringJoint2D());
+        joint.ConnectedBody = b;
+        joint.AutoConfigureDistance = false;
+        joint.Distance = 0.9f;
+        joint.Frequency = 5f;
+        w.Step(3);
+        Assert.Empty(log.Enters);
+
+        joint.EnableCollision = true;
+        w.Step(2);
+        Assert.Single(log.Enters);
+
+        joint.EnableCollision = false;
+        w.Step(2);
+        Assert.Single(log.Exits);
     }
 }
