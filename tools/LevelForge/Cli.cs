@@ -30,6 +30,7 @@ public static class Cli
                 "preview" => PreviewCommand(options),
                 "inspect" => Inspect(options),
                 "reach" => ReachCommand(),
+                "explain" => ExplainCommand(options),
                 _ => Usage(),
             };
         }
@@ -57,12 +58,29 @@ public static class Cli
         var seed = o.Int("seed", DefaultSeed);
         var dir = o.Get("out", DefaultDir);
         var watch = Stopwatch.StartNew();
-        var sketches = Generator.Design(seed);
-        Console.WriteLine($"designed {sketches.Length} levels in {watch.ElapsedMilliseconds} ms");
-        var levels = sketches.Select((s, i) => s.ToLevel(i + 1, Generator.EstimatedStars(s))).ToArray();
+        Level[] levels;
+        if (o.Flag("no-play"))
+        {
+            var sketches = Generator.Design(seed);
+            levels = sketches.Select((s, i) => s.ToLevel(i + 1, Generator.EstimatedStars(s))).ToArray();
+        }
+        else
+        {
+            var forged = new ForgedLevel[PackPlan.LevelCount];
+            var done = 0;
+            Parallel.For(1, PackPlan.LevelCount + 1, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, num =>
+            {
+                forged[num - 1] = Generator.Forge(num, seed);
+                var n = Interlocked.Increment(ref done);
+                if (n % 100 == 0) Console.WriteLine($"  {n} levels forged ({watch.Elapsed.TotalSeconds:0} s)");
+            });
+            levels = forged.Select(f => f.Level).ToArray();
+            Console.WriteLine(Report.ClearRates(Enumerable.Range(1, forged.Length).ToList(), forged.Select(f => f.Runs[0].Cleared).ToList()));
+            Console.WriteLine($"designs per level: {string.Join(" ", forged.GroupBy(f => f.Designs).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}"))}");
+        }
         foreach (var level in levels)
             ProfileFiles.Write(dir, level);
-        Console.WriteLine($"wrote {levels.Length} profiles to {dir}");
+        Console.WriteLine($"wrote {levels.Length} profiles to {dir} in {watch.Elapsed.TotalSeconds:0} s");
         return 0;
     }
 
@@ -133,7 +151,7 @@ public static class Cli
         {
             var level = ProfileFiles.Read(dir, nums[i]);
             foreach (var r in results[i])
-                Console.WriteLine($"{r}   stars {level.FirstStarScore}/{level.SecondStarScore}/{level.ThirdStarScore}");
+                Console.WriteLine($"{r}   stars {level.FirstStarScore}/{level.SecondStarScore}/{level.ThirdStarScore}   {(level.Shifted ? "hex" : "square")} {level.ColorGrouping} {level.Balls.Count(b => b != BallType.None)} balls");
         }
         Console.WriteLine(Report.ClearRates(nums, results.Select(r => r[0].Cleared).ToList()));
         Console.WriteLine($"played {nums.Count} levels x {runs} in {watch.Elapsed.TotalSeconds:0} s");
@@ -165,6 +183,17 @@ public static class Cli
         for (var x = -6f; x <= 6f; x += 0.5f)
             Console.WriteLine($"x {x,5:0.0}: shots reach {reach.MaxY(x),6:0.0} below the top wall (square row {-reach.MaxY(x),5:0.0})");
         Console.WriteLine($"balls may hang down to {reach.Bottom:0.0} (square row {-reach.Bottom:0.0})");
+        return 0;
+    }
+
+    private static int ExplainCommand(Options o)
+    {
+        var (num, _) = o.Range(1, PackPlan.LevelCount);
+        var seed = o.Int("seed", DefaultSeed);
+        var plan = PackPlan.For(num, seed);
+        Console.WriteLine(plan);
+        foreach (var line in LevelDesigner.Explain(plan, seed, o.Int("attempts", 6)))
+            Console.WriteLine(line);
         return 0;
     }
 

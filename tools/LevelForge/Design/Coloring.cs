@@ -33,7 +33,8 @@ public static class Coloring
     public static readonly Pattern[] SymmetricPatterns = [Pattern.Bands, Pattern.Stripes, Pattern.Rings, Pattern.Chevrons, Pattern.Blocks, Pattern.Blobs];
 
     /// <summary>Paints the cells in a pattern; returns how many of the palette's colours it used.</summary>
-    public static int Paint(Sketch sketch, IReadOnlyCollection<Cell> cells, IReadOnlyList<BallColor> palette, Pattern pattern, ForgeRandom rng)
+    public static int Paint(Sketch sketch, IReadOnlyCollection<Cell> cells, IReadOnlyList<BallColor> palette, Pattern pattern, ForgeRandom rng,
+        float? bandWidth = null)
     {
         if (cells.Count == 0) return 0;
         var shifted = sketch.Shifted;
@@ -42,7 +43,7 @@ public static class Coloring
         var bottom = pos.Values.Min(p => p.Y);
         var midY = (top + bottom) / 2;
         var n = palette.Count;
-        var width = 1.6f + (float)rng.NextDouble() * 1.4f;
+        var width = bandWidth ?? 1.6f + (float)rng.NextDouble() * 1.4f;
         var slope = 0.5f + (float)rng.NextDouble() * 0.6f;
         var offset = rng.Next(0, n);
 

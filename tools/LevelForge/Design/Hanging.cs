@@ -44,7 +44,9 @@ public sealed class Hanging(Sketch sketch, ForgeRandom rng)
                 if (!sketch.Used(up) && !body.Contains(up))
                     spots.Add(up);
         // In the shifted layout a top cell has two upper neighbours; keep the spots mirror-complete.
-        if (sketch.Symmetric)
+        // The designer mirrors a body hung on its own (one of a pair of swings) afterwards.
+        var mirrored = body.All(c => GridGeometry.Mirror(c, Shifted) is { } m && body.Contains(m));
+        if (sketch.Symmetric && mirrored)
             spots.RemoveWhere(s => GridGeometry.Mirror(s, Shifted) is not { } m || !spots.Contains(m));
         return spots.OrderBy(c => GridGeometry.Position(c, Shifted).X).ToList();
     }
@@ -154,6 +156,8 @@ public sealed class Hanging(Sketch sketch, ForgeRandom rng)
     private List<Cell> ChooseAttach(IReadOnlyList<Cell> candidates, int max)
     {
         var sorted = candidates.OrderBy(c => GridGeometry.Position(c, Shifted).X).ToList();
+        if (max == 1)
+            return [sorted.OrderBy(c => MathF.Abs(GridGeometry.Position(c, Shifted).X - Centre(sorted))).ThenBy(c => c.Col).First()];
         if (sorted.Count <= 2 || max <= 2)
             return sorted.Count <= 2 ? sorted : [sorted[0], sorted[^1]];
         // The outermost pair, and the middle one when there is room.
@@ -166,6 +170,19 @@ public sealed class Hanging(Sketch sketch, ForgeRandom rng)
             if (GridGeometry.Mirror(sorted[sorted.Count / 3], Shifted) is { } m && sorted.Contains(m)) chosen.Add(m);
         }
         return chosen.Distinct().ToList();
+    }
+
+    private float Centre(IReadOnlyList<Cell> cells) => cells.Average(c => GridGeometry.Position(c, Shifted).X);
+
+    /// <summary>One holder right above the middle of the body's top: it hangs from a single point.</summary>
+    public bool HangFromOnePeg(IReadOnlyCollection<Cell> body, BallType holder)
+    {
+        var spots = PegSpots(body);
+        if (spots.Count == 0) return false;
+        var centre = body.Average(c => GridGeometry.Position(c, Shifted).X);
+        var spot = spots.OrderBy(s => MathF.Abs(GridGeometry.Position(s, Shifted).X - centre)).ThenBy(s => s.Row).ThenBy(s => s.Col).First();
+        sketch.Set(spot, holder, BallColor.None);
+        return true;
     }
 
     /// <summary>A line of links from above <paramref name="attach"/> up to a holder on row 0.</summary>
@@ -191,7 +208,8 @@ public sealed class Hanging(Sketch sketch, ForgeRandom rng)
             // A chain's top is a plain anchor when the level's holder is a coloured one: its colour
             // would have nothing to match up there.
             var top = holder == BallType.Anchored ? BallType.Anchor : holder;
-            var kind = i == path.Count - 1 ? top : i == 0 && link == BallType.Distance ? BallType.Distance : BallType.Chain;
+            // Long springs take the lowest links of a chain, every other one.
+            var kind = i == path.Count - 1 ? top : i is 0 or 2 && link == BallType.Distance && i < path.Count - 2 ? BallType.Distance : BallType.Chain;
             sketch.SetMirrored(path[i], kind, BallColor.None);
         }
         return true;

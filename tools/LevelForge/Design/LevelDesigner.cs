@@ -42,18 +42,40 @@ public static class LevelDesigner
         return Fallback(plan);
     }
 
+    /// <summary>Why each of the first attempts of a level was kept or not: for a developer tuning the designer.</summary>
+    public static IEnumerable<string> Explain(LevelPlan plan, int seed, int attempts)
+    {
+        for (var attempt = 0; attempt < attempts; attempt++)
+        {
+            var sketch = TryDesign(plan, ForgeRandom.ForLevel(seed, plan.Num, attempt));
+            if (sketch == null) { yield return $"attempt {attempt}: no design"; continue; }
+            var why = Rejection(plan, sketch, true);
+            var hist = string.Join(",", sketch.UsedCells().GroupBy(c => (sketch[c], sketch.ColorOf(c))).Select(g => $"{g.Key.Item1}/{g.Key.Item2}:{g.Count()}"));
+            yield return $"attempt {attempt}: {sketch.ShapeName}, {sketch.UsedCells().Count()} cells [{hist}], featured {sketch.Count(k => k == plan.Featured)}, " +
+                         (why == null ? "kept" : "rejected: " + why);
+        }
+    }
+
     /// <summary>A design is kept when its size suits the plan, it shows enough of the plan's colours,
     /// it passes the static checks and, built by the game, it hangs for ten seconds untouched.</summary>
-    private static bool Acceptable(LevelPlan plan, Sketch sketch, bool physics)
+    private static bool Acceptable(LevelPlan plan, Sketch sketch, bool physics) => Rejection(plan, sketch, physics) == null;
+
+    private static string? Rejection(LevelPlan plan, Sketch sketch, bool physics)
     {
-        var balls = sketch.UsedCells().Count();
-        if (balls < Math.Max(10, plan.TargetBalls * 0.6) || balls > plan.TargetBalls * 1.5 + 6) return false;
-        if (sketch.Count(Kinds.MustClear) < 6) return false;
+        // Links and holders are the frame, not the level: only the rest counts towards its size.
+        var balls = sketch.Count(k => k != BallType.Chain && !Kinds.IsHolder(k));
+        if (balls < Math.Max(10, plan.TargetBalls * 0.6) || balls > plan.TargetBalls * 1.5 + 6) return $"size {balls} for {plan.TargetBalls}";
+        if (sketch.Count(Kinds.MustClear) < 6) return "too little to clear";
+        // A level that teaches a kind shows it more than once.
+        if (plan.Teaching && plan.Featured is { } taught && sketch.Count(k => k == taught) < 2) return "does not show its kind";
         var colors = sketch.UsedCells().Where(c => Kinds.TakesColor(sketch[c])).Select(sketch.ColorOf).Distinct().Count();
-        if (colors < Math.Min(plan.ColorCount, 2 + balls / 25)) return false;
+        if (colors < Math.Min(plan.ColorCount, 2 + balls / 40)) return $"{colors} colours of {plan.ColorCount}";
         var level = sketch.ToLevel(plan.Num, (1, 2, 3));
-        if (StaticChecks.Design(level).Count > 0) return false;
-        return !physics || PhysicsCheck.Run(level).Count == 0;
+        var problems = StaticChecks.Design(level);
+        if (problems.Count > 0) return problems[0];
+        if (!physics) return null;
+        problems = PhysicsCheck.Run(level);
+        return problems.Count > 0 ? problems[0] : null;
     }
 
     /// <summary>A plain wall under a bar of anchors: always hangs, always clears.</summary>
@@ -107,6 +129,9 @@ public static class LevelDesigner
     private static Composition ChooseComposition(LevelPlan plan, LevelKinds kinds, ForgeRandom rng)
     {
         if (kinds.Link != null) return Composition.Swings;
+        // Drawn colours leave small groups only: clusters that hang from one point each can be
+        // dropped whole by clearing the balls at that point.
+        if (plan.Grouping != ColorGrouping.None && rng.Chance(0.95)) return Composition.Swings;
         if (kinds.Featured == BallType.FixedDistance && plan.Teaching) return Composition.Swings;
         var r = rng.NextDouble();
         if (plan.Pack == 0) return r < 0.7 ? Composition.Single : Composition.Twin;
@@ -218,8 +243,8 @@ public static class LevelDesigner
         }, plan.TargetBalls - reserve);
         if (cells.Count < 6) return null;
 
-        Bridge(cells, sketch);
-        if (shifted) Thicken(cells, sketch);
+        Bridge(cells, sketch, twin);
+        if (shifted) Thicken(cells, sketch, twin);
         DropCrumbs(cells, sketch.Shifted);
         if (cells.Count < 6) return null;
 
@@ -247,6 +272,8 @@ public static class LevelDesigner
     {
         var shifted = sketch.Shifted;
         sketch.Symmetric = true;
+        var drawn = plan.Grouping != ColorGrouping.None;
+        var singlePoint = drawn || rng.Chance(0.4);
         var clusters = plan.TargetBalls < 36 ? 2 : rng.Next(2, 4);
         float[] xs = clusters == 2 ? [-3f, 3f] : [-4f, 0f, 4f];
         if (clusters == 2) xs = [-(2.6f + (float)rng.NextDouble() * 0.6f), 0];
@@ -295,8 +322,8 @@ public static class LevelDesigner
                 return [];
             }, centreOnAxis ? perCluster : perCluster * 2);
             if (cells.Count < 4) return null;
-            Bridge(cells, sketch);
-            Thicken(cells, sketch);
+            Bridge(cells, sketch, !centreOnAxis);
+            Thicken(cells, sketch, !centreOnAxis);
             DropCrumbs(cells, shifted);
             foreach (var c in cells) sketch.Set(c, BallType.Simple, BallColor.None);
             var parts = centreOnAxis ? [cells] : SplitSides(cells, shifted);
@@ -308,8 +335,10 @@ public static class LevelDesigner
         foreach (var body in bodies.Where(b => b.Count > 0 && GridGeometry.Position(b.First(), shifted).X <= 0.01f))
         {
             var ok = hasLinks
-                ? hanging.HangOnChains(body, kinds.Holder, kinds.Link ?? BallType.Chain, maxChains: body.Count > 14 ? 2 : 1)
-                : hanging.Hang(body, HangStyle.Pegs, onDistancePegs ? (kinds.Holder is BallType.SliderDistance ? BallType.SliderDistance : BallType.FixedDistance) : kinds.Holder, []);
+                ? hanging.HangOnChains(body, kinds.Holder, kinds.Link ?? BallType.Chain, maxChains: singlePoint || body.Count <= 14 ? 1 : 2)
+                : singlePoint
+                    ? hanging.HangFromOnePeg(body, onDistancePegs ? (kinds.Holder is BallType.SliderDistance ? BallType.SliderDistance : BallType.FixedDistance) : kinds.Holder)
+                    : hanging.Hang(body, HangStyle.Pegs, onDistancePegs ? (kinds.Holder is BallType.SliderDistance ? BallType.SliderDistance : BallType.FixedDistance) : kinds.Holder, []);
             if (!ok) return null;
         }
         // Pegs and chains were set on the left (and the middle); mirror what the right side lacks.
@@ -323,17 +352,29 @@ public static class LevelDesigner
     {
         var pattern = free ? rng.Pick([Coloring.Pattern.Diagonal, Coloring.Pattern.Bands, Coloring.Pattern.Blobs]) : rng.Pick(Coloring.SymmetricPatterns);
         var whole = bodies.SelectMany(b => b).ToHashSet();
-        if (bodies.Count > 1 && rng.Chance(0.4))
+        if (bodies.Count > 1)
         {
-            // Each body in its own pair of colours, mirrored bodies alike.
-            var byPair = 0;
-            foreach (var body in bodies.Where(b => b.Count > 0).OrderBy(b => MathF.Abs(GridGeometry.Position(b.First(), sketch.Shifted).X)))
+            // Each body in its own pair of colours, in bands; a body and its mirror image alike.
+            var at = rng.Next(0, palette.Count);
+            var done = new HashSet<Cell>();
+            var distinct = bodies.Count(b => b.Count > 0 && b.Average(c => GridGeometry.Position(c, sketch.Shifted).X) <= 0.01f);
+            var each = Math.Max(2, (palette.Count + distinct - 1) / Math.Max(1, distinct));
+            foreach (var body in bodies.Where(b => b.Count > 0).OrderBy(b => MathF.Abs((float)b.Average(c => GridGeometry.Position(c, sketch.Shifted).X))))
             {
-                var two = new[] { palette[byPair % palette.Count], palette[(byPair + 1) % palette.Count] };
-                Coloring.Paint(sketch, body, two, Coloring.Pattern.Bands, rng);
-                byPair++;
+                if (body.All(done.Contains)) continue;
+                var two = Enumerable.Range(0, each).Select(k => palette[(at + k) % palette.Count]).ToArray();
+                // Bands of one or two rows, so that even a small cluster shows both colours.
+                var rows = body.Select(c => c.Row).Distinct().Count();
+                Coloring.Paint(sketch, body, two, Coloring.Pattern.Bands, rng, rows >= 5 ? 1.7f : 0.9f);
+                done.UnionWith(body);
+                foreach (var c in body)
+                    if (GridGeometry.Mirror(c, sketch.Shifted) is { } m && whole.Contains(m) && !body.Contains(m))
+                    {
+                        sketch.SetColor(m, sketch.ColorOf(c));
+                        done.Add(m);
+                    }
+                at += each;
             }
-            MirrorColors(sketch, whole);
             return;
         }
         for (var tries = 0; tries < 4; tries++)
@@ -354,7 +395,7 @@ public static class LevelDesigner
 
     /// <summary>Joins pieces of a shape that nearly touch (diagonal strokes of letters) with one more
     /// ball, and its mirror image.</summary>
-    private static void Bridge(HashSet<Cell> cells, Sketch sketch)
+    private static void Bridge(HashSet<Cell> cells, Sketch sketch, bool keepApart = false)
     {
         var shifted = sketch.Shifted;
         for (var round = 0; round < 16; round++)
@@ -368,6 +409,8 @@ public static class LevelDesigner
                     foreach (var n in GridGeometry.Neighbours(a, shifted))
                     {
                         if (cells.Contains(n)) continue;
+                        // Side-by-side bodies stay apart: no ball on the middle line joins them.
+                        if (keepApart && MathF.Abs(GridGeometry.Position(n, shifted).X) < 0.9f) continue;
                         var touches = GridGeometry.Neighbours(n, shifted).Where(cells.Contains).Select(x => parts.FindIndex(p => p.Contains(x))).Distinct().Count();
                         if (touches < 2) continue;
                         var score = MathF.Abs(GridGeometry.Position(n, shifted).X) * 0.01f + n.Row * 0.001f;
@@ -388,7 +431,7 @@ public static class LevelDesigner
     /// single balls folds up under its own weight. Every ball that is in no triangle gets the ball
     /// that makes one with it and a neighbour (below it where possible), and its mirror image.
     /// </summary>
-    private static void Thicken(HashSet<Cell> cells, Sketch sketch)
+    private static void Thicken(HashSet<Cell> cells, Sketch sketch, bool keepApart = false)
     {
         for (var round = 0; round < 6; round++)
         {
@@ -402,6 +445,7 @@ public static class LevelDesigner
                     .OrderByDescending(t => t.Row).ThenBy(t => MathF.Abs(GridGeometry.Position(t, true).X))
                     .FirstOrDefault();
                 if (third == default || (sketch.Symmetric && GridGeometry.Mirror(third, true) is null)) continue;
+                if (keepApart && MathF.Abs(GridGeometry.Position(third, true).X) < 0.9f) continue;
                 cells.Add(third);
                 if (sketch.Symmetric && GridGeometry.Mirror(third, true) is { } m) cells.Add(m);
                 added = true;

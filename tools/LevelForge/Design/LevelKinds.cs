@@ -23,9 +23,8 @@ public sealed record LevelKinds(
         if (plan.Featured is { } featured)
             chosen.Add(featured);
 
-        var extra = plan.Teaching
-            ? (plan.Pack >= 12 && rng.Chance(0.5) ? 1 : 0)
-            : (int)Math.Floor(rng.NextDouble() * (0.8 + 3.4 * plan.Progress));
+        // A level that teaches a kind shows that kind alone.
+        var extra = plan.Teaching ? 0 : (int)Math.Floor(rng.NextDouble() * (0.8 + 3.4 * plan.Progress));
         var pool = known.Where(k => !chosen.Contains(k)).ToList();
         for (var i = 0; i < extra && pool.Count > 0; i++)
         {

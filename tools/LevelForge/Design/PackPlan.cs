@@ -73,13 +73,17 @@ public static class PackPlan
         var introduced = IntroducedIn(pack);
         var teaching = introduced != null && index < 3;
 
+        var grouping = Grouping(pack, index, rng);
+        var target = TargetBalls(t, w, teaching);
+        // Drawn colours make small groups, each costing shots: those levels are smaller.
+        if (grouping != ColorGrouping.None) target = (int)(target * (grouping == ColorGrouping.NoChain ? 0.65 : 0.8));
         return new LevelPlan(
             num, pack, index,
             ColorCount(pack, index),
-            TargetBalls(t, w, teaching),
+            target,
             MaxRow(t, w),
             Shifted(pack, index, rng),
-            Grouping(pack, index, rng),
+            grouping,
             KnownKinds(pack),
             introduced ?? (pack >= 1 && index % 4 == 3 ? RecentKind(pack, rng) : null),
             teaching,

@@ -12,11 +12,12 @@ public sealed class Specials(Sketch sketch, ForgeRandom rng)
         var role = KindRoles.Of(kind);
         var rows = body.Select(c => c.Row).ToList();
         var cut = rows.Min() + (rows.Max() - rows.Min()) * 0.5;
-        var upperCut = rows.Min() + (rows.Max() - rows.Min()) * 0.4;
         var candidates = body.Where(c => sketch[c] == BallType.Simple && role switch
         {
             KindRole.LowerBody => c.Row >= cut && !TouchesHolder(c),
-            KindRole.UpperBody => c.Row <= upperCut,
+            // An anchored ball is a base for the field's search: if it fell with what hangs from it,
+            // that would count as a held ball reaching the gun. Next to a fixed holder it stays up.
+            KindRole.UpperBody => TouchesSupport(c),
             _ => !TouchesHolder(c),
         }).ToList();
         // Spread the kinds out: prefer cells with no special next to them.
@@ -41,6 +42,9 @@ public sealed class Specials(Sketch sketch, ForgeRandom rng)
     }
 
     private static bool IsSpecial(BallType kind) => kind is not (BallType.None or BallType.Simple);
+
+    private bool TouchesSupport(Cell c) =>
+        GridGeometry.Neighbours(c, sketch.Shifted).Any(n => Kinds.IsSupport(sketch[n]));
 
     private bool TouchesHolder(Cell c) =>
         GridGeometry.Neighbours(c, sketch.Shifted).Any(n => Kinds.IsHolder(sketch[n]) || sketch[n] == BallType.Chain);

@@ -56,11 +56,11 @@ public sealed class Reach
     public int MaxRow(bool shifted) => Math.Min(Grid.GridGeometry.Rows - 1, (int)MathF.Floor(-Bottom / Grid.GridGeometry.RowStep(shifted)));
 
     /// <summary>The first row whose middle a shot reaches.</summary>
-    public int FirstRow(bool shifted) => (int)MathF.Ceiling((-Top - 0.35f) / Grid.GridGeometry.RowStep(shifted));
+    public int FirstRow(bool shifted) => (int)MathF.Ceiling((-Top + 0.3f) / Grid.GridGeometry.RowStep(shifted));
 
     /// <summary>Whether a shot can touch a ball standing at <paramref name="p"/> (relative to the top wall) from below.</summary>
     public bool CanTouch(Vector2 p) =>
-        MathF.Max(MaxY(p.X), MathF.Max(MaxY(p.X - 0.4f), MaxY(p.X + 0.4f))) + 0.35f >= p.Y;
+        MathF.Min(MaxY(p.X), MathF.Min(MaxY(p.X - 0.4f), MaxY(p.X + 0.4f))) - 0.3f >= p.Y;
 
     private static Reach Measure()
     {

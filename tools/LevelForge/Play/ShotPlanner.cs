@@ -43,9 +43,11 @@ public sealed class ShotPlanner(GameHarness game)
         {
             for (var angle = MinAngle; angle <= MaxAngle; angle += AngleStep)
             {
-                var hit = Fly(start, angle, nodes, left, right, out var landing);
+                var hit = Fly(start, angle, nodes, left, right, out var landing, out var speed);
                 if (hit < 0) continue;
-                var value = Value(nodes, hit, landing, ball, waterY, out var target) - 2f * Math.Abs(swipes);
+                var value = Value(nodes, hit, landing, ball, waterY, Spare(ball, swipes, gun), out var target) - 2f * Math.Abs(swipes);
+                // Near the top of its curve a shot is slow and its path uncertain: it may fall short.
+                if (speed < 7f) value -= 30f;
                 // Between equal shots prefer the one nearest straight up: it is the least likely to glance off.
                 value -= MathF.Abs(angle - 90f) * 0.002f;
                 if (best == null || value > best.Value)
@@ -100,8 +102,17 @@ public sealed class ShotPlanner(GameHarness game)
     }
 
     /// <summary>Flies a shot and returns the index of the first ball it touches (−1 when it meets a wall or nothing).</summary>
-    private int Fly(Vector2 start, float angleDegrees, List<Node> nodes, float left, float right, out Vector2 landing)
+    /// <summary>Whether the gun holds another ball of the shot's colour for the next shots.</summary>
+    private static bool Spare(Ball shot, int swipes, BallsGun gun)
     {
+        var same = gun.WaitingBalls.Count(b => b.Exists && b.BallColor == shot.BallColor);
+        if (swipes != 0 && gun.BallForShot is { } rest && rest.BallColor == shot.BallColor) same++;
+        return same > (swipes != 0 ? 1 : 0);
+    }
+
+    private int Fly(Vector2 start, float angleDegrees, List<Node> nodes, float left, float right, out Vector2 landing, out float speed)
+    {
+        speed = 0f;
         var a = angleDegrees * MathF.PI / 180f;
         var v = new Vector2(MathF.Cos(a), MathF.Sin(a)) * game.Gun.ShotStretch;
         var p = start;
@@ -127,6 +138,7 @@ public sealed class ShotPlanner(GameHarness game)
             if (hit >= 0)
             {
                 landing = p + (next - p) * bestT;
+                speed = v.Length();
                 return hit;
             }
             if (next.X < left + 0.5f || next.X > right - 0.5f || next.Y < start.Y - 0.5f) return -1;
@@ -150,7 +162,7 @@ public sealed class ShotPlanner(GameHarness game)
         return t is >= 0f and <= 1f ? t : 2f;
     }
 
-    private float Value(List<Node> nodes, int hit, Vector2 landing, Ball shot, float waterY, out string target)
+    private float Value(List<Node> nodes, int hit, Vector2 landing, Ball shot, float waterY, bool spare, out string target)
     {
         var color = shot.BallColor;
         var touched = nodes[hit].Ball;
@@ -158,20 +170,31 @@ public sealed class ShotPlanner(GameHarness game)
         var value = 0f;
 
         // The group the shot joins: same-coloured balls it will touch where it lands, and their groups.
+        // A shot that touches a ball of its own colour joins it for sure; others it may only brush
+        // against as it settles, so those count only when they are right at the landing point.
         var group = new HashSet<int>();
+        var direct = SameColor(touched, color);
         if (shot.Colored && color != BallColor.None)
             for (var i = 0; i < nodes.Count; i++)
-                if (Vector2.Distance(nodes[i].Pos, landing) < 1.12f && SameColor(nodes[i].Ball, color))
+                if ((i == hit && direct) || (Vector2.Distance(nodes[i].Pos, landing) < (direct ? 1.1f : 1.03f) && SameColor(nodes[i].Ball, color)))
                     Grow(nodes, i, color, group);
 
         var removed = new HashSet<int>();
         if (group.Count + 1 >= 3)
         {
             removed.UnionWith(group);
-            value += 10f * (group.Count + 1) * (game.Field.ComboNum + 1);
+            value += 10f * (group.Count + 1) * (game.Field.ComboNum + 1) * (direct ? 1f : 0.5f);
         }
         else if (group.Count == 1)
-            value += 4f; // a pair: the next ball of its colour finishes it
+        {
+            // A pair: the next ball of its colour finishes it; worth the more, the more it would drop.
+            value += 4f;
+            if (spare)
+            {
+                var pair = new HashSet<int>(group);
+                value += 0.4f * (30f + 10f * Falls(nodes, pair).Count);
+            }
+        }
         else
             value -= 1f;
 
@@ -203,7 +226,8 @@ public sealed class ShotPlanner(GameHarness game)
         }
 
         // A ball left low on the field comes close to the gun and the water line.
-        if (landing.Y < waterY + 4f && removed.Count == 0) value -= 25f;
+        // The gun rises a unit a load: keep a margin for the loads to come.
+        if (landing.Y < waterY + 6f && removed.Count == 0) value -= 25f;
         return value;
     }
 
