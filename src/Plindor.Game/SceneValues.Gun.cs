@@ -6,9 +6,13 @@ namespace PD_Engine;
 /// <summary>Tuning of the gun, the aim line, the walls, the collector and the play screen stand-in.</summary>
 public static partial class SceneValues
 {
-    // The gun. Its row of waiting balls stands 0.25 above the lower screen edge; the ball for the
-    // shot rests one unit higher, so it is whole on screen and the touch zones sit above the row.
+    // The gun. Its row of waiting balls stands a little more than half a ball above the lower screen
+    // edge, so every waiting ball shows whole with a margin under it; the ball for the shot rests
+    // 1.1 higher, and the touch zones sit above the row.
     public const int SlotShotsCount = 7;
+
+    /// <summary>Height of the row of waiting balls above the view's lower edge: half a ball and a margin of 0.15.</summary>
+    public const float GunRowLift = 0.65f;
     public const float ShotStretch = 35f;
     public const float ShotPosY = 1.1f;
 
@@ -73,6 +77,14 @@ public static partial class SceneValues
     public const float EndlessWallExtra = 2f;
     public const string WallSprite = "Wall";
     public const float WallThickness = 0.5f;
+
+    /// <summary>The wall sprite is four times as long as it is thick; its stone rows tile along its length.</summary>
+    public const float WallTileAspect = 4f;
+
+    /// <summary>Lengths of the side walls and of the top and bottom walls: more than the tallest and
+    /// widest view (they ride on the camera rig, so they need not reach further).</summary>
+    public const float WallSideLength = 36f;
+    public const float WallAcrossLength = 20f;
     public const float WallZ = 0.6f;
     public const int WallSortingOrder = -20;
     public static readonly Color WallColor = new(0.55f, 0.6f, 0.72f, 1f);
@@ -82,19 +94,36 @@ public static partial class SceneValues
     public const float CollectorDepth = 3f;
     public const float CollectorRadius = 200f;
 
-    // The play screen stand-in.
-    public const float HudFontSize = 30f;
-    public const float HudGameOverFontSize = 46f;
+    // The play screen stand-in: a bar across the top (score left, best or shots right, mode in the
+    // middle) on the painted panel, and a state line on a panel in the middle of the screen.
+    public const float HudBarHeight = 56f;
+    public const float HudBarOverhang = 24f;
+    public const float HudBarWidth = 556f;
+    public static readonly Color HudBarColor = new(1f, 1f, 1f, 0.9f);
+    public const string HudPanelSprite = "Panel";
+    public const float HudPanelBorder = 18f;
+    public const float HudSideMargin = 18f;
+    public const float HudSideWidth = 200f;
+    public const float HudModeWidth = 150f;
+    public const float HudFontSize = 26f;
+    public const float HudModeFontSize = 18f;
     public static readonly Color HudColor = new(1f, 1f, 1f, 0.95f);
-    public static readonly Color HudGameOverColor = new(1f, 0.35f, 0.3f, 1f);
+    public static readonly Color HudModeColor = new(0.72f, 0.78f, 1f, 0.95f);
+    public const float HudGameOverFontSize = 30f;
+    public static readonly Vector2 HudStatePanelSize = new(460f, 96f);
+    public static readonly Color HudStatePanelColor = new(1f, 1f, 1f, 0.94f);
+    public static readonly Color HudGameOverColor = new(1f, 0.42f, 0.36f, 1f);
     public const string HudGameOverText = "GAME OVER  (R: restart)";
     public const string HudPausedText = "PAUSED  (Esc: resume)";
     public const string HudCompletedText = "LEVEL COMPLETE  (R: again)";
     public const string HudScoreFormat = "Score {0}";
     public const string HudShotsFormat = "Shots {0}";
     public const string HudBestFormat = "Best {0}";
+    public const string HudEndlessTitle = "ENDLESS";
+    public const string HudAdventureFormat = "ADVENTURE {0}";
+    public const string HudLevelFormat = "LEVEL {0}";
     public const int HudSortingOrder = 50;
 
-    /// <summary>Height of the readouts above the lower screen edge, UI units (the water line is at about 80).</summary>
-    public const float HudBottomY = 100f;
+    /// <summary>Gap between the top bar and the top of the field's highest line, world units.</summary>
+    public const float TopLineGap = 0.1f;
 }

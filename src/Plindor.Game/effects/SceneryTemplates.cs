@@ -37,6 +37,7 @@ public static class SceneryTemplates
             camTransform = camObj.Transform,
             shakeAmount = SceneValues.ShakeAmount,
             decreaseFactor = SceneValues.ShakeDecreaseFactor,
+            FrameField = true,
         });
 
         var shadowObj = o.Scene.CreateObject("Shadow", o.Transform);

@@ -17,9 +17,10 @@ public sealed class BallsCollector : Component
         var cam = GunCamera.Current;
         var circle = GetComponent<CircleCollider2D>();
         if (cam is null || circle is null) return;
-        var b = GunCamera.ScreenCorner(cam).Y - cam.Position.Y;
+        var viewBottom = GunCamera.ViewCenter(cam).Y - GunCamera.HalfView(cam).Y;
+        var parentY = Transform.Parent?.Position.Y ?? 0f;
         var local = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(local.X, -b - SceneValues.CollectorDepth - circle.Radius, local.Z);
+        Transform.LocalPosition = new Vector3(local.X, viewBottom - parentY - SceneValues.CollectorDepth - circle.Radius, local.Z);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

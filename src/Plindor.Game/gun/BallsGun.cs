@@ -116,15 +116,20 @@ public sealed partial class BallsGun : Component
     /// <summary>The long-chain reward kind of a colour, if the colour has one.</summary>
     public bool TryGetBonusKind(BallColor color, out BallType kind) => bonusColorDic.TryGetValue(color, out kind);
 
-    /// <summary>Places the gun 0.25 above the lower edge of the view.</summary>
+    /// <summary>
+    /// Places the gun's row of waiting balls a little more than half a ball above the lower edge of
+    /// the view, so the whole load shows with a margin below it on every screen.
+    /// </summary>
     public void AlignPos()
     {
         var cam = GunCamera.Current;
         if (cam is null) return;
         // Measured from the camera's own height, so the answer is the same wherever the rig stands.
-        var b = GunCamera.ScreenCorner(cam).Y - cam.Position.Y;
+        var b = GunCamera.HalfView(cam).Y;
+        var viewBottom = GunCamera.ViewCenter(cam).Y - b;
+        var parentY = Transform.Parent?.Position.Y ?? 0f;
         var local = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(0f, 0.25f - b, local.Z);
+        Transform.LocalPosition = new Vector3(0f, viewBottom - parentY + SceneValues.GunRowLift, local.Z);
     }
 
     /// <summary>The camera's screen point of (pos.x, pos.y, 0).</summary>

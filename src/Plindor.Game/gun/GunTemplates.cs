@@ -115,27 +115,39 @@ public static class GunTemplates
     /// <summary>The four visible walls, the outer line the balls bounce off and the inner mirror line.</summary>
     public static Template<Walls> WallsTemplate() => new("Walls", o =>
     {
-        SceneObject Visible(string name, Vector2 size)
+        // Each wall is a strip of stone tiles laid along it, so the painted blocks keep their shape
+        // (one stretched sprite would smear them into streaks). The tile's lit long edge faces the field.
+        SceneObject Visible(string name, float length, float angle, bool flip)
         {
             var w = o.Scene.CreateObject(name, o.Transform);
             w.Tag = SceneValues.WallTag;
             w.Transform.LocalPosition = new Vector3(0f, 0f, SceneValues.WallZ);
-            w.AddComponent(new SpriteRenderer
+            var tile = SceneValues.WallThickness * SceneValues.WallTileAspect;
+            var count = (int)MathF.Ceiling(length / tile);
+            var along = new Vector2(MathF.Cos(angle + MathF.PI / 2f), MathF.Sin(angle + MathF.PI / 2f));
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            for (var k = 0; k < count; k++)
             {
-                Sprite = SceneValues.WallSprite,
-                Size = size,
-                Color = SceneValues.WallColor,
-                SortingOrder = SceneValues.WallSortingOrder,
-            });
+                var t = o.Scene.CreateObject("Tile", w.Transform);
+                var offset = along * ((k - (count - 1) * 0.5f) * tile);
+                t.Transform.LocalPosition = new Vector3(offset, 0f);
+                t.Transform.LocalRotation = rotation;
+                t.AddComponent(new SpriteRenderer
+                {
+                    Sprite = SceneValues.WallSprite,
+                    Size = new Vector2(SceneValues.WallThickness, tile),
+                    Color = SceneValues.WallColor,
+                    SortingOrder = SceneValues.WallSortingOrder,
+                    FlipX = flip,
+                });
+            }
             return w;
         }
 
-        var side = new Vector2(SceneValues.WallThickness, 80f);
-        var across = new Vector2(40f, SceneValues.WallThickness);
-        var left = Visible("LeftWall", side);
-        var right = Visible("RightWall", side);
-        var top = Visible("TopWall", across);
-        var bottom = Visible("BottomWall", across);
+        var left = Visible("LeftWall", SceneValues.WallSideLength, 0f, flip: false);
+        var right = Visible("RightWall", SceneValues.WallSideLength, 0f, flip: true);
+        var top = Visible("TopWall", SceneValues.WallAcrossLength, -MathF.PI / 2f, flip: false);
+        var bottom = Visible("BottomWall", SceneValues.WallAcrossLength, MathF.PI / 2f, flip: false);
 
         var outer = o.Scene.CreateObject("WallCollider", o.Transform);
         outer.Tag = SceneValues.WallTag;

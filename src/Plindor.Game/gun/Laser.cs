@@ -233,4 +233,29 @@ internal static class GunCamera
         var w = cam.ScreenToWorldPoint(new Vector3(0f, 0f, cam.Position.Z));
         return new Vector2(w.X, w.Y);
     }
+
+    /// <summary>(half width, half height) of the view at the field plane.</summary>
+    public static Vector2 HalfView(Camera cam)
+    {
+        var corner = ScreenCorner(cam);
+        return new Vector2(corner.X - cam.Position.X, corner.Y - cam.Position.Y);
+    }
+
+    /// <summary>
+    /// The middle of the view at rest (x, y): where the camera stands without its shake. The camera
+    /// hangs on its rig above the rig's own height (the field's top line goes just below the top
+    /// bar), so what is fitted to the view is placed around this point, not around the rig.
+    /// </summary>
+    public static Vector2 ViewCenter(Camera cam)
+    {
+        var shaker = CameraController.i?.CameShaker;
+        var parent = cam.Transform.Parent;
+        if (shaker is not null && shaker.Exists && parent is not null && shaker.camTransform == cam.Transform)
+        {
+            var p = parent.Position + shaker.OriginalPos;
+            return new Vector2(p.X, p.Y);
+        }
+        var c = cam.Position;
+        return new Vector2(c.X, c.Y);
+    }
 }

@@ -44,14 +44,15 @@ public sealed class Walls : Component
         fittedEndless = endless;
         var cam = GunCamera.Current;
         if (cam is null) return;
-        // The walls are fitted at the rig's reset position; measured from the camera's own x and y
-        // they come out the same wherever the rig stands (the walls ride on it).
-        var corner = GunCamera.ScreenCorner(cam);
-        var camPos = cam.Position;
-        var a = corner.X - camPos.X;
-        var b = corner.Y - camPos.Y;
+        // Measured from the camera's own x and y, the view's size comes out the same wherever the
+        // rig stands; the walls go around the middle of the view at rest (the camera hangs above
+        // the rig's height, and a shake must not move the walls).
+        var half = GunCamera.HalfView(cam);
+        var a = half.X;
+        var b = half.Y;
         var e = endless ? SceneValues.EndlessWallExtra : 0f;
-        var origin = Transform.Position;
+        var center = GunCamera.ViewCenter(cam);
+        var origin = new Vector3(center.X, center.Y, Transform.Position.Z);
 
         PlaceX(LeftWall3D, origin.X - a);
         PlaceX(RightWall3D, origin.X + a);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -13,6 +14,8 @@ public sealed class PlayHud : Component
     public UiLabel? InfoText;
     public UiLabel? ModeText;
     public UiLabel? StateText;
+    public UiSprite? TopBar;
+    public UiSprite? StatePanel;
 
     private bool gameOver;
     private bool paused;
@@ -28,42 +31,46 @@ public sealed class PlayHud : Component
     public bool GameOver => gameOver;
     public bool Paused => paused;
 
-    /// <summary>The play screen as a UI root with its four labels.</summary>
+    /// <summary>
+    /// The play screen as a UI root: a bar across the top of the screen with the score on the left,
+    /// the best score (or the shots left) on the right and the mode in the middle; the field's top
+    /// line hangs just below it. The state line (game over, paused) sits on a panel in the middle.
+    /// </summary>
     public static PlayHud Create(Scene scene)
     {
         PlayHud? hud = null;
         scene.Construct("PlayHud", default, null, o =>
         {
-            var root = o.AddComponent(new UiElement { FillParent = true, SortingOrder = SceneValues.HudSortingOrder });
-            UiLabel Label(string name, UiAnchor anchor, float x, float y, float size, TextAlignment align)
-            {
-                var lo = scene.CreateObject(name, o.Transform);
-                var label = lo.AddComponent(new UiLabel
-                {
-                    FontSize = size,
-                    Color = SceneValues.HudColor,
-                    Alignment = align,
-                    Size = new System.Numerics.Vector2(260f, size * 1.4f),
-                    Bold = true,
-                });
-                label.SetAnchor(anchor);
-                label.Position = new System.Numerics.Vector2(x, y);
-                return label;
-            }
+            o.AddComponent(new UiElement { FillParent = true, SortingOrder = SceneValues.HudSortingOrder });
+
+            // The bar's rounded top corners stand above the screen: only its lower edge and corners show.
+            var bar = Panel(scene, o.Transform, "TopBar", UiAnchor.Top,
+                new Vector2(0f, SceneValues.HudBarOverhang),
+                new Vector2(SceneValues.HudBarWidth, SceneValues.HudBarHeight + SceneValues.HudBarOverhang),
+                SceneValues.HudBarColor);
+
             hud = o.AddComponent(new PlayHud
             {
-                // Above the water line, below the field: the top of the screen belongs to the newest lines.
-                ScoreText = Label("ScoreText", UiAnchor.BottomLeft, 14f, SceneValues.HudBottomY, SceneValues.HudFontSize, TextAlignment.Left),
-                InfoText = Label("InfoText", UiAnchor.BottomRight, -14f, SceneValues.HudBottomY, SceneValues.HudFontSize, TextAlignment.Right),
-                ModeText = Label("ModeText", UiAnchor.Bottom, 0f, SceneValues.HudBottomY + 36f, SceneValues.HudFontSize * 0.7f, TextAlignment.Center),
-                StateText = Label("StateText", UiAnchor.Center, 0f, 0f, SceneValues.HudGameOverFontSize, TextAlignment.Center),
+                TopBar = bar,
+                ScoreText = Label(scene, o.Transform, "ScoreText", UiAnchor.TopLeft, new Vector2(SceneValues.HudSideMargin, 0f),
+                    SceneValues.HudFontSize, TextAlignment.Left, SceneValues.HudColor),
+                InfoText = Label(scene, o.Transform, "InfoText", UiAnchor.TopRight, new Vector2(-SceneValues.HudSideMargin, 0f),
+                    SceneValues.HudFontSize, TextAlignment.Right, SceneValues.HudColor),
+                ModeText = Label(scene, o.Transform, "ModeText", UiAnchor.Top, Vector2.Zero,
+                    SceneValues.HudModeFontSize, TextAlignment.Center, SceneValues.HudModeColor),
             });
-            if (hud.StateText is { } state)
-            {
-                state.Size = new System.Numerics.Vector2(520f, 80f);
-                state.Color = SceneValues.HudGameOverColor;
-            }
-            _ = root;
+            // Labels are centred vertically in their rect: a rect as tall as the bar centres them in it.
+            foreach (var label in new[] { hud.ScoreText, hud.InfoText, hud.ModeText })
+                label!.Size = new Vector2(label.Alignment == TextAlignment.Center ? SceneValues.HudModeWidth : SceneValues.HudSideWidth, SceneValues.HudBarHeight);
+
+            var statePanel = Panel(scene, o.Transform, "StatePanel", UiAnchor.Center, Vector2.Zero,
+                SceneValues.HudStatePanelSize, SceneValues.HudStatePanelColor);
+            statePanel.Obj.SetActive(false);
+            var state = Label(scene, statePanel.Transform, "StateText", UiAnchor.Center, Vector2.Zero,
+                SceneValues.HudGameOverFontSize, TextAlignment.Center, SceneValues.HudGameOverColor);
+            state.Size = SceneValues.HudStatePanelSize;
+            hud.StatePanel = statePanel;
+            hud.StateText = state;
         });
         // The lost-game screen the gun, the balls and the water line show.
         var ui = UIManager.i;
@@ -74,6 +81,38 @@ public sealed class PlayHud : Component
             ui.LevelFailed = failed.AddComponent<LevelFailedMenu>();
         }
         return hud!;
+    }
+
+    private static UiLabel Label(Scene scene, Transform parent, string name, UiAnchor anchor, Vector2 position,
+        float size, TextAlignment align, Color color)
+    {
+        var label = scene.CreateObject(name, parent).AddComponent(new UiLabel
+        {
+            FontSize = size,
+            Color = color,
+            Alignment = align,
+            Size = new Vector2(260f, size * 1.4f),
+            Bold = true,
+        });
+        label.SetAnchor(anchor);
+        label.Position = position;
+        return label;
+    }
+
+    /// <summary>A backdrop of the painted panel; the pointer passes through it to the field and the gun.</summary>
+    private static UiSprite Panel(Scene scene, Transform parent, string name, UiAnchor anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var panel = scene.CreateObject(name, parent).AddComponent(new UiSprite
+        {
+            Sprite = SceneValues.HudPanelSprite,
+            Color = color,
+            Size = size,
+            Border = UiBorder.All(SceneValues.HudPanelBorder),
+            BlocksRaycasts = false,
+        });
+        panel.SetAnchor(anchor);
+        panel.Position = position;
+        return panel;
     }
 
     protected override void Start() => GameManager.LevelFailed += OnLevelFailed;
@@ -195,9 +234,9 @@ public sealed class PlayHud : Component
             shownLevel = level;
             ModeText.Text = mode switch
             {
-                GameMode.Endless => "Endless",
-                GameMode.Adventure => $"Adventure  {level}",
-                _ => $"Level {level}",
+                GameMode.Endless => SceneValues.HudEndlessTitle,
+                GameMode.Adventure => string.Format(SceneValues.HudAdventureFormat, level),
+                _ => string.Format(SceneValues.HudLevelFormat, level),
             };
         }
 
@@ -209,6 +248,7 @@ public sealed class PlayHud : Component
         {
             shownState = state;
             StateText.Text = state;
+            if (StatePanel is not null && StatePanel.Exists) StatePanel.Obj.SetActive(state.Length > 0);
         }
     }
 

@@ -16,14 +16,15 @@ internal sealed class GunScene : IDisposable
 
     private readonly string root;
 
-    public GunScene(int seed = 1, IReadOnlyList<Level>? levels = null, SceneServices? services = null, IAudioSink? audio = null)
+    public GunScene(int seed = 1, IReadOnlyList<Level>? levels = null, SceneServices? services = null, IAudioSink? audio = null,
+        int? screenHeight = null)
     {
         root = Path.Combine(Path.GetTempPath(), "plindor-gun-tests", Guid.NewGuid().ToString("N"));
         var folders = new AppFolders(Path.Combine(root, "content"), Path.Combine(root, "data"));
         Directory.CreateDirectory(folders.ContentFolder);
         Directory.CreateDirectory(folders.DataFolder);
         Log = new MemoryLog();
-        var s = new SceneServices { Seed = seed, Log = Log, Folders = folders, Audio = audio };
+        var s = new SceneServices { Seed = seed, Log = Log, Folders = folders, Audio = audio, ScreenHeight = screenHeight };
         if (services is not null)
             foreach (var (k, v) in services.Extra) s.Extra[k] = v;
         Scene = GameScene.Build(s, new GameSceneOptions { Levels = levels ?? [] });

@@ -16,6 +16,13 @@ public class LaserAndWallsTests
         return new Vector2(corner.X - cam.Position.X, corner.Y - cam.Position.Y);
     }
 
+    /// <summary>The middle of the view: the camera hangs above its rig so the field's top line sits under the top bar.</summary>
+    private static Vector2 ViewCenter()
+    {
+        var cam = CameraController.i!.Cam!;
+        return new Vector2(cam.Position.X, cam.Position.Y);
+    }
+
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 2f)]
@@ -26,15 +33,18 @@ public class LaserAndWallsTests
         walls.CorrectWalls(endless);
         var ab = HalfView();
         float a = ab.X, b = ab.Y;
+        var c = ViewCenter();
 
-        Assert.Equal(-a, walls.LeftWall3D!.Position.X, 3);
-        Assert.Equal(a, walls.RightWall3D!.Position.X, 3);
-        Assert.Equal(b, walls.TopWall3D!.Position.Y, 3);
-        Assert.Equal(-b, walls.BottomWall3D!.Position.Y, 3);
+        Assert.Equal(c.X - a, walls.LeftWall3D!.Position.X, 3);
+        Assert.Equal(c.X + a, walls.RightWall3D!.Position.X, 3);
+        Assert.Equal(c.Y + b, walls.TopWall3D!.Position.Y, 3);
+        Assert.Equal(c.Y - b, walls.BottomWall3D!.Position.Y, 3);
+        // The lines are stored in the walls' own space; around the view's middle they are the view's edges.
+        var shift = c - new Vector2(walls.Transform.Position.X, walls.Transform.Position.Y);
         AssertPoints(new[] { new Vector2(-a - 0.1f, -b - 0.1f), new Vector2(-a - 0.1f, b + 0.1f + e), new Vector2(a + 0.1f, b + 0.1f + e), new Vector2(a + 0.1f, -b - 0.1f) },
-            walls.WallCollider!.Points);
+            walls.WallCollider!.Points.Select(p => p - shift).ToArray());
         var mirror = new[] { new Vector2(-a + 0.6f, -b), new Vector2(-a + 0.6f, b - 0.6f + e), new Vector2(a - 0.6f, b - 0.6f + e), new Vector2(a - 0.6f, -b) };
-        AssertPoints(mirror, walls.ReflectedWallCollider!.Points);
+        AssertPoints(mirror, walls.ReflectedWallCollider!.Points.Select(p => p - shift).ToArray());
         AssertPoints(mirror, walls.MirrorPoints);
         // The mirror reflects the aim only: the balls pass through it.
         Assert.True(walls.ReflectedWallCollider.IsTrigger);
@@ -52,14 +62,15 @@ public class LaserAndWallsTests
         Screen.Of(s.Scene).Height = height;
         s.Frames(2);
         var ab = HalfView();
+        var c = ViewCenter();
         var walls = s.Field.Walls!;
         Assert.Equal(ab.X - 0.6f, walls.MirrorPoints[3].X, 3);
         Assert.Equal(-ab.Y, walls.MirrorPoints[3].Y, 3);
-        Assert.Equal(ab.X, walls.RightWall3D!.Position.X, 3);
-        Assert.Equal(0.25f - ab.Y, s.Gun.Transform.LocalPosition.Y, 3);
-        // On the screen the row stands a quarter of a ball above the lower edge.
+        Assert.Equal(c.X + ab.X, walls.RightWall3D!.Position.X, 3);
+        Assert.Equal(c.Y - ab.Y + SceneValues.GunRowLift, s.Gun.Transform.Position.Y, 3);
+        // On the screen the row stands a little more than half a ball above the lower edge.
         var row = s.Gun.WorldToScreePoint(new Vector2(0f, s.Gun.Transform.Position.Y));
-        Assert.Equal(0.25f * height / (2f * ab.Y), row.Y, 1);
+        Assert.Equal(SceneValues.GunRowLift * height / (2f * ab.Y), row.Y, 1);
     }
 
     private static void AssertPoints(Vector2[] expected, Vector2[] actual)
@@ -123,7 +134,8 @@ public class LaserAndWallsTests
         var ab = HalfView();
         var origin = laser.Transform.Position;
         var start = new Vector2(origin.X, origin.Y) + u * 0.5f;
-        var expected = Reference(start, u, -ab.X + 0.6f, ab.X - 0.6f, ab.Y - 0.6f, -ab.Y, maxReflections);
+        var c = ViewCenter();
+        var expected = Reference(start, u, c.X - ab.X + 0.6f, c.X + ab.X - 0.6f, c.Y + ab.Y - 0.6f, c.Y - ab.Y, maxReflections);
         Assert.Equal(expected.Count, laser.Points.Count);
         Assert.True(laser.Points.Count <= maxReflections + 3);
         for (var k = 0; k < expected.Count; k++)

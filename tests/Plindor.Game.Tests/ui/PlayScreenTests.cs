@@ -128,9 +128,9 @@ public class PlayScreenTests
     }
 
     [Theory]
-    [InlineData(Key.D1, GameMode.Endless, "Endless")]
-    [InlineData(Key.D2, GameMode.Adventure, "Adventure  1")]
-    [InlineData(Key.D3, GameMode.Levels, "Level 1")]
+    [InlineData(Key.D1, GameMode.Endless, "ENDLESS")]
+    [InlineData(Key.D2, GameMode.Adventure, "ADVENTURE 1")]
+    [InlineData(Key.D3, GameMode.Levels, "LEVEL 1")]
     public void NumberKeysStartTheModes(Key key, GameMode mode, string title)
     {
         var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");

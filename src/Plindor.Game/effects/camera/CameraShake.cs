@@ -15,6 +15,10 @@ public sealed class CameraShake : Component
     public float decreaseFactor = 1f;
     public Vector3 OriginalPos;
 
+    /// <summary>The game camera also takes its height on the rig from the screen's shape, so the
+    /// field's top line sits just below the play screen's top bar (<see cref="FieldFrame"/>).</summary>
+    public bool FrameField;
+
     // The camera stands off its rest position (set by the last frame's jitter).
     private bool jittered;
 
@@ -37,17 +41,24 @@ public sealed class CameraShake : Component
 
     /// <summary>
     /// Keeps the camera's x and y and moves it back far enough that a tall screen still sees the
-    /// whole width of the field: 15 units, or 8 × height ÷ width when that is further.
+    /// whole width of the field: 15 units, or 8 × height ÷ width when that is further. A camera that
+    /// frames the field takes its height from the screen too.
     /// </summary>
     public void ResetPos()
     {
         var cam = camTransform ?? Transform;
         var screen = Screen.Of(Scene);
-        var z = MathF.Min(-8f * screen.Height / (float)screen.Width, -15f);
+        var z = -FieldFrame.CameraDistance(screen);
         // Mid-shake the camera stands off its rest; the rest is what keeps its x and y.
         var local = jittered ? OriginalPos : cam.LocalPosition;
         jittered = false;
-        OriginalPos = new Vector3(local.X, local.Y, z);
+        var y = local.Y;
+        if (FrameField)
+        {
+            var fov = cam.Obj.GetComponent<Camera>()?.FieldOfView ?? SceneValues.CameraFieldOfView;
+            y = FieldFrame.CameraHeight(screen, fov);
+        }
+        OriginalPos = new Vector3(local.X, y, z);
         cam.LocalPosition = OriginalPos;
     }
 
