@@ -102,8 +102,13 @@ public static partial class SceneValues
     public const int WaterColumnsCount = 41;
     public const float WaterLeftX = -7f;
     public const float WaterRightX = 7f;
+
+    /// <summary>The gun fits the line between the walls: it ends this far inside the screen's edges.</summary>
+    public const float WaterWallInset = 0.45f;
     public const float WaterDeltaY = 0f;
     public const float WaterLineWidth = 0.14f;
+    public const float WaterSurfaceWidth = 0.3f;
+    public static readonly Color WaterSurfaceColor = new(0.75f, 0.85f, 1f, 0.22f);
     public const string WaterLineSprite = "WaterLine";
     public const int WaterSortingOrder = 8;
     public const float WaterTension = 0.025f;

@@ -182,6 +182,16 @@ public static class SceneryTemplates
             SortingOrder = SceneValues.WaterSortingOrder,
             PositionCount = columns,
         });
+        var surface = o.Scene.CreateObject("Surface", o.Transform).AddComponent(new LineRenderer
+        {
+            Sprite = SceneValues.WaterLineSprite,
+            StartWidth = SceneValues.WaterSurfaceWidth,
+            EndWidth = SceneValues.WaterSurfaceWidth,
+            StartColor = SceneValues.WaterSurfaceColor,
+            EndColor = SceneValues.WaterSurfaceColor,
+            SortingOrder = SceneValues.WaterSortingOrder - 1,
+            PositionCount = columns,
+        });
         var left = o.Scene.CreateObject("LeftTrigger", o.Transform);
         left.Transform.LocalPosition = new Vector3(leftX, 0f, 0f);
         var right = o.Scene.CreateObject("RightTrigger", o.Transform);
@@ -195,6 +205,7 @@ public static class SceneryTemplates
         return o.AddComponent(new WaterWave
         {
             line = line,
+            SurfaceLine = surface,
             LeftTrigger = left.Transform,
             RightTrigger = right.Transform,
             DeltaY = SceneValues.WaterDeltaY,

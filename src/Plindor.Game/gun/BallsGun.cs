@@ -125,11 +125,17 @@ public sealed partial class BallsGun : Component
         var cam = GunCamera.Current;
         if (cam is null) return;
         // Measured from the camera's own height, so the answer is the same wherever the rig stands.
-        var b = GunCamera.HalfView(cam).Y;
-        var viewBottom = GunCamera.ViewCenter(cam).Y - b;
+        var half = GunCamera.HalfView(cam);
+        var center = GunCamera.ViewCenter(cam);
         var parentY = Transform.Parent?.Position.Y ?? 0f;
         var local = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(0f, viewBottom - parentY + SceneValues.GunRowLift, local.Z);
+        Transform.LocalPosition = new Vector3(0f, center.Y - half.Y - parentY + SceneValues.GunRowLift, local.Z);
+        // The water line runs from wall to wall, whatever the screen's width in world units.
+        if (lineWave is not null && lineWave.Exists)
+        {
+            var reach = half.X - SceneValues.WaterWallInset;
+            lineWave.Fit(center.X - reach, center.X + reach);
+        }
     }
 
     /// <summary>The camera's screen point of (pos.x, pos.y, 0).</summary>

@@ -90,6 +90,13 @@ public sealed class ScreenLayoutTests
         var walls = s.Field.Walls!;
         Assert.Equal(0f, cam.WorldToScreenPoint(new Vector3(walls.LeftWall3D!.Position.X, 0f, 0f)).X, 0);
         Assert.Equal(ScreenInfo.LogicalWidth, cam.WorldToScreenPoint(new Vector3(walls.RightWall3D!.Position.X, 0f, 0f)).X, 0);
+        // The water line runs from wall to wall: it neither stops short of them nor runs over them.
+        var water = s.Gun.lineWave!;
+        var y = water.Transform.Position.Y;
+        var first = cam.WorldToScreenPoint(new Vector3(water.Columns[0].PosX, y, 0f)).X;
+        var last = cam.WorldToScreenPoint(new Vector3(water.Columns[^1].PosX, y, 0f)).X;
+        Assert.InRange(first, 10f, 60f);
+        Assert.InRange(last, ScreenInfo.LogicalWidth - 60f, ScreenInfo.LogicalWidth - 10f);
         Assert.All(field, b =>
         {
             var (_, _, left, right) = ScreenExtent(b, cam);

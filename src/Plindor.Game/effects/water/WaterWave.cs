@@ -18,6 +18,10 @@ public sealed class WaterWave : Component
     public float Dampening = 0.025f;
     public float Spread = 0.25f;
     public LineRenderer? line;
+
+    /// <summary>A faint pale line under the coloured one, so the water reads whatever the colour
+    /// (a black ball's line alone is all but lost against the dark field).</summary>
+    public LineRenderer? SurfaceLine;
     public Transform? LeftTrigger;
     public Transform? RightTrigger;
     private float[] lDeltas = [];
@@ -68,6 +72,32 @@ public sealed class WaterWave : Component
             colDic[column.IntPos] = column;
         }
         SetLineColor(Color.Clear);
+    }
+
+    /// <summary>
+    /// Spreads the columns evenly between two world x positions (the gun fits the line between the
+    /// walls of a screen of any shape); their heights and speeds stay, the trigger follows.
+    /// </summary>
+    public void Fit(float leftX, float rightX)
+    {
+        if (LeftTrigger is not null) LeftTrigger.Position = new Vector3(leftX, LeftTrigger.Position.Y, LeftTrigger.Position.Z);
+        if (RightTrigger is not null) RightTrigger.Position = new Vector3(rightX, RightTrigger.Position.Y, RightTrigger.Position.Z);
+        var n = columns.Length;
+        if (n > 0)
+        {
+            colDic.Clear();
+            for (var i = 0; i < n; i++)
+            {
+                var t = n > 1 ? i / (float)(n - 1) : 0f;
+                var x = leftX + (rightX - leftX) * t;
+                var c = columns[i];
+                columns[i] = c with { PosX = x, IntPos = (int)x };
+                colDic[columns[i].IntPos] = columns[i];
+            }
+        }
+        var own = Transform.Position.X;
+        foreach (var edge in Obj.GetComponents<EdgeCollider2D>())
+            edge.Points = [new Vector2(leftX - own, DeltaY), new Vector2(rightX - own, DeltaY)];
     }
 
     /// <summary>Colours the line (the gun's next ball) and sends a ripple from the middle.</summary>
@@ -174,6 +204,7 @@ public sealed class WaterWave : Component
             points2D[i] = new Vector2(c.PosX, c.Height + DeltaY);
             points[i] = new Vector3(points2D[i], 0f) + origin;
             if (line is not null && i < line.PositionCount) line.SetPosition(i, points[i]);
+            if (SurfaceLine is not null && i < SurfaceLine.PositionCount) SurfaceLine.SetPosition(i, points[i]);
         }
     }
 }
