@@ -118,6 +118,14 @@ public static class Cli
                 problems.AddRange(PhysicsCheck.Run(level));
             lines[num].AddRange(problems);
         });
+        // How long the game's catalogue takes to read the folder at start.
+        if (Path.GetFileName(Path.GetFullPath(dir).TrimEnd(Path.DirectorySeparatorChar)).Equals("levels", StringComparison.OrdinalIgnoreCase))
+        {
+            var content = Path.GetDirectoryName(Path.GetFullPath(dir).TrimEnd(Path.DirectorySeparatorChar))!;
+            var load = Stopwatch.StartNew();
+            var catalog = LevelCatalog.Load(content, null);
+            Console.WriteLine($"the game's catalogue loads {catalog.Count} profiles in {load.Elapsed.TotalMilliseconds:0} ms");
+        }
         var count = 0;
         for (var num = 1; num < lines.Length; num++)
             foreach (var line in lines[num])

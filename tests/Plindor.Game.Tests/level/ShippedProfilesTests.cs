@@ -9,10 +9,11 @@ public sealed class ShippedProfilesTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     /// <summary>
-    /// The files in content/levels are made by <see cref="TestProfiles.Shipped"/> through
+    /// The files in level/fixtures/levels are made by <see cref="TestProfiles.Shipped"/> through
     /// Level.SaveToFile. Run with PLINDOR_WRITE_LEVELS=1 to rewrite them in the repository after
-    /// changing the generator; otherwise this checks that the shipped bytes are still what the
-    /// generator and the current file format produce.
+    /// changing the generator; otherwise this checks that the fixture bytes are still what the
+    /// generator and the current file format produce. (The game's own profiles in content/levels
+    /// are made by tools/LevelForge and checked by its tests.)
     /// </summary>
     [Fact]
     public void Shipped_profiles_are_what_the_generator_writes()
@@ -20,12 +21,11 @@ public sealed class ShippedProfilesTests : IDisposable
         foreach (var level in TestProfiles.Shipped())
             level.SaveToFile(temp.Folders);
 
-        var shipped = TestProfiles.BuildOutputFolders();
+        var shipped = FixtureFolders();
         if (Environment.GetEnvironmentVariable("PLINDOR_WRITE_LEVELS") == "1")
         {
-            var repoContent = Path.Combine(FindRepositoryRoot(), "content");
             foreach (var level in TestProfiles.Shipped())
-                level.SaveToFile(new AppFolders(repoContent, temp.Folders.DataFolder));
+                level.SaveToFile(new AppFolders(shipped.ContentFolder, temp.Folders.DataFolder));
             return;
         }
 
@@ -37,7 +37,7 @@ public sealed class ShippedProfilesTests : IDisposable
     [Fact]
     public void Shipped_profiles_load_into_a_scene_catalogue()
     {
-        var scene = new Scene(new SceneServices { Folders = TestProfiles.BuildOutputFolders() });
+        var scene = new Scene(new SceneServices { Folders = FixtureFolders() });
         var levels = Levels.i!;
 
         Assert.True(levels.Count >= 3);
@@ -53,6 +53,10 @@ public sealed class ShippedProfilesTests : IDisposable
         }
         Assert.Equal(0, ((MemoryLog)scene.Services.Log).ErrorCount);
     }
+
+    /// <summary>The test's own profile folder in the repository (its "levels" holds the three files).</summary>
+    private static AppFolders FixtureFolders() =>
+        new(Path.Combine(FindRepositoryRoot(), "tests", "Plindor.Game.Tests", "level", "fixtures"), Path.Combine(Path.GetTempPath(), "plindor-unused"));
 
     private static string FindRepositoryRoot()
     {

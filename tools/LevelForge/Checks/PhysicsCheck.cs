@@ -3,9 +3,16 @@ using Plindor.LevelForge.Play;
 
 namespace Plindor.LevelForge.Checks;
 
+/// <summary>What ten seconds of hanging without a shot did to a field.</summary>
+public sealed record HangingReport(IReadOnlyList<string> Problems, int Burst)
+{
+    public bool Sound => Problems.Count == 0;
+}
+
 /// <summary>
 /// Builds a profile with the game's own field and lets it hang for ten seconds without a shot:
-/// nothing may fall off, sink far below the grid, or end the level.
+/// nothing may fall off, sink far below the grid, or end the level. Balls the kinds' own rules
+/// burst meanwhile (a chameleon turning into its neighbours' colour) are counted apart.
 /// </summary>
 public static class PhysicsCheck
 {
@@ -14,17 +21,26 @@ public static class PhysicsCheck
     /// <summary>How far below its lowest grid cell a ball may hang (long springs and sag).</summary>
     public const float Sag = 3f;
 
-    public static List<string> Run(Level level, int seed = 1)
+    public static List<string> Run(Level level, int seed = 1) => [.. Hang(level, seed).Problems];
+
+    public static HangingReport Hang(Level level, int seed = 1)
     {
         var problems = new List<string>();
         using var game = new GameHarness(level, seed);
         var start = game.Field.AllBalls.ToList();
         var lowest = start.Count == 0 ? 0f : start.Min(b => b.Pos.Y);
-        game.Tick((int)MathF.Ceiling(Seconds / GameHarness.Frame));
+        var killed = new HashSet<Ball>();
+        for (var frame = 0; frame < (int)MathF.Ceiling(Seconds / GameHarness.Frame); frame++)
+        {
+            game.Tick();
+            foreach (var b in start)
+                if (b.Exists && b.Destroying) killed.Add(b);
+        }
 
-        var gone = start.Count(b => !b.Exists || b.Destroyed);
-        if (gone > 0)
-            problems.Add($"{gone} of {start.Count} balls left the field within {Seconds:0} s without a shot");
+        // A ball gone without being killed was collected below the field: it fell.
+        var fell = start.Count(b => (!b.Exists || b.Destroyed) && !killed.Contains(b));
+        if (fell > 0)
+            problems.Add($"{fell} of {start.Count} balls fell off the field within {Seconds:0} s without a shot");
         var sunk = start.Where(b => b.Exists && !b.Destroyed && b.Pos.Y < lowest - Sag).ToList();
         if (sunk.Count > 0)
             problems.Add($"{sunk.Count} balls sank more than {Sag:0} below the grid (e.g. a {sunk[0].BallType} at y {sunk[0].Pos.Y:0.0})");
@@ -34,6 +50,6 @@ public static class PhysicsCheck
             problems.Add($"the level ended within {Seconds:0} s without a shot");
         else if (!Balls.Active)
             problems.Add("the gun stopped: the field lost its last holder without a shot");
-        return problems;
+        return new HangingReport(problems, killed.Count);
     }
 }

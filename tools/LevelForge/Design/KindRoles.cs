@@ -17,6 +17,8 @@ public enum KindRole
     Body,
     /// <summary>Sits in the upper part of the shape, next to the holders.</summary>
     UpperBody,
+    /// <summary>Sits on the bottom edge of the shape: what it bursts by itself drops nothing with it.</summary>
+    BottomBody,
     /// <summary>Sits in the lower part of the shape, where it drops or breaks once the colours above are gone.</summary>
     LowerBody,
 }
@@ -27,6 +29,7 @@ public static class KindRoles
     {
         BallType.Simple or BallType.Anchor => KindRole.Basic,
         BallType.Anchored => KindRole.UpperBody,
+        BallType.Chameleon => KindRole.BottomBody,
         BallType.Klamp or BallType.Slider or BallType.FixedDistance or BallType.FixedFreeze
             or BallType.SliderDistance => KindRole.Holder,
         BallType.Chain or BallType.Distance => KindRole.Link,

@@ -74,8 +74,11 @@ public static class LevelDesigner
         var problems = StaticChecks.Design(level);
         if (problems.Count > 0) return problems[0];
         if (!physics) return null;
-        problems = PhysicsCheck.Run(level);
-        return problems.Count > 0 ? problems[0] : null;
+        var hanging = PhysicsCheck.Hang(level);
+        if (!hanging.Sound) return hanging.Problems[0];
+        // A designed field that bursts by itself is a mistake; a chameleon's colour turning is its game.
+        if (hanging.Burst > 0 && sketch.Count(k => k == BallType.Chameleon) == 0) return $"{hanging.Burst} balls burst without a shot";
+        return null;
     }
 
     /// <summary>A plain wall under a bar of anchors: always hangs, always clears.</summary>

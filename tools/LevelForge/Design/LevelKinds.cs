@@ -43,7 +43,7 @@ public sealed record LevelKinds(
             main,
             holders.Skip(1).ToList(),
             chosen.FirstOrDefault(k => KindRoles.Of(k) == KindRole.Link) is var link && link != BallType.None ? link : null,
-            chosen.Where(k => KindRoles.Of(k) is KindRole.Body or KindRole.LowerBody or KindRole.UpperBody).ToList(),
+            chosen.Where(k => KindRoles.Of(k) is KindRole.Body or KindRole.LowerBody or KindRole.UpperBody or KindRole.BottomBody).ToList(),
             chosen.Where(k => KindRoles.Of(k) == KindRole.Obstacle).ToList(),
             plan.Featured);
     }

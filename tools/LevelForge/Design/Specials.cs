@@ -18,6 +18,7 @@ public sealed class Specials(Sketch sketch, ForgeRandom rng)
             // An anchored ball is a base for the field's search: if it fell with what hangs from it,
             // that would count as a held ball reaching the gun. Next to a fixed holder it stays up.
             KindRole.UpperBody => TouchesSupport(c),
+            KindRole.BottomBody => !GridGeometry.LowerNeighbours(c, sketch.Shifted).Any(body.Contains) && !TouchesHolder(c),
             _ => !TouchesHolder(c),
         }).ToList();
         // Spread the kinds out: prefer cells with no special next to them.

@@ -1,0 +1,63 @@
+using PD_Engine;
+using Plindor.LevelForge.Checks;
+using Plindor.LevelForge.Play;
+
+namespace Plindor.LevelForge.Tests;
+
+/// <summary>The checks and the solver drive the game's own field and gun.</summary>
+public class PlayTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASoundWallHangsAndTheSolverClearsIt(bool shifted)
+    {
+        var wall = Profiles.Wall(shifted);
+        Assert.Empty(PhysicsCheck.Run(wall));
+
+        var run = Solver.Play(wall, 1);
+        Assert.True(run.Cleared, run.ToString());
+        Assert.InRange(run.Shots, 1, run.Moves);
+        // Every ball scores at least its 10 points once.
+        Assert.True(run.Score >= 10 * 48, run.ToString());
+    }
+
+    [Fact]
+    public void AFieldHungFromAnAnchoredBallFallsWithinTheTenSeconds()
+    {
+        // The anchored ball counts as a holder but is a free body: it falls with what hangs from it.
+        var level = Profiles.Draw(9, true, ColorGrouping.None, "....DD", "....rr", "....bb");
+        var problems = PhysicsCheck.Run(level);
+        Assert.Contains(problems, p => p.Contains("fell off") || p.Contains("sank"));
+    }
+
+    [Fact]
+    public void ASquareLineWithoutColumnsFoldsUpAndBreaksItsOwnColour()
+    {
+        // One anchor holds a long line of one colour: the line swings down, its balls meet their
+        // neighbours' neighbours, join them and burst as a chain without any shot.
+        var level = Profiles.Draw(9, false, ColorGrouping.None, ".....A......", "rrrrrrrrrrrr", "bbb......bbb");
+        Assert.Empty(StaticChecks.Design(level));
+        Assert.NotEmpty(PhysicsCheck.Run(level));
+    }
+
+    [Fact]
+    public void ShotsOutOfReachLeaveTheLevelUncleared()
+    {
+        // A field at the very top of the grid is above every shot of the first loads.
+        var level = Profiles.Draw(0, false, ColorGrouping.None, "AAAAAAAAAAAA", "rrrrrrrrrrrr", "bbbbbbbbbbbb");
+        var run = Solver.Play(level, 1);
+        Assert.False(run.Cleared, run.ToString());
+        Assert.Equal(run.Moves, run.Shots);
+    }
+
+    [Fact]
+    public void TheGunReachesHigherInTheMiddleThanAtTheWalls()
+    {
+        var reach = Reach.Game;
+        Assert.True(reach.MaxY(0f) > reach.MaxY(5.5f));
+        Assert.True(reach.MaxY(0f) < 0f, "the shots are modelled as reaching above the top wall");
+        Assert.True(reach.Bottom < reach.MaxY(0f) - 3f);
+        Assert.True(reach.MaxRow(false) > reach.FirstRow(false));
+    }
+}
