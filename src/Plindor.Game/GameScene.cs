@@ -55,6 +55,11 @@ public static class GameScene
         scene.Physics.Gravity = SceneValues.Gravity;
         scene.Physics.VelocityIterations = SceneValues.PhysicsVelocityIterations;
         scene.Physics.PositionIterations = SceneValues.PhysicsPositionIterations;
+        // The walls' mirror is there for the aim's rays only. As a trigger that meets every body it
+        // would keep a contact alive with each ball along a wall, re-tested (and paid for) every step.
+        var mirror = Layers.NameToLayer(SceneValues.MirrorLayer);
+        for (var layer = 0; layer < Layers.MaxLayers; layer++)
+            scene.Physics.IgnoreLayerCollision(mirror, layer);
     }
 
     /// <summary>The catalogue of level profiles: the content folder's, or the ones given.</summary>

@@ -133,6 +133,9 @@ public sealed partial class Physics2D
 
     private void SendCollision(Collider2D self, Collider2D other, AVector2 relativeVelocity, AVector2 normal, in ContactEvent e, bool enter)
     {
+        // Most contacts end unheard (nothing listens for exits) and many begin so: make the
+        // record only for an object that has a listener.
+        if (!HasListener(self.Obj.Components, enter)) return;
         var points = e.PointCount == 0 ? Array.Empty<ContactPoint2D>() : new ContactPoint2D[e.PointCount];
         var n = normal.ToN();
         if (points.Length > 0) points[0] = new ContactPoint2D(e.Point0.ToN(), n);
@@ -155,6 +158,16 @@ public sealed partial class Physics2D
                 scene.Services.Log.Error($"{c.GetType().Name} contact callback on '{self.Obj.Name}' failed", ex);
             }
         }
+    }
+
+    private static bool HasListener(IReadOnlyList<Component> comps, bool enter)
+    {
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Destroyed && (enter ? c.HasCollisionEnter : c.HasCollisionExit)) return true;
+        }
+        return false;
     }
 
     private void SendTrigger(Collider2D self, Collider2D other, bool enter)

@@ -68,13 +68,39 @@ public abstract class Component
     /// <summary>Whether the scene needs to call the per-frame methods; checked once when registered.</summary>
     internal readonly bool HasUpdate, HasLateUpdate, HasFixedUpdate;
 
+    /// <summary>Whether the type hears contacts at all: a contact record is only made for an object
+    /// with a component that listens.</summary>
+    internal readonly bool HasCollisionEnter, HasCollisionExit;
+
+    [Flags]
+    private enum Overridden : byte
+    {
+        None = 0,
+        Update = 1,
+        LateUpdate = 2,
+        FixedUpdate = 4,
+        CollisionEnter = 8,
+        CollisionExit = 16,
+    }
+
     protected Component()
     {
-        var t = GetType();
-        HasUpdate = Overrides(t, nameof(Update));
-        HasLateUpdate = Overrides(t, nameof(LateUpdate));
-        HasFixedUpdate = Overrides(t, nameof(FixedUpdate));
+        var o = overridden.GetOrAdd(GetType(), static t =>
+            (Overrides(t, nameof(Update)) ? Overridden.Update : 0)
+            | (Overrides(t, nameof(LateUpdate)) ? Overridden.LateUpdate : 0)
+            | (Overrides(t, nameof(FixedUpdate)) ? Overridden.FixedUpdate : 0)
+            | (Overrides(t, nameof(OnCollisionEnter2D)) ? Overridden.CollisionEnter : 0)
+            | (Overrides(t, nameof(OnCollisionExit2D)) ? Overridden.CollisionExit : 0));
+        HasUpdate = (o & Overridden.Update) != 0;
+        HasLateUpdate = (o & Overridden.LateUpdate) != 0;
+        HasFixedUpdate = (o & Overridden.FixedUpdate) != 0;
+        HasCollisionEnter = (o & Overridden.CollisionEnter) != 0;
+        HasCollisionExit = (o & Overridden.CollisionExit) != 0;
     }
+
+    // What a type overrides, looked up once per type: effects and balls are made by the dozen in a
+    // frame of play, and reflection for each would cost time and garbage.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Overridden> overridden = new();
 
     private static bool Overrides(Type t, string method)
     {
@@ -135,11 +161,11 @@ public abstract class Component
         if (!Awoken)
         {
             Awoken = true;
-            Safe(Awake, nameof(Awake));
+            Safe(static c => c.Awake(), nameof(Awake));
         }
         if (!enabled || IsEnabledNow || Destroyed || !(obj?.ActiveInHierarchy ?? false)) return;
         IsEnabledNow = true;
-        Safe(OnEnable, nameof(OnEnable));
+        Safe(static c => c.OnEnable(), nameof(OnEnable));
         if (!Started) Scene.QueueStart(this);
     }
 
@@ -150,14 +176,14 @@ public abstract class Component
         if (objectDeactivated) StopAllRoutines();
         if (!IsEnabledNow) return;
         IsEnabledNow = false;
-        Safe(OnDisable, nameof(OnDisable));
+        Safe(static c => c.OnDisable(), nameof(OnDisable));
     }
 
     internal void RunStart()
     {
         if (Started || Destroyed || !IsEnabledNow) return;
         Started = true;
-        Safe(Start, nameof(Start));
+        Safe(static c => c.Start(), nameof(Start));
     }
 
     internal void RunDestroy()
@@ -165,13 +191,14 @@ public abstract class Component
         if (Destroyed) return;
         Deactivate(objectDeactivated: true);
         Destroyed = true;
-        if (Awoken) Safe(OnDestroy, nameof(OnDestroy));
+        if (Awoken) Safe(static c => c.OnDestroy(), nameof(OnDestroy));
     }
 
-    /// <summary>Runs a lifecycle call; an exception is logged and stops at this component.</summary>
-    internal void Safe(Action call, string what)
+    /// <summary>Runs a lifecycle call; an exception is logged and stops at this component. The calls
+    /// are static lambdas, so no delegate is made per component and call.</summary>
+    internal void Safe(Action<Component> call, string what)
     {
-        try { call(); }
+        try { call(this); }
         catch (Exception e)
         {
             Scene.Services.Log.Error($"{GetType().Name}.{what} on '{obj?.Name}' failed", e);

@@ -306,21 +306,30 @@ public sealed class Scene
         // Destruction can mark more objects (OnDestroy handlers); run until none is left.
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
+            // Each pass works on a copy of its queue (handlers may queue more); the copies are
+            // pooled arrays, since objects go in most frames of play.
             if (componentDestroyQueue.Count > 0)
             {
-                var comps = componentDestroyQueue.ToArray();
+                var n = componentDestroyQueue.Count;
+                var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+                componentDestroyQueue.CopyTo(comps);
                 componentDestroyQueue.Clear();
-                foreach (var c in comps)
+                for (var i = 0; i < n; i++)
                 {
+                    var c = comps[i];
                     c.RunDestroy();
                     c.ObjOrNull?.RemoveComponent(c);
                 }
+                System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
             }
             if (destroyQueue.Count > 0)
             {
-                var objs = destroyQueue.ToArray();
+                var n = destroyQueue.Count;
+                var objs = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(n);
+                destroyQueue.CopyTo(objs);
                 destroyQueue.Clear();
-                foreach (var o in objs) DestroyNow(o);
+                for (var i = 0; i < n; i++) DestroyNow(objs[i]);
+                System.Buffers.ArrayPool<SceneObject>.Shared.Return(objs, clearArray: true);
             }
         }
     }
@@ -328,10 +337,19 @@ public sealed class Scene
     private void DestroyNow(SceneObject o)
     {
         if (!o.Exists) return;
-        // Children first, like a tree being taken down from its leaves.
-        var kids = o.Transform.Children.ToArray();
-        foreach (var k in kids) DestroyNow(k.Obj);
-        foreach (var c in o.Components) c.RunDestroy();
+        // Children first, like a tree being taken down from its leaves; the children as they were
+        // when it began (an OnDestroy may add or move some).
+        var children = o.Transform.Children;
+        if (children.Count > 0)
+        {
+            var n = children.Count;
+            var kids = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+            for (var i = 0; i < n; i++) kids[i] = children[i];
+            for (var i = 0; i < n; i++) DestroyNow(kids[i].Obj);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
+        }
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++) components[i].RunDestroy();
         o.Exists = false;
         objectCount--;
         if (o.Transform.Parent is null) roots.Remove(o);
