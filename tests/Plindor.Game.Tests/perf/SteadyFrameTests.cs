@@ -1,0 +1,106 @@
+using System.Numerics;
+using PD_Engine.Tests.Field;
+using Plindor.Engine;
+
+namespace PD_Engine.Tests.Perf;
+
+using Balls = PD_Engine.Balls;
+
+/// <summary>
+/// A steady frame of play makes no garbage: once the field hangs still and the gun waits, a frame
+/// (physics step, the field's and the gun's frame work, effects, the water line, the HUD) allocates
+/// nothing, whether the field sleeps or is kept awake, and whether the finger rests, hovers over the
+/// field or holds the laser's aim. Bytes are counted on the test thread around the ticks only.
+/// </summary>
+public class SteadyFrameTests
+{
+    public enum Steady
+    {
+        /// <summary>The Endless field asleep, the finger off the screen.</summary>
+        AtRest,
+        /// <summary>The Endless field kept awake: every hanging ball and spring solved each step.</summary>
+        HangingAwake,
+        /// <summary>The finger moving over the field without touching (the pointer seen every frame).</summary>
+        Hovering,
+        /// <summary>The laser aim held still: the aim line is traced and its sparks play every frame.</summary>
+        LaserHeld,
+        /// <summary>A full hexagonal profile kept awake: its wide lines lie along both walls.</summary>
+        FullFieldAlongTheWalls,
+    }
+
+    private const int WarmUpFrames = 600;
+    private const int MeasuredFrames = 120;
+
+    [Theory]
+    [InlineData(Steady.AtRest)]
+    [InlineData(Steady.HangingAwake)]
+    [InlineData(Steady.Hovering)]
+    [InlineData(Steady.LaserHeld)]
+    [InlineData(Steady.FullFieldAlongTheWalls)]
+    public void A_steady_frame_of_play_allocates_nothing(Steady kind)
+    {
+        var full = Profiles.Full(shifted: true, ColorGrouping.None, BallColor.Red, BallColor.Blue, BallColor.Green);
+        using var s = new FieldScene(seed: 1, levels: [full], startEndless: kind != Steady.FullFieldAlongTheWalls);
+        if (kind == Steady.FullFieldAlongTheWalls)
+        {
+            s.PlayLevel(full);
+            // Plain balls only, so the top line is fixed by hand, as a profile's anchors would hold it.
+            foreach (var b in s.Field.AllBalls)
+                if (MathF.Abs(b.Pos.Y - s.TopY) < 0.01f) b.IsKinematic = true;
+        }
+        var gun = Balls.Gun!;
+        var aim = new Vector2(420f, 1300f);
+        BallsGun.LaserEnabled = kind == Steady.LaserHeld;
+
+        // What the finger does in every frame, warm-up and measured alike.
+        var frame = 0;
+        void Pointer()
+        {
+            var input = s.Scene.Input;
+            switch (kind)
+            {
+                case Steady.Hovering:
+                    input.SetPointer(new Vector2(540f + 200f * MathF.Sin(frame * 0.05f), 1300f), false);
+                    break;
+                case Steady.LaserHeld:
+                    // Down once after the warm-up's first second, then held where it is.
+                    input.SetPointer(frame >= 60 ? aim : new Vector2(540f, 5f), frame >= 60);
+                    break;
+                default:
+                    input.SetPointer(new Vector2(540f, 5f), false);
+                    break;
+            }
+            if (kind is Steady.HangingAwake or Steady.FullFieldAlongTheWalls)
+                foreach (var b in s.Field.AllBalls)
+                    if (b.Exists && b.BallBody is { } body) body.SleepMode = RigidbodySleepMode2D.NeverSleep;
+            frame++;
+        }
+
+        s.Scene.MakeCurrent();
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            Pointer();
+            s.Scene.Tick(FieldScene.Frame);
+        }
+        var balls = s.Field.AllBalls.Count(b => b.Exists);
+        Assert.True(Balls.Active && gun.CanShot(), $"the gun waits, ready to shoot (active {Balls.Active}, playing {Balls.Playing}, balls {balls}, moves {gun.Moves}, can {gun.CanShot()})");
+
+        long allocated = 0;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            Pointer();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            s.Scene.Tick(FieldScene.Frame);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        // The frames measured were frames of play: the field is all there, the gun still waiting.
+        Assert.Equal(balls, s.Field.AllBalls.Count(b => b.Exists));
+        Assert.True(gun.CanShot());
+        if (kind == Steady.LaserHeld) Assert.True(gun.laserAim!.Active, "the aim line is on");
+        if (kind is Steady.HangingAwake or Steady.FullFieldAlongTheWalls)
+            Assert.Contains(s.Field.AllBalls, b => b.Exists && b.BallBody!.IsAwake);
+        Assert.Equal(0, s.Log.ErrorCount);
+    }
+}
