@@ -6,7 +6,8 @@ namespace Plindor.Engine;
 /// A particle system simulated in the engine every Update on game time (or real time with
 /// <see cref="UseUnscaledTime"/>). It emits by rate and bursts over cycles of <see cref="Duration"/>
 /// seconds, ages, moves and fades its particles, and exposes them as a span the host draws.
-/// Nothing is allocated per frame: particles live in one array of <see cref="MaxParticles"/>.
+/// Nothing is allocated per frame: particles live in one array of <see cref="MaxParticles"/>, taken
+/// from a shared pool and given back when the emitter goes, since effects come and go by the dozen.
 /// Deactivating or destroying the object stops the emitter and clears its particles.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
@@ -15,6 +16,8 @@ public sealed class ParticleEmitter : Renderer
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private Particle[] particles = Array.Empty<Particle>();
+    // The pool hands out arrays of at least the size asked for; this is the size in use.
+    private int capacity;
     private int count;
     private bool playing;
     private bool emitting;
@@ -101,6 +104,15 @@ public sealed class ParticleEmitter : Renderer
         Clear();
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        count = 0;
+        capacity = 0;
+        if (particles.Length > 0) System.Buffers.ArrayPool<Particle>.Shared.Return(particles);
+        particles = Array.Empty<Particle>();
+    }
+
     /// <summary>Starts (or restarts) a cycle from its beginning; live particles stay.</summary>
     public void Play()
     {
@@ -131,7 +143,7 @@ public sealed class ParticleEmitter : Renderer
     public void Emit(in EmitParams overrides, int n)
     {
         EnsureCapacity();
-        for (var i = 0; i < n && count < particles.Length; i++) Spawn(in overrides);
+        for (var i = 0; i < n && count < capacity; i++) Spawn(in overrides);
     }
 
     protected internal override void Update()
@@ -223,9 +235,15 @@ public sealed class ParticleEmitter : Renderer
     private void EnsureCapacity()
     {
         var max = Math.Max(0, MaxParticles);
-        if (particles.Length == max) return;
-        Array.Resize(ref particles, max);
+        if (capacity == max) return;
         if (count > max) count = max;
+        capacity = max;
+        if (max <= particles.Length) return;
+        var pool = System.Buffers.ArrayPool<Particle>.Shared;
+        var grown = pool.Rent(max);
+        Array.Copy(particles, grown, count);
+        if (particles.Length > 0) pool.Return(particles);
+        particles = grown;
     }
 
     private void Spawn(in EmitParams o)

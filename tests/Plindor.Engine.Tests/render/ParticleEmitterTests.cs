@@ -136,6 +136,50 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_changed_cap_keeps_the_live_particles_up_to_the_new_cap()
+    {
+        var (scene, e) = Make(p => p.MaxParticles = 4);
+        e.Emit(4);
+        scene.Frames(1, Step);
+        e.MaxParticles = 9;
+        e.Emit(10);
+        Assert.Equal(9, e.ParticleCount);
+        // The four from before kept their age through the move to a larger store.
+        Assert.Equal(4, e.Particles.ToArray().Count(q => q.Age == Step));
+        e.MaxParticles = 3;
+        e.Emit(1);
+        Assert.Equal(3, e.ParticleCount);
+        Assert.All(e.Particles.ToArray(), q => Assert.Equal(Step, q.Age));
+    }
+
+    [Fact]
+    public void A_destroyed_emitter_hands_its_store_to_the_next_one_which_starts_empty()
+    {
+        var (scene, first) = Make(p => p.MaxParticles = 30);
+        first.Emit(30);
+        scene.Frames(3, Step);
+        first.Obj.Destroy();
+        scene.Frames(1, Step);
+        Assert.Equal(0, first.ParticleCount);
+
+        ParticleEmitter? next = null;
+        scene.Construct("fx2", Vector3.Zero, null, o =>
+        {
+            next = o.AddComponent<ParticleEmitter>();
+            next.RateOverTime = 0f;
+            next.StartLifetime = 100f;
+            next.MaxParticles = 30;
+        });
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        next!.Emit(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(20, next.ParticleCount);
+        Assert.All(next.Particles.ToArray(), q => Assert.Equal(0f, q.Age));
+    }
+
+    [Fact]
     public void Deactivating_the_object_stops_and_clears_the_emitter_and_activating_plays_it_again()
     {
         var (scene, e) = Make(p => p.RateOverTime = 20f);
