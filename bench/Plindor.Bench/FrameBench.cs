@@ -62,8 +62,14 @@ internal static class FrameCheck
     {
         // A throw-away game heats the JIT; the measured games then start from the same state every
         // run (the game's randomness is seeded), so runs and versions compare frame for frame.
-        var heat = new FramePlay();
+        // The first game in the process is built cold, as at a start of the game (without the
+        // host's window, art and sound).
         var sw = Stopwatch.StartNew();
+        var heat = new FramePlay();
+        var built = sw.Elapsed.TotalMilliseconds;
+        heat.PlayFrame();
+        Console.WriteLine($"cold start: scene with an Endless field built in {built:F0} ms, first frame after {sw.Elapsed.TotalMilliseconds:F0} ms");
+        sw.Restart();
         while (sw.Elapsed < TimeSpan.FromSeconds(3)) heat.PlayFrame();
 
         var steady = new FramePlay();

@@ -10,13 +10,15 @@ public partial class Ball
     /// first six colliders the physics reports (the ball's own among them) are looked at.</summary>
     public virtual void JoinNearBalls(float radius)
     {
-        var found = new Collider2D[6];
+        var buffers = BallQueryBuffers.Of(Scene);
+        var found = buffers.Rent(6);
         var count = Scene.Physics.OverlapCircleNonAlloc(Pos, radius, found, Layers.GetMask(SceneValues.BallsLayer));
         for (var i = 0; i < count; i++)
         {
             var other = found[i]?.Obj.GetComponent<Ball>();
             if (other is not null && other != this) Join(other);
         }
+        buffers.Return(found);
     }
 
     /// <summary>Records the joint under the other ball; refuses a second entry for the same ball.</summary>
@@ -62,15 +64,17 @@ public partial class Ball
     protected List<Ball> OverlapCircle(float radius)
     {
         var result = new List<Ball>();
-        Array.Clear(overlapCircleColliders);
-        var count = Scene.Physics.OverlapCircleNonAlloc(Pos, radius, overlapCircleColliders, Layers.GetMask(SceneValues.BallsLayer));
+        var buffers = BallQueryBuffers.Of(Scene);
+        var found = buffers.Rent(32);
+        var count = Scene.Physics.OverlapCircleNonAlloc(Pos, radius, found, Layers.GetMask(SceneValues.BallsLayer));
         for (var i = 0; i < count; i++)
         {
-            var c = overlapCircleColliders[i];
+            var c = found[i];
             if (c is null || !c.Exists || c.IsTrigger || c.AttachedRigidbody is null) continue;
             var ball = c.Obj.GetComponent<Ball>();
             if (ball is not null) result.Add(ball);
         }
+        buffers.Return(found);
         return result;
     }
 

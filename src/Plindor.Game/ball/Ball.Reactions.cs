@@ -145,7 +145,8 @@ public partial class Ball
     /// <paramref name="stretch"/> ÷ distance; a body exactly on the ball gets nothing.</summary>
     protected void ForceBodies(float radius, float stretch)
     {
-        var found = new Collider2D[16];
+        var buffers = BallQueryBuffers.Of(Scene);
+        var found = buffers.Rent(16);
         var pos = Pos;
         var count = Scene.Physics.OverlapCircleNonAlloc(pos, radius, found, Layers.GetMask(SceneValues.BallsLayer));
         for (var i = 0; i < count; i++)
@@ -159,6 +160,7 @@ public partial class Ball
             if (d <= 0f) continue;
             body.AddForce(v / d * stretch / d, ForceMode2D.Impulse);
         }
+        buffers.Return(found);
     }
 
     /// <summary>Applies an impulse to the body at a world point.</summary>

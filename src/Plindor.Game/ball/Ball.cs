@@ -13,8 +13,6 @@ public partial class Ball : Component
 {
     // ---- data, in the order the ball's bookkeeping was designed ----------------------------------
 
-    private readonly Collider2D[] overlapCircleColliders = new Collider2D[32];
-
     /// <summary>What <see cref="EmitDestroyEffect"/> shows; each kind sets it in Init, reactions replace it.</summary>
     protected Template<Effect>? DestroyEffectTemplate;
 
