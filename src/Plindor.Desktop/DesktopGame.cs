@@ -176,7 +176,11 @@ public sealed class DesktopGame : Game, IFrameRateControl
         if (f11 && !f11WasDown) ToggleFullScreen();
         f11WasDown = f11;
 
-        if (Scene is not null) input.Feed(Scene.Input, box, dt, IsActive, PixelsPerPoint());
+        if (Scene is not null)
+        {
+            var client = Window.ClientBounds;
+            input.Feed(Scene.Input, box, dt, IsActive, PixelsPerPoint(), (client.X, client.Y));
+        }
         pendingDelta = dt;
         vibration?.Update(now);
         if (saveSettingsAt >= 0 && now >= saveSettingsAt)

@@ -52,7 +52,9 @@ public static partial class SceneValues
     public const int LaserMaxReflections = 4;
     public const string MirrorTag = "mirror";
     public const string MirrorLayer = "mirror";
-    public const float LaserFadeInSpeed = 0.01f;
+    /// <summary>Each aim fades in from nothing: 6 % of the way a frame is about half its colour in a
+    /// sixth of a second (at 1 % a quick aim of half a second showed barely a trace).</summary>
+    public const float LaserFadeInSpeed = 0.06f;
     public const string LaserCoreSprite = "Pixel";
     public const string LaserGlowSprite = "Glow";
     public const float LaserCoreStartWidth = 0.09f;

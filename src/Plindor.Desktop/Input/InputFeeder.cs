@@ -33,12 +33,18 @@ internal sealed class InputFeeder
     /// <summary>Reads the devices and writes this frame's input.</summary>
     /// <param name="pixelsPerPoint">back-buffer pixels per window point: above 1 on high-density
     /// displays, where the mouse reports points and the letterbox is laid out in pixels.</param>
-    public void Feed(InputState input, in Letterbox box, float dt, bool windowActive, float pixelsPerPoint = 1f)
+    /// <param name="clientOrigin">the window's client area in screen coordinates (points): a held
+    /// button is followed through the system cursor, which is measured from the screen.</param>
+    public void Feed(InputState input, in Letterbox box, float dt, bool windowActive, float pixelsPerPoint = 1f,
+        (int X, int Y)? clientOrigin = null)
     {
         var mouse = Mouse.GetState();
         var keyboard = Keyboard.GetState();
         var pad = GamePad.GetState(0);
-        FeedPointer(input, box, mouse.X * pixelsPerPoint, mouse.Y * pixelsPerPoint, mouse.LeftButton == ButtonState.Pressed, windowActive);
+        var held = mouse.LeftButton == ButtonState.Pressed;
+        (int X, int Y)? global = held && clientOrigin is not null && GlobalMouse.TryGet(out var gx, out var gy) ? (gx, gy) : null;
+        var (px, py) = PointerPoint(mouse.X, mouse.Y, held, global, clientOrigin ?? (0, 0));
+        FeedPointer(input, box, px * pixelsPerPoint, py * pixelsPerPoint, held, windowActive);
 
         var wheel = mouse.ScrollWheelValue;
         if (wheelKnown && windowActive && wheel != lastWheel) input.AddWheel((wheel - lastWheel) / 120);
@@ -60,6 +66,14 @@ internal sealed class InputFeeder
         Tilt.Update(dt, keys, pad.IsConnected ? pad.ThumbSticks.Left.X : 0f);
         input.Acceleration = Tilt.Acceleration;
     }
+
+    /// <summary>
+    /// Where the pointer is, in window points: MonoGame's position, except while the button is held,
+    /// when its position may have stopped at the press (no motion events during a drag on X11) and
+    /// the system cursor, measured from the window's corner, is the one to trust.
+    /// </summary>
+    internal static (int X, int Y) PointerPoint(int stateX, int stateY, bool held, (int X, int Y)? global, (int X, int Y) clientOrigin) =>
+        held && global is { } g ? (g.X - clientOrigin.X, g.Y - clientOrigin.Y) : (stateX, stateY);
 
     /// <summary>A press counts only when it starts on the game's area; a held finger may then
     /// slide over the bars, where it stays on the screen's edge.</summary>

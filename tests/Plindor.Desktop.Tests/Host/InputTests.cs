@@ -85,4 +85,27 @@ public sealed class InputTests
         tilt.Update(0.016f, 0, stick);
         Assert.Equal(angle, tilt.Angle, 3);
     }
+
+    [Theory]
+    // Released: MonoGame's position, whatever the system cursor says.
+    [InlineData(false, true, 100, 200)]
+    // Held: MonoGame's position may have stopped at the press; the system cursor, from the window's corner, wins.
+    [InlineData(true, true, 450 - 180, 690 - 170)]
+    // Held without a system reading: MonoGame's position is all there is.
+    [InlineData(true, false, 100, 200)]
+    public void A_held_button_is_followed_through_the_system_cursor(bool held, bool hasGlobal, int x, int y)
+    {
+        (int X, int Y)? global = hasGlobal ? (450, 690) : null;
+        Assert.Equal((x, y), InputFeeder.PointerPoint(100, 200, held, global, (180, 170)));
+    }
+
+    [Fact]
+    public void The_system_cursor_can_be_read_under_an_x_display()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return; // nothing to read without a display; the window tests say so too
+        Assert.True(GlobalMouse.TryGet(out var x, out var y), "no cursor from the X server");
+        Assert.InRange(x, 0, 1 << 15);
+        Assert.InRange(y, 0, 1 << 15);
+    }
 }
