@@ -77,6 +77,8 @@ public static class Cli
             levels = forged.Select(f => f.Level).ToArray();
             Console.WriteLine(Report.ClearRates(Enumerable.Range(1, forged.Length).ToList(), forged.Select(f => f.Runs[0].Cleared).ToList()));
             Console.WriteLine($"designs per level: {string.Join(" ", forged.GroupBy(f => f.Designs).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}"))}");
+            var plain = forged.Where(f => f.Sketch.ShapeName == LevelDesigner.FallbackName).Select(f => f.Level.Num).ToList();
+            Console.WriteLine($"plain fallback walls: {plain.Count}{(plain.Count > 0 ? " (levels " + string.Join(" ", plain) + ")" : "")}");
         }
         foreach (var level in levels)
             ProfileFiles.Write(dir, level);

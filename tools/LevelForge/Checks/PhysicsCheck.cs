@@ -18,8 +18,14 @@ public static class PhysicsCheck
 {
     public const float Seconds = 10f;
 
-    /// <summary>How far below its lowest grid cell a ball may hang (long springs and sag).</summary>
-    public const float Sag = 3f;
+    /// <summary>How far below the lowest ball of the build a ball may sink (long springs stretch).</summary>
+    public const float Sag = 6f;
+
+    /// <summary>How far above the water line a hanging ball must stay once the gun has risen for every load of the level.</summary>
+    public const float Clearance = 1f;
+
+    /// <summary>The camera rig, with the gun on it, climbs one unit when a load is used up.</summary>
+    public const float RisePerLoad = 1f;
 
     public static List<string> Run(Level level, int seed = 1) => [.. Hang(level, seed).Problems];
 
@@ -44,6 +50,12 @@ public static class PhysicsCheck
         var sunk = start.Where(b => b.Exists && !b.Destroyed && b.Pos.Y < lowest - Sag).ToList();
         if (sunk.Count > 0)
             problems.Add($"{sunk.Count} balls sank more than {Sag:0} below the grid (e.g. a {sunk[0].BallType} at y {sunk[0].Pos.Y:0.0})");
+        // The gun climbs a unit for every used-up load: the water line must not meet the field.
+        var rises = Math.Max(0, (game.Moves + 6) / 7 - 1);
+        var danger = game.Gun.Transform.Position.Y + SceneValues.GunWaterLineY + rises * RisePerLoad + Clearance;
+        var low = start.Where(b => b.Exists && !b.Destroyed && b.Pos.Y < danger).ToList();
+        if (low.Count > 0)
+            problems.Add($"{low.Count} balls hang below y {danger:0.0}, where the water line comes after {rises} loads (e.g. a {low[0].BallType} at y {low[0].Pos.Y:0.0})");
         if (game.Failed)
             problems.Add($"the level was lost within {Seconds:0} s without a shot");
         else if (game.Ended)

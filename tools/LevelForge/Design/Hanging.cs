@@ -208,8 +208,8 @@ public sealed class Hanging(Sketch sketch, ForgeRandom rng)
             // A chain's top is a plain anchor when the level's holder is a coloured one: its colour
             // would have nothing to match up there.
             var top = holder == BallType.Anchored ? BallType.Anchor : holder;
-            // Long springs take the lowest links of a chain, every other one.
-            var kind = i == path.Count - 1 ? top : i is 0 or 2 && link == BallType.Distance && i < path.Count - 2 ? BallType.Distance : BallType.Chain;
+            // A long spring takes the lowest link of a chain: the cluster bobs on it.
+            var kind = i == path.Count - 1 ? top : i == 0 && link == BallType.Distance ? BallType.Distance : BallType.Chain;
             sketch.SetMirrored(path[i], kind, BallColor.None);
         }
         return true;

@@ -26,6 +26,9 @@ public static class LevelDesigner
 {
     public const int MaxAttempts = 80;
 
+    /// <summary>The shape name of the plain wall used when no design attempt was good enough.</summary>
+    public const string FallbackName = "fallback wall";
+
     /// <summary>The first design attempt that is acceptable (with <paramref name="physics"/>, one that
     /// also hangs when the game builds it), starting at attempt <paramref name="firstAttempt"/>.</summary>
     public static Sketch Design(LevelPlan plan, int seed, bool physics = true, int firstAttempt = 0)
@@ -84,7 +87,7 @@ public static class LevelDesigner
     /// <summary>A plain wall under a bar of anchors: always hangs, always clears.</summary>
     public static Sketch Fallback(LevelPlan plan)
     {
-        var sketch = new Sketch(plan.Shifted, plan.Grouping) { Symmetric = true, ShapeName = "wall" };
+        var sketch = new Sketch(plan.Shifted, plan.Grouping) { Symmetric = true, ShapeName = FallbackName };
         var palette = Coloring.Palette(Math.Max(2, plan.ColorCount), new ForgeRandom((ulong)plan.Num), plan.Pack == 0);
         var reach = Play.Reach.Game;
         var first = Math.Max(1, reach.FirstRow(sketch.Shifted) + 2);
@@ -293,6 +296,8 @@ public static class LevelDesigner
 
         var bodies = new List<HashSet<Cell>>();
         var perCluster = Math.Max(6, plan.TargetBalls / clusters - 2);
+        // A long soft spring stretches under a heavy cluster: those hang light.
+        if (kinds.Link == BallType.Distance || onDistancePegs) perCluster = Math.Min(perCluster, 14);
         var longMiddle = rng.Chance(0.5);
         for (var k = 0; k < (clusters == 2 ? 1 : 2); k++)
         {

@@ -36,8 +36,9 @@ public static class Generator
             var forged = new ForgedLevel(trial, sketch, runs, design);
             if (best == null || Rank(runs) > Rank(best.Runs))
                 best = forged;
-            // Kept: cleared in the first run and in most of them.
-            if (runs[0].Cleared && runs.Count(r => r.Cleared) * 2 > Runs) break;
+            // Kept: cleared in every run; after half the designs, cleared in the first run and most of them.
+            var clears = runs.Count(r => r.Cleared);
+            if (clears == Runs || (design > MaxDesigns / 2 && runs[0].Cleared && clears * 2 > Runs)) break;
         }
         var level = best!.Sketch.ToLevel(num, StarsFrom(best.Runs, best.Sketch));
         return best with { Level = level };
