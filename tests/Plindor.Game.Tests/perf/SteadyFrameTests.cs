@@ -26,6 +26,8 @@ public class SteadyFrameTests
         LaserHeld,
         /// <summary>A full hexagonal profile kept awake: its wide lines lie along both walls.</summary>
         FullFieldAlongTheWalls,
+        /// <summary>Tilt on and the device wobbling: gravity changes, and wakes the field, every frame.</summary>
+        Tilting,
     }
 
     private const int WarmUpFrames = 600;
@@ -37,6 +39,7 @@ public class SteadyFrameTests
     [InlineData(Steady.Hovering)]
     [InlineData(Steady.LaserHeld)]
     [InlineData(Steady.FullFieldAlongTheWalls)]
+    [InlineData(Steady.Tilting)]
     public void A_steady_frame_of_play_allocates_nothing(Steady kind)
     {
         var full = Profiles.Full(shifted: true, ColorGrouping.None, BallColor.Red, BallColor.Blue, BallColor.Green);
@@ -51,6 +54,7 @@ public class SteadyFrameTests
         var gun = Balls.Gun!;
         var aim = new Vector2(420f, 1300f);
         BallsGun.LaserEnabled = kind == Steady.LaserHeld;
+        Balls.AccelActive = kind == Steady.Tilting;
 
         // What the finger does in every frame, warm-up and measured alike.
         var frame = 0;
@@ -70,6 +74,8 @@ public class SteadyFrameTests
                     input.SetPointer(new Vector2(540f, 5f), false);
                     break;
             }
+            if (kind == Steady.Tilting)
+                input.Acceleration = new Vector3(0.05f * MathF.Sin(frame * 0.1f), -1f, 0f);
             if (kind is Steady.HangingAwake or Steady.FullFieldAlongTheWalls)
                 foreach (var b in s.Field.AllBalls)
                     if (b.Exists && b.BallBody is { } body) body.SleepMode = RigidbodySleepMode2D.NeverSleep;
@@ -99,7 +105,8 @@ public class SteadyFrameTests
         Assert.Equal(balls, s.Field.AllBalls.Count(b => b.Exists));
         Assert.True(gun.CanShot());
         if (kind == Steady.LaserHeld) Assert.True(gun.laserAim!.Active, "the aim line is on");
-        if (kind is Steady.HangingAwake or Steady.FullFieldAlongTheWalls)
+        if (kind == Steady.Tilting) Assert.NotEqual(0f, s.Scene.Physics.Gravity.X);
+        if (kind is Steady.HangingAwake or Steady.FullFieldAlongTheWalls or Steady.Tilting)
             Assert.Contains(s.Field.AllBalls, b => b.Exists && b.BallBody!.IsAwake);
         Assert.Equal(0, s.Log.ErrorCount);
     }
