@@ -125,6 +125,20 @@ public static partial class SceneValues
     public const string HudAdventureFormat = "ADVENTURE {0}";
     public const string HudLevelFormat = "LEVEL {0}";
     public const int HudSortingOrder = 50;
+    public const string HudGemSprite = "Gem";
+    public const float HudGemIconSize = 20f;
+    public const float HudGemFontSize = 17f;
+    public const float HudGemTextShift = 10f;
+    public const float HudAddedFontSize = 22f;
+    public static readonly Color HudAddedColor = new(1f, 235f / 255f, 4f / 255f, 1f);
+    public const string HudAddedFormat = "+{0}";
+    public const string HudAddedComboFormat = "+{0}  COMBO {1}";
+    public const float HudAddedTime = 1.1f;
+    public const float HudAddedMergeTime = 0.6f;
+    public const float HudAddedRise = 14f;
+    public const float HudNoticeTime = 1.6f;
+    public const string HudAimLaserText = "AIM LINE ON  (0: off)";
+    public const string HudAimDirectText = "AIM LINE OFF  (0: on)";
 
     /// <summary>Gap between the top bar and the top of the field's highest line, world units.</summary>
     public const float TopLineGap = 0.1f;

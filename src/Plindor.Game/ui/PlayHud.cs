@@ -16,6 +16,9 @@ public sealed class PlayHud : Component
     public UiLabel? StateText;
     public UiSprite? TopBar;
     public UiSprite? StatePanel;
+    public UiLabel? GemsText;
+    public UiSprite? GemIcon;
+    public UiLabel? AddedScoreText;
 
     private bool gameOver;
     private bool paused;
@@ -27,6 +30,14 @@ public sealed class PlayHud : Component
     private string shownState = "";
     private int ballsCount;
     private BallsGun? subscribedGun;
+    private int shownGems = -1;
+    private string shownAim = "";
+    private float aimNoticeLeft;
+
+    // The points popup under the score: points of one scoring moment add up while it is fresh.
+    private int addedPoints;
+    private int addedCombo;
+    private float addedAge = float.MaxValue;
 
     public bool GameOver => gameOver;
     public bool Paused => paused;
@@ -60,8 +71,28 @@ public sealed class PlayHud : Component
                     SceneValues.HudModeFontSize, TextAlignment.Center, SceneValues.HudModeColor),
             });
             // Labels are centred vertically in their rect: a rect as tall as the bar centres them in it.
-            foreach (var label in new[] { hud.ScoreText, hud.InfoText, hud.ModeText })
-                label!.Size = new Vector2(label.Alignment == TextAlignment.Center ? SceneValues.HudModeWidth : SceneValues.HudSideWidth, SceneValues.HudBarHeight);
+            foreach (var label in new[] { hud.ScoreText, hud.InfoText })
+                label!.Size = new Vector2(SceneValues.HudSideWidth, SceneValues.HudBarHeight);
+            // The middle of the bar holds two lines: the mode, and the gems with their icon.
+            var half = SceneValues.HudBarHeight * 0.5f;
+            hud.ModeText!.Size = new Vector2(SceneValues.HudModeWidth, half);
+            hud.ModeText.Position = new Vector2(0f, -SceneValues.HudBarHeight * 0.06f);
+            hud.GemsText = Label(scene, o.Transform, "GemsText", UiAnchor.Top, new Vector2(SceneValues.HudGemTextShift, -half),
+                SceneValues.HudGemFontSize, TextAlignment.Center, SceneValues.HudColor);
+            hud.GemsText.Size = new Vector2(SceneValues.HudModeWidth, half * 0.9f);
+            hud.GemIcon = scene.CreateObject("GemIcon", o.Transform).AddComponent(new UiSprite
+            {
+                Sprite = SceneValues.HudGemSprite,
+                Size = new Vector2(SceneValues.HudGemIconSize),
+                PreserveAspect = true,
+                BlocksRaycasts = false,
+            });
+            hud.GemIcon.SetAnchor(UiAnchor.Top);
+            hud.GemIcon.Position = new Vector2(0f, -half - (half * 0.9f - SceneValues.HudGemIconSize) * 0.5f);
+
+            hud.AddedScoreText = Label(scene, o.Transform, "AddedScoreText", UiAnchor.TopLeft,
+                new Vector2(SceneValues.HudSideMargin, -SceneValues.HudBarHeight), SceneValues.HudAddedFontSize, TextAlignment.Left, SceneValues.HudAddedColor);
+            hud.AddedScoreText.Alpha = 0f;
 
             var statePanel = Panel(scene, o.Transform, "StatePanel", UiAnchor.Center, Vector2.Zero,
                 SceneValues.HudStatePanelSize, SceneValues.HudStatePanelColor);
@@ -115,9 +146,30 @@ public sealed class PlayHud : Component
         return panel;
     }
 
-    protected override void Start() => GameManager.LevelFailed += OnLevelFailed;
+    protected override void Start()
+    {
+        GameManager.LevelFailed += OnLevelFailed;
+        Balls.ScoreAdded += OnScoreAdded;
+    }
 
     private void OnLevelFailed(GameMode mode) => gameOver = true;
+
+    /// <summary>Shows the points just added under the score, with the combo when there is one; the
+    /// points of one moment (a chain and the balls it lets fall) add up while the popup is fresh,
+    /// so it shows what the score really gained.</summary>
+    private void OnScoreAdded(int score, int combo)
+    {
+        if (!Obj.ActiveInHierarchy) return;
+        var points = score * combo;
+        if (addedAge < SceneValues.HudAddedMergeTime) addedPoints += points;
+        else addedPoints = points;
+        addedCombo = Math.Max(combo, addedAge < SceneValues.HudAddedMergeTime ? addedCombo : 0);
+        addedAge = 0f;
+        if (AddedScoreText is null) return;
+        AddedScoreText.Text = addedCombo < 2
+            ? string.Format(SceneValues.HudAddedFormat, addedPoints)
+            : string.Format(SceneValues.HudAddedComboFormat, addedPoints, addedCombo);
+    }
 
     private void OnBallsCountChanged(int count) => ballsCount = count;
 
@@ -130,9 +182,33 @@ public sealed class PlayHud : Component
         else if (input.WasPressed(Key.D2)) StartMode(GameMode.Adventure);
         else if (input.WasPressed(Key.D3)) StartMode(GameMode.Levels);
         else if (input.BackPressed) OnBackPressed();
+        else if (input.WasPressed(Key.D0)) ToggleAim();
+        AnimateAddedScore();
     }
 
     protected override void LateUpdate() => Refresh();
+
+    /// <summary>The aim setting (the desktop has no settings panel yet): laser aiming or shooting at the touch.</summary>
+    public void ToggleAim()
+    {
+        GameData.AimActive = !GameData.AimActive;
+        aimNoticeLeft = SceneValues.HudNoticeTime;
+    }
+
+    private void AnimateAddedScore()
+    {
+        if (AddedScoreText is null || addedAge == float.MaxValue) return;
+        addedAge += Time.UnscaledDeltaTime;
+        var t = Math.Clamp(addedAge / SceneValues.HudAddedTime, 0f, 1f);
+        // Pops in, rises a little and fades out.
+        AddedScoreText.Position = new Vector2(SceneValues.HudSideMargin, -SceneValues.HudBarHeight + SceneValues.HudAddedRise * t);
+        AddedScoreText.Alpha = t < 0.15f ? t / 0.15f : 1f - MathF.Max(0f, t - 0.6f) / 0.4f;
+        if (t >= 1f)
+        {
+            AddedScoreText.Alpha = 0f;
+            addedAge = float.MaxValue;
+        }
+    }
 
     /// <summary>A new game of the current mode, from scratch.</summary>
     public void Restart()
@@ -240,15 +316,36 @@ public sealed class PlayHud : Component
             };
         }
 
+        var gems = GameData.Coins;
+        // Gems count up one a frame, as the gem counters of the screens do; a drop shows at once.
+        var next = shownGems < 0 || gems < shownGems ? gems : Math.Min(gems, shownGems + 1);
+        if (next != shownGems && GemsText is not null)
+        {
+            shownGems = next;
+            GemsText.Text = next.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (GemIcon is not null)
+                GemIcon.Position = new Vector2(SceneValues.HudGemTextShift - GemsText.MeasureWidth() * 0.5f - SceneValues.HudGemIconSize * 0.6f, GemIcon.Position.Y);
+        }
+
+        if (aimNoticeLeft > 0f) aimNoticeLeft -= Time.UnscaledDeltaTime;
+        var aim = aimNoticeLeft > 0f ? (GameData.AimActive ? SceneValues.HudAimLaserText : SceneValues.HudAimDirectText) : "";
+
         var state = gameOver ? SceneValues.HudGameOverText
             : paused ? SceneValues.HudPausedText
             : levels && !Balls.Playing && Balls.i is { } f && f.ColoredBalls.Count == 0 && f.CurrLevelProfile is not null ? SceneValues.HudCompletedText
-            : "";
+            : aim;
         if (state != shownState && StateText is not null)
         {
+            // The field dims under a panel that stops play; a passing notice leaves it as it is.
+            var dimmed = shownState.Length > 0 && shownState != shownAim;
+            var dim = state.Length > 0 && state != aim;
             shownState = state;
+            shownAim = aim;
             StateText.Text = state;
+            StateText.Color = state == aim ? SceneValues.HudColor : SceneValues.HudGameOverColor;
             if (StatePanel is not null && StatePanel.Exists) StatePanel.Obj.SetActive(state.Length > 0);
+            if (dim && !dimmed) CameraController.i?.ShowShadow(SceneValues.PanelShadowAlpha);
+            else if (!dim && dimmed) CameraController.i?.HideShadow();
         }
     }
 

@@ -169,4 +169,88 @@ public class PlayScreenTests
         Assert.True(Balls.Active);
         Assert.Equal(1f, s.Scene.Time.TimeScale);
     }
+
+    private static bool Dimmed(GunScene s) => CameraController.i!.Shadow!.Obj.ActiveInHierarchy && CameraController.i.Shadow.Color.A > 0.4f;
+
+    [Fact]
+    public void PanelsThatStopPlayDimTheFieldAndTheirEndBrightensItAgain()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Endless);
+        var hud = Hud(s);
+
+        s.Scene.Input.PressBack();
+        s.Frames(12);
+        Assert.True(Dimmed(s));
+        Assert.True(hud.StatePanel!.Obj.ActiveSelf);
+        s.Scene.Input.PressBack();
+        s.Frames(12);
+        Assert.False(CameraController.i!.Shadow!.Obj.ActiveInHierarchy);
+        Assert.False(hud.StatePanel.Obj.ActiveSelf);
+
+        GameManager.i!.ShowLevelFailed();
+        s.Frames(12);
+        Assert.True(Dimmed(s));
+        hud.Restart();
+        s.Frames(12);
+        Assert.False(CameraController.i.Shadow.Obj.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheAddedPointsShowWhatTheScoreGainedWithTheComboAndFadeAway()
+    {
+        using var s = new GunScene();
+        // A calm field: nothing scores by itself (a random field's chameleons would).
+        s.Play(GameMode.Levels, GunProfiles.FromRows("RGBYRGBYRGBY"));
+        var added = Hud(s).AddedScoreText!;
+        var before = Balls.Score;
+
+        Balls.AddScore(30, 1);
+        Balls.AddScore(10, 1);
+        s.Frames(2);
+        Assert.Equal("+40", added.Text);
+        Assert.True(added.Alpha > 0f);
+
+        s.Seconds(SceneValues.HudAddedTime + 0.1f);
+        Assert.Equal(0f, added.Alpha);
+        Balls.AddScore(30, 2);
+        s.Frames(1);
+        Assert.Equal(string.Format(SceneValues.HudAddedComboFormat, 60, 2), added.Text);
+        Assert.Equal(before + 100, Balls.Score);
+    }
+
+    [Fact]
+    public void KeyZeroSwitchesTheAimLineSettingAndTheGunFollows()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Endless);
+        var before = GameData.AimActive;
+        s.Scene.Input.SetKey(Key.D0, true);
+        s.Frames(1);
+        s.Scene.Input.SetKey(Key.D0, false);
+        s.Frames(1);
+        Assert.Equal(!before, GameData.AimActive);
+        Assert.Equal(!before, BallsGun.LaserEnabled);
+        Assert.Equal(before ? SceneValues.HudAimDirectText : SceneValues.HudAimLaserText, Hud(s).StateText!.Text);
+        // A notice, not a pause: the field stays lit and live.
+        Assert.True(Balls.Active);
+        s.Seconds(SceneValues.HudNoticeTime + 0.2f);
+        Assert.Equal("", Hud(s).StateText!.Text);
+    }
+
+    [Fact]
+    public void TheGemCounterCountsUpOneAFrame()
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Endless);
+        s.Frames(1);
+        var start = GameData.Coins;
+        var gems = Hud(s).GemsText!;
+        Assert.Equal(start.ToString(), gems.Text);
+        GameData.Coins = start + 3;
+        s.Frames(1);
+        Assert.Equal((start + 1).ToString(), gems.Text);
+        s.Frames(3);
+        Assert.Equal((start + 3).ToString(), gems.Text);
+    }
 }
