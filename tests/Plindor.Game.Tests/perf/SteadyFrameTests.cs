@@ -10,7 +10,9 @@ using Balls = PD_Engine.Balls;
 /// A steady frame of play makes no garbage: once the field hangs still and the gun waits, a frame
 /// (physics step, the field's and the gun's frame work, effects, the water line, the HUD) allocates
 /// nothing, whether the field sleeps or is kept awake, and whether the finger rests, hovers over the
-/// field or holds the laser's aim. Bytes are counted on the test thread around the ticks only.
+/// field or holds the laser's aim. The frame includes what a host reads to draw it (the world's draw
+/// queue, the UI's draw list, the live particles). Bytes are counted on the test thread around the
+/// ticks only.
 /// </summary>
 public class SteadyFrameTests
 {
@@ -82,11 +84,24 @@ public class SteadyFrameTests
             frame++;
         }
 
+        // The host's part of a frame that is the engine's: the draw lists, refilled every frame.
+        var renderers = new List<Renderer>();
+        var elements = new List<UiElement>();
+        var particles = 0;
+        void Draw()
+        {
+            RenderQueue.Collect(s.Scene, renderers);
+            UiSystem.For(s.Scene).CollectDrawList(elements);
+            foreach (var r in renderers)
+                if (r is ParticleEmitter e) particles += e.Particles.Length;
+        }
+        Action draw = Draw; // one delegate for every frame
+
         s.Scene.MakeCurrent();
         for (var i = 0; i < WarmUpFrames; i++)
         {
             Pointer();
-            s.Scene.Tick(FieldScene.Frame);
+            s.Scene.Tick(FieldScene.Frame, draw);
         }
         var balls = s.Field.AllBalls.Count(b => b.Exists);
         Assert.True(Balls.Active && gun.CanShot(), $"the gun waits, ready to shoot (active {Balls.Active}, playing {Balls.Playing}, balls {balls}, moves {gun.Moves}, can {gun.CanShot()})");
@@ -96,15 +111,17 @@ public class SteadyFrameTests
         {
             Pointer();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            s.Scene.Tick(FieldScene.Frame);
+            s.Scene.Tick(FieldScene.Frame, draw);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         Assert.Equal(0, allocated);
+        Assert.NotEmpty(renderers);
+        Assert.NotEmpty(elements);
         // The frames measured were frames of play: the field is all there, the gun still waiting.
         Assert.Equal(balls, s.Field.AllBalls.Count(b => b.Exists));
         Assert.True(gun.CanShot());
-        if (kind == Steady.LaserHeld) Assert.True(gun.laserAim!.Active, "the aim line is on");
+        if (kind == Steady.LaserHeld) Assert.True(gun.laserAim!.Active && particles > 0, "the aim line is on, with its sparks");
         if (kind == Steady.Tilting) Assert.NotEqual(0f, s.Scene.Physics.Gravity.X);
         if (kind is Steady.HangingAwake or Steady.FullFieldAlongTheWalls or Steady.Tilting)
             Assert.Contains(s.Field.AllBalls, b => b.Exists && b.BallBody!.IsAwake);
