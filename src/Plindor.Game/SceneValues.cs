@@ -47,6 +47,9 @@ public static partial class SceneValues
     /// still fall and fly freely.</summary>
     public const float BallDrag = 1.5f;
 
+    /// <summary>How long a shot may fly without touching a ball before gravity takes it again.</summary>
+    public const float MaxShotFlightSeconds = 2.5f;
+
     /// <summary>Angular drag: balls roll a little when hit, then stop.</summary>
     public const float BallAngularDrag = 2f;
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Plindor.Engine;
 
@@ -46,7 +47,49 @@ public partial class Ball : Component
     private bool coinEmited;
 
     /// <summary>Shot and not yet landed on a ball.</summary>
-    public bool Moving { get; private set; }
+    public bool Moving
+    {
+        get => moving;
+        private set
+        {
+            if (moving == value) return;
+            moving = value;
+            SetFlight(value);
+        }
+    }
+
+    private bool moving;
+    private float groundGravityScale = 1f;
+    private float groundDrag;
+
+    /// <summary>A shot that has touched no ball for a while (it went past the field) lands by itself,
+    /// so gravity brings it down to the collector instead of letting it drift for ever.</summary>
+    private IEnumerator FlightLimitRoutine()
+    {
+        yield return new WaitForSeconds(SceneValues.MaxShotFlightSeconds);
+        Moving = false;
+    }
+
+    /// <summary>A shot flies straight and keeps its speed until it lands: gravity and drag would bend
+    /// and slow it so much that the upper rows of a field could never be reached. The ball gets its
+    /// own body's gravity and drag back on its first touch of a ball.</summary>
+    private void SetFlight(bool flying)
+    {
+        if (BallBody is not { Exists: true } body) return;
+        if (flying)
+        {
+            groundGravityScale = body.GravityScale;
+            groundDrag = body.Drag;
+            body.GravityScale = 0f;
+            body.Drag = 0f;
+            StartRoutine(FlightLimitRoutine());
+        }
+        else
+        {
+            body.GravityScale = groundGravityScale;
+            body.Drag = groundDrag;
+        }
+    }
 
     /// <summary>A fixed anchor of the field (the Endless top line): counts as a base, never in a chain.</summary>
     public bool ConnectedWithBase;
