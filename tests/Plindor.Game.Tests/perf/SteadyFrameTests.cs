@@ -106,16 +106,18 @@ public class SteadyFrameTests
         var balls = s.Field.AllBalls.Count(b => b.Exists);
         Assert.True(Balls.Active && gun.CanShot(), $"the gun waits, ready to shoot (active {Balls.Active}, playing {Balls.Playing}, balls {balls}, moves {gun.Moves}, can {gun.CanShot()})");
 
-        long allocated = 0;
+        var bytes = new long[MeasuredFrames];
         for (var i = 0; i < MeasuredFrames; i++)
         {
             Pointer();
             var before = GC.GetAllocatedBytesForCurrentThread();
             s.Scene.Tick(FieldScene.Frame, draw);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, allocated);
+        var garbage = bytes.Select((b, i) => (Frame: i, Bytes: b)).Where(f => f.Bytes != 0).ToList();
+        Assert.True(garbage.Count == 0,
+            $"{garbage.Count} of {MeasuredFrames} frames allocated: " + string.Join(", ", garbage.Take(10).Select(f => $"frame {f.Frame}: {f.Bytes} B")));
         Assert.NotEmpty(renderers);
         Assert.NotEmpty(elements);
         // The frames measured were frames of play: the field is all there, the gun still waiting.
