@@ -42,22 +42,22 @@ public class PlayTests
     }
 
     [Fact]
-    public void ShotsOutOfReachLeaveTheLevelUncleared()
+    public void AFieldAlongTheTopWallIsWithinReachAndCleared()
     {
-        // A field at the very top of the grid is above every shot of the first loads.
+        // Shots fly straight until they land, so even the row under the top wall can be hit.
         var level = Profiles.Draw(0, false, ColorGrouping.None, "AAAAAAAAAAAA", "rrrrrrrrrrrr", "bbbbbbbbbbbb");
         var run = Solver.Play(level, 1);
-        Assert.False(run.Cleared, run.ToString());
-        Assert.Equal(run.Moves, run.Shots);
+        Assert.True(run.Cleared, run.ToString());
     }
 
     [Fact]
-    public void TheGunReachesHigherInTheMiddleThanAtTheWalls()
+    public void TheGunReachesTheTopWallBetweenTheWallsAndHangingStopsAboveTheWater()
     {
         var reach = Reach.Game;
-        Assert.True(reach.MaxY(0f) > reach.MaxY(5.5f));
-        Assert.True(reach.MaxY(0f) < 0f, "the shots are modelled as reaching above the top wall");
-        Assert.True(reach.Bottom < reach.MaxY(0f) - 3f);
-        Assert.True(reach.MaxRow(false) > reach.FirstRow(false));
+        foreach (var x in new[] { -5.5f, -3f, 0f, 3f, 5.5f })
+            Assert.True(reach.MaxY(x) > -0.5f, $"a shot at x {x} climbs only to {reach.MaxY(x)} below the top wall");
+        Assert.True(reach.Bottom < -8f, "balls must be allowed well down the field");
+        Assert.True(reach.MaxRow(false) > reach.FirstRow(false) + 8);
+        Assert.InRange(reach.FirstRow(true), 0, 1);
     }
 }

@@ -77,7 +77,7 @@ public static class PackPlan
         var target = TargetBalls(t, w, teaching);
         // Drawn colours make small groups, each costing shots: those levels are smaller.
         // and hang as clusters, which hold fewer balls than one big shape.
-        if (grouping != ColorGrouping.None) target = Math.Min(48, (int)(target * (grouping == ColorGrouping.NoChain ? 0.65 : 0.8)));
+        if (grouping != ColorGrouping.None) target = Math.Min(60, (int)(target * (grouping == ColorGrouping.NoChain ? 0.65 : 0.8)));
         return new LevelPlan(
             num, pack, index,
             ColorCount(pack, index),
@@ -105,8 +105,8 @@ public static class PackPlan
     {
         var target = 22 + 62 * t + 26 * w;
         if (teaching) target *= 0.8;
-        // The band of rows the gun's shots reach holds some 80 cells: more would not fit a design.
-        return (int)Math.Round(Math.Min(target, 72));
+        // Past some 90 balls a field fills the rows above the water line's reach and stops looking designed.
+        return (int)Math.Round(Math.Min(target, 90));
     }
 
     private static int MaxRow(double t, double w) => (int)Math.Round(9 + 5 * Math.Min(1, t * 1.6 + w * 0.3));

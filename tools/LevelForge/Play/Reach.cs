@@ -5,8 +5,8 @@ using Plindor.Engine;
 namespace Plindor.LevelForge.Play;
 
 /// <summary>
-/// Where the gun's shots can get to, measured in the game itself: the shot ball flies with the
-/// scene's gravity and the balls' drag, so it climbs only so high. For every x across the field
+/// Where the gun's shots can get to: a shot ball flies straight at its full speed until it touches
+/// a ball, so it reaches the top wall anywhere between the walls. For every x across the field
 /// this holds the highest point a shot of the first load reaches (relative to the top wall, the
 /// grid's reference line), and the lowest a hanging ball may be before the rising gun and its
 /// water line come too near.
@@ -74,7 +74,7 @@ public sealed class Reach
         var start = harness.Gun.BallForShot?.Pos ?? new Vector2(0f, harness.Gun.Transform.Position.Y + harness.Gun.ShotPosY);
         var (wl, wr) = harness.WallsX();
         var speed = harness.Gun.ShotStretch;
-        var gravity = harness.Scene.Physics.Gravity;
+        var gravity = Vector2.Zero; // shots fly without gravity or drag until they land
         var waterY = harness.Gun.Transform.Position.Y + SceneValues.GunWaterLineY;
 
         var bins = (int)MathF.Ceiling((wr - wl) / Bin);
@@ -87,11 +87,11 @@ public sealed class Reach
             for (var t = 0f; t < 3f; t += 0.02f)
             {
                 v += gravity * 0.02f;
-                v *= 1f / (1f + 0.02f * SceneValues.BallDrag);
                 p += v * 0.02f;
                 if (p.X < wl + 0.5f || p.X > wr - 0.5f || v.Y < 0f) break;
                 var k = (int)MathF.Floor((p.X - wl) / Bin);
-                if (k >= 0 && k < bins) maxY[k] = MathF.Max(maxY[k], p.Y - top);
+                if (k >= 0 && k < bins) maxY[k] = MathF.Max(maxY[k], MathF.Min(p.Y - top, 0f));
+                if (p.Y >= top) break;
             }
         }
         var rises = 4 * CameraRise();

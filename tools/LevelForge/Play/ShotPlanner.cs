@@ -116,8 +116,9 @@ public sealed class ShotPlanner(GameHarness game)
         var a = angleDegrees * MathF.PI / 180f;
         var v = new Vector2(MathF.Cos(a), MathF.Sin(a)) * game.Gun.ShotStretch;
         var p = start;
-        var gravity = game.Scene.Physics.Gravity;
-        var drag = SceneValues.BallDrag;
+        // A shot flies straight at its full speed until it touches a ball (the ball's flight rule).
+        var gravity = Vector2.Zero;
+        var drag = 0f;
         landing = p;
         for (var t = 0f; t < 2.5f; t += Step)
         {
