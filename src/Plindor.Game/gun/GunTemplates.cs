@@ -33,12 +33,7 @@ public static class GunTemplates
 
         var water = o.Scene.Instantiate(SceneryTemplates.WaterLine(), Vector3.Zero, o.Transform);
         water.Transform.LocalPosition = new Vector3(0f, SceneValues.GunWaterLineY, 0f);
-        // The line's trigger: a held ball that reaches it ends the game, a falling one splashes.
-        water.Obj.AddComponent(new EdgeCollider2D
-        {
-            IsTrigger = true,
-            Points = [new Vector2(SceneValues.WaterLeftX, 0f), new Vector2(SceneValues.WaterRightX, 0f)],
-        });
+        // The water line carries its own trigger: a held ball that reaches it ends the game.
 
         var laser = o.Scene.Instantiate(Laser(), Vector3.Zero, o.Transform);
         laser.Transform.LocalPosition = new Vector3(0f, SceneValues.ShotPosY, 0f);
