@@ -1,0 +1,13 @@
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>The registry of the game's panels. Panels that are not built yet stay empty, and the
+/// playfield and the manager skip them.</summary>
+public sealed partial class UIManager : Singleton<UIManager>
+{
+    public LevelFailedMenu? LevelFailed;
+    public Menu? Main;
+    public GameplayMenu? Gameplay;
+    public Menu? LevelCompleted;
+}
