@@ -473,7 +473,7 @@ public static class LevelDesigner
     private static void PlaceSpecials(LevelPlan plan, LevelKinds kinds, Sketch sketch, IReadOnlyList<HashSet<Cell>> bodies,
         ForgeRandom rng, IReadOnlyList<BallColor> palette)
     {
-        var specials = new Specials(sketch, rng);
+        var specials = new KindPlacer(sketch, rng);
         var bodyCells = bodies.SelectMany(b => b).ToHashSet();
         var budget = (int)Math.Round(bodyCells.Count * plan.SpecialShare);
         var bodyKinds = kinds.Body.ToList();

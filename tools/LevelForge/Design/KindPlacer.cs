@@ -4,7 +4,7 @@ using Plindor.LevelForge.Grid;
 namespace Plindor.LevelForge.Design;
 
 /// <summary>Puts the level's special kinds into its bodies and its fixed pieces into the open.</summary>
-public sealed class Specials(Sketch sketch, ForgeRandom rng)
+public sealed class KindPlacer(Sketch sketch, ForgeRandom rng)
 {
     /// <summary>Replaces simple balls of the body with <paramref name="kind"/>, in mirrored pairs.</summary>
     public int PlaceInBody(IReadOnlyCollection<Cell> body, BallType kind, int count)
