@@ -124,6 +124,7 @@ public static partial class SceneValues
     public const string HudEndlessTitle = "ENDLESS";
     public const string HudAdventureFormat = "ADVENTURE {0}";
     public const string HudLevelFormat = "LEVEL {0}";
+    public const string HudShowcaseTitle = "SHOWCASE";
     public const int HudSortingOrder = 50;
     public const string HudGemSprite = "Gem";
     public const float HudGemIconSize = 20f;

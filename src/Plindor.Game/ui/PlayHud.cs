@@ -33,6 +33,7 @@ public sealed class PlayHud : Component
     private int shownGems = -1;
     private string shownAim = "";
     private float aimNoticeLeft;
+    private bool showcase;
 
     // The points popup under the score: points of one scoring moment add up while it is fresh.
     private int addedPoints;
@@ -181,6 +182,7 @@ public sealed class PlayHud : Component
         else if (input.WasPressed(Key.D1)) StartMode(GameMode.Endless);
         else if (input.WasPressed(Key.D2)) StartMode(GameMode.Adventure);
         else if (input.WasPressed(Key.D3)) StartMode(GameMode.Levels);
+        else if (input.WasPressed(Key.D9)) StartShowcase();
         else if (input.BackPressed) OnBackPressed();
         else if (input.WasPressed(Key.D0)) ToggleAim();
         AnimateAddedScore();
@@ -226,12 +228,29 @@ public sealed class PlayHud : Component
         Load();
     }
 
+    /// <summary>The showcase is on the field (every kind hanging on one field, played like a level).</summary>
+    public bool Showcase => showcase;
+
+    /// <summary>Builds the showcase through the field's own profile building, as a level is built.</summary>
+    public void StartShowcase()
+    {
+        var field = Balls.i;
+        if (field is null) return;
+        Balls.Mode = GameMode.Levels;
+        field.CurrLevelProfile = ShowcaseProfile.Build();
+        showcase = true;
+        shownMode = (GameMode)(-1);
+        Load();
+    }
+
     /// <summary>Starts a mode as the main menu would: Endless and Adventure resume a saved field,
     /// Levels starts at level 1.</summary>
     public void StartMode(GameMode mode)
     {
         var field = Balls.i;
         if (field is null) return;
+        showcase = false;
+        shownMode = (GameMode)(-1);
         Balls.Mode = mode;
         if (mode == GameMode.Levels)
         {
@@ -308,7 +327,7 @@ public sealed class PlayHud : Component
         {
             shownMode = mode;
             shownLevel = level;
-            ModeText.Text = mode switch
+            ModeText.Text = showcase && levels ? SceneValues.HudShowcaseTitle : mode switch
             {
                 GameMode.Endless => SceneValues.HudEndlessTitle,
                 GameMode.Adventure => string.Format(SceneValues.HudAdventureFormat, level),
