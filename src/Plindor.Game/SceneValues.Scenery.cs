@@ -68,11 +68,13 @@ public static partial class SceneValues
         StartWidth: 0.12f, EndWidth: 0.05f,
         StartColor: new Color(1f, 0.98f, 0.85f, 1f), EndColor: new Color(1f, 0.85f, 0.45f, 1f));
 
-    /// <summary>The link of chain and strong-anchor joints, recoloured by distance balls: calm and steady.</summary>
+    /// <summary>The link of chain and strong-anchor joints, recoloured by distance balls: calm and
+    /// steady, thin and steel-dark so the bright rings of the links read as the chain (a wide pale
+    /// line looked like a rod threaded through them).</summary>
     public static readonly ArcLook ChainArc = new(
         Amplitude: 0.06f, Frequency: 0.15f, FadeInSpeed: 6f, FadeOutSpeed: 6f,
-        StartWidth: 0.1f, EndWidth: 0.1f,
-        StartColor: new Color(0.85f, 0.88f, 0.95f, 1f), EndColor: new Color(0.85f, 0.88f, 0.95f, 1f));
+        StartWidth: 0.06f, EndWidth: 0.06f,
+        StartColor: new Color(0.58f, 0.62f, 0.72f, 0.9f), EndColor: new Color(0.58f, 0.62f, 0.72f, 0.9f));
 
     // Rockets.
     public const float RocketSpeed = 14f;
