@@ -13,6 +13,7 @@ namespace Plindor.Desktop.Tests.Window;
 public sealed class WindowRun : IDisposable
 {
     public const double RunSeconds = 2.0;
+    public const double MaxRunSeconds = 20.0;
     public const int SteadyFrom = 60;
     public const int SteadyTo = 100;
     private long allocatedAtSteadyStart;
@@ -46,7 +47,9 @@ public sealed class WindowRun : IDisposable
                     if (g.FramesDrawn == SteadyFrom) allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
                     if (g.FramesDrawn == SteadyTo) SteadyBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteadyStart) / (double)(SteadyTo - SteadyFrom);
                     if (g.FramesDrawn > SteadyFrom && g.FramesDrawn <= SteadyTo) DrawBytes += g.LastDrawAllocatedBytes;
-                    if (frameClock.Elapsed.TotalSeconds < RunSeconds) return;
+                    // A cold machine draws its first frames slowly: run on past the steady window, within reason.
+                    var seconds = frameClock.Elapsed.TotalSeconds;
+                    if (seconds < RunSeconds || (g.FramesDrawn <= SteadyTo && seconds < MaxRunSeconds)) return;
                     Capture(g);
                     g.Exit();
                 },

@@ -22,7 +22,8 @@ public sealed class WindowSmokeTests : IClassFixture<WindowRun>
         Ready();
         Assert.True(run.RanSeconds >= WindowRun.RunSeconds);
         // Vertical sync is off and the limiter holds 60: two seconds are far more than a handful of frames.
-        Assert.InRange(run.Frames, 30, 200);
+        Assert.True(run.Frames >= 30, $"only {run.Frames} frames");
+        Assert.True(run.Frames <= 200 || run.RanSeconds > WindowRun.RunSeconds + 0.5, $"{run.Frames} frames in {run.RanSeconds:0.0} s: the frame limiter is off");
         Assert.True(run.StartupMilliseconds > 0);
     }
 
