@@ -4,25 +4,22 @@ using Plindor.Engine;
 
 namespace PD_Engine;
 
-// The one-shot effects of the balls. Each varies its sound's pitch a little so a run of the same
+// The one-shot effects of the balls. Most vary their sound's pitch a little (EmitPitch) so a run of the same
 // effect does not sound mechanical, then plays, then adds what it shows on top.
 
 /// <summary>A ball knocks on another ball or a wall.</summary>
 public class BallCollision : Effect
 {
-    public override void Emit(Ball ball)
-    {
-        RandomPitch(1.1f, 1.2f);
-        base.Emit(ball);
-    }
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
 }
 
 /// <summary>A ball joins one of its own colour: the sparks drift on with half the ball's speed.</summary>
 public class JoinCollision : Effect
 {
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+
     public override void Emit(Ball ball)
     {
-        RandomPitch(1.1f, 1.2f);
         base.Emit(ball);
         var v = VelocityOf(ball);
         SetVelocity(new Vector3(0.5f * v.X, 0.5f * v.Y, 0f));
@@ -31,11 +28,7 @@ public class JoinCollision : Effect
 
 public class AnchorBallEffect : Effect
 {
-    public override void Emit(Ball ball)
-    {
-        RandomPitch(1.1f, 1.2f);
-        base.Emit(ball);
-    }
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
 }
 
 /// <summary>The anchor piece of an anchored ball spins off towards the viewer and falls.</summary>
@@ -43,9 +36,10 @@ public class AnchoredBallEffect : Effect
 {
     public Rigidbody3D? AnchorBody;
 
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+
     public override void Emit(Ball ball)
     {
-        RandomPitch(1.1f, 1.2f);
         base.Emit(ball);
         if (AnchorBody is not { Exists: true } body) return;
         var random = Scene.Random;
@@ -59,9 +53,10 @@ public class BombBallEffect : Effect
 {
     public AudioSource? crashBallSound;
 
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+
     public override void Emit(Ball ball)
     {
-        RandomPitch(1.1f, 1.2f);
         base.Emit(ball);
         SetVelocity(new Vector3(VelocityOf(ball), 0f));
         if (Obj.ActiveInHierarchy) StartRoutine(CrashSoundRoutine());
@@ -82,9 +77,10 @@ public class BrushBallEffect : Effect
     public ParticleEmitter? BlobsPS;
     public ParticleEmitter? BrushPS;
 
+    protected override (float Min, float Max)? EmitPitch => (1.0f, 1.1f);
+
     public override void Emit(Ball ball)
     {
-        RandomPitch(1.0f, 1.1f);
         base.Emit(ball);
         var color = ColorOf(ball);
         SetStartColor(BlobsPS, color);
@@ -94,56 +90,32 @@ public class BrushBallEffect : Effect
 
 public class BubbleBallEffect : Effect
 {
-    public override void Emit(Ball ball)
-    {
-        RandomPitch(1.1f, 1.2f);
-        base.Emit(ball);
-    }
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
 }
 
 public class ChameleonBallEffect : Effect
 {
-    public override void Emit(Ball ball)
-    {
-        RandomPitch(1.1f, 1.2f);
-        base.Emit(ball);
-    }
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
 }
 
 public class FreezeBallEffect : Effect
 {
-    public override void Emit(Ball ball)
-    {
-        RandomPitch(1.1f, 1.2f);
-        base.Emit(ball);
-    }
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
 }
 
 public class LightningBallEffect : Effect
 {
-    public override void Emit(Ball ball)
-    {
-        RandomPitch(1.1f, 1.2f);
-        base.Emit(ball);
-    }
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
 }
 
 public class ElectricityEffect : Effect
 {
-    public override void Emit(Ball ball)
-    {
-        RandomPitch(1.1f, 1.2f);
-        base.Emit(ball);
-    }
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
 }
 
 public class NitrogenBallEffect : Effect
 {
-    public override void Emit(Ball ball)
-    {
-        RandomPitch(1.0f, 1.1f);
-        base.Emit(ball);
-    }
+    protected override (float Min, float Max)? EmitPitch => (1.0f, 1.1f);
 }
 
 /// <summary>Plays as authored, pitch and all.</summary>
@@ -154,9 +126,10 @@ public class RocketBallEffect : Effect
 /// <summary>A plain ball bursts into particles of its colour that keep its motion.</summary>
 public class SimpleBallEffect : Effect
 {
+    protected override (float Min, float Max)? EmitPitch => (0.9f, 1.1f);
+
     public override void Emit(Ball ball)
     {
-        RandomPitch(0.9f, 1.1f);
         base.Emit(ball);
         SetStartColor(ColorOf(ball));
         SetVelocity(new Vector3(VelocityOf(ball), 0f));

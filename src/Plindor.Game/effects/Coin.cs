@@ -9,9 +9,10 @@ public class Coin : Effect
 {
     public Rigidbody3D? Body;
 
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+
     public override void Emit(Ball ball)
     {
-        RandomPitch(1.1f, 1.2f);
         base.Emit(ball);
         GameData.Coins = GameData.Coins + 1;
         if (Body is not { Exists: true } body) return;

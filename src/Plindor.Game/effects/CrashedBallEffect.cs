@@ -79,19 +79,16 @@ public class FrozenBallEffect : CrashedBallEffect
 /// <summary>Rust flakes off in pieces.</summary>
 public class RustBallEffect : CrashedBallEffect
 {
-    public override void Emit(Ball ball)
-    {
-        RandomPitch(1.1f, 1.2f);
-        base.Emit(ball);
-    }
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
 }
 
 /// <summary>The hammer breaks apart and its pieces get a second push along its real motion.</summary>
 public class HammerBallEffect : CrashedBallEffect
 {
+    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+
     public override void Emit(Ball ball)
     {
-        RandomPitch(1.1f, 1.2f);
         base.Emit(ball);
         var random = Scene.Random;
         var q = PieceCount();

@@ -35,10 +35,15 @@ public partial class Effect : Component
     /// <summary>The ball this effect was last emitted for.</summary>
     public Ball? EmittedFor => ball;
 
+    /// <summary>When set, every emit draws the sound's pitch in this range before it plays, so a run of
+    /// the same effect does not sound mechanical; none plays the sound as authored.</summary>
+    protected virtual (float Min, float Max)? EmitPitch => null;
+
     /// <summary>Starts the effect for the ball: its sound plays and its removal is scheduled.</summary>
     public virtual void Emit(Ball ball)
     {
         this.ball = ball;
+        if (EmitPitch is var (min, max)) RandomPitch(min, max);
         Sound?.Play();
         ScheduleRemoval();
     }
