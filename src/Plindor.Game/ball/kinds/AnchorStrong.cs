@@ -1,51 +1,8 @@
-using Plindor.Engine;
-
 namespace PD_Engine;
 
-/// <summary>A strong anchor link: like the chain link, it joins whatever touches it, shows a link along
-/// each joint and falls apart as soon as its last joint is gone. Nothing else harms it.</summary>
-public class AnchorStrong : Ball
+/// <summary>A strong anchor link: in every way a chain link (it joins whatever touches it, shows a
+/// link along each joint and falls apart as soon as its last joint is gone), under its own kind.</summary>
+public class AnchorStrong : ChainBall
 {
     public override BallType BallType => BallType.AnchorStrong;
-    public override bool CanDestroy => false;
-    public override float JointFrequency => 10f;
-
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.SimpleBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
-    public override void OnBallCollisionEnter(Collision2D collision) => AnyBallJoin(collision);
-
-    protected internal override void AddBallJoint(Ball ball, SpringJoint2D joint)
-    {
-        base.AddBallJoint(ball, joint);
-        EmitChainSegmentTo(ball);
-    }
-
-    protected internal override bool Unjoin(Ball ball)
-    {
-        var unjoined = base.Unjoin(ball);
-        KillWhenNoJointLeft();
-        return unjoined;
-    }
-
-    public override void Kill(float delay) => KillWith(PushingKillRoutine, delay);
-
-    public override void Freeze()
-    {
-    }
-
-    public override void Crash()
-    {
-    }
-
-    public override void Explode(float delay)
-    {
-    }
-
-    public override void Brush(Ball ball)
-    {
-    }
 }
