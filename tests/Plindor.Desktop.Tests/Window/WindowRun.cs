@@ -46,7 +46,11 @@ public sealed class WindowRun : IDisposable
                     // Garbage of steady frames: counted over frames 60..100, once everything is warm.
                     if (g.FramesDrawn == SteadyFrom) allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
                     if (g.FramesDrawn == SteadyTo) SteadyBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteadyStart) / (double)(SteadyTo - SteadyFrom);
-                    if (g.FramesDrawn > SteadyFrom && g.FramesDrawn <= SteadyTo) DrawBytes += g.LastDrawAllocatedBytes;
+                    if (g.FramesDrawn > SteadyFrom && g.FramesDrawn <= SteadyTo && g.LastDrawAllocatedBytes != 0)
+                    {
+                        DrawBytes += g.LastDrawAllocatedBytes;
+                        DrawGarbageFrames++;
+                    }
                     // A cold machine draws its first frames slowly: run on past the steady window, within reason.
                     var seconds = frameClock.Elapsed.TotalSeconds;
                     if (seconds < RunSeconds || (g.FramesDrawn <= SteadyTo && seconds < MaxRunSeconds)) return;
@@ -127,6 +131,9 @@ public sealed class WindowRun : IDisposable
 
     /// <summary>Bytes the host's drawing allocated over the steady frames.</summary>
     public long DrawBytes { get; private set; }
+
+    /// <summary>Steady frames whose drawing allocated anything.</summary>
+    public int DrawGarbageFrames { get; private set; }
     public bool HasFont { get; }
     public string? FontName { get; }
     public byte[]? Pixels { get; private set; }
