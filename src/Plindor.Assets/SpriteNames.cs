@@ -174,8 +174,22 @@ public static class SpriteNames
     public static IReadOnlyList<string> Particles { get; } =
         [Spark, Glow, Smoke, Flake, Shard, Dot, Ring, Bolt, Bubblet, Paint];
 
+    /// <summary>
+    /// The untinted light of the tinted kinds that carry one: rim light and specular highlight, drawn
+    /// over the tinted body so a coloured ball stays a glossy sphere instead of a matte disc.
+    /// </summary>
+    public static IReadOnlyList<string> GlossyKinds { get; } =
+        [Simple, FreezeColored, BrushColored, BombColored, LightningColored, Anchored, Chameleon, Crashed];
+
+    /// <summary>The name of a kind's gloss layer.</summary>
+    public static string GlossOf(string kind) => kind + GlossSuffix;
+
+    public const string GlossSuffix = ".gloss";
+
+    public static IReadOnlyList<string> Glosses { get; } = [.. GlossyKinds.Select(GlossOf)];
+
     public static IReadOnlyList<string> All { get; } =
     [
-        .. BallKinds, .. ColorFigures, .. FrozenLooks, .. Pickups, .. Ui, .. Icons, .. Flags, .. Scenery, .. Particles,
+        .. Glosses, .. BallKinds, .. ColorFigures, .. FrozenLooks, .. Pickups, .. Ui, .. Icons, .. Flags, .. Scenery, .. Particles,
     ];
 }

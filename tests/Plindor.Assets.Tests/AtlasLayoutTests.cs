@@ -97,10 +97,12 @@ public sealed class AtlasLayoutTests(AtlasFixture fixture) : IClassFixture<Atlas
     public void No_sprite_is_empty(string name)
     {
         var r = Atlas.Regions[name];
+        // A gloss layer is light over a body, translucent by nature: it counts where it shows at all.
+        int visible = name.EndsWith(SpriteNames.GlossSuffix, StringComparison.Ordinal) ? 40 : 128;
         int solid = 0;
         for (int y = 0; y < r.Height; y++)
         for (int x = 0; x < r.Width; x++)
-            if (fixture.Pixel(r, x, y).A >= 128) solid++;
+            if (fixture.Pixel(r, x, y).A >= visible) solid++;
         double share = solid / (double)(r.Width * r.Height);
         // Particles and glyphs are sparse by nature; anything under a few per cent is a broken painter.
         Assert.True(share >= 0.04, $"{name}: only {share:P1} of its pixels are opaque");

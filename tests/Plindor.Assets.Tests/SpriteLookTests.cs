@@ -97,6 +97,42 @@ public sealed class SpriteLookTests(AtlasFixture fixture) : IClassFixture<AtlasF
         Assert.True(min < 0.65, $"no shading: darkest {min:F2}");
     }
 
+    public static TheoryData<string, int> GlossyAtSizes()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var kind in SpriteNames.GlossyKinds)
+        {
+            data.Add(kind, 128);
+            data.Add(kind, 36);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GlossyAtSizes))]
+    public void A_tinted_ball_as_drawn_keeps_a_white_highlight_over_a_saturated_body(string kind, int size)
+    {
+        // What the host draws: the body multiplied by the ball's colour, then the gloss layer untinted.
+        var (tr, tg, tb) = (0.9f, 0.12f, 0.12f);
+        var body = fixture.Downsampled(kind, size);
+        var gloss = fixture.Downsampled(SpriteNames.GlossOf(kind), size);
+        double brightest = 0, redness = 0;
+        int opaque = 0;
+        for (int i = 0; i < body.Length; i += 4)
+        {
+            if (body[i + 3] < 0.95f) continue;
+            float ga = gloss[i + 3];
+            float r = body[i] * tr * (1 - ga) + gloss[i], g = body[i + 1] * tg * (1 - ga) + gloss[i + 1];
+            float b = body[i + 2] * tb * (1 - ga) + gloss[i + 2];
+            brightest = Math.Max(brightest, 0.299 * r + 0.587 * g + 0.114 * b);
+            redness += r - Math.Max(g, b);
+            opaque++;
+        }
+        Assert.True(opaque > 0, $"{kind}: no opaque pixel at {size} px");
+        Assert.True(brightest > (size >= 64 ? 0.85 : 0.6), $"{kind} at {size} px: brightest {brightest:F2}, a matte disc");
+        Assert.True(redness / opaque > 0.3, $"{kind} at {size} px: the gloss washes the colour out ({redness / opaque:F2})");
+    }
+
     public static TheoryData<string, int> Figures()
     {
         var data = new TheoryData<string, int>();

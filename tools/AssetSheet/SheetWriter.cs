@@ -74,14 +74,14 @@ internal static class SheetWriter
             float x = 10 + i % 8 * 245, y = kindsTop + 40 + i / 8 * kindRowHeight;
             using (var cell = new SKPaint { Color = DarkCell })
                 canvas.DrawRect(x, y, 240, 80, cell);
-            DrawSprite(canvas, image, region, new SKRect(x + 6, y + 8, x + 70, y + 72), null, sampling);
-            DrawSprite(canvas, image, region, new SKRect(x + 74, y + 24, x + 106, y + 56), null, sampling);
+            DrawKind(canvas, image, atlas, kinds[i], new SKRect(x + 6, y + 8, x + 70, y + 72), null, sampling);
+            DrawKind(canvas, image, atlas, kinds[i], new SKRect(x + 74, y + 24, x + 106, y + 56), null, sampling);
             if (SpriteNames.TintedKinds.Contains(kinds[i]))
             {
                 var (r, g, b) = Palette.BallColors[(i + 2) % Palette.BallColors.Count];
                 var tint = new SKColor(r, g, b);
-                DrawSprite(canvas, image, region, new SKRect(x + 120, y + 8, x + 184, y + 72), tint, sampling);
-                DrawSprite(canvas, image, region, new SKRect(x + 190, y + 24, x + 222, y + 56), tint, sampling);
+                DrawKind(canvas, image, atlas, kinds[i], new SKRect(x + 120, y + 8, x + 184, y + 72), tint, sampling);
+                DrawKind(canvas, image, atlas, kinds[i], new SKRect(x + 190, y + 24, x + 222, y + 56), tint, sampling);
             }
             canvas.DrawText(kinds[i], x, y + 96, font, text);
         }
@@ -114,7 +114,7 @@ internal static class SheetWriter
                 var (r, g, b) = Palette.BallColors[(i + 2) % Palette.BallColors.Count];
                 tint = new SKColor(r, g, b);
             }
-            DrawSprite(canvas, image, region, SKRect.Create(x, y, region.Width, region.Height), tint, sampling);
+            DrawKind(canvas, image, atlas, names[i], SKRect.Create(x, y, region.Width, region.Height), tint, sampling);
             canvas.DrawText(names[i], x, y + cell + 6, font, text);
         }
         using var snapshot = surface.Snapshot();
@@ -130,6 +130,15 @@ internal static class SheetWriter
         float w = region.Width * scale, h = region.Height * scale;
         var dst = SKRect.Create(box.MidX - w / 2, box.MidY - h / 2, w, h);
         DrawSprite(canvas, atlas, region, dst, tint, sampling);
+    }
+
+    /// <summary>A sprite as the game draws it: tinted, then its untinted gloss layer on top where it has one.</summary>
+    private static void DrawKind(SKCanvas canvas, SKImage image, SpriteAtlas atlas, string name, SKRect dst, SKColor? tint,
+        SKSamplingOptions sampling)
+    {
+        DrawSprite(canvas, image, atlas.Regions[name], dst, tint, sampling);
+        if (atlas.Regions.TryGetValue(SpriteNames.GlossOf(name), out var gloss))
+            DrawSprite(canvas, image, gloss, dst, null, sampling);
     }
 
     private static void DrawSprite(SKCanvas canvas, SKImage atlas, SpriteRegion region, SKRect dst, SKColor? tint, SKSamplingOptions sampling)

@@ -11,12 +11,43 @@ internal static class BallCanvas
     public const int Size = 128;
     public const float R = Sphere.Radius;
 
+    // Set while a tinted kind's gloss layer is painted: the same painter runs again and draws only
+    // the light of its sphere. Painting happens on one thread at a time per call, hence thread-static.
+    [ThreadStatic] private static bool paintingGloss;
+
+    /// <summary>A painter that does not go through <see cref="Paint"/> asks this to paint only its light.</summary>
+    public static bool PaintingGloss => paintingGloss;
+
+    /// <summary>A sprite holding only the untinted light of the ball another definition paints.</summary>
+    public static SpriteDef GlossDef(SpriteDef body) => new(SpriteNames.GlossOf(body.Name), body.Width, body.Height, (c, w, h) =>
+    {
+        paintingGloss = true;
+        try
+        {
+            body.Paint(c, w, h);
+        }
+        finally
+        {
+            paintingGloss = false;
+        }
+    });
+
     /// <summary>Paints a ball of the given look; markings are clipped to the disc, the symbol is not.</summary>
     public static void Paint(SKCanvas canvas, SphereLook look, Action<SKCanvas>? markings = null,
         Action<SKCanvas>? symbol = null, float ry = R, float glossOverSymbol = 1f)
     {
         canvas.Save();
         canvas.Translate(Size / 2f, Size / 2f);
+        if (paintingGloss)
+        {
+            if (look.SeparateGloss)
+            {
+                canvas.Scale(1f, ry / R);
+                Sphere.GlossLayer(canvas, R, look with { Gloss = look.Gloss * glossOverSymbol });
+            }
+            canvas.Restore();
+            return;
+        }
 
         canvas.Save();
         canvas.Scale(1f, ry / R);

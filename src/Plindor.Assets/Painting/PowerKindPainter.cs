@@ -128,6 +128,12 @@ internal static class PowerKindPainter
         canvas.Save();
         canvas.Translate(64 + BombCenter.X, 64 + BombCenter.Y);
         float r = BombRadius;
+        if (BallCanvas.PaintingGloss)
+        {
+            if (look.SeparateGloss) Sphere.GlossLayer(canvas, r, look);
+            canvas.Restore();
+            return;
+        }
         Sphere.Body(canvas, r, look);
         emblem(canvas);
         Sphere.Finish(canvas, r, look);

@@ -3,15 +3,18 @@ using SkiaSharp;
 namespace Plindor.Assets.Painting;
 
 /// <summary>The colours of one glossy ball: lit side, body, shadow side, rim light and outline.</summary>
-internal readonly record struct SphereLook(SKColor Light, SKColor Body, SKColor Dark, SKColor Rim, SKColor Outline, float Gloss = 1f)
+internal readonly record struct SphereLook(SKColor Light, SKColor Body, SKColor Dark, SKColor Rim, SKColor Outline, float Gloss = 1f,
+    bool SeparateGloss = false)
 {
     /// <summary>A look derived from one body colour.</summary>
     public static SphereLook Of(SKColor body, float gloss = 1f) => new(
         Ink.Lighten(body, 0.5f), body, Ink.Darken(body, 0.55f), Ink.Lighten(body, 0.65f), Ink.Darken(body, 0.72f), gloss);
 
     /// <summary>The neutral look of balls that the host multiplies by their colour: light, with grey shading that survives the tint.</summary>
+    /// Its light is painted apart (<see cref="SeparateGloss"/>): multiplied by a colour, a white
+    /// highlight would turn into a flat patch of that colour.
     public static SphereLook Tintable => new(
-        Ink.Hex(0xFFFFFF), Ink.Hex(0xE6E9EF), Ink.Hex(0x8E94A2), Ink.Hex(0xFFFFFF), Ink.Hex(0x4A505E));
+        Ink.Hex(0xFFFFFF), Ink.Hex(0xE6E9EF), Ink.Hex(0x8E94A2), Ink.Hex(0xFFFFFF), Ink.Hex(0x4A505E), SeparateGloss: true);
 }
 
 /// <summary>Paints shaded, glossy spheres: the body of nearly every ball.</summary>
@@ -50,15 +53,42 @@ internal static class Sphere
     /// <summary>Rim light, specular highlight and outline, painted over the body and its markings.</summary>
     public static void Finish(SKCanvas canvas, float r, SphereLook look)
     {
-        // Rim light along the lower right, as if bounced off the playfield.
-        using (var rim = Ink.Stroke(look.Rim, r * 0.07f))
+        if (look.SeparateGloss)
         {
-            rim.Shader = Ink.Linear(-0.5f * r, -0.5f * r, 0.6f * r, 0.7f * r,
-                [look.Rim.WithAlpha(0f), look.Rim.WithAlpha(0f), look.Rim.WithAlpha(0.85f)], [0f, 0.55f, 1f]);
-            rim.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.02f);
-            canvas.DrawCircle(0, 0, r * 0.9f, rim);
+            // The light goes to the gloss layer; the tinted body keeps only its outline.
+            Outline(canvas, r, look);
+            return;
         }
+        Rim(canvas, r, look.Rim, 0.85f);
         Highlight(canvas, r, look.Gloss);
+        Outline(canvas, r, look);
+    }
+
+    /// <summary>
+    /// The untinted light of a tinted ball: a pale sheen on the lit side (what a painted colour's
+    /// lighter tone gives an untinted ball), a softer white rim light and the specular highlight.
+    /// </summary>
+    public static void GlossLayer(SKCanvas canvas, float r, SphereLook look)
+    {
+        using (var sheen = Ink.Fill(Ink.Radial(-0.34f * r, -0.4f * r, 0.9f * r,
+                   [Ink.White.WithAlpha(0.42f), Ink.White.WithAlpha(0.12f), Ink.White.WithAlpha(0f)], [0f, 0.45f, 1f])))
+            canvas.DrawCircle(0, 0, r * 0.97f, sheen);
+        Rim(canvas, r, Ink.White, 0.5f);
+        Highlight(canvas, r, look.Gloss);
+    }
+
+    private static void Rim(SKCanvas canvas, float r, SKColor color, float alpha)
+    {
+        // Rim light along the lower right, as if bounced off the playfield.
+        using var rim = Ink.Stroke(color, r * 0.07f);
+        rim.Shader = Ink.Linear(-0.5f * r, -0.5f * r, 0.6f * r, 0.7f * r,
+            [color.WithAlpha(0f), color.WithAlpha(0f), color.WithAlpha(alpha)], [0f, 0.55f, 1f]);
+        rim.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.02f);
+        canvas.DrawCircle(0, 0, r * 0.9f, rim);
+    }
+
+    private static void Outline(SKCanvas canvas, float r, SphereLook look)
+    {
         using var outline = Ink.Stroke(look.Outline.WithAlpha(0.85f), r * 0.035f);
         canvas.DrawCircle(0, 0, r - r * 0.0175f, outline);
     }

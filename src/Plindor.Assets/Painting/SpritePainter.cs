@@ -50,7 +50,14 @@ public static class SpritePainter
     }
 
     /// <summary>Every sprite definition, theme by theme, in a fixed order.</summary>
-    internal static IReadOnlyList<SpriteDef> AllSprites() =>
+    internal static IReadOnlyList<SpriteDef> AllSprites()
+    {
+        var defs = Themes();
+        var glossy = new HashSet<string>(SpriteNames.GlossyKinds, StringComparer.Ordinal);
+        return [.. defs, .. defs.Where(d => glossy.Contains(d.Name)).Select(BallCanvas.GlossDef)];
+    }
+
+    private static IReadOnlyList<SpriteDef> Themes() =>
     [
         .. ObstacleKindPainter.Sprites(),
         .. PowerKindPainter.Sprites(),

@@ -21,6 +21,7 @@ internal readonly record struct AtlasSprite(float U0, float V0, float U1, float 
 internal sealed class AtlasTexture : IDisposable
 {
     private readonly Dictionary<string, AtlasSprite> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AtlasSprite> glosses = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly Action<string>? warn;
 
@@ -37,6 +38,8 @@ internal sealed class AtlasTexture : IDisposable
                 (r.Right - 0.5f) / atlas.Width, (r.Bottom - 0.5f) / atlas.Height,
                 r.Width, r.Height);
         }
+        foreach (var kind in SpriteNames.GlossyKinds)
+            if (sprites.TryGetValue(SpriteNames.GlossOf(kind), out var gloss)) glosses[kind] = gloss;
         if (!sprites.TryGetValue(SpriteNames.Pixel, out var pixel))
             throw new InvalidOperationException("The atlas has no Pixel sprite.");
         // Sample the middle of the pixel sprite only: a flat colour with no filtered edge.
@@ -63,6 +66,14 @@ internal sealed class AtlasTexture : IDisposable
         }
         if (sprites.TryGetValue(name, out sprite)) return true;
         if (reported.Add(name)) warn?.Invoke($"sprite '{name}' is not in the atlas; drawn as nothing");
+        return false;
+    }
+
+    /// <summary>The untinted light drawn over a tinted sprite, when the sprite has one.</summary>
+    public bool TryGetGloss(string? name, out AtlasSprite gloss)
+    {
+        if (name is not null && glosses.TryGetValue(name, out gloss)) return true;
+        gloss = default;
         return false;
     }
 

@@ -73,6 +73,11 @@ internal sealed class UiDrawer
             var full = s.LocalRect;
             var (u0, v0, u1, v1) = SubUv(sprite, full, rect);
             Quad(batch, atlas, m, rect, u0, v0, u1, v1, c);
+            if (atlas.TryGetGloss(s.Sprite, out var gloss))
+            {
+                (u0, v0, u1, v1) = SubUv(gloss, full, rect);
+                Quad(batch, atlas, m, rect, u0, v0, u1, v1, Colors.Premultiplied(Plindor.Engine.Color.White, color.A));
+            }
             return;
         }
         DrawNineSlice(batch, atlas, sprite, s.Sprite!, rect, border, m, c);

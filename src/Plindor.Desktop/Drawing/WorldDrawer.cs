@@ -54,8 +54,13 @@ internal sealed class WorldDrawer
     {
         if (r.Color.A <= 0f || !atlas.TryGet(r.Sprite, out var sprite)) return;
         var size = r.WorldSize;
-        DrawWorldQuad(camera, batch, atlas, sprite, bodies.DrawPosition(r), r.Transform.Rotation, size,
+        var position = bodies.DrawPosition(r);
+        DrawWorldQuad(camera, batch, atlas, sprite, position, r.Transform.Rotation, size,
             r.FlipX, r.FlipY, Colors.Premultiplied(r.Color));
+        // A tinted ball's highlight stays white: it is drawn untinted over the coloured body.
+        if (atlas.TryGetGloss(r.Sprite, out var gloss))
+            DrawWorldQuad(camera, batch, atlas, gloss, position, r.Transform.Rotation, size,
+                r.FlipX, r.FlipY, Colors.Premultiplied(Plindor.Engine.Color.White, r.Color.A));
     }
 
     private void DrawMeshTint(MeshTint m, Camera camera, QuadBatch batch, AtlasTexture atlas)
