@@ -89,7 +89,13 @@ public static partial class SceneValues
     public const float WallAcrossLength = 20f;
     public const float WallZ = 0.6f;
     public const int WallSortingOrder = -20;
-    public static readonly Color WallColor = new(0.55f, 0.6f, 0.72f, 1f);
+    public static readonly Color WallColor = new(0.66f, 0.7f, 0.82f, 1f);
+
+    // The shadow each wall casts on the backdrop beside it (a little behind the wall, in front of the backdrop).
+    public const string WallShadeSprite = "WallShade";
+    public const float WallShadeWidth = 0.9f;
+    public const float WallShadeZ = 0.3f;
+    public static readonly Color WallShadeColor = Color.White;
     public const float WallBounciness = 0.2f;
 
     // The collector below the field: the top of a huge trigger circle, a little below the view.

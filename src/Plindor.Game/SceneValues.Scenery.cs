@@ -28,14 +28,19 @@ public static partial class SceneValues
     public static readonly Vector2 BackgroundSize = new(44f, 96f);
     public const float BackgroundZ = 3f;
     public const int BackgroundSortingOrder = -100;
-    public static readonly Color DefaultBackgroundColor = new(0.11f, 0.14f, 0.22f, 1f);
+    public static readonly Color DefaultBackgroundColor = new(0.26f, 0.3f, 0.44f, 1f);
+
+    // The view's shade in front of the backdrop (world units nearer the camera than the backdrop).
+    public const string VignetteSprite = "Vignette";
+    public const float VignetteInFront = 0.2f;
+    public static readonly Color VignetteColor = Color.White;
 
     /// <summary>Number of background colours: one for every level pack the level list can show.</summary>
     public const int BackColorsCount = 80;
 
     /// <summary>
     /// Muted, dark colours for the backdrop, one per level pack: the hue walks by the golden ratio,
-    /// so neighbouring packs never look alike, and stays dark enough for every ball colour to read.
+    /// so neighbouring packs never look alike, and stays dark enough (the painted backdrop is light grey, multiplied by this) for every ball colour to read.
     /// </summary>
     public static Color[] BackColors()
     {
@@ -43,8 +48,8 @@ public static partial class SceneValues
         for (var i = 0; i < colors.Length; i++)
         {
             var hue = (0.58f + i * 0.618034f) % 1f;
-            var value = 0.22f + 0.06f * (i % 3);
-            colors[i] = FromHsv(hue, 0.45f, value);
+            var value = 0.36f + 0.06f * (i % 3);
+            colors[i] = FromHsv(hue, 0.5f, value);
         }
         return colors;
     }

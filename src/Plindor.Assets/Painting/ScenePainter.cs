@@ -8,7 +8,9 @@ internal static class ScenePainter
     public static IEnumerable<SpriteDef> Sprites()
     {
         yield return new(SpriteNames.Background, 512, 1024, (c, w, h) => Background(c, w, h));
+        yield return new(SpriteNames.Vignette, 128, 256, (c, w, h) => Vignette(c, w, h));
         yield return new(SpriteNames.Wall, 64, 256, (c, w, h) => Wall(c, w, h));
+        yield return new(SpriteNames.WallShade, 64, 16, (c, w, h) => WallShade(c, w, h));
         yield return new(SpriteNames.WallHole, 256, 256, (c, w, h) => WallHole(c, w));
         yield return new(SpriteNames.HoleBackdrop1, 192, 192, (c, w, h) => NightSky(c, w));
         yield return new(SpriteNames.HoleBackdrop2, 192, 192, (c, w, h) => Deep(c, w));
@@ -17,40 +19,78 @@ internal static class ScenePainter
         yield return new(SpriteNames.Shadow, 128, 128, (c, w, h) => Shadow(c, w));
     }
 
+    /// <summary>
+    /// The backdrop, painted in light neutral tones: the game multiplies it by the level pack's colour,
+    /// so one painting serves every pack. Depth comes from soft light pools, a cloudy texture with a
+    /// faint diagonal weave, specks of light and shaded sides; the strip tiles upwards.
+    /// </summary>
     private static void Background(SKCanvas c, int w, int h)
     {
         var all = new SKRect(0, 0, w, h);
         using (var sky = Ink.Fill(Ink.Linear(0, 0, 0, h,
-                   [Ink.Hex(0x141034), Ink.Hex(0x251A5C), Ink.Hex(0x15285E), Ink.Hex(0x141034)], [0f, 0.33f, 0.7f, 1f])))
+                   [Ink.Hex(0x8A8E98), Ink.Hex(0xB4B8C2), Ink.Hex(0x9CA0AA), Ink.Hex(0x8A8E98)], [0f, 0.33f, 0.7f, 1f])))
             c.DrawRect(all, sky);
         // Soft light pools for depth; each is painted a strip above and below too, so the strip tiles upwards.
         foreach (float dy in new[] { -h, 0f, h })
         {
-            Ink.Glow(c, w * 0.3f, h * 0.22f + dy, w * 0.7f, Ink.Hex(0x6A4AC8, 60));
-            Ink.Glow(c, w * 0.75f, h * 0.62f + dy, w * 0.6f, Ink.Hex(0x2A8AC8, 45));
+            Ink.Glow(c, w * 0.3f, h * 0.22f + dy, w * 0.75f, Ink.White.WithAlpha(0.34f));
+            Ink.Glow(c, w * 0.72f, h * 0.64f + dy, w * 0.65f, Ink.White.WithAlpha(0.26f));
+            Ink.Glow(c, w * 0.55f, h * 0.93f + dy, w * 0.5f, new SKColor(0, 0, 0, 40));
         }
         // Cloudy texture: Perlin noise is slow per pixel, so it is made at an eighth of the size and
         // stretched; it tiles on its own size, so the strip's top and bottom still meet.
         using (var clouds = CloudTexture(w / 8, h / 8))
         using (var paint = new SKPaint())
             c.DrawImage(clouds, all, new SKSamplingOptions(SKFilterMode.Linear), paint);
+        // A faint diagonal weave, like a fabric backing behind the field; 32 px steps tile in 1024.
+        using (var weave = Ink.Stroke(new SKColor(0, 0, 0, 16), 1.5f))
+        {
+            for (float x = -h; x < w + h; x += 32f)
+            {
+                c.DrawLine(x, 0, x + h, h, weave);
+                c.DrawLine(x + h, 0, x, h, weave);
+            }
+        }
         // Sparse specks of light.
         var rng = new Rng(101);
         using (var speck = Ink.Fill(Ink.White))
         {
-            for (int i = 0; i < 70; i++)
+            for (int i = 0; i < 90; i++)
             {
-                speck.Color = Ink.White.WithAlpha(rng.Range(0.08f, 0.3f));
-                float x = rng.Range(0, w), y = rng.Range(0, h), r = rng.Range(0.6f, 1.8f);
+                speck.Color = Ink.White.WithAlpha(rng.Range(0.15f, 0.5f));
+                float x = rng.Range(0, w), y = rng.Range(0, h), r = rng.Range(0.6f, 2f);
                 foreach (float dy in new[] { -h, 0f, h }) c.DrawCircle(x, y + dy, r, speck);
             }
         }
-        // Vignette at the sides only, so the strip still tiles upwards.
-        float side = w * 0.22f;
-        using (var left = Ink.Fill(Ink.Linear(0, 0, side, 0, [new SKColor(0, 0, 8, 150), new SKColor(0, 0, 8, 0)])))
+        // Shaded sides only, so the strip still tiles upwards; the camera carries the top and bottom shade.
+        float side = w * 0.26f;
+        using (var left = Ink.Fill(Ink.Linear(0, 0, side, 0, [new SKColor(0, 0, 0, 130), new SKColor(0, 0, 0, 0)])))
             c.DrawRect(0, 0, side, h, left);
-        using (var right = Ink.Fill(Ink.Linear(w - side, 0, w, 0, [new SKColor(0, 0, 8, 0), new SKColor(0, 0, 8, 150)])))
+        using (var right = Ink.Fill(Ink.Linear(w - side, 0, w, 0, [new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 130)])))
             c.DrawRect(w - side, 0, side, h, right);
+    }
+
+    /// <summary>A wall's soft shadow across the backdrop: darkest at the stone, gone a short way out.</summary>
+    private static void WallShade(SKCanvas c, int w, int h)
+    {
+        using var shade = Ink.Fill(Ink.Linear(0, 0, w, 0,
+            [new SKColor(0, 0, 0, 150), new SKColor(0, 0, 0, 55), new SKColor(0, 0, 0, 0)], [0f, 0.35f, 1f]));
+        c.DrawRect(0, 0, w, h, shade);
+    }
+
+    /// <summary>The view's own shade: darker towards the top and bottom edges and the corners.</summary>
+    private static void Vignette(SKCanvas c, int w, int h)
+    {
+        using (var vertical = Ink.Fill(Ink.Linear(0, 0, 0, h,
+                   [new SKColor(0, 0, 0, 150), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 170)],
+                   [0f, 0.22f, 0.75f, 1f])))
+            c.DrawRect(0, 0, w, h, vertical);
+        c.Save();
+        c.Scale(1f, h / (float)w);
+        using (var corners = Ink.Fill(Ink.Radial(w / 2f, w / 2f, w * 0.75f,
+                   [new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 110)], [0f, 0.7f, 1f])))
+            c.DrawRect(0, 0, w, w, corners);
+        c.Restore();
     }
 
     private static SKImage CloudTexture(int w, int h)
@@ -60,10 +100,10 @@ internal static class ScenePainter
         noise.Shader = SKShader.CreatePerlinNoiseFractalNoise(0.09f, 0.09f, 3, 7f, new SKSizeI(w, h));
         noise.ColorFilter = SKColorFilter.CreateColorMatrix(
         [
-            0, 0, 0, 0, 0.62f,
-            0, 0, 0, 0, 0.70f,
             0, 0, 0, 0, 1f,
-            0.22f, 0, 0, 0, -0.05f,
+            0, 0, 0, 0, 1f,
+            0, 0, 0, 0, 1f,
+            0.3f, 0, 0, 0, -0.06f,
         ]);
         surface.Canvas.DrawRect(0, 0, w, h, noise);
         return surface.Snapshot();

@@ -40,6 +40,19 @@ public static class SceneryTemplates
             FrameField = true,
         });
 
+        var vignetteObj = o.Scene.CreateObject("Vignette", camObj.Transform);
+        vignetteObj.Transform.LocalPosition = new Vector3(0f, 0f, SceneValues.BackgroundZ - SceneValues.CameraLocalPosition.Z - SceneValues.VignetteInFront);
+        vignetteObj.AddComponent(new Vignette
+        {
+            Cam = cam,
+            Renderer = vignetteObj.AddComponent(new SpriteRenderer
+            {
+                Sprite = SceneValues.VignetteSprite,
+                Color = SceneValues.VignetteColor,
+                SortingOrder = SceneValues.BackgroundSortingOrder + 1,
+            }),
+        });
+
         var shadowObj = o.Scene.CreateObject("Shadow", o.Transform);
         shadowObj.Transform.LocalPosition = new Vector3(0f, 0f, SceneValues.ShadowZ);
         var shadow = shadowObj.AddComponent(new SpriteRenderer

@@ -136,6 +136,20 @@ public static class GunTemplates
                     FlipX = flip,
                 });
             }
+            // The wall's shadow on the backdrop along its field side: the stone stands in front.
+            var across = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (flip ? -1f : 1f);
+            var shade = o.Scene.CreateObject("Shade", w.Transform);
+            shade.Transform.LocalPosition = new Vector3(across * (SceneValues.WallThickness + SceneValues.WallShadeWidth) * 0.5f,
+                SceneValues.WallShadeZ);
+            shade.Transform.LocalRotation = rotation;
+            shade.AddComponent(new SpriteRenderer
+            {
+                Sprite = SceneValues.WallShadeSprite,
+                Size = new Vector2(SceneValues.WallShadeWidth, count * tile),
+                Color = SceneValues.WallShadeColor,
+                SortingOrder = SceneValues.WallSortingOrder - 1,
+                FlipX = flip,
+            });
             return w;
         }
 
