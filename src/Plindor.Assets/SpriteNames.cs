@@ -71,6 +71,8 @@ public static class SpriteNames
     public const string ProgressFill = "ProgressFill";
     public const string Vignette = "Vignette";
     public const string WallShade = "WallShade";
+    public const string GunCradle = "GunCradle";
+    public const string GunSocket = "GunSocket";
     public const string Pixel = "Pixel";
 
     /// <summary>Size in pixels of the Panel sprite's corners: the 9-slice border on every side.</summary>
@@ -171,7 +173,7 @@ public static class SpriteNames
     public static IReadOnlyList<string> Flags { get; } = [FlagEn, FlagFr, FlagDe, FlagIt, FlagRu, FlagEs];
 
     public static IReadOnlyList<string> Scenery { get; } =
-        [Background, Vignette, Wall, WallShade, WallHole, HoleBackdrop1, HoleBackdrop2, HoleBackdrop3, WaterLine, Shadow];
+        [Background, Vignette, Wall, WallShade, GunCradle, GunSocket, WallHole, HoleBackdrop1, HoleBackdrop2, HoleBackdrop3, WaterLine, Shadow];
 
     public static IReadOnlyList<string> Particles { get; } =
         [Spark, Glow, Smoke, Flake, Shard, Dot, Ring, Bolt, Bubblet, Paint];

@@ -44,6 +44,20 @@ public static partial class SceneValues
     public const float GunPitchHigh = 1.1f;
     public const float SetBallTypeVolume = 0.25f;
 
+    // The launcher's look: a cradle under the waiting row and a socket under the ball for the shot,
+    // a little behind the balls; the socket kicks down on a shot and the cradle dips on a swap.
+    public const string GunCradleSprite = "GunCradle";
+    public const string GunSocketSprite = "GunSocket";
+    public const float GunPartsZ = 0.15f;
+    public const float GunCradleY = -0.05f;
+    public const float GunCradleMargin = 0.9f;
+    public const float GunCradleHeight = 1.24f;
+    public const float GunSocketSize = 1.5f;
+    public const float GunRecoilDepth = 0.18f;
+    public const float GunRecoilSwell = 0.12f;
+    public const float GunRecoilTime = 0.22f;
+    public const float GunSwapDip = 0.06f;
+
     /// <summary>The water line sits this far above the ball for the shot, in the gun's own units.</summary>
     public const float GunWaterLineY = ShotPosY + 0.75f;
 

@@ -69,6 +69,7 @@ public static class SpritePainter
         .. IconPainter.Sprites(),
         .. FlagPainter.Sprites(),
         .. ScenePainter.Sprites(),
+        .. GunPainter.Sprites(),
         .. ParticlePainter.Sprites(),
     ];
 }

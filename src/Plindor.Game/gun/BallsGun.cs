@@ -70,6 +70,9 @@ public sealed partial class BallsGun : Component
     /// <summary>The resting ball, or none.</summary>
     public Ball? BallForShot { get; private set; }
 
+    /// <summary>The row of waiting balls is turning (a swipe's swap).</summary>
+    public bool Swapping => swaping || swapInProcess;
+
     public BallType BallForShotType => BallForShot is { } b && b.Exists ? b.BallType : BallType.Simple;
 
     /// <summary>Shots left (Levels mode); setting it always raises <see cref="BallsCountChanged"/>.</summary>

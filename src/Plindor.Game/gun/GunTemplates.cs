@@ -38,7 +38,18 @@ public static class GunTemplates
         var laser = o.Scene.Instantiate(Laser(), Vector3.Zero, o.Transform);
         laser.Transform.LocalPosition = new Vector3(0f, SceneValues.ShotPosY, 0f);
 
-        return o.AddComponent(new BallsGun
+        SpriteRenderer Part(string name, string sprite, Vector3 at, Vector2 size, int order)
+        {
+            var part = o.Scene.CreateObject(name, o.Transform);
+            part.Transform.LocalPosition = at;
+            return part.AddComponent(new SpriteRenderer { Sprite = sprite, Size = size, SortingOrder = order });
+        }
+        var cradle = Part("Cradle", SceneValues.GunCradleSprite, new Vector3(0f, SceneValues.GunCradleY, SceneValues.GunPartsZ),
+            new Vector2(SceneValues.SlotShotsCount + SceneValues.GunCradleMargin, SceneValues.GunCradleHeight), SceneValues.BallSortingOrder - 2);
+        var socket = Part("Socket", SceneValues.GunSocketSprite, new Vector3(0f, SceneValues.ShotPosY, SceneValues.GunPartsZ),
+            new Vector2(SceneValues.GunSocketSize, SceneValues.GunSocketSize), SceneValues.BallSortingOrder - 1);
+
+        var gun = o.AddComponent(new BallsGun
         {
             lineWave = water,
             laserAim = laser,
@@ -52,6 +63,8 @@ public static class GunTemplates
             ChargeClip = new AudioClip(SceneValues.ChargeClip, SceneValues.GunClipLength),
             SetBallTypeClip = new AudioClip(SceneValues.SetBallTypeClip, SceneValues.GunClipLength),
         });
+        o.AddComponent(new GunCradle { Gun = gun, Socket = socket.Transform, Cradle = cradle.Transform });
+        return gun;
     });
 
     /// <summary>The aim line: a bright core over a soft glow, an end ring and a few sparks at the gun.</summary>
