@@ -36,6 +36,7 @@ public static class GameScene
         GunTemplates.Build(scene, field);
         PlayHud.Create(scene);
         CreateManagers(scene);
+        ServiceTemplates.Build(scene);
 
         // The engine starts the scene's objects before anything is played: the gun stands at the
         // bottom of the view before the first field is built around it.

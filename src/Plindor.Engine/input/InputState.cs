@@ -26,8 +26,27 @@ public sealed class InputState
     /// <summary>Wheel notches turned this frame (positive away from the player).</summary>
     public int WheelDelta { get; private set; }
 
-    /// <summary>The back action: Escape, or a gamepad's B.</summary>
-    public bool BackPressed { get; private set; }
+    private bool backPressed;
+    private object? backOwner;
+
+    /// <summary>The back action: Escape, or a gamepad's B. False for everyone but its owner while a
+    /// full-screen card has claimed the key (<see cref="ClaimBack"/>).</summary>
+    public bool BackPressed
+    {
+        get => backPressed && backOwner is null;
+        private set => backPressed = value;
+    }
+
+    /// <summary>Only <paramref name="owner"/> hears the back key until it releases it.</summary>
+    public void ClaimBack(object owner) => backOwner = owner;
+
+    public void ReleaseBack(object owner)
+    {
+        if (ReferenceEquals(backOwner, owner)) backOwner = null;
+    }
+
+    /// <summary>The back key went down this frame and <paramref name="owner"/> holds it.</summary>
+    public bool BackPressedFor(object owner) => backPressed && ReferenceEquals(backOwner, owner);
 
     /// <summary>The device's acceleration in g; at rest (0, −1, 0).</summary>
     public Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);

@@ -40,6 +40,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         GameData.AimStateChanged += OnAimStateChanged;
         GameData.AccelStateChanged += OnAccelStateChanged;
         BallsGun.LaserEnabled = GameData.AimActive;
+        SubscribeToGameServices();
     }
 
     private static void OnAimStateChanged(bool value) => BallsGun.LaserEnabled = value;

@@ -10,4 +10,8 @@ public sealed partial class UIManager : Singleton<UIManager>
     public Menu? Main;
     public GameplayMenu? Gameplay;
     public Menu? LevelCompleted;
+
+    // Shown by the game services at start-up (PlayGameServiceManager.ShowStartPanels).
+    public Menu? DailyBonus;
+    public Menu? LoginMenu;
 }

@@ -1,0 +1,47 @@
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// Builds the platform services of the scene: the advertising facade over the sponsor cards (or the
+/// SDK a host or test gives) and the game-services facade over the local profiles and boards (or
+/// the platform given).
+/// </summary>
+public static class ServiceTemplates
+{
+    public static void Build(Scene scene)
+    {
+        BuildAds(scene);
+        BuildGameServices(scene);
+    }
+
+    private static void BuildAds(Scene scene)
+    {
+        var o = scene.CreateObject("AdManager");
+        var ads = o.AddComponent<AdManager>();
+        ads.PrivacyDialog = SceneValues.PrivacyDialog;
+        ads.ShowRewardedAd = SceneValues.ShowRewardedAd;
+        ads.Sdk = scene.Services.Get<IRewardedAdSdk>() ?? BuildSponsorCards(scene);
+    }
+
+    private static SponsorCardSdk BuildSponsorCards(Scene scene)
+    {
+        var sdk = scene.CreateObject("SponsorCards").AddComponent<SponsorCardSdk>();
+        sdk.Settings = scene.Services.Get<SponsorCardSettings>() ?? new SponsorCardSettings();
+        sdk.Cards = SceneValues.SponsorCards;
+        return sdk;
+    }
+
+    private static void BuildGameServices(Scene scene)
+    {
+        var manager = scene.CreateObject("PlayGameServiceManager").AddComponent<PlayGameServiceManager>();
+        manager.Platform = scene.Services.Get<IGameServicesPlatform>() ?? BuildLocalServices(scene);
+    }
+
+    private static LocalGameServices BuildLocalServices(Scene scene)
+    {
+        var services = scene.Services;
+        IBoardStore store = (IBoardStore?)SqliteBoardStore.TryOpen(services.Preferences, services.Log) ?? new MemoryBoardStore();
+        return new LocalGameServices(new LocalBoards(store, services.Get<Func<DateTime>>()), services.Preferences);
+    }
+}

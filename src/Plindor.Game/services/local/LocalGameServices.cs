@@ -1,0 +1,133 @@
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>Asks the player to choose or create a profile; answers once with the choice, or null
+/// when the player closed the choice without one. The profile panel does this in the game.</summary>
+public interface IProfileChooser
+{
+    void Choose(LocalBoards boards, Action<LocalProfile?> chosen);
+}
+
+/// <summary>Shows the local leaderboards to the player.</summary>
+public interface ILeaderboardView
+{
+    void Open(LocalBoards boards, LocalProfile? current);
+}
+
+/// <summary>
+/// The game-services platform of this build, all on this machine: signing in is choosing or making
+/// a local profile, and the boards are the local ones in the preference database. The profile last
+/// signed in is remembered, so a player who wants to stay signed in is signed in again without a
+/// question; signing out forgets it, and the next sign-in asks again.
+/// </summary>
+public sealed class LocalGameServices : IGameServicesPlatform, IDisposable
+{
+    /// <summary>Id of the profile signed in last; deleted on sign-out.</summary>
+    public const string ProfileKey = "services.profile";
+
+    private readonly IPreferenceStore prefs;
+    private Action<bool, string>? waitingAnswer;
+
+    public LocalGameServices(LocalBoards boards, IPreferenceStore prefs)
+    {
+        Boards = boards;
+        this.prefs = prefs;
+    }
+
+    public LocalBoards Boards { get; }
+
+    public void Dispose() => Boards.Dispose();
+
+    /// <summary>The profile panel; without one (headless) a sign-in without a remembered profile fails.</summary>
+    public IProfileChooser? Chooser { get; set; }
+
+    /// <summary>The leaderboard panel.</summary>
+    public ILeaderboardView? View { get; set; }
+
+    public LocalProfile? Current { get; private set; }
+
+    public bool IsAvailable => true;
+
+    public bool IsAuthenticated => Current is not null;
+
+    /// <summary>Raised when the signed-in profile changes (null on sign-out).</summary>
+    public event Action<LocalProfile?> CurrentChanged = static _ => { };
+
+    public void Authenticate(Action<bool, string> answer)
+    {
+        if (Current is not null)
+        {
+            answer(true, "");
+            return;
+        }
+        var remembered = prefs.HasKey(ProfileKey) ? Boards.FindProfile(prefs.GetInt(ProfileKey, 0)) : null;
+        if (remembered is not null)
+        {
+            SignIn(remembered);
+            answer(true, "");
+            return;
+        }
+        if (Chooser is null)
+        {
+            answer(false, "no profile chosen");
+            return;
+        }
+        if (waitingAnswer is not null) return; // the choice is already open
+        waitingAnswer = answer;
+        Chooser.Choose(Boards, profile =>
+        {
+            var reply = waitingAnswer;
+            waitingAnswer = null;
+            if (profile is not null) SignIn(profile);
+            reply?.Invoke(profile is not null, profile is null ? "the player chose no profile" : "");
+        });
+    }
+
+    /// <summary>Signs a chosen profile in directly (the profile panel's own choice, e.g. a switch).</summary>
+    public void SignIn(LocalProfile profile)
+    {
+        Current = profile;
+        prefs.SetInt(ProfileKey, (int)profile.Id);
+        CurrentChanged(profile);
+    }
+
+    public void SignOut()
+    {
+        if (Current is null) return;
+        Current = null;
+        prefs.DeleteKey(ProfileKey);
+        CurrentChanged(null);
+    }
+
+    public void ShowLeaderboards() => View?.Open(Boards, Current);
+
+    public void ReportScore(long value, string boardId, Action<bool> answer)
+    {
+        if (Current is null)
+        {
+            answer(false);
+            return;
+        }
+        Boards.Submit(boardId, Current.Id, value);
+        answer(true);
+    }
+
+    public void LoadPlayerCentredScores(string boardId, LeaderboardSpan span, int rows, Action<LeaderboardAnswer> answer)
+    {
+        if (Current is null)
+        {
+            answer(new LeaderboardAnswer(Array.Empty<LeaderboardEntry>(), null));
+            return;
+        }
+        var bests = Boards.ProfileBests(boardId, span, Current.Id);
+        var at = bests.FindIndex(e => e.IsPlayer);
+        if (at < 0)
+        {
+            answer(new LeaderboardAnswer(Array.Empty<LeaderboardEntry>(), null));
+            return;
+        }
+        var page = bests.Skip(at).Take(Math.Max(1, rows)).ToList();
+        answer(new LeaderboardAnswer(page, bests[at]));
+    }
+}

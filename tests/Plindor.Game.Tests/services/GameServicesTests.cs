@@ -1,0 +1,193 @@
+using Plindor.Engine;
+
+namespace PD_Engine.Tests.Services;
+
+/// <summary>The game-services facade: sign-in, reports, loads and the start-up order.</summary>
+public class GameServicesTests
+{
+    [Fact]
+    public void AuthenticateTwiceSendsOneRequestAndWarnsOnce()
+    {
+        var platform = new ScriptedPlatform();
+        using var s = new ServicesScene(platform: platform);
+        s.Services.Authenticate();
+        s.Services.Authenticate();
+        Assert.Single(platform.SignIns);
+        Assert.Single(s.Log.Lines, l => l == "WARN " + PlayGameServiceManager.RepeatedAuthenticateWarning);
+        platform.AnswerSignIn(true);
+        Assert.False(s.Services.Authenticating);
+        Assert.True(PlayGameServiceManager.IsSignetIn);
+    }
+
+    [Fact]
+    public void AFailedSignInIsSilentKeepsTheWishAndCanBeTriedAgain()
+    {
+        var platform = new ScriptedPlatform();
+        using var s = new ServicesScene(platform: platform);
+        var signedIn = 0;
+        s.Services.SignetIn += () => signedIn++;
+        s.Services.Authenticate();
+        platform.AnswerSignIn(false);
+        Assert.False(PlayGameServiceManager.IsSignetIn);
+        Assert.Equal(0, signedIn);
+        s.Services.Authenticate();
+        Assert.Equal(2, platform.SignIns.Count);
+        Assert.DoesNotContain(s.Log.Lines, l => l.StartsWith("WARN", StringComparison.Ordinal));
+    }
+
+    public enum Load { GetBestScore, LoadBestAllTime, LoadBestWeekly, LoadBestDaily }
+
+    [Theory]
+    [InlineData(Load.GetBestScore, GameMode.Levels, SceneValues.EndlessBoardId, LeaderboardSpan.AllTime)]
+    [InlineData(Load.LoadBestAllTime, GameMode.Levels, SceneValues.EndlessBoardId, LeaderboardSpan.AllTime)]
+    [InlineData(Load.LoadBestAllTime, GameMode.Endless, SceneValues.EndlessBoardId, LeaderboardSpan.AllTime)]
+    [InlineData(Load.LoadBestAllTime, GameMode.Adventure, SceneValues.AdventureBoardId, LeaderboardSpan.AllTime)]
+    [InlineData(Load.LoadBestWeekly, GameMode.Adventure, SceneValues.AdventureBoardId, LeaderboardSpan.Weekly)]
+    [InlineData(Load.LoadBestDaily, GameMode.Levels, SceneValues.EndlessBoardId, LeaderboardSpan.Daily)]
+    public void EachLoadAsksForThePlayersOwnRowOfTheModesBoard(Load load, GameMode mode, string board, LeaderboardSpan span)
+    {
+        var platform = new ScriptedPlatform();
+        using var s = new ServicesScene(platform: platform);
+        Action<GameMode> call = load switch
+        {
+            Load.GetBestScore => s.Services.GetBestScore,
+            Load.LoadBestAllTime => s.Services.LoadBestAllTime,
+            Load.LoadBestWeekly => s.Services.LoadBestWeekly,
+            _ => s.Services.LoadBestDaily,
+        };
+        call(mode);
+        Assert.Equal([(board, span, 1)], platform.Loads);
+    }
+
+    [Fact]
+    public void AnAnswerWithScoresRaisesTheSpansEventAndAnEmptyOneRaisesNothing()
+    {
+        var platform = new ScriptedPlatform();
+        using var s = new ServicesScene(platform: platform);
+        var heard = new List<string>();
+        s.Services.BestAllTimeScoreLoaded += (v, r) => heard.Add($"all {v} #{r}");
+        s.Services.BestWeeklyScoreLoaded += (v, r) => heard.Add($"week {v} #{r}");
+        s.Services.BestDailyScoreLoaded += (v, r) => heard.Add($"day {v} #{r}");
+        s.Services.LoadBestAllTime(GameMode.Endless);
+        Assert.Empty(heard);
+        var me = new LeaderboardEntry("Ann", 5_000_000_000L, 3, DateTime.Now, true);
+        platform.Answer = new LeaderboardAnswer([me], me);
+        s.Services.LoadBestAllTime(GameMode.Endless);
+        s.Services.LoadBestWeekly(GameMode.Endless);
+        s.Services.LoadBestDaily(GameMode.Endless);
+        // 64-bit values are narrowed to what the game's counters hold.
+        Assert.Equal([$"all {int.MaxValue} #3", $"week {int.MaxValue} #3", $"day {int.MaxValue} #3"], heard);
+    }
+
+    [Fact]
+    public void ReportsGoOutOnlyWhileSignedInAndAnswerWithTheirSuccess()
+    {
+        var platform = new ScriptedPlatform();
+        using var s = new ServicesScene(platform: platform);
+        var heard = new List<string>();
+        s.Services.EndlessScoreReported += ok => heard.Add("endless " + ok);
+        s.Services.AdventureScoreReported += ok => heard.Add("adventure " + ok);
+        s.Services.LevelReported += ok => heard.Add("level " + ok);
+        s.Services.ReportBestEndlessScore(100);
+        Assert.Empty(platform.Reports);
+        Assert.Empty(heard);
+        s.Services.Authenticate();
+        platform.AnswerSignIn(true);
+        s.Services.ReportBestEndlessScore(100);
+        s.Services.ReportBestAdventureScore(50);
+        platform.ReportsSucceed = false;
+        s.Services.ReportLevel(12);
+        Assert.Equal([(100L, SceneValues.EndlessBoardId), (50L, SceneValues.AdventureBoardId), (12L, SceneValues.LevelBoardId)],
+            platform.Reports);
+        Assert.Equal(["endless True", "adventure True", "level False"], heard);
+    }
+
+    [Fact]
+    public void TheLeaderboardButtonSignsInFirstAndOpensTheScreenOnlyWhenSignedIn()
+    {
+        var platform = new ScriptedPlatform();
+        using var s = new ServicesScene(platform: platform);
+        s.Services.ShowLeaderboard();
+        Assert.Single(platform.SignIns);
+        platform.AnswerSignIn(true);
+        Assert.Equal(0, platform.LeaderboardScreens); // not by itself after the sign-in
+        s.Services.ShowLeaderboard();
+        Assert.Equal(1, platform.LeaderboardScreens);
+    }
+
+    public enum Before { NeverSuggested, AlreadySuggested }
+
+    [Theory]
+    [InlineData(Before.NeverSuggested, 1, 0)]
+    [InlineData(Before.AlreadySuggested, 1, 1)]
+    public void APlayerWhoSignedOutStaysSignedOutAtTheNextStart(Before before, int loginShows, int bonusShows)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var platform = new ScriptedPlatform();
+        using (var first = new ServicesScene(platform: platform, prefs: prefs))
+        {
+            first.Services.Authenticate();
+            platform.AnswerSignIn(true);
+            first.Services.SignOut();
+            Assert.Equal(1, platform.SignOuts);
+        }
+        var next = new ScriptedPlatform();
+        using var s = new ServicesScene(platform: next, prefs: prefs);
+        Assert.Empty(next.SignIns); // nothing was asked at start
+        Assert.False(s.Services.Authenticated);
+        // The start-up order again, with the two panels in place (the age prompt runs it this way).
+        var login = NewMenu(s, "LoginMenu", accept: before == Before.NeverSuggested);
+        var bonus = NewMenu(s, "DailyBonus", accept: true);
+        UIManager.i!.LoginMenu = login;
+        UIManager.i!.DailyBonus = bonus;
+        s.Services.ShowStartPanels();
+        Assert.Equal(loginShows, login.Shows);
+        Assert.Equal(bonusShows, bonus.Shows);
+        Assert.Empty(next.SignIns);
+    }
+
+    [Fact]
+    public void APlayerWhoWantedToBeSignedInIsSignedInAtStartAndGetsTheDailyBonus()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PreferenceKeys.IsSignetIn, 1);
+        var platform = new ScriptedPlatform();
+        using var s = new ServicesScene(platform: platform, prefs: prefs);
+        Assert.Single(platform.SignIns);
+        var login = NewMenu(s, "LoginMenu", accept: true);
+        var bonus = NewMenu(s, "DailyBonus", accept: true);
+        UIManager.i!.LoginMenu = login;
+        UIManager.i!.DailyBonus = bonus;
+        platform.AnswerSignIn(true);
+        s.Services.ShowStartPanels();
+        Assert.Equal(0, login.Shows);
+        Assert.Equal(1, bonus.Shows);
+    }
+
+    [Theory]
+    [InlineData(37, 40, 40)]
+    [InlineData(45, 40, 45)]
+    [InlineData(40, 40, 40)]
+    public void TheLevelBoardOnlyEverRaisesTheUnlockedLevel(int onBoard, int stored, int expected)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var boards = new LocalBoards(new MemoryBoardStore());
+        var ann = boards.GetOrCreateProfile("Ann")!;
+        boards.Submit(SceneValues.LevelBoardId, ann.Id, onBoard);
+        var platform = new LocalGameServices(boards, prefs);
+        using var s = new ServicesScene(platform: platform, prefs: prefs);
+        GameData.MaxLevel = stored;
+        prefs.SetInt(LocalGameServices.ProfileKey, (int)ann.Id); // signed in with Ann last time
+        // A sign-in answer makes the application manager fetch the boards' progress.
+        s.Services.Authenticate();
+        Assert.True(s.Services.Authenticated);
+        Assert.Equal(expected, GameData.MaxLevel);
+    }
+
+    private static RecordingMenu NewMenu(ServicesScene s, string name, bool accept)
+    {
+        var m = s.Scene.CreateObject(name).AddComponent<RecordingMenu>();
+        m.Accept = accept;
+        return m;
+    }
+}
