@@ -112,7 +112,10 @@ public sealed class DesktopGame : Game, IFrameRateControl
         var sw = Stopwatch.StartNew();
         atlas = new AtlasTexture(GraphicsDevice, assets.Atlas, m => log.Warn(m));
         text = new TextRenderer(assets.Font, assets.BoldFont, log);
-        renderer = new FrameRenderer(GraphicsDevice, atlas, text, m => log.Warn(m));
+        renderer = new FrameRenderer(GraphicsDevice, atlas, text, m => log.Warn(m))
+        {
+            Notice = FontReport.Tell(assets.Font, log, Console.Error),
+        };
         sounds = new SoundBank(assets.Clips, log);
         audio = new MonoGameAudioSink(sounds, log);
         vibration = new GamepadVibration();
@@ -182,6 +185,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
             input.Feed(Scene.Input, box, dt, IsActive, PixelsPerPoint(), (client.X, client.Y));
         }
         pendingDelta = dt;
+        renderer?.Notice?.Advance(dt);
         vibration?.Update(now);
         if (saveSettingsAt >= 0 && now >= saveSettingsAt)
         {

@@ -23,14 +23,19 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<Camera> cameras = new(4);
     private readonly Action<string> warn;
     private bool warnedNoCamera;
+    private readonly TextRenderer text;
     private Letterbox box;
     private float uiHeight;
+
+    /// <summary>A message of the host's own drawn over the game for a while; null when there is none.</summary>
+    public HostNotice? Notice { get; set; }
 
     public FrameRenderer(GraphicsDevice device, AtlasTexture atlas, TextRenderer text, Action<string> warn)
     {
         this.device = device;
         this.atlas = atlas;
         this.warn = warn;
+        this.text = text;
         batch = new QuadBatch(device);
         world = new WorldDrawer(bodies);
         ui = new UiDrawer(text);
@@ -72,6 +77,7 @@ internal sealed class FrameRenderer : IDisposable
         // Window pixels per UI unit: the glyph size that keeps text sharp.
         var windowScale = box.ViewportWidth / ScreenInfo.UiWidth;
         ui.Draw(scene, batch, atlas, windowScale, ToWindowCache);
+        Notice?.Draw(batch, atlas, text, ScreenInfo.UiWidth, windowScale);
         batch.End();
     }
 

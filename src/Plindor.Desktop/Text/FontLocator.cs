@@ -3,18 +3,65 @@ using SkiaSharp;
 
 namespace Plindor.Desktop.Text;
 
-/// <summary>The bytes of one installed font file and what it is called.</summary>
-internal sealed record FontFile(string Name, string Family, byte[] Bytes, string Source);
+/// <summary>The bytes of one installed font file, what it is called, and the game's languages it cannot draw.</summary>
+internal sealed record FontFile(string Name, string Family, byte[] Bytes, string Source)
+{
+    public IReadOnlyList<string> Missing { get; init; } = [];
+}
 
 /// <summary>
 /// Finds an installed font that covers Latin with accents and Cyrillic (the six languages of the
 /// game): first the one the system's font manager picks for a Cyrillic letter, then any .ttf under
-/// the usual font folders that has the letters. None found is not an error: text draws as nothing.
+/// the usual font folders that has the letters. Failing that, the best font that draws some of the
+/// languages, with the ones it cannot draw named, so the host can say so; with none at all, the
+/// host says what to install.
 /// </summary>
 internal static class FontLocator
 {
     /// <summary>Letters every language of the game needs: accents and Cyrillic.</summary>
     internal const string CoverageProbe = "AéèçßñüЖжЯя";
+
+    /// <summary>What to install when the fonts fall short (said in the log, on standard error and in the README).</summary>
+    internal const string InstallHint =
+        "install a TrueType font that covers Latin and Cyrillic, for example DejaVu Sans (Debian/Ubuntu: sudo apt-get install fonts-dejavu-core)";
+
+    /// <summary>Each language of the game and letters it cannot do without.</summary>
+    internal static readonly (string Language, string Letters)[] LanguageLetters =
+    [
+        ("English", "AZaz09"),
+        ("French", "éèçàêœ"),
+        ("German", "äöüßÄÖÜ"),
+        ("Italian", "àèéìòù"),
+        ("Spanish", "ñáíóú¿¡"),
+        ("Russian", "ЖжЯяЁёЫы"),
+    ];
+
+    /// <summary>The languages a face cannot draw, by the letters each needs.</summary>
+    internal static List<string> MissingLanguages(Func<char, bool> hasGlyph)
+    {
+        var missing = new List<string>();
+        foreach (var (language, letters) in LanguageLetters)
+            if (!letters.All(hasGlyph)) missing.Add(language);
+        return missing;
+    }
+
+    /// <summary>
+    /// Of fonts in order of preference, the first that draws every language; else the one that draws
+    /// the most, as long as it draws English (the game's fallback language); else none.
+    /// </summary>
+    internal static (T Font, List<string> Missing)? Choose<T>(IEnumerable<T> ranked, Func<T, Func<char, bool>> glyphs)
+        where T : class
+    {
+        (T Font, List<string> Missing)? best = null;
+        foreach (var font in ranked)
+        {
+            var missing = MissingLanguages(glyphs(font));
+            if (missing.Count == 0) return (font, missing);
+            if (missing.Contains(LanguageLetters[0].Language)) continue;
+            if (best is null || missing.Count < best.Value.Missing.Count) best = (font, missing);
+        }
+        return best;
+    }
 
     private static readonly string[] FontFolders =
     [
@@ -42,6 +89,18 @@ internal static class FontLocator
         catch (Exception e)
         {
             log.Warn($"font folder scan failed: {e.Message}");
+        }
+        try
+        {
+            // Nothing covers every language: the default face, if it at least draws English.
+            using var typeface = SKFontManager.Default.MatchCharacter('é') ?? SKTypeface.Default;
+            var missing = typeface is null ? null : MissingLanguages(ch => typeface.ContainsGlyph(ch));
+            if (missing is not null && !missing.Contains(LanguageLetters[0].Language) && ReadAll(typeface!) is { } bytes)
+                return new FontFile(Describe(typeface!), typeface!.FamilyName, bytes, "font manager") { Missing = missing };
+        }
+        catch (Exception e)
+        {
+            log.Warn($"default font lookup failed: {e.Message}");
         }
         return null;
     }
@@ -87,13 +146,22 @@ internal static class FontLocator
         }
         // Regular sans faces first: they read best at small sizes.
         candidates.Sort((a, b) => Rank(a).CompareTo(Rank(b)) is var c && c != 0 ? c : string.CompareOrdinal(a, b));
-        foreach (var file in candidates)
+        var faces = new List<Candidate>();
+        try
         {
-            using var typeface = SKTypeface.FromFile(file);
-            if (typeface is null || !Covers(typeface)) continue;
-            return new FontFile(Describe(typeface), typeface.FamilyName, File.ReadAllBytes(file), file);
+            foreach (var file in candidates)
+                if (SKTypeface.FromFile(file) is { } face) faces.Add(new Candidate(file, face));
+            if (Choose(faces, f => ch => f.Face.ContainsGlyph(ch)) is not { } pick) return null;
+            var typeface = pick.Font.Face;
+            return new FontFile(Describe(typeface), typeface.FamilyName, File.ReadAllBytes(pick.Font.File), pick.Font.File)
+            {
+                Missing = pick.Missing,
+            };
         }
-        return null;
+        finally
+        {
+            foreach (var f in faces) f.Face.Dispose();
+        }
 
         static int Rank(string path)
         {
@@ -105,6 +173,8 @@ internal static class FontLocator
             return rank;
         }
     }
+
+    private sealed record Candidate(string File, SKTypeface Face);
 
     private static bool Covers(SKTypeface typeface)
     {

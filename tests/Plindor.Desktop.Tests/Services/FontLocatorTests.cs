@@ -1,3 +1,4 @@
+using Plindor.Desktop.Drawing;
 using Plindor.Desktop.Text;
 using Plindor.Engine;
 
@@ -51,5 +52,51 @@ public sealed class FontLocatorTests
         // The UI still gets widths to lay out with.
         var measurer = new FontTextMeasurer(text, () => 1f);
         Assert.True(measurer.MeasureWidth("abc", 20f, "Default", false) > 0f);
+    }
+
+    private sealed record FakeFont(string Name, string Letters);
+
+    public static TheoryData<string[], string?, string[]> Choices => new()
+    {
+        // A full face wins even when a partial one is preferred by name.
+        { ["latin:AZaz09éèçàêœäöüßÄÖÜàèéìòùñáíóú¿¡", "full:AZaz09éèçàêœäöüßÄÖÜàèéìòùñáíóú¿¡ЖжЯяЁёЫы"], "full", [] },
+        // No full face: the one that draws the most languages, naming what it cannot draw.
+        { ["ascii:AZaz09", "latin:AZaz09éèçàêœäöüßÄÖÜàèéìòùñáíóú¿¡"], "latin", ["Russian"] },
+        { ["ascii:AZaz09"], "ascii", ["French", "German", "Italian", "Spanish", "Russian"] },
+        // A face without English letters (a symbol or Cyrillic-only font) is never the text font.
+        { ["cyr:ЖжЯяЁёЫы"], null, [] },
+        { [], null, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void Without_a_font_for_every_language_the_best_latin_one_is_taken_and_the_rest_named(
+        string[] fonts, string? chosen, string[] missing)
+    {
+        var candidates = fonts.Select(f => f.Split(':', 2)).Select(p => new FakeFont(p[0], p[1])).ToList();
+        var pick = FontLocator.Choose(candidates, f => ch => f.Letters.Contains(ch));
+        Assert.Equal(chosen, pick?.Font.Name);
+        if (pick is { } p) Assert.Equal(missing, p.Missing);
+    }
+
+    [Fact]
+    public void The_player_is_told_what_cannot_be_drawn_and_what_to_install()
+    {
+        var log = new MemoryLog();
+        var stderr = new StringWriter();
+        Assert.Null(FontReport.Tell(null, log, stderr));
+        Assert.Contains("fonts-dejavu-core", stderr.ToString());
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains("fonts-dejavu-core"));
+
+        var partial = new FontFile("Latin Sans 400", "Latin Sans", [1, 2, 3], "/fonts/latin.ttf") { Missing = ["Russian"] };
+        var notice = FontReport.Tell(partial, log, stderr);
+        Assert.NotNull(notice);
+        Assert.True(notice!.Showing);
+        Assert.Contains(log.Lines, l => l.StartsWith("WARN", StringComparison.Ordinal) && l.Contains("Russian"));
+        notice.Advance(HostNotice.Seconds + 0.1f);
+        Assert.False(notice.Showing);
+
+        var full = new FontFile("DejaVu Sans 400", "DejaVu Sans", [1, 2, 3], "font manager");
+        Assert.Null(FontReport.Tell(full, new MemoryLog(), stderr));
     }
 }
