@@ -28,43 +28,91 @@ public partial class Ball
         StartRoutine(MoveRoutine(points.ToArray(), shotStretch));
     }
 
-    /// <summary>A tracker runs along the path at the shot speed, independent of the body; each time it
-    /// reaches a point the body is re-aimed from wherever it really is towards the next one.</summary>
+    /// <summary>
+    /// A tracker runs along the path at the shot speed and the body is steered onto it after every
+    /// physics step: its velocity for the next step is what takes it from where it really is to the
+    /// tracker's next place. The tracker stops on every corner of the path for one step, so the ball
+    /// turns exactly where the line was drawn to reflect: the mirror line is 0.18 short of the point
+    /// where the ball would touch the wall, and a ball that ran on past the corner (re-aimed only a
+    /// frame or two later, at 0.6 units a frame) bounced off the wall and away from the drawn leg.
+    /// Steering stops on the first touch of a ball, or when something has knocked the ball off the
+    /// path; after the last point the ball keeps flying the last leg at the shot speed.
+    /// </summary>
     private IEnumerator MoveRoutine(Vector3[] points, float shotStretch)
     {
         Moving = true;
-        var speed = shotStretch;
-        var tracker = Transform.Position;
-        var i = 0;
-        while (true)
+        var path = new PathTracker(points, Transform.Position2);
+        // The first step is planned at once: the shot leaves in the aimed direction this frame.
+        if (!Steer(ref path, shotStretch)) yield break;
+        while (!path.Done)
         {
-            if (i >= points.Length)
-            {
-                yield return null;
-                yield break;
-            }
-            var target = points[i];
-            var toTarget = target - Transform.Position;
-            var distance = toTarget.Length();
-            var direction = distance > 1e-5f ? toTarget / distance : Vector3.Zero;
-            Vel = new Vector2(direction.X, direction.Y) * shotStretch;
-            var s = Vector3.DistanceSquared(tracker, target);
-            while (s > 0f)
-            {
-                tracker = MoveTowards(tracker, target, speed * Time.DeltaTime);
-                s = Vector3.DistanceSquared(tracker, target);
-                if (!Moving) break;
-                yield return null;
-            }
-            if (!Moving)
-            {
-                yield return null;
-                yield break;
-            }
-            yield return null;
-            i++;
+            yield return WaitForFixedUpdate.Instance;
+            if (!Moving || !Exists || BallBody is not { Exists: true } body) yield break;
+            // A body knocked off the path (by a rail, a wall, a ball that did not count as a
+            // landing) is no longer steered: pulled back, it could be dragged through a wall.
+            if (Vector2.DistanceSquared(body.Position, path.Tracker) > MaxSteerOffset * MaxSteerOffset) yield break;
+            if (!Steer(ref path, shotStretch)) yield break;
         }
+        // The path has ended: the ball flies on along its last leg.
+        yield return WaitForFixedUpdate.Instance;
+        if (Moving && Exists) Vel = path.Leg * shotStretch;
     }
+
+    /// <summary>Moves the tracker one physics step on and sets the velocity that takes the body there.</summary>
+    private bool Steer(ref PathTracker path, float speed)
+    {
+        if (BallBody is not { Exists: true } body) return false;
+        var dt = Time.FixedDeltaTime;
+        // Paused: no step will run, nothing to plan.
+        if (!(dt > 0f)) return true;
+        path.Advance(speed * dt);
+        Vel = (path.Tracker - body.Position) / dt;
+        return true;
+    }
+
+    /// <summary>A point running along a path of points; it stops on every corner.</summary>
+    private struct PathTracker(Vector3[] points, Vector2 start)
+    {
+        private int next;
+
+        public Vector2 Tracker { get; private set; } = start;
+
+        /// <summary>Direction of the leg the tracker is on (or last was on).</summary>
+        public Vector2 Leg { get; private set; } = Vector2.UnitY;
+
+        public readonly bool Done => next >= points.Length;
+
+        public void Advance(float step)
+        {
+            SkipReached();
+            if (Done) return;
+            var target = Point(next);
+            var toTarget = target - Tracker;
+            var left = toTarget.Length();
+            Leg = toTarget / left;
+            if (left <= step)
+            {
+                Tracker = target;
+                next++;
+                SkipReached();
+            }
+            else
+            {
+                Tracker += Leg * step;
+            }
+        }
+
+        // Points on top of the tracker (the path's start, doubled points) are passed at once.
+        private void SkipReached()
+        {
+            while (next < points.Length && Vector2.DistanceSquared(Tracker, Point(next)) <= 1e-10f) next++;
+        }
+
+        private readonly Vector2 Point(int k) => new(points[k].X, points[k].Y);
+    }
+
+    /// <summary>How far off its path a steered ball may be found before steering gives up.</summary>
+    private const float MaxSteerOffset = 0.5f;
 
     /// <summary>Leaves the gun for the field: the field object becomes the parent, in place.</summary>
     private void BecomeFieldBall()
@@ -72,13 +120,5 @@ public partial class Ball
         // A shot ball is a field ball: it no longer reacts as a ball waiting in the gun.
         gunBall = false;
         if (Balls.i is { } balls) Transform.SetParent(balls.Transform, keepWorldPosition: true);
-    }
-
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var delta = to - from;
-        var d = delta.Length();
-        if (d <= maxStep || d == 0f) return to;
-        return from + delta / d * maxStep;
     }
 }

@@ -11,7 +11,7 @@ namespace PD_Engine;
 /// </summary>
 public sealed class Laser : Component
 {
-    public const int Infinity = 999;
+    public const int Infinity = AimPath.Infinity;
 
     public int MaxReflections = 4;
     public string ReflectedTag = "mirror";
@@ -33,11 +33,8 @@ public sealed class Laser : Component
     private Color laserColor = Color.White;
     private bool active;
     private Vector2 startScreenPos;
-    private readonly int defaultRayDistance = 100;
-    private Vector2 startPoint;
     private int currentReflections;
     private Vector3[] lineBuffer = new Vector3[8];
-    private int mirrorMask;
 
     public bool Active
     {
@@ -106,59 +103,25 @@ public sealed class Laser : Component
         if (EndPoint is not null && EndPoint.Exists && Points.Count > 0) EndPoint.Position = Points[^1];
     }
 
-    /// <summary>Rebuilds the aim path for a direction given in screen pixels (the same axes as the world).</summary>
+    /// <summary>Rebuilds and shows the aim path for a direction (screen pixels and the world share their axes;
+    /// only the direction counts, not its length).</summary>
     public void UpdateRay(Vector2 direction)
     {
-        var u = Unit(direction);
         var p = Transform.Position;
-        startPoint = new Vector2(p.X, p.Y) + u * 0.5f;
-        currentReflections = 0;
-        Points.Clear();
-        Points.Add(new Vector3(startPoint, 0f));
-
-        var hit = Cast(startPoint + direction, direction);
-        if (hit) ReflectFurther(startPoint, hit);
-        else Points.Add(new Vector3(startPoint + direction * Infinity, 0f));
-
+        currentReflections = AimPath.Trace(Scene.Physics, new Vector2(p.X, p.Y), direction, MaxReflections, ReflectedTag, Points);
         ShowPoints();
     }
 
-    private void ReflectFurther(Vector2 origin, RaycastHit2D hit)
-    {
-        if (currentReflections > MaxReflections) return;
-        Points.Add(new Vector3(hit.Point, 0f));
-        currentReflections++;
-
-        var inDir = Unit(hit.Point - origin);
-        var n = hit.Normal;
-        var outDir = inDir - 2f * Vector2.Dot(inDir, n) * n;
-        var reflects = hit.Collider is not null && hit.Collider.Exists && hit.Collider.Obj.Tag == ReflectedTag;
-
-        var next = Cast(hit.Point + outDir * 0.0001f, outDir);
-        if (next)
-        {
-            if (reflects) ReflectFurther(hit.Point, next);
-            return;
-        }
-        // Only a mirror throws the line on into open space; a path that ends on a ball ends there,
-        // or the line would bounce off the ball and run back down through the gun.
-        if (reflects) Points.Add(new Vector3(hit.Point + outDir * defaultRayDistance, 0f));
-    }
-
     /// <summary>
-    /// The nearest solid collider, or the mirror line when that comes first. The mirror is a trigger
-    /// (the balls pass through it); other triggers (the gun's waiting balls, the water line, the
-    /// collector) never stop the aim.
+    /// The path this laser would show for an aim at a world point, into a list of the caller's; the
+    /// line on the screen is left as it is. What a shot along that path flies (the level tools plan
+    /// their bank shots with it).
     /// </summary>
-    private RaycastHit2D Cast(Vector2 origin, Vector2 direction)
+    public void TraceTowards(Vector2 worldAimPoint, List<Vector3> into)
     {
-        var physics = Scene.Physics;
-        var solid = physics.Raycast(origin, direction, defaultRayDistance);
-        if (mirrorMask == 0) mirrorMask = Layers.GetMask(SceneValues.MirrorLayer);
-        var mirror = physics.Raycast(origin, direction, defaultRayDistance, mirrorMask, hitTriggers: true);
-        if (!mirror) return solid;
-        if (!solid) return mirror;
-        return mirror.Distance < solid.Distance ? mirror : solid;
+        var p = Transform.Position;
+        var from = new Vector2(p.X, p.Y);
+        AimPath.Trace(Scene.Physics, from, worldAimPoint - from, MaxReflections, ReflectedTag, into);
     }
 
     private void ShowPoints()
