@@ -30,4 +30,18 @@ public static partial class SceneValues
         new(BallType.None, "sponsor.tip.title", "sponsor.tip.walls"),
         new(BallType.None, "sponsor.tip.title", "sponsor.tip.four"),
     ];
+
+    // --- Sound. ---
+
+    /// <summary>The music loops, the menus' first; names and lengths of the host's synthesised loops
+    /// (a host test holds them to the same values).</summary>
+    public static readonly (string Name, float Seconds)[] MusicLoops =
+    [
+        ("MusicMenu", 8 * 4 * 60f / 72f),
+        ("MusicPlayA", 8 * 4 * 60f / 84f),
+        ("MusicPlayB", 8 * 4 * 60f / 80f),
+    ];
+
+    /// <summary>Music sits well under the effects.</summary>
+    public const float MusicVolume = 0.45f;
 }

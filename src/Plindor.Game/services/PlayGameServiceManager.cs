@@ -31,6 +31,7 @@ public sealed class PlayGameServiceManager : Singleton<PlayGameServiceManager>
     private bool authenticating;
 
     private readonly GameThreadInbox inbox = new();
+    private readonly List<Action> whenSettled = new();
 
     public event Action SignetIn = static () => { };
     public event Action SignetOut = static () => { };
@@ -111,15 +112,35 @@ public sealed class PlayGameServiceManager : Singleton<PlayGameServiceManager>
         {
             authenticating = false;
             Scene.Services.Log.Warn("Sign-in could not be started: " + e.Message);
+            RunSettled();
         }
     }
 
     private void OnAuthenticated(bool success, string message)
     {
         authenticating = false;
-        if (!success) return;
-        IsSignetIn = true;
-        SignetIn?.Invoke();
+        if (success)
+        {
+            IsSignetIn = true;
+            SignetIn?.Invoke();
+        }
+        RunSettled();
+    }
+
+    /// <summary>Runs <paramref name="action"/> now when no sign-in waits for its answer, else once the
+    /// answer has arrived: the login suggestion shows the daily bonus this way only after the player
+    /// has chosen a profile (or closed the choice).</summary>
+    public void WhenSignInSettled(Action action)
+    {
+        if (!authenticating) action();
+        else whenSettled.Add(action);
+    }
+
+    private void RunSettled()
+    {
+        var actions = whenSettled.ToArray();
+        whenSettled.Clear();
+        foreach (var a in actions) a();
     }
 
     public void SignOut()

@@ -13,6 +13,24 @@ public static class ServiceTemplates
     {
         BuildAds(scene);
         BuildGameServices(scene);
+        BuildSound(scene);
+        scene.CreateObject("TargetFramerate").AddComponent<TargetFramerate>();
+        scene.CreateObject("Analytics").AddComponent<Analytics>();
+    }
+
+    /// <summary>The two channels and the loops. The host makes the loops' samples in the background;
+    /// until they are there, the music channel plays silence and catches up by itself.</summary>
+    private static void BuildSound(Scene scene)
+    {
+        var o = scene.CreateObject("SoundManager");
+        var efx = o.AddComponent(new AudioSource());
+        var music = o.AddComponent(new AudioSource { Loop = true, Volume = SceneValues.MusicVolume });
+        var sound = o.AddComponent<SoundManager>();
+        sound.efxSource = efx;
+        sound.musicSource = music;
+        sound.MusicVolume = SceneValues.MusicVolume;
+        sound.Music = [.. SceneValues.MusicLoops.Select(l => new AudioClip(l.Name, l.Seconds))];
+        sound.MenuMusic = 0;
     }
 
     private static void BuildAds(Scene scene)

@@ -55,7 +55,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         if (vibration is null || !vibration.HasVibrator) return;
         try
         {
-            vibration.Vibrate(millisecods);
+            Vibrator.Vibrate(millisecods);
         }
         catch (Exception e)
         {

@@ -102,6 +102,24 @@ public class GameServicesTests
         Assert.Equal(["endless True", "adventure True", "level False"], heard);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhatWaitsForASignInRunsOnceItsAnswerArrivesWhateverItWas(bool success)
+    {
+        var platform = new ScriptedPlatform();
+        using var s = new ServicesScene(platform: platform);
+        var ran = new List<string>();
+        s.Services.WhenSignInSettled(() => ran.Add("before"));
+        s.Services.Authenticate();
+        s.Services.WhenSignInSettled(() => ran.Add("bonus"));
+        Assert.Equal(["before"], ran);
+        platform.AnswerSignIn(success);
+        Assert.Equal(["before", "bonus"], ran);
+        platform.AnswerSignIn(success); // a stray second answer runs nothing again
+        Assert.Equal(["before", "bonus"], ran);
+    }
+
     [Fact]
     public void TheLeaderboardButtonSignsInFirstAndOpensTheScreenOnlyWhenSignedIn()
     {

@@ -9,10 +9,11 @@ internal sealed class ServicesScene : IDisposable
     public const float Frame = 1f / 60f;
 
     public ServicesScene(SponsorCardSettings? cards = null, IRewardedAdSdk? sdk = null, IGameServicesPlatform? platform = null,
-        IPreferenceStore? prefs = null, Func<DateTime>? clock = null)
+        IPreferenceStore? prefs = null, Func<DateTime>? clock = null, IAudioSink? audio = null, IFrameRateControl? frameRate = null)
     {
         Log = new MemoryLog();
-        var s = new SceneServices { Seed = 3, Log = Log, Preferences = prefs ?? new MemoryPreferenceStore() };
+        var s = new SceneServices { Seed = 3, Log = Log, Preferences = prefs ?? new MemoryPreferenceStore(), Audio = audio };
+        if (frameRate is not null) s.With(frameRate);
         if (cards is not null) s.With(cards);
         if (sdk is not null) s.With(sdk);
         if (platform is not null) s.With(platform);

@@ -1,0 +1,138 @@
+using Plindor.Engine;
+
+namespace PD_Engine.Tests.Services;
+
+/// <summary>The sound channels, the music switch, the frame-rate governor and the vibrator.</summary>
+public class SoundAndDeviceTests
+{
+    private static readonly string[] MusicNames = SceneValues.MusicLoops.Select(l => l.Name).ToArray();
+
+    private static bool IsMusic(in AudioPlayRequest r) => MusicNames.Contains(r.Clip.Name);
+
+    /// <summary>The voice the recording sink gave the first loop played (voices count from 1).</summary>
+    private static AudioVoice FirstMusicVoice(RecordingAudioSink sink) =>
+        new(sink.Plays.ToList().FindIndex(p => IsMusic(p)) + 1);
+
+    [Fact]
+    public void RandomizedEffectsPlayAtAPitchWithinTheRangeAndNotAlwaysTheSame()
+    {
+        var sink = new RecordingAudioSink();
+        using var s = new ServicesScene(audio: sink);
+        var clips = new[] { new AudioClip("Pop", 0.2f), new AudioClip("Knock", 0.2f) };
+        for (var k = 0; k < 200; k++) SoundManager.instance!.RandomizeSfx(clips);
+        var pitches = sink.Plays.Where(p => !IsMusic(p)).Select(p => p.Pitch).ToList();
+        Assert.Equal(200, pitches.Count);
+        Assert.All(pitches, p => Assert.InRange(p, 0.95f, 1.05f));
+        Assert.True(pitches.Max() - pitches.Min() > 0.05f, "the pitch hardly varies");
+        Assert.Equal(["Knock", "Pop"], sink.Plays.Where(p => !IsMusic(p)).Select(p => p.Clip.Name).Distinct().Order());
+    }
+
+    [Fact]
+    public void TheMenusHaveTheirLoopAndPlayFadesOverToAnotherOne()
+    {
+        var sink = new RecordingAudioSink();
+        using var s = new ServicesScene(audio: sink);
+        var first = Assert.Single(sink.Plays, p => IsMusic(p));
+        Assert.Equal(MusicNames[0], first.Clip.Name);
+        Assert.True(first.Loop);
+        Assert.Equal(SceneValues.MusicVolume, first.Volume, 3);
+
+        Balls.Playing = true;
+        s.Seconds(0.4f);
+        var music = SoundManager.instance!.musicSource!;
+        Assert.InRange(music.Volume, 0.01f, SceneValues.MusicVolume * 0.8f); // fading out, not cut
+        s.Seconds(1f);
+        var second = sink.Plays.Where(p => IsMusic(p)).Last();
+        Assert.NotEqual(MusicNames[0], second.Clip.Name);
+        Assert.Equal(SceneValues.MusicVolume, music.Volume, 3);
+        Assert.Contains(FirstMusicVoice(sink), sink.Stops); // the menus' loop is over
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
+    public void TheMusicSwitchSilencesMusicAloneAndIsKeptUnderItsOwnKey()
+    {
+        var sink = new RecordingAudioSink();
+        var prefs = new MemoryPreferenceStore();
+        using var s = new ServicesScene(audio: sink, prefs: prefs);
+        var music = SoundManager.instance!.musicSource!;
+        SoundManager.MusicEnabled = false;
+        Assert.Equal(0, prefs.GetInt(SoundManager.MusicEnabledKey, 1));
+        Assert.False(music.IsPlaying);
+        SoundManager.instance!.PlaySingle(new AudioClip("Pop", 0.2f));
+        Assert.Equal("Pop", sink.Plays[^1].Clip.Name); // effects go on
+        Balls.Playing = true;
+        s.Seconds(2f);
+        Assert.False(music.IsPlaying); // a change of screen does not bring it back
+        SoundManager.MusicEnabled = true;
+        Assert.True(music.IsPlaying);
+        Assert.True(IsMusic(sink.Plays[^1]));
+    }
+
+    [Fact]
+    public void TheMasterMuteSilencesMusicAndEffects()
+    {
+        var sink = new RecordingAudioSink();
+        using var s = new ServicesScene(audio: sink);
+        var musicVoice = FirstMusicVoice(sink);
+        Assert.Equal(SceneValues.MusicVolume, sink.VolumeOf(musicVoice), 3);
+        AudioListener.Volume = 0f;
+        Assert.Equal(0f, sink.VolumeOf(musicVoice));
+        SoundManager.instance!.PlaySingle(new AudioClip("Pop", 0.2f));
+        Assert.Equal(0f, sink.Plays[^1].Volume);
+    }
+
+    private sealed class FrameRateHost : IFrameRateControl
+    {
+        public int TargetFrameRate { get; set; } = 60;
+    }
+
+    [Fact]
+    public void BatterySavingSetsThirtyFramesWithinAFrameAndBackToSixty()
+    {
+        var host = new FrameRateHost();
+        using var s = new ServicesScene(frameRate: host);
+        Assert.Equal(60, host.TargetFrameRate);
+        GameData.SaveBattery = true;
+        TargetFramerate.UpdateState();
+        s.Frames(1);
+        Assert.Equal(30, host.TargetFrameRate);
+        GameData.SaveBattery = false;
+        TargetFramerate.UpdateState();
+        s.Frames(1);
+        Assert.Equal(60, host.TargetFrameRate);
+    }
+
+    [Fact]
+    public void AStoredBatterySettingHoldsFromTheFirstFrame()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PreferenceKeys.SaveBattery, 1);
+        var host = new FrameRateHost();
+        using var s = new ServicesScene(frameRate: host, prefs: prefs);
+        Assert.Equal(30, host.TargetFrameRate);
+    }
+
+    private sealed class Rumble : IVibration
+    {
+        public bool HasVibrator { get; set; } = true;
+        public readonly List<long> Calls = new();
+        public void Vibrate(long milliseconds) => Calls.Add(milliseconds);
+    }
+
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void TheVibratorIsTheGamepadsRumbleWhenThereIsOneAndThePlayerAllowsIt(bool pad, bool allowed, int calls)
+    {
+        var rumble = new Rumble { HasVibrator = pad };
+        var services = new SceneServices { Seed = 1 }.With<IVibration>(rumble);
+        var scene = GameScene.Build(services, new GameSceneOptions { Levels = [] });
+        GameData.VibroEnabled = allowed;
+        GameManager.i!.Vibrate(40);
+        Assert.Equal(calls, rumble.Calls.Count);
+        Assert.False(Vibrator.isAndroid());
+        scene.DestroyAll();
+    }
+}
