@@ -26,6 +26,7 @@ public static class GameScene
         var scene = new Scene(services);
 
         ConfigurePhysics(scene);
+        Texts.Load(scene);
         CreateLevels(scene, options);
         CreateGameData(scene);
         CreateCameraRig(scene);
@@ -37,6 +38,7 @@ public static class GameScene
         PlayHud.Create(scene);
         CreateManagers(scene);
         ServiceTemplates.Build(scene);
+        UiScene.Build(scene);
 
         // The engine starts the scene's objects before anything is played: the gun stands at the
         // bottom of the view before the first field is built around it.

@@ -221,7 +221,7 @@ internal sealed class UiDrawer
         // Labels scale with their panel (pop-in tweens) but stay upright.
         var scale = new Vector2(m.M11, m.M12).Length();
         if (scale <= 1e-4f) return;
-        var size = label.FontSize * scale;
+        var size = label.DrawFontSize * scale;
         var r = label.LocalRect;
         var min = Vector2.Transform(r.Min, m);
         var max = Vector2.Transform(r.Max, m);

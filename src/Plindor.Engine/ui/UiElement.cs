@@ -115,8 +115,14 @@ public class UiElement : Component, IHasAlpha
     /// <summary>Extra scale on top of the object's (a pressed button's feedback).</summary>
     internal float FeedbackScale = 1f;
 
-    /// <summary>Width a layout row gives the element (labels: their measured text).</summary>
+    /// <summary>Width a flow layout gives the element (labels: their measured text).</summary>
     public virtual float PreferredWidth => RectSize.X;
+
+    /// <summary>Size a flow layout gives the element: the preferred width and the rect's height.</summary>
+    public virtual Vector2 PreferredSize => new(PreferredWidth, RectSize.Y);
+
+    /// <summary>A flow layout on the parent leaves this element where it is (a badge, a backdrop).</summary>
+    public bool IgnoreLayout { get; set; }
 
     public void SetAnchor(UiAnchor anchor, bool pivotToo = true)
     {

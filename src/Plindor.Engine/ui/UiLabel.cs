@@ -5,6 +5,13 @@ public enum TextAlignment { Left, Center, Right }
 /// <summary>A line (or lines) of text in its rect, aligned horizontally and centred vertically.</summary>
 public sealed class UiLabel : UiElement
 {
+    private string? measuredText;
+    private float measuredSize = -1f;
+    private string? measuredFont;
+    private bool measuredBold;
+    private float measuredWidth;
+    private int measuredVersion = -1;
+
     public string Text { get; set; } = "";
 
     /// <summary>Height of a line in UI units.</summary>
@@ -17,6 +24,12 @@ public sealed class UiLabel : UiElement
     /// <summary>Font name the host resolves ("Default", or the Cyrillic one).</summary>
     public string Font { get; set; } = "Default";
 
+    /// <summary>A text wider than the rect is drawn smaller until it fits (long translations).</summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>Never shrink below this share of <see cref="FontSize"/>.</summary>
+    public float MinShrink { get; set; } = 0.5f;
+
     /// <summary>The colour's alpha; the children are not affected.</summary>
     public override float Alpha
     {
@@ -27,8 +40,40 @@ public sealed class UiLabel : UiElement
     /// <summary>Colour with the inherited group alpha multiplied in: what the host draws.</summary>
     public Color DrawColor => Color.WithAlpha(Color.A * InheritedAlpha);
 
-    /// <summary>Width of the text in UI units, by the scene's text measurer.</summary>
-    public float MeasureWidth() => UiSystem.Context(Scene).TextMeasurer.MeasureWidth(Text ?? "", FontSize, Font, Bold);
+    /// <summary>Width of the text in UI units, by the scene's text measurer. The last answer is
+    /// kept, so asking every frame for an unchanged text costs nothing.</summary>
+    public float MeasureWidth()
+    {
+        var text = Text ?? "";
+        var ctx = UiSystem.Context(Scene);
+        if (measuredVersion != ctx.MeasurerVersion || !ReferenceEquals(text, measuredText) || measuredSize != FontSize || !ReferenceEquals(Font, measuredFont) || measuredBold != Bold)
+        {
+            measuredWidth = ctx.TextMeasurer.MeasureWidth(text, FontSize, Font, Bold);
+            measuredVersion = ctx.MeasurerVersion;
+            measuredText = text;
+            measuredSize = FontSize;
+            measuredFont = Font;
+            measuredBold = Bold;
+        }
+        return measuredWidth;
+    }
+
+    /// <summary>Forgets the kept measurement (the host's font changed).</summary>
+    public void Remeasure() => measuredText = null;
+
+    /// <summary>The size the host draws at: <see cref="FontSize"/>, or smaller with <see cref="ShrinkToFit"/>
+    /// when the text is wider than the rect.</summary>
+    public float DrawFontSize
+    {
+        get
+        {
+            if (!ShrinkToFit) return FontSize;
+            var w = MeasureWidth();
+            var room = RectSize.X;
+            if (w <= room || w <= 0f) return FontSize;
+            return FontSize * MathF.Max(MinShrink, room / w);
+        }
+    }
 
     public override float PreferredWidth => MeasureWidth();
 }

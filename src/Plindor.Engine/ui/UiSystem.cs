@@ -13,8 +13,11 @@ public sealed class UiContext
     public ITextMeasurer TextMeasurer
     {
         get => measurer;
-        set { measurer = value; MeasurerChosen = true; }
+        set { measurer = value; MeasurerChosen = true; MeasurerVersion++; }
     }
+
+    /// <summary>Grows when the measurer changes, so labels forget widths they kept.</summary>
+    internal int MeasurerVersion;
 
     private ITextMeasurer measurer = ApproxTextMeasurer.Instance;
     internal bool MeasurerChosen;

@@ -27,6 +27,8 @@ public sealed partial class BallsGun
             pressed = false;
             return;
         }
+        // A touch the UI took (a press on a button of the play screen) is not the gun's.
+        if (UiInput.Of(Scene).ConsumedThisFrame) return;
 
         var touch = input.PointerPosition;
         var inAimZone = touch.Y > ShotScreenY() + SceneValues.GunSwipeZonePixels;

@@ -4,14 +4,33 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>
-/// The application manager: copies the aim and tilt settings into the gun and the field, vibrates
-/// when the player allows it, changes the time scale for a while and carries a lost game into the
-/// play state.
+/// The application manager: opens the game on the main menu, copies the aim and tilt settings into
+/// the gun and the field, changes the time scale for a while, vibrates when the player allows it,
+/// opens the store and social pages, and shares a text or a screenshot.
 /// </summary>
 public sealed partial class GameManager : Singleton<GameManager>
 {
     public Background? Background;
+
+    /// <summary>Every level button counts as unlocked (for testing levels); false in play.</summary>
     public bool UnlockLevels;
+
+    /// <summary>This game's page in the app store, the maker's page there and the maker's social
+    /// page: fixed web addresses. A button whose address is empty is hidden.</summary>
+    public string AppPageUrl = SceneValues.AppPageUrl;
+    public string DeveloperPageUrl = SceneValues.DeveloperPageUrl;
+    public string SocialPageUrl = SceneValues.SocialPageUrl;
+
+    /// <summary>The product name used as the subject of shares.</summary>
+    public string ProductName = SceneValues.ProductName;
+
+#pragma warning disable IDE1006 // the field's own name
+    /// <summary>A screenshot share is under way.</summary>
+    public bool shareProcessing;
+#pragma warning restore IDE1006
+
+    /// <summary>Where the last share went, shown to the player for a moment.</summary>
+    public Notice? Notice;
 
     private sealed class State
     {
@@ -28,19 +47,14 @@ public sealed partial class GameManager : Singleton<GameManager>
         remove => S.LevelFailed -= value;
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        // Until the menus exist, the application opens on the plain play screen.
-        if (Scene.FindObjectOfType<PlayHud>(includeInactive: true) is null) PlayHud.Create(Scene);
-    }
-
     protected override void Start()
     {
-        GameData.AimStateChanged += OnAimStateChanged;
+        Scene.Statics<AudioMixer>().Volume = GameData.Muted ? 0f : 1f;
         GameData.AccelStateChanged += OnAccelStateChanged;
+        GameData.AimStateChanged += OnAimStateChanged;
         BallsGun.LaserEnabled = GameData.AimActive;
         SubscribeToGameServices();
+        UIManager.i?.Main?.Show();
     }
 
     private static void OnAimStateChanged(bool value) => BallsGun.LaserEnabled = value;
@@ -64,6 +78,101 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
     }
 
+    // ---- links ---------------------------------------------------------------------------------
+
+    /// <summary>Opens a fixed web address; an empty one does nothing (its button is hidden).</summary>
+    public bool OpenUrl(string address)
+    {
+        if (string.IsNullOrWhiteSpace(address)) return false;
+        var opener = Scene.Services.Get<IUrlOpener>();
+        if (opener is null) return false;
+        try { return opener.Open(address); }
+        catch (Exception e)
+        {
+            Scene.WarnOnceSafe("url", $"could not open a page: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>This game's page in the app store.</summary>
+    public void Like() => OpenUrl(AppPageUrl);
+
+    /// <summary>The maker's social page.</summary>
+    public void GoToFacebook() => OpenUrl(SocialPageUrl);
+
+    /// <summary>The maker's page in the app store (more games).</summary>
+    public void GoToDeveloperPage() => OpenUrl(DeveloperPageUrl);
+
+    // ---- sharing -------------------------------------------------------------------------------
+
+    /// <summary>Shares a text (the desktop copies it to the clipboard) and says where it went.</summary>
+    public void ShareText(string subject, string body)
+    {
+        var share = Scene.Services.Get<IShareService>();
+        if (share is null) return;
+        ShareResult result;
+        try { result = share.ShareText(subject, body); }
+        catch (Exception e)
+        {
+            Scene.WarnOnceSafe("share", $"share failed: {e.Message}");
+            result = new ShareResult(false, false, null, "");
+        }
+        ShowShareNotice(result);
+    }
+
+    /// <summary>Shares the game: its name and, when it has one, its store page.</summary>
+    public void ShareGame() => ShareText(ProductName, AppPageUrl);
+
+    /// <summary>Shares a screenshot of this frame with a subject and a text, unless one is under way.</summary>
+    public void ShareGameOver(string subject, string text)
+    {
+        if (shareProcessing) return;
+        shareProcessing = true;
+        StartRoutine(ShareGameOverRoutine(subject, text));
+    }
+
+    private IEnumerator ShareGameOverRoutine(string subject, string text)
+    {
+        try
+        {
+            // The whole frame is drawn first.
+            yield return WaitForEndOfFrame.Instance;
+            var share = Scene.Services.Get<IShareService>();
+            var capture = Scene.Services.Get<IScreenCapture>();
+            ShareResult result = default;
+            try
+            {
+                var jpeg = capture?.CaptureJpeg(SceneValues.ShareJpegQuality);
+                if (share is not null)
+                    result = jpeg is { Length: > 0 } ? share.ShareImage(jpeg, subject, text) : share.ShareText(subject, text);
+            }
+            catch (Exception e)
+            {
+                Scene.WarnOnceSafe("share", $"share failed: {e.Message}");
+            }
+            if (share is not null) ShowShareNotice(result);
+        }
+        finally
+        {
+            shareProcessing = false;
+        }
+    }
+
+    /// <summary>A short notice of where a share went, in the player's language.</summary>
+    private void ShowShareNotice(ShareResult result)
+    {
+        var text = result switch
+        {
+            { SavedPath: { } path, CopiedToClipboard: true } => Texts.Format("share.saved_copied", path),
+            { SavedPath: { } path } => Texts.Format("share.saved", path),
+            { CopiedToClipboard: true } => Texts.Get("share.copied"),
+            _ => Texts.Get("share.failed"),
+        };
+        Notice?.Show(text);
+    }
+
+    // ---- the lost game -------------------------------------------------------------------------
+
     /// <summary>The game is lost: the failed screen shows (once per game) and sets the play state.</summary>
     public void ShowLevelFailed()
     {
@@ -81,6 +190,10 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     internal static void RaiseLevelFailed(GameMode mode) => S.LevelFailed?.Invoke(mode);
 
+    // ---- time ----------------------------------------------------------------------------------
+
+    /// <summary>After <paramref name="delay"/> s of game time, runs the game at <paramref name="scale"/>
+    /// for <paramref name="duration"/> s of game time (so 2 × duration real seconds at 0.5), then at 1.</summary>
     public void SetTimeScale(float scale, float duration, float delay) =>
         StartRoutine(TimeScaleRoutine(scale, duration, delay));
 

@@ -7,12 +7,11 @@ namespace PD_Engine;
 /// the field stops, a new best score is kept, and the play screen hears of it. It shows once per
 /// game; a restart hides it.
 /// </summary>
-public partial class LevelFailedMenu : Component
+public partial class LevelFailedMenu : Menu
 {
-    public virtual bool Show()
+    public override bool Show()
     {
-        if (Obj.ActiveSelf) return false;
-        Obj.SetActive(true);
+        if (!base.Show()) return false;
         var mode = Balls.Mode;
         switch (mode)
         {
@@ -34,10 +33,5 @@ public partial class LevelFailedMenu : Component
         return true;
     }
 
-    public virtual bool Hide()
-    {
-        if (!Obj.ActiveSelf) return false;
-        Obj.SetActive(false);
-        return true;
-    }
+    public override bool Hide() => base.Hide();
 }

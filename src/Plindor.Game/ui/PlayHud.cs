@@ -266,7 +266,7 @@ public sealed class PlayHud : Component
         var field = Balls.i;
         if (field is null) return;
         var failed = UIManager.i?.LevelFailed;
-        if (failed is not null && failed.Exists) failed.Hide();
+        if (failed is not null && failed.Exists) failed.Active = false;
         gameOver = false;
         paused = false;
         Time.TimeScale = 1f;

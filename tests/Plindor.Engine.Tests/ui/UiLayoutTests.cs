@@ -91,8 +91,7 @@ public class UiLayoutTests
         Assert.Equal(66f, label.MeasureWidth(), 4);
 
         var row = f.Element<UiElement>("row", Vector2.Zero, new Vector2(300f, 50f));
-        var layout = row.Obj.AddComponent<UiLayoutRow>();
-        layout.Spacing = 10f;
+        var layout = row.Obj.AddComponent(new UiFlowLayout { Direction = FlowDirection.Horizontal, Spacing = 10f });
         f.Element<UiSprite>("icon", Vector2.Zero, new Vector2(100f, 50f), row.Transform);
         var text = f.Element<UiLabel>("count", Vector2.Zero, new Vector2(500f, 50f), row.Transform);
         text.Text = "12345";
@@ -100,7 +99,7 @@ public class UiLayoutTests
         f.Element<UiSprite>("gem", Vector2.Zero, new Vector2(30f, 30f), row.Transform);
         f.Element<UiSprite>("off", Vector2.Zero, new Vector2(999f, 30f), row.Transform).Obj.SetActive(false);
         layout.Layout();
-        var xs = row.Obj.Transform.Children.Take(3).Select(c => c.LocalPosition.X).ToArray();
+        var xs = row.Obj.Transform.Children.Take(3).Select(c => c.Obj.GetComponent<UiElement>()!.ScreenRect.Center.X - 270f).ToArray();
         // Widths 100, 55 and 30 with two gaps of 10 make 205, centred: −102.5 … 102.5.
         Assert.Equal(-52.5f, xs[0], 3);
         Assert.Equal(35f, xs[1], 3);

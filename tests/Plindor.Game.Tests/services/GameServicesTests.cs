@@ -154,8 +154,8 @@ public class GameServicesTests
         Assert.Empty(next.SignIns); // nothing was asked at start
         Assert.False(s.Services.Authenticated);
         // The start-up order again, with the two panels in place (the age prompt runs it this way).
-        var login = NewMenu(s, "LoginMenu", accept: before == Before.NeverSuggested);
-        var bonus = NewMenu(s, "DailyBonus", accept: true);
+        var login = NewMenu<RecordingLogin>(s, "LoginMenu", accept: before == Before.NeverSuggested);
+        var bonus = NewMenu<RecordingBonus>(s, "DailyBonus", accept: true);
         UIManager.i!.LoginMenu = login;
         UIManager.i!.DailyBonus = bonus;
         s.Services.ShowStartPanels();
@@ -172,8 +172,8 @@ public class GameServicesTests
         var platform = new ScriptedPlatform();
         using var s = new ServicesScene(platform: platform, prefs: prefs);
         Assert.Single(platform.SignIns);
-        var login = NewMenu(s, "LoginMenu", accept: true);
-        var bonus = NewMenu(s, "DailyBonus", accept: true);
+        var login = NewMenu<RecordingLogin>(s, "LoginMenu", accept: true);
+        var bonus = NewMenu<RecordingBonus>(s, "DailyBonus", accept: true);
         UIManager.i!.LoginMenu = login;
         UIManager.i!.DailyBonus = bonus;
         platform.AnswerSignIn(true);
@@ -202,10 +202,14 @@ public class GameServicesTests
         Assert.Equal(expected, GameData.MaxLevel);
     }
 
-    private static RecordingMenu NewMenu(ServicesScene s, string name, bool accept)
+    private static T NewMenu<T>(ServicesScene s, string name, bool accept) where T : Menu, new()
     {
-        var m = s.Scene.CreateObject(name).AddComponent<RecordingMenu>();
-        m.Accept = accept;
+        var m = s.Scene.CreateObject(name).AddComponent<T>();
+        switch (m)
+        {
+            case RecordingLogin l: l.Accept = accept; break;
+            case RecordingBonus b: b.Accept = accept; break;
+        }
         return m;
     }
 }

@@ -50,8 +50,21 @@ internal sealed class ServicesScene : IDisposable
     public void Dispose() => Scene.DestroyAll();
 }
 
-/// <summary>A panel that only records being shown.</summary>
-internal sealed class RecordingMenu : Menu
+/// <summary>A sign-in suggestion that only counts how often it was asked to show.</summary>
+internal sealed class RecordingLogin : LoginMenu
+{
+    public bool Accept = true;
+    public int Shows;
+
+    public override bool Show()
+    {
+        Shows++;
+        return Accept;
+    }
+}
+
+/// <summary>A daily bonus panel that only counts how often it was asked to show.</summary>
+internal sealed class RecordingBonus : DailyBonus
 {
     public bool Accept = true;
     public int Shows;

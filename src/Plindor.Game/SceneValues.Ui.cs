@@ -1,0 +1,74 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>The panels' values: fonts, colours, sizes, timings and the fixed web addresses.</summary>
+public static partial class SceneValues
+{
+    // --- Fonts: the host resolves these names; both cover Latin with accents and Cyrillic. ---
+    public const string UiFont = "Default";
+    public const string UiFontRussian = "Russian";
+
+    // --- Fixed addresses (empty until the game has such pages: their buttons are hidden). ---
+    public const string ProductName = "Plindor Pro";
+    public const string AppPageUrl = "";
+    public const string DeveloperPageUrl = "";
+    public const string SocialPageUrl = "";
+    public const int ShareJpegQuality = 90;
+
+    // --- Draw order of the UI roots. ---
+    public const int GameplaySortingOrder = 50;
+    public const int PanelSortingOrder = 100;
+    public const int PopupSortingOrder = 200;
+    public const int NoticeSortingOrder = 900;
+    public const int BlackSortingOrder = 1000;
+
+    // --- Colours. ---
+    public static readonly Color UiYellow = new(1f, 235f / 255f, 4f / 255f, 1f);
+    public static readonly Color UiRed = new(1f, 0f, 0f, 1f);
+    public static readonly Color UiWhite = new(1f, 1f, 1f, 1f);
+    public static readonly Color UiTextColor = new(1f, 1f, 1f, 0.96f);
+    public static readonly Color UiDimTextColor = new(0.78f, 0.82f, 1f, 0.9f);
+    public static readonly Color UiBackdropColor = new(0.02f, 0.02f, 0.06f, 0.72f);
+    public static readonly Color UiPanelColor = new(1f, 1f, 1f, 0.97f);
+    public static readonly Color UiButtonColor = new(0.33f, 0.62f, 1f, 1f);
+    public static readonly Color UiButtonGreen = new(0.3f, 0.82f, 0.38f, 1f);
+    public static readonly Color UiButtonOrange = new(1f, 0.62f, 0.2f, 1f);
+    public static readonly Color UiButtonRed = new(0.95f, 0.36f, 0.36f, 1f);
+    public static readonly Color UiButtonGrey = new(0.62f, 0.66f, 0.78f, 1f);
+    public static readonly Color UiButtonTextColor = new(0.1f, 0.11f, 0.2f, 1f);
+
+    // --- Frames. ---
+    public const string UiPanelSprite = "Panel";
+    public const string UiButtonSprite = "Button";
+    public const string UiRoundButtonSprite = "ButtonRound";
+    public const string UiPixelSprite = "Pixel";
+    public const float UiPanelBorder = 18f;
+    public const float UiButtonBorder = 14f;
+    public const float UiPanelInset = 10f;
+
+    // --- Text sizes (UI units: the screen is 540 wide). ---
+    public const float UiTitleFont = 40f;
+    public const float UiHeadingFont = 30f;
+    public const float UiButtonFont = 24f;
+    public const float UiBodyFont = 20f;
+    public const float UiSmallFont = 16f;
+
+    // --- Buttons. ---
+    public static readonly Vector2 UiWideButtonSize = new(300f, 64f);
+    public static readonly Vector2 UiRoundButtonSize = new(72f, 72f);
+    public const float UiIconShare = 0.62f;
+
+    // --- The pop-in message of a localised label. ---
+    public const float MessagePopDelay = 0.5f;
+    public const float MessagePopTime = 0.5f;
+    public const float MessageStandTime = 2f;
+    public const float MessageShrinkSpeed = 5f;
+
+    // --- Notices. ---
+    public const float NoticeSeconds = 3f;
+    public const float NoticeFadeSeconds = 0.5f;
+    public const float NoticeWidth = 500f;
+    public const float NoticeFont = 16f;
+}
