@@ -50,6 +50,11 @@ public sealed class DesktopGame : Game, IFrameRateControl
         // Painting and synthesis run while SDL and GL start up.
         assets = new StartupAssets(log);
         settings = options.RememberWindow ? WindowSettings.Load(options.Folders.DataFolder, log) : new WindowSettings();
+        if (options.WindowSize is var (w, h))
+        {
+            settings.Width = w;
+            settings.Height = h;
+        }
 
         graphics = new GraphicsDeviceManager(this)
         {
@@ -138,6 +143,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
             Folders = options.Folders,
             Audio = audio,
             ScreenHeight = (int)box.LogicalHeight,
+            Seed = options.Seed,
         };
         services.With<IScreenCapture>(new BackBufferCapture(GraphicsDevice, () => box, log))
             .With<IUrlOpener>(new UrlOpener(log))
@@ -179,7 +185,11 @@ public sealed class DesktopGame : Game, IFrameRateControl
         if (f11 && !f11WasDown) ToggleFullScreen();
         f11WasDown = f11;
 
-        if (Scene is not null)
+        if (Scene is not null && options.ScriptedInput is { } script)
+        {
+            script(this, Scene.Input);
+        }
+        else if (Scene is not null)
         {
             var client = Window.ClientBounds;
             input.Feed(Scene.Input, box, dt, IsActive, PixelsPerPoint(), (client.X, client.Y));

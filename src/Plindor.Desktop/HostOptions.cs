@@ -23,4 +23,16 @@ public sealed class HostOptions
 
     /// <summary>Called after every drawn frame, before it is shown (tests read the back buffer here).</summary>
     public Action<DesktopGame>? AfterFrame { get; init; }
+
+    /// <summary>Seed of the scene's random source (tools that must see the same field every run); null draws one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The window's client size at start, instead of the remembered or default one (tools).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>
+    /// When set, the mouse and keys are not read: this fills the frame's input instead, before the
+    /// scene ticks (a scripted player for tools such as the screen tour).
+    /// </summary>
+    public Action<DesktopGame, InputState>? ScriptedInput { get; init; }
 }

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using Plindor.ScreenTour;
+
+// The screen tour: opens the real window under the current display once per screen height and
+// language, walks through every screen with a scripted pointer, writes one PNG per screen, a
+// contact sheet of them all and a report of the layout checks. Exit code 1 when a check failed.
+//
+//   dotnet run --project tools/ScreenTour -c Release -- [out folder] [--heights 1620,1920,2400] [--languages en,ru]
+//
+// Each window runs in a child process of its own (`--one <height> <language> <folder>`), so every
+// run starts as fresh as the game does.
+if (args.Length >= 4 && args[0] == "--one")
+    return TourRun.RunOne(int.Parse(args[1]), args[2], args[3]);
+
+var outDir = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal) && !a.Contains(',') && !int.TryParse(a, out _))
+             ?? Path.Combine("out", "tour");
+int[] heights = Option("--heights")?.Split(',').Select(int.Parse).ToArray() ?? [1620, 1920, 2400];
+string[] languages = Option("--languages")?.Split(',') ?? ["en", "ru"];
+if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+{
+    Console.Error.WriteLine("The screen tour opens the game's window: run it under a display (for example xvfb-run -a -s \"-screen 0 1280x2600x24\").");
+    return 2;
+}
+Directory.CreateDirectory(outDir);
+var self = Environment.ProcessPath!;
+var failed = false;
+var total = heights.Length * languages.Length;
+var done = 0;
+var clock = Stopwatch.StartNew();
+foreach (var language in languages)
+foreach (var height in heights)
+{
+    var folder = Path.Combine(outDir, $"{language}-{height}");
+    Console.WriteLine($"[{++done}/{total}] {language}, 1080 x {height} ...");
+    using var child = Process.Start(new ProcessStartInfo(self, ["--one", height.ToString(), language, folder]) { UseShellExecute = false })!;
+    child.WaitForExit();
+    if (child.ExitCode != 0) failed = true;
+    Console.WriteLine($"      exit {child.ExitCode}, {clock.Elapsed.TotalSeconds:0} s so far");
+}
+var sheet = ContactSheet.Write(outDir, languages, heights);
+var report = Report.Merge(outDir, languages, heights);
+Console.WriteLine($"contact sheet: {sheet}");
+Console.WriteLine($"report: {report.Path} ({report.Problems} problem(s))");
+return failed || report.Problems > 0 ? 1 : 0;
+
+string? Option(string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}

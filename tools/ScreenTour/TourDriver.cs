@@ -1,0 +1,151 @@
+using System.Numerics;
+using Plindor.Desktop;
+using Plindor.Desktop.Services;
+using Plindor.Engine;
+
+namespace Plindor.ScreenTour;
+
+/// <summary>
+/// The tour's scripted player: runs the script one step a frame, presses and releases the pointer
+/// on the game's own buttons (found by name among what is shown), and captures a screen when the
+/// script asks, with the layout checks of that moment.
+/// </summary>
+internal sealed class TourDriver
+{
+    private readonly DesktopGame game;
+    private readonly IEnumerator<object?> steps;
+    private readonly string folder;
+    private readonly GlyphCheck glyphs;
+    private readonly List<string> findings;
+    private Vector2 pointer = new(540f, 300f);
+    private bool held;
+    private bool backPending;
+    private string? captureName;
+    private int waitFrames;
+    private int shots;
+
+    public TourDriver(DesktopGame game, Func<TourDriver, IEnumerable<object?>> script, string folder, GlyphCheck glyphs, List<string> findings)
+    {
+        this.game = game;
+        this.folder = folder;
+        this.glyphs = glyphs;
+        this.findings = findings;
+        steps = script(this).GetEnumerator();
+    }
+
+    public Scene Scene => game.Scene!;
+    public bool Finished { get; private set; }
+
+    /// <summary>The last screen captured or step announced: where a stalled tour stopped.</summary>
+    public string Where { get; private set; } = "start";
+
+    public ScreenInfo Screen => Plindor.Engine.Screen.Of(Scene);
+
+    public void Step(InputState input)
+    {
+        if (!Finished && captureName is null)
+        {
+            if (waitFrames > 0) waitFrames--;
+            else Advance();
+        }
+        input.SetPointer(pointer, held);
+        if (backPending)
+        {
+            input.PressBack();
+            backPending = false;
+        }
+    }
+
+    private void Advance()
+    {
+        Scene.MakeCurrent();
+        if (!steps.MoveNext())
+        {
+            Finished = true;
+            return;
+        }
+        if (steps.Current is int frames) waitFrames = Math.Max(0, frames - 1);
+    }
+
+    /// <summary>Called after each drawn frame: takes the screen the script asked for.</summary>
+    public void AfterFrame()
+    {
+        if (captureName is null) return;
+        var name = captureName;
+        captureName = null;
+        var capture = (BackBufferCapture)Scene.Services.Get<IScreenCapture>()!;
+        var (rgba, w, h) = capture.ReadPixels();
+        Png.Write(Path.Combine(folder, $"{++shots:00}-{name}.png"), rgba, w, h);
+        foreach (var problem in LayoutCheck.Run(Scene, glyphs)) findings.Add($"{name}: {problem}");
+    }
+
+    // ---- what a script does ---------------------------------------------------------------------
+
+    public void Note(string where) => Where = where;
+
+    /// <summary>Takes a picture of the screen as it is drawn next.</summary>
+    public IEnumerable<object?> Capture(string name)
+    {
+        Where = name;
+        captureName = name;
+        yield return null;
+    }
+
+    public IEnumerable<object?> Seconds(float seconds)
+    {
+        yield return Math.Max(1, (int)MathF.Ceiling(seconds * 60f));
+    }
+
+    public IEnumerable<object?> Until(Func<bool> condition, float seconds, string what)
+    {
+        var frames = (int)(seconds * 60f);
+        for (var i = 0; i < frames && !condition(); i++) yield return null;
+        if (!condition()) findings.Add($"{Where}: waited {seconds:0.#} s for {what}");
+    }
+
+    /// <summary>The pointer held at a point of the logical screen (pixels, origin lower left) or let go.</summary>
+    public void Pointer(Vector2 screen, bool isHeld)
+    {
+        pointer = screen;
+        held = isHeld;
+    }
+
+    public void Back() => backPending = true;
+
+    /// <summary>Presses and releases the pointer on an element's centre, as a finger would.</summary>
+    public IEnumerable<object?> Click(UiElement element)
+    {
+        var r = element.ScreenRect;
+        var centre = Screen.UiToScreen(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+        Pointer(centre, false);
+        yield return null;
+        Pointer(centre, true);
+        yield return 2;
+        Pointer(centre, false);
+        yield return 3;
+    }
+
+    /// <summary>Waits for a shown, interactable button of that object name and clicks it.</summary>
+    public IEnumerable<object?> Click(string buttonName, float seconds = 4f)
+    {
+        UiButton? button = null;
+        var frames = (int)(seconds * 60f);
+        for (var i = 0; i < frames && (button = FindButton(buttonName)) is null; i++) yield return null;
+        if (button?.Element is not { } element)
+        {
+            findings.Add($"{Where}: no button '{buttonName}' to press");
+            yield break;
+        }
+        foreach (var s in Click(element)) yield return s;
+    }
+
+    public UiButton? FindButton(string name)
+    {
+        foreach (var b in Scene.FindObjectsOfType<UiButton>())
+        {
+            if (b.Obj.Name != name || !b.Obj.ActiveInHierarchy || !b.IsInteractable) continue;
+            if (b.Element is { } e && e.InheritedAlpha > 0.5f) return b;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,34 @@
+using Plindor.Desktop;
+using Plindor.Engine;
+using PD_Engine;
+
+namespace Plindor.ScreenTour;
+
+/// <summary>What the tour may set before the game starts: the language, progress and gems, the seed.</summary>
+internal static class TourPreset
+{
+    public const int Seed = 20261224;
+
+    public static int LanguageCodeOf(string language) => (int)(language switch
+    {
+        "en" => LanguageCode.English,
+        "fr" => LanguageCode.French,
+        "de" => LanguageCode.German,
+        "it" => LanguageCode.Italian,
+        "ru" => LanguageCode.Russian,
+        "es" => LanguageCode.Spanish,
+        _ => throw new ArgumentException($"unknown language '{language}' (en, fr, de, it, ru, es)"),
+    });
+
+    public static void Apply(SceneServices services, string language)
+    {
+        var prefs = services.Preferences!;
+        prefs.SetInt(PreferenceKeys.Language, LanguageCodeOf(language));
+        // A player some way into the levels, with gems to spend: locks, stars and prices all show.
+        prefs.SetInt(PreferenceKeys.MaxLevel, 23);
+        for (var level = 1; level < 23; level++) prefs.SetInt(string.Format(PreferenceKeys.LevelStarsFormat, level), 1 + level % 3);
+        prefs.SetInt(PreferenceKeys.Coins, 240);
+    }
+
+    public static Scene BuildScene(SceneServices services) => SceneFactory.Build(services);
+}
