@@ -34,8 +34,16 @@ public sealed class Routine
     internal void StopInternal()
     {
         if (!Running) return;
-        Running = false;
+        End();
         Child?.StopInternal();
+    }
+
+    /// <summary>A routine that has ended is let go by its component at once: a component that runs
+    /// a routine per shot or per frame would otherwise hold every one it ever ran.</summary>
+    private void End()
+    {
+        Running = false;
+        Owner.ForgetRoutine(this);
     }
 
     /// <summary>Runs the body up to its next yield and records what it waits for.</summary>
@@ -51,13 +59,13 @@ public sealed class Routine
             catch (Exception e)
             {
                 // A failing routine ends; the rest of the game goes on.
-                Running = false;
+                End();
                 scene.Services.Log.Error($"routine of {Owner.GetType().Name} on '{Owner.Obj.Name}' failed", e);
                 return;
             }
             if (!more)
             {
-                Running = false;
+                End();
                 return;
             }
             var y = body.Current;

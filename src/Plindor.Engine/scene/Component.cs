@@ -16,7 +16,8 @@ public abstract class Component
     internal bool Started;
     internal bool IsEnabledNow;
     internal bool Destroyed;
-    internal readonly List<Routine> Routines = new();
+    // The routines of this component that are still running; each leaves the list when it ends.
+    private readonly List<Routine> routines = new();
 
     public SceneObject Obj => obj ?? throw new InvalidOperationException("The component is not attached to an object.");
     internal SceneObject? ObjOrNull => obj;
@@ -119,7 +120,7 @@ public abstract class Component
             r.StopInternal();
             return r;
         }
-        Routines.Add(r);
+        routines.Add(r);
         Scene.AddRoutine(r);
         r.Step(Scene);
         Scene.OnRoutineStepped(r);
@@ -134,8 +135,21 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        foreach (var r in Routines) r.StopInternal();
-        Routines.Clear();
+        // Each stop takes the routine (and any nested one) off the list; from the end, so the walk
+        // stays cheap and sees every one.
+        for (var k = routines.Count - 1; k >= 0; k = Math.Min(k - 1, routines.Count - 1))
+            routines[k].StopInternal();
+        routines.Clear();
+    }
+
+    /// <summary>Number of routines of this component still running.</summary>
+    public int RunningRoutineCount => routines.Count;
+
+    internal void ForgetRoutine(Routine r)
+    {
+        // Usually the newest or one of a few: searched from the end.
+        var k = routines.LastIndexOf(r);
+        if (k >= 0) routines.RemoveAt(k);
     }
 
     /// <summary>Marks the component's object for destruction at the end of the frame.</summary>

@@ -51,6 +51,10 @@ public class AutoplayTests
         var peak = empty;
         var games = 1;
         var fired = 0;
+        // The components that start a routine per shot or per load hold only the running ones.
+        var rig = CameraController.i!;
+        var heldByGun = 0;
+        var heldByRig = 0;
 
         void Tick(Vector2 pointer, bool held)
         {
@@ -60,6 +64,8 @@ public class AutoplayTests
             frameTimes.Add(watch.Elapsed.TotalMilliseconds);
             var c = Counts.Of(s.Scene);
             peak = new Counts(Math.Max(peak.Objects, c.Objects), Math.Max(peak.Routines, c.Routines), Math.Max(peak.Bodies, c.Bodies));
+            heldByGun = Math.Max(heldByGun, s.Gun.RunningRoutineCount);
+            heldByRig = Math.Max(heldByRig, rig.RunningRoutineCount);
         }
 
         var idle = new Vector2(540f, 5f);
@@ -103,12 +109,14 @@ public class AutoplayTests
         var sorted = frameTimes.OrderBy(t => t).ToList();
         output.WriteLine($"{mode} laser={laser}: {fired} shots, {games} games, {frameTimes.Count} frames; " +
             $"frame ms p50 {sorted[sorted.Count / 2]:0.000} p99 {sorted[(int)(sorted.Count * 0.99)]:0.000} max {sorted[^1]:0.000}; " +
-            $"empty {empty}, peak {peak}, after clearing {after}; score {Balls.Score}");
+            $"empty {empty}, peak {peak}, after clearing {after}; routines held by the gun {heldByGun}, by the rig {heldByRig}; score {Balls.Score}");
 
         Assert.InRange(after.Objects, 0, empty.Objects + 2);
         Assert.InRange(after.Routines, 0, empty.Routines + 2);
         Assert.InRange(after.Bodies, 0, empty.Bodies + 2);
         Assert.InRange(peak.Objects, 0, 4000);
+        Assert.InRange(heldByGun, 0, 8);
+        Assert.InRange(heldByRig, 0, 8);
     }
 
     /// <summary>The screen point of a ball of the ready ball's colour, else a random point above the gun.</summary>
