@@ -10,7 +10,17 @@ using Plindor.ScreenTour;
 // Each window runs in a child process of its own (`--one <height> <language> <folder>`), so every
 // run starts as fresh as the game does.
 if (args.Length >= 4 && args[0] == "--one")
+{
+    if (args.Contains("--record-shot")) TourRun.Script = TourScript.RecordShot;
     return TourRun.RunOne(int.Parse(args[1]), args[2], args[3]);
+}
+// One window recording the flow of a shot frame by frame, to look at (no contact sheet, no checks).
+if (args.Contains("--record-shot"))
+{
+    var folder = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? Path.Combine("out", "shot");
+    TourRun.Script = TourScript.RecordShot;
+    return TourRun.RunOne(1920, "en", folder);
+}
 
 var outDir = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal) && !a.Contains(',') && !int.TryParse(a, out _))
              ?? Path.Combine("out", "tour");

@@ -16,6 +16,9 @@ internal static class TourRun
     public const int WindowWidth = 540;
     public const double MaxSeconds = 240;
 
+    /// <summary>The walk through every screen; the shot recording instead when asked for.</summary>
+    public static Func<TourDriver, IEnumerable<object?>> Script { get; set; } = TourScript.Walk;
+
     public static int RunOne(int logicalHeight, string language, string folder)
     {
         Directory.CreateDirectory(folder);
@@ -45,7 +48,7 @@ internal static class TourRun
                 },
                 ScriptedInput = (g, input) =>
                 {
-                    driver ??= new TourDriver(g, TourScript.Walk, folder, glyphs, findings);
+                    driver ??= new TourDriver(g, Script, folder, glyphs, findings);
                     driver.Step(input);
                     if (driver.Finished || clock.Elapsed.TotalSeconds > MaxSeconds) g.Exit();
                 },

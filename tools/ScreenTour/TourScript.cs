@@ -9,6 +9,25 @@ namespace Plindor.ScreenTour;
 /// </summary>
 internal static class TourScript
 {
+    /// <summary>
+    /// The flow of one shot, frame by frame: every other frame from the release until the last
+    /// coin, to look at as a player would (`--record-shot`).
+    /// </summary>
+    public static IEnumerable<object?> RecordShot(TourDriver d)
+    {
+        foreach (var s in d.Until(() => Balls.Active, 10f, "the first field")) yield return s;
+        foreach (var s in d.Seconds(1.5f)) yield return s;
+        var target = new Vector2(540f, 1500f);
+        d.Pointer(target, true);
+        foreach (var s in d.Seconds(0.4f)) yield return s;
+        d.Pointer(target, false);
+        for (var i = 0; i < 75; i++)
+        {
+            foreach (var s in d.Capture($"shot-{i:000}")) yield return s;
+            yield return null;
+        }
+    }
+
     public static IEnumerable<object?> Walk(TourDriver d)
     {
         foreach (var s in d.Until(() => Balls.Active, 10f, "the first field")) yield return s;
