@@ -37,9 +37,17 @@ public partial class Ball
     /// holds three or more balls.</summary>
     protected void CheckChain(float delay) => StartRoutine(CheckChainRoutine(delay));
 
+    /// <summary>Chain checks of this ball still waiting for their moment.</summary>
+    private int pendingChainChecks;
+
+    /// <summary>A chain check of this ball is still to come: the field is not settled yet.</summary>
+    public bool ChainCheckPending => pendingChainChecks > 0;
+
     private IEnumerator CheckChainRoutine(float delay)
     {
+        pendingChainChecks++;
         yield return new WaitForSeconds(delay);
+        pendingChainChecks--;
         // The ball may have been killed while we waited.
         if (Destroying || !Obj.ActiveInHierarchy) yield break;
         var chain = GetBallsChain();

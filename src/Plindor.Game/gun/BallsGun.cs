@@ -315,10 +315,10 @@ public sealed partial class BallsGun : Component
 
         if (Balls.Mode == GameMode.Levels && moves == 0)
         {
+            // No more shots; the level is judged once this last one has settled.
             Balls.Active = false;
-            Balls.Playing = false;
             SwitchLaserOff();
-            GameManager.i?.ShowLevelFailed();
+            StartRoutine(LastShotRoutine(ball));
         }
     }
 
@@ -375,14 +375,17 @@ public sealed partial class BallsGun : Component
         if (bonusColorDic.TryGetValue(ballColor, out var kind)) SetGunBallType(kind);
     }
 
-    /// <summary>Turns the resting ball into another kind of the same colour.</summary>
-    public void SetGunBallType(BallType ballType)
+    /// <summary>Turns the resting ball into another kind of the same colour. False, and nothing changes,
+    /// while no ball rests in the shot position (one still moving into place, or none at all): a buyer
+    /// of a bonus ball pays only when this says the ball was converted.</summary>
+    public bool SetGunBallType(BallType ballType)
     {
-        if (BallForShot is not { } b || !b.Exists || b.Moving || !b.IsKinematic) return;
+        if (BallForShot is not { } b || !b.Exists || b.Moving || !b.IsKinematic || charging) return false;
         PlayGunSound(SetBallTypeClip, SceneValues.SetBallTypeVolume, 1f, 1f);
         var made = b.ConvertTo(ballType);
         BallForShot = made;
         made.Transform.SetParent(Transform, keepWorldPosition: true);
+        return true;
     }
 
     /// <summary>Removes every gun ball (the field's clearing).</summary>

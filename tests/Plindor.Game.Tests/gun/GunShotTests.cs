@@ -84,6 +84,8 @@ public class GunShotTests
 
         Assert.Equal(new[] { 3, 2, 1, 0 }, counts);
         Assert.Equal(0, s.Gun.Moves);
+        // The level is judged once the last shot has settled.
+        Assert.True(s.Until(() => failed.Count > 0, limit: (int)((SceneValues.LastShotSettleSeconds + 1f) * 60)));
         Assert.False(Balls.Playing);
         Assert.False(Balls.Active);
         Assert.Equal(new[] { GameMode.Levels }, failed);

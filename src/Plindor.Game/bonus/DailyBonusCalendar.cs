@@ -1,0 +1,21 @@
+namespace PD_Engine;
+
+/// <summary>
+/// Which day of the seven-day series the daily bonus offers, from the calendar date of the last
+/// showing. Coming back the next calendar day (even 23:59 then 00:01) moves one day on, after day 7
+/// back to day 1; missing a day, or never having been shown, starts at day 1; a second start on the
+/// same day or a clock set back shows nothing.
+/// </summary>
+public static class DailyBonusCalendar
+{
+    public const int DAYS = 7;
+
+    /// <summary>The day to offer (1..7), or 0 for nothing today.</summary>
+    public static int DayToShow(DateTime lastShown, DateTime now, int storedDay)
+    {
+        var d = (now.Date - lastShown.Date).Days;
+        if (d <= 0) return 0;
+        if (d >= 2) return 1;
+        return storedDay >= DAYS || storedDay < 1 ? 1 : storedDay + 1;
+    }
+}
