@@ -19,3 +19,19 @@ public static class DailyBonusCalendar
         return storedDay >= DAYS || storedDay < 1 ? 1 : storedDay + 1;
     }
 }
+
+/// <summary>The daily bonus's two stored values: the day shown last and when it was shown.</summary>
+public static class DailyBonusSchedule
+{
+    /// <summary>The day to offer now (1..7), or 0 when there is nothing today.</summary>
+    public static int Today() => DailyBonusCalendar.DayToShow(
+        GameData.GetDate(PreferenceKeys.LastStartDate), GameClock.Now, GameData.DailyBonusDay);
+
+    /// <summary>Stores the day and the time of this showing; called only once the panel has shown,
+    /// so a refused showing leaves tomorrow's decision as it was.</summary>
+    public static void MarkShown(int day)
+    {
+        GameData.DailyBonusDay = day;
+        GameData.SaveDate(PreferenceKeys.LastStartDate, GameClock.Now);
+    }
+}

@@ -33,4 +33,7 @@ public static class PreferenceKeys
     public const string LoginSuggested = "LoginSuggested";
     public const string AgePopupShowed = "AgePopupShowed";
     public const string Showed = "showed";
+
+    /// <summary>The ball guide's kinds met: one bit per kind number.</summary>
+    public const string GuideKindsMet = "guide_kinds_met";
 }
