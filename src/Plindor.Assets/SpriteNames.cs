@@ -111,6 +111,11 @@ public static class SpriteNames
     public const string IconLightning = "IconLightning";
     public const string IconChameleon = "IconChameleon";
 
+    // The pointing hand of the first-game hint: released, half pressed, pressed.
+    public const string Finger0 = "Finger0";
+    public const string Finger1 = "Finger1";
+    public const string Finger2 = "Finger2";
+
     // Language flags.
     public const string FlagEn = "FlagEn";
     public const string FlagFr = "FlagFr";
@@ -172,6 +177,8 @@ public static class SpriteNames
 
     public static IReadOnlyList<string> Flags { get; } = [FlagEn, FlagFr, FlagDe, FlagIt, FlagRu, FlagEs];
 
+    public static IReadOnlyList<string> Hand { get; } = [Finger0, Finger1, Finger2];
+
     public static IReadOnlyList<string> Scenery { get; } =
         [Background, Vignette, Wall, WallShade, GunCradle, GunSocket, WallHole, HoleBackdrop1, HoleBackdrop2, HoleBackdrop3, WaterLine, Shadow];
 
@@ -194,6 +201,6 @@ public static class SpriteNames
 
     public static IReadOnlyList<string> All { get; } =
     [
-        .. Glosses, .. BallKinds, .. ColorFigures, .. FrozenLooks, .. Pickups, .. Ui, .. Icons, .. Flags, .. Scenery, .. Particles,
+        .. Glosses, .. BallKinds, .. ColorFigures, .. FrozenLooks, .. Pickups, .. Ui, .. Icons, .. Hand, .. Flags, .. Scenery, .. Particles,
     ];
 }

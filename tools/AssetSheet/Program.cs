@@ -39,7 +39,7 @@ string previewPath = Path.Combine(outDir, "preview-balls.png");
 SheetWriter.WritePreview(atlas, [.. SpriteNames.BallKinds, .. SpriteNames.ColorFigures, .. SpriteNames.FrozenLooks], previewPath);
 Console.WriteLine($"wrote {previewPath}");
 string otherPath = Path.Combine(outDir, "preview-other.png");
-SheetWriter.WritePreview(atlas, [.. SpriteNames.Pickups, .. SpriteNames.Ui, .. SpriteNames.Icons, .. SpriteNames.Flags,
+SheetWriter.WritePreview(atlas, [.. SpriteNames.Pickups, .. SpriteNames.Ui, .. SpriteNames.Icons, .. SpriteNames.Hand, .. SpriteNames.Flags,
     .. SpriteNames.Scenery.Where(n => n != SpriteNames.Background), .. SpriteNames.Particles], otherPath, columns: 10);
 Console.WriteLine($"wrote {otherPath}");
 

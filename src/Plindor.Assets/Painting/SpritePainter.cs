@@ -67,6 +67,7 @@ public static class SpritePainter
         .. PickupPainter.Sprites(),
         .. UiPainter.Sprites(),
         .. IconPainter.Sprites(),
+        .. HandPainter.Sprites(),
         .. FlagPainter.Sprites(),
         .. ScenePainter.Sprites(),
         .. GunPainter.Sprites(),
