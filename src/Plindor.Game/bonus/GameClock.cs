@@ -3,18 +3,11 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>
-/// The local date and time the game goes by. A host or a test may register its own
-/// <see cref="TimeProvider"/> with the scene's services (a test moves it across midnight or back a
-/// day); without one it is the machine's clock.
+/// The local date and time the game goes by: the clock a host or a test registers with the scene's
+/// services (a <c>Func&lt;DateTime&gt;</c> in local time, the same one the local boards use), or the
+/// machine's. A test moves it across midnight or sets it back a day.
 /// </summary>
 public static class GameClock
 {
-    public static DateTime Now
-    {
-        get
-        {
-            var provider = Scene.Current.Services.Get<TimeProvider>() ?? TimeProvider.System;
-            return provider.GetLocalNow().DateTime;
-        }
-    }
+    public static DateTime Now => Scene.Current.Services.Get<Func<DateTime>>() is { } clock ? clock() : DateTime.Now;
 }

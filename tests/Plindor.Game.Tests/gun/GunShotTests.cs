@@ -84,11 +84,12 @@ public class GunShotTests
 
         Assert.Equal(new[] { 3, 2, 1, 0 }, counts);
         Assert.Equal(0, s.Gun.Moves);
-        // The level is judged once the last shot has settled.
-        Assert.True(s.Until(() => failed.Count > 0, limit: (int)((SceneValues.LastShotSettleSeconds + 1f) * 60)));
-        Assert.False(Balls.Playing);
+        // The level is judged once the last shot has settled. The two rows hang from nothing: they
+        // fall into the collector meanwhile, so the field is cleared and the level won, not lost.
+        Assert.True(s.Until(() => !Balls.Playing, limit: (int)((SceneValues.LastShotSettleSeconds + 1f) * 60)));
         Assert.False(Balls.Active);
-        Assert.Equal(new[] { GameMode.Levels }, failed);
+        Assert.Empty(s.Field.ColoredBalls);
+        Assert.Empty(failed);
         // No shots left: no new load, nothing to shoot.
         s.Frames(30);
         Assert.Null(s.Gun.BallForShot);
