@@ -15,7 +15,7 @@ public sealed class GameData : Singleton<GameData>
     public const int LEVEL_PACKS = 80;
 
     /// <summary>Floor for the gem count, applied once when the object starts.</summary>
-    public int StartGems = 999;
+    public int StartGems = SceneValues.StartGems;
 
     /// <summary>When set, the whole preference store is erased when the object starts.</summary>
     public bool ClearData;
