@@ -35,6 +35,7 @@ public static class GameScene
         var field = CreateField(scene);
         RegisterBallTemplates(field);
         GunTemplates.Build(scene, field);
+        CreatePanelManager(scene);
         PlayHud.Create(scene);
         CreateManagers(scene);
         ServiceTemplates.Build(scene);
@@ -113,6 +114,10 @@ public static class GameScene
         field.SimpleBallTemplate = BallTemplates.Simple();
         KindTemplates.Register(field);
     }
+
+    /// <summary>The panel manager, placed before the first screen registers with it (left to the
+    /// accessor, it was made empty at the first call, named as a stand-in).</summary>
+    private static void CreatePanelManager(Scene scene) => scene.CreateObject("UIManager").AddComponent<UIManager>();
 
     /// <summary>The managers the playfield talks to.</summary>
     private static void CreateManagers(Scene scene)

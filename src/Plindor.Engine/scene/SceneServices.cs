@@ -18,6 +18,10 @@ public sealed class SceneServices
     /// window; null keeps the default.</summary>
     public int? ScreenHeight { get; init; }
 
+    /// <summary>A manager the scene was built without fails at its accessor instead of being made
+    /// empty (with an error in the log): tests of whole scenes turn it on to catch a mis-wired scene.</summary>
+    public bool StrictSingletons { get; init; }
+
     /// <summary>Seed of the scene's random source; null draws one from the clock.</summary>
     public int? Seed { get; init; }
 

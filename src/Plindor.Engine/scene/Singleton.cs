@@ -4,7 +4,9 @@ namespace Plindor.Engine;
 /// Base of the scene's managers. <see cref="i"/> returns the one instance of the class in the
 /// current scene: none once an instance has been destroyed (the scene is closing); else the known
 /// instance; else one found in the scene; else a new object named "(singleton) " + the class's full
-/// name carrying the component.
+/// name carrying the component. A manager made that way is empty (none of the scene's values, no
+/// templates): the scene was built without it, so it is logged as an error, once; a scene whose
+/// services ask for strict singletons (the tests of whole scenes) fails at the call instead.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
@@ -32,6 +34,10 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
                 slot.Instance = scene.FindObjectOfType<T>(includeInactive: true);
                 if (slot.Instance is null)
                 {
+                    if (scene.Services.StrictSingletons)
+                        throw new MissingSingletonException(typeof(T));
+                    // Once per scene and class: the made manager is the known instance from now on.
+                    scene.Services.Log.Error($"the scene has no {typeof(T).FullName}: an empty one was made, so the scene is wired wrong");
                     var o = scene.CreateObject("(singleton) " + typeof(T).FullName);
                     slot.Instance = o.AddComponent<T>();
                 }
@@ -54,4 +60,11 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
             if (slot.Instance == this) slot.Destroyed = true;
         }
     }
+}
+
+/// <summary>A manager asked for in a scene built without it, where the scene's services are strict.</summary>
+public sealed class MissingSingletonException(Type manager)
+    : InvalidOperationException($"The scene has no {manager.FullName}: the scene is wired wrong.")
+{
+    public Type Manager { get; } = manager;
 }

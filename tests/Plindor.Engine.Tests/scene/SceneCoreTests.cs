@@ -385,6 +385,45 @@ public class SceneIsolationTests
     }
 
     [Fact]
+    public void A_missing_manager_is_made_empty_and_logged_as_an_error_once()
+    {
+        var log = new MemoryLog();
+        var scene = new Scene(new SceneServices { Log = log });
+        var made = Manager.i;
+        for (var k = 0; k < 5; k++) Assert.Same(made, Manager.i);
+        scene.Tick(0.02f);
+        Assert.Same(made, Manager.i);
+
+        Assert.Equal(1, log.ErrorCount);
+        Assert.Contains(typeof(Manager).FullName!, log.Lines.Single());
+    }
+
+    [Fact]
+    public void A_placed_manager_logs_nothing()
+    {
+        var log = new MemoryLog();
+        var scene = new Scene(new SceneServices { Log = log });
+        scene.CreateObject("managers").AddComponent(new Manager());
+        Assert.NotNull(Manager.i);
+        Assert.Equal(0, log.ErrorCount);
+    }
+
+    [Fact]
+    public void Strict_scenes_fail_on_a_missing_manager_and_make_none()
+    {
+        var scene = new Scene(new SceneServices { StrictSingletons = true });
+        var objects = scene.ObjectCount;
+
+        var e = Assert.Throws<MissingSingletonException>(() => Manager.i);
+        Assert.Equal(typeof(Manager), e.Manager);
+        Assert.Equal(objects, scene.ObjectCount);
+
+        // Placed, it is found as usual.
+        var placed = scene.CreateObject("managers").AddComponent(new Manager());
+        Assert.Same(placed, Manager.i);
+    }
+
+    [Fact]
     public void Scenes_on_parallel_threads_do_not_see_each_other()
     {
         var results = new int[8];

@@ -8,7 +8,7 @@ public sealed class SceneryInSceneTests
 {
     private static Scene NewGame()
     {
-        var scene = GameScene.Build(new SceneServices { Seed = 3 }, new GameSceneOptions { StartEndlessField = true });
+        var scene = GameScene.Build(new SceneServices { Seed = 3, StrictSingletons = true }, new GameSceneOptions { StartEndlessField = true });
         scene.Frames(5);
         return scene;
     }

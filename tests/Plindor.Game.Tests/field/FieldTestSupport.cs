@@ -21,7 +21,7 @@ internal sealed class FieldScene : IDisposable
         Directory.CreateDirectory(folders.ContentFolder);
         Directory.CreateDirectory(folders.DataFolder);
         Log = new MemoryLog();
-        Scene = GameScene.Build(new SceneServices { Seed = seed, Log = Log, Folders = folders },
+        Scene = GameScene.Build(new SceneServices { Seed = seed, Log = Log, Folders = folders, StrictSingletons = true },
             new GameSceneOptions { Levels = levels ?? [], StartEndlessField = startEndless });
         Field = Balls.i!;
     }

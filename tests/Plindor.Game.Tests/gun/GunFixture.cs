@@ -24,7 +24,12 @@ internal sealed class GunScene : IDisposable
         Directory.CreateDirectory(folders.ContentFolder);
         Directory.CreateDirectory(folders.DataFolder);
         Log = new MemoryLog();
-        var s = new SceneServices { Seed = seed, Log = Log, Folders = folders, Audio = audio, ScreenHeight = screenHeight };
+        var s = new SceneServices
+        {
+            Seed = seed, Log = Log, Folders = folders, Audio = audio, ScreenHeight = screenHeight,
+            // The whole game scene: a manager missing from it is a fault of the scene, not made up quietly.
+            StrictSingletons = true,
+        };
         if (services is not null)
             foreach (var (k, v) in services.Extra) s.Extra[k] = v;
         Scene = GameScene.Build(s, new GameSceneOptions { Levels = levels ?? [] });

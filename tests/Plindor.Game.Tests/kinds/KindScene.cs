@@ -16,7 +16,7 @@ internal sealed class KindScene : IDisposable
     public KindScene(int seed = 1, bool gravity = false)
     {
         Vibration = new RecordingVibration();
-        Scene = GameScene.Build(new SceneServices { Seed = seed, Log = Log }.With<IVibration>(Vibration));
+        Scene = GameScene.Build(new SceneServices { Seed = seed, Log = Log, StrictSingletons = true }.With<IVibration>(Vibration));
         Field = Balls.i!;
         if (!gravity)
         {

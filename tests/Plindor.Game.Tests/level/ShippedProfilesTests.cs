@@ -38,7 +38,7 @@ public sealed class ShippedProfilesTests : IDisposable
     public void Shipped_profiles_load_into_a_scene_catalogue()
     {
         var scene = new Scene(new SceneServices { Folders = FixtureFolders() });
-        var levels = Levels.i!;
+        var levels = scene.CreateObject("Levels").AddComponent<Levels>();
 
         Assert.True(levels.Count >= 3);
         Assert.Equal([ColorGrouping.None, ColorGrouping.Random, ColorGrouping.NoChain],

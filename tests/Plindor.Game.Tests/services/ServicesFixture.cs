@@ -12,7 +12,7 @@ internal sealed class ServicesScene : IDisposable
         IPreferenceStore? prefs = null, Func<DateTime>? clock = null, IAudioSink? audio = null, IFrameRateControl? frameRate = null)
     {
         Log = new MemoryLog();
-        var s = new SceneServices { Seed = 3, Log = Log, Preferences = prefs ?? new MemoryPreferenceStore(), Audio = audio };
+        var s = new SceneServices { Seed = 3, StrictSingletons = true, Log = Log, Preferences = prefs ?? new MemoryPreferenceStore(), Audio = audio };
         if (frameRate is not null) s.With(frameRate);
         if (cards is not null) s.With(cards);
         if (sdk is not null) s.With(sdk);

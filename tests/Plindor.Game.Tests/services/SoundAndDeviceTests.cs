@@ -127,7 +127,7 @@ public class SoundAndDeviceTests
     public void TheVibratorIsTheGamepadsRumbleWhenThereIsOneAndThePlayerAllowsIt(bool pad, bool allowed, int calls)
     {
         var rumble = new Rumble { HasVibrator = pad };
-        var services = new SceneServices { Seed = 1 }.With<IVibration>(rumble);
+        var services = new SceneServices { Seed = 1, StrictSingletons = true }.With<IVibration>(rumble);
         var scene = GameScene.Build(services, new GameSceneOptions { Levels = [] });
         GameData.VibroEnabled = allowed;
         GameManager.i!.Vibrate(40);
