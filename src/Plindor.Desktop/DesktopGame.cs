@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Plindor.Assets;
 using Plindor.Desktop.Audio;
 using Plindor.Desktop.Drawing;
 using Plindor.Desktop.Input;
@@ -34,6 +35,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
     private SoundBank? sounds;
     private MonoGameAudioSink? audio;
     private GamepadVibration? vibration;
+    private MusicLoader? music;
     private IPreferenceStore? preferences;
     private Letterbox box;
     private bool f11WasDown;
@@ -121,7 +123,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
         {
             Notice = FontReport.Tell(assets.Font, log, Console.Error),
         };
-        sounds = new SoundBank(assets.Clips, log);
+        sounds = new SoundBank(assets.Clips, log, later: MusicSynth.Lengths);
         audio = new MonoGameAudioSink(sounds, log);
         vibration = new GamepadVibration();
         var hostMs = sw.Elapsed.TotalMilliseconds;
@@ -197,6 +199,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
         pendingDelta = dt;
         renderer?.Notice?.Advance(dt);
         vibration?.Update(now);
+        if (music is not null && music.TryTake(out var loops)) audio?.ClipsArrived(sounds!.AddLate(loops));
         if (saveSettingsAt >= 0 && now >= saveSettingsAt)
         {
             saveSettingsAt = -1;
@@ -227,6 +230,8 @@ public sealed class DesktopGame : Game, IFrameRateControl
         {
             StartupMilliseconds = options.StartClock.Elapsed.TotalMilliseconds;
             log.Info($"first frame after {StartupMilliseconds:0} ms");
+            // The music is made now that the window shows, so it never holds up the start.
+            music = MusicLoader.Start(log);
         }
         var now = realClock.Elapsed.TotalSeconds;
         if (now - statsLoggedAt > 30 && Frames.Count >= 120)

@@ -17,6 +17,8 @@ internal sealed class MonoGameAudioSink : IAudioSink, IDisposable
     private readonly Dictionary<string, Stack<SoundEffectInstance>> idle = new(StringComparer.Ordinal);
     private readonly Dictionary<SoundEffectInstance, string> clipOf = new();
     private readonly List<long> finished = new();
+    // Loops asked for before their clip was made (the music): they start when it arrives.
+    private readonly Dictionary<long, AudioPlayRequest> waiting = new();
     private long nextId;
     private bool failed;
 
@@ -39,7 +41,19 @@ internal sealed class MonoGameAudioSink : IAudioSink, IDisposable
 
     public AudioVoice Play(in AudioPlayRequest request)
     {
-        if (failed || !bank.TryGet(request.Clip.Name, out var effect)) return AudioVoice.None;
+        if (failed) return AudioVoice.None;
+        if (!bank.TryGet(request.Clip.Name, out var effect))
+        {
+            if (!request.Loop || !bank.IsComing(request.Clip.Name)) return AudioVoice.None;
+            var id = ++nextId;
+            waiting[id] = request;
+            return new AudioVoice(id);
+        }
+        return Start(request, effect, ++nextId);
+    }
+
+    private AudioVoice Start(in AudioPlayRequest request, SoundEffect effect, long id)
+    {
         try
         {
             var instance = Rent(request.Clip.Name, effect);
@@ -47,7 +61,6 @@ internal sealed class MonoGameAudioSink : IAudioSink, IDisposable
             instance.Volume = Math.Clamp(request.Volume, 0f, 1f);
             instance.Pitch = ToOctaves(request.Pitch);
             instance.Play();
-            var id = ++nextId;
             playing[id] = instance;
             return new AudioVoice(id);
         }
@@ -64,6 +77,7 @@ internal sealed class MonoGameAudioSink : IAudioSink, IDisposable
 
     public void Stop(AudioVoice voice)
     {
+        if (waiting.Remove(voice.Id)) return;
         if (!playing.TryGetValue(voice.Id, out var instance)) return;
         try { instance.Stop(); }
         catch (Exception e) { Fail(e); }
@@ -73,9 +87,27 @@ internal sealed class MonoGameAudioSink : IAudioSink, IDisposable
 
     public void SetVolume(AudioVoice voice, float volume)
     {
+        if (waiting.TryGetValue(voice.Id, out var w))
+        {
+            waiting[voice.Id] = w with { Volume = volume };
+            return;
+        }
         if (!playing.TryGetValue(voice.Id, out var instance)) return;
         try { instance.Volume = Math.Clamp(volume, 0f, 1f); }
         catch (Exception e) { Fail(e); }
+    }
+
+    /// <summary>Clips made after start have arrived in the bank: loops that waited for them begin,
+    /// under the voices the game already holds.</summary>
+    public void ClipsArrived(IReadOnlyList<string> names)
+    {
+        if (waiting.Count == 0) return;
+        foreach (var (id, request) in waiting.ToArray())
+        {
+            if (!names.Contains(request.Clip.Name) || !bank.TryGet(request.Clip.Name, out var effect)) continue;
+            waiting.Remove(id);
+            Start(request, effect, id);
+        }
     }
 
     /// <summary>Once a frame: instances that played out go back to their pool.</summary>

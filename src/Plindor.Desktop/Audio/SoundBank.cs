@@ -13,9 +13,19 @@ internal sealed class SoundBank : IDisposable
 {
     private readonly Dictionary<string, SoundEffect> effects = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> coming = new(StringComparer.Ordinal);
+    private readonly ILog log;
 
-    public SoundBank(IReadOnlyDictionary<string, PcmClip> pcm, ILog log)
+    /// <param name="later">Clips made after start (the music): known by name and length now, their
+    /// samples added with <see cref="AddLate"/>.</param>
+    public SoundBank(IReadOnlyDictionary<string, PcmClip> pcm, ILog log, IEnumerable<(string Name, double Seconds)>? later = null)
     {
+        this.log = log;
+        foreach (var (name, seconds) in later ?? [])
+        {
+            clips[name] = new AudioClip(name, (float)seconds);
+            coming.Add(name);
+        }
         foreach (var (name, c) in pcm)
             clips[name] = new AudioClip(name, (float)c.Duration);
         try
@@ -40,6 +50,31 @@ internal sealed class SoundBank : IDisposable
     public IReadOnlyDictionary<string, AudioClip> Clips => clips;
 
     public bool TryGet(string name, out SoundEffect effect) => effects.TryGetValue(name, out effect!);
+
+    /// <summary>The clip is announced and its samples are still being made.</summary>
+    public bool IsComing(string name) => coming.Contains(name);
+
+    /// <summary>Adds clips made after start; on the game thread. Returns the names now playable.</summary>
+    public IReadOnlyList<string> AddLate(IReadOnlyDictionary<string, PcmClip> pcm)
+    {
+        var added = new List<string>();
+        foreach (var (name, c) in pcm)
+        {
+            coming.Remove(name);
+            clips.TryAdd(name, new AudioClip(name, (float)c.Duration));
+            if (!Available) continue;
+            try
+            {
+                effects[name] = new SoundEffect(ToBytes(c.Samples), c.SampleRate, AudioChannels.Mono);
+                added.Add(name);
+            }
+            catch (Exception e)
+            {
+                log.Warn($"clip {name} could not be loaded: {e.GetType().Name}: {e.Message}");
+            }
+        }
+        return added;
+    }
 
     /// <summary>Mono 16-bit samples as the little-endian bytes MonoGame takes.</summary>
     internal static byte[] ToBytes(short[] samples)
