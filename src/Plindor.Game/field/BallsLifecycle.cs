@@ -148,8 +148,8 @@ public partial class Balls
             if (entry == null)
                 continue;
             var kind = (BallType)entry.Type;
-            // A colour number the game does not know is shown as white by the palette; store it as such.
-            var color = Enum.IsDefined((BallColor)entry.Color) ? (BallColor)entry.Color : BallColor.White;
+            // Kinds and colours are known ones: the loader refuses a snapshot with any other.
+            var color = (BallColor)entry.Color;
             var ball = CreateBall(new Vector2(entry.Pos[0], entry.Pos[1]), kind, color);
             if (ball == null)
                 continue;

@@ -37,17 +37,23 @@ public sealed class BallsData
     /// <summary>The saved balls without the empty slots.</summary>
     public IEnumerable<BallData> Stored => Balls.OfType<BallData>();
 
-    /// <summary>True when every stored ball has a two-number, finite position: a file that fails this
-    /// is not a snapshot the field can be rebuilt from.</summary>
+    /// <summary>
+    /// True when every value is one the game could have written (<see cref="SnapshotLimits"/>): a
+    /// score of at least 0, a row between 0 and the cap, no more slots than a field holds, and for
+    /// each stored ball a known kind and colour and a finite position within the walls and within
+    /// reach of the stored row. A file that fails this is not a field the game can rebuild.
+    /// </summary>
     internal bool IsWellFormed()
     {
-        if (Balls is null)
+        if (Balls is null || Balls.Length > SnapshotLimits.MaxBalls)
+            return false;
+        if (RowNum < 0 || RowNum > SnapshotLimits.MaxRowNum || Score < 0)
             return false;
         foreach (var ball in Balls)
         {
             if (ball is null)
                 continue;
-            if (ball.Pos is not { Length: 2 } || !float.IsFinite(ball.Pos[0]) || !float.IsFinite(ball.Pos[1]))
+            if (!SnapshotLimits.IsPlausible(ball, RowNum))
                 return false;
         }
         return true;

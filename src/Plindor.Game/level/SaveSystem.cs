@@ -49,7 +49,7 @@ public static class SaveSystem
             var snapshot = RecordFile.Decode<BallsData>(bytes, BallsData.Header);
             if (snapshot.IsWellFormed())
                 return snapshot;
-            log?.Warn($"Saved field {path} holds a malformed ball; starting a new field.");
+            log?.Warn($"Saved field {path} holds values the game never writes; starting a new field.");
         }
         catch (Exception e)
         {

@@ -173,25 +173,43 @@ public sealed class FieldLifecycleTests
     }
 
     [Fact]
-    public void A_saved_ball_of_a_kind_the_game_does_not_know_is_left_out_and_reported_once()
+    public void A_saved_ball_of_a_kind_without_a_template_is_left_out_and_reported_once()
     {
         using var f = new FieldScene();
         SaveSystem.SaveBalls(GameMode.Endless,
         [
             new BallValues(BallType.Simple, BallColor.Red, new Vector2(0f, 5f), true, false),
-            new BallValues((BallType)99, BallColor.Red, new Vector2(1f, 5f), true, false),
             new BallValues(BallType.Rocket, BallColor.Red, new Vector2(2f, 5f), true, false),
-            new BallValues((BallType)99, (BallColor)42, new Vector2(3f, 5f), false, false),
-            new BallValues(BallType.Simple, (BallColor)42, new Vector2(4f, 5f), false, false),
+            new BallValues(BallType.Rocket, BallColor.Blue, new Vector2(3f, 5f), false, false),
+            new BallValues(BallType.Simple, BallColor.Green, new Vector2(4f, 5f), false, false),
         ], 0, 10);
 
         Balls.Mode = GameMode.Endless;
         Assert.True(f.Field.LoadLevel());
 
-        Assert.Equal([BallColor.Red, BallColor.White], f.Field.AllBalls.Select(b => b.BallColor));
+        Assert.Equal([BallColor.Red, BallColor.Green], f.Field.AllBalls.Select(b => b.BallColor));
         Assert.Equal(10, Balls.Score);
-        Assert.Single(f.Log.Lines, l => l.Contains("kind 99 "));
         Assert.Single(f.Log.Lines, l => l.Contains("kind 6 "));
+        Assert.Equal(0, f.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_snapshot_far_outside_the_field_is_not_restored_and_a_new_field_is_built()
+    {
+        using var f = new FieldScene();
+        SaveSystem.SaveBalls(GameMode.Endless,
+        [
+            new BallValues(BallType.Simple, BallColor.Red, new Vector2(0f, 5f), true, false),
+            new BallValues(BallType.Simple, BallColor.Red, new Vector2(1e10f, 5f), true, false),
+        ], int.MaxValue - 1, 10);
+
+        Balls.Mode = GameMode.Endless;
+        Assert.True(f.Field.LoadLevel());
+
+        Assert.Equal(0, Balls.Score);
+        Assert.Equal(0, CameraController.i!.CurrRowNum);
+        Assert.NotEmpty(f.Field.AllBalls);
+        Assert.All(f.Field.AllBalls, b => Assert.InRange(b.Pos.X, -8f, 8f));
         Assert.Equal(0, f.Log.ErrorCount);
     }
 }

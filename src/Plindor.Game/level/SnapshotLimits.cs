@@ -1,0 +1,68 @@
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// The values a saved field can hold when the game wrote it. A snapshot outside them was not
+/// written by the game (damaged, edited or foreign) and reads as none: a position of 1e10 or a row
+/// near the largest integer would otherwise build a field billions of units away.
+/// </summary>
+public static class SnapshotLimits
+{
+    /// <summary>
+    /// Highest camera row: the rig rises one row per used-up load of 7 shots, so 100,000 rows are
+    /// 700,000 shots of one Endless game. Positions stay exact enough for the physics up there.
+    /// </summary>
+    public const int MaxRowNum = 100_000;
+
+    /// <summary>
+    /// Most slots of a snapshot: three times the profile grid. A field carries more than its
+    /// profile's 240 cells (shots that stuck, Endless lines), but no more than fit between the walls
+    /// of the widest screen above the gun (about 17 × 40 places).
+    /// </summary>
+    public const int MaxBalls = 3 * Level.MAX_COLS * Level.MAX_ROWS;
+
+    /// <summary>Largest |x| of a ball: the outer wall line of the widest view, plus a ball.</summary>
+    public static readonly float MaxAbsX;
+
+    /// <summary>Lowest y of a ball relative to its row: the bottom of the tallest view and the collector below it, plus a ball.</summary>
+    public static readonly float MinRowY;
+
+    /// <summary>Highest y of a ball relative to its row: the top of the Endless walls on any screen, plus a ball.</summary>
+    public static readonly float MaxRowY;
+
+    static SnapshotLimits()
+    {
+        var halfWidth = 0f;
+        var low = float.MaxValue;
+        var high = float.MinValue;
+        // The view's shape follows the window's (logical heights 1620 to 2400): every one is covered.
+        var screen = new ScreenInfo();
+        for (var h = ScreenInfo.MinHeight; h <= ScreenInfo.MaxHeight; h += 5)
+        {
+            screen.Height = h;
+            var halfHeight = FieldFrame.HalfHeight(screen);
+            var center = FieldFrame.CameraHeight(screen);
+            halfWidth = MathF.Max(halfWidth, halfHeight * screen.Width / screen.Height);
+            low = MathF.Min(low, center - halfHeight);
+            high = MathF.Max(high, center + halfHeight);
+        }
+        MaxAbsX = halfWidth + SceneValues.WallOutset + SceneValues.BallSize;
+        MinRowY = low - SceneValues.CollectorDepth - SceneValues.BallSize;
+        MaxRowY = high + SceneValues.EndlessWallExtra + SceneValues.WallOutset + SceneValues.BallSize;
+    }
+
+    /// <summary>Whether a ball's stored values are ones the game writes for a field at this row.</summary>
+    public static bool IsPlausible(BallData ball, int rowNum)
+    {
+        if (ball.Type == (int)BallType.None || !Enum.IsDefined((BallType)ball.Type)) return false;
+        if (!Enum.IsDefined((BallColor)ball.Color)) return false;
+        if (ball.Pos is not { Length: 2 }) return false;
+        var x = ball.Pos[0];
+        var y = ball.Pos[1];
+        if (!float.IsFinite(x) || !float.IsFinite(y)) return false;
+        if (MathF.Abs(x) > MaxAbsX) return false;
+        var rowY = y - rowNum;
+        return rowY >= MinRowY && rowY <= MaxRowY;
+    }
+}
