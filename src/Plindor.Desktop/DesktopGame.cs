@@ -50,7 +50,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
         this.options = options;
         log = options.Log;
         // Painting and synthesis run while SDL and GL start up.
-        assets = new StartupAssets(log);
+        assets = new StartupAssets(log, options.Folders.DataFolder);
         settings = options.RememberWindow ? WindowSettings.Load(options.Folders.DataFolder, log) : new WindowSettings();
         if (options.WindowSize is var (w, h))
         {

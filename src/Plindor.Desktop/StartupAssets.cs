@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Plindor.Assets;
+using Plindor.Desktop.Drawing;
 using Plindor.Desktop.Text;
 using Plindor.Engine;
 
@@ -7,7 +8,8 @@ namespace Plindor.Desktop;
 
 /// <summary>
 /// The art, the sounds and the font are made or found on worker threads while the window and the
-/// graphics device come up; the first frame waits only for whichever is slowest.
+/// graphics device come up; the first frame waits only for whichever is slowest. The atlas comes
+/// from the data folder's copy when this build painted one before.
 /// </summary>
 internal sealed class StartupAssets
 {
@@ -15,9 +17,11 @@ internal sealed class StartupAssets
     private readonly Task<(IReadOnlyDictionary<string, PcmClip> Clips, double Ms)> sounds;
     private readonly Task<(FontFile? Regular, FontFile? Bold, double Ms)> fonts;
 
-    public StartupAssets(ILog log)
+    private bool atlasFromCache;
+
+    public StartupAssets(ILog log, string? dataFolder)
     {
-        atlas = Task.Run(() => Timed(SpritePainter.PaintAtlas));
+        atlas = Task.Run(() => Timed(() => AtlasCache.LoadOrPaint(dataFolder, SpritePainter.PaintAtlas, log, out atlasFromCache)));
         sounds = Task.Run(() => Timed(SoundSynth.MakeAll));
         fonts = Task.Run(() =>
         {
@@ -34,7 +38,7 @@ internal sealed class StartupAssets
     public FontFile? BoldFont => fonts.GetAwaiter().GetResult().Bold;
 
     public string Timings =>
-        $"atlas {atlas.Result.Ms:0} ms, sounds {sounds.Result.Ms:0} ms, font {fonts.Result.Ms:0} ms (in parallel)";
+        $"atlas {atlas.Result.Ms:0} ms ({(atlasFromCache ? "kept copy" : "painted")}), sounds {sounds.Result.Ms:0} ms, font {fonts.Result.Ms:0} ms (in parallel)";
 
     private static (T, double) Timed<T>(Func<T> make)
     {

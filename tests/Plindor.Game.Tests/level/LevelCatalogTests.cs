@@ -104,6 +104,26 @@ public sealed class LevelCatalogTests : IDisposable
     }
 
     [Fact]
+    public void The_scene_reads_the_profiles_when_first_asked_for_and_only_once()
+    {
+        WriteProfile(1);
+        var log = new MemoryLog();
+        _ = new Scene(new SceneServices { Folders = temp.Folders, Log = log });
+        var levels = Levels.i!;
+        Assert.False(levels.IsLoaded);
+
+        // A file that appears before the first question is part of the catalogue...
+        WriteProfile(2);
+        Assert.Equal(2, levels.GetLevel(2)!.Num);
+        Assert.True(levels.IsLoaded);
+
+        // ...and the catalogue is not read again on every question.
+        WriteProfile(3);
+        Assert.Equal(2, levels.Count);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void Scene_catalogue_loads_from_the_scene_folders_and_can_be_given_profiles()
     {
         WriteProfile(1);
