@@ -108,8 +108,9 @@ public sealed class LevelCatalogTests : IDisposable
     {
         WriteProfile(1);
         var log = new MemoryLog();
-        _ = new Scene(new SceneServices { Folders = temp.Folders, Log = log });
-        var levels = Levels.i!;
+        var scene = new Scene(new SceneServices { Folders = temp.Folders, Log = log });
+        var levels = scene.CreateObject("Levels").AddComponent<Levels>();
+        scene.Tick(0f);
         Assert.False(levels.IsLoaded);
 
         // A file that appears before the first question is part of the catalogue...
