@@ -1,11 +1,14 @@
+using System.Runtime.InteropServices;
+
 namespace Plindor.Engine;
 
 /// <summary>
 /// Whole-file replacement that never leaves a torn file: the new bytes go to a temporary file in
-/// the same folder, are flushed to the disk, and only then renamed over the old file. A crash at
-/// any moment leaves either the old content or the new one under the real name.
+/// the same folder, are flushed to the disk, and only then renamed over the old file; then the
+/// folder itself is flushed, so the rename survives a power cut too. A crash at any moment leaves
+/// either the old content or the new one under the real name.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     /// <summary>Suffix of the temporary file written next to the target.</summary>
     public const string TempSuffix = ".tmp";
@@ -45,7 +48,45 @@ public static class AtomicFile
             TryDelete(tempPath);
             throw;
         }
+        // The file's bytes are on the disk; now its new name is too.
+        FlushFolder(folder!);
     }
+
+    /// <summary>
+    /// Makes a rename in <paramref name="folder"/> durable. A rename only changes the folder's
+    /// entries, and on Linux (and the other Unix systems) those reach the disk with the folder's
+    /// own fsync, not the file's: without it a power cut after the save can bring back the old
+    /// name, or no file at all. Windows journals renames itself and has no folder flush. A folder
+    /// that cannot be flushed is not an error of the save: the data is written, only its
+    /// durability across a power cut is not proven.
+    /// </summary>
+    public static void FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows() || string.IsNullOrEmpty(folder))
+            return;
+        var fd = Open(folder, ReadOnly);
+        if (fd < 0)
+            return;
+        try
+        {
+            Fsync(fd);
+        }
+        finally
+        {
+            Close(fd);
+        }
+    }
+
+    private const int ReadOnly = 0; // O_RDONLY: a folder is opened for reading to be flushed
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 
     /// <summary>Reads the whole file; false when it is missing or cannot be read.</summary>
     public static bool TryReadAllBytes(string path, out byte[] bytes)

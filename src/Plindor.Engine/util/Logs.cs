@@ -21,25 +21,46 @@ public sealed class MemoryLog : ILog
     }
 }
 
-/// <summary>Appends log lines with a timestamp to a file; never throws.</summary>
+/// <summary>
+/// Appends log lines with a timestamp to a file (and echoes them to standard output); never throws.
+/// The file is capped: once it would pass <see cref="MaxBytes"/> it becomes the previous log
+/// (<see cref="PreviousPath"/>, replacing an older one) and a new file is started, so the log never
+/// holds more than about twice the cap.
+/// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    private readonly StreamWriter? writer;
-    private readonly object gate = new();
+    /// <summary>The default cap of one log file.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
 
-    public FileLog(string path)
+    private readonly object gate = new();
+    private readonly string path;
+    private StreamWriter? writer;
+    private long length;
+    private bool disposed;
+
+    public FileLog(string path, long maxBytes = DefaultMaxBytes)
     {
+        this.path = Path.GetFullPath(path);
+        MaxBytes = Math.Max(1024, maxBytes);
+        PreviousPath = PreviousPathOf(this.path);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            Directory.CreateDirectory(Path.GetDirectoryName(this.path)!);
+            if (File.Exists(this.path) && new FileInfo(this.path).Length >= MaxBytes)
+                File.Move(this.path, PreviousPath, overwrite: true);
+            OpenFile();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A log we cannot write must not stop the game; say so on the console once.
             Console.Error.WriteLine($"log file {path} unavailable: {e.Message}");
         }
     }
+
+    public long MaxBytes { get; }
+
+    /// <summary>Where the previous log goes: log.txt becomes log.old.txt.</summary>
+    public string PreviousPath { get; }
 
     public int ErrorCount { get; private set; }
 
@@ -48,21 +69,94 @@ public sealed class FileLog : ILog, IDisposable
 
     public void Error(string message, Exception? exception = null)
     {
-        ErrorCount++;
+        lock (gate)
+            ErrorCount++;
         Write("ERROR", exception is null ? message : message + " | " + exception);
     }
+
+    public static string PreviousPathOf(string logPath) =>
+        Path.Combine(Path.GetDirectoryName(logPath) ?? "", Path.GetFileNameWithoutExtension(logPath) + ".old" + Path.GetExtension(logPath));
 
     private void Write(string level, string message)
     {
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
         lock (gate)
         {
-            try { writer?.WriteLine(line); } catch (IOException) { }
+            try
+            {
+                if (writer != null)
+                {
+                    var bytes = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                    if (length > 0 && length + bytes > MaxBytes)
+                        StartNewFile();
+                    writer?.WriteLine(line);
+                    length += bytes;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
         }
         Console.WriteLine(line);
     }
 
-    public void Dispose() { lock (gate) writer?.Dispose(); }
+    private void OpenFile()
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        length = stream.Length;
+        writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
+    }
+
+    /// <summary>The full file becomes the previous log; a new one is started.</summary>
+    private void StartNewFile()
+    {
+        writer?.Dispose();
+        writer = null;
+        File.Move(path, PreviousPath, overwrite: true);
+        OpenFile();
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            writer?.Dispose();
+            writer = null;
+        }
+    }
+}
+
+/// <summary>Writes log lines to standard error: the log of a game that has no data folder to
+/// keep a file in.</summary>
+public sealed class ConsoleErrorLog : ILog
+{
+    private readonly TextWriter output;
+    private readonly object gate = new();
+
+    public ConsoleErrorLog(TextWriter? output = null) => this.output = output ?? Console.Error;
+
+    public void Info(string message) => Write("INFO", message);
+    public void Warn(string message) => Write("WARN", message);
+    public void Error(string message, Exception? exception = null) =>
+        Write("ERROR", exception is null ? message : message + " | " + exception);
+
+    private void Write(string level, string message)
+    {
+        lock (gate)
+        {
+            try
+            {
+                output.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}");
+                output.Flush();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+            }
+        }
+    }
 }
 
 public static class LogExtensions

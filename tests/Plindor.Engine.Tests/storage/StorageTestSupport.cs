@@ -38,3 +38,60 @@ public sealed class TempFolder : IDisposable
         }
     }
 }
+
+/// <summary>
+/// Makes a folder refuse writes for the life of the object, even to the superuser the tests may
+/// run as (for whom permission bits mean nothing): the file system's immutable flag. Where the flag
+/// cannot be set, <see cref="SkipReason"/> says why.
+/// </summary>
+public sealed class ReadOnlyFolder : IDisposable
+{
+    private readonly string path;
+    private bool set;
+
+    private ReadOnlyFolder(string path) => this.path = path;
+
+    public string? SkipReason { get; private set; }
+
+    public static ReadOnlyFolder Make(string path)
+    {
+        var folder = new ReadOnlyFolder(path);
+        if (!OperatingSystem.IsLinux())
+        {
+            folder.SkipReason = "the immutable flag is set with Linux's chattr";
+            return folder;
+        }
+        folder.set = Chattr("+i", path, out var error);
+        if (!folder.set)
+            folder.SkipReason = $"chattr +i is not allowed here ({error})";
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        if (set)
+            Chattr("-i", path, out _);
+        set = false;
+    }
+
+    private static bool Chattr(string flag, string path, out string error)
+    {
+        error = "";
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, path])
+            {
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            })!;
+            error = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+}
