@@ -142,6 +142,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
         {
             Log = log,
             Preferences = preferences = OpenPreferences(),
+            Storage = options.Storage?.Health ?? new StorageHealth(),
             Folders = options.Folders,
             Audio = audio,
             ScreenHeight = (int)box.LogicalHeight,
@@ -165,7 +166,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
         if (!options.PersistentPreferences) return new MemoryPreferenceStore();
         try
         {
-            return SqlitePreferenceStore.Open(options.Folders, log);
+            return options.Storage?.OpenPreferences() ?? SqlitePreferenceStore.Open(options.Folders, log);
         }
         catch (Exception e)
         {

@@ -21,6 +21,10 @@ public sealed class HostOptions
     /// <summary>Open the real preference file; tests keep preferences in memory.</summary>
     public bool PersistentPreferences { get; init; } = true;
 
+    /// <summary>What start-up made of the data folder (its health, its preferences); without it the
+    /// folder is used as it is.</summary>
+    public Services.PlayerStorage? Storage { get; init; }
+
     /// <summary>Called after every drawn frame, before it is shown (tests read the back buffer here).</summary>
     public Action<DesktopGame>? AfterFrame { get; init; }
 

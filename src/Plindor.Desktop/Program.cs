@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using Plindor.Desktop.Services;
 using Plindor.Engine;
 
 namespace Plindor.Desktop;
 
 public static class Program
 {
-    public const string LogFileName = "log.txt";
+    public const string LogFileName = PlayerStorage.LogFileName;
 
     [STAThread]
     public static int Main()
@@ -14,11 +15,19 @@ public static class Program
         // Windows: draw at the display's real pixel density rather than a blurred upscale.
         Environment.SetEnvironmentVariable("SDL_WINDOWS_DPI_AWARENESS", "permonitorv2");
         var folders = AppFolders.Default();
-        using var log = new FileLog(Path.Combine(folders.DataFolder, LogFileName));
+        // The data folder, its one-copy lock and the log; a missing or read-only folder is no
+        // reason not to start (the window says what is not kept), a running copy is.
+        using var storage = PlayerStorage.Open(folders, Console.Error);
+        if (storage.AlreadyRunning)
+        {
+            Console.Error.WriteLine(storage.AlreadyRunningMessage);
+            return PlayerStorage.AlreadyRunningExitCode;
+        }
+        var log = storage.Log;
         log.Info($"Plindor Pro starting; data in {folders.DataFolder}");
         try
         {
-            using var game = new DesktopGame(new HostOptions { Folders = folders, Log = log, StartClock = clock });
+            using var game = new DesktopGame(new HostOptions { Folders = folders, Log = log, StartClock = clock, Storage = storage });
             game.Run();
             return 0;
         }

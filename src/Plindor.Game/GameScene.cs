@@ -74,7 +74,13 @@ public static class GameScene
             levels.SetLevels(options.Levels);
     }
 
-    private static void CreateGameData(Scene scene) => scene.CreateObject("GameData").AddComponent<GameData>();
+    /// <summary>The player's data, and the watch that tells the player when it is not being kept.</summary>
+    private static void CreateGameData(Scene scene)
+    {
+        var o = scene.CreateObject("GameData");
+        o.AddComponent<GameData>();
+        o.AddComponent<StorageWatch>();
+    }
 
     /// <summary>The camera rig; the field's reference line rides on it, so the grid rises with the view.</summary>
     private static void CreateCameraRig(Scene scene) => SceneryTemplates.BuildCameraRig(scene);

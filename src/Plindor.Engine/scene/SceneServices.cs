@@ -7,6 +7,19 @@ public sealed class SceneServices
 {
     public ILog Log { get; init; } = new MemoryLog();
     public IPreferenceStore Preferences { get; init; } = new MemoryPreferenceStore();
+
+    /// <summary>Whether the player's progress reaches the disk; the game tells the player when not.</summary>
+    public StorageHealth Storage { get; init; } = new();
+
+    private IBackgroundWriter? writer;
+
+    /// <summary>Where saves go to be written: the host's writer thread, or (by default, for tests
+    /// and tools) a writer that writes at once.</summary>
+    public IBackgroundWriter Writer
+    {
+        get => writer ??= new InlineWriter(Log, Storage);
+        init => writer = value;
+    }
     public AppFolders Folders { get; init; } = new AppFolders(
         Path.Combine(AppContext.BaseDirectory, "content"),
         Path.Combine(Path.GetTempPath(), "plindor-scene-" + Guid.NewGuid().ToString("N")));

@@ -12,6 +12,8 @@ internal sealed class WriteRunner : IDisposable
     private readonly StorageHealth? health;
     private readonly Dictionary<string, SqliteConnection> connections = new(StringComparer.Ordinal);
     private readonly HashSet<string> failedDatabases = new(StringComparer.Ordinal);
+    // A file that keeps failing (every refill saves) is logged once until it works again.
+    private readonly HashSet<string> failedFiles = new(StringComparer.Ordinal);
 
     public WriteRunner(ILog? log, StorageHealth? health)
     {
@@ -24,12 +26,14 @@ internal sealed class WriteRunner : IDisposable
         try
         {
             AtomicFile.WriteAllBytes(path, bytes);
+            failedFiles.Remove(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
                                       or ArgumentException)
         {
             // The previous file is still whole on disk; the game goes on with what it has in memory.
-            log?.Warn($"Saving {path} failed: {e.Message}");
+            if (failedFiles.Add(path))
+                log?.Warn($"Saving {path} failed: {e.Message}");
             health?.Report(StorageProblem.NotSavedForNow);
         }
     }
@@ -44,6 +48,7 @@ internal sealed class WriteRunner : IDisposable
             foreach (var action in actions)
                 action(connection);
             transaction.Commit();
+            failedDatabases.Remove(connectionString);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException
                                       or InvalidOperationException)

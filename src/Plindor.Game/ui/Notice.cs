@@ -12,20 +12,21 @@ public sealed class Notice : Component
 
     public string Shown => Text?.Text ?? "";
 
-    public void Show(string message)
+    /// <summary>Shows <paramref name="message"/> for <paramref name="seconds"/> (the usual time when not given).</summary>
+    public void Show(string message, float seconds = SceneValues.NoticeSeconds)
     {
         if (Text is null || string.IsNullOrEmpty(message)) return;
         Text.Text = message;
         Obj.SetActive(true);
         if (running is { Running: true }) StopRoutine(running);
-        running = StartRoutine(ShowRoutine());
+        running = StartRoutine(ShowRoutine(seconds));
     }
 
-    private IEnumerator ShowRoutine()
+    private IEnumerator ShowRoutine(float seconds)
     {
         var group = GetComponent<UiElement>();
         if (group is not null) group.Alpha = 1f;
-        yield return new WaitForSecondsRealtime(SceneValues.NoticeSeconds);
+        yield return new WaitForSecondsRealtime(seconds);
         var t = 0f;
         while (t < SceneValues.NoticeFadeSeconds)
         {

@@ -1,0 +1,42 @@
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// Tells the player when progress is not reaching the disk: when the data folder cannot be made
+/// (nothing of this run will be kept), or when the folder or the preference file refuses writes
+/// for now (the run is kept in memory until the game closes). The storage reports what it meets to
+/// the scene's <see cref="StorageHealth"/> from any thread; this component reads it once a frame
+/// and shows the notice when the problem first appears or gets worse.
+/// </summary>
+public sealed class StorageWatch : Component
+{
+    /// <summary>Text keys of the notices, in the texts table.</summary>
+    public const string NotKeptKey = "storage.not_kept";
+    public const string NotSavedForNowKey = "storage.not_saved";
+
+    private StorageProblem shown;
+
+    /// <summary>The problem the player was last told about.</summary>
+    public StorageProblem Shown => shown;
+
+    public static string? TextKeyOf(StorageProblem problem) => problem switch
+    {
+        StorageProblem.NotKept => NotKeptKey,
+        StorageProblem.NotSavedForNow => NotSavedForNowKey,
+        _ => null,
+    };
+
+    protected override void Update()
+    {
+        var problem = Scene.Services.Storage.Problem;
+        if (problem <= shown)
+            return;
+        var notice = GameManager.i?.Notice;
+        if (notice is null)
+            return;
+        shown = problem;
+        notice.Show(Texts.Get(TextKeyOf(problem)!), SceneValues.StorageNoticeSeconds);
+        Scene.Services.Log.Warn($"told the player: {notice.Shown}");
+    }
+}
