@@ -25,6 +25,8 @@ public sealed class DesktopGame : Game, IFrameRateControl
     private readonly StartupAssets assets;
     private readonly WindowSettings settings;
     private readonly FrameLimiter limiter = new();
+    private readonly CloseSignals closeSignals = new();
+    private bool closingOnSignal;
     private readonly InputFeeder input = new();
     private readonly Stopwatch frameClock = new();
     private readonly Stopwatch realClock = Stopwatch.StartNew();
@@ -52,6 +54,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
         // Painting and synthesis run while SDL and GL start up.
         assets = new StartupAssets(log, options.Folders.DataFolder);
         settings = options.RememberWindow ? WindowSettings.Load(options.Folders.DataFolder, log) : new WindowSettings();
+        FitToDisplay(settings);
         if (options.WindowSize is var (w, h))
         {
             settings.Width = w;
@@ -72,6 +75,24 @@ public sealed class DesktopGame : Game, IFrameRateControl
         Window.AllowUserResizing = true;
         Window.Title = "Plindor Pro";
         drawAction = DrawScene;
+    }
+
+    /// <summary>The window size fitted to the display the window opens on (SDL is up once the base
+    /// constructor has run).</summary>
+    private void FitToDisplay(WindowSettings s)
+    {
+        try
+        {
+            var mode = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            var (w, h) = (s.Width, s.Height);
+            s.FitTo(mode.Width, mode.Height);
+            if ((w, h) != (s.Width, s.Height))
+                log.Info($"remembered window {w}x{h} is larger than the display ({mode.Width}x{mode.Height}); opening at {s.Width}x{s.Height}");
+        }
+        catch (Exception e)
+        {
+            log.Warn($"display size unknown, window size not checked: {e.Message}");
+        }
     }
 
     /// <summary>The running scene (null until the content is loaded).</summary>
@@ -177,6 +198,12 @@ public sealed class DesktopGame : Game, IFrameRateControl
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
+        if (closeSignals.Requested && !closingOnSignal)
+        {
+            closingOnSignal = true;
+            log.Info($"{closeSignals.Signal} received: closing the window");
+            Exit();
+        }
         limiter.Wait();
         frameClock.Restart();
         var now = realClock.Elapsed.TotalSeconds;
@@ -366,5 +393,11 @@ public sealed class DesktopGame : Game, IFrameRateControl
         atlas?.Dispose();
         (preferences as IDisposable)?.Dispose();
         base.UnloadContent();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) closeSignals.Dispose();
+        base.Dispose(disposing);
     }
 }

@@ -50,6 +50,20 @@ public sealed class WindowSettings
             int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= MinSide && v <= MaxSide;
     }
 
+    /// <summary>
+    /// Shrinks the remembered size, keeping its shape, so the window fits the display it opens on:
+    /// a file from a bigger monitor (or a hand-edited one) must not open a window, and a back buffer,
+    /// larger than the screen. A display size of 0 (unknown) leaves the size alone.
+    /// </summary>
+    public void FitTo(int displayWidth, int displayHeight)
+    {
+        if (displayWidth <= 0 || displayHeight <= 0) return;
+        if (Width <= displayWidth && Height <= displayHeight) return;
+        var scale = Math.Min(displayWidth / (double)Width, displayHeight / (double)Height);
+        Width = Math.Clamp((int)Math.Floor(Width * scale), Math.Min(MinSide, displayWidth), displayWidth);
+        Height = Math.Clamp((int)Math.Floor(Height * scale), Math.Min(MinSide, displayHeight), displayHeight);
+    }
+
     public void Save(string dataFolder, ILog? log = null)
     {
         try

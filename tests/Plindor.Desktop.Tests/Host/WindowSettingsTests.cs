@@ -38,6 +38,24 @@ public sealed class WindowSettingsTests : IDisposable
     }
 }
 
+public sealed class WindowFitTests
+{
+    [Theory]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]       // fits: untouched
+    [InlineData(16384, 16384, 1280, 1024, 1024, 1024)] // the largest a file may say
+    [InlineData(720, 1400, 1280, 1024, 526, 1024)]     // a tall window from a bigger monitor keeps its shape
+    [InlineData(3000, 1000, 1280, 1024, 1280, 426)]
+    [InlineData(1280, 1024, 1280, 1024, 1280, 1024)]   // exactly the display
+    [InlineData(16384, 200, 800, 600, 800, 200)]       // never below the smallest side
+    [InlineData(900, 900, 0, 0, 900, 900)]             // display unknown: left alone
+    public void The_remembered_size_is_fitted_to_the_display(int w, int h, int dw, int dh, int ew, int eh)
+    {
+        var s = new WindowSettings { Width = w, Height = h };
+        s.FitTo(dw, dh);
+        Assert.Equal((ew, eh), (s.Width, s.Height));
+    }
+}
+
 public sealed class FrameLimiterTests
 {
     [Fact]
