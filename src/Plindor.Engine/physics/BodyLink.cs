@@ -46,8 +46,12 @@ internal sealed class BodyLink
     /// <summary>The hidden joint that holds one frozen axis (or the position) of a dynamic body.</summary>
     public AJoint? AxisLock;
 
-    /// <summary>Something to do before the step: gravity of its own scale, a pending MovePosition.</summary>
+    /// <summary>Something to do before the step: gravity of its own scale, a pending MovePosition,
+    /// the choice whether a continuous body is swept this step.</summary>
     public bool PreStep;
+
+    /// <summary>Marked continuous: swept for the time of impact in the steps where it moves fast.</summary>
+    public bool Continuous;
     public bool HasMoveTarget;
     public AVector2 MoveTarget;
     public bool HasMoveAngle;

@@ -336,14 +336,16 @@ public sealed partial class Rigidbody2D : Component
 
     private bool ShouldSimulate => simulated && IsActiveAndEnabled;
 
-    /// <summary>Only a continuous body sweeps for the time of impact (against everything); a discrete
-    /// one, the default, is tested where it lands each step. The solver would otherwise sweep every
-    /// body touching a static or kinematic one, each step, at a cost and with garbage.</summary>
+    /// <summary>Only a continuous body sweeps for the time of impact (against everything), and only
+    /// in a step where it moves fast (the step decides, see <see cref="Physics2D"/>); a discrete one,
+    /// the default, is tested where it lands each step. The solver would otherwise sweep every body
+    /// touching a static or kinematic one, each step, at a cost and with garbage.</summary>
     private void ApplyCollisionDetection(Body b)
     {
-        var continuous = collisionDetection == CollisionDetectionMode2D.Continuous;
-        b.IsBullet = continuous;
-        b.IgnoreCCD = !continuous;
+        b.IsBullet = false;
+        b.IgnoreCCD = true;
+        if (Link is { } l) l.Continuous = collisionDetection == CollisionDetectionMode2D.Continuous;
+        RefreshPreStep();
     }
 
     private void UpdateEnabled()
@@ -402,6 +404,6 @@ public sealed partial class Rigidbody2D : Component
 
     internal void RefreshPreStep()
     {
-        if (Link is { } l) l.PreStep = gravityScale != 1f || l.HasMoveTarget || l.HasMoveAngle;
+        if (Link is { } l) l.PreStep = gravityScale != 1f || l.HasMoveTarget || l.HasMoveAngle || l.Continuous;
     }
 }

@@ -82,6 +82,10 @@ public partial class Ball : Component
             groundDrag = body.Drag;
             body.GravityScale = 0f;
             body.Drag = 0f;
+            // A shot moves most of a ball per step: unswept it would sink into the ball it meets and
+            // be joined from inside its neighbours. It stays swept while it still moves fast after
+            // landing (the physics sweeps a continuous body only in its fast steps).
+            body.CollisionDetection = CollisionDetectionMode2D.Continuous;
             StartRoutine(FlightLimitRoutine());
         }
         else

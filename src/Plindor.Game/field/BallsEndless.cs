@@ -63,14 +63,55 @@ public partial class Balls
         {
             var color = GetFieldRandomColor();
             var kind = GetRandomEndlessBallType();
-            var ball = CreateBall(new Vector2(FieldGrid.LineX(j, EndlessModeCols, odd), y), kind, color);
-            if (ball == null || kind == BallType.Anchored)
+            var slot = new Vector2(FieldGrid.LineX(j, EndlessModeCols, odd), y);
+            var ball = TakeStrayBall(slot) ?? CreateBall(slot, kind, color);
+            if (ball == null || ball.BallType == BallType.Anchored)
                 continue;
             MakeStatic(ball);
             ball.JoinNearBalls(SceneValues.JoinRadius);
         }
         oddLine = !oddLine;
     }
+
+    /// <summary>
+    /// A shot can pass the fixed line beside the walls and come to rest on top of it, just where the
+    /// next line goes. A ball made there would be joined to it from inside, and the springs around
+    /// the two would hold them inside each other for good. So a ball lying on a place of the new line
+    /// takes that place itself: it is put exactly there, its old springs are cut, and the line is
+    /// built around it (the caller fixes and joins it like a new one). None when the place is free.
+    /// </summary>
+    private Ball? TakeStrayBall(Vector2 slot)
+    {
+        var origin = Transform.Position;
+        var place = new Vector2(slot.X + origin.X, slot.Y + origin.Y);
+        Ball? stray = null;
+        var nearest = StrayReach * StrayReach;
+        foreach (var ball in allBalls)
+        {
+            // Fixed balls, a flight still being steered and balls on their way out keep their place.
+            if (!ball.Exists || ball.Destroying || ball.Moving || ball.IsKinematic) continue;
+            var d = Vector2.DistanceSquared(ball.Pos, place);
+            if (d >= nearest) continue;
+            nearest = d;
+            stray = ball;
+        }
+        if (stray == null)
+            return null;
+        foreach (var other in stray.Joints.KeysCopy())
+            stray.Unjoin(other);
+        if (stray.BallBody is { Exists: true } body)
+        {
+            body.Position = place;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+        return stray;
+    }
+
+    /// <summary>A ball whose centre is nearer a place of a new line than this is lying on it: the
+    /// springs of a ball made there could not push the two apart. A neighbour further off is only
+    /// touching the place, and the usual join sets it at its distance.</summary>
+    private const float StrayReach = 0.75f;
 
     /// <summary>Fixes a ball of the top line in place as a base of the field.</summary>
     private void MakeStatic(Ball ball)

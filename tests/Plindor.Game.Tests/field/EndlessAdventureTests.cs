@@ -92,6 +92,53 @@ public sealed class EndlessAdventureTests
         Assert.True(f.Field.AllBalls.Count > 80, "most of the field is still there");
     }
 
+    /// <summary>
+    /// A shot that passed the fixed line beside a wall lies on top of it, on a place of the next line
+    /// (exactly on it before the view has risen, a little below it after). The new line must not be
+    /// built around it: it takes that place itself, and once the field has settled no two balls
+    /// lie inside each other.
+    /// </summary>
+    [Theory]
+    [InlineData(0, -4.5f)]
+    [InlineData(0, 0.5f)]
+    [InlineData(1, 5f)]
+    [InlineData(1, -2f)]
+    public void A_ball_lying_on_the_fixed_line_takes_its_place_in_the_next_line(int risesBefore, float strayX)
+    {
+        using var f = EndlessScene(11, 5);
+        var rig = CameraController.i!;
+        for (var k = 0; k < risesBefore; k++)
+        {
+            f.Field.CreateNewLine();
+            rig.MoveUp(1f);
+            f.Seconds(1.5f);
+        }
+        var fixedY = f.Field.StaticBalls.Max(b => b.Pos.Y);
+        var origin = f.Field.Transform.Position2;
+        var stray = f.Field.CreateBall(new Vector2(strayX, fixedY + FieldGrid.RowSpacing) - origin, BallType.Simple, BallColor.Red)!;
+        f.Seconds(1f);
+        Assert.InRange(stray.Pos.Y, fixedY + 0.8f, fixedY + 0.9f);
+        var odd = f.Field.StaticBalls.Count == 11;
+
+        f.Field.CreateNewLine();
+        rig.MoveUp(1f);
+        f.Seconds(3f);
+
+        var balls = f.Field.AllBalls.Where(b => b.Exists).ToList();
+        var closest = float.MaxValue;
+        for (var i = 0; i < balls.Count; i++)
+            for (var j = i + 1; j < balls.Count; j++)
+                closest = MathF.Min(closest, Vector2.Distance(balls[i].Pos, balls[j].Pos));
+        // Springs of a settled field squeeze neighbours a little; a ball inside another is far closer.
+        Assert.InRange(closest, 0.9f, 2f);
+        // The line is whole, one ball on each of its places, and the stray ball is one of them.
+        var line = f.Field.StaticBalls.OrderBy(b => b.Pos.X).ToList();
+        Assert.Equal(odd ? 12 : 11, line.Count);
+        Assert.Contains(stray, line);
+        for (var i = 0; i < line.Count; i++)
+            Assert.Equal(FieldGrid.LineX(i, 11, odd) + origin.X, line[i].Pos.X, 3);
+    }
+
     [Fact]
     public void Only_the_endless_field_grows()
     {
