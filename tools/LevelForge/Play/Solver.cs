@@ -71,9 +71,11 @@ public static class Solver
         return new PlayResult(level.Num, seed, cleared, game.Score, shots, game.Moves, cleared ? "field cleared" : ending);
     }
 
-    /// <summary>Waits (at most three seconds) until no chain is being destroyed and nothing moves fast.</summary>
+    /// <summary>Waits (at most three seconds) until no chain is waiting to be checked or being destroyed
+    /// and nothing moves fast. (A shot fired while the chain above it is still to go lands where that
+    /// chain was, and a player would have waited for it.)</summary>
     private static void Calm(GameHarness game) =>
-        game.Until(() => game.Ended || !game.Field.AllBalls.Any(b => b.Exists && (b.Destroying || b.Moving || b.Vel.LengthSquared() > 2.25f)), 180);
+        game.Until(() => game.Ended || !game.Field.AllBalls.Any(b => b.Exists && (b.ChainCheckPending || b.Destroying || b.Moving || b.Vel.LengthSquared() > 2.25f)), 180);
 
     private static bool NothingFalls(GameHarness game) =>
         !game.Field.AllBalls.Any(b => b.Exists && !b.IsKinematic && b.Vel.LengthSquared() > 4f);
