@@ -22,10 +22,11 @@ internal sealed class FramePlay
     private PlayHud? hud;
     private int frame;
 
-    public FramePlay(int seed = 1)
+    /// <param name="services">The scene's services (folders, preferences, writer); in-memory ones when null.</param>
+    public FramePlay(int seed = 1, SceneServices? services = null)
     {
         Runner = new SceneRunner(s => GameScene.Build(s, new GameSceneOptions { StartEndlessField = true }), seed,
-            Frame, new SceneServices { Seed = seed });
+            Frame, services ?? new SceneServices { Seed = seed });
         Runner.Scene.MakeCurrent();
         hud = Scene.FindObjectOfType<PlayHud>();
     }

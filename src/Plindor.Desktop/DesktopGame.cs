@@ -164,6 +164,8 @@ public sealed class DesktopGame : Game, IFrameRateControl
             Log = log,
             Preferences = preferences = OpenPreferences(),
             Storage = options.Storage?.Health ?? new StorageHealth(),
+            // Saves and preference writes leave the game thread for the writer thread.
+            Writer = options.Storage?.Writer,
             Folders = options.Folders,
             Audio = audio,
             ScreenHeight = (int)box.LogicalHeight,

@@ -13,7 +13,9 @@ namespace Plindor.Desktop.Services;
 /// (<see cref="StorageProblem.NotSavedForNow"/>);</item>
 /// <item>otherwise the log goes to a capped file in the folder.</item>
 /// </list>
-/// The window tells the player about the problems through <see cref="Health"/>.
+/// The window tells the player about the problems through <see cref="Health"/>. Everything the
+/// game writes there (saved fields, preferences, the local boards) goes through <see cref="Writer"/>,
+/// the one writer thread; closing waits for it.
 /// </summary>
 public sealed class PlayerStorage : IDisposable
 {
@@ -31,6 +33,7 @@ public sealed class PlayerStorage : IDisposable
         Folders = folders;
         Log = log;
         Health = health;
+        Writer = new BackgroundWriter(log, health);
         this.instanceLock = instanceLock;
         this.fileLog = fileLog;
         FolderWritable = folderWritable;
@@ -40,6 +43,9 @@ public sealed class PlayerStorage : IDisposable
     public AppFolders Folders { get; }
     public ILog Log { get; }
     public StorageHealth Health { get; }
+
+    /// <summary>The game's writer thread for this folder.</summary>
+    public BackgroundWriter Writer { get; }
 
     /// <summary>The folder exists and takes files.</summary>
     public bool FolderWritable { get; }
@@ -124,12 +130,13 @@ public sealed class PlayerStorage : IDisposable
         if (Health.Problem == StorageProblem.NotKept)
             return new MemoryPreferenceStore();
         return new SqlitePreferenceStore(Path.Combine(Folders.DataFolder, SqlitePreferenceStore.FileName), Log, Health,
-            folderWritable: FolderWritable);
+            Writer, FolderWritable);
     }
 
-    /// <summary>Closes the log, then lets go of the folder for the next copy.</summary>
+    /// <summary>Waits for the writer, closes the log, then lets go of the folder for the next copy.</summary>
     public void Dispose()
     {
+        Writer.Dispose();
         fileLog?.Dispose();
         instanceLock?.Dispose();
     }

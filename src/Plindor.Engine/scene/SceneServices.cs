@@ -15,6 +15,7 @@ public sealed class SceneServices
 
     /// <summary>Where saves go to be written: the host's writer thread, or (by default, for tests
     /// and tools) a writer that writes at once.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public IBackgroundWriter Writer
     {
         get => writer ??= new InlineWriter(Log, Storage);

@@ -4,24 +4,36 @@ namespace PD_Engine;
 
 /// <summary>
 /// The saved field of each mode, in "{data}/balls_{mode}". A save replaces the file atomically (a
-/// temporary file, flushed, then renamed over the old one), so a crash at any moment keeps either
-/// the previous snapshot or the new one. Nothing here throws: a failed save returns false, and a
-/// missing, cut-short, foreign or damaged file loads as none.
+/// temporary file, flushed, then renamed over the old one, the folder flushed), so a crash at any
+/// moment keeps either the previous snapshot or the new one. In a scene the snapshot is encoded on
+/// the game thread and written by the scene's writer (the host's writer thread), so no frame waits
+/// for the disk; a load sees a save that is still on its way. Nothing here throws: a failed save
+/// is logged (and returns false when written at once), and a missing, cut-short, foreign or
+/// damaged file loads as none.
 /// </summary>
 public static class SaveSystem
 {
-    /// <summary>Saves with the current scene's folders and log.</summary>
+    /// <summary>Saves with the current scene's folders, log and writer.</summary>
     public static bool SaveBalls(GameMode mode, IEnumerable<BallValues> balls, int rowNum, int score)
     {
         var scene = Scene.CurrentOrNull;
-        return scene != null && SaveBalls(scene.Services.Folders, mode, new BallsData(balls, rowNum, score), scene.Services.Log);
+        return scene != null && SaveBalls(scene.Services.Folders, mode, new BallsData(balls, rowNum, score), scene.Services.Log,
+            scene.Services.Writer);
     }
 
-    public static bool SaveBalls(AppFolders folders, GameMode mode, BallsData snapshot, ILog? log = null)
+    /// <summary>Saves <paramref name="snapshot"/>: handed to <paramref name="writer"/> (true once it
+    /// is queued), or without one written at once (false when that failed).</summary>
+    public static bool SaveBalls(AppFolders folders, GameMode mode, BallsData snapshot, ILog? log = null,
+        IBackgroundWriter? writer = null)
     {
+        var path = GetPath(folders, mode);
         try
         {
-            AtomicFile.WriteAllBytes(GetPath(folders, mode), RecordFile.Encode(BallsData.Header, snapshot));
+            var bytes = RecordFile.Encode(BallsData.Header, snapshot);
+            if (writer != null)
+                writer.EnqueueFileSave(path, bytes);
+            else
+                AtomicFile.WriteAllBytes(path, bytes);
             return true;
         }
         catch (Exception e)
@@ -32,18 +44,22 @@ public static class SaveSystem
         }
     }
 
-    /// <summary>Loads with the current scene's folders and log.</summary>
+    /// <summary>Loads with the current scene's folders, log and writer.</summary>
     public static BallsData? LoadBalls(GameMode mode)
     {
         var scene = Scene.CurrentOrNull;
-        return scene == null ? null : LoadBalls(scene.Services.Folders, mode, scene.Services.Log);
+        return scene == null ? null : LoadBalls(scene.Services.Folders, mode, scene.Services.Log, scene.Services.Writer);
     }
 
-    public static BallsData? LoadBalls(AppFolders folders, GameMode mode, ILog? log = null)
+    /// <summary>Loads the snapshot of <paramref name="mode"/>: the one still waiting in
+    /// <paramref name="writer"/> when there is one, else the file's.</summary>
+    public static BallsData? LoadBalls(AppFolders folders, GameMode mode, ILog? log = null, IBackgroundWriter? writer = null)
     {
         var path = GetPath(folders, mode);
-        if (!AtomicFile.TryReadAllBytes(path, out var bytes))
-            return null;
+        byte[] bytes;
+        if (writer == null || !writer.TryGetPendingFile(path, out bytes))
+            if (!AtomicFile.TryReadAllBytes(path, out bytes))
+                return null;
         try
         {
             var snapshot = RecordFile.Decode<BallsData>(bytes, BallsData.Header);

@@ -182,4 +182,26 @@ public sealed class SaveSystemTests : IDisposable
         Assert.Equal((4, 90, 4), (loaded.RowNum, loaded.Score, loaded.Balls.Length));
         Assert.Empty(((MemoryLog)scene.Services.Log).Lines);
     }
+
+    [Fact]
+    public void In_a_scene_a_save_leaves_the_game_thread_and_a_load_right_after_sees_it_on_its_way()
+    {
+        using var writer = new BackgroundWriter();
+        var scene = new Scene(new SceneServices { Folders = Folders, Writer = writer });
+        scene.MakeCurrent();
+        SaveSystem.SaveBalls(GameMode.Endless, field, rowNum: 2, score: 10);
+        Assert.True(writer.Flush(TimeSpan.FromSeconds(30)));
+        // The disk is slow from now on: the writer is held inside an earlier job.
+        var gate = new ManualResetEventSlim();
+        writer.EnqueueDatabaseAction("Data Source=:memory:", _ => gate.Wait(TimeSpan.FromSeconds(30)));
+        var onDisk = File.ReadAllBytes(PathOf(GameMode.Endless));
+
+        Assert.True(SaveSystem.SaveBalls(GameMode.Endless, field, rowNum: 5, score: 700));
+
+        Assert.Equal(onDisk, File.ReadAllBytes(PathOf(GameMode.Endless)));
+        Assert.Equal((5, 700), (SaveSystem.LoadBalls(GameMode.Endless)!.RowNum, SaveSystem.LoadBalls(GameMode.Endless)!.Score));
+        gate.Set();
+        Assert.True(writer.Flush(TimeSpan.FromSeconds(30)));
+        Assert.Equal(700, SaveSystem.LoadBalls(Folders, GameMode.Endless)!.Score);
+    }
 }
