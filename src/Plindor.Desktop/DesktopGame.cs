@@ -130,6 +130,8 @@ public sealed class DesktopGame : Game, IFrameRateControl
     protected override void Initialize()
     {
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Typed characters for the game's text fields (a profile's name).
+        Window.TextInput += (_, e) => input.OnTextInput(e.Character);
         base.Initialize();
         if (settings.FullScreen) ToggleFullScreen();
         UpdateLetterbox();

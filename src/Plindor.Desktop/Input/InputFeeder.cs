@@ -30,6 +30,12 @@ internal sealed class InputFeeder
 
     public VirtualTilt Tilt { get; } = new();
 
+    private readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>A character from the window's text input (the keyboard layout applied; backspace is
+    /// '\b', Enter '\r'); it reaches the scene with the next frame's input.</summary>
+    public void OnTextInput(char c) => typed.Append(c);
+
     /// <summary>Reads the devices and writes this frame's input.</summary>
     /// <param name="pixelsPerPoint">back-buffer pixels per window point: above 1 on high-density
     /// displays, where the mouse reports points and the letterbox is laid out in pixels.</param>
@@ -52,6 +58,12 @@ internal sealed class InputFeeder
         wheelKnown = true;
 
         foreach (var (from, to) in KeyMap) input.SetKey(to, windowActive && keyboard.IsKeyDown(from));
+        if (typed.Length > 0)
+        {
+            if (windowActive)
+                for (var i = 0; i < typed.Length; i++) input.AddTyped(typed[i]);
+            typed.Clear();
+        }
 
         var backDown = pad.IsConnected && pad.Buttons.B == ButtonState.Pressed;
         if (backDown && !backWasDown) input.PressBack();

@@ -51,8 +51,21 @@ public sealed class InputState
     /// <summary>The device's acceleration in g; at rest (0, −1, 0).</summary>
     public Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
 
-    public bool IsHeld(Key key) => held.Contains(key);
-    public bool WasPressed(Key key) => pressed.Contains(key);
+    public bool IsHeld(Key key) => held.Contains(key) && (keysOwner is null || key == Key.Escape);
+    public bool WasPressed(Key key) => pressed.Contains(key) && (keysOwner is null || key == Key.Escape);
+
+    private object? keysOwner;
+
+    /// <summary>A text field that has the keyboard: the game's keys read as up for everyone (Escape
+    /// still works) until it lets go, so typing a name never restarts a game.</summary>
+    public void ClaimKeys(object owner) => keysOwner = owner;
+
+    public void ReleaseKeys(object owner)
+    {
+        if (ReferenceEquals(keysOwner, owner)) keysOwner = null;
+    }
+
+    public bool KeysClaimed => keysOwner is not null;
 
     /// <summary>Moves the pointer; a press this frame sets down and held, a release sets up.</summary>
     public void SetPointer(Vector2 position, bool isHeld)
@@ -74,12 +87,25 @@ public sealed class InputState
 
     public void PressBack() => BackPressed = true;
 
+    private readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>Characters typed this frame, in order, as the keyboard layout makes them; a backspace
+    /// is '\b' and Enter is '\r'.</summary>
+    public string TypedText => typed.Length == 0 ? "" : typed.ToString();
+
+    public bool HasTypedText => typed.Length > 0;
+
+    public void AddTyped(char c) => typed.Append(c);
+
+    public void AddTyped(string text) => typed.Append(text);
+
     internal void EndFrame()
     {
         PointerDown = false;
         PointerUp = false;
         BackPressed = false;
         WheelDelta = 0;
+        typed.Clear();
         pressed.Clear();
     }
 }
