@@ -44,4 +44,32 @@ public static partial class SceneValues
 
     /// <summary>Music sits well under the effects.</summary>
     public const float MusicVolume = 0.45f;
+
+    // --- The sponsor card: over every panel, under the notices and the black fade. ---
+
+    public const int SponsorCardSortingOrder = 800;
+    public static readonly System.Numerics.Vector2 SponsorCardSize = new(470f, 600f);
+    public static readonly Plindor.Engine.Color SponsorBackdropColor = new(0.03f, 0.04f, 0.09f, 0.97f);
+    public static readonly Plindor.Engine.Color SponsorRingBackColor = new(1f, 1f, 1f, 0.18f);
+    public static readonly Plindor.Engine.Color SponsorRingHoleColor = new(0.13f, 0.15f, 0.27f, 1f);
+    public const string SponsorTipIcon = "IconInfo";
+    public const string SponsorCloseIcon = "IconClose";
+    public const float SponsorCloseSize = 52f;
+    public const float SponsorPictureSize = 150f;
+    public const float SponsorRingSize = 96f;
+
+    // --- The profile choice and the leaderboards. ---
+
+    public const int LeaderboardSortingOrder = 150;
+    public const int ProfileSortingOrder = 250;
+    public const float ProfileBoxWidth = 380f;
+    public const float ProfileButtonHeight = 52f;
+    public static readonly Plindor.Engine.Color ProfileFieldColor = new(0.55f, 0.6f, 0.8f, 1f);
+    public static readonly Plindor.Engine.Color ProfileWarningColor = new(1f, 0.45f, 0.4f, 1f);
+    public const float BoardWidth = 480f;
+    public const float BoardTabHeight = 50f;
+    public const float BoardRowHeight = 34f;
+    public const float BoardRowFont = 19f;
+    public static readonly Plindor.Engine.Color BoardRowColor = new(1f, 1f, 1f, 0.06f);
+    public static readonly Plindor.Engine.Color BoardPlayerRowColor = new(1f, 0.92f, 0.1f, 0.16f);
 }

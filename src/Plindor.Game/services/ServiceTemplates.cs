@@ -47,6 +47,9 @@ public static class ServiceTemplates
         var sdk = scene.CreateObject("SponsorCards").AddComponent<SponsorCardSdk>();
         sdk.Settings = scene.Services.Get<SponsorCardSettings>() ?? new SponsorCardSettings();
         sdk.Cards = SceneValues.SponsorCards;
+        var card = SponsorCardMenu.Create(scene, sdk);
+        sdk.View = card;
+        if (UIManager.i is { } ui) ui.SponsorCard = card;
         return sdk;
     }
 
@@ -60,6 +63,22 @@ public static class ServiceTemplates
     {
         var services = scene.Services;
         IBoardStore store = (IBoardStore?)SqliteBoardStore.TryOpen(services.Preferences, services.Log) ?? new MemoryBoardStore();
-        return new LocalGameServices(new LocalBoards(store, services.Get<Func<DateTime>>()), services.Preferences);
+        var local = new LocalGameServices(new LocalBoards(store, services.Get<Func<DateTime>>()), services.Preferences);
+        var profiles = ProfileMenu.Create(scene);
+        var board = LeaderboardMenu.Create(scene);
+        local.Chooser = profiles;
+        local.View = board;
+        board.ChangePlayer = () => local.ChangeProfile();
+        local.CurrentChanged += p =>
+        {
+            profiles.CurrentId = p?.Id ?? -1;
+            board.SetCurrent(p);
+        };
+        if (UIManager.i is { } ui)
+        {
+            ui.ProfileMenu = profiles;
+            ui.Leaderboard = board;
+        }
+        return local;
     }
 }

@@ -27,6 +27,10 @@ public sealed partial class UIManager : Singleton<UIManager>
     public NoMoreBallsMenu? NoMoreBalls;
     public LanguageMenu? LanguageMenu;
     public LoginMenu? LoginMenu;
+    // Panels of the platform services, after the list's own.
+    public SponsorCardMenu? SponsorCard;
+    public ProfileMenu? ProfileMenu;
+    public LeaderboardMenu? Leaderboard;
 
     /// <summary>The UI draws in screen space; its runner turns the pointer into UI points and finds what is under it.</summary>
     public UiSystem? uiCamera;
@@ -71,6 +75,9 @@ public sealed partial class UIManager : Singleton<UIManager>
         Add(NoMoreBalls);
         Add(LanguageMenu);
         Add(LoginMenu);
+        Add(SponsorCard);
+        Add(ProfileMenu);
+        Add(Leaderboard);
     }
 
     private void Add(Menu? m)

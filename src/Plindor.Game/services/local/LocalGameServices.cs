@@ -92,6 +92,17 @@ public sealed class LocalGameServices : IGameServicesPlatform, IDisposable
         CurrentChanged(profile);
     }
 
+    /// <summary>The leaderboard's "change player": a new choice; the chosen profile is signed in and
+    /// stays so (a closed choice keeps the one there was).</summary>
+    public void ChangeProfile()
+    {
+        if (Chooser is null || waitingAnswer is not null) return;
+        Chooser.Choose(Boards, profile =>
+        {
+            if (profile is not null) SignIn(profile);
+        });
+    }
+
     public void SignOut()
     {
         if (Current is null) return;

@@ -15,6 +15,9 @@ public sealed class SponsorCardSdk : Component, IRewardedAdSdk
 {
     public SponsorCardSettings Settings = new();
 
+    /// <summary>The screen that shows the cards; none keeps them headless (they still count down).</summary>
+    public ISponsorCardView? View;
+
     /// <summary>The cards to draw from; empty shows a plain card.</summary>
     public IReadOnlyList<SponsorCardContent> Cards = Array.Empty<SponsorCardContent>();
 
@@ -126,6 +129,7 @@ public sealed class SponsorCardSdk : Component, IRewardedAdSdk
         previousTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
         Scene.Input.ClaimBack(this);
+        View?.Open(Card, Settings.CardSeconds);
         RewardedOpened?.Invoke();
     }
 
@@ -156,6 +160,7 @@ public sealed class SponsorCardSdk : Component, IRewardedAdSdk
         Remaining = 0f;
         Time.TimeScale = previousTimeScale;
         Scene.Input.ReleaseBack(this);
+        View?.Close(earned);
         if (earned) RewardedEarned?.Invoke();
         RewardedClosed?.Invoke();
     }
