@@ -56,19 +56,27 @@ public static class ServiceTemplates
     private static void BuildGameServices(Scene scene)
     {
         var manager = scene.CreateObject("PlayGameServiceManager").AddComponent<PlayGameServiceManager>();
-        manager.Platform = scene.Services.Get<IGameServicesPlatform>() ?? BuildLocalServices(scene);
+        var platform = scene.Services.Get<IGameServicesPlatform>() ?? BuildLocalServices(scene);
+        manager.Platform = platform;
+        // The profile choice and the leaderboards are this machine's screens for the local services.
+        if (platform is LocalGameServices local) BuildLocalPanels(scene, local);
     }
 
     private static LocalGameServices BuildLocalServices(Scene scene)
     {
         var services = scene.Services;
         IBoardStore store = (IBoardStore?)SqliteBoardStore.TryOpen(services.Preferences, services.Log) ?? new MemoryBoardStore();
-        var local = new LocalGameServices(new LocalBoards(store, services.Get<Func<DateTime>>()), services.Preferences);
+        return new LocalGameServices(new LocalBoards(store, services.Get<Func<DateTime>>()), services.Preferences);
+    }
+
+    private static void BuildLocalPanels(Scene scene, LocalGameServices local)
+    {
         var profiles = ProfileMenu.Create(scene);
         var board = LeaderboardMenu.Create(scene);
         local.Chooser = profiles;
         local.View = board;
-        board.ChangePlayer = () => local.ChangeProfile();
+        board.ChangePlayer = local.ChangeProfile;
+        profiles.CurrentId = local.Current?.Id ?? -1;
         local.CurrentChanged += p =>
         {
             profiles.CurrentId = p?.Id ?? -1;
@@ -79,6 +87,5 @@ public static class ServiceTemplates
             ui.ProfileMenu = profiles;
             ui.Leaderboard = board;
         }
-        return local;
     }
 }

@@ -48,6 +48,35 @@ internal sealed class ServicesScene : IDisposable
     }
 
     public void Dispose() => Scene.DestroyAll();
+
+    /// <summary>A finger press and release on the middle of the named element under a panel.</summary>
+    public void Click(Component panel, string name)
+    {
+        var target = Find(panel.Obj.Transform, name) ?? throw new InvalidOperationException($"no {name} under {panel.Name}");
+        var element = target.GetComponent<UiElement>()!;
+        var at = Screen.Of(Scene).UiToScreen(element.ScreenRect.Center);
+        Scene.MakeCurrent();
+        Scene.Input.SetPointer(at, true);
+        Scene.Tick(Frame);
+        Scene.Input.SetPointer(at, false);
+        Scene.Tick(Frame);
+    }
+
+    public void Type(string keys)
+    {
+        Scene.Input.AddTyped(keys);
+        Frames(1);
+    }
+
+    private static SceneObject? Find(Transform t, string name)
+    {
+        foreach (var child in t.Children)
+        {
+            if (child.Obj.Name == name && child.Obj.ActiveInHierarchy) return child.Obj;
+            if (Find(child, name) is { } found) return found;
+        }
+        return null;
+    }
 }
 
 /// <summary>A sign-in suggestion that only counts how often it was asked to show.</summary>

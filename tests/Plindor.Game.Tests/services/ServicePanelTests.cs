@@ -1,0 +1,165 @@
+using Plindor.Engine;
+
+namespace PD_Engine.Tests.Services;
+
+/// <summary>The services' panels as the player uses them: buttons clicked, names typed.</summary>
+public class ServicePanelTests
+{
+    private static SponsorCardMenu Card => UIManager.i!.SponsorCard!;
+
+    [Fact]
+    public void TheCardCountsDownOnScreenAndItsCloseButtonEndsItWithoutAReward()
+    {
+        using var s = new ServicesScene();
+        var rewards = new List<RewardType>();
+        AdManager.AdRewarded += rewards.Add;
+        Assert.True(s.Until(() => s.Ads.IsRewardReady()));
+        Assert.Contains(Card, UIManager.i!.Panels);
+        s.Ads.ShowRewarded(RewardType.GetBalls);
+        s.Seconds(1.2f);
+        Assert.True(Card.Active);
+        Assert.Equal("5", Card.Seconds!.Text);
+        Assert.Equal("Reward in 5", Card.Countdown!.Label!.Text);
+        Assert.InRange(Card.Ring!.FillAmount, 0.75f, 0.85f);
+        s.Click(Card, "Close");
+        s.Seconds(0.7f);
+        Assert.False(Card.Active);
+        Assert.Empty(rewards);
+        Assert.Equal(1f, s.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void ACardWatchedToTheEndSaysSoPaysAndGoes()
+    {
+        using var s = new ServicesScene();
+        var rewards = new List<RewardType>();
+        AdManager.AdRewarded += rewards.Add;
+        Assert.True(s.Until(() => s.Ads.IsRewardReady()));
+        s.Ads.ShowRewarded(RewardType.GetGems);
+        s.Seconds(6.05f);
+        Assert.Equal([RewardType.GetGems], rewards);
+        Assert.Equal("Reward earned!", Card.Countdown!.Label!.Text);
+        s.Seconds(0.7f);
+        Assert.False(Card.Active);
+    }
+
+    [Fact]
+    public void HidingEveryPanelUnderACardCountsAsAnEarlyClose()
+    {
+        using var s = new ServicesScene();
+        var rewards = new List<RewardType>();
+        AdManager.AdRewarded += rewards.Add;
+        Assert.True(s.Until(() => s.Ads.IsRewardReady()));
+        s.Ads.ShowRewarded(RewardType.GetGems);
+        s.Seconds(1f);
+        UIManager.i!.HideAll();
+        Assert.False(s.Cards.Showing);
+        s.Seconds(7f);
+        Assert.Empty(rewards);
+        Assert.Equal(1f, s.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void SigningInOpensTheProfileChoiceWhereATypedNameBecomesTheSignedInPlayer()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var s = new ServicesScene(prefs: prefs);
+        var profiles = UIManager.i!.ProfileMenu!;
+        var settled = 0;
+        s.Services.Authenticate();
+        s.Services.WhenSignInSettled(() => settled++);
+        s.Seconds(0.6f);
+        Assert.True(profiles.Active);
+        Assert.True(profiles.NoneYet!.Obj.ActiveSelf);
+
+        s.Type("A_nn!\b"); // refused characters never appear
+        Assert.Equal("An", profiles.NameField!.Text);
+        s.Type("n Lee");
+        s.Click(profiles, "Create");
+        s.Seconds(0.6f);
+        Assert.False(profiles.Active);
+        Assert.True(s.Services.Authenticated);
+        Assert.True(PlayGameServiceManager.IsSignetIn);
+        Assert.Equal(1, settled);
+        var platform = (LocalGameServices)s.Services.Platform!;
+        Assert.Equal("Ann Lee", platform.Current!.Name);
+    }
+
+    [Fact]
+    public void ABadNameIsRefusedWithTheRuleInRedAndCancellingSignsNobodyIn()
+    {
+        using var s = new ServicesScene();
+        var profiles = UIManager.i!.ProfileMenu!;
+        s.Services.Authenticate();
+        s.Seconds(0.6f);
+        s.Type("   \r");
+        Assert.True(profiles.Active);
+        Assert.Equal(SceneValues.ProfileWarningColor, profiles.Rule!.Label!.Color);
+        s.Click(profiles, "Cancel");
+        s.Seconds(0.6f);
+        Assert.False(profiles.Active);
+        Assert.False(s.Services.Authenticated);
+        Assert.False(s.Services.Authenticating);
+        Assert.False(PlayGameServiceManager.IsSignetIn);
+    }
+
+    [Fact]
+    public void AnExistingProfileIsChosenWithItsButton()
+    {
+        var boards = new LocalBoards(new MemoryBoardStore());
+        boards.GetOrCreateProfile("Ann");
+        boards.GetOrCreateProfile("Bob");
+        var prefs = new MemoryPreferenceStore();
+        var platform = new LocalGameServices(boards, prefs);
+        using var s = new ServicesScene(platform: platform, prefs: prefs);
+        s.Services.Authenticate();
+        s.Seconds(0.6f);
+        var profiles = UIManager.i!.ProfileMenu!;
+        Assert.Equal(["Bob", "Ann"], profiles.ShownList.Select(p => p.Name));
+        s.Click(profiles, "Profile1");
+        Assert.Equal("Ann", platform.Current!.Name);
+    }
+
+    [Fact]
+    public void TheLeaderboardShowsTheTopValuesOfTheChosenBoardAndSpanWithThePlayerHighlighted()
+    {
+        var clock = new DateTime(2026, 3, 11, 12, 0, 0, DateTimeKind.Local);
+        var now = clock;
+        var boards = new LocalBoards(new MemoryBoardStore(), () => now);
+        var ann = boards.GetOrCreateProfile("Ann")!;
+        var bob = boards.GetOrCreateProfile("Bob")!;
+        now = clock.AddDays(-10);
+        boards.Submit(SceneValues.EndlessBoardId, bob.Id, 9000);
+        now = clock;
+        boards.Submit(SceneValues.EndlessBoardId, ann.Id, 1200);
+        boards.Submit(SceneValues.EndlessBoardId, bob.Id, 800);
+        boards.Submit(SceneValues.LevelBoardId, ann.Id, 14);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(LocalGameServices.ProfileKey, (int)ann.Id);
+        var platform = new LocalGameServices(boards, prefs);
+        using var s = new ServicesScene(platform: platform, prefs: prefs);
+        var board = UIManager.i!.Leaderboard!;
+        s.Services.Authenticate();
+        s.Services.ShowLeaderboard();
+        s.Seconds(0.6f);
+        Assert.True(board.Active);
+        Assert.Equal(["Bob", "Ann", "Bob"], Names(board));
+        Assert.Equal(SceneValues.UiYellow, board.NameLabels[1].Color);
+        Assert.Equal(SceneValues.UiTextColor, board.NameLabels[0].Color);
+        Assert.Equal("Your best: 1,200, place 2", board.YourLine!.Text);
+
+        s.Click(board, "Span2"); // today
+        Assert.Equal(["Ann", "Bob"], Names(board));
+        Assert.Equal("Your best: 1,200, place 1", board.YourLine.Text);
+        s.Click(board, "Board2"); // highest level
+        Assert.Equal(["Ann"], Names(board));
+        Assert.Equal("14", board.ValueLabels[0].Text);
+        s.Click(board, "Board1"); // adventure: nothing yet
+        Assert.Empty(Names(board));
+        Assert.True(board.Empty!.Obj.ActiveSelf);
+        Assert.Equal("You have no score here yet", board.YourLine.Text);
+    }
+
+    private static List<string> Names(LeaderboardMenu board) =>
+        board.RowGroups.Select((g, i) => (g, i)).Where(x => x.g.Obj.ActiveSelf).Select(x => board.NameLabels[x.i].Text).ToList();
+}
