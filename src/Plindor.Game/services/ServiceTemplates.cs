@@ -65,7 +65,7 @@ public static class ServiceTemplates
     private static LocalGameServices BuildLocalServices(Scene scene)
     {
         var services = scene.Services;
-        IBoardStore store = (IBoardStore?)SqliteBoardStore.TryOpen(services.Preferences, services.Log) ?? new MemoryBoardStore();
+        IBoardStore store = (IBoardStore?)SqliteBoardStore.TryOpen(services.Preferences, services.Writer, services.Log) ?? new MemoryBoardStore();
         return new LocalGameServices(new LocalBoards(store, services.Get<Func<DateTime>>()), services.Preferences);
     }
 

@@ -134,10 +134,12 @@ public class LocalBoardsTests
         var when = new DateTime(2026, 3, 10, 8, 30, 0, DateTimeKind.Local);
         try
         {
-            using (var prefs = new SqlitePreferenceStore(path))
-            using (var store = SqliteBoardStore.TryOpen(prefs, null)!)
+            using (var writer = new BackgroundWriter())
+            using (var prefs = new SqlitePreferenceStore(path, writer: writer))
+            using (var store = SqliteBoardStore.TryOpen(prefs, writer, null)!)
             {
                 var boards = new LocalBoards(store, () => when);
+                prefs.SetInt("gems", 30); // a preference write in the same queue
                 var ann = boards.GetOrCreateProfile("Ann")!;
                 var bob = boards.GetOrCreateProfile("Bob")!;
                 boards.Submit(SceneValues.LevelBoardId, ann.Id, 12);
@@ -145,15 +147,21 @@ public class LocalBoardsTests
                 boards.Submit(SceneValues.LevelBoardId, ann.Id, 31);
                 // What a typed name could smuggle in stays a value: the store takes parameters only.
                 store.AddProfile("x'); DROP TABLE board_scores; --", when.ToUniversalTime());
+                // A name SQLite already holds is refused by its table without undoing the writes
+                // queued beside it.
+                store.AddProfile("ann", when.ToUniversalTime());
+                boards.Submit(SceneValues.LevelBoardId, bob.Id, 2);
             }
-            using (var prefs = new SqlitePreferenceStore(path))
-            using (var store = SqliteBoardStore.TryOpen(prefs, null)!)
+            using (var writer = new BackgroundWriter())
+            using (var prefs = new SqlitePreferenceStore(path, writer: writer))
+            using (var store = SqliteBoardStore.TryOpen(prefs, writer, null)!)
             {
+                Assert.Equal(30, prefs.GetInt("gems", 0));
                 var boards = new LocalBoards(store, () => when);
                 Assert.Equal(["Ann", "Bob"], boards.Profiles.Select(p => p.Name));
                 var ann = boards.FindProfile("Ann")!;
                 var top = boards.TopValues(SceneValues.LevelBoardId, LeaderboardSpan.Daily, 10, ann.Id);
-                Assert.Equal([("Ann", 31L), ("Bob", 30L), ("Ann", 12L)], top.Select(e => (e.PlayerName, e.Value)));
+                Assert.Equal([("Ann", 31L), ("Bob", 30L), ("Ann", 12L), ("Bob", 2L)], top.Select(e => (e.PlayerName, e.Value)));
                 Assert.Equal(when, top[0].Time);
             }
         }

@@ -5,20 +5,26 @@ namespace PD_Engine;
 
 /// <summary>
 /// The local boards in the preference database: a table of profiles and a table of every submitted
-/// value. Every statement takes its values as parameters; a typed name never becomes SQL. A failing
-/// disk costs the boards' history, never the game: the failure is logged once and play goes on.
+/// value. They are read once, at open, on the game thread; every write goes to the storage writer
+/// thread, so a score never waits for the disk. Every statement takes its values as parameters; a
+/// typed name never becomes SQL. A failing disk costs the boards' history, never the game.
 /// </summary>
 public sealed class SqliteBoardStore : IBoardStore
 {
-    private readonly SqliteConnection connection;
+    private readonly string connectionString;
+    private readonly IBackgroundWriter writer;
     private readonly ILog? log;
-    private bool failureLogged;
+    private long lastProfileId;
+    private int failureLogged;
 
-    public SqliteBoardStore(SqliteConnection connection, ILog? log = null)
+    public SqliteBoardStore(string connectionString, IBackgroundWriter writer, ILog? log = null)
     {
-        this.connection = connection;
+        this.connectionString = connectionString;
+        this.writer = writer;
         this.log = log;
-        Execute("""
+        using var connection = Open();
+        using var c = connection.CreateCommand();
+        c.CommandText = """
             CREATE TABLE IF NOT EXISTS board_profiles (
                 id INTEGER PRIMARY KEY,
                 name TEXT NOT NULL UNIQUE COLLATE NOCASE,
@@ -31,17 +37,18 @@ public sealed class SqliteBoardStore : IBoardStore
                 value INTEGER NOT NULL,
                 time_utc INTEGER NOT NULL
             );
-            CREATE INDEX IF NOT EXISTS board_scores_by_board ON board_scores(board, time_utc);
-            """);
+            """;
+        c.ExecuteNonQuery();
     }
 
-    /// <summary>Opens the boards in the same file as the preferences; null when they live only in memory.</summary>
-    public static SqliteBoardStore? TryOpen(IPreferenceStore prefs, ILog? log)
+    /// <summary>Opens the boards in the same file as the preferences; null when the preferences live
+    /// only in memory this run (the boards then do too).</summary>
+    public static SqliteBoardStore? TryOpen(IPreferenceStore prefs, IBackgroundWriter writer, ILog? log)
     {
         if (prefs is not SqlitePreferenceStore { IsPersistent: true } sqlite) return null;
         try
         {
-            return new SqliteBoardStore(sqlite.OpenConnection(), log);
+            return new SqliteBoardStore(sqlite.ConnectionString, writer, log);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -56,15 +63,18 @@ public sealed class SqliteBoardStore : IBoardStore
         var rows = new List<BoardRow>();
         try
         {
+            using var connection = Open();
             using (var c = connection.CreateCommand())
             {
                 c.CommandText = "SELECT id, name, created_utc FROM board_profiles ORDER BY id;";
                 using var r = c.ExecuteReader();
                 while (r.Read())
                 {
+                    var id = r.GetInt64(0);
+                    lastProfileId = Math.Max(lastProfileId, id);
                     // A name edited outside the game that we would not accept is left out.
                     if (LocalProfile.CleanName(r.GetString(1)) is not { } name) continue;
-                    profiles.Add(new LocalProfile(r.GetInt64(0), name, FromTicks(r.GetInt64(2))));
+                    profiles.Add(new LocalProfile(id, name, FromTicks(r.GetInt64(2))));
                 }
             }
             using (var c = connection.CreateCommand())
@@ -75,65 +85,76 @@ public sealed class SqliteBoardStore : IBoardStore
                     rows.Add(new BoardRow(r.GetString(0), r.GetInt64(1), r.GetInt64(2), FromTicks(r.GetInt64(3))));
             }
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidCastException)
         {
             Fail("read", e);
         }
         return (profiles, rows);
     }
 
+    /// <summary>The id is ours to give (one copy of the game per data folder), so the row can be
+    /// written later on the writer thread.</summary>
     public long AddProfile(string name, DateTime createdUtc)
     {
-        try
+        var id = ++lastProfileId;
+        var ticks = createdUtc.Ticks;
+        Write(c =>
         {
-            using var c = connection.CreateCommand();
-            c.CommandText = "INSERT INTO board_profiles (name, created_utc) VALUES ($name, $created) RETURNING id;";
+            c.CommandText = "INSERT OR IGNORE INTO board_profiles (id, name, created_utc) VALUES ($id, $name, $created);";
+            c.Parameters.AddWithValue("$id", id);
             c.Parameters.AddWithValue("$name", name);
-            c.Parameters.AddWithValue("$created", createdUtc.Ticks);
-            return (long)c.ExecuteScalar()!;
-        }
-        catch (SqliteException e)
-        {
-            Fail("written", e);
-            // The profile still works for this run under an id no stored one has.
-            return -Environment.TickCount64;
-        }
+            c.Parameters.AddWithValue("$created", ticks);
+        });
+        return id;
     }
 
     public void AddRow(in BoardRow row)
     {
-        try
+        var (board, profile, value, ticks) = (row.Board, row.ProfileId, row.Value, row.TimeUtc.Ticks);
+        Write(c =>
         {
-            using var c = connection.CreateCommand();
             c.CommandText = "INSERT INTO board_scores (board, profile_id, value, time_utc) VALUES ($board, $profile, $value, $time);";
-            c.Parameters.AddWithValue("$board", row.Board);
-            c.Parameters.AddWithValue("$profile", row.ProfileId);
-            c.Parameters.AddWithValue("$value", row.Value);
-            c.Parameters.AddWithValue("$time", row.TimeUtc.Ticks);
-            c.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            Fail("written", e);
-        }
+            c.Parameters.AddWithValue("$board", board);
+            c.Parameters.AddWithValue("$profile", profile);
+            c.Parameters.AddWithValue("$value", value);
+            c.Parameters.AddWithValue("$time", ticks);
+        });
     }
 
-    public void Dispose() => connection.Dispose();
+    public void Dispose() { }
+
+    /// <summary>One statement on the writer thread. It never throws there: a failed insert must not
+    /// undo the preference writes that share its transaction.</summary>
+    private void Write(Action<SqliteCommand> bind)
+    {
+        writer.EnqueueDatabaseAction(connectionString, connection =>
+        {
+            try
+            {
+                using var c = connection.CreateCommand();
+                bind(c);
+                c.ExecuteNonQuery();
+            }
+            catch (SqliteException e)
+            {
+                Fail("written", e);
+            }
+        });
+    }
+
+    private SqliteConnection Open()
+    {
+        var c = new SqliteConnection(connectionString);
+        c.Open();
+        return c;
+    }
 
     private static DateTime FromTicks(long ticks) =>
         new(Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
 
-    private void Execute(string sql)
+    private void Fail(string what, Exception e)
     {
-        using var c = connection.CreateCommand();
-        c.CommandText = sql;
-        c.ExecuteNonQuery();
-    }
-
-    private void Fail(string what, SqliteException e)
-    {
-        if (failureLogged) return;
-        failureLogged = true;
+        if (Interlocked.Exchange(ref failureLogged, 1) != 0) return;
         log?.Error($"The local leaderboards could not be {what}; this run keeps them in memory.", e);
     }
 }
