@@ -398,9 +398,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             select.CommandText = "SELECT key, type, int_value, str_value FROM prefs;";
             using var reader = select.ExecuteReader();
             while (reader.Read())
+            {
+                // A row no game writes (a NULL key or type, from an edited or damaged file) is skipped.
+                if (reader.IsDBNull(0) || reader.IsDBNull(1))
+                    continue;
                 Add(new Row(reader.GetString(0), reader.GetInt64(1),
                     reader.IsDBNull(2) ? null : reader.GetInt64(2),
                     reader.IsDBNull(3) ? null : reader.GetString(3)));
+            }
         }
 
         // The journal mode is switched only once the file proved to be ours, so a damaged or
@@ -527,8 +532,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    // Besides SQLite's own codes, a value the reader cannot convert means content no game wrote.
     private static bool IsUnreadable(Exception e) =>
-        e is InvalidDataException ||
+        e is InvalidDataException or InvalidCastException or FormatException or OverflowException ||
         (e is SqliteException s && Array.IndexOf(unreadableCodes, s.SqliteErrorCode & 0xFF) >= 0);
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);

@@ -183,4 +183,30 @@ public sealed class PreferenceFileFaultTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(DbPath));
         Assert.Single(Directory.GetFiles(folder.Path));
     }
+
+    [Fact]
+    public void Rows_no_game_writes_are_skipped_and_the_rest_read()
+    {
+        // Our table's name and columns, but without its constraints, holding rows an editor could leave.
+        using (var c = Connect())
+            Exec(c, """
+                CREATE TABLE prefs (key TEXT, type INTEGER, int_value INTEGER, str_value TEXT);
+                INSERT INTO prefs VALUES (NULL, 0, 5, NULL);
+                INSERT INTO prefs VALUES ('no type', NULL, 5, NULL);
+                INSERT INTO prefs VALUES ('gems', 0, 1500, NULL);
+                INSERT INTO prefs VALUES ('huge', 0, 99999999999, NULL);
+                INSERT INTO prefs VALUES ('text as number', 0, 'abc', NULL);
+                INSERT INTO prefs VALUES ('name', 1, NULL, 'Ann');
+                INSERT INTO prefs VALUES ('blob', 1, NULL, x'00ff');
+                """);
+
+        using var store = new SqlitePreferenceStore(DbPath, new RecordingLog());
+        Assert.Equal(PreferenceFileState.Kept, store.State);
+        Assert.Equal(1500, store.GetInt("gems"));
+        Assert.Equal("Ann", store.GetString("name"));
+        Assert.False(store.HasKey("no type"));
+        Assert.True(store.HasKey("huge"));
+        store.SetInt("gems", 1501);
+        Assert.Equal(1501, store.GetInt("gems"));
+    }
 }
