@@ -293,7 +293,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         // A held file is read only through its locks; one that merely refuses writes may be read
         // as it lies, which also works where the folder cannot take the reader's shared-memory file.
-        var rows = ReadRowsReadOnly(asItLies: state != PreferenceFileState.Locked);
+        // A file found locked has had its wait already: it is read only if its locks let a reader in now.
+        var rows = ReadRowsReadOnly(asItLies: state != PreferenceFileState.Locked,
+            waitMs: state == PreferenceFileState.Locked ? 0 : (int)LockWait.TotalMilliseconds);
         Fill(rows);
         State = state;
         log?.Error($"Preferences file {DatabasePath}: {why}; {rows.Count} stored values were read, and this run's changes are kept in memory only.");
@@ -304,7 +306,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// aside. When even that fails (the folder is read-only too), the run goes on in memory.</summary>
     private void ReplaceReadOnlyFile()
     {
-        var rows = ReadRowsReadOnly(asItLies: true);
+        var rows = ReadRowsReadOnly(asItLies: true, waitMs: (int)LockWait.TotalMilliseconds);
         var fresh = DatabasePath + ".fresh";
         string? aside = null;
         try
@@ -416,22 +418,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>The rows of the file, read without writing anything and waiting at most
-    /// <see cref="LockWait"/>; none when the file is missing, locked or unreadable. With
+    /// <paramref name="waitMs"/> for a lock; none when the file is missing, locked or unreadable. With
     /// <paramref name="asItLies"/>, a file that cannot be opened the normal way is read once more as
     /// an unchanging file (no locks, no shared memory: its committed main content).</summary>
-    private List<Row> ReadRowsReadOnly(bool asItLies)
+    private List<Row> ReadRowsReadOnly(bool asItLies, int waitMs)
     {
         var rows = new List<Row>();
         if (!File.Exists(DatabasePath))
             return rows;
-        if (ReadRows(DatabasePath, raw.SQLITE_OPEN_READONLY, rows) || !asItLies)
+        if (ReadRows(DatabasePath, raw.SQLITE_OPEN_READONLY, waitMs, rows) || !asItLies)
             return rows;
         rows.Clear();
-        ReadRows(new Uri(DatabasePath).AbsoluteUri + "?immutable=1", raw.SQLITE_OPEN_READONLY | raw.SQLITE_OPEN_URI, rows);
+        ReadRows(new Uri(DatabasePath).AbsoluteUri + "?immutable=1", raw.SQLITE_OPEN_READONLY | raw.SQLITE_OPEN_URI, 0, rows);
         return rows;
     }
 
-    private static bool ReadRows(string name, int flags, List<Row> rows)
+    private static bool ReadRows(string name, int flags, int waitMs, List<Row> rows)
     {
         if (raw.sqlite3_open_v2(name, out var db, flags, null) != raw.SQLITE_OK)
         {
@@ -440,7 +442,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         using (db)
         {
-            raw.sqlite3_busy_timeout(db, (int)LockWait.TotalMilliseconds);
+            raw.sqlite3_busy_timeout(db, waitMs);
             if (raw.sqlite3_prepare_v2(db, "SELECT key, type, int_value, str_value FROM prefs;", out var statement) != raw.SQLITE_OK)
             {
                 statement.Dispose();

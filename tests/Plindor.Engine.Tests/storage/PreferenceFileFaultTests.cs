@@ -77,6 +77,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
         clock.Stop();
 
         Assert.True(clock.Elapsed < OpenBudget, $"opening took {clock.Elapsed.TotalMilliseconds:0} ms");
+        Assert.True(clock.Elapsed >= SqlitePreferenceStore.LockWait * 0.9, "the store gave up before it waited for the lock");
         Assert.Equal(PreferenceFileState.Locked, store.State);
         Assert.Equal(StorageProblem.NotSavedForNow, health.Problem);
         Assert.Contains(log.Lines, l => l.StartsWith("error:") && l.Contains("another program holds it"));
