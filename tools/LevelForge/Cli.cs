@@ -28,6 +28,7 @@ public static class Cli
                 "validate" => Validate(options),
                 "play" => Play(options),
                 "preview" => PreviewCommand(options),
+                "report" => ReportCommand(options),
                 "inspect" => Inspect(options),
                 "reach" => ReachCommand(),
                 "explain" => ExplainCommand(options),
@@ -47,8 +48,12 @@ public static class Cli
             usage: LevelForge <command> [options]
               generate [--seed N] [--out content/levels] [--no-play]   design all 1200 levels and write them
               validate [--dir content/levels] [--static] [--jobs N]    check every profile (exit code 1 on a problem)
-              play <num|from-to|all> [--dir content/levels] [--runs N] run the solver and report clears and scores
+              play <num|from-to|all> [--dir content/levels] [--runs N] [--seed N] [--player strong|weak] [--trace]
+                                                                       run a player and report clears and scores
+              report [all|from-to] [--dir content/levels] [--out docs/difficulty.png] [--table docs/difficulty.md]
+                     [--runs out/report-runs.csv] [--from-runs FILE]   both players on the held-out seeds: per-pack table and chart
               preview <pack|from-to> [--dir content/levels] [--out out/previews]   draw packs as PNG sheets
+            every command that plays takes --jobs N (default: at most 4 worker threads)
             """);
         return 2;
     }
@@ -61,21 +66,26 @@ public static class Cli
         Level[] levels;
         if (o.Flag("no-play"))
         {
-            var sketches = Generator.Design(seed);
+            var sketches = Generator.Design(seed, jobs: Workers(o));
             levels = sketches.Select((s, i) => s.ToLevel(i + 1, Generator.EstimatedStars(s))).ToArray();
         }
         else
         {
-            var forged = new ForgedLevel[PackPlan.LevelCount];
-            var done = 0;
-            Parallel.For(1, PackPlan.LevelCount + 1, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, num =>
+            var (from, to) = o.Range(1, PackPlan.LevelCount);
+            var forged = new ForgedLevel[to - from + 1];
+            var progress = Progress.OnConsole("generate", forged.Length);
+            Parallel.For(from, to + 1, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, num =>
             {
-                forged[num - 1] = Generator.Forge(num, seed);
-                var n = Interlocked.Increment(ref done);
-                if (n % 100 == 0) Console.WriteLine($"  {n} levels forged ({watch.Elapsed.TotalSeconds:0} s)");
+                forged[num - from] = Generator.Forge(num, seed);
+                progress.Step();
             });
+            progress.Finish();
             levels = forged.Select(f => f.Level).ToArray();
-            Console.WriteLine(Report.ClearRates(Enumerable.Range(1, forged.Length).ToList(), forged.Select(f => f.Runs[0].Cleared).ToList()));
+            var nums = forged.Select(f => f.Level.Num).ToList();
+            Console.WriteLine("strong player on the selection seeds, levels cleared on every seed:");
+            Console.WriteLine(Report.ClearRates(nums, forged.Select(f => f.Runs.All(r => r.Cleared)).ToList()));
+            var teaching = forged.Where(f => PackPlan.IsTeaching(f.Level.Num)).ToList();
+            Console.WriteLine($"teaching levels the weak player cleared on every seed: {teaching.Count(f => f.WeakRuns.All(r => r.Cleared))}/{teaching.Count}");
             Console.WriteLine($"designs per level: {string.Join(" ", forged.GroupBy(f => f.Designs).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}"))}");
             var plain = forged.Where(f => f.Sketch.ShapeName == LevelDesigner.FallbackName).Select(f => f.Level.Num).ToList();
             Console.WriteLine($"plain fallback walls: {plain.Count}{(plain.Count > 0 ? " (levels " + string.Join(" ", plain) + ")" : "")}");
@@ -102,7 +112,21 @@ public static class Cli
             if (numbers.BinarySearch(expected) < 0)
                 lines[expected].Add("file missing");
         var physics = !o.Flag("static");
+        var progress = Progress.OnConsole("validate", numbers.Count);
         Parallel.ForEach(numbers, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, num =>
+        {
+            try
+            {
+                Check(num);
+            }
+            finally
+            {
+                progress.Step();
+            }
+        });
+        progress.Finish();
+
+        void Check(int num)
         {
             Level level;
             try
@@ -119,7 +143,7 @@ public static class Cli
             if (physics && problems.Count == 0)
                 problems.AddRange(PhysicsCheck.Run(level));
             lines[num].AddRange(problems);
-        });
+        }
         // How long the game's catalogue takes to read the folder at start.
         if (Path.GetFileName(Path.GetFullPath(dir).TrimEnd(Path.DirectorySeparatorChar)).Equals("levels", StringComparison.OrdinalIgnoreCase))
         {
@@ -142,21 +166,28 @@ public static class Cli
     }
 
     /// <summary>Worker threads for the headless games: each game is a scene of its own thread.</summary>
-    private static int Workers(Options o) => o.Int("jobs", Math.Max(1, Environment.ProcessorCount - 2));
+    /// <summary>At most four by default: the tool shares its machine with builds and tests.</summary>
+    private static int Workers(Options o) => Math.Max(1, o.Int("jobs", Math.Clamp(Environment.ProcessorCount - 2, 1, 4)));
 
     private static int Play(Options o)
     {
         var dir = o.Get("dir", DefaultDir);
         var (from, to) = o.Range(1, PackPlan.LevelCount);
         var runs = Math.Max(1, o.Int("runs", 1));
+        var firstSeed = o.Int("seed", 1);
+        var player = PlayerModel.Named(o.Get("player", PlayerModel.Strong.Name));
         var watch = Stopwatch.StartNew();
         var nums = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(ProfileFiles.PathOf(dir, n))).ToList();
         var results = new PlayResult[nums.Count][];
-        Parallel.For(0, nums.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, i =>
+        var trace = o.Flag("trace") ? Console.Out : null;
+        var progress = Progress.OnConsole("play", nums.Count);
+        Parallel.For(0, nums.Count, new ParallelOptions { MaxDegreeOfParallelism = trace != null ? 1 : Workers(o) }, i =>
         {
             var level = ProfileFiles.Read(dir, nums[i]);
-            results[i] = Enumerable.Range(1, runs).Select(seed => Solver.Play(level, seed, o.Flag("trace") ? Console.Out : null)).ToArray();
+            results[i] = Enumerable.Range(firstSeed, runs).Select(seed => Solver.Play(level, seed, player, trace)).ToArray();
+            progress.Step();
         });
+        progress.Finish();
         for (var i = 0; i < nums.Count; i++)
         {
             var level = ProfileFiles.Read(dir, nums[i]);
@@ -165,6 +196,60 @@ public static class Cli
         }
         Console.WriteLine(Report.ClearRates(nums, results.Select(r => r[0].Cleared).ToList()));
         Console.WriteLine($"played {nums.Count} levels x {runs} in {watch.Elapsed.TotalSeconds:0} s");
+        return 0;
+    }
+
+    /// <summary>Both players on every held-out seed over the levels: the per-pack table (stdout and a
+    /// Markdown file), the runs as CSV, and the chart.</summary>
+    private static int ReportCommand(Options o)
+    {
+        var dir = o.Get("dir", DefaultDir);
+        var chart = o.Get("out", "docs/difficulty.png");
+        var tablePath = o.Get("table", Path.ChangeExtension(chart, ".md"));
+        var runsPath = o.Get("runs", "out/report-runs.csv");
+        var (from, to) = o.Range(1, PackPlan.LevelCount);
+        var seeds = Report.HeldOutSeeds;
+        var nums = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(ProfileFiles.PathOf(dir, n))).ToList();
+        if (nums.Count == 0)
+        {
+            Console.Error.WriteLine($"{dir}: no profiles");
+            return 1;
+        }
+        var levels = nums.ToDictionary(n => n, n => ProfileFiles.Read(dir, n));
+        List<PlayResult> runs;
+        if (o.Flag("from-runs"))
+        {
+            runs = Report.ReadRuns(o.Get("from-runs", runsPath)).Where(r => levels.ContainsKey(r.Num)).ToList();
+        }
+        else
+        {
+            var perLevel = new List<PlayResult>[nums.Count];
+            var progress = Progress.OnConsole("report", nums.Count);
+            Parallel.For(0, nums.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, i =>
+            {
+                var level = levels[nums[i]];
+                perLevel[i] = PlayerModel.All.SelectMany(m => seeds.Select(seed => Solver.Play(level, seed, m))).ToList();
+                progress.Step();
+            });
+            progress.Finish();
+            runs = perLevel.SelectMany(r => r).ToList();
+            Report.WriteRuns(runsPath, runs);
+            Console.WriteLine($"wrote the runs to {runsPath}");
+        }
+        var byLevel = runs.ToLookup(r => r.Num);
+        var figures = nums.Select(n => LevelFigures.Of(levels[n],
+            byLevel[n].Where(r => r.Model == PlayerModel.Strong.Name).ToList(),
+            byLevel[n].Where(r => r.Model == PlayerModel.Weak.Name).ToList())).ToList();
+        var table = Report.Table(figures, seeds);
+        Console.WriteLine(table);
+        foreach (var l in Report.Outliers(figures))
+            Console.WriteLine($"outlier: level {l.Num} strong {Report.Percent(l.StrongClearRate)} weak {Report.Percent(l.WeakClearRate)}{(l.Teaching ? " (teaching)" : "")}");
+        var dirOf = Path.GetDirectoryName(Path.GetFullPath(tablePath));
+        if (dirOf != null) Directory.CreateDirectory(dirOf);
+        File.WriteAllText(tablePath, "# Difficulty of the level set\n\n" +
+            $"Made by `LevelForge report`; the chart is [{Path.GetFileName(chart)}]({Path.GetFileName(chart)}).\n\n" + table);
+        DifficultyChart.Write(chart, figures, $"strong and weak player, {seeds.Count} held-out seeds each ({string.Join(" ", seeds)})");
+        Console.WriteLine($"wrote {tablePath} and {chart}");
         return 0;
     }
 

@@ -60,6 +60,14 @@ public static class PackPlan
     public static BallType? IntroducedIn(int pack) =>
         pack >= 1 && pack % 2 == 1 && (pack - 1) / 2 < Introductions.Count ? Introductions[(pack - 1) / 2] : null;
 
+    /// <summary>Whether a level is one of the first three of the game or of a pack that brings a new
+    /// kind: the levels a new player learns on, which a weak player must clear too.</summary>
+    public static bool IsTeaching(int num)
+    {
+        var pack = (num - 1) / PackLevels;
+        return (num - 1) % PackLevels < 3 && (pack == 0 || IntroducedIn(pack) != null);
+    }
+
     public static IReadOnlyList<BallType> KnownKinds(int pack) =>
         BaseKinds.Concat(Introductions.Where(k => IntroPack(k) <= pack)).ToList();
 

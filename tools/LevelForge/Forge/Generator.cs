@@ -5,63 +5,106 @@ using Plindor.LevelForge.Play;
 
 namespace Plindor.LevelForge.Forge;
 
-/// <summary>A finished level with what the solver made of it.</summary>
-public sealed record ForgedLevel(Level Level, Sketch Sketch, IReadOnlyList<PlayResult> Runs, int Designs);
+/// <summary>A finished level with what the players made of it on the selection seeds.</summary>
+public sealed record ForgedLevel(Level Level, Sketch Sketch, IReadOnlyList<PlayResult> Runs, IReadOnlyList<PlayResult> WeakRuns, int Designs);
 
 /// <summary>Designs every level of the game from one seed.</summary>
 public static class Generator
 {
-    /// <summary>Seeded solver runs per level: their scores set the stars.</summary>
-    public const int Runs = 3;
+    /// <summary>
+    /// The game seeds (the gun's colours, drawn colour rules) a design is played on before it is kept.
+    /// Only these choose designs and stars; the figures of a finished set are measured on
+    /// <see cref="Report.HeldOutSeeds"/>, which never take part in the choice.
+    /// </summary>
+    public static IReadOnlyList<int> SelectionSeeds { get; } = [1, 2, 3, 4];
+
+    /// <summary>Seeds of the weak player's runs that set the first star, and that a teaching level must clear.</summary>
+    public static IReadOnlyList<int> WeakSeeds { get; } = [1, 2, 3];
 
     /// <summary>Designs tried per level before the best of them is kept.</summary>
     public const int MaxDesigns = 16;
 
     /// <summary>
-    /// Designs a level and lets the solver play it; a design the solver does not clear in most of
-    /// its runs is replaced by the next one. The stars come from the runs: one star for 0.6 of the
-    /// lowest clearing score, three for the best score, two in between.
+    /// Designs a level and lets the players play it on the selection seeds; a design the strong
+    /// player does not clear on every seed (and, for a level that teaches a kind, the weak player on
+    /// every weak seed) is replaced by the next one. After half the designs one miss of each is let
+    /// pass. When no design passes, the best is kept. The stars come from the runs
+    /// (<see cref="StarsFrom"/>).
     /// </summary>
     public static ForgedLevel Forge(int num, int seed)
     {
         var plan = PackPlan.For(num, seed);
+        var teaching = PackPlan.IsTeaching(num);
         ForgedLevel? best = null;
         var attempt = 0;
         for (var design = 1; design <= MaxDesigns; design++)
         {
+            var lenient = design > MaxDesigns / 2;
             var sketch = LevelDesigner.Design(plan, seed, physics: true, firstAttempt: attempt);
             attempt = sketch.Attempt + 1;
             var trial = sketch.ToLevel(num, EstimatedStars(sketch));
-            var runs = Enumerable.Range(1, Runs).Select(s => Solver.Play(trial, s)).ToList();
-            var forged = new ForgedLevel(trial, sketch, runs, design);
-            if (best == null || Rank(runs) > Rank(best.Runs))
+            var misses = lenient ? 1 : 0;
+            var strong = PlayUntil(trial, SelectionSeeds, PlayerModel.Strong, misses);
+            var weak = teaching && strong.Count(r => !r.Cleared) <= misses
+                ? PlayUntil(trial, WeakSeeds, PlayerModel.Weak, misses)
+                : [];
+            var forged = new ForgedLevel(trial, sketch, strong, weak, design);
+            if (best == null || Rank(forged) > Rank(best))
                 best = forged;
-            // Kept: cleared in every run; after half the designs, cleared in the first run and most of them.
-            var clears = runs.Count(r => r.Cleared);
-            if (clears == Runs || (design > MaxDesigns / 2 && runs[0].Cleared && clears * 2 > Runs)) break;
+            var passes = strong.Count == SelectionSeeds.Count && strong.Count(r => !r.Cleared) <= misses
+                && (!teaching || (weak.Count == WeakSeeds.Count && weak.Count(r => !r.Cleared) <= misses));
+            if (passes) break;
         }
-        var level = best!.Sketch.ToLevel(num, StarsFrom(best.Runs, best.Sketch));
-        return best with { Level = level };
+        var weakRuns = best!.WeakRuns.Count == WeakSeeds.Count
+            ? best.WeakRuns
+            : WeakSeeds.Select(s => Solver.Play(best.Level, s, PlayerModel.Weak)).ToList();
+        var strongRuns = best.Runs.Count == SelectionSeeds.Count
+            ? best.Runs
+            : SelectionSeeds.Select(s => Solver.Play(best.Level, s, PlayerModel.Strong)).ToList();
+        var level = best.Sketch.ToLevel(num, StarsFrom(strongRuns, weakRuns, best.Sketch));
+        return best with { Level = level, Runs = strongRuns, WeakRuns = weakRuns };
     }
 
-    private static int Rank(IReadOnlyList<PlayResult> runs) => runs.Count(r => r.Cleared) * 2 + (runs[0].Cleared ? 1 : 0);
-
-    public static (int First, int Second, int Third) StarsFrom(IReadOnlyList<PlayResult> runs, Sketch sketch)
+    /// <summary>Plays the seeds in order and stops once more than <paramref name="misses"/> runs failed:
+    /// the design is out, its remaining runs would change nothing.</summary>
+    private static List<PlayResult> PlayUntil(Level level, IReadOnlyList<int> seeds, PlayerModel model, int misses)
     {
-        var clears = runs.Where(r => r.Cleared).Select(r => r.Score).ToList();
-        var top = runs.Max(r => r.Score);
+        var runs = new List<PlayResult>();
+        foreach (var s in seeds)
+        {
+            runs.Add(Solver.Play(level, s, model));
+            if (runs.Count(r => !r.Cleared) > misses) break;
+        }
+        return runs;
+    }
+
+    /// <summary>More clears first; the strong player's count above the weak player's.</summary>
+    private static int Rank(ForgedLevel f) => f.Runs.Count(r => r.Cleared) * 10 + f.WeakRuns.Count(r => r.Cleared);
+
+    /// <summary>
+    /// Star scores from the selection runs. The third star is the best strong score: a new run beats
+    /// the best of four about one time in five. The first star is just under the weak player's lowest
+    /// clearing score (and at most 0.6 of the strong player's lowest), so a player who clears the level
+    /// mostly gets a star; the second lies halfway.
+    /// </summary>
+    public static (int First, int Second, int Third) StarsFrom(IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak, Sketch sketch)
+    {
+        var clears = strong.Where(r => r.Cleared).Select(r => r.Score).ToList();
+        var top = strong.Concat(weak).Select(r => r.Score).DefaultIfEmpty(0).Max();
         if (clears.Count == 0 || top <= 0) return EstimatedStars(sketch);
         var first = 0.6 * clears.Min();
+        var weakClears = weak.Where(r => r.Cleared).Select(r => r.Score).ToList();
+        if (weakClears.Count > 0) first = Math.Min(first, 0.95 * weakClears.Min());
         var third = Math.Max(top, first + 20);
         return Stars.From(first, (first + third) / 2, third);
     }
 
     /// <summary>The sketches of levels <paramref name="from"/>..<paramref name="to"/>; each level only
     /// depends on the seed and its number, so they are designed in parallel.</summary>
-    public static Sketch[] Design(int seed, int from = 1, int to = PackPlan.LevelCount, bool physics = true)
+    public static Sketch[] Design(int seed, int from = 1, int to = PackPlan.LevelCount, bool physics = true, int jobs = -1)
     {
         var sketches = new Sketch[to - from + 1];
-        Parallel.For(from, to + 1, num => sketches[num - from] = LevelDesigner.Design(PackPlan.For(num, seed), seed, physics));
+        Parallel.For(from, to + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, num => sketches[num - from] = LevelDesigner.Design(PackPlan.For(num, seed), seed, physics));
         return sketches;
     }
 
@@ -73,16 +116,17 @@ public static class Generator
     }
 }
 
-/// <summary>Star thresholds, rounded to tens and kept strictly rising.</summary>
+/// <summary>Star thresholds, on tens and kept strictly rising.</summary>
 public static class Stars
 {
     public static (int First, int Second, int Third) From(double first, double second, double third)
     {
-        var a = Math.Max(10, Round10(first));
-        var b = Math.Max(a + 10, Round10(second));
-        var c = Math.Max(b + 10, Round10(third));
+        // The first and third round down: a score just at a run's score must earn its star.
+        var a = Math.Max(10, Floor10(first));
+        var b = Math.Max(a + 10, (int)Math.Round(second / 10.0) * 10);
+        var c = Math.Max(b + 10, Floor10(third));
         return (a, b, c);
     }
 
-    private static int Round10(double value) => (int)Math.Round(value / 10.0) * 10;
+    private static int Floor10(double value) => (int)Math.Floor(value / 10.0 + 1e-9) * 10;
 }

@@ -23,8 +23,9 @@ public sealed class GameHarness : IDisposable
         Gun = Balls.Gun ?? throw new InvalidOperationException("the scene has no gun");
         GameManager.LevelFailed += _ => Failed = true;
         Tick(1);
-        // The player of this harness aims by touching, without the aim line.
-        BallsGun.LaserEnabled = false;
+        // The player of this harness aims with the aim line, the game's default: the ball flies the
+        // path the line draws, bent off the walls.
+        BallsGun.LaserEnabled = true;
         Balls.Playing = false;
         Balls.Mode = GameMode.Levels;
         Field.CurrLevelProfile = level;
@@ -85,6 +86,33 @@ public sealed class GameHarness : IDisposable
     {
         var p = Gun.WorldToScreePoint(world);
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The unit direction of an angle in degrees (0 to the right, 90 straight up); screen and
+    /// world axes point the same way.</summary>
+    public static Vector2 Direction(float angleDegrees)
+    {
+        var a = angleDegrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a));
+    }
+
+    /// <summary>The path the aim line draws for a direction, from its start just ahead of the gun:
+    /// the game's own path building, the one the ball then flies.</summary>
+    public IReadOnlyList<Vector2> AimPath(Vector2 direction)
+    {
+        Scene.MakeCurrent();
+        var laser = Gun.laserAim ?? throw new InvalidOperationException("the gun has no aim line");
+        laser.UpdateRay(direction);
+        return laser.Points.Select(p => new Vector2(p.X, p.Y)).ToList();
+    }
+
+    /// <summary>The screen point a finger touches to aim in a direction: well away from the aim line's
+    /// start, on the line through it.</summary>
+    public Vector2 AimTouch(Vector2 direction)
+    {
+        var laser = Gun.laserAim ?? throw new InvalidOperationException("the gun has no aim line");
+        var p = laser.Transform.Position;
+        return ToScreen(new Vector2(p.X, p.Y)) + direction * 600f;
     }
 
     /// <summary>The x of the inner faces of the side walls the balls bounce off.</summary>

@@ -3,22 +3,27 @@ using PD_Engine;
 
 namespace Plindor.LevelForge.Play;
 
-/// <summary>One shot the solver means to make: how many swipes bring the ball up, and where it goes.</summary>
-public sealed record ShotPlan(int Swipes, float Angle, float Value, BallColor Color, BallType Kind, string Target);
+/// <summary>One shot the solver means to make: how many swipes bring the ball up, where it goes, and
+/// how many walls the aim line bends off before the ball touches its target.</summary>
+public sealed record ShotPlan(int Swipes, float Angle, float Value, BallColor Color, BallType Kind, string Target, int Banks = 0, Vector2 Landing = default);
 
 /// <summary>
-/// Picks a shot the way a careful player would: for each ball the carousel can bring up within two
-/// swipes and each direction of a fan of angles, it flies the ball along its curve (gravity and
-/// drag as the physics steps them) to the first ball it would touch, and values what that contact
-/// brings: the same-colour group it completes, what would drop with it, fragile balls it breaks.
+/// Picks a shot the way a careful player would: for each direction of a fan of angles it asks the
+/// gun's aim line for its path (the very path the line draws and the ball then flies, bent off the
+/// walls), follows the ball along it to the first ball it would touch, and, for each ball the
+/// carousel can bring up, values what that contact brings: the same-colour group it completes, what
+/// would drop with it, fragile balls it breaks. What the player can do (banks, swipes) comes from
+/// its <see cref="PlayerModel"/>.
 /// </summary>
 public sealed class ShotPlanner(GameHarness game)
 {
     public const float MinAngle = 9f;
     public const float MaxAngle = 171f;
     public const float AngleStep = 0.6f;
-    private const float Step = 0.02f;
     private const float Touch = 1f;
+
+    /// <summary>What a banked shot costs in value: each bend is one more chance to be a little off.</summary>
+    private const float BankCost = 3f;
 
     private sealed class Node
     {
@@ -28,40 +33,97 @@ public sealed class ShotPlanner(GameHarness game)
         public bool Base;
     }
 
-    public ShotPlan? Best()
+    /// <summary>Where one aimed direction takes the ball: the ball it touches first and where.</summary>
+    private readonly record struct Aim(float Angle, int Hit, Vector2 Landing, int Banks);
+
+    public ShotPlan? Best() => Best(PlayerModel.Strong);
+
+    /// <summary>Where a shot at this angle goes: the ball it touches first (none within
+    /// <paramref name="maxBanks"/> bends), where the shot is then, and off how many walls it came.</summary>
+    public (Ball? Hit, Vector2 Landing, int Banks) Predict(float angleDegrees, int maxBanks)
+    {
+        if (game.Gun.BallForShot is not { } rest || !rest.Exists) return (null, default, 0);
+        var nodes = Snapshot();
+        var hit = Follow(rest.Pos, game.AimPath(GameHarness.Direction(angleDegrees)), nodes, maxBanks, out var landing, out var banks);
+        return (hit >= 0 ? nodes[hit].Ball : null, landing, banks);
+    }
+
+    public ShotPlan? Best(PlayerModel model)
     {
         var gun = game.Gun;
         if (gun.BallForShot is not { } rest || !rest.Exists) return null;
         var nodes = Snapshot();
         if (nodes.Count == 0) return null;
-        var (left, right) = game.WallsX();
         var start = rest.Pos;
         var waterY = gun.Transform.Position.Y + SceneValues.GunWaterLineY;
 
-        ShotPlan? best = null;
-        foreach (var (swipes, ball) in Options(rest, gun.WaitingBalls))
+        // The path of a direction does not depend on the ball that flies it: trace each once.
+        var aims = new List<Aim>();
+        for (var angle = MinAngle; angle <= MaxAngle; angle += AngleStep)
         {
-            for (var angle = MinAngle; angle <= MaxAngle; angle += AngleStep)
+            var path = game.AimPath(GameHarness.Direction(angle));
+            var hit = Follow(start, path, nodes, model.MaxBanks, out var landing, out var banks);
+            if (hit >= 0) aims.Add(new Aim(angle, hit, landing, banks));
+        }
+
+        ShotPlan? best = null;
+        foreach (var (swipes, ball) in Options(rest, gun.WaitingBalls, model.Swaps))
+        {
+            var spare = Spare(ball, swipes, gun);
+            foreach (var aim in aims)
             {
-                var hit = Fly(start, angle, nodes, left, right, out var landing, out var speed);
-                if (hit < 0) continue;
-                var value = Value(nodes, hit, landing, ball, waterY, Spare(ball, swipes, gun), out var target) - 2f * Math.Abs(swipes);
-                // Near the top of its curve a shot is slow and its path uncertain: it may fall short.
-                if (speed < 7f) value -= 30f;
+                var value = Value(nodes, aim.Hit, aim.Landing, ball, waterY, spare, out var target) - 2f * Math.Abs(swipes) - BankCost * aim.Banks;
                 // Between equal shots prefer the one nearest straight up: it is the least likely to glance off.
-                value -= MathF.Abs(angle - 90f) * 0.002f;
+                value -= MathF.Abs(aim.Angle - 90f) * 0.002f;
                 if (best == null || value > best.Value)
-                    best = new ShotPlan(swipes, angle, value, ball.BallColor, ball.BallType, target);
+                    best = new ShotPlan(swipes, aim.Angle, value, ball.BallColor, ball.BallType, target, aim.Banks, aim.Landing);
             }
         }
         return best;
     }
 
+    /// <summary>
+    /// Follows a ball along an aim path and returns the index of the first ball it touches (−1 when it
+    /// touches none within <paramref name="maxBanks"/> bends of the path). Every point between the
+    /// first and the last is a bend off a wall.
+    /// </summary>
+    private static int Follow(Vector2 start, IReadOnlyList<Vector2> path, List<Node> nodes, int maxBanks, out Vector2 landing, out int banks)
+    {
+        landing = start;
+        banks = 0;
+        var p = start;
+        for (var leg = 0; leg < path.Count && leg <= maxBanks + 1; leg++)
+        {
+            var next = path[leg];
+            var bestT = 2f;
+            var hit = -1;
+            for (var i = 0; i < nodes.Count; i++)
+            {
+                var s = SweepHit(p, next, nodes[i].Pos);
+                if (s < bestT)
+                {
+                    bestT = s;
+                    hit = i;
+                }
+            }
+            if (hit >= 0)
+            {
+                landing = p + (next - p) * bestT;
+                // The first leg runs from the ball to the line's start just ahead of it.
+                banks = Math.Max(0, leg - 1);
+                return hit;
+            }
+            p = next;
+        }
+        return -1;
+    }
+
     /// <summary>The balls the carousel can bring up: the resting one, and up to two swipes either way.
     /// A finger moving right (−1) brings up the leftmost waiting ball, one moving left (+1) the rightmost.</summary>
-    private static IEnumerable<(int Swipes, Ball Ball)> Options(Ball rest, IReadOnlyList<Ball> waiting)
+    private static IEnumerable<(int Swipes, Ball Ball)> Options(Ball rest, IReadOnlyList<Ball> waiting, bool swaps)
     {
         yield return (0, rest);
+        if (!swaps) yield break;
         var seen = new HashSet<(BallColor, BallType)> { (rest.BallColor, rest.BallType) };
         foreach (var direction in new[] { -1, 1 })
         {
@@ -101,51 +163,12 @@ public sealed class ShotPlanner(GameHarness game)
         }).ToList();
     }
 
-    /// <summary>Flies a shot and returns the index of the first ball it touches (−1 when it meets a wall or nothing).</summary>
     /// <summary>Whether the gun holds another ball of the shot's colour for the next shots.</summary>
     private static bool Spare(Ball shot, int swipes, BallsGun gun)
     {
         var same = gun.WaitingBalls.Count(b => b.Exists && b.BallColor == shot.BallColor);
         if (swipes != 0 && gun.BallForShot is { } rest && rest.BallColor == shot.BallColor) same++;
         return same > (swipes != 0 ? 1 : 0);
-    }
-
-    private int Fly(Vector2 start, float angleDegrees, List<Node> nodes, float left, float right, out Vector2 landing, out float speed)
-    {
-        speed = 0f;
-        var a = angleDegrees * MathF.PI / 180f;
-        var v = new Vector2(MathF.Cos(a), MathF.Sin(a)) * game.Gun.ShotStretch;
-        var p = start;
-        // A shot flies straight at its full speed until it touches a ball (the ball's flight rule).
-        var gravity = Vector2.Zero;
-        var drag = 0f;
-        landing = p;
-        for (var t = 0f; t < 2.5f; t += Step)
-        {
-            v += gravity * Step;
-            v *= 1f / (1f + Step * drag);
-            var next = p + v * Step;
-            var bestT = 2f;
-            var hit = -1;
-            for (var i = 0; i < nodes.Count; i++)
-            {
-                var s = SweepHit(p, next, nodes[i].Pos);
-                if (s < bestT)
-                {
-                    bestT = s;
-                    hit = i;
-                }
-            }
-            if (hit >= 0)
-            {
-                landing = p + (next - p) * bestT;
-                speed = v.Length();
-                return hit;
-            }
-            if (next.X < left + 0.5f || next.X > right - 0.5f || next.Y < start.Y - 0.5f) return -1;
-            p = next;
-        }
-        return -1;
     }
 
     /// <summary>Where along p→q (0..1) a ball's centre comes within touching distance of c, or 2 when it does not.</summary>

@@ -6,8 +6,20 @@ namespace Plindor.LevelForge.Play;
 /// <summary>How one run of the solver over a level went.</summary>
 public sealed record PlayResult(int Num, int Seed, bool Cleared, int Score, int Shots, int Moves, string Ending)
 {
+    /// <summary>The player model that played.</summary>
+    public string Model { get; init; } = PlayerModel.Strong.Name;
+
+    /// <summary>Shots aimed off a wall.</summary>
+    public int Banked { get; init; }
+
+    /// <summary>Swipes of the gun's row.</summary>
+    public int Swaps { get; init; }
+
+    /// <summary>Stars the score earned (0 when not cleared).</summary>
+    public int Stars { get; init; }
+
     public override string ToString() =>
-        $"level {Num,4} seed {Seed}: {(Cleared ? "cleared" : "not cleared")} with {Score} points, {Shots}/{Moves} shots ({Ending})";
+        $"level {Num,4} seed {Seed} {Model}: {(Cleared ? $"cleared ({Stars}*)" : "not cleared")} with {Score} points, {Shots}/{Moves} shots, {Banked} banked ({Ending})";
 }
 
 /// <summary>
@@ -21,9 +33,14 @@ public static class Solver
     /// <summary>A level that is still going after this much game time is given up.</summary>
     public const float MaxSeconds = 900f;
 
-    public static PlayResult Play(Level level, int seed, TextWriter? trace = null)
+    public static PlayResult Play(Level level, int seed, TextWriter? trace = null) => Play(level, seed, PlayerModel.Strong, trace);
+
+    public static PlayResult Play(Level level, int seed, PlayerModel model, TextWriter? trace = null)
     {
         using var game = new GameHarness(level, seed);
+        var hand = model.Hand(seed);
+        var banked = 0;
+        var swaps = 0;
         var planner = new ShotPlanner(game);
         var shots = 0;
         var limit = (int)(MaxSeconds / GameHarness.Frame);
@@ -51,25 +68,41 @@ public static class Solver
             Calm(game);
             if (game.Ended || !Balls.Active || !game.Gun.CanShot()) continue;
 
-            var plan = planner.Best();
+            var plan = planner.Best(model);
             trace?.WriteLine($"  gun: can {game.Gun.CanShot()} laser {BallsGun.LaserEnabled} rest {(game.Gun.BallForShot is { } rb ? rb.Pos.ToString() : "-")} walls {game.WallsX()} shotY {game.Gun.ShotScreenY()} balls {game.Field.AllBalls.Count}");
             if (plan == null)
             {
                 plan = new ShotPlan(0, 90f, 0f, BallColor.None, BallType.Simple, "nothing in reach");
             }
-            if (plan.Swipes != 0 && !Swipe(game, plan.Swipes)) continue;
+            if (plan.Swipes != 0)
+            {
+                swaps += Math.Abs(plan.Swipes);
+                if (!Swipe(game, plan.Swipes)) continue;
+            }
             var before = game.Score;
             var ball = game.Gun.BallForShot;
-            Shoot(game, plan.Angle);
+            var angle = Math.Clamp(hand.Shake(plan.Angle), 3f, 177f);
+            Shoot(game, angle);
             shots++;
-            trace?.WriteLine($"  shot {shots,2}: {plan.Color} {plan.Kind} swipes {plan.Swipes,2} at {plan.Angle:0.0}° onto {plan.Target} (value {plan.Value:0}), " +
+            if (plan.Banks > 0) banked++;
+            trace?.WriteLine($"  shot {shots,2}: {plan.Color} {plan.Kind} swipes {plan.Swipes,2} at {plan.Angle:0.0}° {(plan.Banks > 0 ? $" off {plan.Banks} wall(s)" : "")} onto {plan.Target} (value {plan.Value:0}), planned ({plan.Landing.X:0.0},{plan.Landing.Y:0.0}) " +
                              $"landed at {(ball is { Exists: true } b ? $"({b.Pos.X:0.0},{b.Pos.Y:0.0})" : "-")}, score {before} -> {game.Score}, coloured left {game.Field.ColoredBalls.Count}");
         }
         // Balls still on their way down are counted once they reach the collector.
         game.Until(() => game.Failed && game.Field.ColoredBalls.Count > 0 || NothingFalls(game), 240);
         var cleared = game.Field.ColoredBalls.Count == 0 && ending != "a held ball reached the gun";
-        return new PlayResult(level.Num, seed, cleared, game.Score, shots, game.Moves, cleared ? "field cleared" : ending);
+        return new PlayResult(level.Num, seed, cleared, game.Score, shots, game.Moves, cleared ? "field cleared" : ending)
+        {
+            Model = model.Name,
+            Banked = banked,
+            Swaps = swaps,
+            Stars = StarsOf(level, game.Score, cleared),
+        };
     }
+
+    /// <summary>The stars a cleared level gives for its score.</summary>
+    public static int StarsOf(Level level, int score, bool cleared) =>
+        !cleared ? 0 : score >= level.ThirdStarScore ? 3 : score >= level.SecondStarScore ? 2 : score >= level.FirstStarScore ? 1 : 0;
 
     /// <summary>Waits (at most three seconds) until no chain is waiting to be checked or being destroyed
     /// and nothing moves fast. (A shot fired while the chain above it is still to go lands where that
@@ -99,21 +132,14 @@ public static class Solver
         return true;
     }
 
-    /// <summary>Touches the screen in the shot's direction from the shot position, as simple aiming reads it.</summary>
-    private static void Shoot(GameHarness game, float angleDegrees)
+    /// <summary>Presses the screen in the shot's direction, the aim line comes on, and lets go: the ball
+    /// flies the line.</summary>
+    internal static void Shoot(GameHarness game, float angleDegrees)
     {
         var gun = game.Gun;
-        var from = game.ToScreen(new Vector2(0f, gun.Transform.Position.Y + gun.ShotPosY));
-        var a = angleDegrees * MathF.PI / 180f;
-        var touch = from + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 500f;
+        var touch = game.AimTouch(GameHarness.Direction(angleDegrees));
         var shot = gun.BallForShot;
         game.Pointer(touch, true);
-        if (Environment.GetEnvironmentVariable("LF_DEBUG") == "1" && shot != null)
-            for (var k = 0; k < 40; k++)
-            {
-                Console.WriteLine($"    t{k}: pos {shot.Pos} vel {shot.Vel} moving {shot.Moving} kin {shot.IsKinematic} exists {shot.Exists} grav {game.Scene.Physics.Gravity} ts {game.Scene.Time.TimeScale}");
-                game.Pointer(touch, k < 1);
-            }
         game.Pointer(touch, false);
         // The shot is over when the ball has landed (or is gone).
         game.Until(() => shot is null || !shot.Exists || !shot.Moving, 240);

@@ -1,0 +1,47 @@
+using System.Numerics;
+using PD_Engine;
+using Plindor.LevelForge.Forge;
+using Plindor.LevelForge.Play;
+
+namespace Plindor.LevelForge.Tests;
+
+/// <summary>The two players: what each may do, and that an aimed shot goes where the solver expects.</summary>
+public class PlayerTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void TheHandShakesWithTheGivenSpreadAndTheSameSeedShakesTheSame(float sigma)
+    {
+        var model = PlayerModel.Weak with { AimErrorDegrees = sigma };
+        var hand = model.Hand(42);
+        var errors = Enumerable.Range(0, 4000).Select(_ => hand.Shake(90f) - 90f).ToList();
+        var mean = errors.Average();
+        var sd = Math.Sqrt(errors.Sum(e => (e - mean) * (e - mean)) / errors.Count);
+        Assert.InRange(mean, -0.1 * sigma - 1e-6, 0.1 * sigma + 1e-6);
+        Assert.InRange(sd, 0.93 * sigma - 1e-6, 1.07 * sigma + 1e-6);
+        var again = model.Hand(42);
+        Assert.Equal(errors.Take(5), Enumerable.Range(0, 5).Select(_ => again.Shake(90f) - 90f));
+    }
+
+    [Fact]
+    public void TheWeakPlayerShootsStraightAndNeverSwapsWhileTheStrongOneMaySwap()
+    {
+        var wall = Profiles.Wall();
+        var weak = Solver.Play(wall, 3, PlayerModel.Weak);
+        Assert.Equal(0, weak.Banked);
+        Assert.Equal(0, weak.Swaps);
+        Assert.Equal("weak", weak.Model);
+        var strong = Solver.Play(wall, 3, PlayerModel.Strong);
+        Assert.True(strong.Cleared, strong.ToString());
+    }
+
+    [Fact]
+    public void TheSeedsThatJudgeASetNeverChooseIt()
+    {
+        Assert.Empty(Report.HeldOutSeeds.Intersect(Generator.SelectionSeeds));
+        Assert.Empty(Report.HeldOutSeeds.Intersect(Generator.WeakSeeds));
+        Assert.Equal(10, Report.HeldOutSeeds.Distinct().Count());
+    }
+}

@@ -1,0 +1,143 @@
+using PD_Engine;
+using Plindor.LevelForge.Design;
+using Plindor.LevelForge.Forge;
+using Plindor.LevelForge.Play;
+using Plindor.LevelForge.Preview;
+using SkiaSharp;
+
+namespace Plindor.LevelForge.Tests;
+
+public sealed class ReportTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "levelforge-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+    }
+
+    private static PlayResult Run(int num, string model, int seed, bool cleared, int stars = 0, int shots = 5) =>
+        new(num, seed, cleared, cleared ? 300 : 100, shots, 14, cleared ? "field cleared" : "out of shots") { Model = model, Stars = stars };
+
+    /// <summary>A level of a pack whose runs clear the given number of times out of ten.</summary>
+    private static LevelFigures Level(int num, int strongClears, int weakClears, int strongThreeStars = 2, int weakStarred = 10)
+    {
+        var strong = Enumerable.Range(0, 10).Select(k => Run(num, "strong", k, k < strongClears, k < strongThreeStars ? 3 : 1)).ToList();
+        var weak = Enumerable.Range(0, 10).Select(k => Run(num, "weak", k, k < weakClears, k < weakStarred ? 1 : 0)).ToList();
+        return new LevelFigures(num, 40, 3, 8, strong, weak);
+    }
+
+    private static List<LevelFigures> Pack(int pack, Func<int, LevelFigures> level) =>
+        Enumerable.Range(pack * PackPlan.PackLevels + 1, PackPlan.PackLevels).Select(level).ToList();
+
+    public static TheoryData<int, int, int, string> PackCases => new()
+    {
+        // pack (from 0), strong clears of the worst level, weak clears of a teaching level, what is missed
+        { 0, 10, 10, "" },
+        // One level at 3 of 10 in a pack of 15: 143 of 150 runs, 95.3 %, still met.
+        { 4, 3, 0, "" },
+        // One level at 2 of 10: 142 of 150, 94.7 %.
+        { 4, 2, 0, "strong clears 94.7 % < 95.0 %" },
+        // Pack 2 brings a kind: its teaching levels at 8, 10, 10 of 10 clear 93.3 % weakly.
+        { 1, 10, 8, "" },
+        // At 6, 10, 10 of 10: 86.7 %.
+        { 1, 10, 6, "weak clears of teaching levels 86.7 % < 90.0 %" },
+        // The first pack teaches too, though it brings no kind.
+        { 0, 10, 5, "weak clears of teaching levels 83.3 % < 90.0 %" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PackCases))]
+    public void APackIsJudgedOnAllItsLevelRunsAndOnItsTeachingLevels(int pack, int worstStrong, int teachingWeak, string missed)
+    {
+        var first = pack * PackPlan.PackLevels + 1;
+        var levels = Pack(pack, n => Level(n, n == first + 5 ? worstStrong : 10, n == first ? teachingWeak : 10));
+        var figures = Report.Packs(levels).Single();
+        Assert.Equal(missed, string.Join("; ", figures.Misses()));
+    }
+
+    [Fact]
+    public void TheTargetsCountStarsOverTheWholeSet()
+    {
+        // Strong: 3 stars in 2 of 10 runs; weak: 4 of its 10 clears with a star (below half).
+        var levels = Pack(0, n => Level(n, 10, 10, strongThreeStars: 2, weakStarred: 4)).Concat(Pack(1, n => Level(n, 10, 10, 5, 4))).ToList();
+        var targets = Report.Targets(levels).ToList();
+        Assert.Contains(targets, t => t.StartsWith("the weak player earns a star") && t.Contains("40.0 %") && t.EndsWith("MISSED"));
+        // 2 and 5 of 10: 35 %.
+        Assert.Contains(targets, t => t.StartsWith("the strong player earns three stars") && t.Contains("35.0 %") && t.EndsWith("met"));
+        Assert.Contains(targets, t => t.StartsWith("every pack") && t.Contains("met"));
+    }
+
+    [Fact]
+    public void RunsWrittenToAFileReadBackTheSameAndABrokenFileIsRefused()
+    {
+        var path = Path.Combine(root, "runs.csv");
+        var runs = new[]
+        {
+            new PlayResult(7, 10661, true, 480, 6, 14, "field cleared") { Model = "strong", Banked = 2, Swaps = 3, Stars = 2 },
+            new PlayResult(1200, 844624, false, 90, 28, 28, "out of shots") { Model = "weak", Stars = 0 },
+        };
+        Report.WriteRuns(path, runs);
+        Assert.Equal(runs, Report.ReadRuns(path));
+        Assert.Equal(runs.Select(r => (r.Model, r.Banked, r.Swaps, r.Stars)), Report.ReadRuns(path).Select(r => (r.Model, r.Banked, r.Swaps, r.Stars)));
+
+        File.WriteAllLines(path, [File.ReadLines(path).First(), "7,strong,1,1,480,6,14,0,0,2"]);
+        Assert.Throws<InvalidDataException>(() => Report.ReadRuns(path));
+        File.WriteAllLines(path, [File.ReadLines(path).First(), "7,expert,1,1,480,6,14,0,0,2,field cleared"]);
+        Assert.Throws<ArgumentException>(() => Report.ReadRuns(path));
+        File.WriteAllText(path, "num,score\n1,2\n");
+        Assert.Throws<InvalidDataException>(() => Report.ReadRuns(path));
+    }
+
+    [Fact]
+    public void TheChartSpansEveryLevelAndShowsBothPlayers()
+    {
+        var levels = Pack(0, n => Level(n, 10, 10)).Concat(Pack(1, n => Level(n, 4, 2))).ToList();
+        var path = Path.Combine(root, "chart.png");
+        DifficultyChart.Write(path, levels, "test");
+        using var bitmap = SKBitmap.Decode(path);
+        Assert.NotNull(bitmap);
+        Assert.True(bitmap.Width >= 2 * levels.Count, $"{bitmap.Width} px for {levels.Count} levels");
+        // The strong player's colour shows in the picture (its pack lines), and the weak one's.
+        var colors = new HashSet<SKColor>();
+        for (var y = 0; y < bitmap.Height; y += 1)
+            for (var x = 0; x < bitmap.Width; x += 1)
+                colors.Add(bitmap.GetPixel(x, y));
+        Assert.Contains(new SKColor(0x4F, 0xC3, 0xF7), colors);
+        Assert.Contains(new SKColor(0xFF, 0xB7, 0x4D), colors);
+    }
+
+    [Theory]
+    [InlineData(21, 24)]
+    [InlineData(58, 60)]
+    [InlineData(12, 12)]
+    [InlineData(3, 4)]
+    [InlineData(130, 160)]
+    public void AxesEndOnRoundNumbers(double max, double top) => Assert.Equal(top, DifficultyChart.NiceMax(max), 6);
+
+    public static TheoryData<int[], int[], int[]> StarCases => new()
+    {
+        // strong scores (0 = not cleared), weak scores (0 = not cleared), expected first/second/third
+        // The weak player's lowest clear (300) sets the first star just under it; the best score the third.
+        { [600, 700, 800, 900], [300, 500, 0], [280, 590, 900] },
+        // Without a weak clear: 0.6 of the strong player's lowest clear.
+        { [600, 700, 800, 900], [0, 0, 0], [360, 630, 900] },
+        // A weak clear above 0.6 of the strong lowest does not raise the first star; its score is the best.
+        { [500, 510, 520, 530], [900, 0, 0], [300, 600, 900] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StarCases))]
+    public void StarsComeFromTheSelectionRuns(int[] strong, int[] weak, int[] expected)
+    {
+        var s = strong.Select((score, k) => new PlayResult(1, k + 1, score > 0, Math.Max(score, 100), 5, 14, "")).ToList();
+        var w = weak.Select((score, k) => new PlayResult(1, k + 1, score > 0, Math.Max(score, 100), 5, 14, "") { Model = "weak" }).ToList();
+        var (a, b, c) = Generator.StarsFrom(s, w, new Sketch(false, ColorGrouping.None));
+        Assert.Equal(expected, new[] { a, b, c });
+        // The best run earns the third star; every clearing run earns the first; a run that did not clear none.
+        var level = new Level { FirstStarScore = a, SecondStarScore = b, ThirdStarScore = c };
+        Assert.Equal(3, Solver.StarsOf(level, strong.Concat(weak).Max(), true));
+        Assert.All(strong.Concat(weak).Where(score => score > 0), score => Assert.True(Solver.StarsOf(level, score, true) >= 1));
+        Assert.Equal(0, Solver.StarsOf(level, strong.Max(), false));
+    }
+}

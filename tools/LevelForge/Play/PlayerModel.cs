@@ -1,0 +1,39 @@
+using Plindor.LevelForge.Design;
+
+namespace Plindor.LevelForge.Play;
+
+/// <summary>
+/// How well a simulated player plays. The strong player aims along the aim line, banks shots off up
+/// to <see cref="MaxBanks"/> walls and swipes the gun's row to bring up the ball it wants; the weak
+/// player only shoots straight at what it sees, takes the balls in the order the gun hands them out,
+/// and its hand shakes: every shot leaves at the aimed angle plus a normal error.
+/// </summary>
+public sealed record PlayerModel(string Name, int MaxBanks, bool Swaps, float AimErrorDegrees)
+{
+    public static PlayerModel Strong { get; } = new("strong", 2, true, 0f);
+
+    public static PlayerModel Weak { get; } = new("weak", 0, false, 1f);
+
+    public static IReadOnlyList<PlayerModel> All { get; } = [Strong, Weak];
+
+    public static PlayerModel Named(string name) =>
+        All.FirstOrDefault(m => m.Name == name) ?? throw new ArgumentException($"no player '{name}' (strong or weak)");
+
+    /// <summary>The hand of one run: its errors depend only on the run's seed, so a run can be replayed.</summary>
+    public AimHand Hand(int seed) => new(AimErrorDegrees, new ForgeRandom((ulong)(uint)seed * 0x2545F4914F6CDD1DUL + 0x51ED));
+}
+
+/// <summary>Draws the aim error of each shot.</summary>
+public sealed class AimHand(float sigmaDegrees, ForgeRandom rng)
+{
+    /// <summary>The angle the shot really leaves at.</summary>
+    public float Shake(float angleDegrees)
+    {
+        if (sigmaDegrees <= 0f) return angleDegrees;
+        // Box-Muller: a standard normal from two uniforms.
+        var u1 = 1.0 - rng.NextDouble();
+        var u2 = rng.NextDouble();
+        var z = Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2.0 * Math.PI * u2);
+        return angleDegrees + (float)(z * sigmaDegrees);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using PD_Engine;
+using Plindor.LevelForge.Design;
+using Plindor.LevelForge.Forge;
+using SkiaSharp;
+
+namespace Plindor.LevelForge.Preview;
+
+/// <summary>
+/// The difficulty curve of the whole game on one picture: level by level from left to right, the
+/// clear rates of both players, the median shots to clear against the shots given, the balls, the
+/// colours and the rows a level uses, with the packs marked along the bottom and a line where each
+/// new kind comes in. Dots are levels, lines are pack means.
+/// </summary>
+public static class DifficultyChart
+{
+    private const int Left = 70;
+    private const int Right = 30;
+    private const int Top = 70;
+    private const int PanelHeight = 230;
+    private const int Gap = 34;
+    private const int Bottom = 60;
+    private const float PerLevel = 2f;
+
+    private static readonly SKColor Page = new(0x12, 0x14, 0x1C);
+    private static readonly SKColor Grid = new(0x2A, 0x30, 0x44);
+    private static readonly SKColor Ink = new(0xE8, 0xEA, 0xF0);
+    private static readonly SKColor Dim = new(0x9A, 0xA2, 0xB8);
+    private static readonly SKColor StrongColor = new(0x4F, 0xC3, 0xF7);
+    private static readonly SKColor WeakColor = new(0xFF, 0xB7, 0x4D);
+    private static readonly SKColor ShotsColor = new(0x81, 0xC7, 0x84);
+    private static readonly SKColor MovesColor = new(0x5A, 0x6E, 0x5C);
+    private static readonly SKColor BallsColor = new(0xBA, 0x68, 0xC8);
+    private static readonly SKColor ColorsColor = new(0xF0, 0x62, 0x92);
+    private static readonly SKColor RowsColor = new(0x90, 0xA4, 0xAE);
+    private static readonly SKColor KindColor = new(0xFF, 0xF1, 0x76);
+
+    private sealed record Series(string Name, SKColor Color, Func<LevelFigures, double> Value, bool Dots = true);
+
+    private sealed record Panel(string Title, double Min, double Max, string Unit, IReadOnlyList<Series> Series);
+
+    /// <summary>The top of an axis with four gridlines on round numbers: four times a round step.</summary>
+    public static double NiceMax(double max)
+    {
+        var quarter = Math.Max(max, 4) / 4;
+        var power = Math.Pow(10, Math.Floor(Math.Log10(quarter)));
+        var step = new[] { 1, 1.5, 2, 2.5, 3, 4, 5, 6, 8, 10 }.Select(m => m * power).First(m => m >= quarter - 1e-9);
+        return 4 * step;
+    }
+
+    public static void Write(string path, IReadOnlyList<LevelFigures> levels, string subtitle)
+    {
+        var panels = new[]
+        {
+            new Panel("clear rate", 0, 1, "%", [
+                new Series("strong player", StrongColor, l => l.StrongClearRate),
+                new Series("weak player", WeakColor, l => l.WeakClearRate)]),
+            new Panel("shots", 0, NiceMax(levels.Max(l => l.Strong.Concat(l.Weak).Select(r => r.Moves).DefaultIfEmpty(0).Max())), "", [
+                new Series("shots given", MovesColor, l => l.Strong.Concat(l.Weak).Select(r => (double)r.Moves).DefaultIfEmpty(double.NaN).First(), Dots: false),
+                new Series("median shots to clear (strong)", ShotsColor, l => l.MedianShots)]),
+            new Panel("balls", 0, NiceMax(levels.Max(l => l.Balls)), "", [
+                new Series("balls", BallsColor, l => l.Balls)]),
+            new Panel("colours and rows", 0, NiceMax(levels.Max(l => Math.Max(l.Colors, l.RowsUsed))), "", [
+                new Series("colours", ColorsColor, l => l.Colors),
+                new Series("rows used", RowsColor, l => l.RowsUsed)]),
+        };
+        var count = Math.Max(levels.Count, 1);
+        var plotW = count * PerLevel;
+        var width = (int)(Left + plotW + Right);
+        var height = Top + panels.Length * (PanelHeight + Gap) + Bottom;
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var canvas = surface.Canvas;
+        canvas.Clear(Page);
+        using var typeface = SKTypeface.FromFamilyName("DejaVu Sans") ?? SKTypeface.Default;
+        using var titleFont = new SKFont(typeface, 24f);
+        using var font = new SKFont(typeface, 14f);
+        using var small = new SKFont(typeface, 11f);
+        using var ink = new SKPaint { IsAntialias = true, Color = Ink };
+        using var dim = new SKPaint { IsAntialias = true, Color = Dim };
+        canvas.DrawText($"Difficulty across the {levels.Count} levels", Left, 32, titleFont, ink);
+        canvas.DrawText(subtitle, Left, 54, font, dim);
+
+        float X(int index) => Left + (index + 0.5f) * PerLevel;
+        var byIndex = levels.OrderBy(l => l.Num).ToList();
+        var packs = byIndex.GroupBy(l => l.Pack).OrderBy(g => g.Key).ToList();
+
+        for (var p = 0; p < panels.Length; p++)
+        {
+            var panel = panels[p];
+            var top = Top + p * (PanelHeight + Gap);
+            var bottom = top + PanelHeight;
+            float Y(double v) => (float)(bottom - (v - panel.Min) / (panel.Max - panel.Min) * PanelHeight);
+
+            using var gridPaint = new SKPaint { Color = Grid, StrokeWidth = 1 };
+            for (var k = 0; k <= 4; k++)
+            {
+                var v = panel.Min + (panel.Max - panel.Min) * k / 4;
+                canvas.DrawLine(Left, Y(v), Left + plotW, Y(v), gridPaint);
+                var label = panel.Unit == "%" ? $"{100 * v:0}" : v.ToString("0.#", CultureInfo.InvariantCulture);
+                canvas.DrawText(label, Left - 8, Y(v) + 5, SKTextAlign.Right, small, dim);
+            }
+            // Pack borders, and a bright line where a pack brings a new kind.
+            foreach (var pack in packs)
+            {
+                var first = byIndex.IndexOf(pack.First());
+                var intro = PackPlan.IntroducedIn(pack.Key);
+                using var line = new SKPaint { Color = intro != null ? KindColor.WithAlpha(150) : Grid.WithAlpha(110), StrokeWidth = intro != null ? 1.5f : 1f };
+                canvas.DrawLine(X(first) - PerLevel / 2, top, X(first) - PerLevel / 2, bottom, line);
+            }
+            canvas.DrawText(panel.Title, Left + 6, top - 8, font, ink);
+            var legendX = Left + 200f;
+            foreach (var s in panel.Series)
+            {
+                using var key = new SKPaint { Color = s.Color, IsAntialias = true };
+                canvas.DrawRect(legendX, top - 19, 12, 12, key);
+                canvas.DrawText(s.Name, legendX + 18, top - 8, font, dim);
+                legendX += 30 + font.MeasureText(s.Name);
+            }
+
+            foreach (var s in panel.Series)
+            {
+                if (s.Dots)
+                {
+                    using var dot = new SKPaint { Color = s.Color.WithAlpha(90), IsAntialias = true };
+                    for (var i = 0; i < byIndex.Count; i++)
+                    {
+                        var v = s.Value(byIndex[i]);
+                        if (double.IsFinite(v)) canvas.DrawCircle(X(i), Y(v), 1.4f, dot);
+                    }
+                }
+                using var mean = new SKPaint { Color = s.Color, StrokeWidth = 2.2f, IsAntialias = true, Style = SKPaintStyle.Stroke };
+                using var curve = new SKPath();
+                var started = false;
+                foreach (var pack in packs)
+                {
+                    var values = pack.Select(s.Value).Where(double.IsFinite).ToList();
+                    if (values.Count == 0) { started = false; continue; }
+                    var v = values.Average();
+                    var x0 = X(byIndex.IndexOf(pack.First())) - PerLevel / 2;
+                    var x1 = X(byIndex.IndexOf(pack.Last())) + PerLevel / 2;
+                    if (!started) curve.MoveTo(x0, Y(v)); else curve.LineTo(x0, Y(v));
+                    curve.LineTo(x1, Y(v));
+                    started = true;
+                }
+                canvas.DrawPath(curve, mean);
+            }
+        }
+
+        // The packs along the bottom, and the kinds where they come in.
+        var axis = Top + panels.Length * (PanelHeight + Gap) - Gap + 16;
+        foreach (var pack in packs)
+        {
+            var x = X(byIndex.IndexOf(pack.First()));
+            if (pack.Key % 5 == 0 || pack.Key == packs[^1].Key)
+                canvas.DrawText((pack.Key + 1).ToString(CultureInfo.InvariantCulture), x + PerLevel * PackPlan.PackLevels / 2, axis, SKTextAlign.Center, small, dim);
+            if (PackPlan.IntroducedIn(pack.Key) is { } kind)
+            {
+                using var kindInk = new SKPaint { IsAntialias = true, Color = KindColor };
+                canvas.Save();
+                canvas.Translate(x + 3, Top + 4);
+                canvas.RotateDegrees(90);
+                canvas.DrawText(kind.ToString(), 0, 0, small, kindInk);
+                canvas.Restore();
+            }
+        }
+        canvas.DrawText("pack", Left - 8, axis, SKTextAlign.Right, small, dim);
+        canvas.DrawText("yellow lines: a pack that brings a new kind (its first three levels teach it)", Left, axis + 22, font, dim);
+
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 90);
+        using var file = File.Create(path);
+        png.SaveTo(file);
+    }
+}
