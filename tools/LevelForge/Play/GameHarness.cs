@@ -97,14 +97,18 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>The path the aim line draws for a direction, from its start just ahead of the gun:
-    /// the game's own path building, the one the ball then flies.</summary>
+    /// the game's own path tracing, the one the ball then flies.</summary>
     public IReadOnlyList<Vector2> AimPath(Vector2 direction)
     {
         Scene.MakeCurrent();
         var laser = Gun.laserAim ?? throw new InvalidOperationException("the gun has no aim line");
-        laser.UpdateRay(direction);
-        return laser.Points.Select(p => new Vector2(p.X, p.Y)).ToList();
+        var p = laser.Transform.Position;
+        aimBuffer.Clear();
+        laser.TraceTowards(new Vector2(p.X, p.Y) + direction * 10f, aimBuffer);
+        return aimBuffer.Select(q => new Vector2(q.X, q.Y)).ToList();
     }
+
+    private readonly List<Vector3> aimBuffer = [];
 
     /// <summary>The screen point a finger touches to aim in a direction: well away from the aim line's
     /// start, on the line through it.</summary>
