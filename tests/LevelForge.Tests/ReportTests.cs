@@ -122,8 +122,8 @@ public sealed class ReportTests : IDisposable
         { [600, 700, 800, 900], [300, 500, 0], [280, 590, 900] },
         // Without a weak clear: 0.6 of the strong player's lowest clear.
         { [600, 700, 800, 900], [0, 0, 0], [360, 630, 900] },
-        // A weak clear above 0.6 of the strong lowest does not raise the first star; its score is the best.
-        { [500, 510, 520, 530], [900, 0, 0], [300, 600, 900] },
+        // A weak clear above 0.6 of the strong lowest does not raise the first star, nor a weak best the third.
+        { [500, 510, 520, 530], [900, 0, 0], [300, 420, 530] },
     };
 
     [Theory]
@@ -134,9 +134,10 @@ public sealed class ReportTests : IDisposable
         var w = weak.Select((score, k) => new PlayResult(1, k + 1, score > 0, Math.Max(score, 100), 5, 14, "") { Model = "weak" }).ToList();
         var (a, b, c) = Generator.StarsFrom(s, w, new Sketch(false, ColorGrouping.None));
         Assert.Equal(expected, new[] { a, b, c });
-        // The best run earns the third star; every clearing run earns the first; a run that did not clear none.
+        // The strong player's best run earns the third star; every clearing run earns the first; a run
+        // that did not clear none.
         var level = new Level { FirstStarScore = a, SecondStarScore = b, ThirdStarScore = c };
-        Assert.Equal(3, Solver.StarsOf(level, strong.Concat(weak).Max(), true));
+        Assert.Equal(3, Solver.StarsOf(level, strong.Max(), true));
         Assert.All(strong.Concat(weak).Where(score => score > 0), score => Assert.True(Solver.StarsOf(level, score, true) >= 1));
         Assert.Equal(0, Solver.StarsOf(level, strong.Max(), false));
     }

@@ -16,10 +16,10 @@ public static class Generator
     /// Only these choose designs and stars; the figures of a finished set are measured on
     /// <see cref="Report.HeldOutSeeds"/>, which never take part in the choice.
     /// </summary>
-    public static IReadOnlyList<int> SelectionSeeds { get; } = [1, 2, 3, 4];
+    public static IReadOnlyList<int> SelectionSeeds { get; } = [1, 2, 3, 4, 5, 6];
 
     /// <summary>Seeds of the weak player's runs that set the first star, and that a teaching level must clear.</summary>
-    public static IReadOnlyList<int> WeakSeeds { get; } = [1, 2, 3];
+    public static IReadOnlyList<int> WeakSeeds { get; } = [1, 2, 3, 4];
 
     /// <summary>Designs tried per level before the best of them is kept.</summary>
     public const int MaxDesigns = 16;
@@ -82,15 +82,15 @@ public static class Generator
     private static int Rank(ForgedLevel f) => f.Runs.Count(r => r.Cleared) * 10 + f.WeakRuns.Count(r => r.Cleared);
 
     /// <summary>
-    /// Star scores from the selection runs. The third star is the best strong score: a new run beats
-    /// the best of four about one time in five. The first star is just under the weak player's lowest
+    /// Star scores from the selection runs. The third star is the strong player's best score: a new
+    /// run reaches the best of six about one time in seven, more with the ties of equal scores. The first star is just under the weak player's lowest
     /// clearing score (and at most 0.6 of the strong player's lowest), so a player who clears the level
     /// mostly gets a star; the second lies halfway.
     /// </summary>
     public static (int First, int Second, int Third) StarsFrom(IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak, Sketch sketch)
     {
         var clears = strong.Where(r => r.Cleared).Select(r => r.Score).ToList();
-        var top = strong.Concat(weak).Select(r => r.Score).DefaultIfEmpty(0).Max();
+        var top = strong.Select(r => r.Score).DefaultIfEmpty(0).Max();
         if (clears.Count == 0 || top <= 0) return EstimatedStars(sketch);
         var first = 0.6 * clears.Min();
         var weakClears = weak.Where(r => r.Cleared).Select(r => r.Score).ToList();
