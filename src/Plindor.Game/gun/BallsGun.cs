@@ -372,15 +372,19 @@ public sealed partial class BallsGun : Component
     public void SetGunBallType(BallColor ballColor)
     {
         if (BallForShot is not { } b || !b.Exists || b.BallType != BallType.Simple) return;
-        if (bonusColorDic.TryGetValue(ballColor, out var kind)) SetGunBallType(kind);
+        // The reward often comes while the next ball is still moving up after the shot; the charge
+        // moves whichever ball is resting, so it carries the converted one into place.
+        if (bonusColorDic.TryGetValue(ballColor, out var kind)) Convert(kind, whileCharging: true);
     }
 
     /// <summary>Turns the resting ball into another kind of the same colour. False, and nothing changes,
     /// while no ball rests in the shot position (one still moving into place, or none at all): a buyer
     /// of a bonus ball pays only when this says the ball was converted.</summary>
-    public bool SetGunBallType(BallType ballType)
+    public bool SetGunBallType(BallType ballType) => Convert(ballType, whileCharging: false);
+
+    private bool Convert(BallType ballType, bool whileCharging)
     {
-        if (BallForShot is not { } b || !b.Exists || b.Moving || !b.IsKinematic || charging) return false;
+        if (BallForShot is not { } b || !b.Exists || b.Moving || !b.IsKinematic || (charging && !whileCharging)) return false;
         PlayGunSound(SetBallTypeClip, SceneValues.SetBallTypeVolume, 1f, 1f);
         var made = b.ConvertTo(ballType);
         BallForShot = made;
