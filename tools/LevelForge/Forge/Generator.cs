@@ -19,16 +19,17 @@ public static class Generator
     public static IReadOnlyList<int> SelectionSeeds { get; } = [1, 2, 3, 4, 5, 6];
 
     /// <summary>Seeds of the weak player's runs that set the first star, and that a teaching level must clear.</summary>
-    public static IReadOnlyList<int> WeakSeeds { get; } = [1, 2, 3, 4];
+    public static IReadOnlyList<int> WeakSeeds { get; } = [1, 2, 3, 4, 5, 6];
 
     /// <summary>Designs tried per level before the best of them is kept.</summary>
     public const int MaxDesigns = 16;
 
     /// <summary>
-    /// Designs a level and lets the players play it on the selection seeds; a design the strong
-    /// player does not clear on every seed (and, for a level that teaches a kind, the weak player on
-    /// every weak seed) is replaced by the next one. After half the designs one miss of each is let
-    /// pass. When no design passes, the best is kept. The stars come from the runs
+    /// Designs a level and lets the players play it on the selection seeds. A design is kept when the
+    /// strong player clears it on every seed with shots to spare (<see cref="Spare"/>), and, on a level
+    /// that teaches, the weak player clears it on every weak seed too: a level that is only just
+    /// cleared on six draws is lost on many others. After half the designs a clear without spare
+    /// shots is let pass. When no design passes, the best is kept. The stars come from the runs
     /// (<see cref="StarsFrom"/>).
     /// </summary>
     public static ForgedLevel Forge(int num, int seed)
@@ -43,17 +44,14 @@ public static class Generator
             var sketch = LevelDesigner.Design(plan, seed, physics: true, firstAttempt: attempt);
             attempt = sketch.Attempt + 1;
             var trial = sketch.ToLevel(num, EstimatedStars(sketch));
-            var misses = lenient ? 1 : 0;
-            var strong = PlayUntil(trial, SelectionSeeds, PlayerModel.Strong, misses);
-            var weak = teaching && strong.Count(r => !r.Cleared) <= misses
-                ? PlayUntil(trial, WeakSeeds, PlayerModel.Weak, misses)
-                : [];
+            Func<PlayResult, bool> good = lenient ? r => r.Cleared : Spare;
+            var strong = PlayUntil(trial, SelectionSeeds, PlayerModel.Strong, good);
+            var strongPasses = strong.Count == SelectionSeeds.Count && strong.All(good);
+            var weak = teaching && strongPasses ? PlayUntil(trial, WeakSeeds, PlayerModel.Weak, r => r.Cleared) : [];
             var forged = new ForgedLevel(trial, sketch, strong, weak, design);
             if (best == null || Rank(forged) > Rank(best))
                 best = forged;
-            var passes = strong.Count == SelectionSeeds.Count && strong.Count(r => !r.Cleared) <= misses
-                && (!teaching || (weak.Count == WeakSeeds.Count && weak.Count(r => !r.Cleared) <= misses));
-            if (passes) break;
+            if (strongPasses && (!teaching || (weak.Count == WeakSeeds.Count && weak.All(r => r.Cleared)))) break;
         }
         var weakRuns = best!.WeakRuns.Count == WeakSeeds.Count
             ? best.WeakRuns
@@ -65,21 +63,24 @@ public static class Generator
         return best with { Level = level, Runs = strongRuns, WeakRuns = weakRuns };
     }
 
-    /// <summary>Plays the seeds in order and stops once more than <paramref name="misses"/> runs failed:
-    /// the design is out, its remaining runs would change nothing.</summary>
-    private static List<PlayResult> PlayUntil(Level level, IReadOnlyList<int> seeds, PlayerModel model, int misses)
+    /// <summary>A clear with a fifth of the shots (at least two) left over.</summary>
+    public static bool Spare(PlayResult run) => run.Cleared && run.Shots <= run.Moves - Math.Max(2, run.Moves / 5);
+
+    /// <summary>Plays the seeds in order and stops at the first run that is not good enough: the
+    /// design is out, its remaining runs would change nothing.</summary>
+    private static List<PlayResult> PlayUntil(Level level, IReadOnlyList<int> seeds, PlayerModel model, Func<PlayResult, bool> good)
     {
         var runs = new List<PlayResult>();
         foreach (var s in seeds)
         {
             runs.Add(Solver.Play(level, s, model));
-            if (runs.Count(r => !r.Cleared) > misses) break;
+            if (!good(runs[^1])) break;
         }
         return runs;
     }
 
-    /// <summary>More clears first; the strong player's count above the weak player's.</summary>
-    private static int Rank(ForgedLevel f) => f.Runs.Count(r => r.Cleared) * 10 + f.WeakRuns.Count(r => r.Cleared);
+    /// <summary>More clears first, then clears with shots to spare; the strong player above the weak.</summary>
+    private static int Rank(ForgedLevel f) => f.Runs.Count(r => r.Cleared) * 100 + f.Runs.Count(Spare) * 10 + f.WeakRuns.Count(r => r.Cleared);
 
     /// <summary>
     /// Star scores from the selection runs. The third star is the strong player's best score: a new

@@ -87,6 +87,8 @@ public static class Solver
             if (plan.Banks > 0) banked++;
             trace?.WriteLine($"  shot {shots,2}: {plan.Color} {plan.Kind} swipes {plan.Swipes,2} at {plan.Angle:0.0}° {(plan.Banks > 0 ? $" off {plan.Banks} wall(s)" : "")} onto {plan.Target} (value {plan.Value:0}), planned ({plan.Landing.X:0.0},{plan.Landing.Y:0.0}) " +
                              $"landed at {(ball is { Exists: true } b ? $"({b.Pos.X:0.0},{b.Pos.Y:0.0})" : "-")}, score {before} -> {game.Score}, coloured left {game.Field.ColoredBalls.Count}");
+            if (trace != null && game.Field.ColoredBalls.Count is > 0 and <= 3)
+                trace.WriteLine("    left: " + string.Join(" | ", game.Field.ColoredBalls.Select(b => $"{b.BallType} {b.BallColor} ({b.Pos.X:0.0},{b.Pos.Y:0.0}){(b.Exists ? "" : " gone")}{(b.Moving ? " moving" : "")}{(b.IsKinematic ? " fixed" : "")} joints {b.Joints.Count}")));
         }
         // Balls still on their way down are counted once they reach the collector.
         game.Until(() => game.Failed && game.Field.ColoredBalls.Count > 0 || NothingFalls(game), 240);
