@@ -51,7 +51,8 @@ public static class Cli
               play <num|from-to|all> [--dir content/levels] [--runs N] [--seed N] [--player strong|weak] [--trace]
                                                                        run a player and report clears and scores
               report [all|from-to] [--dir content/levels] [--out docs/difficulty.png] [--table docs/difficulty.md]
-                     [--runs out/report-runs.csv] [--from-runs FILE]   both players on the held-out seeds: per-pack table and chart
+                     [--runs out/report-runs.csv] [--from-runs FILE] [--seeds a,b,c|a-b]
+                                                       both players on the held-out seeds (or others): per-pack table and chart
               preview <pack|from-to> [--dir content/levels] [--out out/previews]   draw packs as PNG sheets
             every command that plays takes --jobs N (default: at most 4 worker threads)
             """);
@@ -208,7 +209,8 @@ public static class Cli
         var tablePath = o.Get("table", Path.ChangeExtension(chart, ".md"));
         var runsPath = o.Get("runs", "out/report-runs.csv");
         var (from, to) = o.Range(1, PackPlan.LevelCount);
-        var seeds = Report.HeldOutSeeds;
+        // Other seeds are for trying the generator out; the figures of a set are those on the held-out ones.
+        var seeds = o.Flag("seeds") ? o.Seeds("seeds") : Report.HeldOutSeeds;
         var nums = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(ProfileFiles.PathOf(dir, n))).ToList();
         if (nums.Count == 0)
         {
@@ -248,7 +250,7 @@ public static class Cli
         if (dirOf != null) Directory.CreateDirectory(dirOf);
         File.WriteAllText(tablePath, "# Difficulty of the level set\n\n" +
             $"Made by `LevelForge report`; the chart is [{Path.GetFileName(chart)}]({Path.GetFileName(chart)}).\n\n" + table);
-        DifficultyChart.Write(chart, figures, $"strong and weak player, {seeds.Count} held-out seeds each ({string.Join(" ", seeds)})");
+        DifficultyChart.Write(chart, figures, $"strong and weak player, {seeds.Count} {(o.Flag("seeds") ? "" : "held-out ")}seeds each ({string.Join(" ", seeds)})");
         Console.WriteLine($"wrote {tablePath} and {chart}");
         return 0;
     }
@@ -338,6 +340,22 @@ public sealed class Options
     public string Get(string name, string fallback) => named.GetValueOrDefault(name, fallback);
 
     public bool Flag(string name) => named.ContainsKey(name);
+
+    /// <summary>A comma-separated list of seeds, or "a-b" for a run of them.</summary>
+    public IReadOnlyList<int> Seeds(string name)
+    {
+        var text = Get(name, "");
+        int N(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"--{name}: '{s}' is not a seed");
+        var dash = text.IndexOf('-', 1);
+        if (dash > 0 && !text.Contains(','))
+        {
+            var (a, b) = (N(text[..dash]), N(text[(dash + 1)..]));
+            if (b < a) throw new ArgumentException($"--{name}: '{text}' runs backwards");
+            return Enumerable.Range(a, b - a + 1).ToList();
+        }
+        var list = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(N).ToList();
+        return list.Count > 0 ? list : throw new ArgumentException($"--{name} wants seeds, such as 1,2,3 or 100-109");
+    }
 
     public int Int(string name, int fallback) =>
         named.TryGetValue(name, out var v)
