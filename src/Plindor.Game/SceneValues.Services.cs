@@ -70,6 +70,7 @@ public static partial class SceneValues
     public const float BoardTabHeight = 50f;
     public const float BoardRowHeight = 34f;
     public const float BoardRowFont = 19f;
+    public const float BoardTabFont = 18f;
     public static readonly Plindor.Engine.Color BoardRowColor = new(1f, 1f, 1f, 0.06f);
     public static readonly Plindor.Engine.Color BoardPlayerRowColor = new(1f, 0.92f, 0.1f, 0.16f);
 }

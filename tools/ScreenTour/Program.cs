@@ -12,6 +12,7 @@ using Plindor.ScreenTour;
 if (args.Length >= 4 && args[0] == "--one")
 {
     if (args.Contains("--record-shot")) TourRun.Script = TourScript.RecordShot;
+    if (args.Contains("--services")) TourRun.Script = ServicesTour.Walk;
     return TourRun.RunOne(int.Parse(args[1]), args[2], args[3]);
 }
 // One window recording the flow of a shot frame by frame, to look at (no contact sheet, no checks).
@@ -22,6 +23,8 @@ if (args.Contains("--record-shot"))
     return TourRun.RunOne(1920, "en", folder);
 }
 
+// The platform services' screens (sponsor cards, profiles, leaderboards), per height and language.
+var extra = args.Contains("--services") ? new[] { "--services" } : [];
 var outDir = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal) && !a.Contains(',') && !int.TryParse(a, out _))
              ?? Path.Combine("out", "tour");
 int[] heights = Option("--heights")?.Split(',').Select(int.Parse).ToArray() ?? [1620, 1920, 2400];
@@ -42,7 +45,7 @@ foreach (var height in heights)
 {
     var folder = Path.Combine(outDir, $"{language}-{height}");
     Console.WriteLine($"[{++done}/{total}] {language}, 1080 x {height} ...");
-    using var child = Process.Start(new ProcessStartInfo(self, ["--one", height.ToString(), language, folder]) { UseShellExecute = false })!;
+    using var child = Process.Start(new ProcessStartInfo(self, ["--one", height.ToString(), language, folder, .. extra]) { UseShellExecute = false })!;
     child.WaitForExit();
     if (child.ExitCode != 0) failed = true;
     Console.WriteLine($"      exit {child.ExitCode}, {clock.Elapsed.TotalSeconds:0} s so far");

@@ -41,6 +41,12 @@ public class ServicePanelTests
         Assert.Equal("Reward earned!", Card.Countdown!.Label!.Text);
         s.Seconds(0.7f);
         Assert.False(Card.Active);
+        // The next card counts down again from the start.
+        Assert.True(s.Until(() => s.Ads.IsRewardReady()));
+        s.Ads.ShowRewarded(RewardType.GetGems);
+        s.Frames(2);
+        Assert.Equal("Reward in 6", Card.Countdown.Label.Text);
+        Assert.DoesNotContain(Card.Body!.Label!.Text.Split('\n'), line => line.Length == 0);
     }
 
     [Fact]

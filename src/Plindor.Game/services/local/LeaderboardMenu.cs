@@ -123,6 +123,12 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         _ => "en-GB",
     });
 
+    /// <summary>Tabs are narrow: their captions take a smaller type than wide buttons.</summary>
+    private static void SetCaptionSize(UiButton button, float size)
+    {
+        if (button.GetComponentInChildren<UiLabel>(includeInactive: true) is { } caption) caption.FontSize = size;
+    }
+
     public static LeaderboardMenu Create(Scene scene)
     {
         var menu = UiKit.Screen<LeaderboardMenu>(scene, "Leaderboard", SceneValues.LeaderboardSortingOrder);
@@ -141,6 +147,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             var index = i;
             menu.BoardTabs[i] = UiKit.TextButton(scene, boardsRow.Transform, "Board" + i, BoardKeys[i], () => menu.OnBoardPressed(index),
                 SceneValues.UiButtonGrey, tabSize);
+            SetCaptionSize(menu.BoardTabs[i], SceneValues.BoardTabFont);
         }
         var spansRow = UiKit.Row(scene, box, "Spans", 8f);
         menu.SpanTabs = new UiButton[SpanKeys.Length];
@@ -149,6 +156,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             var span = (LeaderboardSpan)i;
             menu.SpanTabs[i] = UiKit.TextButton(scene, spansRow.Transform, "Span" + i, SpanKeys[i], () => menu.OnSpanPressed(span),
                 SceneValues.UiButtonGrey, tabSize with { Y = SceneValues.BoardTabHeight * 0.8f });
+            SetCaptionSize(menu.SpanTabs[i], SceneValues.BoardTabFont);
         }
 
         // The table: ten rows stacked by hand, each a band with its four columns.

@@ -40,6 +40,9 @@ public sealed class SponsorCardMenu : Menu, ISponsorCardView
         Title?.Init();
         Body?.Fill(card.BodyKey);
         Body?.Init();
+        if (Body?.Label is { } body) UiTextWrap.WrapLabel(body);
+        Countdown?.Fill("sponsor.countdown");
+        Countdown?.Init();
         Countdown?.Obj.SetActive(true);
         Note?.Obj.SetActive(true);
         Refresh(seconds);
