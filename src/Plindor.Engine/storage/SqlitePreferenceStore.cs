@@ -126,13 +126,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Where a damaged or unwritable file was moved or copied at open, or null if none.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    /// <summary>A new open connection to the same database; the caller owns and disposes it.</summary>
+    /// <summary>A new open connection to the same database; the caller owns and disposes it. It meets
+    /// the writer's short transactions with SQLite's own busy wait (up to <see cref="LockWait"/>, in
+    /// steps of a few milliseconds), not the library's retry, which sleeps 150 ms at a time.</summary>
     public SqliteConnection OpenConnection()
     {
         var c = new SqliteConnection(ConnectionString);
         c.Open();
+        SetBusyWait(c, LockWait);
         return c;
     }
+
+    /// <summary>Lets SQLite itself wait up to <paramref name="wait"/> for a lock on this connection.</summary>
+    public static void SetBusyWait(SqliteConnection connection, TimeSpan wait) =>
+        raw.sqlite3_busy_timeout(connection.Handle, (int)wait.TotalMilliseconds);
 
     public bool HasKey(string key)
     {

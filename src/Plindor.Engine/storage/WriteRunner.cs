@@ -8,6 +8,8 @@ namespace Plindor.Engine;
 /// </summary>
 internal sealed class WriteRunner : IDisposable
 {
+    private static readonly TimeSpan BusyWait = TimeSpan.FromSeconds(2);
+
     private readonly ILog? log;
     private readonly StorageHealth? health;
     private readonly Dictionary<string, SqliteConnection> connections = new(StringComparer.Ordinal);
@@ -75,6 +77,9 @@ internal sealed class WriteRunner : IDisposable
             return open;
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        // Off the game thread the writer may wait for another connection's transaction, in SQLite's
+        // short steps rather than the library's 150 ms sleeps.
+        SqlitePreferenceStore.SetBusyWait(connection, BusyWait);
         connections[connectionString] = connection;
         return connection;
     }

@@ -66,7 +66,7 @@ public sealed class GameProcessTests : IDisposable
 
         using var game = Start(file);
         var errors = new StringBuilder();
-        var told = new TaskCompletionSource();
+        var told = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         game.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is null) return;

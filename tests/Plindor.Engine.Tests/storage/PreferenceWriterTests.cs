@@ -69,4 +69,40 @@ public sealed class PreferenceWriterTests : IDisposable
         Assert.Equal(0, writer.Pending);
         Assert.Equal(6, store.GetInt("gems"));
     }
+
+    [Fact]
+    public async Task A_game_thread_connection_meets_the_writers_transaction_without_a_long_sleep()
+    {
+        using var writer = new BackgroundWriter();
+        using var store = new SqlitePreferenceStore(DbPath, writer: writer);
+        using var boards = store.OpenConnection();
+        using (var create = boards.CreateCommand())
+        {
+            create.CommandText = "CREATE TABLE board (score INTEGER);";
+            create.ExecuteNonQuery();
+        }
+        // The writer is inside a short transaction when the game thread inserts a score.
+        var inside = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        writer.EnqueueDatabaseAction(store.ConnectionString, c =>
+        {
+            using var w = c.CreateCommand();
+            w.CommandText = "INSERT INTO board VALUES (1);";
+            w.ExecuteNonQuery();
+            inside.SetResult();
+            Thread.Sleep(5);
+        });
+        await inside.Task;
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using (var insert = boards.CreateCommand())
+        {
+            insert.CommandText = "INSERT INTO board VALUES (2);";
+            insert.ExecuteNonQuery();
+        }
+        clock.Stop();
+
+        // The library's own retry sleeps 150 ms at a time; SQLite's wait ends a few ms after the commit.
+        Assert.True(clock.ElapsedMilliseconds < 140, $"the insert waited {clock.ElapsedMilliseconds} ms");
+        Assert.True(writer.Flush(Patience));
+    }
 }
