@@ -31,6 +31,7 @@ public sealed class BackgroundWriter : IBackgroundWriter, IDisposable
     private long enqueued;
     private long done;
     private bool closing;
+    private bool finished;
     private InlineWriter? afterClose;
 
     public BackgroundWriter(ILog? log = null, StorageHealth? health = null)
@@ -64,7 +65,7 @@ public sealed class BackgroundWriter : IBackgroundWriter, IDisposable
         var fullPath = Path.GetFullPath(path);
         lock (gate)
         {
-            if (closing)
+            if (finished)
             {
                 Late().EnqueueFileSave(fullPath, bytes);
                 return;
@@ -87,7 +88,7 @@ public sealed class BackgroundWriter : IBackgroundWriter, IDisposable
         ArgumentNullException.ThrowIfNull(action);
         lock (gate)
         {
-            if (closing)
+            if (finished)
             {
                 Late().EnqueueDatabaseAction(connectionString, action);
                 return;
@@ -101,7 +102,7 @@ public sealed class BackgroundWriter : IBackgroundWriter, IDisposable
     {
         lock (gate)
         {
-            if (closing)
+            if (finished)
             {
                 Late().CloseDatabase(connectionString);
                 return;
@@ -158,10 +159,21 @@ public sealed class BackgroundWriter : IBackgroundWriter, IDisposable
             closing = true;
             Monitor.PulseAll(gate);
         }
+        // Jobs that come while the queue drains still join it, in order.
         if (!thread.Join(CloseTimeout))
             log?.Error($"The storage writer did not finish within {CloseTimeout.TotalSeconds:0} s; {Pending} writes may be lost.");
         lock (gate)
-            afterClose?.Dispose();
+            finished = true;
+    }
+
+    /// <summary>True once <see cref="Dispose"/> has begun.</summary>
+    internal bool Closing
+    {
+        get
+        {
+            lock (gate)
+                return closing;
+        }
     }
 
     private void Added()
@@ -170,7 +182,7 @@ public sealed class BackgroundWriter : IBackgroundWriter, IDisposable
         Monitor.PulseAll(gate);
     }
 
-    // Jobs that arrive while or after the game closes (a scene's last words) are written at once.
+    // Jobs that arrive after the writer has finished (a scene's last words) are written at once.
     private InlineWriter Late() => afterClose ??= new InlineWriter(log, health);
 
     private void Run()

@@ -102,6 +102,25 @@ public sealed class BackgroundWriterTests : IDisposable
     }
 
     [Fact]
+    public async Task Jobs_that_come_while_closing_drains_the_queue_keep_their_place_behind_it()
+    {
+        var seen = new List<string>();
+        var writer = new BackgroundWriter();
+        var gate = Block(writer, ConnectionString);
+        writer.EnqueueDatabaseAction(ConnectionString, _ => { lock (seen) seen.Add("queued before closing"); });
+        var closing = Task.Run(writer.Dispose);
+        while (!writer.Closing)
+            await Task.Delay(1);
+
+        // A scene's last save arrives while the writer is still busy with the queue.
+        writer.EnqueueDatabaseAction(ConnectionString, _ => { lock (seen) seen.Add("came while closing"); });
+        gate.Set();
+        await closing;
+
+        Assert.Equal(new[] { "queued before closing", "came while closing" }, seen);
+    }
+
+    [Fact]
     public void A_run_of_database_actions_shares_one_transaction_and_a_failure_is_reported_not_thrown()
     {
         var health = new StorageHealth();
