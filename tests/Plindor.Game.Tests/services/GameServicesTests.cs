@@ -20,6 +20,25 @@ public class GameServicesTests
     }
 
     [Fact]
+    public void AnAnswerFromAnotherThreadIsHandledOnTheGameThread()
+    {
+        var platform = new ScriptedPlatform();
+        using var s = new ServicesScene(platform: platform);
+        var game = Environment.CurrentManagedThreadId;
+        var heardOn = new List<int>();
+        s.Services.SignetIn += () => heardOn.Add(Environment.CurrentManagedThreadId);
+        s.Services.Authenticate();
+        var t = new Thread(() => platform.AnswerSignIn(true));
+        t.Start();
+        t.Join();
+        Assert.Empty(heardOn);
+        Assert.True(s.Services.Authenticating);
+        s.Frames(1);
+        Assert.Equal([game], heardOn);
+        Assert.False(s.Services.Authenticating);
+    }
+
+    [Fact]
     public void AFailedSignInIsSilentKeepsTheWishAndCanBeTriedAgain()
     {
         var platform = new ScriptedPlatform();
