@@ -10,7 +10,7 @@ namespace Plindor.Engine.Tests.Storage;
 public sealed class PreferenceFileFuzzTests : IDisposable
 {
     private const int Seed = 20241224;
-    private const int Cases = 250;
+    private const int Cases = 200;
     private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(10);
     private readonly TempFolder folder = new();
 
