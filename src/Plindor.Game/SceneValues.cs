@@ -57,11 +57,16 @@ public static partial class SceneValues
     /// up to 1.1 away: the grid neighbours, not the diagonals of the square layout).</summary>
     public const float JoinRadius = 0.6f;
 
-    /// <summary>Solver passes per physics step. Eight keep a full 240-ball net still (it drifts less
-    /// than 0.006 units in two seconds once settled) at about 0.45 ms a step with every body awake;
-    /// four are cheaper but let a square net creep visibly.</summary>
-    public const int PhysicsVelocityIterations = 8;
-    public const int PhysicsPositionIterations = 3;
+    /// <summary>Solver passes per physics step, chosen by measurement (the bench's <c>solver</c> mode):
+    /// four velocity passes cost 0.6 of Aether's default eight on a hanging net of 60 to 480 balls,
+    /// and keep what the player sees within the limits of its feel check against the default (the
+    /// settled field within 0.0003 units, the swing after a shot and its settling within 4 %, bombs,
+    /// sliders and chains alike; a built field takes half a second longer to stop sagging). Three
+    /// let a shot's swing ring on a fifth longer. The position passes push touching balls apart:
+    /// without them a heap of fallen balls sinks into itself by 8 % of a ball; two cost no more than
+    /// one on a hanging field (it has no contacts) and keep the heap nearer the default.</summary>
+    public const int PhysicsVelocityIterations = 4;
+    public const int PhysicsPositionIterations = 2;
 
     /// <summary>Gravity without tilt, and the factor that turns the device's acceleration (in g) into it.</summary>
     public static readonly Vector2 Gravity = new(0f, -10f);

@@ -17,7 +17,8 @@ public sealed class HangingFieldTests
             ball.IsKinematic = true;
         var built = f.Field.AllBalls.ToDictionary(b => b, b => b.Pos);
 
-        f.Seconds(3f);
+        // A field built on its grid takes about five seconds to sag into its rest.
+        f.Seconds(5f);
         var settled = f.Field.AllBalls.ToDictionary(b => b, b => b.Pos);
         f.Seconds(2f);
 
