@@ -101,6 +101,9 @@ public sealed class DesktopGame : Game, IFrameRateControl
     /// <summary>Work time of recent frames.</summary>
     public FrameStats Frames { get; } = new();
 
+    /// <summary>Where recent frames spent their time, and how evenly they were spaced.</summary>
+    public FramePhases Phases { get; } = new();
+
     /// <summary>Milliseconds from process start to the end of the first drawn frame.</summary>
     public double StartupMilliseconds { get; private set; }
 
@@ -129,6 +132,9 @@ public sealed class DesktopGame : Game, IFrameRateControl
 
     protected override void Initialize()
     {
+        // Coming back to the front may follow the picture being covered: draw it afresh.
+        Activated += (_, _) => redrawNeeded = true;
+        Deactivated += (_, _) => redrawNeeded = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         // Typed characters for the game's text fields (a profile's name).
         Window.TextInput += (_, e) => input.OnTextInput(e.Character);
@@ -173,7 +179,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
             ScreenHeight = (int)box.LogicalHeight,
             Seed = options.Seed,
         };
-        services.With<IScreenCapture>(new BackBufferCapture(GraphicsDevice, () => box, log))
+        services.With<IScreenCapture>(new BackBufferCapture(GraphicsDevice, () => box, log, EnsureFrameDrawn))
             .With<IUrlOpener>(new UrlOpener(log))
             .With<IShareService>(new DesktopShare(log))
             .With<IVibration>(vibration!)
@@ -208,8 +214,13 @@ public sealed class DesktopGame : Game, IFrameRateControl
             log.Info($"{closeSignals.Signal} received: closing the window");
             Exit();
         }
+        var waitStart = Stopwatch.GetTimestamp();
         limiter.Wait();
         frameClock.Restart();
+        var frameStart = Stopwatch.GetTimestamp();
+        Phases.Wait.Add(Stopwatch.GetElapsedTime(waitStart, frameStart).TotalMilliseconds);
+        if (lastFrameStart != 0) Phases.Interval.Add(Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalMilliseconds);
+        lastFrameStart = frameStart;
         var now = realClock.Elapsed.TotalSeconds;
         var dt = lastTick == 0 ? 1f / 60f : (float)(now - lastTick);
         lastTick = now;
@@ -241,11 +252,29 @@ public sealed class DesktopGame : Game, IFrameRateControl
     }
 
     private float pendingDelta;
+    private long lastFrameStart;
+    private double drawMs;
+
+    // A frame whose digest matches the last one drawn is neither drawn nor presented (the window
+    // keeps showing it); with software GL a still screen would otherwise keep a core busy. A full
+    // redraw still comes at least this often, in case the window system lost the picture.
+    private const double RefreshSeconds = 0.5;
+    private ulong shownDigest;
+    private double shownAt;
+    private bool frameSkipped;
+    private bool redrawNeeded = true;
+
+    /// <summary>Frames that were the same as the one shown, so neither drawn nor presented.</summary>
+    public int FramesUnchanged { get; private set; }
+
+    /// <summary>True when the last frame was the same as the one shown, so it was neither drawn nor presented.</summary>
+    public bool LastFrameUnchanged => frameSkipped;
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
         var scene = Scene;
         if (scene is null) return;
+        drawMs = 0;
         try
         {
             scene.Tick(pendingDelta, drawAction);
@@ -258,6 +287,8 @@ public sealed class DesktopGame : Game, IFrameRateControl
         audio?.Recycle();
         FramesDrawn++;
         Frames.Add(frameClock.Elapsed.TotalMilliseconds);
+        Phases.Tick.Add(frameClock.Elapsed.TotalMilliseconds - drawMs);
+        Phases.Draw.Add(drawMs);
         if (FramesDrawn == 1)
         {
             StartupMilliseconds = options.StartClock.Elapsed.TotalMilliseconds;
@@ -270,7 +301,8 @@ public sealed class DesktopGame : Game, IFrameRateControl
         {
             statsLoggedAt = now;
             log.Info($"frame work: mean {Frames.Average:0.00} ms, p99 {Frames.Percentile(0.99):0.00} ms, " +
-                     $"{renderer!.DrawCalls} draw calls, {renderer.Quads} quads, {renderer.WorldRenderers} world renderers, {renderer.UiElements} UI elements");
+                     $"{renderer!.DrawCalls} draw calls, {renderer.Quads} quads, {renderer.WorldRenderers} world renderers, {renderer.UiElements} UI elements; " +
+                     Phases.Summary(1000.0 / targetFps));
         }
         options.AfterFrame?.Invoke(this);
         base.Draw(gameTime);
@@ -279,9 +311,45 @@ public sealed class DesktopGame : Game, IFrameRateControl
     private void DrawScene()
     {
         if (Scene is null || renderer is null) return;
+        var start = Stopwatch.GetTimestamp();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        renderer.Draw(Scene, box);
+        var digest = renderer.Digest(Scene, box);
+        var now = realClock.Elapsed.TotalSeconds;
+        frameSkipped = options.SkipUnchangedFrames && !redrawNeeded && digest == shownDigest && now - shownAt < RefreshSeconds;
+        if (frameSkipped)
+        {
+            FramesUnchanged++;
+        }
+        else
+        {
+            renderer.Draw(Scene, box);
+            shownDigest = digest;
+            shownAt = now;
+            redrawNeeded = false;
+        }
         LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        drawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>Makes the back buffer hold the current frame (a skipped frame left it stale), for a capture.</summary>
+    private void EnsureFrameDrawn()
+    {
+        if (!frameSkipped || Scene is null || renderer is null) return;
+        renderer.Draw(Scene, box);
+        frameSkipped = false;
+        shownAt = realClock.Elapsed.TotalSeconds;
+    }
+
+    protected override void EndDraw()
+    {
+        if (frameSkipped)
+        {
+            Phases.Present.Add(0);
+            return;
+        }
+        var start = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        Phases.Present.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     private float PixelsPerPoint()
@@ -352,6 +420,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
 
     private void UpdateLetterbox()
     {
+        redrawNeeded = true;
         var pp = GraphicsDevice.PresentationParameters;
         box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         ApplyScreen();
@@ -375,7 +444,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
     {
         if (Frames.Count > 0)
             log.Info($"closing after {FramesDrawn} frames; frame work over the last {Frames.Count}: mean {Frames.Average:0.00} ms, " +
-                     $"p99 {Frames.Percentile(0.99):0.00} ms, max {Frames.Max:0.00} ms");
+                     $"p99 {Frames.Percentile(0.99):0.00} ms, max {Frames.Max:0.00} ms; " + Phases.Summary(1000.0 / targetFps));
         if (options.RememberWindow) settings.Save(options.Folders.DataFolder, log);
         base.OnExiting(sender, args);
     }

@@ -25,6 +25,10 @@ public sealed class HostOptions
     /// folder is used as it is.</summary>
     public Services.PlayerStorage? Storage { get; init; }
 
+    /// <summary>A frame the same as the one shown is neither drawn nor presented (tests that count
+    /// presents turn this off).</summary>
+    public bool SkipUnchangedFrames { get; init; } = true;
+
     /// <summary>Called after every drawn frame, before it is shown (tests read the back buffer here).</summary>
     public Action<DesktopGame>? AfterFrame { get; init; }
 

@@ -46,14 +46,30 @@ internal sealed class FrameRenderer : IDisposable
     public int WorldRenderers => world.LastCount;
     public int UiElements => ui.LastCount;
 
-    public void Draw(Scene scene, in Letterbox letterbox)
+    /// <summary>Draws the frame into the back buffer.</summary>
+    public void Draw(Scene scene, in Letterbox letterbox) => Build(scene, letterbox, digestOnly: false);
+
+    /// <summary>The digest of the frame <see cref="Draw"/> would draw now, touching nothing of GL.</summary>
+    public ulong Digest(Scene scene, in Letterbox letterbox)
+    {
+        Build(scene, letterbox, digestOnly: true);
+        return batch.Digest;
+    }
+
+    private void Build(Scene scene, in Letterbox letterbox, bool digestOnly)
     {
         box = letterbox;
         var pp = device.PresentationParameters;
-        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        device.Clear(XColor.Black);
-        device.Viewport = new Viewport(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
-        batch.ResetStats();
+        batch.StartDigest(digestOnly);
+        batch.AddToDigest((ulong)(uint)pp.BackBufferWidth << 32 | (uint)pp.BackBufferHeight);
+        batch.AddToDigest((ulong)(uint)box.ViewportX << 48 ^ (ulong)(uint)box.ViewportY << 32 ^ (ulong)(uint)box.ViewportWidth << 16 ^ (uint)box.ViewportHeight);
+        if (!digestOnly)
+        {
+            device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            device.Clear(XColor.Black);
+            device.Viewport = new Viewport(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
+            batch.ResetStats();
+        }
         bodies.BeginFrame(scene);
 
         var screen = Screen.Of(scene);

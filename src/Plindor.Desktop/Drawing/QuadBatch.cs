@@ -25,6 +25,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private Texture2D? texture;
     private int quads;
     private bool begun;
+    private FrameDigest digest;
 
     // Where FontStashSharp's y-down text lands: its (0, 0) goes to the origin, scaled and flipped upright.
     private float textX, textY, textScale = 1f;
@@ -64,13 +65,32 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         QuadsDrawn = 0;
     }
 
+    /// <summary>While set, nothing reaches GL: the batch only folds what it would draw into
+    /// <see cref="Digest"/>, so a frame can be compared with the last one drawn before drawing it.</summary>
+    public bool DigestOnly { get; private set; }
+
+    /// <summary>The digest of what was batched since <see cref="StartDigest"/>.</summary>
+    public ulong Digest => digest.Value;
+
+    public void StartDigest(bool digestOnly)
+    {
+        DigestOnly = digestOnly;
+        digest = FrameDigest.Start();
+    }
+
+    /// <summary>Folds a value the batch does not see (the viewport, a clear colour) into the digest.</summary>
+    public void AddToDigest(ulong value) => digest.Add(value);
+
     /// <summary>Starts a batch over a logical screen of the given size, drawn into the current viewport.</summary>
     public void Begin(float logicalWidth, float logicalHeight)
     {
-        effect.Projection = Matrix.CreateOrthographicOffCenter(0f, logicalWidth, 0f, logicalHeight, -1f, 1f);
         begun = true;
         quads = 0;
         texture = null;
+        digest.Add(logicalWidth);
+        digest.Add(logicalHeight);
+        if (DigestOnly) return;
+        effect.Projection = Matrix.CreateOrthographicOffCenter(0f, logicalWidth, 0f, logicalHeight, -1f, 1f);
         GraphicsDevice.RasterizerState = scissorOff;
     }
 
@@ -84,6 +104,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void SetClip(Rectangle? windowRect)
     {
         Flush();
+        digest.Add(windowRect is { } c ? ((ulong)(uint)c.X << 48) ^ ((ulong)(uint)c.Y << 32) ^ ((ulong)(uint)c.Width << 16) ^ (uint)c.Height : ulong.MaxValue);
+        if (DigestOnly) return;
         if (windowRect is { } r)
         {
             GraphicsDevice.ScissorRectangle = r;
@@ -166,6 +188,15 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Flush()
     {
         if (quads == 0 || texture is null) return;
+        if (DigestOnly)
+        {
+            // A texture is told apart by its identity and size; glyphs added to a font texture
+            // change the quads that show them, so the vertices cover its content.
+            digest.Add((ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(texture) << 32 | (uint)(texture.Width * 65536 + texture.Height));
+            digest.Add<VertexPositionColorTexture>(vertices.AsSpan(0, quads * 4));
+            quads = 0;
+            return;
+        }
         var device = GraphicsDevice;
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;

@@ -14,12 +14,16 @@ internal sealed class BackBufferCapture : IScreenCapture
     private readonly GraphicsDevice device;
     private readonly Func<Letterbox> box;
     private readonly ILog log;
+    private readonly Action? ensureDrawn;
 
-    public BackBufferCapture(GraphicsDevice device, Func<Letterbox> box, ILog log)
+    /// <param name="ensureDrawn">Draws the current frame into the back buffer when the host skipped it
+    /// (an unchanged frame is not drawn again).</param>
+    public BackBufferCapture(GraphicsDevice device, Func<Letterbox> box, ILog log, Action? ensureDrawn = null)
     {
         this.device = device;
         this.box = box;
         this.log = log;
+        this.ensureDrawn = ensureDrawn;
     }
 
     public byte[]? CaptureJpeg(int quality = 90)
@@ -39,6 +43,7 @@ internal sealed class BackBufferCapture : IScreenCapture
     /// <summary>The game's area of the back buffer as RGBA, top row first.</summary>
     public (byte[] Rgba, int Width, int Height) ReadPixels()
     {
+        ensureDrawn?.Invoke();
         var b = box();
         var pp = device.PresentationParameters;
         var rect = new Rectangle(b.ViewportX, b.ViewportY, b.ViewportWidth, b.ViewportHeight);

@@ -45,4 +45,14 @@ public sealed class FrameStats
     }
 
     public double Max => Percentile(1);
+
+    /// <summary>The share of the kept values within <paramref name="tolerance"/> of <paramref name="target"/>.</summary>
+    public double ShareWithin(double target, double tolerance)
+    {
+        if (count == 0) return 0;
+        var n = 0;
+        for (var i = 0; i < count; i++)
+            if (Math.Abs(samples[i] - target) <= tolerance) n++;
+        return n / (double)count;
+    }
 }

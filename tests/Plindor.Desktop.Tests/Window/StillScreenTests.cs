@@ -1,0 +1,131 @@
+using System.Numerics;
+using Plindor.Assets;
+using Plindor.Desktop.Services;
+using Plindor.Engine;
+
+namespace Plindor.Desktop.Tests.Window;
+
+/// <summary>
+/// The real window on a scene that stands still, then changes once: unchanged frames are neither
+/// drawn nor presented (software GL would otherwise rasterise the same picture sixty times a
+/// second), a change is drawn on its own frame, and a capture of a skipped frame is the picture.
+/// </summary>
+public sealed class StillScreenTests
+{
+    private const int MoveAt = 60;
+    private const int StopAt = 90;
+
+    private sealed class Run
+    {
+        public int Frames;
+        public int Unchanged;
+        public bool MoveFrameUnchanged = true;
+        public int UnchangedAtCapture;
+        public bool DrawnForCapture;
+        public byte[]? Pixels;
+        public int Width;
+        public Exception? Failure;
+        public MemoryLog Log = new();
+    }
+
+    private static Scene StillScene(SceneServices services, Action<SceneObject> keep)
+    {
+        var scene = new Scene(services);
+        scene.Construct("Camera", new Vector3(0f, 0f, -15f), null, o =>
+        {
+            o.Tag = Camera.MainCameraTag;
+            var cam = o.AddComponent<Camera>();
+            cam.FieldOfView = 60f;
+            cam.BackgroundColor = new Color(0.1f, 0.1f, 0.3f);
+        });
+        scene.Construct("Ball", Vector3.Zero, null, o =>
+        {
+            var r = o.AddComponent<SpriteRenderer>();
+            r.Sprite = SpriteNames.Simple;
+            r.Color = new Color(1f, 0.2f, 0.2f);
+            r.Size = new System.Numerics.Vector2(6f, 6f);
+            keep(o);
+        });
+        return scene;
+    }
+
+    private static Run RunWindow()
+    {
+        var run = new Run();
+        var data = Path.Combine(Path.GetTempPath(), "plindor-still-" + Guid.NewGuid().ToString("N"));
+        SceneObject? ball = null;
+        try
+        {
+            using var game = new DesktopGame(new HostOptions
+            {
+                Folders = new AppFolders(Path.Combine(AppContext.BaseDirectory, "content"), data),
+                Log = run.Log,
+                RememberWindow = false,
+                PersistentPreferences = false,
+                BuildScene = s => StillScene(s, o => ball = o),
+                AfterFrame = g =>
+                {
+                    run.Frames = g.FramesDrawn;
+                    if (g.FramesDrawn == MoveAt - 1) ball!.Transform.Position = new Vector3(3f, 0f, 0f);
+                    if (g.FramesDrawn == MoveAt) run.MoveFrameUnchanged = g.LastFrameUnchanged;
+                    // The first undrawn frame after the move: the back buffer itself holds an older picture.
+                    if (g.FramesDrawn > MoveAt && g.LastFrameUnchanged && run.Pixels is null)
+                    {
+                        run.UnchangedAtCapture = g.FramesUnchanged;
+                        var capture = (BackBufferCapture)g.Scene!.Services.Get<IScreenCapture>()!;
+                        (run.Pixels, run.Width, _) = capture.ReadPixels();
+                        // Where swapping leaves the back buffer undefined, only drawing it again makes the capture right.
+                        run.DrawnForCapture = !g.LastFrameUnchanged;
+                    }
+                    if (g.FramesDrawn >= StopAt)
+                    {
+                        run.Unchanged = g.FramesUnchanged;
+                        g.Exit();
+                    }
+                },
+            });
+            game.Run();
+        }
+        catch (Exception e)
+        {
+            run.Failure = e;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+        return run;
+    }
+
+    [SkippableFact]
+    public void A_still_screen_is_not_redrawn_a_change_is_and_a_capture_shows_the_picture()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no X display (DISPLAY is not set): run the tests under xvfb-run to open the window");
+        var run = RunWindow();
+        Assert.Null(run.Failure);
+        Assert.Equal(StopAt, run.Frames);
+
+        // Between the first frames and the move, only the half-second refresh draws again.
+        Assert.True(run.Unchanged >= (StopAt - 10) / 2, $"only {run.Unchanged} of {StopAt} frames were left undrawn");
+        Assert.False(run.MoveFrameUnchanged, "the frame after the ball moved was not drawn");
+
+        // The capture was taken on an undrawn frame after the move and shows the ball where it now is,
+        // right of the centre, not the picture an older buffer held.
+        Assert.NotNull(run.Pixels);
+        Assert.True(run.UnchangedAtCapture > 0);
+        Assert.True(run.DrawnForCapture, "the capture read an undrawn back buffer");
+        var px = run.Pixels!;
+        var row = px.Length / 4 / run.Width / 2;
+        int first = -1, last = -1;
+        for (var x = 0; x < run.Width; x++)
+        {
+            var i = (row * run.Width + x) * 4;
+            if (px[i] > 150 && px[i + 1] < 120 && px[i + 2] < 120) { if (first < 0) first = x; last = x; }
+        }
+        Assert.True(first >= 0, "no red ball on the middle row of the capture");
+        var ballCentre = (first + last) / 2;
+        Assert.True(ballCentre > run.Width / 2 + run.Width / 10, $"the ball is centred at {ballCentre} of {run.Width}: the capture shows it before its move");
+        Assert.Equal(0, run.Log.ErrorCount);
+    }
+}
