@@ -58,10 +58,38 @@ public sealed class WindowFitTests
 
 public sealed class FrameLimiterTests
 {
+    [SkippableFact]
+    public void On_linux_the_wait_is_a_sleep_not_a_spin()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the precise sleep is the Linux path");
+        Assert.True(FrameLimiter.SleepsPrecisely);
+        // A hundred frames at 100 per second are a second of waiting, of which the thread
+        // spends almost none on the processor (spinning each frame's last millisecond costs 60 ms).
+        var limiter = new FrameLimiter { TargetFps = 100 };
+        limiter.Wait();
+        limiter.Wait();
+        var thread = System.Diagnostics.Stopwatch.StartNew();
+        var before = GetThreadCpu();
+        for (var i = 0; i < 100; i++) limiter.Wait();
+        var used = GetThreadCpu() - before;
+        Assert.True(thread.Elapsed.TotalMilliseconds >= 990, $"{thread.Elapsed.TotalMilliseconds} ms");
+        Assert.True(used < TimeSpan.FromMilliseconds(35), $"the waiting thread used {used.TotalMilliseconds:0} ms of processor time");
+    }
+
+    /// <summary>Processor time of the calling thread (Linux: /proc/thread-self/stat, in clock ticks of 10 ms).</summary>
+    private static TimeSpan GetThreadCpu()
+    {
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return TimeSpan.FromMilliseconds((long.Parse(f[11]) + long.Parse(f[12])) * 10);
+    }
+
     [Fact]
     public void Holds_the_target_rate_and_a_late_frame_does_not_rush_the_next_ones()
     {
         var limiter = new FrameLimiter { TargetFps = 100 };
+        // The first wait pays for compiling the sleep itself and may overrun its frame: start after it.
+        limiter.Wait();
         limiter.Wait();
         var sw = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < 10; i++) limiter.Wait();

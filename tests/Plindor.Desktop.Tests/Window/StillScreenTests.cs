@@ -12,8 +12,37 @@ namespace Plindor.Desktop.Tests.Window;
 /// </summary>
 public sealed class StillScreenTests
 {
+    [SkippableFact]
+    public void A_still_screen_is_not_redrawn_a_change_is_and_a_capture_shows_the_picture()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no X display (DISPLAY is not set): run the tests under xvfb-run to open the window");
+        var r = ChildWindow.Start("still-screen", TimeSpan.FromSeconds(120));
+        Assert.True(r["failure"] == "", r["failure"]);
+        Assert.Equal(StillScreenRun.StopAt, int.Parse(r["frames"]));
+        Assert.Equal("0", r["errors"]);
+
+        // Between the first frames and the move, only the half-second refresh draws again.
+        var unchanged = int.Parse(r["unchanged"]);
+        Assert.True(unchanged >= (StillScreenRun.StopAt - 10) / 2, $"only {unchanged} of {StillScreenRun.StopAt} frames were left undrawn");
+        Assert.Equal("False", r["moveFrameUnchanged"]);
+
+        // The capture was taken on an undrawn frame after the move: it drew the frame first, and it
+        // shows the ball where it now is, right of the centre, not the picture an older buffer held.
+        Assert.True(int.Parse(r["unchangedAtCapture"]) > 0);
+        Assert.True(r["drawnForCapture"] == "True", "the capture read an undrawn back buffer");
+        var width = int.Parse(r["width"]);
+        var ballCentre = int.Parse(r["ballCentre"]);
+        Assert.True(ballCentre >= 0, "no red ball on the middle row of the capture");
+        Assert.True(ballCentre > width / 2 + width / 10, $"the ball is centred at {ballCentre} of {width}: the capture shows it before its move");
+    }
+}
+
+/// <summary>The still-screen window, run in a child process (see <see cref="ChildWindow"/>).</summary>
+public static class StillScreenRun
+{
     private const int MoveAt = 60;
-    private const int StopAt = 90;
+    public const int StopAt = 90;
 
     private sealed class Run
     {
@@ -97,35 +126,33 @@ public sealed class StillScreenTests
         return run;
     }
 
-    [SkippableFact]
-    public void A_still_screen_is_not_redrawn_a_change_is_and_a_capture_shows_the_picture()
+    public static IDictionary<string, string> Execute()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no X display (DISPLAY is not set): run the tests under xvfb-run to open the window");
         var run = RunWindow();
-        Assert.Null(run.Failure);
-        Assert.Equal(StopAt, run.Frames);
-
-        // Between the first frames and the move, only the half-second refresh draws again.
-        Assert.True(run.Unchanged >= (StopAt - 10) / 2, $"only {run.Unchanged} of {StopAt} frames were left undrawn");
-        Assert.False(run.MoveFrameUnchanged, "the frame after the ball moved was not drawn");
-
-        // The capture was taken on an undrawn frame after the move and shows the ball where it now is,
-        // right of the centre, not the picture an older buffer held.
-        Assert.NotNull(run.Pixels);
-        Assert.True(run.UnchangedAtCapture > 0);
-        Assert.True(run.DrawnForCapture, "the capture read an undrawn back buffer");
-        var px = run.Pixels!;
-        var row = px.Length / 4 / run.Width / 2;
-        int first = -1, last = -1;
-        for (var x = 0; x < run.Width; x++)
+        var px = run.Pixels;
+        var ballCentre = -1;
+        if (px is not null)
         {
-            var i = (row * run.Width + x) * 4;
-            if (px[i] > 150 && px[i + 1] < 120 && px[i + 2] < 120) { if (first < 0) first = x; last = x; }
+            var row = px.Length / 4 / run.Width / 2;
+            int first = -1, last = -1;
+            for (var x = 0; x < run.Width; x++)
+            {
+                var i = (row * run.Width + x) * 4;
+                if (px[i] > 150 && px[i + 1] < 120 && px[i + 2] < 120) { if (first < 0) first = x; last = x; }
+            }
+            if (first >= 0) ballCentre = (first + last) / 2;
         }
-        Assert.True(first >= 0, "no red ball on the middle row of the capture");
-        var ballCentre = (first + last) / 2;
-        Assert.True(ballCentre > run.Width / 2 + run.Width / 10, $"the ball is centred at {ballCentre} of {run.Width}: the capture shows it before its move");
-        Assert.Equal(0, run.Log.ErrorCount);
+        return new Dictionary<string, string>
+        {
+            ["failure"] = run.Failure?.ToString().ReplaceLineEndings(" | ") ?? "",
+            ["frames"] = run.Frames.ToString(),
+            ["unchanged"] = run.Unchanged.ToString(),
+            ["moveFrameUnchanged"] = run.MoveFrameUnchanged.ToString(),
+            ["unchangedAtCapture"] = run.UnchangedAtCapture.ToString(),
+            ["drawnForCapture"] = run.DrawnForCapture.ToString(),
+            ["width"] = run.Width.ToString(),
+            ["ballCentre"] = ballCentre.ToString(),
+            ["errors"] = run.Log.ErrorCount.ToString(),
+        };
     }
 }
