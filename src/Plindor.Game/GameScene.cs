@@ -40,6 +40,7 @@ public static class GameScene
         CreateManagers(scene);
         ServiceTemplates.Build(scene);
         UiScene.Build(scene);
+        PanelsScene.Build(scene);
 
         // The engine starts the scene's objects before anything is played: the gun stands at the
         // bottom of the view before the first field is built around it.

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Plindor.Engine;
+
 namespace PD_Engine;
 
 // The panels around play: pause, settings, the one-time panels, the extra-balls offer, the bonus
@@ -27,4 +30,145 @@ public static partial class SceneValues
 
     /// <summary>The gems of days 1 to 7 of the daily bonus.</summary>
     public static readonly int[] DailyBonusCounts = [10, 15, 20, 25, 30, 40, 60];
+
+    // --- Shared by the panels. ---
+
+    /// <summary>Width of the text in a panel's box.</summary>
+    public const float PanelBoxWidth = 400f;
+    public static readonly Vector2 UiNarrowButtonSize = new(190f, 60f);
+    public const float PanelClipLength = 0.6f;
+    public const string GemsAddedClip = "Gem";
+    public const string CoinsAddedClip = "Coin";
+
+    public const string ResumeIcon = "IconPlay";
+    public const string RestartIcon = "IconRestart";
+    public const string HomeIcon = "IconHome";
+    public const string GuideIcon = "IconInfo";
+    public const string VideoIcon = "IconVideo";
+    public const string SignInIcon = "IconLeaderboard";
+    public const string PreviousPageIcon = "IconBack";
+    public const string NextPageIcon = "IconNext";
+    public const string SoundIcon = "IconSound";
+    public const string MusicIcon = "IconMusic";
+    public const string VibrationIcon = "IconVibration";
+    public const string AimIcon = "IconAim";
+    public const string TiltIcon = "IconTilt";
+    public const string BatteryIcon = "IconBattery";
+    public const string BrushIcon = "IconBrush";
+    public const string HammerIcon = "IconHammer";
+    public const string LightningIcon = "IconLightning";
+    public const string ChameleonIcon = "IconChameleon";
+
+    // --- Pause and settings. ---
+
+    /// <summary>How dark the field goes under the pause panel.</summary>
+    public const float PauseShadowAlpha = 0.5f;
+
+    /// <summary>Gems a video of the pause panel brings.</summary>
+    public const int PauseVideoGems = 100;
+
+    public const float SwitchButtonSide = 64f;
+    public const float SwitchSpacing = 14f;
+    public const float SwitchAnimateSeconds = 0.4f;
+    public const string SwitchLockSprite = "IconClose";
+
+    public static readonly Vector2 SettingsStyleButtonSize = new(150f, 60f);
+    public const float SettingsCaptionWidth = 230f;
+    public const float SettingsStyleBall = 34f;
+
+    /// <summary>The two ball styles' pictures: three plain balls tinted red, green and blue, or the
+    /// same colours' figures of the colour-blind style.</summary>
+    public static readonly string[] SettingsSimpleStyleSprites = ["Simple", "Simple", "Simple"];
+    public static readonly string[] SettingsColorBlindStyleSprites = ["Red", "Green", "Blue"];
+    public static readonly Color[] SettingsStyleTints = [RedColor, GreenColor, BlueColor];
+
+    public const string FlagEnglish = "FlagEn";
+    public const string FlagFrench = "FlagFr";
+    public const string FlagGerman = "FlagDe";
+    public const string FlagItalian = "FlagIt";
+    public const string FlagRussian = "FlagRu";
+    public const string FlagSpanish = "FlagEs";
+    public static readonly Vector2 FlagSize = new(54f, 36f);
+
+    public const string VersionFormat = "v {0}";
+    public const string StoreDeepLink = "market://details?id=";
+
+    // --- The first-game hint. ---
+
+    /// <summary>Distance of the hint's box below the top of the screen.</summary>
+    public const float InfoBoxTop = 120f;
+    public const float FingerSize = 96f;
+    public static readonly string[] FingerSprites = ["Finger0", "Finger1", "Finger2"];
+    public const float FingerFrameSeconds = 0.01f;
+
+    /// <summary>The hand's walk, in UI units from the lower left of the screen: it goes to a point
+    /// above the gun, presses, drags the aim up and to the left, lets go, rests and starts over.</summary>
+    public static readonly FingerStep[] InfoFingerPath =
+    [
+        new(new Vector2(300f, 250f), false, 0.6f),
+        new(new Vector2(300f, 250f), true, 0.25f),
+        new(new Vector2(170f, 470f), true, 1.1f),
+        new(new Vector2(170f, 470f), true, 0.35f),
+        new(new Vector2(170f, 470f), false, 0.7f),
+    ];
+
+    // --- The extra-balls offer. ---
+
+    public const int BallsForCoins = 7;
+    public const int BallsForVideo = 14;
+    public const float NoMoreBallsSeconds = 10f;
+    public const float CircleTimerSize = 120f;
+    public static readonly Color CircleTimerColor = new(1f, 0.82f, 0.25f, 1f);
+    public static readonly Color CircleTimerBackColor = new(0.2f, 0.22f, 0.35f, 1f);
+    public static readonly Color CircleTimerMiddleColor = new(0.12f, 0.13f, 0.24f, 1f);
+
+    // --- The bonus panel. ---
+
+    public const float BonusPanelSeconds = 0.5f;
+    public const float BonusButtonStagger = 0.025f;
+    public const float BonusActivateDelay = 0.1f;
+    public const float BonusButtonSize = 76f;
+    public const float BonusDisabledAlpha = 0.45f;
+    public static readonly Color BonusButtonColor = new(1f, 0.78f, 0.3f, 1f);
+    public static readonly Color BonusBackdropColor = new(0.02f, 0.02f, 0.06f, 0.35f);
+    public const string BonusGlowSprite = "Glow";
+    public const string BonusButtonClip = "Button";
+
+    /// <summary>The buttons come out of the play screen's bonus button (lower left) and stand in a
+    /// column above it, clear of the gun in the middle.</summary>
+    public static readonly Vector2 BonusButtonsFrom = new(40f, 42f);
+    public static readonly Vector2[] BonusButtonsTo = [new(58f, 150f), new(58f, 250f), new(58f, 350f), new(58f, 450f)];
+
+    /// <summary>The gem count slides in from the left, under the top bar.</summary>
+    public static readonly Vector2 BonusGemsHidden = new(-200f, -110f);
+    public static readonly Vector2 BonusGemsShown = new(12f, -110f);
+
+    public static readonly Color[] ChameleonButtonColors = [GreenColor, AquaColor, RedColor, BlueColor, YellowColor, VioletColor];
+
+    // --- The daily bonus. ---
+
+    /// <summary>Above 0, the panel always shows this day (for trying the panel out); 0 in play.</summary>
+    public const int DailyBonusFixedDay = 0;
+    public static readonly Vector2 DailyButtonSize = new(88f, 100f);
+    public static readonly Vector2 DailyBigButtonSize = new(120f, 100f);
+    public static readonly Color DailyTodayColor = new(1f, 0.82f, 0.3f, 1f);
+    public static readonly Color DailyOtherColor = new(0.78f, 0.82f, 0.95f, 1f);
+
+    // --- The ball guide. ---
+
+    public const float GuideRowWidth = 420f;
+    public const float GuideRowHeight = 78f;
+    public const float GuidePictureSize = 60f;
+    public const float GuideNameFont = 20f;
+    public const float GuideLineFont = 15f;
+    public const float GuideNavSide = 56f;
+    public const string GuideLockedSprite = "Lock";
+    public static readonly Color GuideTint = RedColor;
+    public static readonly Color GuideBubbleTint = new(0.75f, 0.9f, 1f, 0.9f);
+
+    public static readonly Vector2 GuideCardSize = new(440f, 112f);
+    public const float GuideCardTop = 96f;
+    public const float GuideCardSeconds = 3.5f;
+    public const float GuideCardFadeSeconds = 0.3f;
+    public const int GuideCardSortingOrder = 80;
 }

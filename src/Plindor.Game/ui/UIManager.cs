@@ -78,6 +78,9 @@ public sealed partial class UIManager : Singleton<UIManager>
         Add(SponsorCard);
         Add(ProfileMenu);
         Add(Leaderboard);
+        // Ours, after the list.
+        Add(BallGuide);
+        Add(AgeChecking);
     }
 
     private void Add(Menu? m)

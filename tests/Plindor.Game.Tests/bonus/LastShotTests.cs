@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plindor.Engine;
 using PD_Engine.Tests.Gun;
+using PD_Engine.Tests.Panels;
 
 namespace PD_Engine.Tests.Bonus;
 
@@ -38,9 +39,10 @@ public class LastShotTests
     }
 
     /// <summary>Plays the level down to its last shot, red, fired at the red pair.</summary>
-    private static (GunScene s, Judged judged) LastShotAtThePair(bool blueLeft)
+    private static (GunScene s, Judged judged) LastShotAtThePair(bool blueLeft, int gems = 0, bool video = false)
     {
-        var s = new GunScene(levels: [Field(blueLeft)]);
+        var s = PanelScenes.New(new FakeAds { Loaded = video }, levels: [Field(blueLeft)]);
+        GameData.Coins = gems;
         s.Play(GameMode.Levels, Field(blueLeft));
         var judged = new Judged();
         GameManager.LevelFailed += _ => judged.Failed++;
@@ -77,20 +79,27 @@ public class LastShotTests
         }
     }
 
-    [Fact]
-    public void ALastShotThatLeavesColouredBallsFailsOnceWhenItHasSettled()
+    [Theory]
+    [InlineData(0, false, false)]   // nothing to pay with: the level is lost
+    [InlineData(9, false, false)]   // a gem short of the offer
+    [InlineData(10, false, true)]   // the offer for gems
+    [InlineData(0, true, true)]     // the offer for a video
+    public void ALastShotThatLeavesColouredBallsBringsTheOfferOrFailsOnceWhenItHasSettled(int gems, bool video, bool offer)
     {
-        var (s, judged) = LastShotAtThePair(blueLeft: true);
+        var (s, judged) = LastShotAtThePair(blueLeft: true, gems, video);
         using (s)
         {
+            var panel = UIManager.i!.NoMoreBalls!;
             s.Frames(3);
             Assert.Equal(0, judged.Failed);
+            Assert.False(panel.Active);
 
-            Assert.True(s.Until(() => judged.Failed > 0, limit: (int)((SceneValues.LastShotSettleSeconds + 1f) * 60)));
+            Assert.True(s.Until(() => judged.Failed > 0 || panel.Active, limit: (int)((SceneValues.LastShotSettleSeconds + 1f) * 60)));
             // The pair burst before the judgement: it came after the chain, not at the shot.
             Assert.DoesNotContain(s.Field.ColoredBalls, b => b.BallColor == BallColor.Red);
-            s.Seconds(2f);
-            Assert.Equal(1, judged.Failed);
+            s.Frames(30);
+            Assert.Equal(offer, panel.Active);
+            Assert.Equal(offer ? 0 : 1, judged.Failed);
             Assert.False(Balls.Playing);
             Assert.False(Balls.Active);
         }

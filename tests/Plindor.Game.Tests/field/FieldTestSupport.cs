@@ -23,6 +23,8 @@ internal sealed class FieldScene : IDisposable
         Log = new MemoryLog();
         Scene = GameScene.Build(new SceneServices { Seed = seed, Log = Log, Folders = folders, StrictSingletons = true },
             new GameSceneOptions { Levels = levels ?? [], StartEndlessField = startEndless });
+        // Straight onto the field: the panels the game opens with (sign-in, daily bonus) are put away.
+        UIManager.i?.HideAll();
         Field = Balls.i!;
     }
 

@@ -67,6 +67,8 @@ internal sealed class GunScene : IDisposable
     public void Play(GameMode mode, Level? profile = null, bool laser = false)
     {
         Scene.MakeCurrent();
+        // Straight onto the field: the menus the game opens on are put away.
+        UIManager.i?.HideAll();
         BallsGun.LaserEnabled = laser;
         Balls.Playing = false;
         Balls.Mode = mode;

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>The six languages as flags with their names; choosing one relabels the whole game.</summary>
+public partial class LanguageMenu : Menu
+{
+    public void OnLanguageSelectPressed(LanguageButton lb)
+    {
+        GameData.Language = lb.Language;
+        Hide();
+    }
+
+    public override void OnBackPressed() => Hide();
+
+    public static LanguageMenu Create(Scene scene)
+    {
+        var menu = UiKit.Screen<LanguageMenu>(scene, "LanguageMenu", SceneValues.PopupSortingOrder);
+        var box = UiKit.Box(menu);
+        UiKit.Text(scene, box, "Title", "language.title", SceneValues.UiTitleFont, SceneValues.UiYellow, SceneValues.PanelBoxWidth);
+        foreach (var language in LanguageCodes.Localized)
+        {
+            LanguageButton? lb = null;
+            var button = UiBuild.Button(scene, box, language.ToString(), SceneValues.UiButtonSprite, SceneValues.UiWideButtonSize,
+                SceneValues.UiButtonColor, () => menu.OnLanguageSelectPressed(lb!), border: SceneValues.UiButtonBorder);
+            UiBuild.Add(scene, button.Transform, "Flag", new UiSprite
+            {
+                Sprite = LanguageButton.FlagOf(language),
+                Size = SceneValues.FlagSize,
+                PreserveAspect = true,
+                BlocksRaycasts = false,
+            }, UiAnchor.Left, new Vector2(18f, 0f));
+            // Each language is named in itself, so a player who cannot read the current one finds theirs.
+            UiKit.Plain(scene, button.Transform, "Name", LanguageButton.NativeName(language), SceneValues.UiButtonFont,
+                SceneValues.UiButtonTextColor, SceneValues.UiWideButtonSize.X - SceneValues.FlagSize.X - 48f, UiAnchor.Center,
+                new Vector2(SceneValues.FlagSize.X * 0.5f + 6f, 2f));
+            lb = button.Obj.AddComponent(new LanguageButton { Language = language });
+        }
+        UiKit.TextButton(scene, box, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGrey);
+        return menu;
+    }
+}
+
+/// <summary>A language of the language panel, or (with a flag sprite) the settings' button that
+/// always shows the flag of the current language.</summary>
+public sealed class LanguageButton : Component
+{
+    public LanguageCode Language;
+    public UiSprite? FlagSprite;
+
+    private static readonly Dictionary<LanguageCode, string> flagsDic = new()
+    {
+        [LanguageCode.English] = SceneValues.FlagEnglish,
+        [LanguageCode.French] = SceneValues.FlagFrench,
+        [LanguageCode.German] = SceneValues.FlagGerman,
+        [LanguageCode.Russian] = SceneValues.FlagRussian,
+        [LanguageCode.Spanish] = SceneValues.FlagSpanish,
+        [LanguageCode.Italian] = SceneValues.FlagItalian,
+    };
+
+    /// <summary>The flag of a language; a language the game does not localise shows as English, the
+    /// language its texts then fall back to.</summary>
+    public static string FlagOf(LanguageCode language) =>
+        flagsDic.TryGetValue(language, out var flag) ? flag : SceneValues.FlagEnglish;
+
+    public static string NativeName(LanguageCode language) => language switch
+    {
+        LanguageCode.French => "Français",
+        LanguageCode.German => "Deutsch",
+        LanguageCode.Italian => "Italiano",
+        LanguageCode.Russian => "Русский",
+        LanguageCode.Spanish => "Español",
+        _ => "English",
+    };
+
+    protected override void OnEnable() => Refresh(GameData.Language);
+
+    public void Refresh(LanguageCode language)
+    {
+        if (FlagSprite is { Exists: true } flag) flag.Sprite = FlagOf(language);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// The pause panel over the play screen: the game stands still from the end of its show until it
+/// closes, whichever way it closes (resume, back key, restart, main menu). It offers gems for a
+/// rewarded video, the four switches and the ball guide.
+/// </summary>
+public partial class PauseMenu : Menu
+{
+    public SceneObject? GetGemsForAdsBtn;
+    public AudioSource? soundSource;
+    public AudioClip? GemsAdded;
+
+    protected override void Awake()
+    {
+        soundSource ??= GetComponent<AudioSource>();
+        ShowCompleted += OnShowCompleted;
+        AdManager.AdRewarded += OnAdRewarded;
+    }
+
+    public override bool Show()
+    {
+        var ui = UIManager.i;
+        if (ui?.LevelCompleted is { Exists: true, Active: true }) return false;
+        if (!base.Show()) return false;
+        CameraController.i?.ShowShadow(SceneValues.PauseShadowAlpha);
+        if (ui?.Info is { Exists: true, Active: true } info) info.Hide();
+        Balls.Active = false;
+        GetGemsForAdsBtn?.SetActive(AdManager.i?.IsRewardReady() == true);
+        return true;
+    }
+
+    private void OnShowCompleted()
+    {
+        // A pause that opened while the game was being lost leaves time running for the failed screen.
+        if (UIManager.i?.LevelFailed is { Exists: true, Active: true }) return;
+        Time.TimeScale = 0f;
+    }
+
+    public override bool Hide()
+    {
+        var hidden = base.Hide();
+        if (hidden)
+        {
+            CameraController.i?.HideShadow();
+            Time.TimeScale = 1f;
+            Balls.Active = true;
+        }
+        return hidden;
+    }
+
+    public override void OnBackPressed() => Hide();
+
+    public void OnResumePressed() => Hide();
+
+    public void OnMainMenuPressed()
+    {
+        Balls.Playing = false;
+        Balls.Active = false;
+        Time.TimeScale = 1f;
+        Hide();
+        var ui = UIManager.i;
+        ui?.ShowPanel(ui.Gameplay, ui.Main);
+    }
+
+    public void OnRestartPressed()
+    {
+        if (!Hide()) return;
+        Balls.Playing = false;
+        switch (Balls.Mode)
+        {
+            case GameMode.Endless:
+                Balls.CreateNewRandomBalls = true;
+                break;
+            case GameMode.Adventure:
+                Balls.CreateNewAdventureBalls = true;
+                GameData.CurrAdventureLevelNum = 1;
+                break;
+        }
+        Balls.i?.LoadLevel();
+    }
+
+    public void OnWatchAdsPressed()
+    {
+        if (InProcess) return;
+        RewardRequests.Ask(this, RewardType.GetGems);
+    }
+
+    /// <summary>The guide opens over the pause panel and goes back to it.</summary>
+    public void OnGuidePressed()
+    {
+        if (InProcess) return;
+        UIManager.i?.BallGuide?.Show();
+    }
+
+    private void OnAdRewarded(RewardType type)
+    {
+        // Only a video this panel asked for pays here: the daily bonus asks for gems too.
+        if (!RewardRequests.Claim(this, RewardType.GetGems) || type != RewardType.GetGems) return;
+        if (soundSource is { Exists: true } source && GemsAdded is not null) source.PlayOneShot(GemsAdded);
+        GameData.Coins += SceneValues.PauseVideoGems;
+    }
+
+    public static PauseMenu Create(Scene scene)
+    {
+        var menu = UiKit.Screen<PauseMenu>(scene, "Pause", SceneValues.PanelSortingOrder);
+        var box = UiKit.Box(menu);
+        UiKit.Text(scene, box, "Title", "pause.title", SceneValues.UiTitleFont, SceneValues.UiYellow, SceneValues.PanelBoxWidth);
+        var switches = UiKit.Row(scene, box, "Switches", SceneValues.SwitchSpacing);
+        SettingsMenu.AddSwitches(scene, switches.Transform);
+        UiKit.TextButton(scene, box, "Resume", "pause.resume", menu.OnResumePressed, SceneValues.UiButtonGreen, icon: SceneValues.ResumeIcon);
+        UiKit.TextButton(scene, box, "Restart", "common.restart", menu.OnRestartPressed, SceneValues.UiButtonOrange, icon: SceneValues.RestartIcon);
+        UiKit.TextButton(scene, box, "MainMenu", "common.main_menu", menu.OnMainMenuPressed, SceneValues.UiButtonColor, icon: SceneValues.HomeIcon);
+        UiKit.TextButton(scene, box, "Guide", "guide.title", menu.OnGuidePressed, SceneValues.UiButtonGrey, icon: SceneValues.GuideIcon);
+        var gems = UiKit.TextButton(scene, box, "GemsForVideo", "pause.gems_video", menu.OnWatchAdsPressed, SceneValues.UiButtonGreen,
+            icon: SceneValues.VideoIcon);
+        menu.GetGemsForAdsBtn = gems.Obj;
+        var source = menu.Obj.AddComponent<AudioSource>();
+        menu.soundSource = source;
+        menu.GemsAdded = new AudioClip(SceneValues.GemsAddedClip, SceneValues.PanelClipLength);
+        return menu;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// The settings, opened from the main menu: the switches (sound, vibration, aim line, tilt), the
+/// ball style with a picture of it, the battery saving switch and the language with its flag.
+/// </summary>
+public partial class SettingsMenu : Menu
+{
+    public SceneObject? SimpleBallStyle;
+    public SceneObject? ColorBlindStyle;
+    public LanguageButton? LanguageBtn;
+
+    protected override void Awake() => GameData.LanguageChanged += OnLanguageChanged;
+
+    private void OnLanguageChanged(LanguageCode language)
+    {
+        if (LanguageBtn is { Exists: true } button) button.Refresh(language);
+    }
+
+    public override bool Show()
+    {
+        base.Show();
+        RefreshStyle();
+        return true;
+    }
+
+    public override void OnBackPressed() => Hide();
+
+    public void OnLanguagePressed() => UIManager.i?.LanguageMenu?.Show();
+
+    public void OnBallsStylePressed()
+    {
+        GameData.BallStyle = GameData.BallStyle == BallStyle.ColorBlind ? BallStyle.Simple : BallStyle.ColorBlind;
+        RefreshStyle();
+    }
+
+    private void RefreshStyle()
+    {
+        var blind = GameData.BallStyle == BallStyle.ColorBlind;
+        SimpleBallStyle?.SetActive(!blind);
+        ColorBlindStyle?.SetActive(blind);
+    }
+
+    /// <summary>The on/off switches of the settings, as round buttons in a row. The pause panel shows
+    /// the same row.</summary>
+    public static void AddSwitches(Scene scene, Transform row)
+    {
+        SwitchButton.Create<SoundButton>(scene, row, "Sound", SceneValues.SoundIcon);
+        // The music switch belongs here, beside the sound: SwitchButton.Create<MusicButton>(scene, row, "Music", SceneValues.MusicIcon).
+        SwitchButton.Create<VibroButton>(scene, row, "Vibration", SceneValues.VibrationIcon);
+        SwitchButton.Create<AimButton>(scene, row, "Aim", SceneValues.AimIcon);
+        SwitchButton.Create<AccelerometerButton>(scene, row, "Tilt", SceneValues.TiltIcon);
+    }
+
+    public static SettingsMenu Create(Scene scene)
+    {
+        var menu = UiKit.Screen<SettingsMenu>(scene, "Settings", SceneValues.PanelSortingOrder);
+        var box = UiKit.Box(menu);
+        UiKit.Text(scene, box, "Title", "settings.title", SceneValues.UiTitleFont, SceneValues.UiYellow, SceneValues.PanelBoxWidth);
+        var switches = UiKit.Row(scene, box, "Switches", SceneValues.SwitchSpacing);
+        AddSwitches(scene, switches.Transform);
+
+        // The ball style: a button with a picture of three balls as they are drawn in that style.
+        var style = UiKit.Row(scene, box, "BallStyle", 12f);
+        var styleButton = UiBuild.Button(scene, style.Transform, "StyleButton", SceneValues.UiButtonSprite,
+            SceneValues.SettingsStyleButtonSize, SceneValues.UiButtonGrey, menu.OnBallsStylePressed, border: SceneValues.UiButtonBorder);
+        menu.SimpleBallStyle = StylePicture(scene, styleButton.Transform, "Simple", SceneValues.SettingsSimpleStyleSprites, tint: true);
+        menu.ColorBlindStyle = StylePicture(scene, styleButton.Transform, "ColorBlind", SceneValues.SettingsColorBlindStyleSprites, tint: false);
+        UiKit.Text(scene, style.Transform, "StyleCaption", "settings.ball_style", SceneValues.UiBodyFont, SceneValues.UiTextColor,
+            SceneValues.SettingsCaptionWidth, alignment: TextAlignment.Left);
+
+        var battery = UiKit.Row(scene, box, "Battery", 12f);
+        SaveBattteryButton.Create(scene, battery.Transform);
+        UiKit.Text(scene, battery.Transform, "BatteryCaption", "settings.battery", SceneValues.UiBodyFont, SceneValues.UiTextColor,
+            SceneValues.SettingsCaptionWidth, alignment: TextAlignment.Left);
+
+        var language = UiKit.Row(scene, box, "Language", 12f);
+        var flagButton = UiBuild.Button(scene, language.Transform, "LanguageButton", SceneValues.UiButtonSprite,
+            SceneValues.SettingsStyleButtonSize, SceneValues.UiButtonGrey, menu.OnLanguagePressed, border: SceneValues.UiButtonBorder);
+        var flag = UiBuild.Add(scene, flagButton.Transform, "Flag", new UiSprite
+        {
+            Size = SceneValues.FlagSize,
+            PreserveAspect = true,
+            BlocksRaycasts = false,
+        });
+        menu.LanguageBtn = flagButton.Obj.AddComponent(new LanguageButton { Language = GameData.Language, FlagSprite = flag });
+        UiKit.Text(scene, language.Transform, "LanguageCaption", "settings.language", SceneValues.UiBodyFont, SceneValues.UiTextColor,
+            SceneValues.SettingsCaptionWidth, alignment: TextAlignment.Left);
+
+        UiKit.TextButton(scene, box, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGreen);
+        return menu;
+    }
+
+    private static SceneObject StylePicture(Scene scene, Transform parent, string name, IReadOnlyList<string> sprites, bool tint)
+    {
+        var row = UiBuild.Flow(scene, parent, name, FlowDirection.Horizontal, 4f);
+        for (var n = 0; n < sprites.Count; n++)
+            UiBuild.Add(scene, row.Transform, "Ball" + n, new UiSprite
+            {
+                Sprite = sprites[n],
+                Color = tint ? SceneValues.SettingsStyleTints[n] : Color.White,
+                Size = new Vector2(SceneValues.SettingsStyleBall),
+                BlocksRaycasts = false,
+            });
+        return row.Obj;
+    }
+}
+
+/// <summary>Battery saving: 30 frames per second instead of 60; the icon says which.</summary>
+public sealed class SaveBattteryButton : Component
+{
+    public SceneObject? Icon60fps;
+    public SceneObject? Icon30fps;
+
+    protected override void Awake() => GetComponent<UiButton>()?.OnClick.AddListener(OnPressed);
+
+    protected override void Start() => Refresh();
+
+    public void OnPressed()
+    {
+        GameData.SaveBattery = !GameData.SaveBattery;
+        TargetFramerate.UpdateState();
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        Icon30fps?.SetActive(GameData.SaveBattery);
+        Icon60fps?.SetActive(!GameData.SaveBattery);
+    }
+
+    public static SaveBattteryButton Create(Scene scene, Transform parent)
+    {
+        var button = UiBuild.Button(scene, parent, "SaveBattery", SceneValues.UiButtonSprite, SceneValues.SettingsStyleButtonSize,
+            SceneValues.UiButtonGrey, static () => { }, border: SceneValues.UiButtonBorder);
+        button.OnClick.RemoveAllListeners();
+        SceneObject Icon(string name, string text)
+        {
+            var group = UiBuild.Flow(scene, button.Transform, name, FlowDirection.Horizontal, 4f);
+            UiBuild.Add(scene, group.Transform, "Battery", new UiSprite
+            {
+                Sprite = SceneValues.BatteryIcon,
+                Color = SceneValues.UiButtonTextColor,
+                Size = new Vector2(36f),
+                PreserveAspect = true,
+                BlocksRaycasts = false,
+            });
+            UiKit.Plain(scene, group.Transform, "Fps", text, SceneValues.UiButtonFont, SceneValues.UiButtonTextColor, 60f);
+            return group.Obj;
+        }
+        var b = button.Obj.AddComponent(new SaveBattteryButton
+        {
+            Icon60fps = Icon("60", "60"),
+            Icon30fps = Icon("30", "30"),
+        });
+        b.Refresh();
+        return b;
+    }
+}

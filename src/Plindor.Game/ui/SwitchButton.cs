@@ -1,0 +1,132 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>
+/// An on/off button for one setting: a round icon button with a cross (<see cref="LockObj"/>) drawn
+/// over it while the setting is off. The cross pops in or out when pressed; while the game stands
+/// still (time scale 0, the pause panel) it changes at once, since an animation on game time would
+/// wait for the game to go on.
+/// </summary>
+public abstract class SwitchButton : Component
+{
+    /// <summary>Drawn over the button while the switch is off.</summary>
+    public SceneObject? LockObj;
+
+    protected override void Awake()
+    {
+        GetComponent<UiButton>()?.OnClick.AddListener(OnPressed);
+        OnInit();
+    }
+
+    protected override void OnEnable() => OnInit();
+
+    /// <summary>Shows the stored state without animation.</summary>
+    public virtual void OnInit() { }
+
+    /// <summary>The click: stores the other state and animates to it.</summary>
+    public virtual void OnPressed() { }
+
+    /// <summary>Whether the switch shows "on" (the cross is away or going away).</summary>
+    public bool ShownOn { get; private set; }
+
+    protected void Init(bool state)
+    {
+        ShownOn = state;
+        if (LockObj is not { Exists: true } lockObj) return;
+        Tween.Cancel(lockObj);
+        lockObj.SetActive(!state);
+        lockObj.Transform.LocalScale = state ? Vector3.Zero : Vector3.One;
+    }
+
+    protected void Animate(bool state)
+    {
+        ShownOn = state;
+        if (LockObj is not { Exists: true } lockObj) return;
+        Tween.Cancel(lockObj);
+        var running = Time.TimeScale > 0f;
+        if (state)
+        {
+            lockObj.Transform.LocalScale = Vector3.One;
+            if (running) Tween.ScaleTo(lockObj, 0f, SceneValues.SwitchAnimateSeconds);
+            else lockObj.Transform.LocalScale = Vector3.Zero;
+        }
+        else
+        {
+            lockObj.SetActive(true);
+            lockObj.Transform.LocalScale = Vector3.Zero;
+            if (running) Tween.ScaleTo(lockObj, 1f, SceneValues.SwitchAnimateSeconds, 0f, Ease.Spring);
+            else lockObj.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    /// <summary>A switch of type T on a round icon button with its cross, in a row of switches.</summary>
+    public static T Create<T>(Scene scene, Transform parent, string name, string icon) where T : SwitchButton, new()
+    {
+        // The switch wakes once everything it needs is in place.
+        T? made = null;
+        var button = UiKit.IconButton(scene, parent, name, icon, static () => { }, SceneValues.UiButtonColor,
+            side: SceneValues.SwitchButtonSide);
+        button.OnClick.RemoveAllListeners();
+        var cross = UiBuild.Add(scene, button.Transform, "Lock", new UiSprite
+        {
+            Sprite = SceneValues.SwitchLockSprite,
+            Color = SceneValues.UiButtonRed,
+            Size = new Vector2(SceneValues.SwitchButtonSide * 0.8f),
+            PreserveAspect = true,
+            BlocksRaycasts = false,
+        });
+        made = button.Obj.AddComponent(new T { LockObj = cross.Obj });
+        return made;
+    }
+}
+
+/// <summary>Sound on or off: the master volume is 0 while muted.</summary>
+public sealed class SoundButton : SwitchButton
+{
+    public override void OnInit() => Init(!GameData.Muted);
+
+    public override void OnPressed()
+    {
+        GameData.Muted = !GameData.Muted;
+        Scene.Statics<AudioMixer>().Volume = GameData.Muted ? 0f : 1f;
+        Animate(!GameData.Muted);
+    }
+}
+
+/// <summary>Vibration on or off (read at every vibration).</summary>
+public sealed class VibroButton : SwitchButton
+{
+    public override void OnInit() => Init(GameData.VibroEnabled);
+
+    public override void OnPressed()
+    {
+        GameData.VibroEnabled = !GameData.VibroEnabled;
+        Animate(GameData.VibroEnabled);
+    }
+}
+
+/// <summary>The aim line on or off; the settings event reaches the gun.</summary>
+public sealed class AimButton : SwitchButton
+{
+    public override void OnInit() => Init(GameData.AimActive);
+
+    public override void OnPressed()
+    {
+        GameData.AimActive = !GameData.AimActive;
+        Animate(GameData.AimActive);
+    }
+}
+
+/// <summary>Tilt control on or off; the settings event reaches the field.</summary>
+public sealed class AccelerometerButton : SwitchButton
+{
+    public override void OnInit() => Init(GameData.AccelActive);
+
+    public override void OnPressed()
+    {
+        GameData.AccelActive = !GameData.AccelActive;
+        Animate(GameData.AccelActive);
+    }
+}
