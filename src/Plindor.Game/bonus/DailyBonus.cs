@@ -21,14 +21,17 @@ public partial class DailyBonus : Menu
 
     private DailyBonusButton? currentButton;
     private bool collecting;
-    private bool watchRemoved;
 
     /// <summary>The button of today, once shown.</summary>
     public DailyBonusButton? CurrentButton => currentButton;
 
     public bool Collecting => collecting;
 
-    protected override void Awake() => AdManager.AdRewarded += OnAdRewarded;
+    protected override void Awake()
+    {
+        AdManager.AdRewarded += OnAdRewarded;
+        AdManager.RewardedAdLoaded += OnRewardedAdLoaded;
+    }
 
     public override bool Show()
     {
@@ -53,12 +56,14 @@ public partial class DailyBonus : Menu
         return base.Hide();
     }
 
-    protected override void OnEnable()
+    /// <summary>The watch button is there only while a video is ready; the row lays the other
+    /// buttons out without it. The panel shows at start-up, usually before the first video has
+    /// loaded, so a video that loads while the panel is open brings the button in.</summary>
+    protected override void OnEnable() => WatchRewardBtn?.SetActive(AdManager.i?.IsRewardReady() == true);
+
+    private void OnRewardedAdLoaded()
     {
-        if (watchRemoved || AdManager.i?.IsRewardReady() == true) return;
-        WatchRewardBtn?.SetActive(false);
-        // Gone for the run: the row lays the other buttons out without it.
-        watchRemoved = true;
+        if (Active && !collecting) WatchRewardBtn?.SetActive(AdManager.i?.IsRewardReady() == true);
     }
 
     private void SetupButtons(int day)

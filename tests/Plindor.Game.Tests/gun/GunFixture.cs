@@ -29,6 +29,8 @@ internal sealed class GunScene : IDisposable
             Seed = seed, Log = Log, Folders = folders, Audio = audio, ScreenHeight = screenHeight,
             // The whole game scene: a manager missing from it is a fault of the scene, not made up quietly.
             StrictSingletons = true,
+            // A store shared between scenes is the same installation started again.
+            Preferences = services?.Preferences ?? new MemoryPreferenceStore(),
         };
         if (services is not null)
             foreach (var (k, v) in services.Extra) s.Extra[k] = v;

@@ -144,6 +144,8 @@ public class ServicePanelTests
         prefs.SetInt(LocalGameServices.ProfileKey, (int)ann.Id);
         var platform = new LocalGameServices(boards, prefs);
         using var s = new ServicesScene(platform: platform, prefs: prefs);
+        // The start-up's sign-in suggestion and daily bonus are put away first.
+        UIManager.i!.HideAll();
         var board = UIManager.i!.Leaderboard!;
         s.Services.Authenticate();
         s.Services.ShowLeaderboard();

@@ -23,6 +23,8 @@ public sealed class GameHarness : IDisposable
         Gun = Balls.Gun ?? throw new InvalidOperationException("the scene has no gun");
         GameManager.LevelFailed += _ => Failed = true;
         Tick(1);
+        // Straight onto the field: the panels the game opens with (sign-in, daily bonus) are put away.
+        UIManager.i?.HideAll();
         // The player of this harness aims with the aim line, the game's default: the ball flies the
         // path the line draws, bent off the walls.
         BallsGun.LaserEnabled = true;

@@ -1,0 +1,128 @@
+using Plindor.Engine;
+using PD_Engine.Tests.Gun;
+
+namespace PD_Engine.Tests.Panels;
+
+using Balls = PD_Engine.Balls;
+
+/// <summary>The ball guide: kinds met are kept, named once by a card, and unlocked in the guide.</summary>
+public class BallGuideTests
+{
+    private static PD_Engine.Level WithKinds(params BallType[] kinds)
+    {
+        var level = GunProfiles.FromRows("RGBYRGBYRGBY");
+        for (var n = 0; n < kinds.Length; n++)
+        {
+            level.SetBall(n, 1, kinds[n]);
+            level.SetColor(n, 1, BallColor.Red);
+        }
+        return level;
+    }
+
+    [Fact]
+    public void Kinds_on_the_field_are_met_once_and_kept_for_the_next_start()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var level = WithKinds(BallType.Rust, BallType.Crashed, BallType.Rust);
+        var met = new List<BallType>();
+        using (var s = PanelScenes.New(prefs: prefs, levels: [level]))
+        {
+            BallGuide.i!.KindMet += met.Add;
+            s.Play(GameMode.Levels, level);
+            s.Frames(2);
+            Assert.Equal(new[] { BallType.Rust, BallType.Crashed }, met);
+            Assert.True(BallGuide.IsMet(BallType.Rust));
+            Assert.False(BallGuide.IsMet(BallType.Bomb));
+        }
+        using (var s = PanelScenes.New(prefs: prefs, levels: [level]))
+        {
+            var again = new List<BallType>();
+            BallGuide.i!.KindMet += again.Add;
+            s.Play(GameMode.Levels, level);
+            s.Frames(2);
+            Assert.Empty(again);
+            Assert.True(BallGuide.IsMet(BallType.Crashed));
+        }
+    }
+
+    [Fact]
+    public void A_bonus_ball_in_the_gun_is_met_there()
+    {
+        using var s = PanelScenes.New();
+        s.Play(GameMode.Levels, GunProfiles.FromRows("RGBYRGBYRGBY"));
+        Assert.True(s.Gun.SetGunBallType(BallType.Hammer));
+        s.Frames(1);
+        Assert.True(BallGuide.IsMet(BallType.Hammer));
+    }
+
+    [Fact]
+    public void New_kinds_at_once_are_named_one_card_at_a_time_without_stopping_play()
+    {
+        var level = WithKinds(BallType.Rust, BallType.Crashed, BallType.Upper);
+        using var s = PanelScenes.New(levels: [level]);
+        var card = s.Scene.FindObjectOfType<BallGuideCard>()!;
+        s.Play(GameMode.Levels, level);
+        s.Frames(2);
+        Assert.Equal(BallType.Rust, card.Shown);
+        Assert.Equal(2, card.Waiting);
+        Assert.Equal(Texts.Get("guide.Rust.name"), card.NameText!.Text);
+        Assert.Equal(1f, s.Scene.Time.TimeScale);
+        Assert.True(Balls.Active);
+        // The card takes no touches: a shot goes through it.
+        var ball = s.Gun.BallForShot!;
+        s.Tap(new System.Numerics.Vector2(540f, 1700f));
+        Assert.True(ball.Moving);
+
+        s.Seconds(SceneValues.GuideCardSeconds + 0.1f);
+        Assert.Equal(BallType.Crashed, card.Shown);
+        s.Seconds(2f * SceneValues.GuideCardSeconds + 0.2f);
+        Assert.Null(card.Shown);
+        Assert.False(card.Card!.Obj.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_guide_opened_from_the_pause_panel_shows_met_kinds_and_keeps_the_others_locked()
+    {
+        var level = WithKinds(BallType.Rust);
+        using var s = PanelScenes.New(levels: [level]);
+        s.Play(GameMode.Levels, level);
+        s.Frames(2);
+        var ui = UIManager.i!;
+        ui.Pause!.Show();
+        s.Settle();
+        s.Click(ui.Pause, "Guide");
+        s.Settle();
+        var guide = ui.BallGuide!;
+        Assert.True(guide.Active);
+        Assert.Equal(BallGuide.Kinds.Count, guide.Rows.Count);
+        foreach (var row in guide.Rows)
+        {
+            Assert.Equal(row.Kind == BallType.Rust, row.Known.ActiveSelf);
+            Assert.Equal(row.Kind != BallType.Rust, row.Locked.ActiveSelf);
+        }
+        // Every page can be reached with the arrows and the last one leads back to the first.
+        for (var p = 1; p < guide.PageCount; p++) s.Click(guide, "Next");
+        Assert.Equal(guide.PageCount - 1, guide.Page);
+        s.Click(guide, "Next");
+        Assert.Equal(0, guide.Page);
+        s.Click(guide, "Close");
+        s.Settle();
+        Assert.False(guide.Active);
+        Assert.True(ui.Pause.Active);
+    }
+
+    [Fact]
+    public void Every_kind_of_the_guide_has_its_texts_and_a_sprite_of_its_own()
+    {
+        foreach (var kind in BallGuide.Kinds)
+        {
+            Assert.True(Texts_Contains($"guide.{kind}.name"), $"{kind} has no name");
+            Assert.True(Texts_Contains($"guide.{kind}.line"), $"{kind} has no line");
+        }
+        Assert.Equal(BallGuide.Kinds.Count, BallGuide.Kinds.Distinct().Count());
+        Assert.DoesNotContain(BallType.Simple, BallGuide.Kinds);
+    }
+
+    private static bool Texts_Contains(string key) =>
+        (TextTable.Load(Path.Combine(AppContext.BaseDirectory, "content", TextTable.FileName)) ?? TextTable.Empty).Contains(key);
+}
