@@ -50,6 +50,10 @@ public static partial class SceneValues
     /// <summary>How long a shot may fly without touching a ball before gravity takes it again.</summary>
     public const float MaxShotFlightSeconds = 2.5f;
 
+    /// <summary>Game seconds a ball may take to reach the collector once the last holder is gone;
+    /// a ball from the top of the tallest view falls to the collector in about five.</summary>
+    public const float StragglerSeconds = 8f;
+
     /// <summary>Angular drag: balls roll a little when hit, then stop.</summary>
     public const float BallAngularDrag = 2f;
 

@@ -84,7 +84,8 @@ public partial class Ball : Component
             body.Drag = 0f;
             // A shot moves most of a ball per step: unswept it would sink into the ball it meets and
             // be joined from inside its neighbours. It stays swept while it still moves fast after
-            // landing (the physics sweeps a continuous body only in its fast steps).
+            // landing (the physics sweeps a continuous body only in its fast steps). Unswept it also
+            // went through the walls' thin line into the space behind them, out of reach.
             body.CollisionDetection = CollisionDetectionMode2D.Continuous;
             StartRoutine(FlightLimitRoutine());
         }

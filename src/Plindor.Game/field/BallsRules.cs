@@ -68,7 +68,7 @@ public partial class Balls
             var holders = HolderBallsCount;
             if (ball.IsHolder)
                 HolderBallsCount = --holders;
-            if (holders <= 0 && Mode != GameMode.Endless && hasHolderBalls && !ColoredBalls.Exists(b => b.BallType == BallType.Bubble))
+            if (HeldByNothing())
                 Active = false;
 
             Destroy(ball.Obj);

@@ -21,6 +21,29 @@ public sealed class Walls : Component
     private int fittedHeight;
     private bool fittedEndless;
 
+    // The fitted enclosure: its middle relative to the walls' own position (they ride on the camera
+    // rig), the view's half size and the Endless extra height. Zero half size until fitted.
+    private Vector2 fittedCenter;
+    private Vector2 fittedHalf;
+    private float fittedExtra;
+
+    /// <summary>
+    /// Whether a point lies in the walled field: between the outer side lines, below the outer top
+    /// line, and not so far below the view that the collector should already have taken a ball
+    /// there. A ball outside has left the field for good (the walls only turn balls back). True for
+    /// every point while the walls have not been fitted.
+    /// </summary>
+    public bool Encloses(Vector2 p)
+    {
+        if (fittedHalf == Vector2.Zero) return true;
+        var own = Transform.Position;
+        var c = new Vector2(own.X, own.Y) + fittedCenter;
+        var o = SceneValues.WallOutset;
+        if (MathF.Abs(p.X - c.X) > fittedHalf.X + o) return false;
+        if (p.Y > c.Y + fittedHalf.Y + o + fittedExtra) return false;
+        return p.Y >= c.Y - fittedHalf.Y - SceneValues.CollectorDepth - SceneValues.BallSize;
+    }
+
     protected override void OnEnable() => CorrectWalls();
 
     /// <summary>Fits walls and wall lines to the screen; the Endless field reaches higher.</summary>
@@ -53,6 +76,10 @@ public sealed class Walls : Component
         var e = endless ? SceneValues.EndlessWallExtra : 0f;
         var center = GunCamera.ViewCenter(cam);
         var origin = new Vector3(center.X, center.Y, Transform.Position.Z);
+        var own = Transform.Position;
+        fittedCenter = new Vector2(center.X - own.X, center.Y - own.Y);
+        fittedHalf = new Vector2(a, b);
+        fittedExtra = e;
 
         PlaceX(LeftWall3D, origin.X - a);
         PlaceX(RightWall3D, origin.X + a);

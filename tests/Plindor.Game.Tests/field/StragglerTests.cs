@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using Plindor.Engine;
+using PD_Engine.Tests.Gun;
+
+namespace PD_Engine.Tests.Field;
+
+using Balls = PD_Engine.Balls;
+using Level = PD_Engine.Level;
+
+/// <summary>
+/// Nothing gets behind the walls, and a level always comes to its end: a ball outside the walls,
+/// or one that has not reached the collector a few seconds after the last holder went, is collected
+/// as if it had fallen.
+/// </summary>
+public class StragglerTests
+{
+    /// <summary>One anchor in the top corner holding nothing, and one coloured ball hanging from a second one.</summary>
+    private static Level Corner(bool secondHolder = true)
+    {
+        var level = new Level { Num = 1 };
+        level.SetBall(0, 0, BallType.Anchor);
+        if (secondHolder) level.SetBall(11, 0, BallType.Anchor);
+        level.SetBall(10, 0, BallType.Simple);
+        level.SetColor(10, 0, BallColor.Red);
+        return level;
+    }
+
+    /// <summary>Records, right after every physics step, any watched ball whose centre is past a wall line.</summary>
+    private sealed class WallWatch : Component
+    {
+        public readonly List<Ball> Watched = new();
+        public readonly List<Vector2> Escapes = new();
+        public Walls? Walls;
+
+        public void Begin() => StartRoutine(Watch());
+
+        private IEnumerator Watch()
+        {
+            while (true)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                var line = Walls!.WallCollider!;
+                var o = line.Transform.Position2;
+                var left = o.X + line.Points[0].X;
+                var top = o.Y + line.Points[1].Y;
+                var right = o.X + line.Points[2].X;
+                foreach (var b in Watched)
+                    if (b.Exists && (b.Pos.X < left || b.Pos.X > right || b.Pos.Y > top)) Escapes.Add(b.Pos);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void ShotsAtFullSpeedIntoTheWallsStayInside(bool laser, int seed)
+    {
+        using var s = new GunScene(seed: seed);
+        s.Play(GameMode.Levels, Corner(), laser);
+        s.Gun.Moves = 1000;
+        var watch = s.Scene.CreateObject("watch").AddComponent(new WallWatch { Walls = s.Field.Walls });
+        watch.Begin();
+        var aims = new Random(seed);
+        for (var k = 0; k < 150; k++)
+        {
+            // A chain may clear the little field: then it is played again.
+            if (!s.Until(() => s.Gun.CanShot() && Balls.Active, 300)) s.Play(GameMode.Levels, Corner(), laser);
+            watch.Watched.Add(s.Gun.BallForShot!);
+            // Anywhere above the gun: straight into the top wall, the sides, the corners.
+            var touch = new Vector2(aims.Next(0, 1080), aims.Next((int)s.ShotY + 80, 1920));
+            s.Pointer(touch, true);
+            s.Pointer(touch, true);
+            s.Pointer(touch, false);
+            s.Frames(15);
+        }
+        s.Seconds(2f);
+        Assert.True(watch.Escapes.Count == 0, $"{watch.Escapes.Count} times a ball was behind a wall, first at {watch.Escapes.FirstOrDefault()}");
+    }
+
+    [Theory]
+    [InlineData("above the top wall")]
+    [InlineData("behind the left wall")]
+    [InlineData("far below the collector")]
+    public void ABallOutsideTheWallsIsCollectedWithItsPointsAndCoin(string where)
+    {
+        using var s = new GunScene();
+        s.Play(GameMode.Levels, Corner());
+        var held = s.Field.ColoredBalls.Single();
+        var line = s.Field.Walls!.WallCollider!;
+        var o = line.Transform.Position2;
+        var pos = where switch
+        {
+            "above the top wall" => new Vector2(0f, o.Y + line.Points[1].Y + 0.6f),
+            "behind the left wall" => new Vector2(o.X + line.Points[0].X - 0.6f, 0f),
+            _ => new Vector2(0f, s.Gun.Transform.Position.Y - 40f),
+        };
+        var outside = s.Field.CreateBall(pos, BallType.Simple, BallColor.Blue)!;
+        var score = Balls.Score;
+        var coins = GameData.Coins;
+
+        s.Frames(3);
+
+        Assert.False(outside.Exists);
+        Assert.Equal(score + Balls.BALL_SCORE, Balls.Score);
+        Assert.True(s.Until(() => GameData.Coins > coins, 600), "no coin");
+        // The coloured ball still hanging keeps the level going.
+        Assert.True(held.Exists);
+        Assert.True(Balls.Playing);
+        Assert.Equal(0, s.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Levels)]
+    [InlineData(GameMode.Adventure)]
+    public void OnceTheLastHolderIsGoneABallThatNeverFallsIsCollectedAfterAFewSeconds(GameMode mode)
+    {
+        var level = Corner(secondHolder: false);
+        using var s = new GunScene(levels: [level]);
+        s.Play(mode, mode == GameMode.Levels ? level : null);
+        // A coloured ball fixed in the middle of the field, held by nothing: it will not fall.
+        var stuck = s.Field.CreateBall(new Vector2(0f, 2f), BallType.Simple, BallColor.Green)!;
+        stuck.IsKinematic = true;
+        s.Frames(2);
+        var anchor = s.Field.AllBalls.Single(b => b.IsHolder);
+        var adventureLevel = GameData.CurrAdventureLevelNum;
+        var score = Balls.Score;
+
+        s.Field.DestroyBall(anchor);
+        Assert.False(Balls.Active);
+
+        // The rest falls first: a ball still on its way down is left to the collector.
+        s.Seconds(SceneValues.StragglerSeconds - 1f);
+        Assert.True(stuck.Exists);
+        s.Seconds(1.5f);
+
+        Assert.False(stuck.Exists);
+        Assert.True(Balls.Score >= score + Balls.BALL_SCORE);
+        if (mode == GameMode.Levels)
+        {
+            // The coloured balls have left: the level is complete.
+            Assert.False(Balls.Playing);
+            Assert.Empty(s.Field.ColoredBalls);
+        }
+        else
+        {
+            // The next adventure level is drawn and played.
+            Assert.Equal(adventureLevel + 1, GameData.CurrAdventureLevelNum);
+            Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()), "the next level never got going");
+        }
+        Assert.Equal(0, s.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ABallFromTheTopOfTheFieldReachesTheCollectorWellWithinTheWait()
+    {
+        using var s = new GunScene(screenHeight: 2400);
+        s.Play(GameMode.Levels, Corner());
+        var line = s.Field.Walls!.WallCollider!;
+        var top = line.Transform.Position.Y + line.Points[1].Y;
+        var ball = s.Field.CreateBall(new Vector2(-3f, top - 0.7f), BallType.Simple, BallColor.Blue)!;
+        var frames = 0;
+        while (ball.Exists && frames < 1200) { s.Frames(1); frames++; }
+        Assert.False(ball.Exists);
+        Assert.True(frames * GunScene.Frame < SceneValues.StragglerSeconds * 0.8f, $"a fall took {frames * GunScene.Frame:0.00} s");
+    }
+}
