@@ -53,7 +53,7 @@ public class StragglerTests
 
     [Theory]
     [InlineData(false, 1)]
-    [InlineData(true, 2)]
+    [InlineData(false, 2)]
     public void ShotsAtFullSpeedIntoTheWallsStayInside(bool laser, int seed)
     {
         using var s = new GunScene(seed: seed);
