@@ -66,14 +66,26 @@ public sealed class FrameLimiterTests
         // A hundred frames at 100 per second are a second of waiting, of which the thread
         // spends almost none on the processor (spinning each frame's last millisecond costs 60 ms).
         var limiter = new FrameLimiter { TargetFps = 100 };
-        limiter.Wait();
-        limiter.Wait();
+        WarmUp(limiter);
         var thread = System.Diagnostics.Stopwatch.StartNew();
         var before = GetThreadCpu();
         for (var i = 0; i < 100; i++) limiter.Wait();
         var used = GetThreadCpu() - before;
         Assert.True(thread.Elapsed.TotalMilliseconds >= 990, $"{thread.Elapsed.TotalMilliseconds} ms");
         Assert.True(used < TimeSpan.FromMilliseconds(35), $"the waiting thread used {used.TotalMilliseconds:0} ms of processor time");
+    }
+
+    /// <summary>The first waits pay for compiling the sleep itself and may overrun their frames (the
+    /// next one then catches up): start timing once a wait has really waited.</summary>
+    private static void WarmUp(FrameLimiter limiter)
+    {
+        var sw = new System.Diagnostics.Stopwatch();
+        for (var i = 0; i < 20; i++)
+        {
+            sw.Restart();
+            limiter.Wait();
+            if (sw.Elapsed.TotalMilliseconds >= 5) return;
+        }
     }
 
     /// <summary>Processor time of the calling thread (Linux: /proc/thread-self/stat, in clock ticks of 10 ms).</summary>
@@ -88,9 +100,7 @@ public sealed class FrameLimiterTests
     public void Holds_the_target_rate_and_a_late_frame_does_not_rush_the_next_ones()
     {
         var limiter = new FrameLimiter { TargetFps = 100 };
-        // The first wait pays for compiling the sleep itself and may overrun its frame: start after it.
-        limiter.Wait();
-        limiter.Wait();
+        WarmUp(limiter);
         var sw = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < 10; i++) limiter.Wait();
         // Ten frames at 100 per second take about 100 ms, never much less.

@@ -14,9 +14,22 @@ public sealed class WindowRun : IDisposable
 {
     public const double RunSeconds = 2.0;
     public const double MaxRunSeconds = 20.0;
-    public const int SteadyFrom = 60;
-    public const int SteadyTo = 100;
+    /// <summary>Frames counted for steady-frame garbage.</summary>
+    public const int SteadyFrames = 40;
+
+    /// <summary>The steady frames start once this many frames in a row compiled no method: tiered
+    /// compilation recompiles hot methods in the background for the first second or so, and the
+    /// runtime's own allocations then are not the game's.</summary>
+    public const int QuietJitFrames = 30;
+
+    public const int MinWarmFrames = 60;
+
+    /// <summary>Where a JIT that never goes quiet leaves off waiting (ten seconds of frames).</summary>
+    public const int MaxWarmFrames = 600;
+
     private long allocatedAtSteadyStart;
+    private long jitCount = -1;
+    private int lastJitFrame;
 
     public WindowRun()
     {
@@ -43,17 +56,36 @@ public sealed class WindowRun : IDisposable
                 {
                     if (g.FramesDrawn == 1) frameClock.Start();
                     if (g.FramesDrawn == 10) PlaySound(g);
-                    // Garbage of steady frames: counted over frames 60..100, once everything is warm.
-                    if (g.FramesDrawn == SteadyFrom) allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
-                    if (g.FramesDrawn == SteadyTo) SteadyBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteadyStart) / (double)(SteadyTo - SteadyFrom);
-                    if (g.FramesDrawn > SteadyFrom && g.FramesDrawn <= SteadyTo && g.LastDrawAllocatedBytes != 0)
+                    // Garbage of steady frames: counted over 40 frames once the JIT has gone quiet.
+                    var jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+                    if (jit != jitCount)
                     {
-                        DrawBytes += g.LastDrawAllocatedBytes;
-                        DrawGarbageFrames++;
+                        jitCount = jit;
+                        lastJitFrame = g.FramesDrawn;
+                    }
+                    if (SteadyFrom < 0 && g.FramesDrawn >= MinWarmFrames &&
+                        (g.FramesDrawn - lastJitFrame >= QuietJitFrames || g.FramesDrawn >= MaxWarmFrames))
+                    {
+                        SteadyFrom = g.FramesDrawn;
+                        allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
+                    }
+                    else if (SteadyFrom >= 0 && g.FramesDrawn <= SteadyTo)
+                    {
+                        if (g.LastDrawAllocatedBytes != 0)
+                        {
+                            DrawBytes += g.LastDrawAllocatedBytes;
+                            DrawGarbageFrames++;
+                            DrawGarbage.Add((g.FramesDrawn, g.LastDrawAllocatedBytes));
+                        }
+                        if (g.FramesDrawn == SteadyTo)
+                        {
+                            SteadyBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteadyStart) / (double)SteadyFrames;
+                            SteadyDone = true;
+                        }
                     }
                     // A cold machine draws its first frames slowly: run on past the steady window, within reason.
                     var seconds = frameClock.Elapsed.TotalSeconds;
-                    if (seconds < RunSeconds || (g.FramesDrawn <= SteadyTo && seconds < MaxRunSeconds)) return;
+                    if (seconds < RunSeconds || (!SteadyDone && seconds < MaxRunSeconds)) return;
                     Capture(g);
                     g.Exit();
                 },
@@ -67,7 +99,8 @@ public sealed class WindowRun : IDisposable
             HasFont = game.Text?.HasFont ?? false;
             FontName = game.Text?.FontName;
             TryWrite("plindor-window-test.txt",
-                $"start-up {StartupMilliseconds:0} ms; {Frames} frames in {RanSeconds:0.00} s; frame work mean {MeanFrameMs:0.00} ms, p99 {P99FrameMs:0.00} ms; {SteadyBytesPerFrame:0} bytes allocated per steady frame, {DrawBytes} by drawing");
+                $"start-up {StartupMilliseconds:0} ms; {Frames} frames in {RanSeconds:0.00} s; frame work mean {MeanFrameMs:0.00} ms, p99 {P99FrameMs:0.00} ms; " +
+                $"steady frames {SteadyFrom + 1}..{SteadyTo} (JIT last compiled at frame {lastJitFrame}): {SteadyBytesPerFrame:0} bytes allocated per frame, {DrawBytes} by drawing in {DrawGarbageFrames} frames");
         }
         catch (Exception e)
         {
@@ -128,6 +161,17 @@ public sealed class WindowRun : IDisposable
     public double MeanFrameMs { get; }
     public double P99FrameMs { get; }
     public double SteadyBytesPerFrame { get; private set; } = double.NaN;
+
+    /// <summary>The frame after which the steady frames are counted (-1 until the JIT went quiet).</summary>
+    public int SteadyFrom { get; private set; } = -1;
+
+    public int SteadyTo => SteadyFrom < 0 ? int.MaxValue : SteadyFrom + SteadyFrames;
+
+    /// <summary>True once all the steady frames were counted.</summary>
+    public bool SteadyDone { get; private set; }
+
+    /// <summary>The steady frames whose drawing allocated, with the bytes.</summary>
+    public List<(int Frame, long Bytes)> DrawGarbage { get; } = [];
 
     /// <summary>Bytes the host's drawing allocated over the steady frames.</summary>
     public long DrawBytes { get; private set; }

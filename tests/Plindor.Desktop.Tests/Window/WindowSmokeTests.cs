@@ -50,11 +50,12 @@ public sealed class WindowSmokeTests : IClassFixture<WindowRun>
     public void Drawing_a_steady_frame_allocates_nothing()
     {
         Ready();
-        Assert.True(run.Frames > WindowRun.SteadyTo, "the run was too short to reach steady frames");
-        // Garbage of the drawing shows in frame after frame; a lone frame comes from the runtime under
-        // a loaded test run (seen on this machine), so up to two such frames pass.
+        Assert.True(run.SteadyDone, $"the run was too short to reach steady frames ({run.Frames} frames, steady from {run.SteadyFrom})");
+        // Garbage of the drawing shows in frame after frame; a lone frame may still come from the
+        // runtime under a loaded test run, so up to two such frames pass.
         Assert.True(run.DrawGarbageFrames <= 2,
-            $"{run.DrawGarbageFrames} of {WindowRun.SteadyTo - WindowRun.SteadyFrom} steady frames allocated while drawing ({run.DrawBytes} B)");
+            $"{run.DrawGarbageFrames} of {WindowRun.SteadyFrames} steady frames after frame {run.SteadyFrom} allocated while drawing ({run.DrawBytes} B): " +
+            string.Join(", ", run.DrawGarbage.Select(f => $"frame {f.Frame}: {f.Bytes} B")));
     }
 
     [SkippableFact]
