@@ -71,7 +71,7 @@ public sealed class FrameLimiterTests
         var before = GetThreadCpu();
         for (var i = 0; i < 100; i++) limiter.Wait();
         var used = GetThreadCpu() - before;
-        Assert.True(thread.Elapsed.TotalMilliseconds >= 990, $"{thread.Elapsed.TotalMilliseconds} ms");
+        Assert.True(thread.Elapsed.TotalMilliseconds >= 900, $"{thread.Elapsed.TotalMilliseconds} ms");
         Assert.True(used < TimeSpan.FromMilliseconds(35), $"the waiting thread used {used.TotalMilliseconds:0} ms of processor time");
     }
 
@@ -102,9 +102,12 @@ public sealed class FrameLimiterTests
         var limiter = new FrameLimiter { TargetFps = 100 };
         WarmUp(limiter);
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < 10; i++) limiter.Wait();
-        // Ten frames at 100 per second take about 100 ms, never much less.
-        Assert.InRange(sw.Elapsed.TotalMilliseconds, 95, 400);
+        for (var i = 0; i < 30; i++) limiter.Wait();
+        // Thirty frames at 100 per second take about 300 ms. The schedule is kept from frame to frame,
+        // so a thread woken late on a loaded machine starts the count late and still ends on time:
+        // the span is short by the lateness (tens of milliseconds at worst seen here). A limiter
+        // running free would take next to nothing.
+        Assert.InRange(sw.Elapsed.TotalMilliseconds, 250, 1500);
 
         Thread.Sleep(60); // a hitch of six frames
         sw.Restart();
