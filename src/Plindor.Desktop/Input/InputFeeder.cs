@@ -36,6 +36,16 @@ internal sealed class InputFeeder
     /// '\b', Enter '\r'); it reaches the scene with the next frame's input.</summary>
     public void OnTextInput(char c) => typed.Append(c);
 
+    /// <summary>Hands what was typed since the last frame to the scene; nothing while the window is
+    /// in the background (those keys were meant for another window).</summary>
+    internal void FeedTyped(InputState input, bool windowActive)
+    {
+        if (typed.Length == 0) return;
+        if (windowActive)
+            for (var i = 0; i < typed.Length; i++) input.AddTyped(typed[i]);
+        typed.Clear();
+    }
+
     /// <summary>Reads the devices and writes this frame's input.</summary>
     /// <param name="pixelsPerPoint">back-buffer pixels per window point: above 1 on high-density
     /// displays, where the mouse reports points and the letterbox is laid out in pixels.</param>
@@ -58,12 +68,7 @@ internal sealed class InputFeeder
         wheelKnown = true;
 
         foreach (var (from, to) in KeyMap) input.SetKey(to, windowActive && keyboard.IsKeyDown(from));
-        if (typed.Length > 0)
-        {
-            if (windowActive)
-                for (var i = 0; i < typed.Length; i++) input.AddTyped(typed[i]);
-            typed.Clear();
-        }
+        FeedTyped(input, windowActive);
 
         var backDown = pad.IsConnected && pad.Buttons.B == ButtonState.Pressed;
         if (backDown && !backWasDown) input.PressBack();

@@ -10,6 +10,21 @@ public sealed class InputTests
     private static readonly Letterbox Wide = Letterbox.Fit(1920, 1080); // game area x 600..1320
 
     [Fact]
+    public void Typed_characters_reach_the_scene_in_order_only_from_the_active_window()
+    {
+        var feeder = new InputFeeder();
+        var input = new InputState();
+        foreach (var c in "Ann\b") feeder.OnTextInput(c);
+        feeder.FeedTyped(input, windowActive: true);
+        Assert.Equal("Ann\b", input.TypedText);
+        feeder.OnTextInput('x');
+        var later = new InputState();
+        feeder.FeedTyped(later, windowActive: false);
+        feeder.FeedTyped(later, windowActive: true);
+        Assert.Equal("", later.TypedText); // typed while away, dropped rather than kept for later
+    }
+
+    [Fact]
     public void A_click_on_the_game_is_a_touch_down_held_and_up()
     {
         var feeder = new InputFeeder();
