@@ -17,7 +17,10 @@ public partial class LoginMenu : Menu
     public override bool Hide()
     {
         base.Hide();
-        UIManager.i?.DailyBonus?.Show();
+        // After OK the profile choice is open: the daily bonus waits until it closes.
+        var services = PlayGameServiceManager.i;
+        if (services is null) UIManager.i?.DailyBonus?.Show();
+        else services.WhenSignInSettled(() => UIManager.i?.DailyBonus?.Show());
         return true;
     }
 

@@ -49,7 +49,7 @@ public partial class SettingsMenu : Menu
     public static void AddSwitches(Scene scene, Transform row)
     {
         SwitchButton.Create<SoundButton>(scene, row, "Sound", SceneValues.SoundIcon);
-        // The music switch belongs here, beside the sound: SwitchButton.Create<MusicButton>(scene, row, "Music", SceneValues.MusicIcon).
+        SwitchButton.Create<MusicButton>(scene, row, "Music", SceneValues.MusicIcon);
         SwitchButton.Create<VibroButton>(scene, row, "Vibration", SceneValues.VibrationIcon);
         SwitchButton.Create<AimButton>(scene, row, "Aim", SceneValues.AimIcon);
         SwitchButton.Create<AccelerometerButton>(scene, row, "Tilt", SceneValues.TiltIcon);

@@ -92,6 +92,44 @@ public class ServicePanelTests
     }
 
     [Fact]
+    public void TheLoginSuggestionsOkOpensTheProfileChoiceAndTheDailyBonusFollowsItsClose()
+    {
+        using var s = new ServicesScene();
+        var ui = UIManager.i!;
+        s.Seconds(0.6f);
+        Assert.True(ui.LoginMenu!.Active); // first start: the suggestion, not yet the bonus
+        Assert.False(ui.DailyBonus!.Active);
+        s.Click(ui.LoginMenu, "Ok");
+        s.Seconds(0.6f);
+        Assert.True(ui.ProfileMenu!.Active);
+        Assert.False(ui.DailyBonus.Active); // it waits for the choice
+        s.Type("Eve");
+        s.Click(ui.ProfileMenu, "Create");
+        s.Seconds(0.6f);
+        Assert.False(ui.ProfileMenu.Active);
+        Assert.True(ui.DailyBonus.Active);
+        Assert.True(PlayGameServiceManager.IsSignetIn);
+    }
+
+    [Fact]
+    public void TheMusicSwitchSitsBesideTheSoundSwitchAndSilencesMusicAlone()
+    {
+        using var s = new ServicesScene();
+        var ui = UIManager.i!;
+        ui.HideAll();
+        ui.Settings!.Show();
+        s.Seconds(0.6f);
+        var music = SoundManager.instance!.musicSource!;
+        Assert.True(music.IsPlaying);
+        s.Click(ui.Settings, "Music");
+        Assert.False(SoundManager.MusicEnabled);
+        Assert.False(music.IsPlaying);
+        Assert.False(GameData.Muted);
+        s.Click(ui.Settings, "Music");
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
     public void ABadNameIsRefusedWithTheRuleInRedAndCancellingSignsNobodyIn()
     {
         using var s = new ServicesScene();

@@ -40,7 +40,7 @@ public sealed class SponsorCardMenu : Menu, ISponsorCardView
         Title?.Init();
         Body?.Fill(card.BodyKey);
         Body?.Init();
-        if (Body?.Label is { } body) UiTextWrap.WrapLabel(body);
+        if (Body?.Label is { } body) LabelWrap.On(body).Apply();
         Countdown?.Fill("sponsor.countdown");
         Countdown?.Init();
         Countdown?.Obj.SetActive(true);

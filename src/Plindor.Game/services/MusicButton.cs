@@ -1,0 +1,14 @@
+namespace PD_Engine;
+
+/// <summary>Music on or off, beside the sound switch: music can be silenced alone. The sound switch
+/// (the master volume) still silences everything, music included.</summary>
+public sealed class MusicButton : SwitchButton
+{
+    public override void OnInit() => Init(SoundManager.MusicEnabled);
+
+    public override void OnPressed()
+    {
+        SoundManager.MusicEnabled = !SoundManager.MusicEnabled;
+        Animate(SoundManager.MusicEnabled);
+    }
+}
