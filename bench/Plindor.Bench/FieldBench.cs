@@ -55,7 +55,7 @@ public class FieldBench
 
     private Scene NewScene()
     {
-        var scene = GameScene.Build(new SceneServices { Seed = 1 }, new GameSceneOptions { Levels = [profile] });
+        var scene = GameScene.Build(new SceneServices { Seed = 1 }, new GameSceneOptions { Levels = [profile], Menus = false });
         Balls.Mode = GameMode.Levels;
         Balls.i!.CurrLevelProfile = profile;
         return scene;

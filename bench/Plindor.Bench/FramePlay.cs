@@ -19,16 +19,16 @@ internal sealed class FramePlay
     private readonly Random policy = new(11);
     private readonly Ball[] candidates = new Ball[512];
     private readonly Vector2 idle = new(540f, 5f);
-    private PlayHud? hud;
+    private DeveloperKeys? keys;
     private int frame;
 
     /// <param name="services">The scene's services (folders, preferences, writer); in-memory ones when null.</param>
     public FramePlay(int seed = 1, SceneServices? services = null)
     {
-        Runner = new SceneRunner(s => GameScene.Build(s, new GameSceneOptions { StartEndlessField = true }), seed,
+        Runner = new SceneRunner(s => GameScene.Build(s, new GameSceneOptions { StartEndlessField = true, DeveloperKeys = true }), seed,
             Frame, services ?? new SceneServices { Seed = seed });
         Runner.Scene.MakeCurrent();
-        hud = Scene.FindObjectOfType<PlayHud>();
+        keys = Scene.FindObjectOfType<DeveloperKeys>();
     }
 
     public SceneRunner Runner { get; }
@@ -53,9 +53,9 @@ internal sealed class FramePlay
     /// <summary>Sets the pointer for the next frame of scripted play; call before <see cref="Tick"/>.</summary>
     public void PreparePlayFrame()
     {
-        if (hud is { GameOver: true } || !Balls.Playing)
+        if (!Balls.Playing)
         {
-            hud?.Restart();
+            keys?.Restart();
             Restarts++;
             frame = 0;
         }

@@ -63,6 +63,9 @@ public static class SpriteNames
     public const string Rail = "Rail";
     public const string Piece = "Piece";
 
+    // A level button's stars: "stars0" (none earned) to "stars3".
+    public static IReadOnlyList<string> LevelStars { get; } = ["stars0", "stars1", "stars2", "stars3"];
+
     // UI frames.
     public const string Panel = "Panel";
     public const string Button = "Button";
@@ -201,6 +204,6 @@ public static class SpriteNames
 
     public static IReadOnlyList<string> All { get; } =
     [
-        .. Glosses, .. BallKinds, .. ColorFigures, .. FrozenLooks, .. Pickups, .. Ui, .. Icons, .. Hand, .. Flags, .. Scenery, .. Particles,
+        .. Glosses, .. BallKinds, .. ColorFigures, .. FrozenLooks, .. Pickups, .. LevelStars, .. Ui, .. Icons, .. Hand, .. Flags, .. Scenery, .. Particles,
     ];
 }

@@ -17,7 +17,7 @@ namespace Plindor.Desktop;
 /// for full screen) showing the logical phone screen letterboxed, 60 frames a second with vertical
 /// sync off, the scene ticked and drawn once per frame with the mouse as the finger.
 /// </summary>
-public sealed class DesktopGame : Game, IFrameRateControl
+public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
 {
     private readonly HostOptions options;
     private readonly ILog log;
@@ -130,6 +130,9 @@ public sealed class DesktopGame : Game, IFrameRateControl
         }
     }
 
+    /// <summary>The game asked to end (quit button, back key on the main menu).</summary>
+    public void Quit() => Exit();
+
     protected override void Initialize()
     {
         // Coming back to the front may follow the picture being covered: draw it afresh.
@@ -184,6 +187,7 @@ public sealed class DesktopGame : Game, IFrameRateControl
             .With<IShareService>(new DesktopShare(log))
             .With<IVibration>(vibration!)
             .With<IFrameRateControl>(this)
+            .With<IApplicationQuit>(this)
             .With<ITextMeasurer>(new FontTextMeasurer(text!, () => box.ViewportWidth / ScreenInfo.UiWidth))
             .With<IReadOnlyDictionary<string, AudioClip>>(sounds!.Clips);
         var build = options.BuildScene ?? SceneFactory.Build;

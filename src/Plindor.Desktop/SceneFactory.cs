@@ -7,11 +7,17 @@ namespace Plindor.Desktop;
 /// <summary>The scene the window shows: the game's own, built by its composition root.</summary>
 internal static class SceneFactory
 {
+    /// <summary>The developers' keys (see docs/controls.md) come with PLINDOR_DEVELOPER=1 in the
+    /// environment; a player's game never has them.</summary>
+    public const string DeveloperVariable = "PLINDOR_DEVELOPER";
+
+    public static bool DeveloperSwitch => Environment.GetEnvironmentVariable(DeveloperVariable) == "1";
+
     public static Scene Build(SceneServices services)
     {
         try
         {
-            return GameScene.Build(services, new GameSceneOptions { StartEndlessField = true });
+            return GameScene.Build(services, new GameSceneOptions { DeveloperKeys = DeveloperSwitch });
         }
         catch (Exception e)
         {

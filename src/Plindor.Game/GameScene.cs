@@ -9,9 +9,15 @@ public sealed class GameSceneOptions
     /// <summary>Profiles to use instead of the content folder's (placed by their number).</summary>
     public IReadOnlyList<Level>? Levels { get; init; }
 
-    /// <summary>Starts an Endless game as soon as the scene is built: what the desktop window shows
-    /// until the menus exist.</summary>
+    /// <summary>Starts an Endless game as soon as the scene is built, without the menus (tests,
+    /// benchmarks).</summary>
     public bool StartEndlessField { get; init; }
+
+    /// <summary>The game opens on the main menu; tools that play a field by themselves turn it off.</summary>
+    public bool Menus { get; init; } = true;
+
+    /// <summary>The developers' keys (modes, showcase, restart, aim line); players never have them.</summary>
+    public bool DeveloperKeys { get; init; }
 }
 
 /// <summary>
@@ -36,11 +42,12 @@ public static class GameScene
         RegisterBallTemplates(field);
         GunTemplates.Build(scene, field);
         CreatePanelManager(scene);
-        PlayHud.Create(scene);
         CreateManagers(scene);
         ServiceTemplates.Build(scene);
         UiScene.Build(scene);
         PanelsScene.Build(scene);
+        GameManager.i!.OpensOnMainMenu = options.Menus && !options.StartEndlessField;
+        if (options.DeveloperKeys) scene.CreateObject("DeveloperKeys").AddComponent<DeveloperKeys>();
 
         // The engine starts the scene's objects before anything is played: the gun stands at the
         // bottom of the view before the first field is built around it.
@@ -48,8 +55,12 @@ public static class GameScene
 
         if (options.StartEndlessField)
         {
+            // Straight onto the field: the play screen instead of the main menu.
+            var ui = UIManager.i;
+            ui?.HideAll();
             Balls.Mode = GameMode.Endless;
-            field.LoadLevel();
+            if (ui?.Gameplay is { } gameplay) gameplay.Show();
+            else field.LoadLevel();
         }
         return scene;
     }

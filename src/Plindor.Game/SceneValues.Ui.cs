@@ -72,3 +72,40 @@ public static partial class SceneValues
     public const float NoticeWidth = 500f;
     public const float NoticeFont = 16f;
 }
+
+/// <summary>Icon and frame names the panels use.</summary>
+public static partial class SceneValues
+{
+    public const string IconPause = "IconPause";
+    public const string IconRestart = "IconRestart";
+    public const string IconGift = "IconGift";
+    public const string IconHome = "IconHome";
+    public const string IconNext = "IconNext";
+    public const string IconShare = "IconShare";
+    public const string IconVideo = "IconVideo";
+    public const string IconPlay = "IconPlay";
+    public const string IconSettings = "IconSettings";
+    public const string IconLeaderboard = "IconLeaderboard";
+    public const string IconClose = "IconClose";
+    public const string IconBack = "IconBack";
+    public const string IconStar = "IconStar";
+    public const string IconLock = "Lock";
+    public const string ProgressBackSprite = "ProgressBack";
+    public const string ProgressFillSprite = "ProgressFill";
+}
+
+/// <summary>The main menu's and the level list's values.</summary>
+public static partial class SceneValues
+{
+    public const int TitleBalls = 7;
+    public const string TitleGlowSprite = "Glow";
+    public const float TitleGlowAlpha = 0.55f;
+
+    /// <summary>Pages are the reference screen's width apart: a page at local x 540 × p shows pack p.</summary>
+    public const float PackPageWidth = 540f;
+    public const float PackPageHeight = 560f;
+    public const int LevelColumns = 3;
+    public const float LevelButtonGap = 14f;
+    public static readonly Vector2 LevelButtonSize = new(130f, 96f);
+    public static readonly Color LevelButtonColor = new(0.86f, 0.9f, 1f, 1f);
+}

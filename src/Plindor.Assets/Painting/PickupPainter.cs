@@ -20,6 +20,25 @@ internal static class PickupPainter
         yield return new(SpriteNames.ChainLink, 96, 48, (c, w, h) => ChainLink(c, w, h));
         yield return new(SpriteNames.Rail, 128, 32, (c, w, h) => Rail(c, w, h));
         yield return new(SpriteNames.Piece, 64, 64, (c, w, h) => Piece(c, w));
+        for (var n = 0; n <= 3; n++)
+        {
+            var earned = n;
+            yield return new(SpriteNames.LevelStars[n], 192, 64, (c, w, h) => StarRow(c, h, earned));
+        }
+    }
+
+    /// <summary>A level button's three stars: the earned ones gold, the others empty sockets; the
+    /// middle one sits a little higher, as on the completed screen.</summary>
+    private static void StarRow(SKCanvas c, int size, int earned)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            c.Save();
+            c.Translate(i * size, i == 1 ? -3f : 2f);
+            if (i < earned) Star(c, size);
+            else StarEmpty(c, size);
+            c.Restore();
+        }
     }
 
     private static void Coin(SKCanvas c, int size)

@@ -20,6 +20,7 @@ internal sealed class InputFeeder
         (XKeys.F11, Key.F11),
         (XKeys.D1, Key.D1), (XKeys.D2, Key.D2), (XKeys.D3, Key.D3), (XKeys.D4, Key.D4), (XKeys.D5, Key.D5),
         (XKeys.D6, Key.D6), (XKeys.D7, Key.D7), (XKeys.D8, Key.D8), (XKeys.D9, Key.D9), (XKeys.D0, Key.D0),
+        (XKeys.PageUp, Key.PageUp), (XKeys.PageDown, Key.PageDown),
     ];
 
     private int lastWheel;

@@ -7,6 +7,7 @@ public enum Key
 {
     Left, Right, Up, Down, Space, Enter, Escape, R, F11,
     D1, D2, D3, D4, D5, D6, D7, D8, D9, D0,
+    PageUp, PageDown,
 }
 
 /// <summary>

@@ -45,3 +45,9 @@ public interface IFrameRateControl
     /// <summary>Frames per second the host holds; values outside 10..240 are clamped.</summary>
     int TargetFrameRate { get; set; }
 }
+
+/// <summary>Ends the application (the main menu's quit button and the back key there).</summary>
+public interface IApplicationQuit
+{
+    void Quit();
+}

@@ -74,6 +74,23 @@ public static class SaveSystem
         return null;
     }
 
+    /// <summary>Removes a mode's saved field (a lost game must not come back), with the current
+    /// scene's folders. A file that cannot be removed is left and logged.</summary>
+    public static void RetireBalls(GameMode mode)
+    {
+        var scene = Scene.CurrentOrNull;
+        if (scene == null) return;
+        var path = GetPath(scene.Services.Folders, mode);
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            scene.Services.Log.Warn($"The lost {mode} field could not be removed: {e.Message}");
+        }
+    }
+
     internal static string GetPath(AppFolders folders, GameMode mode) =>
         Path.Combine(folders.DataFolder, "balls_" + mode);
 }

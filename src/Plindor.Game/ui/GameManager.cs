@@ -29,6 +29,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     public bool shareProcessing;
 #pragma warning restore IDE1006
 
+    /// <summary>The game opens on the main menu (tools that play a field by themselves turn it off).</summary>
+    public bool OpensOnMainMenu = true;
+
     /// <summary>Where the last share went, shown to the player for a moment.</summary>
     public Notice? Notice;
 
@@ -54,7 +57,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         GameData.AimStateChanged += OnAimStateChanged;
         BallsGun.LaserEnabled = GameData.AimActive;
         SubscribeToGameServices();
-        UIManager.i?.Main?.Show();
+        if (OpensOnMainMenu) UIManager.i?.Main?.Show();
     }
 
     private static void OnAimStateChanged(bool value) => BallsGun.LaserEnabled = value;

@@ -1,14 +1,221 @@
+using System.Collections;
+using Plindor.Engine;
+
 namespace PD_Engine;
 
 /// <summary>
-/// The gameplay screen as the playfield sees it. Until the screen itself is built, the play HUD
-/// shows the score and shots, so what the field tells the screen has nowhere to show yet.
+/// The play screen over the field: it starts the level of the current mode when shown, counts the
+/// score up after every scoring shot with a floating text of the points, shows the best score
+/// (Endless, Adventure) or the balls left (Levels, red at 7 and below), the level number, and a
+/// mode title that pops in and out. Its buttons pause, restart and open the bonus panel; the pause
+/// and bonus buttons do nothing while the field is not being played.
 /// </summary>
 public partial class GameplayMenu : Menu
 {
-    public void ResetScore(int currScore) { }
+    public UiLabel? ScoreText;
+    public UiLabel? AddedScoreText;
+    public UiLabel? BestScoreText;
+    public UiLabel? BallsCountText;
+    public SceneObject? BallsTextObj;
+    public SceneObject? BestTextObj;
+#pragma warning disable IDE1006 // the field's own name
+    public int currScore;
+#pragma warning restore IDE1006
+    public TextLocalizer? EndlessModeText;
+    public TextLocalizer? AdventureModeText;
+    public TextLocalizer? LevelNumText;
+    public TextLocalizer? CurrLevelNumText;
+    /// <summary>The mode's name in the top bar while no level number shows there (Endless).</summary>
+    public TextLocalizer? ModeCaption;
+    public BonusPanel? BonusPanel;
+    public Template<AddScoreEffect>? AddScoreEffectTemplate;
 
-    public void ShowLevelNum(int levelNum) { }
+    private bool subscribed;
+    private BallsGun? gun;
 
+    protected override void Start() => Subscribe();
+
+    private void Subscribe()
+    {
+        if (subscribed) return;
+        subscribed = true;
+        Balls.ScoreAdded += OnScoreAdded;
+        gun = Balls.Gun;
+        if (gun is not null) gun.BallsCountChanged += OnBallsCountChanged;
+    }
+
+    /// <summary>Shows the screen and starts the current mode's level.</summary>
+    public override bool Show()
+    {
+        base.Show();
+        Subscribe();
+        UIManager.i?.Info?.Show();
+        var levels = Balls.Mode == GameMode.Levels;
+        BallsTextObj?.SetActive(levels);
+        BestTextObj?.SetActive(!levels);
+        ResetScore(0);
+        switch (Balls.Mode)
+        {
+            case GameMode.Levels:
+                SetActive(LevelNumText, true);
+                SetActive(AdventureModeText, false);
+                SetActive(EndlessModeText, false);
+                SetActive(CurrLevelNumText, true);
+                SetActive(ModeCaption, false);
+                if (Balls.i?.CurrLevelProfile is { } profile) ShowLevelNum(profile.Num);
+                if (BallsCountText is not null) BallsCountText.Color = SceneValues.UiYellow;
+                break;
+            case GameMode.Adventure:
+                SetActive(LevelNumText, true);
+                SetActive(AdventureModeText, true);
+                SetActive(EndlessModeText, false);
+                SetActive(CurrLevelNumText, true);
+                SetActive(ModeCaption, false);
+                ShowLevelNum(GameData.CurrAdventureLevelNum);
+                AdventureModeText?.Init();
+                AdventureModeText?.Animate();
+                break;
+            default:
+                SetActive(LevelNumText, false);
+                SetActive(AdventureModeText, false);
+                SetActive(EndlessModeText, true);
+                SetActive(CurrLevelNumText, false);
+                SetActive(ModeCaption, true);
+                EndlessModeText?.Init();
+                EndlessModeText?.Animate();
+                break;
+        }
+        Balls.i?.LoadLevel();
+        return true;
+    }
+
+    private static void SetActive(TextLocalizer? t, bool on) => t?.Obj.SetActive(on);
+
+    /// <summary>The score the screen shows, and the field's, start again from <paramref name="currScore"/>.</summary>
+    public void ResetScore(int currScore)
+    {
+        if (ScoreText is not null) ScoreText.Text = NumberText.Of(currScore);
+        this.currScore = currScore;
+        Balls.Score = currScore;
+        if (AddedScoreText is not null) AddedScoreText.Text = "";
+        switch (Balls.Mode)
+        {
+            case GameMode.Endless:
+                BallsTextObj?.SetActive(false);
+                BestTextObj?.SetActive(true);
+                if (BestScoreText is not null) BestScoreText.Text = NumberText.Of(GameData.BestEndlessScore);
+                break;
+            case GameMode.Adventure:
+                BallsTextObj?.SetActive(false);
+                BestTextObj?.SetActive(true);
+                if (BestScoreText is not null) BestScoreText.Text = NumberText.Of(GameData.BestAdventureScore);
+                break;
+            default:
+                if (BallsCountText is not null) BallsCountText.Color = SceneValues.UiYellow;
+                BallsTextObj?.SetActive(true);
+                BestTextObj?.SetActive(false);
+                break;
+        }
+    }
+
+    /// <summary>The level number in the bar, and popped in over the field.</summary>
+    public void ShowLevelNum(int levelNum)
+    {
+        CurrLevelNumText?.Init();
+        CurrLevelNumText?.SetText(levelNum);
+        if (LevelNumText is null) return;
+        LevelNumText.Init();
+        LevelNumText.SetText(levelNum);
+        LevelNumText.Animate();
+    }
+
+    /// <summary>The combo shows in the added points; nothing else changes.</summary>
     public void ShowCombo(int comboNum) { }
+
+    private void OnBallsCountChanged(int count)
+    {
+        if (Balls.Mode != GameMode.Levels || BallsCountText is null) return;
+        BallsCountText.Text = NumberText.Of(count);
+        if (count <= SceneValues.BallsLeftWarning) BallsCountText.Color = SceneValues.UiRed;
+    }
+
+    private void OnScoreAdded(int score, int combo)
+    {
+        if (!Exists || !Obj.ActiveInHierarchy) return;
+        var text = combo < 2
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, SceneValues.AddedScoreFormat, score)
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, SceneValues.AddedScoreComboFormat, score, combo);
+        if (AddedScoreText is not null) AddedScoreText.Text = text;
+        if (AddScoreEffectTemplate is not null && ScoreText is not null)
+            Scene.Instantiate(AddScoreEffectTemplate, ScoreText.Transform.Position, ScoreText.Transform).Emit(text);
+        StartRoutine(CountUpRoutine(currScore, Balls.Score));
+    }
+
+    private IEnumerator CountUpRoutine(int from, int to)
+    {
+        var f = 0f;
+        while (f <= 1f)
+        {
+            var shown = (int)(from + Math.Clamp(f, 0f, 1f) * (to - from));
+            currScore = shown;
+            if (ScoreText is not null) ScoreText.Text = NumberText.Of(shown);
+            yield return null;
+            f += 0.1f;
+        }
+        currScore = to;
+        if (ScoreText is not null) ScoreText.Text = NumberText.Of(to);
+    }
+
+    public void OnRestartPressed()
+    {
+        Balls.Playing = false;
+        switch (Balls.Mode)
+        {
+            case GameMode.Endless:
+                Balls.CreateNewRandomBalls = true;
+                break;
+            case GameMode.Adventure:
+                Balls.CreateNewAdventureBalls = true;
+                GameData.CurrAdventureLevelNum = 1;
+                break;
+        }
+        Balls.i?.LoadLevel();
+    }
+
+    /// <summary>Opens or closes the bonus panel; the gun takes no shots while it is open. Nothing
+    /// while paused, and nothing while the field is not played (a lost or won field stays stopped).</summary>
+    public void OnGetBonusPressed()
+    {
+        var ui = UIManager.i;
+        if (ui?.Info is { Active: true } info) info.Hide();
+        if (!Balls.Playing) return;
+        if (ui?.Pause is { Active: true }) return;
+        if (BonusPanel is not { Exists: true } bonus) return;
+        if (bonus.Active)
+        {
+            bonus.Hide();
+            Balls.Active = true;
+        }
+        else
+        {
+            bonus.Show();
+            Balls.Active = false;
+        }
+    }
+
+    /// <summary>Opens or closes the pause panel; nothing while the bonus panel is open or the field is not played.</summary>
+    public void OnPausePressed()
+    {
+        if (BonusPanel is { Exists: true, Active: true }) return;
+        if (UIManager.i?.Pause is not { Exists: true } pause) return;
+        if (pause.Active) pause.Hide();
+        else if (Balls.Playing) pause.Show();
+    }
+
+    public override void OnBackPressed()
+    {
+        if (BonusPanel is { Exists: true, Active: true }) return;
+        if (Balls.Playing) UIManager.i?.Pause?.Show();
+        if (UIManager.i?.Info is { Active: true } info) info.Hide();
+    }
 }

@@ -14,3 +14,4 @@ public partial class LoginMenu : Menu { }
 public partial class MainMenu : Menu { }
 public partial class LevelCompletedMenu : Menu { }
 public partial class LevelListMenu : Menu { }
+public partial class BonusPanel : Menu { }

@@ -16,6 +16,9 @@ public static class UiScene
         ui.Black = CreateBlack(scene);
         var manager = GameManager.i!;
         manager.Notice = CreateNotice(scene);
+        GameplayBuild.Build(scene, ui);
+        EndScreensBuild.Build(scene, ui);
+        MenusBuild.Build(scene, ui);
         return ui;
     }
 

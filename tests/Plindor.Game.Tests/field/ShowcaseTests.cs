@@ -71,10 +71,9 @@ public sealed class ShowcaseTests : IDisposable
         s.Scene.Input.SetKey(Key.D9, false);
         Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()), "the showcase never got ready");
 
-        var hud = s.Scene.FindObjectOfType<PlayHud>()!;
-        Assert.True(hud.Showcase);
+        var keys = s.Keys;
+        Assert.True(keys.Showcase);
         Assert.Equal(GameMode.Levels, Balls.Mode);
-        Assert.Equal(SceneValues.HudShowcaseTitle, hud.ModeText!.Text);
         var balls = s.Field.AllBalls.Where(b => b.Exists).ToList();
         Assert.Equal(KindsOf(ShowcaseProfile.Build()).Count, balls.Select(b => b.BallType).Distinct().Count());
         var start = balls.ToDictionary(b => b, b => b.Pos);
@@ -92,8 +91,8 @@ public sealed class ShowcaseTests : IDisposable
         Assert.Equal(0, s.Log.ErrorCount);
 
         // R plays it again.
-        hud.Restart();
+        keys.Restart();
         Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()));
-        Assert.True(hud.Showcase);
+        Assert.True(keys.Showcase);
     }
 }

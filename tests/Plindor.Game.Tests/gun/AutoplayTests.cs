@@ -37,7 +37,7 @@ public class AutoplayTests
             return level;
         }).ToList();
         using var s = new GunScene(seed: 7, levels: levels);
-        var hud = s.Scene.FindObjectOfType<PlayHud>()!;
+        var keys = s.Keys;
         var policy = new Random(11);
 
         // The empty scene: what must be left once the field is cleared again.
@@ -72,9 +72,9 @@ public class AutoplayTests
         var guard = 0;
         while (fired < shots && guard++ < shots * 200)
         {
-            if (hud.GameOver || !Balls.Playing)
+            if (!Balls.Playing)
             {
-                hud.Restart();
+                keys.Restart();
                 games++;
             }
             if (!Balls.Active || !s.Gun.CanShot())

@@ -34,7 +34,7 @@ internal sealed class GunScene : IDisposable
         };
         if (services is not null)
             foreach (var (k, v) in services.Extra) s.Extra[k] = v;
-        Scene = GameScene.Build(s, new GameSceneOptions { Levels = levels ?? [] });
+        Scene = GameScene.Build(s, new GameSceneOptions { Levels = levels ?? [], DeveloperKeys = true });
         Field = Balls.i!;
         Gun = Balls.Gun!;
         Frames(1);
@@ -44,6 +44,7 @@ internal sealed class GunScene : IDisposable
     public Balls Field { get; }
     public BallsGun Gun { get; }
     public MemoryLog Log { get; }
+    public DeveloperKeys Keys => Scene.FindObjectOfType<DeveloperKeys>()!;
 
     public void Frames(int count)
     {
@@ -86,6 +87,16 @@ internal sealed class GunScene : IDisposable
     {
         Scene.MakeCurrent();
         Scene.Input.SetPointer(pos, held);
+        Scene.Tick(Frame);
+    }
+
+    /// <summary>A key held for one frame, then let go for one.</summary>
+    public void PressKey(Key key)
+    {
+        Scene.MakeCurrent();
+        Scene.Input.SetKey(key, true);
+        Scene.Tick(Frame);
+        Scene.Input.SetKey(key, false);
         Scene.Tick(Frame);
     }
 

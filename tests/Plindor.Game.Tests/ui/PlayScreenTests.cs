@@ -49,14 +49,11 @@ public class PlayScreenTests
         Assert.Equal(0, s.Log.ErrorCount);
     }
 
-    private static PlayHud Hud(GunScene s) => s.Scene.FindObjectOfType<PlayHud>()!;
-
     [Fact]
-    public void AHeldBallAtTheWaterLineEndsTheGameAndRRestartsIt()
+    public void AHeldBallAtTheWaterLineEndsTheGameOnceAndTheFailedScreenStopsTheGun()
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless);
-        var hud = Hud(s);
         var failures = new List<GameMode>();
         GameManager.LevelFailed += failures.Add;
         Balls.Score = 120;
@@ -67,26 +64,20 @@ public class PlayScreenTests
         s.Frames(1);
 
         Assert.Equal(new[] { GameMode.Endless }, failures);
-        Assert.True(hud.GameOver);
-        Assert.Equal(SceneValues.HudGameOverText, hud.StateText!.Text);
+        Assert.True(UIManager.i!.LevelFailed!.Active);
         Assert.False(Balls.Playing);
         Assert.False(Balls.Active);
+        // Recorded at once, before the screen's animation gets there.
         Assert.Equal(120, GameData.BestEndlessScore);
-        Assert.Equal("Best 120", hud.InfoText!.Text);
-        // The gun takes no more shots.
         var rest = s.Gun.BallForShot!;
         s.Tap(new Vector2(540f, 1500f));
         Assert.False(rest.Moving);
 
-        s.Scene.Input.SetKey(Key.R, true);
-        s.Frames(1);
-        s.Scene.Input.SetKey(Key.R, false);
+        s.Keys.Restart();
         Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()));
-        Assert.False(hud.GameOver);
-        Assert.Equal("", hud.StateText.Text);
         Assert.True(Balls.Playing);
         Assert.Equal(0, Balls.Score);
-        Assert.Equal("Score 0", hud.ScoreText!.Text);
+        Assert.False(UIManager.i.LevelFailed.Active);
         // The restart built a new field rather than the saved one.
         Assert.DoesNotContain(held, s.Field.StaticBalls);
     }
@@ -110,28 +101,28 @@ public class PlayScreenTests
         s.Seconds(2f);
 
         Assert.True(lower.Pos.Y < y);
-        Assert.Equal(ends, Hud(s).GameOver);
+        Assert.Equal(ends, UIManager.i!.LevelFailed!.Active);
         Assert.Equal(!ends, Balls.Playing);
     }
 
     [Fact]
-    public void ABallReachingTheGunEndsTheGameThroughTheSameScreen()
+    public void ABallReachingTheGunEndsTheAdventureRunThroughTheSameScreen()
     {
         using var s = new GunScene();
         s.Play(GameMode.Adventure);
-        var hud = Hud(s);
+        GameData.CurrAdventureLevelNum = 4;
         GameManager.i!.ShowLevelFailed();
         s.Frames(1);
-        Assert.True(hud.GameOver);
+        Assert.True(UIManager.i!.LevelFailed!.Active);
         Assert.True(Balls.CreateNewAdventureBalls);
         Assert.Equal(1, GameData.CurrAdventureLevelNum);
     }
 
     [Theory]
-    [InlineData(Key.D1, GameMode.Endless, "ENDLESS")]
-    [InlineData(Key.D2, GameMode.Adventure, "ADVENTURE 1")]
-    [InlineData(Key.D3, GameMode.Levels, "LEVEL 1")]
-    public void NumberKeysStartTheModes(Key key, GameMode mode, string title)
+    [InlineData(Key.D1, GameMode.Endless)]
+    [InlineData(Key.D2, GameMode.Adventure)]
+    [InlineData(Key.D3, GameMode.Levels)]
+    public void TheDevelopersNumberKeysStartTheModesOnThePlayScreen(Key key, GameMode mode)
     {
         var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");
         using var s = new GunScene(levels: [level]);
@@ -141,116 +132,46 @@ public class PlayScreenTests
         s.Scene.Input.SetKey(key, false);
         Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()));
         Assert.Equal(mode, Balls.Mode);
-        Assert.Equal(title, Hud(s).ModeText!.Text);
-        if (mode == GameMode.Levels)
-        {
-            Assert.Equal($"Shots {s.Gun.Moves}", Hud(s).InfoText!.Text);
-            s.Tap(new Vector2(540f, 1500f));
-            s.Frames(1);
-            Assert.Equal($"Shots {s.Gun.Moves}", Hud(s).InfoText!.Text);
-        }
+        Assert.True(UIManager.i!.Gameplay!.Active);
     }
 
     [Fact]
-    public void TheBackActionPausesAndResumes()
-    {
-        using var s = new GunScene();
-        s.Play(GameMode.Endless);
-        var hud = Hud(s);
-        s.Scene.Input.PressBack();
-        s.Frames(1);
-        Assert.True(hud.Paused);
-        Assert.False(Balls.Active);
-        Assert.Equal(0f, s.Scene.Time.TimeScale);
-        Assert.Equal(SceneValues.HudPausedText, hud.StateText!.Text);
-        s.Scene.Input.PressBack();
-        s.Frames(1);
-        Assert.False(hud.Paused);
-        Assert.True(Balls.Active);
-        Assert.Equal(1f, s.Scene.Time.TimeScale);
-    }
-
-    private static bool Dimmed(GunScene s) => CameraController.i!.Shadow!.Obj.ActiveInHierarchy && CameraController.i.Shadow.Color.A > 0.4f;
-
-    [Fact]
-    public void PanelsThatStopPlayDimTheFieldAndTheirEndBrightensItAgain()
-    {
-        using var s = new GunScene();
-        s.Play(GameMode.Endless);
-        var hud = Hud(s);
-
-        s.Scene.Input.PressBack();
-        s.Frames(12);
-        Assert.True(Dimmed(s));
-        Assert.True(hud.StatePanel!.Obj.ActiveSelf);
-        s.Scene.Input.PressBack();
-        s.Frames(12);
-        Assert.False(CameraController.i!.Shadow!.Obj.ActiveInHierarchy);
-        Assert.False(hud.StatePanel.Obj.ActiveSelf);
-
-        GameManager.i!.ShowLevelFailed();
-        s.Frames(12);
-        Assert.True(Dimmed(s));
-        hud.Restart();
-        s.Frames(12);
-        Assert.False(CameraController.i.Shadow.Obj.ActiveInHierarchy);
-    }
-
-    [Fact]
-    public void TheAddedPointsShowWhatTheScoreGainedWithTheComboAndFadeAway()
-    {
-        using var s = new GunScene();
-        // A calm field: nothing scores by itself (a random field's chameleons would).
-        s.Play(GameMode.Levels, GunProfiles.FromRows("RGBYRGBYRGBY"));
-        var added = Hud(s).AddedScoreText!;
-        var before = Balls.Score;
-
-        Balls.AddScore(30, 1);
-        Balls.AddScore(10, 1);
-        s.Frames(2);
-        Assert.Equal("+40", added.Text);
-        Assert.True(added.Alpha > 0f);
-
-        s.Seconds(SceneValues.HudAddedTime + 0.1f);
-        Assert.Equal(0f, added.Alpha);
-        Balls.AddScore(30, 2);
-        s.Frames(1);
-        Assert.Equal(string.Format(SceneValues.HudAddedComboFormat, 60, 2), added.Text);
-        Assert.Equal(before + 100, Balls.Score);
-    }
-
-    [Fact]
-    public void KeyZeroSwitchesTheAimLineSettingAndTheGunFollows()
+    public void KeyZeroSwitchesTheAimLineSettingForDevelopersAndTheGunFollows()
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless);
         var before = GameData.AimActive;
-        s.Scene.Input.SetKey(Key.D0, true);
-        s.Frames(1);
-        s.Scene.Input.SetKey(Key.D0, false);
-        s.Frames(1);
+        s.PressKey(Key.D0);
         Assert.Equal(!before, GameData.AimActive);
         Assert.Equal(!before, BallsGun.LaserEnabled);
-        Assert.Equal(before ? SceneValues.HudAimDirectText : SceneValues.HudAimLaserText, Hud(s).StateText!.Text);
-        // A notice, not a pause: the field stays lit and live.
         Assert.True(Balls.Active);
-        s.Seconds(SceneValues.HudNoticeTime + 0.2f);
-        Assert.Equal("", Hud(s).StateText!.Text);
     }
 
     [Fact]
-    public void TheGemCounterCountsUpOneAFrame()
+    public void WithoutTheDeveloperSwitchTheKeysDoNothing()
     {
-        using var s = new GunScene();
-        s.Play(GameMode.Endless);
-        s.Frames(1);
-        var start = GameData.Coins;
-        var gems = Hud(s).GemsText!;
-        Assert.Equal(start.ToString(), gems.Text);
-        GameData.Coins = start + 3;
-        s.Frames(1);
-        Assert.Equal((start + 1).ToString(), gems.Text);
-        s.Frames(3);
-        Assert.Equal((start + 3).ToString(), gems.Text);
+        var root = Path.Combine(Path.GetTempPath(), "plindor-nodev-" + Guid.NewGuid().ToString("N"));
+        var scene = GameScene.Build(new SceneServices { Seed = 2, Folders = new AppFolders(Path.Combine(root, "c"), Path.Combine(root, "d")) });
+        try
+        {
+            scene.MakeCurrent();
+            scene.Tick(1f / 60f);
+            Assert.Null(scene.FindObjectOfType<DeveloperKeys>());
+            var aim = GameData.AimActive;
+            foreach (var key in new[] { Key.D1, Key.D2, Key.D3, Key.D9, Key.R, Key.D0 })
+            {
+                scene.Input.SetKey(key, true);
+                scene.Tick(1f / 60f);
+                scene.Input.SetKey(key, false);
+                scene.Tick(1f / 60f);
+            }
+            Assert.Equal(aim, GameData.AimActive);
+            Assert.False(Balls.Playing);
+            Assert.True(UIManager.i!.Main!.Active);
+        }
+        finally
+        {
+            scene.DestroyAll();
+        }
     }
 }

@@ -18,7 +18,7 @@ public sealed class GameHarness : IDisposable
         var nowhere = Path.Combine(Path.GetTempPath(), "levelforge-none", "content");
         Scene = GameScene.Build(
             new SceneServices { Seed = seed, Log = new MemoryLog(), Folders = new AppFolders(nowhere, nowhere) },
-            new GameSceneOptions { Levels = [level] });
+            new GameSceneOptions { Levels = [level], Menus = false });
         Field = Balls.i ?? throw new InvalidOperationException("the scene has no field");
         Gun = Balls.Gun ?? throw new InvalidOperationException("the scene has no gun");
         GameManager.LevelFailed += _ => Failed = true;

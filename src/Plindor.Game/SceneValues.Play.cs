@@ -1,0 +1,59 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+/// <summary>The play screen's and the end screens' values.</summary>
+public static partial class SceneValues
+{
+    /// <summary>The score share's words, as the game has always said them.</summary>
+    public const string ShareScoreSubject = "Try to beat my record";
+    public const string ShareScoreFormat = "I scored {0} points in Plindor Pro";
+
+    public const string AddedScoreFormat = "+{0}";
+    public const string AddedScoreComboFormat = "+{0} X {1}";
+
+    /// <summary>The balls counter turns red at this many balls left.</summary>
+    public const int BallsLeftWarning = 7;
+
+    // --- The floating points. World units of the panel space (half the UI height each). ---
+    public const float AddScoreMoveSpeed = 0.25f;
+    public const float AddScoreShift = 0.05f;
+    public const float AddScoreLife = 0.8f;
+    public const float AddScoreFont = 24f;
+
+    // --- The top bar's contents (the bar itself: HudBar values). ---
+    public const float BarButtonSide = 44f;
+    public const float BarMargin = 8f;
+    public const float BarSideWidth = 120f;
+    public const float BarCaptionFont = 13f;
+    public const float BarNumberFont = 26f;
+    public const float BarCentreWidth = 150f;
+    public const float BarLevelFont = 18f;
+    public const float BarGemFont = 16f;
+    public const float AddedScoreFont = 18f;
+
+    /// <summary>Width of the gem icon when the counter's icon has no "Gem" child.</summary>
+    public const float GemIconDefaultWidth = 16f;
+    public const float GemIconSize = 20f;
+
+    // --- The pop-in messages (level number, mode title) over the field. ---
+    public const float MessageFont = 46f;
+    public static readonly Vector2 MessagePosition = new(0f, 90f);
+
+    // --- The bottom corners: the bonus button and the star bar. ---
+    public const float BonusButtonSide = 56f;
+    public static readonly Vector2 StarBarSize = new(14f, 110f);
+    public static readonly Vector2 StarBarPosition = new(-26f, 22f);
+    public const float StarMarkerSize = 24f;
+    public const float StarMarkerLift = 2f;
+    public const float StarUnlitAlpha = 0.25f;
+    public const string StarSprite = "Star";
+    public const string StarClip = "Star";
+    public const float StarClipLength = 0.6f;
+}
+
+public static partial class SceneValues
+{
+    public const string StarEmptySprite = "StarEmpty";
+}
