@@ -107,12 +107,15 @@ public sealed class BallsGameTitle : Component
     public UiSprite[] Renderers = [];
     public Color[] Colors = [];
 
+    // Its own draws, so the title's look leaves the game's random sequence (fields, gun loads) as it is.
+    private GameRandom? random;
+
     protected override void Start() => SetColors();
 
     public void SetColors()
     {
         if (Colors.Length == 0) return;
-        var random = Scene.Random;
+        random ??= new GameRandom(Scene.Services.Seed ?? Environment.TickCount);
         for (var i = 0; i < Balls.Length; i++)
         {
             Balls[i].Color = Colors[random.Range(0, Colors.Length)];
