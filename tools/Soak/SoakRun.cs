@@ -25,7 +25,7 @@ internal sealed class SoakRun
     private Scene scene = null!;
     private Balls field = null!;
     private BallsGun gun = null!;
-    private PlayHud? hud;
+    private DeveloperKeys? keys;
     private int levelNum = 1;
     private float sinceShotPossible;
     private int frames;
@@ -60,10 +60,10 @@ internal sealed class SoakRun
             Folders = new AppFolders(options.Content, data),
             StrictSingletons = true,
         };
-        scene = GameScene.Build(services);
+        scene = GameScene.Build(services, new GameSceneOptions { DeveloperKeys = true });
         field = Balls.i!;
         gun = Balls.Gun!;
-        hud = scene.FindObjectOfType<PlayHud>();
+        keys = scene.FindObjectOfType<DeveloperKeys>();
         GameData.AimActive = options.Laser;
         BallsGun.LaserEnabled = options.Laser;
         NewGame(fresh: true);
@@ -83,7 +83,7 @@ internal sealed class SoakRun
     private void Step()
     {
         scene.MakeCurrent();
-        if (!Balls.Playing || (hud?.GameOver ?? false))
+        if (!Balls.Playing)
         {
             if (field.ColoredBalls.Count == 0 && options.Mode == GameMode.Levels) { LevelsCleared++; levelNum++; }
             NewGame(fresh: options.Mode != GameMode.Levels);
@@ -173,10 +173,10 @@ internal sealed class SoakRun
             if (levelNum > levels.Count) levelNum = 1;
             field.CurrLevelProfile = levels.GetLevel(levelNum) ?? levels.GetLevel(1)!;
         }
-        if (hud is not null && (fresh || options.Mode == GameMode.Levels))
+        if (keys is not null && (fresh || options.Mode == GameMode.Levels))
         {
-            // What the play screen's restart does: a new game of the mode from scratch.
-            hud.Restart();
+            // What the restart key does: a new game of the mode from scratch.
+            keys.Restart();
         }
         else
         {

@@ -52,8 +52,10 @@ public partial class DailyBonus : Menu
 
     public override bool Hide()
     {
+        // Its hide starts first, so the main menu's clearing of the screen lets it shrink away.
+        var hidden = base.Hide();
         UIManager.i?.Main?.Show();
-        return base.Hide();
+        return hidden;
     }
 
     /// <summary>The watch button is there only while a video is ready; the row lays the other

@@ -29,6 +29,9 @@ public partial class Menu : Component
     /// <summary>A show or hide transition is running.</summary>
     public bool InProcess { get; protected set; }
 
+    /// <summary>The hide transition is running: the panel is on its way out.</summary>
+    public bool Hiding { get; private set; }
+
     public event Action? BackPressed;
     public event Action? ShowStarted;
     public event Action? ShowCompleted;
@@ -43,6 +46,7 @@ public partial class Menu : Component
         set
         {
             InProcess = false;
+            Hiding = false;
             if (value) BackKey.For(Scene);
             Obj.SetActive(value);
         }
@@ -95,6 +99,7 @@ public partial class Menu : Component
     private IEnumerator HideRoutine(float d)
     {
         InProcess = true;
+        Hiding = true;
         if (FadeToBlack && Backdrop is { } backdrop) StartRoutine(AlphaRoutine(backdrop, d, 1f, 0f));
         if (Panel is { Exists: true } panel)
         {
@@ -109,6 +114,7 @@ public partial class Menu : Component
         yield return new WaitForSecondsRealtime(d);
         HideCompleted?.Invoke();
         InProcess = false;
+        Hiding = false;
         Obj.SetActive(false);
     }
 
@@ -118,6 +124,8 @@ public partial class Menu : Component
     /// <summary>Eases a sprite's alpha towards a value over real time: each frame it covers the
     /// share of the way that the elapsed time is of the whole, so it closes in faster than
     /// linearly and lands exactly on the value at the end.</summary>
+    protected override void OnDisable() => Hiding = false;
+
     protected IEnumerator AlphaRoutine(UiSprite sprite, float d, float from, float to)
     {
         sprite.Alpha = from;

@@ -122,11 +122,14 @@ public sealed partial class UIManager : Singleton<UIManager>
         black.Obj.SetActive(false);
     }
 
-    /// <summary>Deactivates every active panel at once: no transitions, no events.</summary>
+    /// <summary>Deactivates every active panel at once: no transitions, no events. A panel already
+    /// on its way out finishes its hide (it is leaving anyway, and the screen that comes next
+    /// shows under it instead of it vanishing mid-animation).</summary>
     public void HideAll()
     {
         var active = GetActivePanels();
-        foreach (var p in active) p.Active = false;
+        foreach (var p in active)
+            if (!p.Hiding) p.Active = false;
     }
 
     /// <summary>A new list of the managed panels whose object is active, in the panel list's order.</summary>

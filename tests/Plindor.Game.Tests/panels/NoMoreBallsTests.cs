@@ -18,8 +18,13 @@ public class NoMoreBallsTests
         public Run(int gems, bool video)
         {
             Ads = new FakeAds { Loaded = video };
-            S = PanelScenes.New(Ads, levels: [GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR")]);
-            S.Play(GameMode.Levels, GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR"));
+            // The field hangs from two holders: balls hanging from nothing would fall, and a
+            // field emptied that way is a won level, whose screen closes the offer.
+            var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");
+            level.SetBall(0, 0, BallType.Anchor);
+            level.SetBall(11, 0, BallType.Anchor);
+            S = PanelScenes.New(Ads, levels: [level]);
+            S.Play(GameMode.Levels, level);
             GameManager.LevelFailed += _ => Failed++;
             GameData.Coins = gems;
             // The shots are used up and the level judged: the gun's own way into the offer.

@@ -14,8 +14,6 @@ public class PauseAndSettingsTests
     private static GunScene Playing(GameMode mode = GameMode.Endless, FakeAds? ads = null)
     {
         var s = PanelScenes.New(ads, levels: [GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR")]);
-        // The plain play screen of before the gameplay screen has a back key of its own.
-        s.Scene.FindObjectOfType<PlayHud>()?.Obj.SetActive(false);
         s.Play(mode);
         return s;
     }

@@ -33,7 +33,14 @@ public class ClickThroughTests
         using var s = new ShellScene(Catalogue());
         var ui = s.Ui;
         GameData.SystemLanguage = LanguageCode.English;
-        s.WaitFor(ui.Main, "the main menu at start");
+        // A first start: the sign-in suggestion over the main menu, put off for later, then the day's bonus.
+        s.WaitFor(ui.LoginMenu, "the sign-in suggestion at start");
+        s.Click(ui.LoginMenu!, "Cancel");
+        s.WaitFor(ui.DailyBonus, "the daily bonus after the suggestion");
+        var gems = GameData.Coins;
+        s.Click(ui.DailyBonus!, "Collect");
+        Assert.True(s.Until(() => !ui.DailyBonus!.Active && s.Settled(ui.Main)), "the daily bonus never gave way to the main menu");
+        Assert.True(GameData.Coins > gems);
 
         // Main menu → Levels → the level list on the first pack.
         s.Click(ui.Main!, "LevelsBtn");
@@ -76,14 +83,17 @@ public class ClickThroughTests
         // Lose it: every shot goes into the empty upper left, away from the wall on the right.
         var corner = s.ScreenOf(new Vector2(-4.5f, s.Field.TopWall!.Transform.Position.Y - 2f));
         var shots = 0;
-        while (!(ui.LevelFailed?.Active ?? false) && shots < 40)
+        while (!(ui.NoMoreBalls?.Active ?? false) && shots < 40)
         {
             if (!s.Until(() => s.Gun.CanShot() || !Balls.Playing, 6f)) break;
             if (!Balls.Playing) break;
             s.Tap(corner);
             shots++;
         }
-        s.WaitFor(ui.LevelFailed, $"the failed screen (after {shots} shots: {s.Gun.Moves} left, playing {Balls.Playing}, {s.Field.ColoredBalls.Count} balls)", 8f);
+        // The last shot brings the offer of more balls; no thanks, and the level is lost.
+        s.WaitFor(ui.NoMoreBalls, $"the extra-balls offer (after {shots} shots: {s.Gun.Moves} left, playing {Balls.Playing}, {s.Field.ColoredBalls.Count} balls)", 8f);
+        s.Click(ui.NoMoreBalls!, "Cancel");
+        s.WaitFor(ui.LevelFailed, "the failed screen", 8f);
         var failed = ui.LevelFailed!;
         Assert.True(failed.LevelFailedText!.Obj.ActiveSelf);
         Assert.False(failed.GameOverText!.Obj.ActiveSelf);
