@@ -67,10 +67,24 @@ internal sealed class SoakRun
         GameData.AimActive = options.Laser;
         BallsGun.LaserEnabled = options.Laser;
         NewGame(fresh: true);
-        // A minute of play warms the code up before the heap is first measured.
+        // Twenty seconds of play warm the code up before the heap is first measured, on a cleared
+        // field (a full field and an empty one differ by megabytes, which would hide a trend).
         Play(TimeSpan.FromSeconds(20));
-        heapAtStart = Heap();
+        heapAtStart = ClearedHeap();
+        NewGame(fresh: true);
     }
+
+    /// <summary>The live heap with the field cleared and settled: what play leaves behind.</summary>
+    public long ClearedHeap()
+    {
+        scene.MakeCurrent();
+        Balls.Playing = false;
+        field.Clear();
+        for (var k = 0; k < 360; k++) Tick(new Vector2(540f, 5f), false);
+        return Heap();
+    }
+
+    public long HeapAtStart => heapAtStart;
 
     /// <summary>Plays for a stretch of wall time.</summary>
     public void Play(TimeSpan wall)
@@ -138,7 +152,9 @@ internal sealed class SoakRun
     {
         var zone = gun.ShotScreenY() + SceneValues.GunSwipeZonePixels + 30f;
         var color = gun.BallForShot!.BallColor;
-        var candidates = field.AllBalls.Where(b => b.Exists && !b.Destroying && b.BallColor == color).ToList();
+        // Balls that hang from something: a loose shot bobbing at the top is no target (shooting at
+        // it for ever keeps a level from ending, which no player would do for long).
+        var candidates = field.AllBalls.Where(b => b.Exists && !b.Destroying && b.BallColor == color && b.GetBaseBall() is not null).ToList();
         if (candidates.Count > 0)
         {
             var b = candidates[policy.Next(candidates.Count)];
@@ -225,5 +241,5 @@ internal sealed class SoakRun
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"{Shots} shots, {Games} games, {LevelsCleared} levels cleared, furthest adventure level {adventureLevels}, {Stalls.Count} stalls, {log.ErrorCount} errors, " +
         $"game time {scene.Time.Time / 3600f:0.00} h, peak live routines {PeakRoutines} (most held by one component {PeakHeldByOne}), " +
-        $"heap {heapAtStart / 1024.0 / 1024.0:0.00} MB at start, {Heap() / 1024.0 / 1024.0:0.00} MB at the end");
+        $"heap with the field cleared {heapAtStart / 1024.0 / 1024.0:0.00} MB at start, {ClearedHeap() / 1024.0 / 1024.0:0.00} MB at the end");
 }
