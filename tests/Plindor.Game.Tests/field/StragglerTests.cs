@@ -45,8 +45,15 @@ public class StragglerTests
                 var left = o.X + line.Points[0].X;
                 var top = o.Y + line.Points[1].Y;
                 var right = o.X + line.Points[2].X;
+                var bottom = o.Y + line.Points[3].Y;
                 foreach (var b in Watched)
-                    if (b.Exists && (b.Pos.X < left || b.Pos.X > right || b.Pos.Y > top)) Escapes.Add(b.Pos);
+                {
+                    // A ball the field has let go (a new level cleared it) has no collider any more.
+                    if (!b.Exists || b.Destroyed || !Balls.i!.AllBalls.Contains(b)) continue;
+                    // Below the side walls' lower ends the field is open: a falling ball may drift there.
+                    var beside = b.Pos.Y >= bottom && (b.Pos.X < left || b.Pos.X > right);
+                    if (beside || b.Pos.Y > top) Escapes.Add(b.Pos);
+                }
             }
         }
     }
@@ -54,6 +61,9 @@ public class StragglerTests
     [Theory]
     [InlineData(false, 1)]
     [InlineData(false, 2)]
+    [InlineData(true, 2)]
+    [InlineData(true, 3)]
+    [InlineData(true, 4)]
     public void ShotsAtFullSpeedIntoTheWallsStayInside(bool laser, int seed)
     {
         using var s = new GunScene(seed: seed);
