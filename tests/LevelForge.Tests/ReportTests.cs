@@ -124,6 +124,8 @@ public sealed class ReportTests : IDisposable
         { [600, 700, 800, 900], [0, 0, 0], [360, 630, 900] },
         // A weak clear above 0.6 of the strong lowest does not raise the first star, nor a weak best the third.
         { [500, 510, 520, 530], [900, 0, 0], [300, 420, 530] },
+        // Of ten runs the second best sets the third star: the best alone would be reached too rarely.
+        { [500, 600, 600, 700, 700, 700, 800, 800, 900, 1000], [0, 0, 0], [300, 600, 900] },
     };
 
     [Theory]
@@ -138,7 +140,47 @@ public sealed class ReportTests : IDisposable
         // that did not clear none.
         var level = new Level { FirstStarScore = a, SecondStarScore = b, ThirdStarScore = c };
         Assert.Equal(3, Solver.StarsOf(level, strong.Max(), true));
+        Assert.Equal(strong.Length >= 6 ? 2 : 1, strong.Count(score => Solver.StarsOf(level, score, true) == 3));
         Assert.All(strong.Concat(weak).Where(score => score > 0), score => Assert.True(Solver.StarsOf(level, score, true) >= 1));
         Assert.Equal(0, Solver.StarsOf(level, strong.Max(), false));
+    }
+}
+
+public class EasingTests
+{
+    [Theory]
+    // failed designs, balls, colours and share of the featured kind of a plan of 60 balls in 5 colours
+    [InlineData(0, 60, 5, 1.0)]
+    [InlineData(3, 60, 5, 1.0)]
+    [InlineData(4, 51, 5, 0.67)]
+    [InlineData(8, 43, 4, 0.4489)]
+    [InlineData(12, 36, 4, 0.300763)]
+    public void AFailingPlanGetsFewerBallsAndSpecialsThenFewerColours(int failures, int balls, int colors, double featured)
+    {
+        var plan = PackPlan.For(600, 20240) with { TargetBalls = 60, ColorCount = 5 };
+        var eased = Generator.Eased(plan, failures);
+        Assert.Equal((balls, colors), (eased.TargetBalls, eased.ColorCount));
+        Assert.Equal(featured, eased.FeaturedScale, 5);
+        Assert.Equal(plan.Num, eased.Num);
+    }
+
+    [Fact]
+    public void EasingNeverGoesBelowTwoColoursOrTwelveBalls()
+    {
+        var plan = PackPlan.For(3, 20240) with { TargetBalls = 14, ColorCount = 2 };
+        var eased = Generator.Eased(plan, 15);
+        Assert.Equal((12, 2), (eased.TargetBalls, eased.ColorCount));
+    }
+
+    [Theory]
+    [InlineData(14, 11, true)]
+    [InlineData(14, 12, true)]
+    [InlineData(14, 13, false)]
+    [InlineData(28, 23, true)]
+    [InlineData(28, 24, false)]
+    public void ASpareClearLeavesAFifthOfTheShotsAndAtLeastTwo(int moves, int shots, bool spare)
+    {
+        Assert.Equal(spare, Generator.Spare(new PlayResult(1, 1, true, 100, shots, moves, "field cleared")));
+        Assert.False(Generator.Spare(new PlayResult(1, 1, false, 100, shots, moves, "out of shots")));
     }
 }

@@ -87,6 +87,8 @@ public static class Cli
             Console.WriteLine(Report.ClearRates(nums, forged.Select(f => f.Runs.All(r => r.Cleared)).ToList()));
             var teaching = forged.Where(f => PackPlan.IsTeaching(f.Level.Num)).ToList();
             Console.WriteLine($"teaching levels the weak player cleared on every seed: {teaching.Count(f => f.WeakRuns.All(r => r.Cleared))}/{teaching.Count}");
+            var unpassed = forged.Where(f => !f.Passed).Select(f => f.Level.Num).ToList();
+            Console.WriteLine($"levels where no design passed (the best was kept): {unpassed.Count}{(unpassed.Count > 0 ? " (" + string.Join(" ", unpassed) + ")" : "")}");
             Console.WriteLine($"designs per level: {string.Join(" ", forged.GroupBy(f => f.Designs).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}"))}");
             var plain = forged.Where(f => f.Sketch.ShapeName == LevelDesigner.FallbackName).Select(f => f.Level.Num).ToList();
             Console.WriteLine($"plain fallback walls: {plain.Count}{(plain.Count > 0 ? " (levels " + string.Join(" ", plain) + ")" : "")}");

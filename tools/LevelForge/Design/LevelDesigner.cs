@@ -481,14 +481,15 @@ public static class LevelDesigner
         {
             var featured = kind == kinds.Featured;
             var count = featured
-                ? Math.Max(2, (int)Math.Round(bodyCells.Count * (plan.Teaching ? 0.16 : 0.1)))
+                ? Math.Max(2, (int)Math.Round(bodyCells.Count * (plan.Teaching ? 0.16 : 0.1) * plan.FeaturedScale))
                 : Math.Max(2, budget / Math.Max(1, bodyKinds.Count));
             specials.PlaceInBody(bodyCells, kind, count);
         }
         foreach (var kind in kinds.Obstacles)
         {
             var featured = kind == kinds.Featured;
-            specials.PlaceObstacles(kind, featured && plan.Teaching ? 6 : rng.Next(2, 5), Play.Reach.Game.MaxRow(sketch.Shifted));
+            var count = featured && plan.Teaching ? 6 : rng.Next(2, 5);
+            specials.PlaceObstacles(kind, Math.Max(2, (int)Math.Round(count * (featured ? plan.FeaturedScale : 1.0))), Play.Reach.Game.MaxRow(sketch.Shifted));
         }
         specials.FreeStuckRust(palette);
     }

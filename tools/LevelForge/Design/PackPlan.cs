@@ -15,7 +15,8 @@ public sealed record LevelPlan(
     IReadOnlyList<BallType> KnownKinds,
     BallType? Featured,
     bool Teaching,
-    double SpecialShare)
+    double SpecialShare,
+    double FeaturedScale = 1.0)
 {
     /// <summary>Progress through the whole game, 0 at the first level and 1 at the last.</summary>
     public double Progress => (Pack * GameData_PackLevels + Index) / (double)(PackPlan.Packs * GameData_PackLevels - 1);

@@ -6,7 +6,11 @@ using Plindor.LevelForge.Play;
 namespace Plindor.LevelForge.Forge;
 
 /// <summary>A finished level with what the players made of it on the selection seeds.</summary>
-public sealed record ForgedLevel(Level Level, Sketch Sketch, IReadOnlyList<PlayResult> Runs, IReadOnlyList<PlayResult> WeakRuns, int Designs);
+public sealed record ForgedLevel(Level Level, Sketch Sketch, IReadOnlyList<PlayResult> Runs, IReadOnlyList<PlayResult> WeakRuns, int Designs)
+{
+    /// <summary>The kept design passed the players' test; false when it is only the best of all tried.</summary>
+    public bool Passed { get; init; }
+}
 
 /// <summary>Designs every level of the game from one seed.</summary>
 public static class Generator
@@ -16,7 +20,7 @@ public static class Generator
     /// Only these choose designs and stars; the figures of a finished set are measured on
     /// <see cref="Report.HeldOutSeeds"/>, which never take part in the choice.
     /// </summary>
-    public static IReadOnlyList<int> SelectionSeeds { get; } = [1, 2, 3, 4, 5, 6];
+    public static IReadOnlyList<int> SelectionSeeds { get; } = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
 
     /// <summary>Seeds of the weak player's runs that set the first star, and that a teaching level must clear.</summary>
     public static IReadOnlyList<int> WeakSeeds { get; } = [1, 2, 3, 4, 5, 6];
@@ -26,11 +30,11 @@ public static class Generator
 
     /// <summary>
     /// Designs a level and lets the players play it on the selection seeds. A design is kept when the
-    /// strong player clears it on every seed with shots to spare (<see cref="Spare"/>), and, on a level
-    /// that teaches, the weak player clears it on every weak seed too: a level that is only just
-    /// cleared on six draws is lost on many others. After half the designs a clear without spare
-    /// shots is let pass. When no design passes, the best is kept. The stars come from the runs
-    /// (<see cref="StarsFrom"/>).
+    /// strong player clears it on every seed, all but one with shots to spare (<see cref="Spare"/>),
+    /// and, on a level that teaches, the weak player clears it on every weak seed with shots to spare:
+    /// a level that is only just cleared on a few draws is lost on many others. After half the
+    /// designs one strong miss and clears without spare shots are let pass. Every few designs that fail, the plan is eased (<see cref="Eased"/>). When no
+    /// design passes, the best is kept. The stars come from the runs (<see cref="StarsFrom"/>).
     /// </summary>
     public static ForgedLevel Forge(int num, int seed)
     {
@@ -41,17 +45,19 @@ public static class Generator
         for (var design = 1; design <= MaxDesigns; design++)
         {
             var lenient = design > MaxDesigns / 2;
-            var sketch = LevelDesigner.Design(plan, seed, physics: true, firstAttempt: attempt);
+            var sketch = LevelDesigner.Design(Eased(plan, design - 1), seed, physics: true, firstAttempt: attempt);
             attempt = sketch.Attempt + 1;
             var trial = sketch.ToLevel(num, EstimatedStars(sketch));
+            // Strict: every run cleared, all but one with shots to spare. Lenient: all but one cleared.
             Func<PlayResult, bool> good = lenient ? r => r.Cleared : Spare;
-            var strong = PlayUntil(trial, SelectionSeeds, PlayerModel.Strong, good);
-            var strongPasses = strong.Count == SelectionSeeds.Count && strong.All(good);
-            var weak = teaching && strongPasses ? PlayUntil(trial, WeakSeeds, PlayerModel.Weak, r => r.Cleared) : [];
-            var forged = new ForgedLevel(trial, sketch, strong, weak, design);
+            var strong = PlayUntil(trial, SelectionSeeds, PlayerModel.Strong, good, 1, mustClear: !lenient);
+            var strongPasses = strong.Count == SelectionSeeds.Count;
+            var weak = teaching && strongPasses ? PlayUntil(trial, WeakSeeds, PlayerModel.Weak, good, 0, mustClear: true) : [];
+            var passes = strongPasses && (!teaching || weak.Count == WeakSeeds.Count);
+            var forged = new ForgedLevel(trial, sketch, strong, weak, design) { Passed = passes };
             if (best == null || Rank(forged) > Rank(best))
                 best = forged;
-            if (strongPasses && (!teaching || (weak.Count == WeakSeeds.Count && weak.All(r => r.Cleared)))) break;
+            if (passes) break;
         }
         var weakRuns = best!.WeakRuns.Count == WeakSeeds.Count
             ? best.WeakRuns
@@ -63,18 +69,40 @@ public static class Generator
         return best with { Level = level, Runs = strongRuns, WeakRuns = weakRuns };
     }
 
+    /// <summary>
+    /// The plan after <paramref name="failures"/> designs failed: every four failures a level is
+    /// planned with 15 % fewer balls and its featured kind a third less often (fewer obstacles in the
+    /// way of a straight shot), and after eight with one colour fewer (never below two). A level no
+    /// design of its plan passes is one its players would find unfair, not a hard one.
+    /// </summary>
+    public static LevelPlan Eased(LevelPlan plan, int failures)
+    {
+        var steps = failures / 4;
+        if (steps == 0) return plan;
+        return plan with
+        {
+            TargetBalls = Math.Max(12, (int)(plan.TargetBalls * Math.Pow(0.85, steps))),
+            ColorCount = Math.Max(2, plan.ColorCount - (failures >= 8 ? 1 : 0)),
+            FeaturedScale = plan.FeaturedScale * Math.Pow(0.67, steps),
+        };
+    }
+
     /// <summary>A clear with a fifth of the shots (at least two) left over.</summary>
     public static bool Spare(PlayResult run) => run.Cleared && run.Shots <= run.Moves - Math.Max(2, run.Moves / 5);
 
-    /// <summary>Plays the seeds in order and stops at the first run that is not good enough: the
-    /// design is out, its remaining runs would change nothing.</summary>
-    private static List<PlayResult> PlayUntil(Level level, IReadOnlyList<int> seeds, PlayerModel model, Func<PlayResult, bool> good)
+    /// <summary>Plays the seeds in order and stops once more than <paramref name="allowed"/> runs are not
+    /// good enough, or (with <paramref name="mustClear"/>) one is not cleared: the design is out, its
+    /// remaining runs would change nothing. All seeds played means the design passed.</summary>
+    private static List<PlayResult> PlayUntil(Level level, IReadOnlyList<int> seeds, PlayerModel model, Func<PlayResult, bool> good, int allowed, bool mustClear)
     {
         var runs = new List<PlayResult>();
+        var bad = 0;
         foreach (var s in seeds)
         {
-            runs.Add(Solver.Play(level, s, model));
-            if (!good(runs[^1])) break;
+            var run = Solver.Play(level, s, model);
+            runs.Add(run);
+            if (!good(run)) bad++;
+            if (bad > allowed || (mustClear && !run.Cleared)) break;
         }
         return runs;
     }
@@ -83,15 +111,15 @@ public static class Generator
     private static int Rank(ForgedLevel f) => f.Runs.Count(r => r.Cleared) * 100 + f.Runs.Count(Spare) * 10 + f.WeakRuns.Count(r => r.Cleared);
 
     /// <summary>
-    /// Star scores from the selection runs. The third star is the strong player's best score: a new
-    /// run reaches the best of six about one time in seven, more with the ties of equal scores. The first star is just under the weak player's lowest
+    /// Star scores from the selection runs. The third star is the strong player's second-best score: a
+    /// new run reaches the second best of ten about two times in eleven, more with ties. The first star is just under the weak player's lowest
     /// clearing score (and at most 0.6 of the strong player's lowest), so a player who clears the level
     /// mostly gets a star; the second lies halfway.
     /// </summary>
     public static (int First, int Second, int Third) StarsFrom(IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak, Sketch sketch)
     {
         var clears = strong.Where(r => r.Cleared).Select(r => r.Score).ToList();
-        var top = strong.Select(r => r.Score).DefaultIfEmpty(0).Max();
+        var top = strong.Select(r => r.Score).OrderByDescending(x => x).Skip(strong.Count >= 6 ? 1 : 0).DefaultIfEmpty(0).First();
         if (clears.Count == 0 || top <= 0) return EstimatedStars(sketch);
         var first = 0.6 * clears.Min();
         var weakClears = weak.Where(r => r.Cleared).Select(r => r.Score).ToList();
