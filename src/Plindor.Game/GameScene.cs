@@ -129,7 +129,6 @@ public static class GameScene
     /// <summary>A template for every kind the field can create (and the holders' platform).</summary>
     private static void RegisterBallTemplates(Balls field)
     {
-        field.SimpleBallTemplate = BallTemplates.Simple();
         KindTemplates.Register(field);
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Plindor.Engine;
+using Clip = Plindor.Names.ClipNames;
+using Sprite = Plindor.Names.SpriteNames;
 
 namespace PD_Engine;
 
@@ -10,18 +12,18 @@ public static partial class SceneValues
     public static class Fx
     {
         // ---- clip names and lengths (seconds at pitch 1, as the sound bank synthesises them) ----
-        public const string ClipJoin = "Join";
-        public const string ClipKnock = "Knock";
-        public const string ClipPop = "Pop";
-        public const string ClipCrash = "Crash";
-        public const string ClipExplosion = "Explosion";
-        public const string ClipFreeze = "Freeze";
-        public const string ClipZap = "Zap";
-        public const string ClipBrush = "Brush";
-        public const string ClipHammer = "Hammer";
-        public const string ClipCoin = "Coin";
-        public const string ClipGem = "Gem";
-        public const string ClipKindChange = "KindChange";
+        public const string ClipJoin = Clip.Join;
+        public const string ClipKnock = Clip.Knock;
+        public const string ClipPop = Clip.Pop;
+        public const string ClipCrash = Clip.Crash;
+        public const string ClipExplosion = Clip.Explosion;
+        public const string ClipFreeze = Clip.Freeze;
+        public const string ClipZap = Clip.Zap;
+        public const string ClipBrush = Clip.Brush;
+        public const string ClipHammer = Clip.Hammer;
+        public const string ClipCoin = Clip.Coin;
+        public const string ClipGem = Clip.Gem;
+        public const string ClipKindChange = Clip.KindChange;
 
         public static readonly IReadOnlyDictionary<string, float> ClipLengths = new Dictionary<string, float>
         {
@@ -40,20 +42,20 @@ public static partial class SceneValues
         };
 
         // ---- particle and piece sprites ----
-        public const string Spark = "Spark";
-        public const string Glow = "Glow";
-        public const string Smoke = "Smoke";
-        public const string Flake = "Flake";
-        public const string Shard = "Shard";
-        public const string Dot = "Dot";
-        public const string Ring = "Ring";
-        public const string Bolt = "Bolt";
-        public const string Bubblet = "Bubblet";
-        public const string Paint = "Paint";
-        public const string Piece = "Piece";
-        public const string CoinSprite = "Gem";
-        public const string ChainLink = "ChainLink";
-        public const string Pixel = "Pixel";
+        public const string Spark = Sprite.Spark;
+        public const string Glow = Sprite.Glow;
+        public const string Smoke = Sprite.Smoke;
+        public const string Flake = Sprite.Flake;
+        public const string Shard = Sprite.Shard;
+        public const string Dot = Sprite.Dot;
+        public const string Ring = Sprite.Ring;
+        public const string Bolt = Sprite.Bolt;
+        public const string Bubblet = Sprite.Bubblet;
+        public const string Paint = Sprite.Paint;
+        public const string Piece = Sprite.Piece;
+        public const string CoinSprite = Sprite.Gem;
+        public const string ChainLink = Sprite.ChainLink;
+        public const string Pixel = Sprite.Pixel;
 
         /// <summary>Every sprite and clip name the effect templates use; the atlas and sound bank must hold them.</summary>
         public static IReadOnlyList<string> SpriteNames { get; } =
@@ -172,7 +174,7 @@ public static partial class SceneValues
         public static readonly PiecesLook RustPieces = new(5, Piece, 0.4f, 0.1f, 0.2f, 0.5f, ClipCrash);
 
         /// <summary>The anchored ball's anchor piece: the anchor sprite flying off.</summary>
-        public const string AnchorPieceSprite = "Anchor";
+        public const string AnchorPieceSprite = Sprite.Anchor;
         public const float AnchorPieceSize = 0.6f;
 
         /// <summary>Gravity of the 3D pieces and the coin (they fall out of the field like the balls).</summary>

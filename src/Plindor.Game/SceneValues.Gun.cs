@@ -35,10 +35,10 @@ public static partial class SceneValues
     public const BallType VioletBonus = BallType.BrushColored;
 
     // The gun's four sounds: name, nominal length (the host knows the real one) and pitch range.
-    public const string ShotClip = "Shot";
-    public const string SwipeClip = "Swipe";
-    public const string ChargeClip = "Charge";
-    public const string SetBallTypeClip = "KindChange";
+    public const string ShotClip = ClipNames.Shot;
+    public const string SwipeClip = ClipNames.Swipe;
+    public const string ChargeClip = ClipNames.Charge;
+    public const string SetBallTypeClip = ClipNames.KindChange;
     public const float GunClipLength = 0.4f;
     public const float GunPitchLow = 1f;
     public const float GunPitchHigh = 1.1f;
@@ -46,8 +46,8 @@ public static partial class SceneValues
 
     // The launcher's look: a cradle under the waiting row and a socket under the ball for the shot,
     // a little behind the balls; the socket kicks down on a shot and the cradle dips on a swap.
-    public const string GunCradleSprite = "GunCradle";
-    public const string GunSocketSprite = "GunSocket";
+    public const string GunCradleSprite = SpriteNames.GunCradle;
+    public const string GunSocketSprite = SpriteNames.GunSocket;
     public const float GunPartsZ = 0.15f;
     public const float GunCradleY = -0.05f;
     public const float GunCradleMargin = 0.9f;
@@ -69,17 +69,17 @@ public static partial class SceneValues
     /// <summary>Each aim fades in from nothing: 6 % of the way a frame is about half its colour in a
     /// sixth of a second (at 1 % a quick aim of half a second showed barely a trace).</summary>
     public const float LaserFadeInSpeed = 0.06f;
-    public const string LaserCoreSprite = "Pixel";
-    public const string LaserGlowSprite = "Glow";
+    public const string LaserCoreSprite = SpriteNames.Pixel;
+    public const string LaserGlowSprite = SpriteNames.Glow;
     public const float LaserCoreStartWidth = 0.09f;
     public const float LaserCoreEndWidth = 0.05f;
     public const float LaserGlowStartWidth = 0.42f;
     public const float LaserGlowEndWidth = 0.22f;
     public const float LaserGlowAlpha = 0.35f;
     public const int LaserSortingOrder = 12;
-    public const string LaserEndSprite = "Ring";
+    public const string LaserEndSprite = SpriteNames.Ring;
     public static readonly Vector2 LaserEndSize = new(0.6f, 0.6f);
-    public const string LaserSparkSprite = "Spark";
+    public const string LaserSparkSprite = SpriteNames.Spark;
     public const float LaserSparkRate = 12f;
     public static readonly FloatRange LaserSparkLifetime = new(0.2f, 0.45f);
     public static readonly FloatRange LaserSparkSize = new(0.08f, 0.18f);
@@ -91,7 +91,7 @@ public static partial class SceneValues
     public const float WallOutset = 0.1f;
     public const float MirrorInset = 0.6f;
     public const float EndlessWallExtra = 2f;
-    public const string WallSprite = "Wall";
+    public const string WallSprite = SpriteNames.Wall;
     public const float WallThickness = 0.5f;
 
     /// <summary>The wall sprite is four times as long as it is thick; its stone rows tile along its length.</summary>
@@ -106,7 +106,7 @@ public static partial class SceneValues
     public static readonly Color WallColor = new(0.66f, 0.7f, 0.82f, 1f);
 
     // The shadow each wall casts on the backdrop beside it (a little behind the wall, in front of the backdrop).
-    public const string WallShadeSprite = "WallShade";
+    public const string WallShadeSprite = SpriteNames.WallShade;
     public const float WallShadeWidth = 0.9f;
     public const float WallShadeZ = 0.3f;
     public static readonly Color WallShadeColor = Color.White;
@@ -124,7 +124,7 @@ public static partial class SceneValues
     public static readonly Color HudBarColor = new(1f, 1f, 1f, 0.9f);
     public const float HudPanelBorder = 18f;
     public static readonly Color HudModeColor = new(0.72f, 0.78f, 1f, 0.95f);
-    public const string HudGemSprite = "Gem";
+    public const string HudGemSprite = SpriteNames.Gem;
 
     /// <summary>Gap between the top bar and the top of the field's highest line, world units.</summary>
     public const float TopLineGap = 0.1f;

@@ -37,27 +37,27 @@ public static partial class SceneValues
     public const float PanelBoxWidth = 400f;
     public static readonly Vector2 UiNarrowButtonSize = new(190f, 60f);
     public const float PanelClipLength = 0.6f;
-    public const string GemsAddedClip = "Gem";
-    public const string CoinsAddedClip = "Coin";
+    public const string GemsAddedClip = ClipNames.Gem;
+    public const string CoinsAddedClip = ClipNames.Coin;
 
-    public const string ResumeIcon = "IconPlay";
-    public const string RestartIcon = "IconRestart";
-    public const string HomeIcon = "IconHome";
-    public const string GuideIcon = "IconInfo";
-    public const string VideoIcon = "IconVideo";
-    public const string SignInIcon = "IconLeaderboard";
-    public const string PreviousPageIcon = "IconBack";
-    public const string NextPageIcon = "IconNext";
-    public const string SoundIcon = "IconSound";
-    public const string MusicIcon = "IconMusic";
-    public const string VibrationIcon = "IconVibration";
-    public const string AimIcon = "IconAim";
-    public const string TiltIcon = "IconTilt";
-    public const string BatteryIcon = "IconBattery";
-    public const string BrushIcon = "IconBrush";
-    public const string HammerIcon = "IconHammer";
-    public const string LightningIcon = "IconLightning";
-    public const string ChameleonIcon = "IconChameleon";
+    public const string ResumeIcon = SpriteNames.IconPlay;
+    public const string RestartIcon = SpriteNames.IconRestart;
+    public const string HomeIcon = SpriteNames.IconHome;
+    public const string GuideIcon = SpriteNames.IconInfo;
+    public const string VideoIcon = SpriteNames.IconVideo;
+    public const string SignInIcon = SpriteNames.IconLeaderboard;
+    public const string PreviousPageIcon = SpriteNames.IconBack;
+    public const string NextPageIcon = SpriteNames.IconNext;
+    public const string SoundIcon = SpriteNames.IconSound;
+    public const string MusicIcon = SpriteNames.IconMusic;
+    public const string VibrationIcon = SpriteNames.IconVibration;
+    public const string AimIcon = SpriteNames.IconAim;
+    public const string TiltIcon = SpriteNames.IconTilt;
+    public const string BatteryIcon = SpriteNames.IconBattery;
+    public const string BrushIcon = SpriteNames.IconBrush;
+    public const string HammerIcon = SpriteNames.IconHammer;
+    public const string LightningIcon = SpriteNames.IconLightning;
+    public const string ChameleonIcon = SpriteNames.IconChameleon;
 
     // --- Pause and settings. ---
 
@@ -70,7 +70,7 @@ public static partial class SceneValues
     public const float SwitchButtonSide = 64f;
     public const float SwitchSpacing = 14f;
     public const float SwitchAnimateSeconds = 0.4f;
-    public const string SwitchLockSprite = "IconClose";
+    public const string SwitchLockSprite = SpriteNames.IconClose;
 
     public static readonly Vector2 SettingsStyleButtonSize = new(150f, 60f);
     public const float SettingsCaptionWidth = 230f;
@@ -78,16 +78,16 @@ public static partial class SceneValues
 
     /// <summary>The two ball styles' pictures: three plain balls tinted red, green and blue, or the
     /// same colours' figures of the colour-blind style.</summary>
-    public static readonly string[] SettingsSimpleStyleSprites = ["Simple", "Simple", "Simple"];
-    public static readonly string[] SettingsColorBlindStyleSprites = ["Red", "Green", "Blue"];
+    public static readonly string[] SettingsSimpleStyleSprites = [SpriteNames.Simple, SpriteNames.Simple, SpriteNames.Simple];
+    public static readonly string[] SettingsColorBlindStyleSprites = [SpriteNames.Red, SpriteNames.Green, SpriteNames.Blue];
     public static readonly Color[] SettingsStyleTints = [RedColor, GreenColor, BlueColor];
 
-    public const string FlagEnglish = "FlagEn";
-    public const string FlagFrench = "FlagFr";
-    public const string FlagGerman = "FlagDe";
-    public const string FlagItalian = "FlagIt";
-    public const string FlagRussian = "FlagRu";
-    public const string FlagSpanish = "FlagEs";
+    public const string FlagEnglish = SpriteNames.FlagEn;
+    public const string FlagFrench = SpriteNames.FlagFr;
+    public const string FlagGerman = SpriteNames.FlagDe;
+    public const string FlagItalian = SpriteNames.FlagIt;
+    public const string FlagRussian = SpriteNames.FlagRu;
+    public const string FlagSpanish = SpriteNames.FlagEs;
     public static readonly Vector2 FlagSize = new(54f, 36f);
 
     public const string VersionFormat = "v {0}";
@@ -98,7 +98,7 @@ public static partial class SceneValues
     /// <summary>Distance of the hint's box below the top of the screen.</summary>
     public const float InfoBoxTop = 120f;
     public const float FingerSize = 96f;
-    public static readonly string[] FingerSprites = ["Finger0", "Finger1", "Finger2"];
+    public static readonly string[] FingerSprites = [SpriteNames.Finger0, SpriteNames.Finger1, SpriteNames.Finger2];
     public const float FingerFrameSeconds = 0.01f;
 
     /// <summary>The hand's walk, in UI units from the lower left of the screen: it goes to a point
@@ -131,8 +131,8 @@ public static partial class SceneValues
     public const float BonusDisabledAlpha = 0.45f;
     public static readonly Color BonusButtonColor = new(1f, 0.78f, 0.3f, 1f);
     public static readonly Color BonusBackdropColor = new(0.02f, 0.02f, 0.06f, 0.35f);
-    public const string BonusGlowSprite = "Glow";
-    public const string BonusButtonClip = "Button";
+    public const string BonusGlowSprite = SpriteNames.Glow;
+    public const string BonusButtonClip = ClipNames.Button;
 
     /// <summary>The buttons come out of the play screen's bonus button (lower left) and stand in a
     /// column above it, clear of the gun in the middle.</summary>
@@ -162,7 +162,7 @@ public static partial class SceneValues
     public const float GuideNameFont = 20f;
     public const float GuideLineFont = 15f;
     public const float GuideNavSide = 56f;
-    public const string GuideLockedSprite = "Lock";
+    public const string GuideLockedSprite = SpriteNames.Lock;
     public static readonly Color GuideTint = RedColor;
     public static readonly Color GuideBubbleTint = new(0.75f, 0.9f, 1f, 0.9f);
 

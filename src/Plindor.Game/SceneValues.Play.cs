@@ -48,12 +48,12 @@ public static partial class SceneValues
     public const float StarMarkerSize = 24f;
     public const float StarMarkerLift = 2f;
     public const float StarUnlitAlpha = 0.25f;
-    public const string StarSprite = "Star";
-    public const string StarClip = "Star";
+    public const string StarSprite = SpriteNames.Star;
+    public const string StarClip = ClipNames.Star;
     public const float StarClipLength = 0.6f;
 }
 
 public static partial class SceneValues
 {
-    public const string StarEmptySprite = "StarEmpty";
+    public const string StarEmptySprite = SpriteNames.StarEmpty;
 }

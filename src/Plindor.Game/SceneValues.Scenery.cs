@@ -16,7 +16,7 @@ public static partial class SceneValues
     public const float ShakeDecreaseFactor = 1f;
 
     // The shadow in front of the field, under the pause and level-end panels.
-    public const string ShadowSprite = "Shadow";
+    public const string ShadowSprite = SpriteNames.Shadow;
     public static readonly Vector2 ShadowSize = new(40f, 64f);
     public const float ShadowZ = -2f;
     public const int ShadowSortingOrder = 200;
@@ -24,14 +24,14 @@ public static partial class SceneValues
 
     // The backdrop: behind the field and tall enough (three view heights at its depth) that its
     // jumps of a third of its height never show an edge.
-    public const string BackgroundSprite = "Background";
+    public const string BackgroundSprite = SpriteNames.Background;
     public static readonly Vector2 BackgroundSize = new(44f, 96f);
     public const float BackgroundZ = 3f;
     public const int BackgroundSortingOrder = -100;
     public static readonly Color DefaultBackgroundColor = new(0.26f, 0.3f, 0.44f, 1f);
 
     // The view's shade in front of the backdrop (world units nearer the camera than the backdrop).
-    public const string VignetteSprite = "Vignette";
+    public const string VignetteSprite = SpriteNames.Vignette;
     public const float VignetteInFront = 0.2f;
     public static readonly Color VignetteColor = Color.White;
 
@@ -55,8 +55,8 @@ public static partial class SceneValues
     }
 
     // Lightning arcs. Every arc has a bright core line and a soft outer glow line under it.
-    public const string ArcCoreSprite = "Pixel";
-    public const string ArcGlowSprite = "Pixel";
+    public const string ArcCoreSprite = SpriteNames.Pixel;
+    public const string ArcGlowSprite = SpriteNames.Pixel;
     public const float ArcGlowWidthScale = 3.2f;
     public const float ArcGlowAlpha = 0.28f;
     public const int ArcSortingOrder = 6;
@@ -88,14 +88,14 @@ public static partial class SceneValues
     public const float RocketAngularDrag = 4f;
     public const bool RocketUseGravity = false;
     public const float RocketMaxAngularVelocity = 20f;
-    public const string RocketSprite = "Rocket";
+    public const string RocketSprite = SpriteNames.Rocket;
     public static readonly Vector2 RocketSize = new(0.5f, 0.9f);
-    public const string RocketClip = "Fuse";
+    public const string RocketClip = ClipNames.Fuse;
     public const float RocketClipLength = 1f;
-    public const string RocketExplosionClip = "Explosion";
+    public const string RocketExplosionClip = ClipNames.Explosion;
     public const float RocketExplosionClipLength = 1.3f;
-    public const string RocketTrailSprite = "Smoke";
-    public const string RocketSparkSprite = "Spark";
+    public const string RocketTrailSprite = SpriteNames.Smoke;
+    public const string RocketSparkSprite = SpriteNames.Spark;
     public const float RocketExplosionLifeTime = 5f;
     public const float RocketSparksLifeTime = 2f;
 
@@ -116,14 +116,14 @@ public static partial class SceneValues
     public const float WaterLineWidth = 0.14f;
     public const float WaterSurfaceWidth = 0.3f;
     public static readonly Color WaterSurfaceColor = new(0.75f, 0.85f, 1f, 0.22f);
-    public const string WaterLineSprite = "WaterLine";
+    public const string WaterLineSprite = SpriteNames.WaterLine;
     public const int WaterSortingOrder = 8;
     public const float WaterTension = 0.025f;
     public const float WaterDampening = 0.025f;
     public const float WaterSpread = 0.25f;
 
     // The ring sprite of splashes and blasts.
-    public const string WaveSprite = "Ring";
+    public const string WaveSprite = SpriteNames.Ring;
     public const float WaveDuration = 0.45f;
     public static readonly Vector3 WaveScalePower = new(3f, 3f, 1f);
     public const float WavePropertyPower = 0.6f;
@@ -140,11 +140,11 @@ public static partial class SceneValues
     // Portal.
     public const float PortalRadius = 0.6f;
     public const string PortalTag = "ball";
-    public const string PortalSprite = "Ring";
+    public const string PortalSprite = SpriteNames.Ring;
     public static readonly Color PortalColor = new(0.6f, 0.45f, 1f, 0.9f);
 
     // Wall holes.
-    public const string WallHoleSprite = "WallHole";
+    public const string WallHoleSprite = SpriteNames.WallHole;
     public static string[] WallHoleBackdrops() => ["HoleBackdrop1", "HoleBackdrop2", "HoleBackdrop3"];
     public static readonly Vector2 WallHoleSize = new(2.6f, 2.6f);
     public const int WallHoleSortingOrder = -50;

@@ -52,8 +52,8 @@ public static partial class SceneValues
     public static readonly Plindor.Engine.Color SponsorBackdropColor = new(0.03f, 0.04f, 0.09f, 0.97f);
     public static readonly Plindor.Engine.Color SponsorRingBackColor = new(1f, 1f, 1f, 0.18f);
     public static readonly Plindor.Engine.Color SponsorRingHoleColor = new(0.13f, 0.15f, 0.27f, 1f);
-    public const string SponsorTipIcon = "IconInfo";
-    public const string SponsorCloseIcon = "IconClose";
+    public const string SponsorTipIcon = SpriteNames.IconInfo;
+    public const string SponsorCloseIcon = SpriteNames.IconClose;
     public const float SponsorCloseSize = 52f;
     public const float SponsorPictureSize = 150f;
     public const float SponsorRingSize = 96f;

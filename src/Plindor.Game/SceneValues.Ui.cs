@@ -40,10 +40,10 @@ public static partial class SceneValues
     public static readonly Color UiButtonTextColor = new(0.1f, 0.11f, 0.2f, 1f);
 
     // --- Frames. ---
-    public const string UiPanelSprite = "Panel";
-    public const string UiButtonSprite = "Button";
-    public const string UiRoundButtonSprite = "ButtonRound";
-    public const string UiPixelSprite = "Pixel";
+    public const string UiPanelSprite = SpriteNames.Panel;
+    public const string UiButtonSprite = SpriteNames.Button;
+    public const string UiRoundButtonSprite = SpriteNames.ButtonRound;
+    public const string UiPixelSprite = SpriteNames.Pixel;
     public const float UiPanelBorder = 18f;
     public const float UiButtonBorder = 14f;
     public const float UiPanelInset = 10f;
@@ -76,29 +76,29 @@ public static partial class SceneValues
 /// <summary>Icon and frame names the panels use.</summary>
 public static partial class SceneValues
 {
-    public const string IconPause = "IconPause";
-    public const string IconRestart = "IconRestart";
-    public const string IconGift = "IconGift";
-    public const string IconHome = "IconHome";
-    public const string IconNext = "IconNext";
-    public const string IconShare = "IconShare";
-    public const string IconVideo = "IconVideo";
-    public const string IconPlay = "IconPlay";
-    public const string IconSettings = "IconSettings";
-    public const string IconLeaderboard = "IconLeaderboard";
-    public const string IconClose = "IconClose";
-    public const string IconBack = "IconBack";
-    public const string IconStar = "IconStar";
-    public const string IconLock = "Lock";
-    public const string ProgressBackSprite = "ProgressBack";
-    public const string ProgressFillSprite = "ProgressFill";
+    public const string IconPause = SpriteNames.IconPause;
+    public const string IconRestart = SpriteNames.IconRestart;
+    public const string IconGift = SpriteNames.IconGift;
+    public const string IconHome = SpriteNames.IconHome;
+    public const string IconNext = SpriteNames.IconNext;
+    public const string IconShare = SpriteNames.IconShare;
+    public const string IconVideo = SpriteNames.IconVideo;
+    public const string IconPlay = SpriteNames.IconPlay;
+    public const string IconSettings = SpriteNames.IconSettings;
+    public const string IconLeaderboard = SpriteNames.IconLeaderboard;
+    public const string IconClose = SpriteNames.IconClose;
+    public const string IconBack = SpriteNames.IconBack;
+    public const string IconStar = SpriteNames.IconStar;
+    public const string IconLock = SpriteNames.Lock;
+    public const string ProgressBackSprite = SpriteNames.ProgressBack;
+    public const string ProgressFillSprite = SpriteNames.ProgressFill;
 }
 
 /// <summary>The main menu's and the level list's values.</summary>
 public static partial class SceneValues
 {
     public const int TitleBalls = 7;
-    public const string TitleGlowSprite = "Glow";
+    public const string TitleGlowSprite = SpriteNames.Glow;
     public const float TitleGlowAlpha = 0.55f;
 
     /// <summary>Pages are the reference screen's width apart: a page at local x 540 × p shows pack p.</summary>

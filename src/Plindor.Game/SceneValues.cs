@@ -107,8 +107,8 @@ public static partial class SceneValues
     public const float RailThickness = 0.25f;
 
     // --- Art the playfield names. ---
-    public const string SpriteSimpleBall = "Simple";
-    public const string SpriteRail = "Rail";
+    public const string SpriteSimpleBall = SpriteNames.Simple;
+    public const string SpriteRail = SpriteNames.Rail;
 
     public const int BallSortingOrder = 0;
     public const int RailSortingOrder = -5;

@@ -14,7 +14,8 @@ public partial class Ball : Component
 {
     // ---- data, in the order the ball's bookkeeping was designed ----------------------------------
 
-    /// <summary>What <see cref="EmitDestroyEffect"/> shows; each kind sets it in Init, reactions replace it.</summary>
+    /// <summary>What <see cref="EmitDestroyEffect"/> shows: the kind's slot from the kinds table (set by
+    /// <see cref="Init"/> unless the kind set one first), replaced by the reactions.</summary>
     protected Template<Effect>? DestroyEffectTemplate;
 
     private bool isKinematic;
@@ -160,6 +161,7 @@ public partial class Ball : Component
     /// their own setup first (their destroy effect), then call this.</summary>
     public virtual void Init(bool gunBall, BallStyle style, BallColor ballColor)
     {
+        DestroyEffectTemplate ??= KindTemplates.DestroyEffectOf(BallType);
         Joints = new BallJoints();
         BallBody = Obj.GetComponent<Rigidbody2D>();
         ballRenderer = Obj.GetComponent<SpriteRenderer>();

@@ -5,11 +5,11 @@ namespace PD_Engine;
 /// <summary>
 /// The ball templates: what every ball object carries (tag "ball", layer "balls", a body, a circle
 /// collider, a sprite) plus its kind's component. Each kind's template is one call of <see cref="Make{T}"/>,
-/// with an extra step for whatever more the kind carries.
+/// with an extra step for whatever more the kind carries (the kinds table, <see cref="KindTemplates.Table"/>, makes those calls).
 /// </summary>
 public static class BallTemplates
 {
-    public static Template<Ball> Simple() => Make<SimpleBall>(nameof(BallType.Simple), "Simple");
+    public static Template<Ball> Simple() => KindTemplates.Of(BallType.Simple);
 
     /// <summary>A ball of kind <typeparamref name="T"/> showing <paramref name="sprite"/>; <paramref name="extra"/>
     /// adds the kind's own parts (shadow, sparks, trail...) once the common ones are there.</summary>

@@ -6,27 +6,27 @@ namespace PD_Engine;
 /// frozen, rusted, anchored and bubble balls. The scene may set other names.</summary>
 public sealed partial class Sprites : Singleton<Sprites>
 {
-    public string White = "White";
-    public string Black = "Black";
-    public string Green = "Green";
-    public string Aqua = "Aqua";
-    public string Red = "Red";
-    public string Blue = "Blue";
-    public string Yellow = "Yellow";
-    public string Violet = "Violet";
+    public string White = SpriteNames.White;
+    public string Black = SpriteNames.Black;
+    public string Green = SpriteNames.Green;
+    public string Aqua = SpriteNames.Aqua;
+    public string Red = SpriteNames.Red;
+    public string Blue = SpriteNames.Blue;
+    public string Yellow = SpriteNames.Yellow;
+    public string Violet = SpriteNames.Violet;
 
-    public string Simple = "Simple";
-    public string Chameleon = "Chameleon";
-    public string Lightning = "Lightning";
-    public string Anchored = "Anchored";
-    public string Anchor = "Anchor";
-    public string Frozen = "Frozen";
-    public string Rust = "Rust";
-    public string Bubble = "Bubble";
-    public string AnchorFrozen = "AnchorFrozen";
-    public string RustFrozen = "RustFrozen";
-    public string SliderFrozen = "SliderFrozen";
-    public string BombFrozen = "BombFrozen";
+    public string Simple = SpriteNames.Simple;
+    public string Chameleon = SpriteNames.Chameleon;
+    public string Lightning = SpriteNames.Lightning;
+    public string Anchored = SpriteNames.Anchored;
+    public string Anchor = SpriteNames.Anchor;
+    public string Frozen = SpriteNames.Frozen;
+    public string Rust = SpriteNames.Rust;
+    public string Bubble = SpriteNames.Bubble;
+    public string AnchorFrozen = SpriteNames.AnchorFrozen;
+    public string RustFrozen = SpriteNames.RustFrozen;
+    public string SliderFrozen = SpriteNames.SliderFrozen;
+    public string BombFrozen = SpriteNames.BombFrozen;
 
     private readonly Dictionary<BallColor, string> ColorFigureSprites = new();
 

@@ -7,37 +7,13 @@ namespace PD_Engine;
 /// and broken-wall marks from the field's templates.</summary>
 public partial class Balls
 {
-    // One template per kind, set by the scene. Rocket (6), AnchorStrong (31) and SliderStrong (32)
-    // have none: no profile, snapshot or random field may ask for them.
-    public Template<Ball>? SimpleBallTemplate;
-    public Template<Ball>? FreezeBallTemplate;
-    public Template<Ball>? HammerBallTemplate;
-    public Template<Ball>? BombBallTemplate;
-    public Template<Ball>? LightningBallTemplate;
-    public Template<Ball>? ChameleonBallTemplate;
-    public Template<Ball>? BrushBallTemplate;
-    public Template<Ball>? RustBallTemplate;
-    public Template<Ball>? BubbleBallTemplate;
-    public Template<Ball>? FrozenBallTemplate;
-    public Template<Ball>? CrashedBallTemplate;
-    public Template<Ball>? AnchoredBallTemplate;
-    public Template<Ball>? AnchorBallTemplate;
-    public Template<Ball>? SliderBallTemplate;
-    public Template<Ball>? UpperBallTemplate;
-    public Template<Ball>? FreezeColoredTemplate;
-    public Template<Ball>? BrushColoredTemplate;
-    public Template<Ball>? BombColoredTemplate;
-    public Template<Ball>? LightningColoredTemplate;
-    public Template<Ball>? DistanceBallTemplate;
-    public Template<Ball>? FixedFreezeBallTemplate;
-    public Template<Ball>? AntiklampBallTemplate;
-    public Template<Ball>? KlampBallTemplate;
-    public Template<Ball>? FixedDistanceBallTemplate;
-    public Template<Ball>? ChainBallTemplate;
-    public Template<Ball>? NitrogenBallTemplate;
-    public Template<Ball>? SliderDistanceBallTemplate;
-    public Template<Ball>? AntiklampBallFlatTemplate;
-    public Template<Ball>? KlampBallFlatTemplate;
+    /// <summary>The template of each kind the field creates, set by the scene (the kinds table
+    /// registers them all: <see cref="KindTemplates.Register"/>). Rocket (6), AnchorStrong (31) and
+    /// SliderStrong (32) have none: no profile, snapshot or random field may ask for them.</summary>
+    public void SetBallTemplate(BallType ballType, Template<Ball>? template) => kindTemplates[ballType] = template;
+
+    /// <summary>The template the scene set for a kind, if any.</summary>
+    public Template<Ball>? BallTemplateOf(BallType ballType) => kindTemplates.GetValueOrDefault(ballType);
 
     /// <summary>The rail shown behind a row of slider balls.</summary>
     public Template<Rail>? SliderTemplate;
@@ -49,53 +25,22 @@ public partial class Balls
     public Template<PlatformBall>? PlatformBallTemplate;
 
 #pragma warning disable IDE1006 // the field's own names
+    private readonly Dictionary<BallType, Template<Ball>?> kindTemplates = [];
     private readonly Dictionary<BallType, Template<Ball>> ballTemplates = [];
     private readonly Stack<Rail> sliders = new();
 #pragma warning restore IDE1006
 
-    /// <summary>Rebuilds the palette and the template map from the scene's fields.</summary>
+    /// <summary>Rebuilds the palette and the template map from what the scene set.</summary>
     private void InitDictionary()
     {
         InitPalette();
 
         ballTemplates.Clear();
-        Map(BallType.Simple, SimpleBallTemplate);
-        Map(BallType.Freeze, FreezeBallTemplate);
-        Map(BallType.Hammer, HammerBallTemplate);
-        Map(BallType.Bomb, BombBallTemplate);
-        Map(BallType.Lightning, LightningBallTemplate);
-        Map(BallType.Chameleon, ChameleonBallTemplate);
-        Map(BallType.Brush, BrushBallTemplate);
-        Map(BallType.Rust, RustBallTemplate);
-        Map(BallType.Bubble, BubbleBallTemplate);
-        Map(BallType.Frozen, FrozenBallTemplate);
-        Map(BallType.Crashed, CrashedBallTemplate);
-        Map(BallType.Anchored, AnchoredBallTemplate);
-        Map(BallType.Anchor, AnchorBallTemplate);
-        Map(BallType.Slider, SliderBallTemplate);
-        Map(BallType.Upper, UpperBallTemplate);
-        Map(BallType.FreezeColored, FreezeColoredTemplate);
-        Map(BallType.BrushColored, BrushColoredTemplate);
-        Map(BallType.BombColored, BombColoredTemplate);
-        Map(BallType.LightningColored, LightningColoredTemplate);
-        Map(BallType.Distance, DistanceBallTemplate);
-        Map(BallType.FixedFreeze, FixedFreezeBallTemplate);
-        Map(BallType.Antiklamp, AntiklampBallTemplate);
-        Map(BallType.Klamp, KlampBallTemplate);
-        Map(BallType.FixedDistance, FixedDistanceBallTemplate);
-        Map(BallType.Chain, ChainBallTemplate);
-        Map(BallType.Nitrogen, NitrogenBallTemplate);
-        Map(BallType.SliderDistance, SliderDistanceBallTemplate);
-        Map(BallType.AntiklampFlat, AntiklampBallFlatTemplate);
-        Map(BallType.KlampFlat, KlampBallFlatTemplate);
-
-        inited = true;
-
-        void Map(BallType type, Template<Ball>? template)
-        {
+        foreach (var (type, template) in kindTemplates)
             if (template != null)
                 ballTemplates[type] = template;
-        }
+
+        inited = true;
     }
 
     /// <summary>Whether a ball of this kind can be created.</summary>

@@ -25,7 +25,7 @@ public sealed class BallFixture : IDisposable
             Scene.Input.Acceleration = Vector3.Zero;
             Scene.Physics.Gravity = Vector2.Zero;
         }
-        Field.SimpleBallTemplate = BallTemplates.Simple();
+        Field.SetBallTemplate(BallType.Simple, BallTemplates.Simple());
         Effects = PD_Engine.Effects.i!;
         Effects.Transform.Position = SceneValues.Fx.RegistryPosition;
         EffectTemplates.Register(Effects);

@@ -25,7 +25,7 @@ public sealed class ColorRuleTests
     {
         using var f = new FieldScene();
         // A bomb keeps no colour whatever the profile says; any ball body stands in for it.
-        f.Field.BombBallTemplate = BallTemplates.Make<SimpleBall>("BombStandIn", SceneValues.SpriteSimpleBall);
+        f.Field.SetBallTemplate(BallType.Bomb, BallTemplates.Make<SimpleBall>("BombStandIn", SceneValues.SpriteSimpleBall));
         var profile = Profiles.FromRows("RBVW", "KAYG");
         profile.SetBall(0, 2, BallType.Bomb);
         profile.SetColor(0, 2, BallColor.Red);

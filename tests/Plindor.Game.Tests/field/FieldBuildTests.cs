@@ -66,8 +66,8 @@ public sealed class FieldBuildTests
     {
         using var f = new FieldScene();
         // The field decides rails from the profile's kinds; any ball body does for the slider cells.
-        f.Field.SliderBallTemplate = BallTemplates.Make<SimpleBall>("SliderStandIn", SceneValues.SpriteSimpleBall);
-        f.Field.SliderDistanceBallTemplate = f.Field.SliderBallTemplate;
+        f.Field.SetBallTemplate(BallType.Slider, BallTemplates.Make<SimpleBall>("SliderStandIn", SceneValues.SpriteSimpleBall));
+        f.Field.SetBallTemplate(BallType.SliderDistance, f.Field.BallTemplateOf(BallType.Slider));
         var profile = Profiles.Empty();
         foreach (var col in new[] { 1, 4, 7 })
             profile.SetBall(col, 2, BallType.Slider);

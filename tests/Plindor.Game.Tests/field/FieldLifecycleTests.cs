@@ -38,7 +38,7 @@ public sealed class FieldLifecycleTests
     public void Clearing_leaves_nothing_behind_and_scores_nothing()
     {
         using var f = new FieldScene();
-        f.Field.SliderBallTemplate = BallTemplates.Make<SimpleBall>("SliderStandIn", SceneValues.SpriteSimpleBall);
+        f.Field.SetBallTemplate(BallType.Slider, BallTemplates.Make<SimpleBall>("SliderStandIn", SceneValues.SpriteSimpleBall));
         var profile = Profiles.FromRows("RGBRGB", "GBRGBR");
         profile.SetBall(0, 3, BallType.Slider);
         f.PlayLevel(profile);

@@ -144,8 +144,8 @@ public sealed class CatalogueTests
     /// <summary>The two kinds with a class but no place in the field's table come from their own templates.</summary>
     internal static Ball Create(KindScene s, BallType type, Vector2 pos, BallColor color = BallColor.Red) => type switch
     {
-        BallType.Rocket => s.AddFrom<RocketBall>(KindTemplates.Rocket(), pos, color),
-        BallType.AnchorStrong => s.AddFrom<AnchorStrong>(KindTemplates.AnchorStrong(), pos, color),
+        BallType.Rocket => s.AddFrom<RocketBall>(KindTemplates.Of(BallType.Rocket), pos, color),
+        BallType.AnchorStrong => s.AddFrom<AnchorStrong>(KindTemplates.Of(BallType.AnchorStrong), pos, color),
         _ => s.Add(type, pos, color),
     };
 }

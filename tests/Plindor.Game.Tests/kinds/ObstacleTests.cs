@@ -174,7 +174,7 @@ public sealed class ObstacleTests
         using var s = new KindScene();
         var red = s.Add(BallType.Simple, new Vector2(0, 0), BallColor.Red);
         var upper = s.Add(BallType.Upper, new Vector2(1, 0), BallColor.Red);
-        var rocket = s.AddFrom<RocketBall>(KindTemplates.Rocket(), new Vector2(-1, 0), BallColor.Red, style: BallStyle.ColorBlind);
+        var rocket = s.AddFrom<RocketBall>(KindTemplates.Of(BallType.Rocket), new Vector2(-1, 0), BallColor.Red, style: BallStyle.ColorBlind);
 
         Assert.True(red.Joints.ContainsKey(upper) && red.Joints.ContainsKey(rocket));
         Assert.Empty(red.GetBallsChain());

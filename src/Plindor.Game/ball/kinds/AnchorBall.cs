@@ -10,7 +10,6 @@ public class AnchorBall : Ball
 
     public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
     {
-        DestroyEffectTemplate = Effects.i?.AnchorBallEffect;
         base.Init(gunBall, style, ballColor);
         IsKinematic = true;
     }

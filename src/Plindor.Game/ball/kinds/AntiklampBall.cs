@@ -11,7 +11,6 @@ public class AntiklampBall : Ball
 
     public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
     {
-        DestroyEffectTemplate = Effects.i?.AnchorBallEffect;
         base.Init(gunBall, style, ballColor);
         IsKinematic = true;
     }

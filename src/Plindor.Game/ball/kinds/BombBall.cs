@@ -28,7 +28,6 @@ public class BombBall : Ball
     /// <summary>A bomb has no colour, whatever it was asked for.</summary>
     public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
     {
-        DestroyEffectTemplate = Effects.i?.BombBallEffect;
         fuseSound = Obj.GetComponent<AudioSource>();
         base.Init(gunBall, style, BallColor.None);
     }

@@ -5,31 +5,12 @@ namespace PD_Engine;
 
 /// <summary>A coloured ball with a charge: it joins and chains like any coloured ball and blows up the
 /// balls around it when it is killed.</summary>
-public class BombColored : Ball
+public class BombColored : ColoredKind
 {
-    public float Radius = 2f;
-    public float ExplosionForce = 5f;
+    public float Radius = SceneValues.BombColoredRadius;
+    public float ExplosionForce = SceneValues.BombColoredExplosionForce;
 
     public override BallType BallType => BallType.BombColored;
-    public override bool Colored => true;
-
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.BombBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
-    protected override void SetBallColor(BallColor ballColor)
-    {
-        base.SetBallColor(ballColor);
-        ShowTint();
-    }
-
-    public override void OnBallCollisionEnter(Collision2D collision)
-    {
-        base.OnBallCollisionEnter(collision);
-        ColorJoin(collision);
-    }
 
     public override void Kill(float delay) => KillWith(KillRoutine, delay);
 

@@ -21,7 +21,6 @@ public class BrushBall : Ball
     /// <summary>Always loaded with a real colour: a request for none draws one.</summary>
     public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
     {
-        DestroyEffectTemplate = Effects.i?.BrushBallEffect;
         base.Init(gunBall, style, RealColorOrRandom(ballColor));
     }
 

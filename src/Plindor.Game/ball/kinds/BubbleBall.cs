@@ -13,7 +13,6 @@ public class BubbleBall : Ball
 
     public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
     {
-        DestroyEffectTemplate = Effects.i?.BubbleBallEffect;
         base.Init(gunBall, style, BallColor.None);
     }
 

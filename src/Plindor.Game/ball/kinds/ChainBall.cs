@@ -10,12 +10,6 @@ public class ChainBall : Ball
     public override bool CanDestroy => false;
     public override float JointFrequency => 10f;
 
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.SimpleBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
     public override void OnBallCollisionEnter(Collision2D collision) => AnyBallJoin(collision);
 
     protected internal override void AddBallJoint(Ball ball, SpringJoint2D joint)

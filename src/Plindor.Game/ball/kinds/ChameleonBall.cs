@@ -15,7 +15,6 @@ public class ChameleonBall : Ball
 
     public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
     {
-        DestroyEffectTemplate = Effects.i?.SimpleBallEffect;
         base.Init(gunBall, style, ballColor);
         StartRoutine(ChangeColorCycleRoutine());
     }

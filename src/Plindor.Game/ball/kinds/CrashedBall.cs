@@ -7,12 +7,6 @@ public class CrashedBall : Ball
 {
     public override BallType BallType => BallType.Crashed;
 
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.CrashedBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
     protected override void SetBallColor(BallColor ballColor)
     {
         base.SetBallColor(ballColor);

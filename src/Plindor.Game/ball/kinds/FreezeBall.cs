@@ -8,18 +8,12 @@ namespace PD_Engine;
 public class FreezeBall : Ball
 {
     public float Radius = SceneValues.FreezeBallRadius;
-    public float ExplosionForce = 5f;
+    public float ExplosionForce = SceneValues.FreezeBallExplosionForce;
 
     /// <summary>The icy trail, carrying a particle emitter.</summary>
     public SceneObject? Trace;
 
     public override BallType BallType => BallType.Freeze;
-
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.FreezeBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
 
     /// <summary>Colourless, whatever it is given.</summary>
     protected override void SetBallColor(BallColor ballColor) => base.SetBallColor(BallColor.None);

@@ -9,12 +9,6 @@ public class FrozenBall : Ball
 {
     public override BallType BallType => BallType.Frozen;
 
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.FrozenBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
     /// <summary>No base handling, no join.</summary>
     public override void OnBallCollisionEnter(Collision2D collision)
     {

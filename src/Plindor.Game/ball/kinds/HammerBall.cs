@@ -13,12 +13,6 @@ public class HammerBall : Ball
 
     public override BallType BallType => BallType.Hammer;
 
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.HammerBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
     protected override void SetBallColor(BallColor ballColor) => base.SetBallColor(BallColor.None);
 
     public override void OnBallCollisionEnter(Collision2D collision)

@@ -9,7 +9,6 @@ public class KlampBall : Ball
 
     public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
     {
-        DestroyEffectTemplate = Effects.i?.AnchorBallEffect;
         base.Init(gunBall, style, ballColor);
         IsKinematic = true;
     }

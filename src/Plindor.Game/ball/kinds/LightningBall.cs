@@ -11,7 +11,7 @@ public class LightningBall : Ball
     public SpriteRenderer? ShadowRenderer;
 
     /// <summary>Strikes left; spent, never restored.</summary>
-    private int limit = 100;
+    private int limit = SceneValues.LightningStrikeLimit;
 
     public override BallType BallType => BallType.Lightning;
     public override bool Colored => true;
@@ -19,7 +19,6 @@ public class LightningBall : Ball
     /// <summary>Always charged with a real colour: a request for none draws one.</summary>
     public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
     {
-        DestroyEffectTemplate = Effects.i?.LigthningBallEffect;
         base.Init(gunBall, style, RealColorOrRandom(ballColor));
     }
 

@@ -5,31 +5,12 @@ namespace PD_Engine;
 
 /// <summary>A coloured ball with a charge: it chains like any coloured ball and, when killed, strikes the
 /// other balls of its colour one after another. Frozen, its charge is gone.</summary>
-public class LightningColored : Ball
+public class LightningColored : ColoredKind
 {
     /// <summary>Strikes left; spent, never restored.</summary>
-    private int limit = 100;
+    private int limit = SceneValues.LightningStrikeLimit;
 
     public override BallType BallType => BallType.LightningColored;
-    public override bool Colored => true;
-
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.LigthningBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
-    protected override void SetBallColor(BallColor ballColor)
-    {
-        base.SetBallColor(ballColor);
-        ShowTint();
-    }
-
-    public override void OnBallCollisionEnter(Collision2D collision)
-    {
-        base.OnBallCollisionEnter(collision);
-        ColorJoin(collision);
-    }
 
     public override void Kill(float delay) => KillWith(KillRoutine, delay);
 

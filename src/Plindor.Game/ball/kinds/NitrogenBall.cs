@@ -8,18 +8,12 @@ namespace PD_Engine;
 public class NitrogenBall : Ball
 {
     public float FreezeRadius = SceneValues.NitrogenFreezeRadius;
-    public float ExplosionForce = 3f;
+    public float ExplosionForce = SceneValues.NitrogenExplosionForce;
 
     /// <summary>The cold trail, carrying a particle emitter.</summary>
     public SceneObject? Trace;
 
     public override BallType BallType => BallType.Nitrogen;
-
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.NigtogenBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
 
     protected override void SetBallColor(BallColor ballColor) => base.SetBallColor(BallColor.None);
 

@@ -8,12 +8,6 @@ public class RocketBall : Ball
 {
     public override BallType BallType => BallType.Rocket;
 
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.RocketBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
     /// <summary>Shown as the simple ball shows its colour: a tint, or the colour's figure for colour-blind players.</summary>
     protected override void SetBallColor(BallColor ballColor)
     {

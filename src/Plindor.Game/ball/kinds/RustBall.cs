@@ -9,12 +9,6 @@ public class RustBall : Ball
     public override BallType BallType => BallType.Rust;
     public override bool Colored => true;
 
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.RustBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
     /// <summary>Rust takes no colour, not even from a brush or a conversion.</summary>
     protected override void SetBallColor(BallColor ballColor) => base.SetBallColor(BallColor.None);
 

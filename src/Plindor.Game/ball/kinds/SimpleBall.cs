@@ -9,12 +9,6 @@ public class SimpleBall : Ball
     public override BallType BallType => BallType.Simple;
     public override bool Colored => true;
 
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.SimpleBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
     /// <summary>Tinted with its colour, or showing the colour's figure in the colour-blind style.</summary>
     protected override void SetBallColor(BallColor ballColor)
     {

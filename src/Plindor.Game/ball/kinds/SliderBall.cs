@@ -10,12 +10,6 @@ public class SliderBall : Ball
     public override bool IsHolder => true;
     public override bool Electrified => true;
 
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.AnchoredBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
     protected override void SetBallColor(BallColor ballColor)
     {
         base.SetBallColor(ballColor);

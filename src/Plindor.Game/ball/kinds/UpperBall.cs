@@ -9,12 +9,6 @@ public class UpperBall : Ball
     public override BallType BallType => BallType.Upper;
     public override bool Colored => false;
 
-    public override void Init(bool gunBall, BallStyle style, BallColor ballColor)
-    {
-        DestroyEffectTemplate = Effects.i?.SimpleBallEffect;
-        base.Init(gunBall, style, ballColor);
-    }
-
     public override void OnBallCollisionEnter(Collision2D collision)
     {
         base.OnBallCollisionEnter(collision);

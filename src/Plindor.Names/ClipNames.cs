@@ -1,4 +1,4 @@
-namespace Plindor.Assets;
+namespace Plindor.Names;
 
 /// <summary>Every sound clip name. The game plays clips by these strings.</summary>
 public static class ClipNames

@@ -1,41 +1,44 @@
-namespace Plindor.Assets;
+using PD_Engine;
+
+namespace Plindor.Names;
 
 /// <summary>Every sprite name in the atlas. The game refers to sprites by these strings.</summary>
 public static class SpriteNames
 {
-    // Ball kinds: one per ball type of the game (without None), 128 x 128.
-    public const string Simple = "Simple";
-    public const string Freeze = "Freeze";
-    public const string Hammer = "Hammer";
-    public const string Bomb = "Bomb";
-    public const string Lightning = "Lightning";
-    public const string Rocket = "Rocket";
-    public const string Chameleon = "Chameleon";
-    public const string Brush = "Brush";
-    public const string Rust = "Rust";
-    public const string Bubble = "Bubble";
-    public const string Frozen = "Frozen";
-    public const string Crashed = "Crashed";
-    public const string Anchored = "Anchored";
-    public const string Anchor = "Anchor";
-    public const string Slider = "Slider";
-    public const string Upper = "Upper";
-    public const string FreezeColored = "FreezeColored";
-    public const string BrushColored = "BrushColored";
-    public const string BombColored = "BombColored";
-    public const string LightningColored = "LightningColored";
-    public const string Distance = "Distance";
-    public const string FixedFreeze = "FixedFreeze";
-    public const string Antiklamp = "Antiklamp";
-    public const string Klamp = "Klamp";
-    public const string FixedDistance = "FixedDistance";
-    public const string Chain = "Chain";
-    public const string Nitrogen = "Nitrogen";
-    public const string SliderDistance = "SliderDistance";
-    public const string AntiklampFlat = "AntiklampFlat";
-    public const string KlampFlat = "KlampFlat";
-    public const string AnchorStrong = "AnchorStrong";
-    public const string SliderStrong = "SliderStrong";
+    // Ball kinds: one per ball type (without None), 128 x 128, named as the type. A new kind needs no
+    // line here: its sprite is its type's name, and BallKinds lists it.
+    public const string Simple = nameof(BallType.Simple);
+    public const string Freeze = nameof(BallType.Freeze);
+    public const string Hammer = nameof(BallType.Hammer);
+    public const string Bomb = nameof(BallType.Bomb);
+    public const string Lightning = nameof(BallType.Lightning);
+    public const string Rocket = nameof(BallType.Rocket);
+    public const string Chameleon = nameof(BallType.Chameleon);
+    public const string Brush = nameof(BallType.Brush);
+    public const string Rust = nameof(BallType.Rust);
+    public const string Bubble = nameof(BallType.Bubble);
+    public const string Frozen = nameof(BallType.Frozen);
+    public const string Crashed = nameof(BallType.Crashed);
+    public const string Anchored = nameof(BallType.Anchored);
+    public const string Anchor = nameof(BallType.Anchor);
+    public const string Slider = nameof(BallType.Slider);
+    public const string Upper = nameof(BallType.Upper);
+    public const string FreezeColored = nameof(BallType.FreezeColored);
+    public const string BrushColored = nameof(BallType.BrushColored);
+    public const string BombColored = nameof(BallType.BombColored);
+    public const string LightningColored = nameof(BallType.LightningColored);
+    public const string Distance = nameof(BallType.Distance);
+    public const string FixedFreeze = nameof(BallType.FixedFreeze);
+    public const string Antiklamp = nameof(BallType.Antiklamp);
+    public const string Klamp = nameof(BallType.Klamp);
+    public const string FixedDistance = nameof(BallType.FixedDistance);
+    public const string Chain = nameof(BallType.Chain);
+    public const string Nitrogen = nameof(BallType.Nitrogen);
+    public const string SliderDistance = nameof(BallType.SliderDistance);
+    public const string AntiklampFlat = nameof(BallType.AntiklampFlat);
+    public const string KlampFlat = nameof(BallType.KlampFlat);
+    public const string AnchorStrong = nameof(BallType.AnchorStrong);
+    public const string SliderStrong = nameof(BallType.SliderStrong);
 
     // Colour-blind figures: a full ball in its palette colour with its own figure.
     public const string White = "White";
@@ -149,14 +152,12 @@ public static class SpriteNames
     public const string Bubblet = "Bubblet";
     public const string Paint = "Paint";
 
-    /// <summary>Ball kind sprites in the order of the ball type numbers (1 .. 32).</summary>
+    /// <summary>Ball kind sprites in the order of the ball type numbers (1 .. 32), from the types themselves.</summary>
     public static IReadOnlyList<string> BallKinds { get; } =
-    [
-        Simple, Freeze, Hammer, Bomb, Lightning, Rocket, Chameleon, Brush, Rust, Bubble, Frozen, Crashed,
-        Anchored, Anchor, Slider, Upper, FreezeColored, BrushColored, BombColored, LightningColored,
-        Distance, FixedFreeze, Antiklamp, Klamp, FixedDistance, Chain, Nitrogen, SliderDistance,
-        AntiklampFlat, KlampFlat, AnchorStrong, SliderStrong,
-    ];
+        [.. Enum.GetValues<BallType>().Where(t => t != BallType.None).Select(Of)];
+
+    /// <summary>The sprite of a ball kind: its type's name.</summary>
+    public static string Of(BallType kind) => kind.ToString();
 
     /// <summary>
     /// Kind sprites painted in light neutral tones for the host to multiply by the ball's colour.
