@@ -33,6 +33,8 @@ public static partial class SceneValues
 
     // --- Shared by the panels. ---
 
+    public static readonly Vector2 PauseButtonSize = new(340f, 60f);
+
     /// <summary>Width of the text in a panel's box.</summary>
     public const float PanelBoxWidth = 400f;
     public static readonly Vector2 UiNarrowButtonSize = new(190f, 60f);
@@ -95,8 +97,8 @@ public static partial class SceneValues
 
     // --- The first-game hint. ---
 
-    /// <summary>Distance of the hint's box below the top of the screen.</summary>
-    public const float InfoBoxTop = 120f;
+    /// <summary>Height of the hint's box above the bottom of the screen: over the hand's walk.</summary>
+    public const float InfoBoxBottom = 290f;
     public const float FingerSize = 96f;
     public static readonly string[] FingerSprites = [SpriteNames.Finger0, SpriteNames.Finger1, SpriteNames.Finger2];
     public const float FingerFrameSeconds = 0.01f;
@@ -105,11 +107,11 @@ public static partial class SceneValues
     /// above the gun, presses, drags the aim up and to the left, lets go, rests and starts over.</summary>
     public static readonly FingerStep[] InfoFingerPath =
     [
-        new(new Vector2(300f, 250f), false, 0.6f),
-        new(new Vector2(300f, 250f), true, 0.25f),
-        new(new Vector2(170f, 470f), true, 1.1f),
-        new(new Vector2(170f, 470f), true, 0.35f),
-        new(new Vector2(170f, 470f), false, 0.7f),
+        new(new Vector2(310f, 140f), false, 0.6f),
+        new(new Vector2(310f, 140f), true, 0.25f),
+        new(new Vector2(180f, 265f), true, 1.1f),
+        new(new Vector2(180f, 265f), true, 0.35f),
+        new(new Vector2(180f, 265f), false, 0.7f),
     ];
 
     // --- The extra-balls offer. ---
@@ -140,8 +142,8 @@ public static partial class SceneValues
     public static readonly Vector2[] BonusButtonsTo = [new(58f, 150f), new(58f, 250f), new(58f, 350f), new(58f, 450f)];
 
     /// <summary>The gem count slides in from the left, under the top bar.</summary>
-    public static readonly Vector2 BonusGemsHidden = new(-200f, -110f);
-    public static readonly Vector2 BonusGemsShown = new(12f, -110f);
+    public static readonly Vector2 BonusGemsHidden = new(-200f, -230f);
+    public static readonly Vector2 BonusGemsShown = new(12f, -230f);
 
     public static readonly Color[] ChameleonButtonColors = [GreenColor, AquaColor, RedColor, BlueColor, YellowColor, VioletColor];
 

@@ -13,6 +13,7 @@ if (args.Length >= 4 && args[0] == "--one")
 {
     if (args.Contains("--record-shot")) TourRun.Script = TourScript.RecordShot;
     if (args.Contains("--services")) TourRun.Script = ServicesTour.Walk;
+    if (args.Contains("--panels")) TourRun.Script = PanelsTour.Walk;
     return TourRun.RunOne(int.Parse(args[1]), args[2], args[3]);
 }
 // One window recording the flow of a shot frame by frame, to look at (no contact sheet, no checks).
@@ -24,7 +25,7 @@ if (args.Contains("--record-shot"))
 }
 
 // The platform services' screens (sponsor cards, profiles, leaderboards), per height and language.
-var extra = args.Contains("--services") ? new[] { "--services" } : [];
+var extra = args.Contains("--services") ? new[] { "--services" } : args.Contains("--panels") ? new[] { "--panels" } : [];
 var outDir = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal) && !a.Contains(',') && !int.TryParse(a, out _))
              ?? Path.Combine("out", "tour");
 int[] heights = Option("--heights")?.Split(',').Select(int.Parse).ToArray() ?? [1620, 1920, 2400];

@@ -103,7 +103,9 @@ public partial class BonusPanel : Menu
     {
         var panel = UiKit.Screen<BonusPanel>(scene, "BonusPanel", SceneValues.GameplaySortingOrder + 5, box: false);
         var root = panel.Obj;
+        // A light veil that stays light: the field shows through while the gun waits for a choice.
         root.GetComponent<UiSprite>()!.Color = SceneValues.BonusBackdropColor;
+        panel.FadeToBlack = false;
         root.AddComponent<UiButton>().OnClick.AddListener(panel.OnBackdropPressed);
 
         var gems = UiBuild.NineSlicePanel(scene, root.Transform, "Gems", SceneValues.UiPanelSprite, SceneValues.UiPanelBorder, 2f,

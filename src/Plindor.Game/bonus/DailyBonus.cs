@@ -128,7 +128,7 @@ public partial class DailyBonus : Menu
         var menu = UiKit.Screen<DailyBonus>(scene, "DailyBonus", SceneValues.PopupSortingOrder);
         var box = UiKit.Box(menu);
         UiKit.Text(scene, box, "Title", "daily.title", SceneValues.UiTitleFont, SceneValues.UiYellow, SceneValues.PanelBoxWidth);
-        UiKit.Text(scene, box, "Text", "daily.text", SceneValues.UiBodyFont, SceneValues.UiDimTextColor, SceneValues.PanelBoxWidth, lines: 2);
+        PanelText.Wrapped(scene, box, "Text", "daily.text", SceneValues.UiBodyFont, SceneValues.UiDimTextColor, SceneValues.PanelBoxWidth, lines: 2);
         var counts = SceneValues.DailyBonusCounts;
         var buttons = new List<DailyBonusButton>();
         // Four days in the first row, three in the second; the seventh is the big one.

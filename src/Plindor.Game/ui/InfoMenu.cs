@@ -27,12 +27,13 @@ public partial class InfoMenu : Menu
         var menu = UiKit.Screen<InfoMenu>(scene, "Info", SceneValues.GameplaySortingOrder + 10, backdrop: false);
         // The hint only shows; touches reach the gun below it.
         menu.Panel!.GetComponent<UiSprite>()!.BlocksRaycasts = false;
-        menu.Panel.GetComponent<UiElement>()!.SetAnchor(UiAnchor.Top);
-        menu.Panel.GetComponent<UiElement>()!.Position = new Vector2(0f, -SceneValues.InfoBoxTop);
+        // Between the field and the gun, above the hand's walk.
+        menu.Panel.GetComponent<UiElement>()!.SetAnchor(UiAnchor.Bottom);
+        menu.Panel.GetComponent<UiElement>()!.Position = new Vector2(0f, SceneValues.InfoBoxBottom);
         var box = UiKit.Box(menu);
         UiKit.Text(scene, box, "Title", "info.title", SceneValues.UiHeadingFont, SceneValues.UiYellow, SceneValues.PanelBoxWidth);
-        UiKit.Text(scene, box, "Aim", "info.aim", SceneValues.UiBodyFont, SceneValues.UiTextColor, SceneValues.PanelBoxWidth, lines: 2);
-        UiKit.Text(scene, box, "Swap", "info.swap", SceneValues.UiBodyFont, SceneValues.UiDimTextColor, SceneValues.PanelBoxWidth, lines: 2);
+        PanelText.Wrapped(scene, box, "Aim", "info.aim", SceneValues.UiBodyFont, SceneValues.UiTextColor, SceneValues.PanelBoxWidth, lines: 2);
+        PanelText.Wrapped(scene, box, "Swap", "info.swap", SceneValues.UiBodyFont, SceneValues.UiDimTextColor, SceneValues.PanelBoxWidth, lines: 2);
         UiKit.TextButton(scene, box, "Close", "info.got_it", menu.OnClosePressed, SceneValues.UiButtonGreen,
             SceneValues.UiNarrowButtonSize);
         menu.Hand = Finger.Create(scene, menu.Obj.Transform, SceneValues.InfoFingerPath);

@@ -39,7 +39,7 @@ public partial class LoginMenu : Menu
         var menu = UiKit.Screen<LoginMenu>(scene, "LoginMenu", SceneValues.PopupSortingOrder);
         var box = UiKit.Box(menu);
         UiKit.Text(scene, box, "Title", "login.title", SceneValues.UiTitleFont, SceneValues.UiYellow, SceneValues.PanelBoxWidth);
-        UiKit.Text(scene, box, "Text", "login.text", SceneValues.UiBodyFont, SceneValues.UiTextColor, SceneValues.PanelBoxWidth, lines: 3);
+        PanelText.Wrapped(scene, box, "Text", "login.text", SceneValues.UiBodyFont, SceneValues.UiTextColor, SceneValues.PanelBoxWidth, lines: 3);
         UiKit.TextButton(scene, box, "Ok", "login.sign_in", menu.OnOkPressed, SceneValues.UiButtonGreen, icon: SceneValues.SignInIcon);
         UiKit.TextButton(scene, box, "Cancel", "login.later", menu.OnCancelPressed, SceneValues.UiButtonGrey);
         return menu;
@@ -76,7 +76,7 @@ public partial class AgeCheckingMenu : Menu
     {
         var menu = UiKit.Screen<AgeCheckingMenu>(scene, "AgeChecking", SceneValues.PopupSortingOrder);
         var box = UiKit.Box(menu);
-        UiKit.Text(scene, box, "Question", "age.question", SceneValues.UiHeadingFont, SceneValues.UiTextColor, SceneValues.PanelBoxWidth, lines: 2);
+        PanelText.Wrapped(scene, box, "Question", "age.question", SceneValues.UiHeadingFont, SceneValues.UiTextColor, SceneValues.PanelBoxWidth, lines: 2);
         var row = UiKit.Row(scene, box, "Answers");
         UiKit.TextButton(scene, row.Transform, "Yes", "common.yes", menu.OnYesPressed, SceneValues.UiButtonGreen, SceneValues.UiNarrowButtonSize);
         UiKit.TextButton(scene, row.Transform, "No", "common.no", menu.OnNoPressed, SceneValues.UiButtonGrey, SceneValues.UiNarrowButtonSize);

@@ -111,12 +111,12 @@ public partial class PauseMenu : Menu
         UiKit.Text(scene, box, "Title", "pause.title", SceneValues.UiTitleFont, SceneValues.UiYellow, SceneValues.PanelBoxWidth);
         var switches = UiKit.Row(scene, box, "Switches", SceneValues.SwitchSpacing);
         SettingsMenu.AddSwitches(scene, switches.Transform);
-        UiKit.TextButton(scene, box, "Resume", "pause.resume", menu.OnResumePressed, SceneValues.UiButtonGreen, icon: SceneValues.ResumeIcon);
-        UiKit.TextButton(scene, box, "Restart", "common.restart", menu.OnRestartPressed, SceneValues.UiButtonOrange, icon: SceneValues.RestartIcon);
-        UiKit.TextButton(scene, box, "MainMenu", "common.main_menu", menu.OnMainMenuPressed, SceneValues.UiButtonColor, icon: SceneValues.HomeIcon);
-        UiKit.TextButton(scene, box, "Guide", "guide.title", menu.OnGuidePressed, SceneValues.UiButtonGrey, icon: SceneValues.GuideIcon);
+        UiKit.TextButton(scene, box, "Resume", "pause.resume", menu.OnResumePressed, SceneValues.UiButtonGreen, SceneValues.PauseButtonSize, icon: SceneValues.ResumeIcon);
+        UiKit.TextButton(scene, box, "Restart", "common.restart", menu.OnRestartPressed, SceneValues.UiButtonOrange, SceneValues.PauseButtonSize, icon: SceneValues.RestartIcon);
+        UiKit.TextButton(scene, box, "MainMenu", "common.main_menu", menu.OnMainMenuPressed, SceneValues.UiButtonColor, SceneValues.PauseButtonSize, icon: SceneValues.HomeIcon);
+        UiKit.TextButton(scene, box, "Guide", "guide.title", menu.OnGuidePressed, SceneValues.UiButtonGrey, SceneValues.PauseButtonSize, icon: SceneValues.GuideIcon);
         var gems = UiKit.TextButton(scene, box, "GemsForVideo", "pause.gems_video", menu.OnWatchAdsPressed, SceneValues.UiButtonGreen,
-            icon: SceneValues.VideoIcon);
+            SceneValues.PauseButtonSize, icon: SceneValues.VideoIcon);
         menu.GetGemsForAdsBtn = gems.Obj;
         var source = menu.Obj.AddComponent<AudioSource>();
         menu.soundSource = source;

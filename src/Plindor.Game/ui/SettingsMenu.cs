@@ -70,12 +70,12 @@ public partial class SettingsMenu : Menu
         menu.SimpleBallStyle = StylePicture(scene, styleButton.Transform, "Simple", SceneValues.SettingsSimpleStyleSprites, tint: true);
         menu.ColorBlindStyle = StylePicture(scene, styleButton.Transform, "ColorBlind", SceneValues.SettingsColorBlindStyleSprites, tint: false);
         UiKit.Text(scene, style.Transform, "StyleCaption", "settings.ball_style", SceneValues.UiBodyFont, SceneValues.UiTextColor,
-            SceneValues.SettingsCaptionWidth, alignment: TextAlignment.Left);
+            SceneValues.SettingsCaptionWidth);
 
         var battery = UiKit.Row(scene, box, "Battery", 12f);
         SaveBattteryButton.Create(scene, battery.Transform);
         UiKit.Text(scene, battery.Transform, "BatteryCaption", "settings.battery", SceneValues.UiBodyFont, SceneValues.UiTextColor,
-            SceneValues.SettingsCaptionWidth, alignment: TextAlignment.Left);
+            SceneValues.SettingsCaptionWidth);
 
         var language = UiKit.Row(scene, box, "Language", 12f);
         var flagButton = UiBuild.Button(scene, language.Transform, "LanguageButton", SceneValues.UiButtonSprite,
@@ -88,7 +88,7 @@ public partial class SettingsMenu : Menu
         });
         menu.LanguageBtn = flagButton.Obj.AddComponent(new LanguageButton { Language = GameData.Language, FlagSprite = flag });
         UiKit.Text(scene, language.Transform, "LanguageCaption", "settings.language", SceneValues.UiBodyFont, SceneValues.UiTextColor,
-            SceneValues.SettingsCaptionWidth, alignment: TextAlignment.Left);
+            SceneValues.SettingsCaptionWidth);
 
         UiKit.TextButton(scene, box, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGreen);
         return menu;
