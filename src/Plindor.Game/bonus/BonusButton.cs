@@ -105,7 +105,7 @@ public class BonusButton : Component
         if (!gun.SetGunBallType(Bonus)) return;
         GameData.Coins -= Cost;
         Owner?.Sold();
-        Owner?.Hide();
+        (UIManager.i?.Gameplay?.BonusPanel ?? Owner)?.Hide();
         Balls.i?.Activate(SceneValues.BonusActivateDelay);
     }
 

@@ -54,8 +54,12 @@ public partial class BonusPanel : Menu
     {
         if (!Active || hiding) return;
         // What the play screen's bonus button does to close it.
-        Hide();
-        Balls.Active = true;
+        if (UIManager.i?.Gameplay is { Exists: true } gameplay && gameplay.BonusPanel == this) gameplay.OnGetBonusPressed();
+        else
+        {
+            Hide();
+            Balls.Active = true;
+        }
     }
 
     private IEnumerator ShowRoutine(float duration)
@@ -76,6 +80,9 @@ public partial class BonusPanel : Menu
             b.Hide(duration);
             yield return new WaitForSeconds(SceneValues.BonusButtonStagger);
         }
+        // A quick press can come before the panel's own show has finished, and a panel refuses to
+        // hide during its show: it would stay open for good. So the hide waits for the show.
+        while (InProcess) yield return null;
         base.Hide();
     }
 

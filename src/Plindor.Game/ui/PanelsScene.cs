@@ -21,7 +21,9 @@ public static class PanelsScene
         ui.DailyBonus = DailyBonus.Create(scene);
         ui.BallGuide = BallGuideMenu.Create(scene);
 
-        BonusPanel.Create(scene);
+        // The play screen's bonus button opens and closes it.
+        var bonus = BonusPanel.Create(scene);
+        if (ui.Gameplay is { } gameplay) gameplay.BonusPanel = bonus;
 
         // The kinds met, and the card that names a new one.
         scene.CreateObject("BallGuide").AddComponent<BallGuide>();

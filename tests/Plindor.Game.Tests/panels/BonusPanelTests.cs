@@ -110,3 +110,24 @@ public class BonusPanelTests
         Assert.False(panel.Active);
     }
 }
+
+public class BonusPanelQuickPressTests
+{
+    [Fact]
+    public void A_purchase_made_before_the_panel_finished_opening_still_closes_it()
+    {
+        using var s = PanelScenes.New();
+        s.Play(GameMode.Endless);
+        GameData.Coins = 100;
+        var panel = s.Scene.FindObjectOfType<BonusPanel>(includeInactive: true)!;
+        panel.Show();
+        // Well inside the panel's half-second opening.
+        s.Seconds(0.2f);
+        Assert.True(panel.InProcess);
+        panel.Button("BrushButton").Click();
+        Assert.Equal(100 - SceneValues.BrushBonusCost, GameData.Coins);
+        s.Seconds(1.5f);
+        Assert.False(panel.Active);
+        Assert.True(PD_Engine.Balls.Active);
+    }
+}

@@ -31,6 +31,9 @@ internal static class MenusBuild
         var round = 64f;
         UiKit.IconButton(scene, row.Transform, "SettingsBtn", SceneValues.IconSettings, menu.OnSettingsPressed, SceneValues.UiButtonGrey,
             side: round);
+        // The ball guide: every special ball met so far.
+        UiKit.IconButton(scene, row.Transform, "GuideBtn", SceneValues.GuideIcon, static () => UIManager.i?.BallGuide?.Show(),
+            SceneValues.UiButtonGrey, side: round);
         UiKit.IconButton(scene, row.Transform, "LeaderboardBtn", SceneValues.IconLeaderboard, menu.OnLeaderboardPressed,
             SceneValues.UiButtonGrey, side: round);
         menu.ShareBtn = UiKit.IconButton(scene, row.Transform, "ShareBtn", SceneValues.IconShare, menu.OnSharePressed,
