@@ -81,8 +81,8 @@ internal sealed class FrameRenderer : IDisposable
         }
         for (var i = 0; i < cameras.Count; i++)
         {
+            if (i == 0) ClearBackground(Colors.Premultiplied(cameras[i].BackgroundColor), digestOnly);
             batch.Begin(screen.Width, screen.Height);
-            if (i == 0) Fill(screen.Width, screen.Height, Colors.Premultiplied(cameras[i].BackgroundColor));
             world.Draw(scene, cameras[i], batch, atlas);
             batch.End();
         }
@@ -112,11 +112,14 @@ internal sealed class FrameRenderer : IDisposable
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private void Fill(float w, float h, XColor c)
+    /// <summary>The first camera's background over the letterbox: a clear of the viewport rather than a
+    /// blended quad, which with software GL costs a full layer of shading every frame. Over the black
+    /// the window was cleared to, the blended colour is its premultiplied value, so that is the clear.</summary>
+    private void ClearBackground(XColor premultiplied, bool digestOnly)
     {
-        var p = atlas.Pixel;
-        batch.Quad(atlas.Texture, new XVector2(0, h), new XVector2(w, h), new XVector2(0, 0), new XVector2(w, 0),
-            p.U0, p.V0, p.U1, p.V1, c);
+        var opaque = new XColor(premultiplied.R, premultiplied.G, premultiplied.B, (byte)255);
+        batch.AddToDigest(opaque.PackedValue);
+        if (!digestOnly) device.Clear(opaque);
     }
 
     private void CollectWorldCameras(Scene scene)
