@@ -3,40 +3,97 @@ using PD_Engine;
 namespace Plindor.ScreenTour;
 
 /// <summary>
-/// The platform services' screens (`--services`): a sponsor card watched to its end and one closed
-/// early, the profile choice with a name being typed, and the leaderboards of two players. The
-/// buttons that lead here live on other screens; the tour asks the facades directly, as those
-/// buttons do, and then works the services' own panels with the pointer and the keyboard.
+/// The platform services' screens (`--services`): the sign-in suggestion leading to the profile
+/// choice and then the daily bonus; a sponsor card from each panel that offers one, some watched to
+/// their end and some closed early; two players' scores and the leaderboards. Panels whose way in
+/// lies on a screen still to come (the pause and the extra-balls offer) are opened the way that
+/// screen opens them; everything on them is worked with the pointer and the keyboard.
 /// </summary>
 internal static class ServicesTour
 {
     public static IEnumerable<object?> Walk(TourDriver d)
     {
         var ads = AdManager.i!;
-        foreach (var s in d.Until(ads.IsRewardReady, 10f, "a sponsor card")) yield return s;
+        var ui = UIManager.i!;
+        var services = PlayGameServiceManager.i!;
 
-        // A card watched to its end.
-        ads.ShowRewarded(RewardType.GetGems);
+        // First start: the suggestion to sign in; OK opens the profile choice, the bonus follows it.
+        foreach (var s in d.Until(() => ui.LoginMenu is { Active: true, InProcess: false }, 5f, "the sign-in suggestion")) yield return s;
+        foreach (var s in d.Capture("login-suggestion")) yield return s;
+        foreach (var s in d.Click("Ok")) yield return s;
+        foreach (var s in d.Seconds(0.8f)) yield return s;
+        foreach (var s in Type(d, "Ann Lee")) yield return s;
+        foreach (var s in d.Capture("profile-first")) yield return s;
+        foreach (var s in d.Click("Create")) yield return s;
+        foreach (var s in d.Until(() => ui.DailyBonus is { Active: true, InProcess: false }, 5f, "the daily bonus")) yield return s;
+        foreach (var s in d.Until(ads.IsRewardReady, 10f, "a sponsor card")) yield return s;
+        foreach (var s in d.Seconds(0.5f)) yield return s;
+        foreach (var s in d.Capture("daily-bonus")) yield return s;
+
+        // The daily bonus doubled by a card watched to its end.
+        foreach (var s in d.Click("Watch")) yield return s;
         foreach (var s in d.Seconds(1.5f)) yield return s;
-        foreach (var s in d.Capture("card-counting")) yield return s;
+        foreach (var s in d.Capture("card-from-daily-bonus")) yield return s;
         foreach (var s in d.Seconds(4.6f)) yield return s;
         foreach (var s in d.Capture("card-earned")) yield return s;
         foreach (var s in d.Seconds(1f)) yield return s;
+        foreach (var s in d.Capture("daily-bonus-doubled")) yield return s;
+        foreach (var s in d.Seconds(1.5f)) yield return s;
 
-        // One closed early with its close button.
+        // The pause panel's gems: a card closed early pays nothing.
         foreach (var s in d.Until(ads.IsRewardReady, 10f, "the next card")) yield return s;
-        ads.ShowRewarded(RewardType.GetBalls);
+        ui.Pause!.Show();
+        foreach (var s in d.Seconds(0.8f)) yield return s;
+        foreach (var s in d.Capture("pause")) yield return s;
+        foreach (var s in d.Click("GemsForVideo")) yield return s;
         foreach (var s in d.Seconds(2.2f)) yield return s;
-        foreach (var s in d.Capture("card-second")) yield return s;
+        foreach (var s in d.Capture("card-from-pause")) yield return s;
         foreach (var s in d.Click("Close")) yield return s;
         foreach (var s in d.Seconds(0.8f)) yield return s;
-        foreach (var s in d.Capture("card-closed-early")) yield return s;
+        foreach (var s in d.Capture("pause-after-early-close")) yield return s;
+        // And watched to the end: 100 gems.
+        foreach (var s in d.Until(ads.IsRewardReady, 10f, "the next card")) yield return s;
+        ui.Pause.GetGemsForAdsBtn?.SetActive(true);
+        foreach (var s in d.Click("GemsForVideo")) yield return s;
+        foreach (var s in d.Seconds(6.8f)) yield return s;
+        foreach (var s in d.Capture("pause-after-card")) yield return s;
+        foreach (var s in d.Click("Resume")) yield return s;
+        foreach (var s in d.Seconds(0.8f)) yield return s;
 
-        // Two players sign in in turn, each with scores of their own.
-        var services = PlayGameServiceManager.i!;
-        foreach (var s in SignInAs(d, services, "Ann Lee", [4200, 1350], level: 23)) yield return s;
+        // The extra-balls offer: a card closed early with the back key, then one watched.
+        foreach (var s in d.Until(ads.IsRewardReady, 10f, "the next card")) yield return s;
+        // Short of gems, the offer is a video.
+        GameData.Coins = 0;
+        if (ui.NoMoreBalls!.Show())
+        {
+            foreach (var s in d.Seconds(0.8f)) yield return s;
+            foreach (var s in d.Capture("offer")) yield return s;
+            foreach (var s in d.Click("BallsForVideo")) yield return s;
+            foreach (var s in d.Seconds(3f)) yield return s;
+            foreach (var s in d.Capture("card-from-offer")) yield return s;
+            d.Back();
+            foreach (var s in d.Seconds(0.8f)) yield return s;
+            foreach (var s in d.Capture("offer-after-early-close")) yield return s;
+            foreach (var s in d.Until(ads.IsRewardReady, 10f, "the next card")) yield return s;
+            foreach (var s in d.Click("BallsForVideo")) yield return s;
+            foreach (var s in d.Seconds(6.8f)) yield return s;
+            foreach (var s in d.Capture("after-offer-card")) yield return s;
+        }
+        else d.Note("the offer did not open");
+
+        // Two players, each with scores of their own, then the leaderboards.
+        foreach (var score in new[] { 4200, 1350 }) services.ReportBestEndlessScore(score);
+        services.ReportLevel(23);
         services.SignOut();
-        foreach (var s in SignInAs(d, services, "Борис 2", [2900, 5100], level: 31)) yield return s;
+        services.Authenticate();
+        foreach (var s in d.Seconds(0.8f)) yield return s;
+        foreach (var s in Type(d, "Борис 2")) yield return s;
+        foreach (var s in d.Capture("profile-second")) yield return s;
+        foreach (var s in d.Click("Create")) yield return s;
+        foreach (var s in d.Seconds(0.8f)) yield return s;
+        foreach (var score in new[] { 2900, 5100 }) services.ReportBestEndlessScore(score);
+        services.ReportLevel(31);
+        yield return null;
 
         services.ShowLeaderboard();
         foreach (var s in d.Seconds(0.8f)) yield return s;
@@ -49,20 +106,12 @@ internal static class ServicesTour
         foreach (var s in d.Seconds(0.8f)) yield return s;
     }
 
-    private static IEnumerable<object?> SignInAs(TourDriver d, PlayGameServiceManager services, string name, int[] scores, int level)
+    private static IEnumerable<object?> Type(TourDriver d, string text)
     {
-        services.Authenticate();
-        foreach (var s in d.Seconds(0.8f)) yield return s;
-        foreach (var c in name)
+        foreach (var c in text)
         {
             d.Scene.Input.AddTyped(c);
             yield return 3;
         }
-        foreach (var s in d.Capture("profile-" + (name.StartsWith('A') ? "first" : "second"))) yield return s;
-        foreach (var s in d.Click("Create")) yield return s;
-        foreach (var s in d.Seconds(0.8f)) yield return s;
-        foreach (var score in scores) services.ReportBestEndlessScore(score);
-        services.ReportLevel(level);
-        yield return null;
     }
 }

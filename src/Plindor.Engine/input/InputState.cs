@@ -34,9 +34,13 @@ public sealed class InputState
     /// full-screen card has claimed the key (<see cref="ClaimBack"/>).</summary>
     public bool BackPressed
     {
-        get => backPressed && backOwner is null;
+        get => backPressed && backOwner is null && !backTaken;
         private set => backPressed = value;
     }
+
+    // The owner took this frame's press: it stays taken after the owner lets go of the key in the
+    // same frame (a card closed by the back key must not also close the panel under it).
+    private bool backTaken;
 
     /// <summary>Only <paramref name="owner"/> hears the back key until it releases it.</summary>
     public void ClaimBack(object owner) => backOwner = owner;
@@ -47,7 +51,12 @@ public sealed class InputState
     }
 
     /// <summary>The back key went down this frame and <paramref name="owner"/> holds it.</summary>
-    public bool BackPressedFor(object owner) => backPressed && ReferenceEquals(backOwner, owner);
+    public bool BackPressedFor(object owner)
+    {
+        if (!backPressed || !ReferenceEquals(backOwner, owner)) return false;
+        backTaken = true;
+        return true;
+    }
 
     /// <summary>The device's acceleration in g; at rest (0, −1, 0).</summary>
     public Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
@@ -105,6 +114,7 @@ public sealed class InputState
         PointerDown = false;
         PointerUp = false;
         BackPressed = false;
+        backTaken = false;
         WheelDelta = 0;
         typed.Clear();
         pressed.Clear();

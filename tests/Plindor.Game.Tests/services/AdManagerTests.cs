@@ -83,6 +83,26 @@ public class AdManagerTests
         Assert.True(s.Scene.Input.BackPressed); // the key is everyone's again
     }
 
+    [Fact]
+    public void ACardClosedWithTheBackKeyLeavesThePanelUnderItAlone()
+    {
+        using var s = Ready(out var heard);
+        var under = UiKit.Screen<PD_Engine.Tests.Ui.ProbeMenu>(s.Scene, "Offer", SceneValues.PanelSortingOrder);
+        under.Show();
+        s.Seconds(0.6f);
+        s.Ads.ShowRewarded(RewardType.GetBalls);
+        s.Seconds(1f);
+        s.Scene.Input.PressBack();
+        s.Frames(2);
+        Assert.False(s.Cards.Showing);
+        Assert.Contains("closed", heard.Events);
+        Assert.DoesNotContain("back", under.Log);
+        Assert.True(under.Active);
+        s.Scene.Input.PressBack(); // the next press is the panel's again
+        s.Frames(1);
+        Assert.Contains("back", under.Log);
+    }
+
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(0f, 0f)]   // a paused game stays paused
