@@ -138,6 +138,8 @@ public abstract partial class Collider2D : Component
     /// <summary>Forgets the fixtures without touching the body (it left the world with them).</summary>
     internal void DropFixtures()
     {
+        // Removed fixtures may stay in the world's scratch arrays: they must not hold the collider.
+        foreach (var f in fixtures) f.Tag = null;
         fixtures.Clear();
         Holder = null;
     }
@@ -152,7 +154,10 @@ public abstract partial class Collider2D : Component
             return;
         }
         foreach (var f in fixtures)
+        {
             if (link.Body.World is not null && f.Body == link.Body) link.Body.Remove(f);
+            f.Tag = null;
+        }
         fixtures.Clear();
         if (link.Rigidbody is null)
         {

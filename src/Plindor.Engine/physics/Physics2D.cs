@@ -297,11 +297,22 @@ public sealed partial class Physics2D
         return l;
     }
 
+    private readonly List<AJoint> removedJoints = new();
+
     /// <summary>Takes a body out of the world with its fixtures, joints and contacts.</summary>
     internal void RemoveLink(BodyLink l)
     {
         var body = l.Body;
+        // The world's island keeps the bodies, contacts and joints of the last step it solved in
+        // arrays it only overwrites; a removed body left there must not hold our objects, or each
+        // one would keep a whole dead cluster of balls (objects, components, joints) alive.
+        // (The tags go after the removal: the world's joint-removed handling still needs them.)
+        var joints = removedJoints;
+        joints.Clear();
+        for (var e = body.JointList; e is not null; e = e.Next) joints.Add(e.Joint);
         if (body.World is not null) world.Remove(body);
+        foreach (var j in joints) j.Tag = null;
+        joints.Clear();
         var fixtures = body.FixtureList;
         for (var i = 0; i < fixtures.Count; i++)
         {
@@ -319,6 +330,7 @@ public sealed partial class Physics2D
             l.Index = -1;
         }
         if (l.Rigidbody is null && staticHolders.TryGetValue(l.Obj, out var h) && h == l) staticHolders.Remove(l.Obj);
+        body.Tag = null;
     }
 
     /// <summary>The body a collider belongs on: its object's rigid body, or the object's static holder.</summary>
@@ -385,6 +397,7 @@ public sealed partial class Physics2D
     {
         if (joint.World != world) return;
         world.Remove(joint);
+        joint.Tag = null;
         if (joint.CollideConnected) return;
         // The bodies may collide now, but the broad phase pairs only proxies that moved: touch them
         // so two balls resting against each other meet at the next step.
