@@ -2,7 +2,16 @@ using System.Diagnostics;
 using Plindor.Assets;
 using Plindor.AssetSheet;
 
-// Writes the painted atlas, a contact sheet to look at, and every synthesised clip as a WAV file.
+// Writes the painted atlas, a contact sheet to look at, and every synthesised clip and music loop as
+// a WAV file. `--look <file.wav> <picture.png>` draws a sound (a recording of the game, say) as a
+// waveform and a spectrogram.
+if (args.Length >= 3 && args[0] == "--look")
+{
+    var (mono, rate) = SoundPicture.ReadWav(args[1]);
+    SoundPicture.Draw(mono, rate, args[2], Path.GetFileName(args[1]));
+    Console.WriteLine($"wrote {args[2]} ({mono.Length / (double)rate:0.0} s at {rate} Hz)");
+    return;
+}
 if (args.Contains("--profile"))
 {
     Profiler.PrintSpriteTimes();
@@ -52,6 +61,18 @@ foreach (var name in ClipNames.All)
     Console.WriteLine($"wrote {path,-34} {stats}");
 }
 
+watch.Restart();
+var music = MusicSynth.MakeAll();
+double musicMs = watch.Elapsed.TotalMilliseconds;
+foreach (var (name, loop) in music)
+{
+    string path = Path.Combine(outDir, name + ".wav");
+    WavWriter.Write(path, loop);
+    SoundPicture.Draw(loop.Samples, loop.SampleRate, Path.Combine(outDir, name + ".png"), name);
+    Console.WriteLine($"wrote {path,-34} {ClipStats.Of(loop)}");
+}
+
 Console.WriteLine($"load native Skia: {nativeLoad:F0} ms");
 Console.WriteLine($"paint atlas: {paintCold:F0} ms first call (with JIT), {paintWarm:F0} ms warm");
 Console.WriteLine($"synthesise {clips.Count} clips: {synthCold:F0} ms first call, {synthWarm:F0} ms warm");
+Console.WriteLine($"synthesise {music.Count} music loops: {musicMs:F0} ms");
