@@ -124,8 +124,7 @@ public partial class BonusPanel : Menu
             PreserveAspect = true,
             BlocksRaycasts = false,
         });
-        panel.GemsText = UiKit.Plain(scene, gems.Transform, "Count", "", SceneValues.UiHeadingFont, SceneValues.UiWhite, 110f,
-            alignment: TextAlignment.Left);
+        panel.GemsText = UiKit.Plain(scene, gems.Transform, "Count", "", SceneValues.UiHeadingFont, SceneValues.UiWhite, 110f);
         panel.Gems = gems.GetComponent<UiElement>();
         panel.StartGemPos = SceneValues.BonusGemsHidden;
         panel.EndGemPos = SceneValues.BonusGemsShown;

@@ -282,6 +282,8 @@ public sealed partial class BallsGun : Component
         if (!CanShot()) return;
         var ball = BallForShot!;
         PlayGunSound(ShotClip, 1f, SceneValues.GunPitchLow, SceneValues.GunPitchHigh);
+        // The first-game hint has done its work once the player shoots.
+        if (UIManager.i?.Info is { Active: true } info) info.Hide();
 
         if (LaserEnabled && laserAim is not null && laserAim.Exists)
         {

@@ -71,15 +71,18 @@ public class OneTimePanelTests
     }
 
     [Fact]
-    public void The_hint_lets_the_gun_shoot_through_it()
+    public void The_hint_lets_the_gun_shoot_through_it_and_the_shot_puts_it_away()
     {
         using var s = PanelScenes.New();
         s.Play(GameMode.Endless);
-        UIManager.i!.Info!.Show();
+        var info = UIManager.i!.Info!;
+        info.Show();
         s.Settle();
         var ball = s.Gun.BallForShot!;
         s.Tap(new Vector2(540f, 1700f));
         Assert.True(ball.Moving);
+        s.Settle();
+        Assert.False(info.Active);
     }
 
     [Theory]
