@@ -100,6 +100,8 @@ internal static class FrameCheck
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         var total = bytes.Sum();
+        foreach (var (lo, hi) in new[] { (1L, 64L), (65L, 128L), (129L, 256L), (257L, 1024L), (1025L, 4096L), (4097L, long.MaxValue) })
+            Console.WriteLine($"  frames of {lo}-{(hi == long.MaxValue ? "" : hi.ToString())} B: {bytes.Count(b => b >= lo && b <= hi)}");
         var zero = bytes.Count(b => b == 0);
         Array.Sort(times);
         Array.Sort(bytes);

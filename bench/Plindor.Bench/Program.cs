@@ -36,6 +36,11 @@ public static class Program
             FrameCheck.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3000);
             return;
         }
+        if (args is ["alloc", ..])
+        {
+            AllocTypes.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 30000);
+            return;
+        }
         if (args is ["refills", ..])
         {
             RefillCheck.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 12000);

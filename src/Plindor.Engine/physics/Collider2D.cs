@@ -124,7 +124,11 @@ public abstract partial class Collider2D : Component
         {
             var f = link.Body.CreateFixture(shape);
             f.Tag = this;
-            f.IsSensor = isTrigger;
+            // Never the solver's sensor: its overlap test builds two proxies with new arrays for every
+            // pair near a trigger in every step. A trigger is a solid shape, marked, whose contacts the
+            // physics switches off before they are solved (Physics2D.OnPreSolve) and reports as a trigger.
+            f.IsSensor = false;
+            if (isTrigger) f.CollisionCategories |= Physics2D.TriggerCategory;
             f.Friction = friction;
             f.Restitution = bounciness;
             fixtures.Add(f);

@@ -23,6 +23,14 @@ public sealed partial class Physics2D
 
     private readonly BeginContactDelegate beginContact;
     private readonly EndContactDelegate endContact;
+    private readonly PreSolveDelegate preSolve;
+
+    /// <summary>A contact with a trigger is found and reported like any other but never solved: it is
+    /// switched off here, after every update of its points and before the solver sees it.</summary>
+    private static void OnPreSolve(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if (IsTriggerFixture(contact.FixtureA) || IsTriggerFixture(contact.FixtureB)) contact.Enabled = false;
+    }
     private ContactEvent[] events = new ContactEvent[32];
     private int eventCount;
 
@@ -43,7 +51,7 @@ public sealed partial class Physics2D
         var fa = contact.FixtureA;
         var fb = contact.FixtureB;
         if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
-        var trigger = fa.IsSensor || fb.IsSensor;
+        var trigger = IsTriggerFixture(fa) || IsTriggerFixture(fb);
         var key = PairKey(a, b, trigger);
         touching.TryGetValue(key, out var n);
         touching[key] = n + 1;
@@ -77,7 +85,7 @@ public sealed partial class Physics2D
         var fa = contact.FixtureA;
         var fb = contact.FixtureB;
         if (fa?.Tag is not Collider2D a || fb?.Tag is not Collider2D b) return;
-        var trigger = fa.IsSensor || fb.IsSensor;
+        var trigger = IsTriggerFixture(fa) || IsTriggerFixture(fb);
         var key = PairKey(a, b, trigger);
         if (!touching.TryGetValue(key, out var n)) return;
         if (n > 1)

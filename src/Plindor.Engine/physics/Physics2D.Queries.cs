@@ -187,7 +187,7 @@ public sealed partial class Physics2D
     private float RayCallback(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
         if (fixture.Tag is not Collider2D c) return -1f;
-        if (fixture.IsSensor && !rayHitTriggers) return -1f;
+        if (IsTriggerFixture(fixture) && !rayHitTriggers) return -1f;
         if ((queryMask & Layers.MaskOf(c.Obj.Layer)) == 0) return -1f;
         if (fraction < rayBestFraction || (fraction == rayBestFraction && c.Id < rayBest.Collider!.Id))
         {

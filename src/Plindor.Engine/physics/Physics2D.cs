@@ -44,6 +44,10 @@ public sealed partial class Physics2D
         endContact = OnEndContact;
         world.ContactManager.BeginContact = beginContact;
         world.ContactManager.EndContact = endContact;
+        preSolve = OnPreSolve;
+        world.ContactManager.PreSolve = preSolve;
+        sweepQuery = SweepCallback;
+        touchQuery = TouchCallback;
         world.JointRemoved = OnJointRemoved;
         overlapQuery = OverlapCallback;
         pointQuery = PointCallback;
@@ -127,8 +131,9 @@ public sealed partial class Physics2D
     internal World World => world;
 
     /// <summary>A continuous body that moves further than this in a step is swept for the time of
-    /// impact in that step: a twentieth of a ball. Closer, the contact solver pushes the two apart
-    /// before anyone sees it; further, a shot would sink into the ball it meets before it is told.</summary>
+    /// impact in that step (<c>Physics2D.Sweeps.cs</c>): a twentieth of a ball. Closer, the contact
+    /// solver pushes the two apart before anyone sees it; further, a shot would sink into the ball it
+    /// meets before it is told.</summary>
     public const float ContinuousStepDistance = 0.05f;
     internal float LastInvDt => lastInvDt;
 
@@ -233,15 +238,6 @@ public sealed partial class Physics2D
         var rb = l.Rigidbody;
         var b = l.Body;
         if (rb is null || !b.Enabled) return;
-        if (l.Continuous)
-        {
-            // The sweep costs time and makes garbage for every contact the body has, so a continuous
-            // body is swept only in a step where it could pass far into what it meets.
-            var v = b.LinearVelocity;
-            var fast = b.BodyType == BodyType.Dynamic && v.LengthSquared() > ContinuousStepDistance * ContinuousStepDistance * invDt * invDt;
-            b.IsBullet = fast;
-            b.IgnoreCCD = !fast;
-        }
         var scale = rb.GravityScale;
         if (scale != 1f && b.BodyType == BodyType.Dynamic && b.Awake)
         {
@@ -258,8 +254,9 @@ public sealed partial class Physics2D
         }
     }
 
-    private static void AfterStep(BodyLink l)
+    private void AfterStep(BodyLink l)
     {
+        if (l.Continuous) Sweep(l);
         if (!l.HasMoveTarget && !l.HasMoveAngle) return;
         var b = l.Body;
         // The move is done in one step; the body keeps the velocity it had before it.

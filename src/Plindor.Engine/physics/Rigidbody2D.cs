@@ -336,10 +336,10 @@ public sealed partial class Rigidbody2D : Component
 
     private bool ShouldSimulate => simulated && IsActiveAndEnabled;
 
-    /// <summary>Only a continuous body sweeps for the time of impact (against everything), and only
-    /// in a step where it moves fast (the step decides, see <see cref="Physics2D"/>); a discrete one,
-    /// the default, is tested where it lands each step. The solver would otherwise sweep every body
-    /// touching a static or kinematic one, each step, at a cost and with garbage.</summary>
+    /// <summary>Only a continuous body is swept for the time of impact (against everything), and only
+    /// in a step where it moves fast, by the physics' own sweep; a discrete one, the default, is tested
+    /// where it lands each step. Aether's own sweep is never used: it would sweep every body touching
+    /// a static or kinematic one, each step, and makes garbage for every contact it sweeps.</summary>
     private void ApplyCollisionDetection(Body b)
     {
         b.IsBullet = false;

@@ -55,4 +55,77 @@ public class SteadyStepTests
         Assert.Equal(teleports, w.Physics.TeleportCount);
         Assert.True(asker.Hits > 0);
     }
+
+    /// <summary>Counts the triggers it feels and the bounces of its body (turns of its sideways motion),
+    /// keeping nothing: a recorder's list, or a heard collision's record, would be garbage itself.</summary>
+    private sealed class HitCounter : Component
+    {
+        public int Hits, Triggers;
+        private float lastX;
+
+        protected internal override void FixedUpdate()
+        {
+            var x = Obj.GetComponent<Rigidbody2D>()!.Velocity.X;
+            if (x * lastX < 0f) Hits++;
+            if (x != 0f) lastX = x;
+        }
+
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Triggers++;
+    }
+
+    /// <summary>
+    /// The steps of play that used to make garbage in the solver: balls lying across a trigger line
+    /// and inside a trigger ball (the water line, a gun ball), and a fast continuous ball flying past
+    /// a row of balls and bouncing between two walls (a shot). Each of these must step without a byte.
+    /// </summary>
+    [Theory]
+    [InlineData("balls across a trigger line")]
+    [InlineData("a ball inside a trigger ball")]
+    [InlineData("a fast continuous ball between walls and balls")]
+    public void Triggers_and_fast_continuous_bodies_step_without_garbage(string scene)
+    {
+        var w = new PhysicsScene();
+        w.Physics.Gravity = Vector2.Zero;
+        var recorder = (HitCounter?)null;
+        switch (scene)
+        {
+            case "balls across a trigger line":
+                w.Scene.Construct("water", Vector3.Zero, null, o =>
+                    o.AddComponent(new EdgeCollider2D { Points = [new(-5f, 0f), new(5f, 0f)], IsTrigger = true }));
+                for (var i = 0; i < 5; i++)
+                {
+                    var b = w.Ball(new Vector2(-4f + 2f * i, 0.2f));
+                    b.SleepMode = RigidbodySleepMode2D.NeverSleep;
+                    recorder ??= PhysicsScene.Record<HitCounter>(b);
+                }
+                break;
+            case "a ball inside a trigger ball":
+                w.Ball(Vector2.Zero, type: RigidbodyType2D.Kinematic, trigger: true);
+                var inside = w.Ball(new Vector2(0.6f, 0f));
+                inside.SleepMode = RigidbodySleepMode2D.NeverSleep;
+                recorder = PhysicsScene.Record<HitCounter>(inside);
+                break;
+            default:
+                // A closed bouncy box with fixed balls inside: the shot never stops hitting things.
+                w.Edge(Vector2.Zero, new(-4f, -5f), new(-4f, 5f), new(4f, 5f), new(4f, -5f), new(-4f, -5f)).Bounciness = 1f;
+                for (var i = 0; i < 4; i++) w.Ball(new Vector2(-1.5f + i, 1.5f * (i % 2) - 0.5f), type: RigidbodyType2D.Kinematic);
+                var shot = w.Ball(new Vector2(0f, -3f));
+                shot.CollisionDetection = CollisionDetectionMode2D.Continuous;
+                shot.SleepMode = RigidbodySleepMode2D.NeverSleep;
+                shot.Velocity = new Vector2(30f, 7f);
+                recorder = PhysicsScene.Record<HitCounter>(shot);
+                break;
+        }
+        // Long enough for every pair to have met once (the solver keeps its contacts for reuse).
+        w.Step(300);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        w.Step(200);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The scenes do what they are there for: the triggers are felt, the shot keeps hitting walls.
+        if (scene == "a fast continuous ball between walls and balls") Assert.True(recorder!.Hits > 5, $"{recorder.Hits} hits");
+        else Assert.True(recorder!.Triggers > 0);
+    }
 }

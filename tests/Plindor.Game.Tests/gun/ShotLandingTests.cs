@@ -39,14 +39,15 @@ public class ShotLandingTests
         for (var frame = 0; frame < 120 && (landed < 0 || frame < landed + 20); frame++)
         {
             s.Pointer(new Vector2(540f, 5f), false);
+            // Joined balls do not collide (their spring holds them); every other one must stay outside.
             foreach (var b in others)
-                if (b.Exists && !b.Destroying)
+                if (b.Exists && !b.Destroying && !shot.Joints.ContainsKey(b))
                     closest = MathF.Min(closest, Vector2.Distance(b.Pos, shot.Pos));
             if (landed < 0 && !shot.Moving) landed = frame;
         }
 
         Assert.True(landed >= 0, "the shot never landed");
-        // Touching balls stand a diameter apart; the solver may let them sink by a few hundredths.
+        // Touching balls stand a diameter (1.04) apart; the solver may let them sink by a few hundredths.
         Assert.InRange(closest, 0.95f, 2f);
     }
 }
