@@ -35,7 +35,8 @@ public sealed class ShowcaseTests : IDisposable
     {
         using var s = new GunScene();
         var buildable = Enum.GetValues<BallType>().Where(s.Field.HasTemplate).ToHashSet();
-        Assert.Equal(29, buildable.Count); // 1 to 30 without the rocket
+        // Every kind of the kinds table the field creates (1 to 30 without the rocket), and only those.
+        Assert.Equal(KindTemplates.Table.Where(k => k.OnField).Select(k => k.Type).ToHashSet(), buildable);
         Assert.DoesNotContain(BallType.Rocket, buildable);
 
         Assert.Equal(buildable.OrderBy(k => k), KindsOf(ShowcaseProfile.Build()).OrderBy(k => k));

@@ -54,7 +54,7 @@ public sealed class SnapshotPlausibilityTests : IDisposable
             case "row past the cap": data.RowNum = SnapshotLimits.MaxRowNum + 1; break;
             case "negative score": data.Score = -10; break;
             case "kind None": ball.Type = 0; break;
-            case "unknown kind": ball.Type = 33; break;
+            case "unknown kind": ball.Type = (int)Enum.GetValues<BallType>().Max() + 1; break;
             case "negative kind": ball.Type = -1; break;
             case "unknown colour": ball.Color = 9; break;
             case "negative colour": ball.Color = -2; break;
