@@ -98,7 +98,7 @@ internal static class BallCanvas
         }
         for (int i = 0; i < bolts; i++)
         {
-            float a = (45f + i * 360f / bolts) * MathF.PI / 180f;
+            float a = float.DegreesToRadians(45f + i * 360f / bolts);
             float x = radius * MathF.Cos(a), y = radius * MathF.Sin(a);
             using var head = Ink.Fill(Ink.Radial(x - 1.2f, y - 1.2f, 4.2f,
                 [Ink.Lighten(metal, 0.8f), Ink.Darken(metal, 0.2f), Ink.Darken(metal, 0.6f)], [0f, 0.6f, 1f]));

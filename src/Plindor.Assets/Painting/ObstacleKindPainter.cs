@@ -177,7 +177,7 @@ internal static class ObstacleKindPainter
         using var chip = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
         foreach (var (a, size) in new[] { (-40f, 9f), (150f, 7f), (70f, 6f) })
         {
-            float rad = a * MathF.PI / 180f;
+            float rad = float.DegreesToRadians(a);
             float x = R * MathF.Cos(rad), y = R * MathF.Sin(rad);
             using var path = Shapes.RegularPolygon(x, y, size, 3, a + 30f);
             canvas.DrawPath(path, chip);

@@ -91,7 +91,7 @@ internal static class PowerKindPainter
             using var lines = Ink.Stroke(Ink.White.WithAlpha(0.45f), 3f);
             foreach (float a in new[] { -150f, -120f, -90f })
             {
-                float rad = a * MathF.PI / 180f;
+                float rad = float.DegreesToRadians(a);
                 c.DrawLine(-20f + 34f * MathF.Cos(rad), -24f + 34f * MathF.Sin(rad), -20f + 48f * MathF.Cos(rad), -24f + 48f * MathF.Sin(rad), lines);
             }
         }, symbol: c =>

@@ -5,7 +5,6 @@ namespace Plindor.Assets.Painting;
 /// <summary>Path builders for the symbols shared by balls, icons and particles. All return filled outlines.</summary>
 internal static class Shapes
 {
-    private const float Deg = MathF.PI / 180f;
 
     /// <summary>Turns a line drawing into the filled outline of its stroke, so it can be shadowed and outlined like any shape.</summary>
     public static SKPath Stroked(SKPath lines, float width, SKStrokeCap cap = SKStrokeCap.Round)
@@ -87,7 +86,7 @@ internal static class Shapes
         var pts = new SKPoint[points * 2];
         for (int i = 0; i < pts.Length; i++)
         {
-            float a = (-90f + turn + i * 180f / points) * Deg;
+            float a = float.DegreesToRadians(-90f + turn + i * 180f / points);
             float r = i % 2 == 0 ? outer : inner;
             pts[i] = new SKPoint(x + r * MathF.Cos(a), y + r * MathF.Sin(a));
         }
@@ -103,7 +102,7 @@ internal static class Shapes
         var pts = new SKPoint[sides];
         for (int i = 0; i < sides; i++)
         {
-            float a = (-90f + turn + i * 360f / sides) * Deg;
+            float a = float.DegreesToRadians(-90f + turn + i * 360f / sides);
             pts[i] = new SKPoint(x + r * MathF.Cos(a), y + r * MathF.Sin(a));
         }
         return Polygon(pts);
@@ -153,7 +152,7 @@ internal static class Shapes
         using var lines = new SKPath();
         for (int i = 0; i < 6; i++)
         {
-            float a = (i * 60f - 90f) * Deg;
+            float a = float.DegreesToRadians(i * 60f - 90f);
             var dir = new SKPoint(MathF.Cos(a), MathF.Sin(a));
             lines.MoveTo(x, y);
             lines.LineTo(x + dir.X * r, y + dir.Y * r);
@@ -163,7 +162,7 @@ internal static class Shapes
                 float twig = r * 0.32f;
                 for (int side = -1; side <= 1; side += 2)
                 {
-                    float ta = a + side * 50f * Deg;
+                    float ta = a + float.DegreesToRadians(side * 50f);
                     lines.MoveTo(b);
                     lines.LineTo(b.X + MathF.Cos(ta) * twig, b.Y + MathF.Sin(ta) * twig);
                 }
@@ -316,7 +315,7 @@ internal static class Shapes
         float inner = r * 0.78f;
         for (int i = 0; i < teeth; i++)
         {
-            float a0 = i * 360f / teeth * Deg, step = 360f / teeth * Deg;
+            float a0 = float.DegreesToRadians(i * 360f / teeth), step = float.DegreesToRadians(360f / teeth);
             foreach (var (f, rr) in new[] { (0f, inner), (0.18f, r), (0.5f, r), (0.68f, inner) })
             {
                 float a = a0 + f * step;

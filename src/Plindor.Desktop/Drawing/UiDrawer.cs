@@ -168,7 +168,7 @@ internal sealed class UiDrawer
         var cx = r.X + r.Width / 2f;
         var cy = r.Y + r.Height / 2f;
         // Angles (clockwise from up) of the corners: top right, bottom right, bottom left, top left.
-        var corner = MathF.Atan2(r.Width / 2f, r.Height / 2f) * 180f / MathF.PI;
+        var corner = float.RadiansToDegrees(MathF.Atan2(r.Width / 2f, r.Height / 2f));
         var n = 0;
         radialAngles[n++] = 0f;
         Span<float> corners = stackalloc float[] { corner, 180f - corner, 180f + corner, 360f - corner };

@@ -101,7 +101,7 @@ internal sealed class WorldDrawer
             if (c.Z < near) continue;
             // Billboards face the camera: the size in pixels follows the depth alone.
             var half = p.Size * 0.5f / camera.WorldUnitsPerPixel(c.Z);
-            var a = p.Rotation * (MathF.PI / 180f);
+            var a = float.DegreesToRadians(p.Rotation);
             var cos = MathF.Cos(a) * half;
             var sin = MathF.Sin(a) * half;
             var right = new XVector2(cos, -sin);

@@ -82,7 +82,7 @@ public sealed class Camera : Component
 
     /// <summary>Half the visible height at a depth, in world units.</summary>
     public float HalfHeightAt(float depth) =>
-        IsOrtho ? EffectiveOrthoSize : depth * MathF.Tan(FieldOfView * MathF.PI / 360f);
+        IsOrtho ? EffectiveOrthoSize : depth * MathF.Tan(float.DegreesToRadians(FieldOfView / 2f));
 
     /// <summary>World units per screen pixel at a depth (perspective shrinks things with distance).</summary>
     public float WorldUnitsPerPixel(float depth) => 2f * HalfHeightAt(depth) / PixelHeight;

@@ -278,7 +278,7 @@ public sealed class SliderJoint2D : Joint2D
 
     private protected override AJoint Create(Body self, Body other, Vector2 anchorWorld, Vector2 connectedWorld)
     {
-        var a = angle * AetherMath.Deg2Rad;
+        var a = float.DegreesToRadians(angle);
         var axis = new Vector2(MathF.Cos(a), MathF.Sin(a));
         var j = new PrismaticJoint(other, self, connectedWorld.ToA(), anchorWorld.ToA(), axis.ToA(), useWorldCoordinates: true)
         {

@@ -191,7 +191,7 @@ public sealed partial class Physics2D
         var t = l.Transform;
         var p = t.Position;
         var pos = new AVector2(p.X, p.Y);
-        var angle = t.Angle * AetherMath.Deg2Rad;
+        var angle = float.DegreesToRadians(t.Angle);
         var b = l.Body;
         b.SetTransform(ref pos, angle);
         if (b.BodyType != BodyType.Static) b.Awake = true;
@@ -272,7 +272,7 @@ public sealed partial class Physics2D
     {
         var t = obj.Transform;
         var p = t.Position;
-        var angle = t.Angle * AetherMath.Deg2Rad;
+        var angle = float.DegreesToRadians(t.Angle);
         var pos = new AVector2(p.X, p.Y);
         var body = world.CreateBody(pos, angle, type);
         var scale = t.LossyScale;

@@ -61,11 +61,11 @@ public sealed partial class Rigidbody2D : Component
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
-        get => B is { } b ? b.AngularVelocity * AetherMath.Rad2Deg : angularVelocity;
+        get => B is { } b ? float.RadiansToDegrees(b.AngularVelocity) : angularVelocity;
         set
         {
             angularVelocity = value;
-            if (B is { } b && !PositionFrozenAsKinematic) b.AngularVelocity = value * AetherMath.Deg2Rad;
+            if (B is { } b && !PositionFrozenAsKinematic) b.AngularVelocity = float.DegreesToRadians(value);
         }
     }
 
@@ -191,7 +191,7 @@ public sealed partial class Rigidbody2D : Component
     /// <summary>The body's rotation in degrees, counter-clockwise. Setting it turns body and transform.</summary>
     public float Rotation
     {
-        get => B is { } b ? b.Rotation * AetherMath.Rad2Deg : Transform.Angle;
+        get => B is { } b ? float.RadiansToDegrees(b.Rotation) : Transform.Angle;
         set
         {
             if (Link is not { } l)
@@ -199,7 +199,7 @@ public sealed partial class Rigidbody2D : Component
                 Transform.Angle = value;
                 return;
             }
-            var a = value * AetherMath.Deg2Rad;
+            var a = float.DegreesToRadians(value);
             var pos = l.Body.Position;
             l.Body.SetTransform(ref pos, a);
             var t = Transform;
@@ -213,7 +213,7 @@ public sealed partial class Rigidbody2D : Component
     /// with <see cref="GameTime.FixedAlpha"/>.</summary>
     public Vector2 PreviousPosition => Link is { } l ? l.PreviousPosition.ToN() : Transform.Position2;
 
-    public float PreviousRotation => Link is { } l ? l.PreviousAngle * AetherMath.Rad2Deg : Transform.Angle;
+    public float PreviousRotation => Link is { } l ? float.RadiansToDegrees(l.PreviousAngle) : Transform.Angle;
 
     /// <summary>The position between the last two steps, for drawing.</summary>
     public Vector2 InterpolatedPosition(float alpha) => Vector2.Lerp(PreviousPosition, Position, Math.Clamp(alpha, 0f, 1f));
@@ -284,7 +284,7 @@ public sealed partial class Rigidbody2D : Component
             return;
         }
         l.HasMoveAngle = true;
-        l.MoveAngle = angle * AetherMath.Deg2Rad;
+        l.MoveAngle = float.DegreesToRadians(angle);
         RefreshPreStep();
     }
 
@@ -321,7 +321,7 @@ public sealed partial class Rigidbody2D : Component
         if (!PositionFrozenAsKinematic && bodyType != RigidbodyType2D.Static)
         {
             b.LinearVelocity = velocity.ToA();
-            b.AngularVelocity = angularVelocity * AetherMath.Deg2Rad;
+            b.AngularVelocity = float.DegreesToRadians(angularVelocity);
         }
         b.Awake = sleepMode != RigidbodySleepMode2D.StartAsleep;
         b.Enabled = ShouldSimulate;

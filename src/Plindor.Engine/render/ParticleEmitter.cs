@@ -314,7 +314,7 @@ public sealed class ParticleEmitter : Renderer
             {
                 var axis = shape.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(shape.Direction) : Vector3.UnitY;
                 // Uniform over the cone's cap: cos θ uniform in [cos angle, 1].
-                var cosMax = MathF.Cos(Math.Clamp(shape.Angle, 0f, 180f) * MathF.PI / 180f);
+                var cosMax = MathF.Cos(float.DegreesToRadians(Math.Clamp(shape.Angle, 0f, 180f)));
                 var cosT = random.Range(cosMax, 1f);
                 var sinT = MathF.Sqrt(MathF.Max(0f, 1f - cosT * cosT));
                 var phi = random.Range(0f, MathF.Tau);

@@ -45,7 +45,7 @@ public sealed class Transform
     public float LocalAngle
     {
         get => AngleOf(localRotation);
-        set => LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
+        set => LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(value));
     }
 
     public Vector3 Position
@@ -64,7 +64,7 @@ public sealed class Transform
     public float Angle
     {
         get => AngleOf(Rotation);
-        set => Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
+        set => Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(value));
     }
 
     public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
@@ -142,6 +142,6 @@ public sealed class Transform
         // Rotation about z; exact for the planar rotations the field uses.
         var siny = 2f * (q.W * q.Z + q.X * q.Y);
         var cosy = 1f - 2f * (q.Y * q.Y + q.Z * q.Z);
-        return MathF.Atan2(siny, cosy) * 180f / MathF.PI;
+        return float.RadiansToDegrees(MathF.Atan2(siny, cosy));
     }
 }

@@ -241,7 +241,7 @@ public class UiElement : Component, IHasAlpha
         }
         var s = t.LocalScale;
         var k = feedback ? e?.FeedbackScale ?? 1f : 1f;
-        var angle = t.LocalAngle * MathF.PI / 180f;
+        var angle = float.DegreesToRadians(t.LocalAngle);
         return Matrix3x2.CreateScale(s.X * k, s.Y * k) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(origin) * parentMatrix;
     }
 }

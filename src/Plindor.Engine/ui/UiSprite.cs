@@ -85,7 +85,7 @@ public sealed class UiSprite : UiElement
         var c = LocalRect.Center;
         var d = local - c;
         // Angle measured from straight up, growing clockwise (or counter-clockwise).
-        var a = MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
+        var a = float.RadiansToDegrees(MathF.Atan2(d.X, d.Y));
         if (!FillClockwise) a = -a;
         if (a < 0f) a += 360f;
         return a <= FillAngle;

@@ -150,9 +150,6 @@ public class FreezeProcessEffect : Effect
 /// <summary>One brush stroke on a repainted ball, pointing from the ball towards the brush that painted it.</summary>
 public class BrushProcessEffect : Effect
 {
-    /// <summary>Degrees per radian, as the stroke's rotation is given in degrees.</summary>
-    private const float Rad2Deg = 57.29578f;
-
     public override void Emit(Ball fromBall)
     {
         base.Emit(fromBall);
@@ -163,7 +160,7 @@ public class BrushProcessEffect : Effect
         var a = MathF.Atan2(from.Y - here.Y, from.X - here.X);
         var overrides = new EmitParams
         {
-            Rotation = a * Rad2Deg + 90f,
+            Rotation = float.RadiansToDegrees(a) + 90f,
             // The stroke carries the brush's colour as the palette stores it.
             StartColor = (Color)(Color32)fromBall.RealColor,
         };
