@@ -10,13 +10,13 @@ namespace PD_Engine;
 /// <summary>A ball knocks on another ball or a wall.</summary>
 public class BallCollision : Effect
 {
-    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.EffectPitch;
 }
 
 /// <summary>A ball joins one of its own colour: the sparks drift on with half the ball's speed.</summary>
 public class JoinCollision : Effect
 {
-    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.EffectPitch;
 
     public override void Emit(Ball ball)
     {
@@ -28,7 +28,7 @@ public class JoinCollision : Effect
 
 public class AnchorBallEffect : Effect
 {
-    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.EffectPitch;
 }
 
 /// <summary>The anchor piece of an anchored ball spins off towards the viewer and falls.</summary>
@@ -36,16 +36,20 @@ public class AnchoredBallEffect : Effect
 {
     public Rigidbody3D? AnchorBody;
 
-    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.EffectPitch;
 
     public override void Emit(Ball ball)
     {
         base.Emit(ball);
         if (AnchorBody is not { Exists: true } body) return;
         var random = Scene.Random;
-        body.AddRelativeTorque(new Vector3(random.Range(-100f, 100f), random.Range(-100f, 100f), random.Range(-100f, 100f)));
-        body.Velocity = new Vector3(random.Range(-1f, 1f), random.Range(3f, 5f), random.Range(-5f, -2f));
+        const float spin = SceneValues.AnchorPieceSpin;
+        body.AddRelativeTorque(new Vector3(random.Range(-spin, spin), random.Range(-spin, spin), random.Range(-spin, spin)));
+        body.Velocity = new Vector3(Draw(random, SceneValues.AnchorPieceSideSpeed), Draw(random, SceneValues.AnchorPieceRise),
+            Draw(random, SceneValues.AnchorPieceTowardsViewer));
     }
+
+    private static float Draw(GameRandom random, FloatRange range) => random.Range(range.Min, range.Max);
 }
 
 /// <summary>The blast follows the bomb's motion; the crack of the shell follows a tenth of a second later.</summary>
@@ -53,7 +57,7 @@ public class BombBallEffect : Effect
 {
     public AudioSource? crashBallSound;
 
-    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.EffectPitch;
 
     public override void Emit(Ball ball)
     {
@@ -64,9 +68,9 @@ public class BombBallEffect : Effect
 
     private IEnumerator CrashSoundRoutine()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return new WaitForSeconds(SceneValues.BombCrackDelay);
         if (crashBallSound is not { Exists: true } sound) yield break;
-        sound.Pitch = Scene.Random.Range(1.5f, 2f);
+        sound.Pitch = Scene.Random.Range(SceneValues.BombCrackPitch.Min, SceneValues.BombCrackPitch.Max);
         sound.Play();
     }
 }
@@ -77,7 +81,7 @@ public class BrushBallEffect : Effect
     public ParticleEmitter? BlobsPS;
     public ParticleEmitter? BrushPS;
 
-    protected override (float Min, float Max)? EmitPitch => (1.0f, 1.1f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.LowEffectPitch;
 
     public override void Emit(Ball ball)
     {
@@ -90,32 +94,32 @@ public class BrushBallEffect : Effect
 
 public class BubbleBallEffect : Effect
 {
-    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.EffectPitch;
 }
 
 public class ChameleonBallEffect : Effect
 {
-    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.EffectPitch;
 }
 
 public class FreezeBallEffect : Effect
 {
-    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.EffectPitch;
 }
 
 public class LightningBallEffect : Effect
 {
-    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.EffectPitch;
 }
 
 public class ElectricityEffect : Effect
 {
-    protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.EffectPitch;
 }
 
 public class NitrogenBallEffect : Effect
 {
-    protected override (float Min, float Max)? EmitPitch => (1.0f, 1.1f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.LowEffectPitch;
 }
 
 /// <summary>Plays as authored, pitch and all.</summary>
@@ -126,7 +130,7 @@ public class RocketBallEffect : Effect
 /// <summary>A plain ball bursts into particles of its colour that keep its motion.</summary>
 public class SimpleBallEffect : Effect
 {
-    protected override (float Min, float Max)? EmitPitch => (0.9f, 1.1f);
+    protected override (float Min, float Max)? EmitPitch => SceneValues.PlainBurstPitch;
 
     public override void Emit(Ball ball)
     {
@@ -142,7 +146,7 @@ public class FreezeProcessEffect : Effect
     public override void Emit(Ball ball)
     {
         base.Emit(ball);
-        RandomPitch(1.1f, 1.2f);
+        RandomPitch(SceneValues.EffectPitch.Min, SceneValues.EffectPitch.Max);
         SetStartColor(PS, ColorOf(ball));
     }
 }

@@ -59,7 +59,7 @@ public static class EffectTemplates
         var emitters = AddBursts(o, look, local: false);
         AddSound(o, look.Sound);
         var crackObj = o.Scene.CreateObject("CrashBallSound", o.Transform);
-        var crack = AddSound(crackObj, new SoundLook(SceneValues.Fx.ClipCrash, 0.9f));
+        var crack = AddSound(crackObj, new SoundLook(SceneValues.Fx.ClipCrash, SceneValues.BombCrackVolume));
         return o.AddComponent(new BombBallEffect { LifeTime = look.LifeTime, Particles = emitters, crashBallSound = crack });
     });
 
@@ -97,8 +97,8 @@ public static class EffectTemplates
         var emitters = AddBursts(o, look, local: false);
         AddSound(o, look.Sound);
         var piece = o.Scene.CreateObject("AnchorPiece", o.Transform);
-        piece.AddComponent(new MeshTint { Sprite = SceneValues.Fx.AnchorPieceSprite, Size = new Vector2(SceneValues.Fx.AnchorPieceSize), SortingOrder = 15 });
-        var body = piece.AddComponent(PieceBody(0.2f, 0.1f, 0.3f));
+        piece.AddComponent(new MeshTint { Sprite = SceneValues.Fx.AnchorPieceSprite, Size = new Vector2(SceneValues.Fx.AnchorPieceSize), SortingOrder = SceneValues.PieceSortingOrder });
+        var body = piece.AddComponent(PieceBody(SceneValues.AnchorPieceMass, SceneValues.AnchorPieceDrag, SceneValues.AnchorPieceAngularDrag));
         return o.AddComponent(new AnchoredBallEffect { LifeTime = look.LifeTime, Particles = emitters, AnchorBody = body });
     });
 
@@ -109,7 +109,7 @@ public static class EffectTemplates
         {
             var emitters = AddBursts(o, look, local: false);
             AddSound(o, look.Sound);
-            var count = Math.Max(3, pieces.Count);
+            var count = Math.Max(SceneValues.MinPieces, pieces.Count);
             var tints = new MeshTint[count];
             var bodies = new Rigidbody3D[count];
             for (var i = 0; i < count; i++)
@@ -117,14 +117,14 @@ public static class EffectTemplates
                 var piece = o.Scene.CreateObject("Piece" + i, o.Transform);
                 // Pieces start scattered over the ball's disc, each turned its own way.
                 var a = MathF.Tau * i / count;
-                piece.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 0.18f, MathF.Sin(a) * 0.18f, 0f);
-                piece.Transform.LocalAngle = a * 57.29578f;
+                piece.Transform.LocalPosition = new Vector3(MathF.Cos(a) * SceneValues.PieceScatterRadius, MathF.Sin(a) * SceneValues.PieceScatterRadius, 0f);
+                piece.Transform.LocalAngle = float.RadiansToDegrees(a);
                 tints[i] = piece.AddComponent(new MeshTint
                 {
                     Sprite = pieces.Sprite,
                     Size = new Vector2(pieces.Size),
                     Color = SceneValues.Fx.HammerPieceColor,
-                    SortingOrder = 15,
+                    SortingOrder = SceneValues.PieceSortingOrder,
                 });
                 bodies[i] = piece.AddComponent(PieceBody(pieces.Mass, pieces.Drag, pieces.AngularDrag));
                 piece.SetActive(false);
@@ -145,11 +145,10 @@ public static class EffectTemplates
     public static Template<Coin> CoinTemplate() => new("Coin", o =>
     {
         var look = SceneValues.Fx.Coin;
-        o.AddComponent(new SpriteRenderer { Sprite = look.Sprite, Size = new Vector2(look.Size), SortingOrder = 30 });
-        var sparkle = AddBursts(o, new EffectLook(look.LifeTime, null,
-            new ParticleLook(SceneValues.Fx.Spark, 8, new(0.5f, 1.5f), new(0.06f, 0.12f), new(0.3f, 0.6f), SceneValues.Fx.Gold, Radius: 0.2f)), local: false);
+        o.AddComponent(new SpriteRenderer { Sprite = look.Sprite, Size = new Vector2(look.Size), SortingOrder = SceneValues.CoinSortingOrder });
+        var sparkle = AddBursts(o, new EffectLook(look.LifeTime, null, SceneValues.CoinSparkle), local: false);
         AddSound(o, look.Sound);
-        var body = o.AddComponent(PieceBody(look.Mass, look.Drag, 0.05f));
+        var body = o.AddComponent(PieceBody(look.Mass, look.Drag, SceneValues.CoinAngularDrag));
         return o.AddComponent(new Coin { LifeTime = look.LifeTime, Particles = sparkle, Body = body });
     });
 
@@ -172,7 +171,7 @@ public static class EffectTemplates
         Sprite = p.Sprite,
         Looping = false,
         PlayOnAwake = true,
-        Duration = Math.Max(0.05f, lifeTime),
+        Duration = Math.Max(SceneValues.MinEmitterDuration, lifeTime),
         RateOverTime = 0f,
         Bursts = p.Count > 0 ? [new ParticleBurst(0f, p.Count)] : [],
         MaxParticles = Math.Max(1, p.Count),

@@ -94,7 +94,7 @@ public static class SceneryTemplates
         var backdrop = holeObj.AddComponent(new SpriteRenderer
         {
             Sprite = SceneValues.WallHoleBackdrops()[0],
-            Size = SceneValues.WallHoleSize * 0.86f,
+            Size = SceneValues.WallHoleSize * SceneValues.WallHoleBackdropScale,
             SortingOrder = SceneValues.WallHoleSortingOrder,
         });
         var rimObj = o.Scene.CreateObject("Rim", holeObj.Transform);
@@ -244,17 +244,17 @@ public static class SceneryTemplates
         var body = o.AddComponent(new MeshTint { Sprite = SceneValues.RocketSprite, Size = SceneValues.RocketSize, SortingOrder = SceneValues.ArcSortingOrder });
         o.AddComponent(new AudioSource { Clip = new AudioClip(SceneValues.RocketClip, SceneValues.RocketClipLength), Loop = true });
         var trailObj = o.Scene.CreateObject("Trail", o.Transform);
-        trailObj.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        trailObj.Transform.LocalPosition = SceneValues.RocketTrailOffset;
         trailObj.AddComponent(new ParticleEmitter
         {
             Sprite = SceneValues.RocketTrailSprite,
             PlayOnAwake = false,
-            RateOverTime = 40f,
-            StartLifetime = new FloatRange(0.3f, 0.6f),
-            StartSpeed = new FloatRange(0.2f, 0.6f),
-            StartSize = new FloatRange(0.25f, 0.45f),
-            StartColor = new ColorRange(new Color(1f, 0.85f, 0.5f, 0.9f), new Color(0.9f, 0.9f, 0.9f, 0.6f)),
-            SizeOverLifetime = new LinearCurve(1f, 2.2f),
+            RateOverTime = SceneValues.RocketTrailRate,
+            StartLifetime = SceneValues.RocketTrailLifetime,
+            StartSpeed = SceneValues.RocketTrailSpeed,
+            StartSize = SceneValues.RocketTrailSize,
+            StartColor = SceneValues.RocketTrailColor,
+            SizeOverLifetime = new LinearCurve(1f, SceneValues.RocketTrailGrowth),
             ColorOverLifetime = ColorGradient.Fade(),
         });
         return o.AddComponent(new Rocket
@@ -262,9 +262,9 @@ public static class SceneryTemplates
             speed = SceneValues.RocketSpeed,
             rotateSpeed = SceneValues.RocketRotateSpeed,
             RocketRenderer = body,
-            ExplosionEffect = Burst("RocketExplosion", SceneValues.RocketSparkSprite, 40, new Color(1f, 0.7f, 0.3f, 1f), SceneValues.RocketExplosionClip, SceneValues.RocketExplosionClipLength),
+            ExplosionEffect = Burst("RocketExplosion", SceneValues.RocketSparkSprite, SceneValues.RocketExplosionCount, SceneValues.RocketExplosionColor, SceneValues.RocketExplosionClip, SceneValues.RocketExplosionClipLength),
             ExplosionLifeTime = SceneValues.RocketExplosionLifeTime,
-            CollisionTemplate = Burst("RocketSparks", SceneValues.RocketSparkSprite, 12, new Color(1f, 0.95f, 0.7f, 1f), null, 0f),
+            CollisionTemplate = Burst("RocketSparks", SceneValues.RocketSparkSprite, SceneValues.RocketSparksCount, SceneValues.RocketSparksColor, null, 0f),
             CollisionLifeTime = SceneValues.RocketSparksLifeTime,
         });
     });
@@ -283,11 +283,11 @@ public static class SceneryTemplates
             Duration = 0.5f,
             RateOverTime = 0f,
             Bursts = [new ParticleBurst(0f, count)],
-            StartLifetime = new FloatRange(0.3f, 0.8f),
-            StartSpeed = new FloatRange(1.5f, 5f),
-            StartSize = new FloatRange(0.1f, 0.3f),
+            StartLifetime = SceneValues.RocketBurstLifetime,
+            StartSpeed = SceneValues.RocketBurstSpeed,
+            StartSize = SceneValues.RocketBurstSize,
             StartColor = color,
-            Shape = EmitterShape.Sphere(0.2f),
+            Shape = EmitterShape.Sphere(SceneValues.RocketBurstRadius),
             ColorOverLifetime = ColorGradient.Fade(),
         });
         if (clip is not null) o.AddComponent(new AudioSource { Clip = new AudioClip(clip, clipLength), PlayOnAwake = true });

@@ -103,8 +103,8 @@ public static class GunTemplates
             StartLifetime = SceneValues.LaserSparkLifetime,
             StartSize = SceneValues.LaserSparkSize,
             StartSpeed = SceneValues.LaserSparkSpeed,
-            Shape = EmitterShape.Circle(0.3f),
-            MaxParticles = 40,
+            Shape = EmitterShape.Circle(SceneValues.LaserSparkSpread),
+            MaxParticles = SceneValues.LaserSparkMax,
             SortingOrder = SceneValues.LaserSortingOrder,
         });
         return o.AddComponent(new Laser
