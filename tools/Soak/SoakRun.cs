@@ -49,6 +49,9 @@ internal sealed class SoakRun
     private SoakLog log = null!;
     private int adventureLevels;
 
+    /// <summary>Gems earned by play (every rise of the count), for the prices of docs/economy.md.</summary>
+    public long GemsEarned { get; private set; }
+
     public void Start()
     {
         Directory.CreateDirectory(data);
@@ -64,6 +67,7 @@ internal sealed class SoakRun
         field = Balls.i!;
         gun = Balls.Gun!;
         keys = scene.FindObjectOfType<DeveloperKeys>();
+        GameData.CoinsCountChanged += (before, after) => { if (after > before) GemsEarned += after - before; };
         GameData.AimActive = options.Laser;
         BallsGun.LaserEnabled = options.Laser;
         NewGame(fresh: true);
@@ -240,6 +244,7 @@ internal sealed class SoakRun
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"{Shots} shots, {Games} games, {LevelsCleared} levels cleared, furthest adventure level {adventureLevels}, {Stalls.Count} stalls, {log.ErrorCount} errors, " +
+        $"gems earned {GemsEarned} ({(Games > 0 ? GemsEarned / (double)Games : 0):0.0} a game, {(Shots > 0 ? GemsEarned / (double)Shots : 0):0.00} a shot), " +
         $"game time {scene.Time.Time / 3600f:0.00} h, peak live routines {PeakRoutines} (most held by one component {PeakHeldByOne}), " +
         $"heap with the field cleared {heapAtStart / 1024.0 / 1024.0:0.00} MB at start, {ClearedHeap() / 1024.0 / 1024.0:0.00} MB at the end");
 }
