@@ -78,4 +78,24 @@ public class PanelsClickThroughTests
         Assert.False(bonus.Active, "the bonus panel stayed");
         Assert.True(Balls.Active, "play never came back after the purchase");
     }
+
+    [Fact]
+    public void The_main_menu_button_of_the_pause_panel_leaves_the_game_with_time_running()
+    {
+        using var s = new ShellScene();
+        var ui = s.Ui;
+        ToTheMainMenu(s);
+        s.Click(ui.Main!, "EndlessBtn");
+        Assert.True(s.Until(() => s.Settled(ui.Gameplay) && Balls.Active), "the game never started");
+        ui.Info!.Hide();
+        s.Seconds(0.7f);
+        s.Click(ui.Gameplay!, "PauseBtn");
+        s.WaitFor(ui.Pause, "the pause panel");
+        s.Click(ui.Pause!, "MainMenu");
+        s.WaitFor(ui.Main, "the main menu");
+        Assert.False(ui.Pause!.Active);
+        Assert.False(ui.Gameplay!.Active);
+        Assert.False(Balls.Playing);
+        Assert.Equal(1f, s.Scene.Time.TimeScale);
+    }
 }
