@@ -5,9 +5,11 @@ using Plindor.Engine;
 namespace Plindor.Desktop.Demo;
 
 /// <summary>
-/// A small scene of the host's own, shown until the game's composition root is in place and used by
-/// the window test: balls swinging on springs below a bar, ropes drawn as lines, sparks, a panel
-/// with a label in three scripts, a progress bar and a radial fill.
+/// The host's fallback scene, built from the engine alone: when the game's own scene cannot be built
+/// (<see cref="SceneFactory"/> logs why), the window shows this instead of nothing, so the player sees
+/// the game's window alive and the log holds the fault. It exercises what the host draws (balls
+/// swinging on springs below a bar, ropes drawn as lines, sparks, a panel with a label in three
+/// scripts, a progress bar and a radial fill) and nothing of the game.
 /// </summary>
 internal static class DemoScene
 {

@@ -10,9 +10,9 @@ public interface IHasAlpha
 /// Base of everything the host draws in the world. Enabled renderers on active objects sit in the
 /// scene's <see cref="RendererRegistry"/>; the host collects them through <see cref="RenderQueue"/>.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ISwapRemoveItem
 {
-    internal int RegistryIndex = -1;
+    int ISwapRemoveItem.RegistryIndex { get; set; } = -1;
 
     /// <summary>Lower orders are drawn first (further back); ties are broken by depth, then creation order.</summary>
     public int SortingOrder { get; set; }
@@ -43,35 +43,17 @@ public abstract class Renderer : Component
 /// <summary>The enabled renderers of one scene, kept up to date by the renderers themselves.</summary>
 public sealed class RendererRegistry
 {
-    private readonly List<Renderer> items = new();
+    private readonly SwapRemoveList<Renderer> items = new();
     private long serial;
 
     public int Count => items.Count;
-    public IReadOnlyList<Renderer> Items => items;
+    public IReadOnlyList<Renderer> Items => items.Items;
 
     internal long NextSerial() => serial++;
 
-    internal void Add(Renderer r)
-    {
-        if (r.RegistryIndex >= 0) return;
-        r.RegistryIndex = items.Count;
-        items.Add(r);
-    }
+    internal void Add(Renderer r) => items.Add(r);
 
-    internal void Remove(Renderer r)
-    {
-        var i = r.RegistryIndex;
-        if (i < 0) return;
-        // Swap-remove keeps removal O(1) with hundreds of balls; the queue sorts anyway.
-        var last = items.Count - 1;
-        if (i != last)
-        {
-            items[i] = items[last];
-            items[i].RegistryIndex = i;
-        }
-        items.RemoveAt(last);
-        r.RegistryIndex = -1;
-    }
+    internal void Remove(Renderer r) => items.Remove(r);
 }
 
 /// <summary>

@@ -18,9 +18,9 @@ namespace Plindor.Engine;
 /// root depth first, a parent before its children, children in order. Hit-testing goes the other
 /// way: the last drawn element under the pointer wins.
 /// </summary>
-public class UiElement : Component, IHasAlpha
+public class UiElement : Component, IHasAlpha, ISwapRemoveItem
 {
-    internal int RegistryIndex = -1;
+    int ISwapRemoveItem.RegistryIndex { get; set; } = -1;
     private float groupAlpha = 1f;
     private bool? blocksRaycasts;
 

@@ -5,7 +5,7 @@ namespace Plindor.Engine;
 /// <summary>The UI state of one scene: its enabled elements, text measurer and pointer verdict.</summary>
 public sealed class UiContext
 {
-    internal readonly List<UiElement> Elements = new();
+    internal readonly SwapRemoveList<UiElement> Elements = new();
     private long serial;
     internal UiSystem? System;
 
@@ -26,26 +26,9 @@ public sealed class UiContext
 
     internal long NextSerial() => serial++;
 
-    internal void Add(UiElement e)
-    {
-        if (e.RegistryIndex >= 0) return;
-        e.RegistryIndex = Elements.Count;
-        Elements.Add(e);
-    }
+    internal void Add(UiElement e) => Elements.Add(e);
 
-    internal void Remove(UiElement e)
-    {
-        var i = e.RegistryIndex;
-        if (i < 0) return;
-        var last = Elements.Count - 1;
-        if (i != last)
-        {
-            Elements[i] = Elements[last];
-            Elements[i].RegistryIndex = i;
-        }
-        Elements.RemoveAt(last);
-        e.RegistryIndex = -1;
-    }
+    internal void Remove(UiElement e) => Elements.Remove(e);
 }
 
 /// <summary>
