@@ -259,11 +259,9 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
     private long lastFrameStart;
     private double drawMs;
 
-    // A frame whose digest matches the last one drawn is neither drawn nor presented (the window
-    // keeps showing it); with software GL a still screen would otherwise keep a core busy. A full
-    // redraw still comes at least this often, in case the window system lost the picture.
-    private const double RefreshSeconds = 0.5;
-    private ulong shownDigest;
+    // A frame that looks the same as the one shown is neither drawn nor presented (the window keeps
+    // showing it); with software GL a still screen would otherwise keep a core busy. A full redraw
+    // still comes every HostOptions.FullRedrawSeconds, in case the window system lost the picture.
     private double shownAt;
     private bool frameSkipped;
     private bool redrawNeeded = true;
@@ -317,17 +315,18 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         if (Scene is null || renderer is null) return;
         var start = Stopwatch.GetTimestamp();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var digest = renderer.Digest(Scene, box);
+        var same = renderer.LooksLikeShown(Scene, box);
         var now = realClock.Elapsed.TotalSeconds;
-        frameSkipped = options.SkipUnchangedFrames && !redrawNeeded && digest == shownDigest && now - shownAt < RefreshSeconds;
+        frameSkipped = options.SkipUnchangedFrames && !redrawNeeded && same && now - shownAt < options.FullRedrawSeconds;
         if (frameSkipped)
         {
             FramesUnchanged++;
         }
         else
         {
+            // What the look-alike test just built is what is drawn now.
+            renderer.MarkShown();
             renderer.Draw(Scene, box);
-            shownDigest = digest;
             shownAt = now;
             redrawNeeded = false;
         }
@@ -447,7 +446,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (Frames.Count > 0)
-            log.Info($"closing after {FramesDrawn} frames; frame work over the last {Frames.Count}: mean {Frames.Average:0.00} ms, " +
+            log.Info($"closing after {FramesDrawn} frames ({FramesUnchanged} looked unchanged, not drawn again); frame work over the last {Frames.Count}: mean {Frames.Average:0.00} ms, " +
                      $"p99 {Frames.Percentile(0.99):0.00} ms, max {Frames.Max:0.00} ms; " + Phases.Summary(1000.0 / targetFps));
         if (options.RememberWindow) settings.Save(options.Folders.DataFolder, log);
         base.OnExiting(sender, args);

@@ -29,6 +29,10 @@ public sealed class HostOptions
     /// presents turn this off).</summary>
     public bool SkipUnchangedFrames { get; init; } = true;
 
+    /// <summary>Seconds after which an unchanged screen is drawn again all the same, in case the
+    /// window system lost the picture (tests that count undrawn frames lengthen it).</summary>
+    public double FullRedrawSeconds { get; init; } = 0.5;
+
     /// <summary>Called after every drawn frame, before it is shown (tests read the back buffer here).</summary>
     public Action<DesktopGame>? AfterFrame { get; init; }
 

@@ -49,12 +49,42 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws the frame into the back buffer.</summary>
     public void Draw(Scene scene, in Letterbox letterbox) => Build(scene, letterbox, digestOnly: false);
 
-    /// <summary>The digest of the frame <see cref="Draw"/> would draw now, touching nothing of GL.</summary>
-    public ulong Digest(Scene scene, in Letterbox letterbox)
+    /// <summary>How far (in logical units) a corner may be from where the shown frame has it and the
+    /// frame still count as the same: a sixteenth of a logical pixel, a thirty-second of a window
+    /// pixel on a 540-wide window. A field settling on its springs creeps by thousandths of a pixel a
+    /// frame; it is drawn again once something has moved this far from the picture on screen.</summary>
+    public const float SameWithin = 1f / 16f;
+
+    private ulong shownDigest;
+    private float[] shownPositions = new float[1024];
+    private int shownCount = -1;
+
+    /// <summary>Builds the frame <see cref="Draw"/> would draw now, touching nothing of GL, and tells
+    /// whether it looks the same as the one last marked shown: the same textures, clips, colours and
+    /// texture coordinates, and every corner within <see cref="SameWithin"/> of its shown place.</summary>
+    public bool LooksLikeShown(Scene scene, in Letterbox letterbox)
     {
         Build(scene, letterbox, digestOnly: true);
-        return batch.Digest;
+        var now = batch.Positions;
+        if (batch.Digest != shownDigest || now.Length != shownCount) return false;
+        var shown = shownPositions.AsSpan(0, shownCount);
+        for (var i = 0; i < now.Length; i++)
+            if (MathF.Abs(now[i] - shown[i]) > SameWithin) return false;
+        return true;
     }
+
+    /// <summary>The frame last built by <see cref="LooksLikeShown"/> is the one on screen now (call it
+    /// before <see cref="Draw"/>, which starts the batch afresh).</summary>
+    public void MarkShown()
+    {
+        var now = batch.Positions;
+        if (shownPositions.Length < now.Length) shownPositions = new float[Math.Max(now.Length, shownPositions.Length * 2)];
+        now.CopyTo(shownPositions);
+        shownCount = now.Length;
+        shownDigest = batch.Digest;
+    }
+
+
 
     private void Build(Scene scene, in Letterbox letterbox, bool digestOnly)
     {

@@ -26,6 +26,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private int quads;
     private bool begun;
     private FrameDigest digest;
+    private float[] positions = new float[MaxQuads * 8];
+    private int positionCount;
 
     // Where FontStashSharp's y-down text lands: its (0, 0) goes to the origin, scaled and flipped upright.
     private float textX, textY, textScale = 1f;
@@ -66,16 +68,22 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>While set, nothing reaches GL: the batch only folds what it would draw into
-    /// <see cref="Digest"/>, so a frame can be compared with the last one drawn before drawing it.</summary>
+    /// <see cref="Digest"/> and <see cref="Positions"/>, so a frame can be compared with the last one
+    /// drawn before drawing it.</summary>
     public bool DigestOnly { get; private set; }
 
-    /// <summary>The digest of what was batched since <see cref="StartDigest"/>.</summary>
+    /// <summary>The digest of everything batched since <see cref="StartDigest"/> but the corners'
+    /// positions: textures, clips, projections, quad counts, colours and texture coordinates.</summary>
     public ulong Digest => digest.Value;
+
+    /// <summary>The corners' positions (x, y in the batch's logical units) batched since <see cref="StartDigest"/>.</summary>
+    public ReadOnlySpan<float> Positions => positions.AsSpan(0, positionCount);
 
     public void StartDigest(bool digestOnly)
     {
         DigestOnly = digestOnly;
         digest = FrameDigest.Start();
+        positionCount = 0;
     }
 
     /// <summary>Folds a value the batch does not see (the viewport, a clear colour) into the digest.</summary>
@@ -193,7 +201,17 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             // A texture is told apart by its identity and size; glyphs added to a font texture
             // change the quads that show them, so the vertices cover its content.
             digest.Add((ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(texture) << 32 | (uint)(texture.Width * 65536 + texture.Height));
-            digest.Add<VertexPositionColorTexture>(vertices.AsSpan(0, quads * 4));
+            digest.Add((ulong)quads);
+            var n = quads * 4;
+            if (positionCount + 2 * n > positions.Length) Array.Resize(ref positions, Math.Max(positions.Length * 2, positionCount + 2 * n));
+            for (var i = 0; i < n; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                digest.Add((ulong)v.Color.PackedValue << 32 ^ BitConverter.SingleToUInt32Bits(v.TextureCoordinate.X));
+                digest.Add(v.TextureCoordinate.Y);
+                positions[positionCount++] = v.Position.X;
+                positions[positionCount++] = v.Position.Y;
+            }
             quads = 0;
             return;
         }

@@ -22,10 +22,15 @@ public sealed class StillScreenTests
         Assert.Equal(StillScreenRun.StopAt, int.Parse(r["frames"]));
         Assert.Equal("0", r["errors"]);
 
-        // Between the first frames and the move, only the half-second refresh draws again.
-        var unchanged = int.Parse(r["unchanged"]);
-        Assert.True(unchanged >= (StillScreenRun.StopAt - 10) / 2, $"only {unchanged} of {StillScreenRun.StopAt} frames were left undrawn");
+        // Between the first frames and the move, nothing is drawn again.
+        var still = int.Parse(r["stillUndrawn"]);
+        Assert.True(still == 48, $"only {still} of the 48 still frames were left undrawn");
         Assert.Equal("False", r["moveFrameUnchanged"]);
+
+        // A creep of a fiftieth of a pixel a frame is not drawn every frame, but it is drawn once it
+        // has gone a sixteenth of a pixel from the picture on screen (about every third frame here).
+        var creepDrawn = int.Parse(r["creepDrawn"]);
+        Assert.InRange(creepDrawn, 6, 15);
 
         // The capture was taken on an undrawn frame after the move: it drew the frame first, and it
         // shows the ball where it now is, right of the centre, not the picture an older buffer held.
@@ -42,12 +47,18 @@ public sealed class StillScreenTests
 public static class StillScreenRun
 {
     private const int MoveAt = 60;
-    public const int StopAt = 90;
+    public const int CreepFrom = 70;
+    public const int StopAt = 100;
+
+    /// <summary>World units a frame: about 0.022 logical pixels with this camera on the default window.</summary>
+    private const float Creep = 0.0002f;
 
     private sealed class Run
     {
         public int Frames;
         public int Unchanged;
+        public int StillUndrawn;
+        public int CreepDrawn;
         public bool MoveFrameUnchanged = true;
         public int UnchangedAtCapture;
         public bool DrawnForCapture;
@@ -91,11 +102,16 @@ public static class StillScreenRun
                 Log = run.Log,
                 RememberWindow = false,
                 PersistentPreferences = false,
+                // Only the picture decides what is drawn here, not the clock.
+                FullRedrawSeconds = 3600,
                 BuildScene = s => StillScene(s, o => ball = o),
                 AfterFrame = g =>
                 {
                     run.Frames = g.FramesDrawn;
+                    if (g.FramesDrawn > 10 && g.FramesDrawn < MoveAt - 1 && g.LastFrameUnchanged) run.StillUndrawn++;
                     if (g.FramesDrawn == MoveAt - 1) ball!.Transform.Position = new Vector3(3f, 0f, 0f);
+                    if (g.FramesDrawn >= CreepFrom) ball!.Transform.Position += new Vector3(Creep, 0f, 0f);
+                    if (g.FramesDrawn > CreepFrom && !g.LastFrameUnchanged) run.CreepDrawn++;
                     if (g.FramesDrawn == MoveAt) run.MoveFrameUnchanged = g.LastFrameUnchanged;
                     // The first undrawn frame after the move: the back buffer itself holds an older picture.
                     if (g.FramesDrawn > MoveAt && g.LastFrameUnchanged && run.Pixels is null)
@@ -147,6 +163,8 @@ public static class StillScreenRun
             ["failure"] = run.Failure?.ToString().ReplaceLineEndings(" | ") ?? "",
             ["frames"] = run.Frames.ToString(),
             ["unchanged"] = run.Unchanged.ToString(),
+            ["stillUndrawn"] = run.StillUndrawn.ToString(),
+            ["creepDrawn"] = run.CreepDrawn.ToString(),
             ["moveFrameUnchanged"] = run.MoveFrameUnchanged.ToString(),
             ["unchangedAtCapture"] = run.UnchangedAtCapture.ToString(),
             ["drawnForCapture"] = run.DrawnForCapture.ToString(),
