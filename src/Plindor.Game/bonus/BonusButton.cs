@@ -58,18 +58,23 @@ public class BonusButton : Component
         PlaySound();
     }
 
-    /// <summary>Closes in by the share f of what is left, f growing to 1 over the duration: quick at
-    /// first and settling softly.</summary>
     private IEnumerator MoveRoutine(Vector2 start, Vector2 end, float duration)
     {
         if (Element is not { } e) yield break;
+        yield return MoveCloserRoutine(e, start, end, duration, Time);
+    }
+
+    /// <summary>Closes in by the share f of what is left, f growing to 1 over the duration of game
+    /// time: quick at first and settling softly (it may stop just short of the end).</summary>
+    internal static IEnumerator MoveCloserRoutine(UiElement e, Vector2 start, Vector2 end, float duration, GameTime time)
+    {
         e.Position = start;
         var f = 0f;
         while (f <= 1f)
         {
             e.Position += (end - e.Position) * Math.Clamp(f, 0f, 1f);
             yield return null;
-            f += Time.DeltaTime / duration;
+            f += time.DeltaTime / duration;
         }
     }
 

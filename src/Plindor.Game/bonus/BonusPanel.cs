@@ -64,7 +64,7 @@ public partial class BonusPanel : Menu
 
     private IEnumerator ShowRoutine(float duration)
     {
-        if (Gems is not null) StartRoutine(MoveRoutine(Gems, StartGemPos, EndGemPos, duration));
+        if (Gems is not null) StartRoutine(BonusButton.MoveCloserRoutine(Gems, StartGemPos, EndGemPos, duration, Time));
         foreach (var b in Buttons)
         {
             b.Show(duration);
@@ -74,7 +74,7 @@ public partial class BonusPanel : Menu
 
     private IEnumerator HideRoutine(float duration)
     {
-        if (Gems is not null) StartRoutine(MoveRoutine(Gems, EndGemPos, StartGemPos, duration));
+        if (Gems is not null) StartRoutine(BonusButton.MoveCloserRoutine(Gems, EndGemPos, StartGemPos, duration, Time));
         foreach (var b in Buttons)
         {
             b.Hide(duration);
@@ -84,18 +84,6 @@ public partial class BonusPanel : Menu
         // hide during its show: it would stay open for good. So the hide waits for the show.
         while (InProcess) yield return null;
         base.Hide();
-    }
-
-    private IEnumerator MoveRoutine(UiElement e, Vector2 start, Vector2 end, float duration)
-    {
-        e.Position = start;
-        var f = 0f;
-        while (f <= 1f)
-        {
-            e.Position += (end - e.Position) * Math.Clamp(f, 0f, 1f);
-            yield return null;
-            f += Time.DeltaTime / duration;
-        }
     }
 
     protected override void Update()

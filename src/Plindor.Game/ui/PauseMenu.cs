@@ -66,21 +66,11 @@ public partial class PauseMenu : Menu
         ui?.ShowPanel(ui.Gameplay, ui.Main);
     }
 
+    /// <summary>A new game of the mode (a new Adventure run from level 1), as the play screen's own restart.</summary>
     public void OnRestartPressed()
     {
         if (!Hide()) return;
-        Balls.Playing = false;
-        switch (Balls.Mode)
-        {
-            case GameMode.Endless:
-                Balls.CreateNewRandomBalls = true;
-                break;
-            case GameMode.Adventure:
-                Balls.CreateNewAdventureBalls = true;
-                GameData.CurrAdventureLevelNum = 1;
-                break;
-        }
-        Balls.i?.LoadLevel();
+        UIManager.i?.Gameplay?.OnRestartPressed();
     }
 
     public void OnWatchAdsPressed()
