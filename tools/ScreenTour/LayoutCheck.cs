@@ -29,6 +29,8 @@ internal static class LayoutCheck
                 widest = MathF.Max(widest, label.MeasureWidth());
                 label.Text = saved;
             }
+            // A label that shrinks a long text is drawn at its smaller size: judge that.
+            if (label.FontSize > 0f) widest *= label.DrawFontSize / label.FontSize;
             var box = label.RectSize.X;
             if (widest > box + Slack)
                 problems.Add($"label {Name(label)} \"{Short(text)}\" is {widest - box:0} units wider than its box ({widest:0} > {box:0})");

@@ -20,6 +20,8 @@ internal sealed class TourDriver
     private Vector2 pointer = new(540f, 300f);
     private bool held;
     private bool backPending;
+    private Key? keyPending;
+    private Key? keyHeld;
     private string? captureName;
     private int waitFrames;
     private int shots;
@@ -49,6 +51,17 @@ internal sealed class TourDriver
             else Advance();
         }
         input.SetPointer(pointer, held);
+        if (keyHeld is { } up)
+        {
+            input.SetKey(up, false);
+            keyHeld = null;
+        }
+        if (keyPending is { } down)
+        {
+            input.SetKey(down, true);
+            keyHeld = down;
+            keyPending = null;
+        }
         if (backPending)
         {
             input.PressBack();
@@ -103,6 +116,13 @@ internal sealed class TourDriver
         if (!condition()) findings.Add($"{Where}: waited {seconds:0.#} s for {what}");
     }
 
+    /// <summary>Waits for something that may or may not come (a one-time panel): no finding if it does not.</summary>
+    public IEnumerable<object?> Maybe(Func<bool> condition, float seconds)
+    {
+        var frames = (int)(seconds * 60f);
+        for (var i = 0; i < frames && !condition(); i++) yield return null;
+    }
+
     /// <summary>The pointer held at a point of the logical screen (pixels, origin lower left) or let go.</summary>
     public void Pointer(Vector2 screen, bool isHeld)
     {
@@ -111,6 +131,9 @@ internal sealed class TourDriver
     }
 
     public void Back() => backPending = true;
+
+    /// <summary>A key pressed for one frame.</summary>
+    public void Press(Key key) => keyPending = key;
 
     /// <summary>Presses and releases the pointer on an element's centre, as a finger would.</summary>
     public IEnumerable<object?> Click(UiElement element)
@@ -130,7 +153,8 @@ internal sealed class TourDriver
     {
         UiButton? button = null;
         var frames = (int)(seconds * 60f);
-        for (var i = 0; i < frames && (button = FindButton(buttonName)) is null; i++) yield return null;
+        // A press during a panel's transition is lost (or meant for the panel on its way out).
+        for (var i = 0; i < frames && (!Settled() || (button = FindButton(buttonName)) is null); i++) yield return null;
         if (button?.Element is not { } element)
         {
             findings.Add($"{Where}: no button '{buttonName}' to press");
@@ -139,13 +163,48 @@ internal sealed class TourDriver
         foreach (var s in Click(element)) yield return s;
     }
 
-    public UiButton? FindButton(string name)
+    /// <summary>A shown, interactable button by name, or by "Panel/Button" within the panel of that name.</summary>
+    public UiButton? FindButton(string path)
     {
+        var slash = path.IndexOf('/');
+        var panel = slash < 0 ? null : path[..slash];
+        var name = slash < 0 ? path : path[(slash + 1)..];
         foreach (var b in Scene.FindObjectsOfType<UiButton>())
         {
             if (b.Obj.Name != name || !b.Obj.ActiveInHierarchy || !b.IsInteractable) continue;
+            if (panel is not null && !HasAncestor(b.Transform, panel)) continue;
             if (b.Element is { } e && e.InheritedAlpha > 0.5f) return b;
         }
         return null;
+    }
+
+    /// <summary>A panel of that class is up, whatever its transition.</summary>
+    public bool Active<T>() where T : PD_Engine.Menu =>
+        Scene.FindObjectOfType<T>(includeInactive: true) is { } m && m.Active;
+
+    /// <summary>No panel is in the middle of showing or hiding.</summary>
+    public bool Settled()
+    {
+        foreach (var m in Scene.FindObjectsOfType<PD_Engine.Menu>())
+            if (m.InProcess) return false;
+        return true;
+    }
+
+    /// <summary>A panel of that class that is shown and done with its transition.</summary>
+    public bool Shown<T>() where T : PD_Engine.Menu =>
+        Scene.FindObjectOfType<T>(includeInactive: true) is { } m && m.Active && !m.InProcess;
+
+    /// <summary>A panel (by its object's name) that is shown and fully faded in.</summary>
+    public bool Showing(string panel)
+    {
+        var o = Scene.Find(panel);
+        return o is { ActiveInHierarchy: true } && (o.GetComponent<UiElement>()?.InheritedAlpha ?? 1f) > 0.95f;
+    }
+
+    private static bool HasAncestor(Transform t, string name)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.Obj.Name == name) return true;
+        return false;
     }
 }

@@ -30,5 +30,15 @@ internal static class TourPreset
         prefs.SetInt(PreferenceKeys.Coins, 240);
     }
 
-    public static Scene BuildScene(SceneServices services) => SceneFactory.Build(services);
+    /// <summary>The day the tour plays on: a fresh player meets the first day of the daily bonus.</summary>
+    public static readonly DateTime Today = new(2026, 12, 24, 10, 0, 0, DateTimeKind.Local);
+
+    public static Scene BuildScene(SceneServices services)
+    {
+        services.With<Func<DateTime>>(() => Today);
+        var scene = SceneFactory.Build(services);
+        scene.MakeCurrent();
+        TourFixtures.Install();
+        return scene;
+    }
 }

@@ -14,7 +14,7 @@ namespace Plindor.ScreenTour;
 internal static class TourRun
 {
     public const int WindowWidth = 540;
-    public const double MaxSeconds = 240;
+    public const double MaxSeconds = 400;
 
     /// <summary>The walk through every screen; the shot recording instead when asked for.</summary>
     public static Func<TourDriver, IEnumerable<object?>> Script { get; set; } = TourScript.Walk;
@@ -22,6 +22,8 @@ internal static class TourRun
     public static int RunOne(int logicalHeight, string language, string folder)
     {
         Directory.CreateDirectory(folder);
+        // The showcase is a developer's key; the tour may turn the switch on.
+        Environment.SetEnvironmentVariable("PLINDOR_DEVELOPER", "1");
         foreach (var old in Directory.EnumerateFiles(folder, "*.png")) File.Delete(old);
         var data = Path.Combine(Path.GetTempPath(), "plindor-tour-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plindor.Engine;
 using PD_Engine;
 
 namespace Plindor.ScreenTour;
@@ -15,8 +16,8 @@ internal static class TourScript
     /// </summary>
     public static IEnumerable<object?> RecordShot(TourDriver d)
     {
-        foreach (var s in d.Until(() => Balls.Active, 10f, "the first field")) yield return s;
-        foreach (var s in d.Seconds(1.5f)) yield return s;
+        foreach (var s in d.Until(() => d.Shown<MainMenu>() || d.Shown<LoginMenu>(), 10f, "the first screen")) yield return s;
+        foreach (var s in StartEndless(d)) yield return s;
         var target = new Vector2(540f, 1500f);
         d.Pointer(target, true);
         foreach (var s in d.Seconds(0.4f)) yield return s;
@@ -30,16 +31,153 @@ internal static class TourScript
 
     public static IEnumerable<object?> Walk(TourDriver d)
     {
-        foreach (var s in d.Until(() => Balls.Active, 10f, "the first field")) yield return s;
-        foreach (var s in d.Seconds(1.5f)) yield return s;
-        foreach (var s in d.Capture("play-endless")) yield return s;
+        // Start-up: the sign-in suggestion, then the daily bonus, then the main menu.
+        foreach (var s in d.Until(() => d.Shown<LoginMenu>() || d.Shown<MainMenu>(), 10f, "the first screen")) yield return s;
+        if (d.Shown<LoginMenu>())
+        {
+            foreach (var s in d.Capture("sign-in-suggestion")) yield return s;
+            foreach (var s in d.Click("LoginMenu/Cancel")) yield return s;
+        }
+        foreach (var s in d.Maybe(() => d.Shown<DailyBonus>(), 5f)) yield return s;
+        if (d.Shown<DailyBonus>())
+        {
+            foreach (var s in d.Capture("daily-bonus")) yield return s;
+            foreach (var s in d.Click("DailyBonus/Collect")) yield return s;
+            foreach (var s in d.Until(() => !d.Active<DailyBonus>(), 8f, "the daily bonus to close")) yield return s;
+        }
+        foreach (var s in d.Until(() => d.Shown<MainMenu>() && d.Settled(), 5f, "the main menu")) yield return s;
+        foreach (var s in d.Seconds(1f)) yield return s;
+        foreach (var s in d.Capture("main-menu")) yield return s;
 
-        // The aim line held on a bank off the left wall.
-        var aim = new Vector2(120f, 900f);
-        d.Pointer(aim, true);
+        // Settings and the language list.
+        foreach (var s in Open(d, "MainMenu/SettingsBtn", () => d.Shown<SettingsMenu>(), "settings")) yield return s;
+        foreach (var s in Open(d, "Settings/LanguageButton", () => d.Shown<LanguageMenu>(), "language")) yield return s;
+        foreach (var s in Close(d, "LanguageMenu/Close", () => d.Shown<SettingsMenu>())) yield return s;
+        foreach (var s in Close(d, "Settings/Close", () => d.Shown<MainMenu>())) yield return s;
+
+        // The leaderboards (a player who is not signed in chooses a profile first).
+        foreach (var s in d.Click("MainMenu/LeaderboardBtn")) yield return s;
+        foreach (var s in d.Seconds(1f)) yield return s;
+        foreach (var s in d.Capture("leaderboard-or-profiles")) yield return s;
+        d.Back();
+        foreach (var s in d.Until(() => d.Shown<MainMenu>(), 4f, "the main menu after the leaderboard")) yield return s;
+
+        // The level list on two packs, then the tour's own level 1: it falls away, a won level.
+        foreach (var s in Open(d, "MainMenu/LevelsBtn", () => d.Shown<LevelListMenu>(), "level-list-pack-1")) yield return s;
+        foreach (var s in d.Click("LevelList/NextBtn")) yield return s;
+        foreach (var s in d.Seconds(0.8f)) yield return s;
+        foreach (var s in d.Capture("level-list-pack-2")) yield return s;
+        foreach (var s in d.Click("LevelList/PrevBtn")) yield return s;
+        foreach (var s in d.Seconds(0.8f)) yield return s;
+        foreach (var s in d.Click("LevelList/Level1")) yield return s;
+        foreach (var s in d.Maybe(() => d.Shown<InfoMenu>() || d.Shown<LevelCompletedMenu>(), 8f)) yield return s;
+        if (d.Shown<InfoMenu>())
+        {
+            foreach (var s in d.Seconds(1.2f)) yield return s;
+            foreach (var s in d.Capture("first-game-hint")) yield return s;
+            foreach (var s in d.Click("Info/Close")) yield return s;
+        }
+        foreach (var s in d.Until(() => d.Shown<LevelCompletedMenu>(), 20f, "the completed screen")) yield return s;
+        foreach (var s in d.Seconds(3f)) yield return s;
+        foreach (var s in d.Capture("level-completed")) yield return s;
+
+        // Level 2: a full field and one shot; pause, the ball guide, the bonus panel, then the
+        // shot, the extra-balls offer and the failed screen.
+        foreach (var s in d.Click("LevelCompleted/NextLevelBtn")) yield return s;
+        foreach (var s in d.Until(() => Balls.Active, 8f, "level 2")) yield return s;
+        foreach (var s in d.Seconds(1.5f)) yield return s;
+        foreach (var s in d.Capture("play-levels")) yield return s;
+        foreach (var s in Open(d, "Gameplay/PauseBtn", () => d.Shown<PauseMenu>(), "pause")) yield return s;
+        foreach (var s in Open(d, "Pause/Guide", () => d.Shown<BallGuideMenu>(), "ball-guide")) yield return s;
+        foreach (var s in Close(d, "BallGuide/Close", () => d.Shown<PauseMenu>())) yield return s;
+        foreach (var s in Open(d, "Pause/GemsForVideo", () => d.Shown<SponsorCardMenu>(), "sponsor-card")) yield return s;
+        d.Back();
+        foreach (var s in d.Until(() => d.Shown<PauseMenu>(), 4f, "the pause panel after the card")) yield return s;
+        foreach (var s in Close(d, "Pause/Resume", () => Balls.Active)) yield return s;
+        foreach (var s in Open(d, "Gameplay/BonusBtn", () => d.Shown<BonusPanel>(), "bonus-panel")) yield return s;
+        foreach (var s in Close(d, "BonusPanel/Close", () => Balls.Active)) yield return s;
+        foreach (var s in d.Until(() => Balls.Gun?.CanShot() == true, 4f, "the gun")) yield return s;
+        foreach (var s in Shoot(d, new Vector2(600f, 1300f))) yield return s;
+        foreach (var s in d.Until(() => d.Shown<NoMoreBallsMenu>() || d.Shown<LevelFailedMenu>(), 12f, "the extra-balls offer")) yield return s;
+        if (d.Shown<NoMoreBallsMenu>())
+        {
+            foreach (var s in d.Capture("extra-balls-offer")) yield return s;
+            foreach (var s in d.Click("NoMoreBalls/Cancel")) yield return s;
+        }
+        foreach (var s in d.Until(() => d.Shown<LevelFailedMenu>(), 8f, "the failed screen")) yield return s;
+        foreach (var s in d.Seconds(2.5f)) yield return s;
+        foreach (var s in d.Capture("level-failed")) yield return s;
+        foreach (var s in d.Click("LevelFailed/MainMenuBtn")) yield return s;
+        foreach (var s in d.Until(() => d.Shown<MainMenu>(), 6f, "the main menu")) yield return s;
+
+        // Adventure: the field, then back to the menu through the pause panel.
+        foreach (var s in d.Click("MainMenu/PlayBtn")) yield return s;
+        foreach (var s in d.Until(() => Balls.Active, 8f, "an adventure")) yield return s;
+        foreach (var s in d.Seconds(1.5f)) yield return s;
+        foreach (var s in d.Capture("play-adventure")) yield return s;
+        foreach (var s in Open(d, "Gameplay/PauseBtn", () => d.Shown<PauseMenu>(), null)) yield return s;
+        foreach (var s in d.Click("Pause/MainMenu")) yield return s;
+        foreach (var s in d.Until(() => d.Shown<MainMenu>(), 6f, "the main menu")) yield return s;
+
+        // Endless: the field, the aim line held on a bank off the left wall, then straight shots
+        // up the middle until the column reaches the gun: the game-over screen.
+        foreach (var s in StartEndless(d)) yield return s;
+        foreach (var s in d.Capture("play-endless")) yield return s;
+        d.Pointer(new Vector2(120f, 900f), true);
         foreach (var s in d.Seconds(0.8f)) yield return s;
         foreach (var s in d.Capture("play-endless-aim")) yield return s;
-        d.Pointer(new Vector2(540f, 20f), false);
+        d.Pointer(new Vector2(540f, 60f), false);
         foreach (var s in d.Seconds(0.3f)) yield return s;
+        for (var shot = 0; shot < 120 && !d.Shown<LevelFailedMenu>(); shot++)
+        {
+            foreach (var s in d.Until(() => Balls.Gun?.CanShot() == true || d.Shown<LevelFailedMenu>(), 4f, "the gun")) yield return s;
+            if (d.Shown<LevelFailedMenu>()) break;
+            foreach (var s in Shoot(d, new Vector2(540f, 1700f))) yield return s;
+        }
+        foreach (var s in d.Until(() => d.Shown<LevelFailedMenu>(), 8f, "the game-over screen")) yield return s;
+        foreach (var s in d.Seconds(2.5f)) yield return s;
+        foreach (var s in d.Capture("game-over")) yield return s;
+        foreach (var s in d.Click("LevelFailed/MainMenuBtn")) yield return s;
+        foreach (var s in d.Until(() => d.Shown<MainMenu>(), 6f, "the main menu")) yield return s;
+
+        // The showcase of every kind (a developer key).
+        d.Press(Key.D9);
+        foreach (var s in d.Until(() => Balls.Active, 6f, "the showcase")) yield return s;
+        foreach (var s in d.Seconds(2f)) yield return s;
+        foreach (var s in d.Capture("showcase")) yield return s;
+    }
+
+    private static IEnumerable<object?> StartEndless(TourDriver d)
+    {
+        foreach (var s in d.Until(() => d.Shown<MainMenu>(), 6f, "the main menu")) yield return s;
+        foreach (var s in d.Click("MainMenu/EndlessBtn")) yield return s;
+        foreach (var s in d.Until(() => Balls.Active && Balls.Gun?.CanShot() == true, 8f, "an endless game")) yield return s;
+        foreach (var s in d.Seconds(1.5f)) yield return s;
+    }
+
+    /// <summary>Presses a button, waits for what it opens and captures it (a null name: no picture).</summary>
+    private static IEnumerable<object?> Open(TourDriver d, string button, Func<bool> opened, string? capture)
+    {
+        foreach (var s in d.Click(button)) yield return s;
+        foreach (var s in d.Until(() => opened() && d.Settled(), 5f, $"what {button} opens")) yield return s;
+        foreach (var s in d.Seconds(0.6f)) yield return s;
+        if (capture is not null)
+            foreach (var s in d.Capture(capture)) yield return s;
+    }
+
+    private static IEnumerable<object?> Close(TourDriver d, string button, Func<bool> back)
+    {
+        foreach (var s in d.Click(button)) yield return s;
+        foreach (var s in d.Until(() => back() && d.Settled(), 5f, $"the screen behind {button}")) yield return s;
+        foreach (var s in d.Seconds(0.3f)) yield return s;
+    }
+
+    /// <summary>A tap above the gun: with the aim line on, press, hold a moment, let go.</summary>
+    private static IEnumerable<object?> Shoot(TourDriver d, Vector2 at)
+    {
+        d.Pointer(at, true);
+        foreach (var s in d.Seconds(0.25f)) yield return s;
+        d.Pointer(at, false);
+        foreach (var s in d.Seconds(0.2f)) yield return s;
     }
 }
