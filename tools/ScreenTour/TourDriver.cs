@@ -185,6 +185,7 @@ internal sealed class TourDriver
     /// <summary>No panel is in the middle of showing or hiding.</summary>
     public bool Settled()
     {
+        if (PD_Engine.UIManager.i?.Black is { Obj.ActiveSelf: true }) return false;
         foreach (var m in Scene.FindObjectsOfType<PD_Engine.Menu>())
             if (m.InProcess) return false;
         return true;

@@ -178,17 +178,34 @@ public sealed class BackKey : Component
         public BackKey? Key;
     }
 
+    private bool dispatching;
+
+    /// <summary>
+    /// While the press is handed round: whether a panel was up when the key went down. A handler
+    /// that asks "am I alone?" must ask this, not who is up now: a panel that closed itself at
+    /// once in an earlier handler was still in front of it when the player pressed.
+    /// </summary>
+    public bool WasActiveAtPress(Menu menu) => dispatching ? active.Contains(menu) : menu.Active;
+
     protected override void LateUpdate()
     {
         if (!Scene.Input.BackPressed) return;
         active.Clear();
         // Only on the frame of a press, so the list the search makes costs nothing in play.
         active.AddRange(Scene.FindObjectsOfType<Menu>());
-        for (var i = 0; i < active.Count; i++)
+        dispatching = true;
+        try
         {
-            var menu = active[i];
-            if (menu.Exists && menu.Obj.ActiveInHierarchy) menu.RaiseBack();
+            for (var i = 0; i < active.Count; i++)
+            {
+                var menu = active[i];
+                if (menu.Exists && menu.Obj.ActiveInHierarchy) menu.RaiseBack();
+            }
         }
-        active.Clear();
+        finally
+        {
+            dispatching = false;
+            active.Clear();
+        }
     }
 }
