@@ -73,8 +73,11 @@ internal static class FeelScenes
     /// <summary>A Levels game of <paramref name="profile"/> under the setting, ready to shoot.</summary>
     public static Scene LevelGame(Level profile, SolverSetting setting)
     {
-        var scene = GameScene.Build(new SceneServices { Seed = 1 }, new GameSceneOptions { Levels = [profile] });
+        var scene = GameScene.Build(new SceneServices { Seed = 1 }, new GameSceneOptions { Levels = [profile], Menus = false });
         setting.ApplyTo(scene);
+        scene.Tick(Frame);
+        // Straight onto the field: the panels the game opens with are put away.
+        UIManager.i?.HideAll();
         BallsGun.LaserEnabled = false;
         Balls.Playing = false;
         Balls.Mode = GameMode.Levels;

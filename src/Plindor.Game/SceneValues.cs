@@ -62,14 +62,14 @@ public static partial class SceneValues
     public const float JoinRadius = 0.6f;
 
     /// <summary>Solver passes per physics step, chosen by measurement (the bench's <c>solver</c> mode):
-    /// four velocity passes cost 0.6 of Aether's default eight on a hanging net of 60 to 480 balls,
+    /// five velocity passes cost 0.7 of Aether's default eight on a hanging net of 60 to 480 balls,
     /// and keep what the player sees within the limits of its feel check against the default (the
-    /// settled field within 0.0003 units, the swing after a shot and its settling within 4 %, bombs,
-    /// sliders and chains alike; a built field takes half a second longer to stop sagging). Three
-    /// let a shot's swing ring on a fifth longer. The position passes push touching balls apart:
-    /// without them a heap of fallen balls sinks into itself by 8 % of a ball; two cost no more than
-    /// one on a hanging field (it has no contacts) and keep the heap nearer the default.</summary>
-    public const int PhysicsVelocityIterations = 4;
+    /// settled field within 0.0003 units, the swing after a shot within 5 % and its settling within
+    /// 2 %, bombs, sliders, chains and heaps alike). Four let the swing after a shot reach 10 % further
+    /// and ring on a fifth longer. The position passes push touching balls apart: without them a heap
+    /// of fallen balls sinks into itself by 8 % of a ball; two cost no more than one on a hanging
+    /// field (it has no contacts) and keep the heap near the default.</summary>
+    public const int PhysicsVelocityIterations = 5;
     public const int PhysicsPositionIterations = 2;
 
     /// <summary>Gravity without tilt, and the factor that turns the device's acceleration (in g) into it.</summary>
