@@ -48,8 +48,9 @@ public class StragglerTests
                 var bottom = o.Y + line.Points[3].Y;
                 foreach (var b in Watched)
                 {
-                    // A ball the field has let go (a new level cleared it) has no collider any more.
-                    if (!b.Exists || b.Destroyed || !Balls.i!.AllBalls.Contains(b)) continue;
+                    // A ball the field has let go (a new level cleared it) has no collider any more,
+                    // nor has a ball on its way out (its kill took the collider first): walls do not hold them.
+                    if (!b.Exists || b.Destroyed || b.Destroying || !Balls.i!.AllBalls.Contains(b)) continue;
                     // Below the side walls' lower ends the field is open: a falling ball may drift there.
                     var beside = b.Pos.Y >= bottom && (b.Pos.X < left || b.Pos.X > right);
                     if (beside || b.Pos.Y > top) Escapes.Add(b.Pos);
