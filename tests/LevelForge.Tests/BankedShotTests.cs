@@ -14,7 +14,7 @@ public class BankedShotTests
     [InlineData(118f, 1)]
     [InlineData(38f, 2)]
     [InlineData(142f, 2)]
-    public void AShotLandsWhereTheAimLineSaysOffNoneOneOrTwoWalls(float angle, int banks)
+    public void A_shot_lands_where_the_aim_line_says_off_none_one_or_two_walls(float angle, int banks)
     {
         // Balls along the top only: a shot crosses the open field, off the walls, and meets the row.
         var level = Profiles.Draw(0, false, ColorGrouping.None, "AAAAAAAAAAAA", "rrbbrrbbrrbb");

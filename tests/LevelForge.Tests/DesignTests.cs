@@ -24,7 +24,7 @@ public sealed class DesignedGame
 public class DesignTests(DesignedGame game) : IClassFixture<DesignedGame>
 {
     [Fact]
-    public void EveryDesignPassesTheStaticChecks()
+    public void Every_design_passes_the_static_checks()
     {
         var problems = game.Sketches.Select((s, i) => (Num: i + 1, Problems: StaticChecks.Design(s.ToLevel(i + 1, (1, 2, 3)))))
             .Where(x => x.Problems.Count > 0).Select(x => $"level {x.Num}: {string.Join("; ", x.Problems)}").ToList();
@@ -36,7 +36,7 @@ public class DesignTests(DesignedGame game) : IClassFixture<DesignedGame>
     [InlineData(37)]
     [InlineData(400)]
     [InlineData(1200)]
-    public void TheSameSeedDesignsTheSameLevel(int num)
+    public void The_same_seed_designs_the_same_level(int num)
     {
         var again = LevelDesigner.Design(PackPlan.For(num, DesignedGame.Seed), DesignedGame.Seed, physics: false);
         var first = game.Sketches[num - 1].ToLevel(num, (1, 2, 3));
@@ -48,7 +48,7 @@ public class DesignTests(DesignedGame game) : IClassFixture<DesignedGame>
     }
 
     [Fact]
-    public void AnotherSeedDesignsOtherLevels()
+    public void Another_seed_designs_other_levels()
     {
         var other = Generator.Design(DesignedGame.Seed + 1, 1, 60, physics: false);
         var same = other.Select((s, i) => s.ToLevel(i + 1, (1, 2, 3)).Balls.SequenceEqual(game.Sketches[i].ToLevel(i + 1, (1, 2, 3)).Balls)).Count(x => x);
@@ -56,7 +56,7 @@ public class DesignTests(DesignedGame game) : IClassFixture<DesignedGame>
     }
 
     [Fact]
-    public void EveryPackUsesOnlyTheKindsIntroducedSoFar()
+    public void Every_pack_uses_only_the_kinds_introduced_so_far()
     {
         for (var pack = 0; pack < PackPlan.Packs; pack++)
         {
@@ -72,7 +72,7 @@ public class DesignTests(DesignedGame game) : IClassFixture<DesignedGame>
     }
 
     [Fact]
-    public void AnIntroPackTeachesItsKindInItsFirstLevelsAndKeepsUsingIt()
+    public void An_intro_pack_teaches_its_kind_in_its_first_levels_and_keeps_using_it()
     {
         foreach (var kind in PackPlan.Introductions)
         {
@@ -92,7 +92,7 @@ public class DesignTests(DesignedGame game) : IClassFixture<DesignedGame>
     }
 
     [Fact]
-    public void TheFirstPackIsPlainAndTheGameGrowsHarder()
+    public void The_first_pack_is_plain_and_the_game_grows_harder()
     {
         foreach (var (num, sketch) in game.Pack(0))
         {
@@ -109,7 +109,7 @@ public class DesignTests(DesignedGame game) : IClassFixture<DesignedGame>
     }
 
     [Fact]
-    public void TheGameUsesBothLayoutsAllColourRulesAndEveryKind()
+    public void The_game_uses_both_layouts_all_colour_rules_and_every_kind()
     {
         var levels = game.Sketches;
         Assert.True(levels.Count(s => s.Shifted) > 240 && levels.Count(s => !s.Shifted) > 240,
@@ -123,7 +123,7 @@ public class DesignTests(DesignedGame game) : IClassFixture<DesignedGame>
     }
 
     [Fact]
-    public void SymmetricDesignsAreMirrorImagesInKindAndColour()
+    public void Symmetric_designs_are_mirror_images_in_kind_and_colour()
     {
         var broken = new List<string>();
         foreach (var (s, i) in game.Sketches.Select((s, i) => (s, i)).Where(x => x.s.Symmetric))

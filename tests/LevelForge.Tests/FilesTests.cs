@@ -16,7 +16,7 @@ public sealed class FilesTests : IDisposable
     }
 
     [Fact]
-    public void WrittenProfilesLoadIntoTheGamesCatalogueUnchanged()
+    public void Written_profiles_load_into_the_games_catalogue_unchanged()
     {
         var dir = Path.Combine(root, "levels");
         var levels = Generator.Design(5, 1, 3, physics: false).Select((s, i) => s.ToLevel(i + 1, (100 + i, 200 + i, 300 + i))).ToList();
@@ -38,7 +38,7 @@ public sealed class FilesTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedLevelsAreAllThereAndSound()
+    public void The_shipped_levels_are_all_there_and_sound()
     {
         // The game's build copies content/levels next to every assembly that uses it.
         var content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -55,7 +55,7 @@ public sealed class FilesTests : IDisposable
     }
 
     [Fact]
-    public void APreviewSheetIsDrawn()
+    public void A_preview_sheet_is_drawn()
     {
         var path = Path.Combine(root, "pack.png");
         Directory.CreateDirectory(root);

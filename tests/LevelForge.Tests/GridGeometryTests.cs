@@ -8,7 +8,7 @@ public class GridGeometryTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void NeighboursAreExactlyTheCellsOneUnitAway(bool shifted)
+    public void Neighbours_are_exactly_the_cells_one_unit_away(bool shifted)
     {
         var cells = GridGeometry.AllCells().ToList();
         foreach (var c in cells)
@@ -26,7 +26,7 @@ public class GridGeometryTests
     [InlineData(11, 1, true, 6.0f, -0.8660254f)]
     [InlineData(11, 19, false, 5.5f, -19f)]
     [InlineData(0, 2, true, -5.5f, -1.7320508f)]
-    public void CellsStandWhereTheFieldPutsThem(int col, int row, bool shifted, float x, float y)
+    public void Cells_stand_where_the_field_puts_them(int col, int row, bool shifted, float x, float y)
     {
         var p = GridGeometry.Position(new Cell(col, row), shifted);
         Assert.Equal(x, p.X, 4);
@@ -36,7 +36,7 @@ public class GridGeometryTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void MirrorFlipsXAndIsItsOwnInverse(bool shifted)
+    public void Mirror_flips_x_and_is_its_own_inverse(bool shifted)
     {
         foreach (var c in GridGeometry.AllCells())
         {

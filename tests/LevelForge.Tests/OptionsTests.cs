@@ -14,7 +14,7 @@ public class OptionsTests
     [InlineData("9-3")]
     [InlineData("a,b")]
     [InlineData(",")]
-    public void BadSeedsAreRefusedWithTheirName(string text)
+    public void Bad_seeds_are_refused_with_their_name(string text)
     {
         var e = Assert.Throws<ArgumentException>(() => Options.Parse(["--seeds", text]).Seeds("seeds"));
         Assert.Contains("--seeds", e.Message);

@@ -10,7 +10,7 @@ public class PlayTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ASoundWallHangsAndTheSolverClearsIt(bool shifted)
+    public void A_sound_wall_hangs_and_the_solver_clears_it(bool shifted)
     {
         var wall = Profiles.Wall(shifted);
         Assert.Empty(PhysicsCheck.Run(wall));
@@ -23,7 +23,7 @@ public class PlayTests
     }
 
     [Fact]
-    public void AFieldHungFromAnAnchoredBallFallsWithinTheTenSeconds()
+    public void A_field_hung_from_an_anchored_ball_falls_within_the_ten_seconds()
     {
         // The anchored ball counts as a holder but is a free body: it falls with what hangs from it.
         var level = Profiles.Draw(9, true, ColorGrouping.None, "....DD", "....rr", "....bb");
@@ -32,7 +32,7 @@ public class PlayTests
     }
 
     [Fact]
-    public void ASquareLineWithoutColumnsFoldsUpAndBreaksItsOwnColour()
+    public void A_square_line_without_columns_folds_up_and_breaks_its_own_colour()
     {
         // One anchor holds a long line of one colour: the line swings down, its balls meet their
         // neighbours' neighbours, join them and burst as a chain without any shot.
@@ -42,7 +42,7 @@ public class PlayTests
     }
 
     [Fact]
-    public void AFieldAlongTheTopWallIsWithinReachAndCleared()
+    public void A_field_along_the_top_wall_is_within_reach_and_cleared()
     {
         // Shots fly straight until they land, so even the row under the top wall can be hit.
         var level = Profiles.Draw(0, false, ColorGrouping.None, "AAAAAAAAAAAA", "rrrrrrrrrrrr", "bbbbbbbbbbbb");
@@ -51,7 +51,7 @@ public class PlayTests
     }
 
     [Fact]
-    public void TheGunReachesTheTopWallBetweenTheWallsAndHangingStopsAboveTheWater()
+    public void The_gun_reaches_the_top_wall_between_the_walls_and_hanging_stops_above_the_water()
     {
         var reach = Reach.Game;
         foreach (var x in new[] { -5.5f, -3f, 0f, 3f, 5.5f })

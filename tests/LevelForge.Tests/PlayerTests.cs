@@ -12,7 +12,7 @@ public class PlayerTests
     [InlineData(0f)]
     [InlineData(1f)]
     [InlineData(3f)]
-    public void TheHandShakesWithTheGivenSpreadAndTheSameSeedShakesTheSame(float sigma)
+    public void The_hand_shakes_with_the_given_spread_and_the_same_seed_shakes_the_same(float sigma)
     {
         var model = PlayerModel.Weak with { AimErrorDegrees = sigma };
         var hand = model.Hand(42);
@@ -26,7 +26,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void TheWeakPlayerShootsStraightAndNeverSwapsWhileTheStrongOneMaySwap()
+    public void The_weak_player_shoots_straight_and_never_swaps_while_the_strong_one_may_swap()
     {
         var wall = Profiles.Wall();
         var weak = Solver.Play(wall, 3, PlayerModel.Weak);
@@ -38,7 +38,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void TheSeedsThatJudgeASetNeverChooseIt()
+    public void The_seeds_that_judge_a_set_never_choose_it()
     {
         Assert.Empty(Report.HeldOutSeeds.Intersect(Generator.SelectionSeeds));
         Assert.Empty(Report.HeldOutSeeds.Intersect(Generator.WeakSeeds));

@@ -16,7 +16,7 @@ public class ProgressTests
     [InlineData(1, 30.0, "1/1200 levels (  0 %)  2.0/min  9h 59m left")]
     [InlineData(1200, 95.0, "1200/1200 levels (100 %)  12.6/s  done in 1m 35s")]
     [InlineData(0, 0.0, "0/1200 levels (  0 %)  -/s  time left not known yet")]
-    public void TheLineSaysDoneOfAllTheRateAndTheTimeLeft(int done, double seconds, string expected)
+    public void The_line_says_done_of_all_the_rate_and_the_time_left(int done, double seconds, string expected)
     {
         var p = new Progress("generate", 1200, TextWriter.Null, live: false, () => TimeSpan.Zero);
         var line = p.Line(done, TimeSpan.FromSeconds(seconds));
@@ -25,7 +25,7 @@ public class ProgressTests
     }
 
     [Fact]
-    public void WithoutATerminalPlainLinesComeEveryTenSecondsAndOnceAtTheEnd()
+    public void Without_a_terminal_plain_lines_come_every_ten_seconds_and_once_at_the_end()
     {
         var clock = new FakeClock();
         var output = new StringWriter();
@@ -44,7 +44,7 @@ public class ProgressTests
     }
 
     [Fact]
-    public void OnATerminalOneLineIsRedrawnInPlaceAndEndsWithANewLine()
+    public void On_a_terminal_one_line_is_redrawn_in_place_and_ends_with_a_new_line()
     {
         var clock = new FakeClock();
         var output = new StringWriter();
@@ -62,7 +62,7 @@ public class ProgressTests
     }
 
     [Fact]
-    public void StepsFromManyThreadsAreAllCounted()
+    public void Steps_from_many_threads_are_all_counted()
     {
         var output = new StringWriter();
         var p = new Progress("report", 1000, TextWriter.Synchronized(output), live: false, () => TimeSpan.Zero);

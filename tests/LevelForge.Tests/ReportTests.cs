@@ -48,7 +48,7 @@ public sealed class ReportTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PackCases))]
-    public void APackIsJudgedOnAllItsLevelRunsAndOnItsTeachingLevels(int pack, int worstStrong, int teachingWeak, string missed)
+    public void A_pack_is_judged_on_all_its_level_runs_and_on_its_teaching_levels(int pack, int worstStrong, int teachingWeak, string missed)
     {
         var first = pack * PackPlan.PackLevels + 1;
         var levels = Pack(pack, n => Level(n, n == first + 5 ? worstStrong : 10, n == first ? teachingWeak : 10));
@@ -57,7 +57,7 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
-    public void TheTargetsCountStarsOverTheWholeSet()
+    public void The_targets_count_stars_over_the_whole_set()
     {
         // Strong: 3 stars in 2 of 10 runs; weak: 4 of its 10 clears with a star (below half).
         var levels = Pack(0, n => Level(n, 10, 10, strongThreeStars: 2, weakStarred: 4)).Concat(Pack(1, n => Level(n, 10, 10, 5, 4))).ToList();
@@ -69,7 +69,7 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
-    public void RunsWrittenToAFileReadBackTheSameAndABrokenFileIsRefused()
+    public void Runs_written_to_a_file_read_back_the_same_and_a_broken_file_is_refused()
     {
         var path = Path.Combine(root, "runs.csv");
         var runs = new[]
@@ -90,7 +90,7 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
-    public void TheChartSpansEveryLevelAndShowsBothPlayers()
+    public void The_chart_spans_every_level_and_shows_both_players()
     {
         var levels = Pack(0, n => Level(n, 10, 10)).Concat(Pack(1, n => Level(n, 4, 2))).ToList();
         var path = Path.Combine(root, "chart.png");
@@ -113,7 +113,7 @@ public sealed class ReportTests : IDisposable
     [InlineData(12, 12)]
     [InlineData(3, 4)]
     [InlineData(130, 160)]
-    public void AxesEndOnRoundNumbers(double max, double top) => Assert.Equal(top, DifficultyChart.NiceMax(max), 6);
+    public void Axes_end_on_round_numbers(double max, double top) => Assert.Equal(top, DifficultyChart.NiceMax(max), 6);
 
     public static TheoryData<int[], int[], int[]> StarCases => new()
     {
@@ -130,7 +130,7 @@ public sealed class ReportTests : IDisposable
 
     [Theory]
     [MemberData(nameof(StarCases))]
-    public void StarsComeFromTheSelectionRuns(int[] strong, int[] weak, int[] expected)
+    public void Stars_come_from_the_selection_runs(int[] strong, int[] weak, int[] expected)
     {
         var s = strong.Select((score, k) => new PlayResult(1, k + 1, score > 0, Math.Max(score, 100), 5, 14, "")).ToList();
         var w = weak.Select((score, k) => new PlayResult(1, k + 1, score > 0, Math.Max(score, 100), 5, 14, "") { Model = "weak" }).ToList();
@@ -155,7 +155,7 @@ public class EasingTests
     [InlineData(4, 51, 5, 0.67)]
     [InlineData(8, 43, 4, 0.4489)]
     [InlineData(12, 36, 4, 0.300763)]
-    public void AFailingPlanGetsFewerBallsAndSpecialsThenFewerColours(int failures, int balls, int colors, double featured)
+    public void A_failing_plan_gets_fewer_balls_and_specials_then_fewer_colours(int failures, int balls, int colors, double featured)
     {
         var plan = PackPlan.For(600, 20240) with { TargetBalls = 60, ColorCount = 5 };
         var eased = Generator.Eased(plan, failures);
@@ -165,7 +165,7 @@ public class EasingTests
     }
 
     [Fact]
-    public void EasingNeverGoesBelowTwoColoursOrTwelveBalls()
+    public void Easing_never_goes_below_two_colours_or_twelve_balls()
     {
         var plan = PackPlan.For(3, 20240) with { TargetBalls = 14, ColorCount = 2 };
         var eased = Generator.Eased(plan, 15);
@@ -178,7 +178,7 @@ public class EasingTests
     [InlineData(14, 13, false)]
     [InlineData(28, 23, true)]
     [InlineData(28, 24, false)]
-    public void ASpareClearLeavesAFifthOfTheShotsAndAtLeastTwo(int moves, int shots, bool spare)
+    public void A_spare_clear_leaves_a_fifth_of_the_shots_and_at_least_two(int moves, int shots, bool spare)
     {
         Assert.Equal(spare, Generator.Spare(new PlayResult(1, 1, true, 100, shots, moves, "field cleared")));
         Assert.False(Generator.Spare(new PlayResult(1, 1, false, 100, shots, moves, "out of shots")));

@@ -18,7 +18,7 @@ public class ShapeTests
 
     [Theory]
     [MemberData(nameof(SymmetricShapes))]
-    public void SymmetricShapesRasteriseToMirrorImages(string name, bool shifted)
+    public void Symmetric_shapes_rasterise_to_mirror_images(string name, bool shifted)
     {
         var shape = Shapes.ByName(name);
         for (var seed = 1UL; seed <= 6; seed++)
@@ -36,7 +36,7 @@ public class ShapeTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EveryShapeFillsTheRoomItIsGiven(bool shifted)
+    public void Every_shape_fills_the_room_it_is_given(bool shifted)
     {
         foreach (var shape in Shapes.All)
         {
@@ -49,7 +49,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void EveryLetterOfTheWordsIsDrawn()
+    public void Every_letter_of_the_words_is_drawn()
     {
         foreach (var word in Glyphs.Words)
             foreach (var letter in word)

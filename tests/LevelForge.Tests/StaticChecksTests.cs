@@ -8,7 +8,7 @@ public class StaticChecksTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ASoundWallHasNoProblem(bool shifted) => Assert.Empty(StaticChecks.All(Profiles.Wall(shifted)));
+    public void A_sound_wall_has_no_problem(bool shifted) => Assert.Empty(StaticChecks.All(Profiles.Wall(shifted)));
 
     public static TheoryData<string, string, Level> Broken() => new()
     {
@@ -28,14 +28,14 @@ public class StaticChecksTests
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void EachFaultIsReported(string fault, string expected, Level level)
+    public void Each_fault_is_reported(string fault, string expected, Level level)
     {
         var problems = StaticChecks.All(level);
         Assert.True(problems.Any(p => p.Contains(expected, StringComparison.Ordinal)), $"{fault}: got [{string.Join("; ", problems)}]");
     }
 
     [Fact]
-    public void UnknownKindsAndColoursAreReported()
+    public void Unknown_kinds_and_colours_are_reported()
     {
         var level = Profiles.Wall();
         level.SetBall(3, 10, (BallType)40);
@@ -48,7 +48,7 @@ public class StaticChecksTests
     }
 
     [Fact]
-    public void RustBelowTheColoursIsFine()
+    public void Rust_below_the_colours_is_fine()
     {
         var level = Profiles.Draw(9, false, ColorGrouping.None, "AAAA", "rrrr", "UUUU");
         Assert.Empty(StaticChecks.All(level));

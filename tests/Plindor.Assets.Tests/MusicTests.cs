@@ -26,7 +26,7 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void EachLoopIsEightBarsOfItsTempoAtTheSoundsRate(string name, float bpm)
+    public void Each_loop_is_eight_bars_of_its_tempo_at_the_sounds_rate(string name, float bpm)
     {
         var loop = fixture.Loops[name];
         Assert.Equal(44100, loop.SampleRate);
@@ -35,7 +35,7 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void ALoopIsQuieterThanTheEffectsAndNeverSilentForLong(string name, float bpm)
+    public void A_loop_is_quieter_than_the_effects_and_never_silent_for_long(string name, float bpm)
     {
         var s = fixture.Loops[name].Samples;
         var peakDb = 20 * Math.Log10(s.Max(v => Math.Abs((int)v)) / 32768.0);
@@ -50,7 +50,7 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void TheEndRunsOnIntoTheStartWithoutAClick(string name, float bpm)
+    public void The_end_runs_on_into_the_start_without_a_click(string name, float bpm)
     {
         _ = bpm;
         var s = fixture.Loops[name].Samples;
@@ -69,7 +69,7 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void TheEnergyLiesOnTheNotesOfTheScaleNotBetweenThem(string name, float bpm)
+    public void The_energy_lies_on_the_notes_of_the_scale_not_between_them(string name, float bpm)
     {
         _ = bpm;
         var s = fixture.Loops[name].Samples;
@@ -85,7 +85,7 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
     }
 
     [Fact]
-    public void TheLoopsComeOutTheSameEveryTime()
+    public void The_loops_come_out_the_same_every_time()
     {
         Assert.Equal(fixture.Loops[MusicSynth.PlayB].Samples, MusicSynth.Make(MusicSynth.PlayB).Samples);
     }

@@ -10,7 +10,7 @@ namespace Plindor.Desktop.Tests.Services;
 public sealed class MusicChannelTests
 {
     [Fact]
-    public void TheGamesLoopsAreTheHostsByNameAndLength()
+    public void The_games_loops_are_the_hosts_by_name_and_length()
     {
         Assert.Equal(MusicSynth.Lengths.Select(l => l.Name), SceneValues.MusicLoops.Select(l => l.Name));
         foreach (var (name, seconds) in MusicSynth.Lengths)
@@ -20,7 +20,7 @@ public sealed class MusicChannelTests
     private static PcmClip Tone(string name) => new(name, 44100, Enumerable.Range(0, 4410).Select(i => (short)(3000 * Math.Sin(i * 0.06))).ToArray());
 
     [Fact]
-    public void ALoopAskedForEarlyWaitsForItsClipAndAStoppedOneNeverStarts()
+    public void A_loop_asked_for_early_waits_for_its_clip_and_a_stopped_one_never_starts()
     {
         using var bank = new SoundBank(new Dictionary<string, PcmClip> { ["Pop"] = Tone("Pop") }, new MemoryLog(),
             later: [("LoopA", 0.1), ("LoopB", 0.1)]);

@@ -15,7 +15,7 @@ public class RoutineReleaseTests
     [InlineData(Ending.Throws)]
     [InlineData(Ending.Stopped)]
     [InlineData(Ending.NestedEnds)]
-    public void AnEndedRoutineIsLetGoWhileARunningOneIsKept(Ending ending)
+    public void An_ended_routine_is_let_go_while_a_running_one_is_kept(Ending ending)
     {
         var scene = Scenes.New();
         var p = scene.CreateObject("a").AddComponent(new Probe());
@@ -38,7 +38,7 @@ public class RoutineReleaseTests
     }
 
     [Fact]
-    public void StoppingAllStopsNestedRoutinesAndLeavesNoneBehind()
+    public void Stopping_all_stops_nested_routines_and_leaves_none_behind()
     {
         var scene = Scenes.New();
         var p = scene.CreateObject("a").AddComponent(new Probe());
@@ -62,7 +62,7 @@ public class RoutineReleaseTests
     }
 
     [Fact]
-    public void ARoutineWaitingFramesAndStepsMakesNoGarbageOnceRunning()
+    public void A_routine_waiting_frames_and_steps_makes_no_garbage_once_running()
     {
         var scene = Scenes.New();
         var p = scene.CreateObject("a").AddComponent(new Quiet());

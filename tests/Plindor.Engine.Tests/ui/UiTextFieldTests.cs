@@ -31,7 +31,7 @@ public class UiTextFieldTests
     [InlineData("abcdefghijk", "abcdefgh")]  // beyond the length the keys are dropped
     [InlineData("a\tb\u0001c", "abc")]       // control characters never enter
     [InlineData("Jo_e!", "Joe")]             // what the rule refuses is dropped as typed
-    public void TypingEditsTheTextWithinTheFieldsRules(string keys, string expected)
+    public void Typing_edits_the_text_within_the_fields_rules(string keys, string expected)
     {
         var (scene, field) = Build(accept: c => char.IsLetterOrDigit(c) || c == ' ');
         field.Focused = true;
@@ -40,7 +40,7 @@ public class UiTextFieldTests
     }
 
     [Fact]
-    public void AnUnfocusedFieldIgnoresTheKeyboardUntilItIsClicked()
+    public void An_unfocused_field_ignores_the_keyboard_until_it_is_clicked()
     {
         var (scene, field) = Build();
         Type(scene, "x");
@@ -59,7 +59,7 @@ public class UiTextFieldTests
     }
 
     [Fact]
-    public void WhileTheFieldHasTheKeyboardTheGamesKeysWaitButBackStillWorks()
+    public void While_the_field_has_the_keyboard_the_games_keys_wait_but_back_still_works()
     {
         var (scene, field) = Build();
         field.Focused = true;
@@ -75,7 +75,7 @@ public class UiTextFieldTests
     }
 
     [Fact]
-    public void EnterSubmitsTheTextAndTheCaretBlinks()
+    public void Enter_submits_the_text_and_the_caret_blinks()
     {
         var (scene, field) = Build();
         var submitted = new List<string>();

@@ -25,7 +25,7 @@ public class BallContactTests
     [InlineData(3f, 18)]
     [InlineData(4.5f, 40)]  // k = 40.5, capped
     [InlineData(10f, 40)]
-    public void WallKnockShowsAndVibratesWithTwiceTheSquaredSpeedCappedAt40(float speed, int milliseconds)
+    public void Wall_knock_shows_and_vibrates_with_twice_the_squared_speed_capped_at40(float speed, int milliseconds)
     {
         using var f = new BallFixture();
         var ball = f.Simple(new Vector2(0, 0));
@@ -49,7 +49,7 @@ public class BallContactTests
     }
 
     [Fact]
-    public void ShotBallLandsOnTheFirstBallItTouchesNotOnAWall()
+    public void Shot_ball_lands_on_the_first_ball_it_touches_not_on_a_wall()
     {
         using var f = new BallFixture();
         var target = f.Simple(new Vector2(0, 5), BallColor.Blue);
@@ -65,7 +65,7 @@ public class BallContactTests
     }
 
     [Fact]
-    public void FrozenBallIsKilledByAnyTouch()
+    public void Frozen_ball_is_killed_by_any_touch()
     {
         using var f = new BallFixture();
         var ball = f.Simple(new Vector2(0, 0));
@@ -84,7 +84,7 @@ public class BallContactTests
     }
 
     [Fact]
-    public void SimpleBallJoinsWhatItTouchesAndOnlyTheSameColourChecksTheChain()
+    public void Simple_ball_joins_what_it_touches_and_only_the_same_colour_checks_the_chain()
     {
         using var f = new BallFixture();
         var red1 = f.Make<TestSimple>(f.TestSimpleTemplate, new Vector2(0, 5), BallColor.Red);
@@ -114,7 +114,7 @@ public class BallContactTests
     }
 
     [Fact]
-    public void SimpleBallJoinsOnlyObjectsOfItsOwnTag()
+    public void Simple_ball_joins_only_objects_of_its_own_tag()
     {
         using var f = new BallFixture();
         var shot = f.Simple(new Vector2(0, 0), BallColor.Red);
@@ -125,7 +125,7 @@ public class BallContactTests
     }
 
     [Fact]
-    public void FreeBallReachingTheGunReleasesItsCoin()
+    public void Free_ball_reaching_the_gun_releases_its_coin()
     {
         using var f = new BallFixture();
         var gems = GameData.Coins;
@@ -143,7 +143,7 @@ public class BallContactTests
     }
 
     [Fact]
-    public void HeldBallReachingTheGunJoinsItAndEndsTheGame()
+    public void Held_ball_reaching_the_gun_joins_it_and_ends_the_game()
     {
         using var f = new BallFixture();
         var holder = f.Probe<HolderProbe>(new Vector2(0, 3));
@@ -166,7 +166,7 @@ public class BallContactTests
     }
 
     [Fact]
-    public void GunBallIgnoresFlyingKinematicAndDyingBallsAndFieldBallsIgnoreTriggers()
+    public void Gun_ball_ignores_flying_kinematic_and_dying_balls_and_field_balls_ignore_triggers()
     {
         using var f = new BallFixture();
         var gems = GameData.Coins;
@@ -191,7 +191,7 @@ public class BallContactTests
     }
 
     [Fact]
-    public void FallingBallMeetsAWaitingGunBallThroughTheEngine()
+    public void Falling_ball_meets_a_waiting_gun_ball_through_the_engine()
     {
         using var f = new BallFixture(gravity: true);
         var gems = GameData.Coins;
@@ -206,7 +206,7 @@ public class BallContactTests
     }
 
     [Fact]
-    public void BallGlancingOffARealWallKnocks()
+    public void Ball_glancing_off_a_real_wall_knocks()
     {
         using var f = new BallFixture();
         var o = f.Scene.CreateObject("Wall");

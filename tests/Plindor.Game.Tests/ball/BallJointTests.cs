@@ -21,7 +21,7 @@ public class BallJointTests
     [InlineData("long", "base", 2f, 3f)]
     [InlineData("soft", "base", 1f, 10f)]
     [InlineData("soft", "long", 2f, 3f)]
-    public void JointTakesTheLongerLengthAndTheSofterSpringUndamped(string first, string second, float length, float frequency)
+    public void Joint_takes_the_longer_length_and_the_softer_spring_undamped(string first, string second, float length, float frequency)
     {
         using var f = new BallFixture();
         var a = Kind(f, first, Spot(0));
@@ -43,7 +43,7 @@ public class BallJointTests
     }
 
     [Fact]
-    public void SpringPullsTheBallsToItsRestLength()
+    public void Spring_pulls_the_balls_to_its_rest_length()
     {
         using var f = new BallFixture();
         var a = f.Probe<ProbeBall>(new Vector2(0, 0));
@@ -55,7 +55,7 @@ public class BallJointTests
     }
 
     [Fact]
-    public void JoinIsRefusedWhenEitherSideCannotJoinOrTheyAreJoinedAlready()
+    public void Join_is_refused_when_either_side_cannot_join_or_they_are_joined_already()
     {
         using var f = new BallFixture();
         var a = f.Probe<ProbeBall>(Spot(0));
@@ -77,7 +77,7 @@ public class BallJointTests
     }
 
     [Fact]
-    public void UnjoinRemovesTheJointFromBothSidesOnce()
+    public void Unjoin_removes_the_joint_from_both_sides_once()
     {
         using var f = new BallFixture();
         var a = f.Probe<ProbeBall>(Spot(0));
@@ -95,7 +95,7 @@ public class BallJointTests
     }
 
     [Fact]
-    public void JointsKeepTheOrderTheyWereMadeInAcrossRemovals()
+    public void Joints_keep_the_order_they_were_made_in_across_removals()
     {
         using var f = new BallFixture();
         var a = f.Probe<ProbeBall>(Spot(0));
@@ -112,7 +112,7 @@ public class BallJointTests
     }
 
     [Fact]
-    public void ClearJointsCutsEveryJointAndTheColliderSoNothingFindsTheBall()
+    public void Clear_joints_cuts_every_joint_and_the_collider_so_nothing_finds_the_ball()
     {
         using var f = new BallFixture();
         var a = f.Probe<ProbeBall>(new Vector2(0, 0));
@@ -134,7 +134,7 @@ public class BallJointTests
     }
 
     [Fact]
-    public void OverlapCircleFindsSolidBallsWithBodiesTheBallItselfIncluded()
+    public void Overlap_circle_finds_solid_balls_with_bodies_the_ball_itself_included()
     {
         using var f = new BallFixture();
         var a = f.Probe<ProbeBall>(new Vector2(0, 0));
@@ -149,7 +149,7 @@ public class BallJointTests
     }
 
     [Fact]
-    public void NewFieldBallJoinsOnlyTheFirstSixCollidersReportedItsOwnAmongThem()
+    public void New_field_ball_joins_only_the_first_six_colliders_reported_its_own_among_them()
     {
         using var f = new BallFixture();
         // Eight balls at growing distances, all within reach of the circle of 0.6 around the origin.
@@ -168,7 +168,7 @@ public class BallJointTests
     }
 
     [Fact]
-    public void GunBallIsKinematicWithATriggerAndJoinsNothingAtCreation()
+    public void Gun_ball_is_kinematic_with_a_trigger_and_joins_nothing_at_creation()
     {
         using var f = new BallFixture();
         var field = f.Probe<ProbeBall>(new Vector2(0, 0));

@@ -8,7 +8,7 @@ public class BallReactionTests
     private static Vector2 Spot(int i) => new(i * 5f, 0f);
 
     [Fact]
-    public void KillOnTheBaseBallDoesNothingAtAll()
+    public void Kill_on_the_base_ball_does_nothing_at_all()
     {
         using var f = new BallFixture();
         var ball = f.Probe<ColoredProbe>(Spot(0));
@@ -25,7 +25,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void SimpleBallDiesOnceWithTheDelayOfTheFirstKill()
+    public void Simple_ball_dies_once_with_the_delay_of_the_first_kill()
     {
         using var f = new BallFixture();
         var ball = f.Simple(Spot(0));
@@ -40,7 +40,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void SimpleBallIgnoresAKillOnceTheFieldTookItOff()
+    public void Simple_ball_ignores_a_kill_once_the_field_took_it_off()
     {
         using var f = new BallFixture();
         var ball = f.Simple(Spot(0));
@@ -50,7 +50,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void SimpleBallPushesItsNeighboursAwayWhenItBursts()
+    public void Simple_ball_pushes_its_neighbours_away_when_it_bursts()
     {
         using var f = new BallFixture();
         var ball = f.Simple(new Vector2(0, 0));
@@ -63,7 +63,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void GunBallsAndBallsCutLooseDoNotExplode()
+    public void Gun_balls_and_balls_cut_loose_do_not_explode()
     {
         using var f = new BallFixture();
         var gun = f.Simple(Spot(0), gunBall: true);
@@ -79,7 +79,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void ExplodedBallIsCutLooseAfterTheDelayAndShowsTheExplodedEffect()
+    public void Exploded_ball_is_cut_loose_after_the_delay_and_shows_the_exploded_effect()
     {
         using var f = new BallFixture();
         var ball = f.Make<TestSimple>(f.TestSimpleTemplate, Spot(0));
@@ -98,7 +98,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void CrashedBallShowsTheCrashedEffectUnlessItIsFrozen()
+    public void Crashed_ball_shows_the_crashed_effect_unless_it_is_frozen()
     {
         using var f = new BallFixture();
         var plain = f.Simple(Spot(0));
@@ -116,7 +116,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void StandardFreezeShowsFrostThenFreezesAfterHalfASecondOnce()
+    public void Standard_freeze_shows_frost_then_freezes_after_half_a_second_once()
     {
         using var f = new BallFixture();
         var ball = f.Make<TestSimple>(f.TestSimpleTemplate, Spot(0));
@@ -136,7 +136,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void BaseFreezeOnlyShowsTheFrost()
+    public void Base_freeze_only_shows_the_frost()
     {
         using var f = new BallFixture();
         var ball = f.Probe<ProbeBall>(Spot(0));
@@ -147,7 +147,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void ElectrifiedBallShowsTheSparkAndDies()
+    public void Electrified_ball_shows_the_spark_and_dies()
     {
         using var f = new BallFixture();
         var ball = f.Simple(Spot(0));
@@ -162,7 +162,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void ElectricityOnABallRemovedDuringTheWaitDoesNothing()
+    public void Electricity_on_a_ball_removed_during_the_wait_does_nothing()
     {
         using var f = new BallFixture();
         var ball = f.Probe<KillCountingProbe>(Spot(0));
@@ -191,7 +191,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void ColourChangeFadesForHalfASecondThenChecksTheChainATenthLater()
+    public void Colour_change_fades_for_half_a_second_then_checks_the_chain_a_tenth_later()
     {
         using var f = new BallFixture();
         var (target, reds) = AlmostChain(f, BallStyle.Simple);
@@ -222,7 +222,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void ColourBlindChangeIsImmediateAndChecksNothing()
+    public void Colour_blind_change_is_immediate_and_checks_nothing()
     {
         using var f = new BallFixture();
         var (target, reds) = AlmostChain(f, BallStyle.ColorBlind);
@@ -237,7 +237,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void BrushRepaintNeverChecksTheChain()
+    public void Brush_repaint_never_checks_the_chain()
     {
         using var f = new BallFixture();
         var (target, reds) = AlmostChain(f, BallStyle.Simple);
@@ -255,7 +255,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void CoinIsReleasedOnceAndTheBallRemovedOnce()
+    public void Coin_is_released_once_and_the_ball_removed_once()
     {
         using var f = new BallFixture();
         var gems = GameData.Coins;
@@ -280,7 +280,7 @@ public class BallReactionTests
     [InlineData(2f, 10f, 1f, 10f)]
     [InlineData(2f, 10f, 2f, 5f)]
     [InlineData(2f, 10f, 0.8f, 12.5f)]
-    public void ForceBodiesPushesStraightAwayWithStretchOverDistance(float radius, float stretch, float distance, float strength)
+    public void Force_bodies_pushes_straight_away_with_stretch_over_distance(float radius, float stretch, float distance, float strength)
     {
         using var f = new BallFixture();
         var pusher = f.Probe<ProbeBall>(Vector2.Zero);
@@ -299,7 +299,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void ForceBodiesLeavesTriggersAndABodyOnTheCentreAlone()
+    public void Force_bodies_leaves_triggers_and_a_body_on_the_centre_alone()
     {
         using var f = new BallFixture();
         var pusher = f.Probe<ProbeBall>(new Vector2(0, 0));
@@ -315,7 +315,7 @@ public class BallReactionTests
     }
 
     [Fact]
-    public void ConvertingShowsTheBonusAndHandsBackTheNewBall()
+    public void Converting_shows_the_bonus_and_hands_back_the_new_ball()
     {
         using var f = new BallFixture();
         var ball = f.Simple(Spot(0), BallColor.Yellow, gunBall: true);

@@ -10,7 +10,7 @@ public class BallSearchTests
         => Enumerable.Range(from, count).Select(i => f.Probe<ColoredProbe>(Spot(i), color)).ToArray();
 
     [Fact]
-    public void LoneBallHasAnEmptyChain()
+    public void Lone_ball_has_an_empty_chain()
     {
         using var f = new BallFixture();
         var a = f.Probe<ColoredProbe>(Spot(0));
@@ -20,7 +20,7 @@ public class BallSearchTests
     }
 
     [Fact]
-    public void TwoJoinedBallsOfAColourMakeAChainOfTwoThatStays()
+    public void Two_joined_balls_of_a_colour_make_a_chain_of_two_that_stays()
     {
         using var f = new BallFixture();
         var a = f.Make<TestSimple>(f.TestSimpleTemplate, new Vector2(0, 0), BallColor.Red);
@@ -35,7 +35,7 @@ public class BallSearchTests
     }
 
     [Fact]
-    public void ChainOfThreeIsHandedToTheFieldAfterTheDelay()
+    public void Chain_of_three_is_handed_to_the_field_after_the_delay()
     {
         using var f = new BallFixture();
         var b = f.Make<TestSimple>(f.TestSimpleTemplate, new Vector2(0, 0), BallColor.Green);
@@ -57,7 +57,7 @@ public class BallSearchTests
     }
 
     [Fact]
-    public void ChainFollowsTheJointsDepthFirstInTheOrderTheyWereMade()
+    public void Chain_follows_the_joints_depth_first_in_the_order_they_were_made()
     {
         using var f = new BallFixture();
         var (a, b, c, d, e) = (f.Probe<ColoredProbe>(Spot(0)), f.Probe<ColoredProbe>(Spot(1)), f.Probe<ColoredProbe>(Spot(2)),
@@ -81,7 +81,7 @@ public class BallSearchTests
     }
 
     [Fact]
-    public void FixedTopLineBallsAreLeftOutOfTheChain()
+    public void Fixed_top_line_balls_are_left_out_of_the_chain()
     {
         using var f = new BallFixture();
         var top = Colored(f, 3);
@@ -97,7 +97,7 @@ public class BallSearchTests
     }
 
     [Fact]
-    public void DyingOrInactiveBallChecksNothing()
+    public void Dying_or_inactive_ball_checks_nothing()
     {
         using var f = new BallFixture();
         var b = f.Make<TestSimple>(f.TestSimpleTemplate, new Vector2(0, 0), BallColor.Green);
@@ -116,7 +116,7 @@ public class BallSearchTests
     }
 
     [Fact]
-    public void BallJoinedOnlyToARemovedBallHasNoBase()
+    public void Ball_joined_only_to_a_removed_ball_has_no_base()
     {
         using var f = new BallFixture();
         var holder = f.Probe<HolderProbe>(Spot(0));
@@ -135,7 +135,7 @@ public class BallSearchTests
     [InlineData("holder")]
     [InlineData("electrified")]
     [InlineData("fixed")]
-    public void AnyKindOfBaseHoldsTheBallsBehindIt(string kind)
+    public void Any_kind_of_base_holds_the_balls_behind_it(string kind)
     {
         using var f = new BallFixture();
         ProbeBall @base = kind switch
@@ -153,7 +153,7 @@ public class BallSearchTests
     }
 
     [Fact]
-    public void GroupWithoutABaseHasNone()
+    public void Group_without_a_base_has_none()
     {
         using var f = new BallFixture();
         var group = Enumerable.Range(0, 4).Select(i => f.Probe<ProbeBall>(Spot(i))).ToArray();
@@ -165,7 +165,7 @@ public class BallSearchTests
     }
 
     [Fact]
-    public void HolderSearchingForItsOwnBaseFindsItselfBackThroughANeighbour()
+    public void Holder_searching_for_its_own_base_finds_itself_back_through_a_neighbour()
     {
         using var f = new BallFixture();
         var holder = f.Probe<HolderProbe>(Spot(0));
@@ -178,7 +178,7 @@ public class BallSearchTests
     }
 
     [Fact]
-    public void WithSeveralBasesTheLastOneFoundIsReturned()
+    public void With_several_bases_the_last_one_found_is_returned()
     {
         using var f = new BallFixture();
         var a = f.Probe<ProbeBall>(Spot(0));

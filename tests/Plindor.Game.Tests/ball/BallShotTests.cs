@@ -5,7 +5,7 @@ namespace PD_Engine.Tests.BallCore;
 public class BallShotTests
 {
     [Fact]
-    public void SimpleShotTurnsTheGunBallIntoAFlyingFieldBall()
+    public void Simple_shot_turns_the_gun_ball_into_a_flying_field_ball()
     {
         using var f = new BallFixture();
         var ball = f.Simple(new Vector2(0, -5), gunBall: true);
@@ -25,7 +25,7 @@ public class BallShotTests
     }
 
     [Fact]
-    public void LaserShotIsReaimedAtEachPointOfThePath()
+    public void Laser_shot_is_reaimed_at_each_point_of_the_path()
     {
         using var f = new BallFixture();
         var ball = f.Simple(new Vector2(0, 0), gunBall: true);
@@ -53,7 +53,7 @@ public class BallShotTests
     }
 
     [Fact]
-    public void LaserShotStopsSteeringWhenTheBallLands()
+    public void Laser_shot_stops_steering_when_the_ball_lands()
     {
         using var f = new BallFixture();
         var target = f.Simple(new Vector2(0, 3), BallColor.Blue);

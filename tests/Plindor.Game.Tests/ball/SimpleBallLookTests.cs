@@ -9,7 +9,7 @@ public class SimpleBallLookTests
     [InlineData(BallColor.Red, "Red")]
     [InlineData(BallColor.Violet, "Violet")]
     [InlineData(BallColor.Aqua, "Aqua")]
-    public void ColourBlindBallShowsItsColoursFigureUntinted(BallColor color, string figure)
+    public void Colour_blind_ball_shows_its_colours_figure_untinted(BallColor color, string figure)
     {
         using var f = new BallFixture();
         var ball = f.Simple(Vector2.Zero, color, style: BallStyle.ColorBlind);
@@ -19,7 +19,7 @@ public class SimpleBallLookTests
     }
 
     [Fact]
-    public void ColourlessBallInTheColourBlindStyleKeepsThePlainLook()
+    public void Colourless_ball_in_the_colour_blind_style_keeps_the_plain_look()
     {
         using var f = new BallFixture();
         var ball = f.Simple(Vector2.Zero, BallColor.None, style: BallStyle.ColorBlind);
@@ -28,7 +28,7 @@ public class SimpleBallLookTests
     }
 
     [Fact]
-    public void TintedBallTakesThePaletteColour()
+    public void Tinted_ball_takes_the_palette_colour()
     {
         using var f = new BallFixture();
         var ball = f.Simple(Vector2.Zero, BallColor.Blue);
@@ -43,7 +43,7 @@ public class SimpleBallLookTests
     }
 
     [Fact]
-    public void FiguresAreKnownBeforeTheRegistryHasStarted()
+    public void Figures_are_known_before_the_registry_has_started()
     {
         using var scene = new BallFixture();
         // A ball made in the very frame the registry appears asks before its Start.

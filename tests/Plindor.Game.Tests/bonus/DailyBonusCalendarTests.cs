@@ -21,7 +21,7 @@ public class DailyBonusCalendarTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void TheDayFollowsTheCalendar(string last, string now, int storedDay, int expected)
+    public void The_day_follows_the_calendar(string last, string now, int storedDay, int expected)
     {
         var fmt = "yyyy-MM-dd HH:mm";
         var c = System.Globalization.CultureInfo.InvariantCulture;

@@ -12,7 +12,7 @@ public class GunConversionTests
     [InlineData(GunState.Resting, true)]
     [InlineData(GunState.MovingIntoPlace, false)]
     [InlineData(GunState.Empty, false)]
-    public void TheGunConvertsOnlyABallRestingInTheShotPosition(GunState state, bool converted)
+    public void The_gun_converts_only_a_ball_resting_in_the_shot_position(GunState state, bool converted)
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless);

@@ -61,7 +61,7 @@ public class LastShotTests
     }
 
     [Fact]
-    public void ALastShotThatClearsTheFieldWinsTheLevel()
+    public void A_last_shot_that_clears_the_field_wins_the_level()
     {
         var (s, judged) = LastShotAtThePair(blueLeft: false);
         using (s)
@@ -84,7 +84,7 @@ public class LastShotTests
     [InlineData(9, false, false)]   // a gem short of the offer
     [InlineData(10, false, true)]   // the offer for gems
     [InlineData(0, true, true)]     // the offer for a video
-    public void ALastShotThatLeavesColouredBallsBringsTheOfferOrFailsOnceWhenItHasSettled(int gems, bool video, bool offer)
+    public void A_last_shot_that_leaves_coloured_balls_brings_the_offer_or_fails_once_when_it_has_settled(int gems, bool video, bool offer)
     {
         var (s, judged) = LastShotAtThePair(blueLeft: true, gems, video);
         using (s)

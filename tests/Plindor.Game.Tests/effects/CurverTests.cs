@@ -11,14 +11,14 @@ public class CurverTests
     [InlineData(0f, 1)]   // never fewer than one sample per point
     [InlineData(-3f, 1)]
     [InlineData(3f, 3)]
-    public void SampleCountIsPointsTimesRoundedSmoothness(float smoothness, int k)
+    public void Sample_count_is_points_times_rounded_smoothness(float smoothness, int k)
     {
         var points = new[] { Vector3.Zero, new Vector3(1, 2, 0), new Vector3(3, 0, 1) };
         Assert.Equal(points.Length * k, Curver.MakeSmoothCurve(points, smoothness).Length);
     }
 
     [Fact]
-    public void SinglePointGivesCopiesOfIt()
+    public void Single_point_gives_copies_of_it()
     {
         var p = new Vector3(1.5f, -2f, 0.25f);
         var curve = Curver.MakeSmoothCurve([p], 3.5f);
@@ -27,7 +27,7 @@ public class CurverTests
     }
 
     [Fact]
-    public void CurveStartsAndEndsOnTheOuterControlPointsAndBendsTowardsTheInnerOnes()
+    public void Curve_starts_and_ends_on_the_outer_control_points_and_bends_towards_the_inner_ones()
     {
         var a = new Vector3(0, 0, 0);
         var b = new Vector3(1, 2, 0);
@@ -43,14 +43,14 @@ public class CurverTests
     }
 
     [Fact]
-    public void TwoPointsGiveEvenlySpacedStraightSamples()
+    public void Two_points_give_evenly_spaced_straight_samples()
     {
         var curve = Curver.MakeSmoothCurve([Vector3.Zero, new Vector3(3, 0, 0)], 2f); // 4 samples
         for (var i = 0; i < 4; i++) AssertNear(new Vector3(i, 0, 0), curve[i]);
     }
 
     [Fact]
-    public void InputIsLeftUntouched()
+    public void Input_is_left_untouched()
     {
         var points = new[] { Vector3.Zero, Vector3.One, new Vector3(2, 0, 0) };
         var copy = points.ToArray();

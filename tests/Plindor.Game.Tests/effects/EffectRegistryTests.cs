@@ -22,7 +22,7 @@ public class EffectRegistryTests
         => (Template<Effect>)typeof(PD_Engine.Effects).GetField(name)!.GetValue(effects)!;
 
     [Fact]
-    public void EverySlotIsFilled()
+    public void Every_slot_is_filled()
     {
         using var f = new BallFixture();
         var slots = SlotFields();
@@ -34,7 +34,7 @@ public class EffectRegistryTests
 
     [Theory]
     [MemberData(nameof(OneShotSlots))]
-    public void OneShotEffectShowsParticlesPlaysASoundAndGoesAfterItsLifetime(string slot)
+    public void One_shot_effect_shows_particles_plays_a_sound_and_goes_after_its_lifetime(string slot)
     {
         using var f = new BallFixture();
         var ball = f.Simple(new Vector2(1, 1));
@@ -59,7 +59,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void EffectsAreMadeAtTheRegistryOffsetUnderTheFieldOrTheGivenParent()
+    public void Effects_are_made_at_the_registry_offset_under_the_field_or_the_given_parent()
     {
         using var f = new BallFixture();
         f.Effects.Transform.Position = new Vector3(0.5f, -1f, -0.25f);
@@ -75,7 +75,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void ArcsAreMadeUnderTheRegistry()
+    public void Arcs_are_made_under_the_registry()
     {
         using var f = new BallFixture();
         var arcs = new[] { f.Effects.EmitLightning(), f.Effects.EmitChainSegment(), f.Effects.EmitJointLightning() };
@@ -84,7 +84,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void EffectGoesWithTheBallItIsAttachedTo()
+    public void Effect_goes_with_the_ball_it_is_attached_to()
     {
         using var f = new BallFixture();
         var ball = f.Simple(Vector2.Zero);
@@ -98,7 +98,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void EffectRemovesItselfWhenItsObjectIsDisabled()
+    public void Effect_removes_itself_when_its_object_is_disabled()
     {
         using var f = new BallFixture();
         var effect = PD_Engine.Effects.EmitEffect(f.Effects.JoinEffect, Vector3.Zero);
@@ -109,7 +109,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void LifetimeZeroGoesAtTheEndOfTheFrameOfItsEmit()
+    public void Lifetime_zero_goes_at_the_end_of_the_frame_of_its_emit()
     {
         using var f = new BallFixture();
         var template = new Template<Effect>("Flash", o => o.AddComponent(new BallCollision { LifeTime = 0f }));
@@ -121,7 +121,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void EffectWithoutASoundEmitsSilently()
+    public void Effect_without_a_sound_emits_silently()
     {
         using var f = new BallFixture();
         var template = new Template<Effect>("Quiet", o => o.AddComponent(new SimpleBallEffect { LifeTime = 0.3f }));
@@ -133,7 +133,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void EmptySlotGivesASilentEffectThatStillGoes()
+    public void Empty_slot_gives_a_silent_effect_that_still_goes()
     {
         using var f = new BallFixture();
         f.Effects.BonusEffect = null;
@@ -153,7 +153,7 @@ public class EffectRegistryTests
     [InlineData("HammerBallEffect", 1.1f, 1.2f, true)]
     // The frost draws its pitch only after it has started to play: the draw is heard next time.
     [InlineData("FreezeProcessEffect", 1.1f, 1.2f, false)]
-    public void SoundPitchIsDrawnInTheEffectsRange(string slot, float min, float max, bool drawnBeforePlaying)
+    public void Sound_pitch_is_drawn_in_the_effects_range(string slot, float min, float max, bool drawnBeforePlaying)
     {
         using var f = new BallFixture(seed: 7);
         var ball = f.Simple(Vector2.Zero);
@@ -173,7 +173,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void PlainBallEffectTakesTheBallsColourAndMotion()
+    public void Plain_ball_effect_takes_the_balls_colour_and_motion()
     {
         using var f = new BallFixture();
         var ball = f.Simple(Vector2.Zero, BallColor.Green);
@@ -188,7 +188,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void JoinSparksDriftWithHalfTheBallsSpeed()
+    public void Join_sparks_drift_with_half_the_balls_speed()
     {
         using var f = new BallFixture();
         var ball = f.Simple(Vector2.Zero);
@@ -199,7 +199,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void BrushStrokePointsFromTheBallToTheBrushInTheBrushsColour()
+    public void Brush_stroke_points_from_the_ball_to_the_brush_in_the_brushs_colour()
     {
         using var f = new BallFixture();
         var target = f.Simple(new Vector2(0, 0), BallColor.Blue);
@@ -214,7 +214,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void BombCrackFollowsATenthOfASecondLater()
+    public void Bomb_crack_follows_a_tenth_of_a_second_later()
     {
         using var f = new BallFixture();
         var effect = (BombBallEffect)PD_Engine.Effects.EmitEffect(f.Effects.BombBallEffect, Vector3.Zero);
@@ -230,7 +230,7 @@ public class EffectRegistryTests
     }
 
     [Fact]
-    public void EveryArtAndClipNameIsListed()
+    public void Every_art_and_clip_name_is_listed()
     {
         using var f = new BallFixture();
         foreach (var field in SlotFields().Where(s => s.FieldType == typeof(Template<Effect>)))

@@ -13,7 +13,7 @@ public class PiecesAndCoinTests
     [InlineData(4)]
     [InlineData(6)]
     [InlineData(9)]
-    public void CrashThrowsFromThreeToAllButOnePiecesInTheBallsColour(int pieces)
+    public void Crash_throws_from_three_to_all_but_one_pieces_in_the_balls_colour(int pieces)
     {
         using var f = new BallFixture(seed: pieces);
         var template = EffectTemplates.Pieces<CrashedBallEffect>("Crash" + pieces, SceneValues.Fx.CrashedBall,
@@ -40,7 +40,7 @@ public class PiecesAndCoinTests
     }
 
     [Fact]
-    public void CrashedEffectThatIsNeverEmittedStillGoes()
+    public void Crashed_effect_that_is_never_emitted_still_goes()
     {
         using var f = new BallFixture();
         var effect = PD_Engine.Effects.EmitEffect(f.Effects.CrashedBallEffect, Vector3.Zero);
@@ -49,7 +49,7 @@ public class PiecesAndCoinTests
     }
 
     [Fact]
-    public void CrackSoundIsOneOfTheTemplatesClipsAtAHighPitch()
+    public void Crack_sound_is_one_of_the_templates_clips_at_a_high_pitch()
     {
         using var f = new BallFixture();
         var effect = (CrashedBallEffect)PD_Engine.Effects.EmitEffect(f.Effects.CrashedBallEffect, Vector3.Zero);
@@ -60,7 +60,7 @@ public class PiecesAndCoinTests
     }
 
     [Fact]
-    public void HammerPiecesGetASecondPushAlongTheHammersMotion()
+    public void Hammer_pieces_get_a_second_push_along_the_hammers_motion()
     {
         using var f = new BallFixture(seed: 3);
         var ball = f.Simple(Vector2.Zero);
@@ -79,7 +79,7 @@ public class PiecesAndCoinTests
     }
 
     [Fact]
-    public void CoinAddsOneGem()
+    public void Coin_adds_one_gem()
     {
         using var f = new BallFixture();
         var gems = GameData.Coins;
@@ -101,7 +101,7 @@ public class PiecesAndCoinTests
     [InlineData(-10f, 8f, 12f)]
     [InlineData(-12f, 10f, 14f)] // falling fast
     [InlineData(-30f, 10f, 14f)]
-    public void CoinIsThrownUpHarderTheFasterTheBallFell(float ballVy, float min, float max)
+    public void Coin_is_thrown_up_harder_the_faster_the_ball_fell(float ballVy, float min, float max)
     {
         for (var seed = 1; seed <= 20; seed++)
         {
@@ -120,7 +120,7 @@ public class PiecesAndCoinTests
     }
 
     [Fact]
-    public void CoinFliesAndGoesAfterItsLifetime()
+    public void Coin_flies_and_goes_after_its_lifetime()
     {
         using var f = new BallFixture();
         f.Effects.EmitCoin(f.Simple(Vector2.Zero));

@@ -65,7 +65,7 @@ public class StragglerTests
     [InlineData(true, 2)]
     [InlineData(true, 3)]
     [InlineData(true, 4)]
-    public void ShotsAtFullSpeedIntoTheWallsStayInside(bool laser, int seed)
+    public void Shots_at_full_speed_into_the_walls_stay_inside(bool laser, int seed)
     {
         using var s = new GunScene(seed: seed);
         s.Play(GameMode.Levels, Corner(), laser);
@@ -93,7 +93,7 @@ public class StragglerTests
     [InlineData("above the top wall")]
     [InlineData("behind the left wall")]
     [InlineData("far below the collector")]
-    public void ABallOutsideTheWallsIsCollectedWithItsPointsAndCoin(string where)
+    public void A_ball_outside_the_walls_is_collected_with_its_points_and_coin(string where)
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, Corner());
@@ -124,7 +124,7 @@ public class StragglerTests
     [Theory]
     [InlineData(GameMode.Levels)]
     [InlineData(GameMode.Adventure)]
-    public void OnceTheLastHolderIsGoneABallThatNeverFallsIsCollectedAfterAFewSeconds(GameMode mode)
+    public void Once_the_last_holder_is_gone_a_ball_that_never_falls_is_collected_after_a_few_seconds(GameMode mode)
     {
         var level = Corner(secondHolder: false);
         using var s = new GunScene(levels: [level]);
@@ -163,7 +163,7 @@ public class StragglerTests
     }
 
     [Fact]
-    public void ABallFromTheTopOfTheFieldReachesTheCollectorWellWithinTheWait()
+    public void A_ball_from_the_top_of_the_field_reaches_the_collector_well_within_the_wait()
     {
         using var s = new GunScene(screenHeight: 2400);
         s.Play(GameMode.Levels, Corner());

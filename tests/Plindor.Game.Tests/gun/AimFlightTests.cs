@@ -34,7 +34,7 @@ public class AimFlightTests
     [InlineData(1, 2, 4.0f, 15f)]
     [InlineData(-1, 2, -4.0f, 15f)]
     [InlineData(-1, 2, 1.5f, 18f)]
-    public void ABankedShotFliesTheDrawnLineUntilItTouchesABall(int firstWall, int bounces, float targetX, float targetHeight)
+    public void A_banked_shot_flies_the_drawn_line_until_it_touches_a_ball(int firstWall, int bounces, float targetX, float targetHeight)
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, CornerField(), laser: true);
@@ -96,7 +96,7 @@ public class AimFlightTests
     [InlineData(0.8f, 1f)]
     [InlineData(-0.35f, 1f)]
     [InlineData(1f, 0.2f)]
-    public void TheLaserAndTheSharedTraceGiveOnePath(float dx, float dy)
+    public void The_laser_and_the_shared_trace_give_one_path(float dx, float dy)
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, CornerField(), laser: true);

@@ -28,7 +28,7 @@ public class AutoplayTests
     [InlineData(GameMode.Endless, true, 300)]
     [InlineData(GameMode.Adventure, false, 300)]
     [InlineData(GameMode.Adventure, true, 300)]
-    public void HundredsOfShotsLeaveNoErrorsAndNoLeaks(GameMode mode, bool laser, int shots)
+    public void Hundreds_of_shots_leave_no_errors_and_no_leaks(GameMode mode, bool laser, int shots)
     {
         var levels = Enumerable.Range(1, 6).Select(n =>
         {

@@ -21,7 +21,7 @@ public class GunColorTests
     };
 
     [Fact]
-    public void EveryColourHasAColouredPowerKindAndEveryPowerKindIsUsed()
+    public void Every_colour_has_a_coloured_power_kind_and_every_power_kind_is_used()
     {
         var kinds = Bonuses.Select(row => (BallType)row[2]).ToList();
         Assert.All(kinds, k => Assert.InRange((int)k, (int)BallType.FreezeColored, (int)BallType.LightningColored));
@@ -30,7 +30,7 @@ public class GunColorTests
 
     [Theory]
     [MemberData(nameof(Bonuses))]
-    public void AChainOfFourTurnsThePlainRestingBallIntoItsColoursBonusKind(BallColor color, char letter, BallType bonus)
+    public void A_chain_of_four_turns_the_plain_resting_ball_into_its_colours_bonus_kind(BallColor color, char letter, BallType bonus)
     {
         var other = letter == 'K' ? 'W' : 'K';
         using var s = new GunScene();
@@ -51,7 +51,7 @@ public class GunColorTests
     }
 
     [Fact]
-    public void AChainOfThreeOrARestingBallOfAnotherKindIsNotChanged()
+    public void A_chain_of_three_or_a_resting_ball_of_another_kind_is_not_changed()
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, GunProfiles.FromRows("RRRRRRRKKKK"));
@@ -73,7 +73,7 @@ public class GunColorTests
     }
 
     [Fact]
-    public void ALoadOffersEveryFieldColourOnceInTheFieldsOrderThenRandomOnes()
+    public void A_load_offers_every_field_colour_once_in_the_fields_order_then_random_ones()
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, GunProfiles.FromRows("GGGRRR"));
@@ -89,7 +89,7 @@ public class GunColorTests
     }
 
     [Fact]
-    public void WaitingBallsOfAColourGoneFromTheFieldAreRepaintedInOneThatIsLeft()
+    public void Waiting_balls_of_a_colour_gone_from_the_field_are_repainted_in_one_that_is_left()
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, GunProfiles.FromRows("GGGRRR"));
@@ -104,7 +104,7 @@ public class GunColorTests
     }
 
     [Fact]
-    public void TheWaterLineTakesTheRestingBallsColour()
+    public void The_water_line_takes_the_resting_balls_colour()
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, GunProfiles.FromRows("GGGRRR"));
@@ -118,7 +118,7 @@ public class GunColorTests
 public class GunSoundTests
 {
     [Fact]
-    public void ShotSwapChargeAndKindChangeSoundAsTuned()
+    public void Shot_swap_charge_and_kind_change_sound_as_tuned()
     {
         var sink = new RecordingAudioSink();
         using var s = new GunScene(audio: sink);

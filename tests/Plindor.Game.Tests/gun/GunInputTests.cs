@@ -38,7 +38,7 @@ public class GunInputTests
     [InlineData(230f, -40f, 40f, 0f, 1)] // ends 190 px from the ball: within reach
     [InlineData(250f, -35f, 40f, 0f, 0)] // stays more than 200 px from the ball: out of reach
     [InlineData(0f, 40f, -30f, 0f, 1)]   // below the shot position is the swipe zone too
-    public void SwipeThresholdsAndOneSwapPerTouch(float startDx, float dx, float aboveShot, float further, int expected)
+    public void Swipe_thresholds_and_one_swap_per_touch(float startDx, float dx, float aboveShot, float further, int expected)
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless, laser: true);
@@ -48,7 +48,7 @@ public class GunInputTests
     }
 
     [Fact]
-    public void EachNewTouchIsMeasuredFromWhereItWentDown()
+    public void Each_new_touch_is_measured_from_where_it_went_down()
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless, laser: true);
@@ -63,7 +63,7 @@ public class GunInputTests
     }
 
     [Fact]
-    public void FingerRightTurnsTheRowLeftAndTheLeftmostBallComesUp()
+    public void Finger_right_turns_the_row_left_and_the_leftmost_ball_comes_up()
     {
         // A plain field: no special ball can complete a chain and convert the ball during the test.
         using var s = new GunScene();
@@ -96,7 +96,7 @@ public class GunInputTests
     [Theory]
     [InlineData(40f, false)]
     [InlineData(60f, true)]
-    public void SimpleAimingShootsOnTheTouchAboveTheSwipeZone(float aboveShot, bool shoots)
+    public void Simple_aiming_shoots_on_the_touch_above_the_swipe_zone(float aboveShot, bool shoots)
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless, laser: false);
@@ -110,7 +110,7 @@ public class GunInputTests
     [Theory]
     [InlineData(40f, false)]
     [InlineData(60f, true)]
-    public void LaserAimingShowsTheLineAboveTheSwipeZoneAndShootsOnRelease(float aboveShot, bool aims)
+    public void Laser_aiming_shows_the_line_above_the_swipe_zone_and_shoots_on_release(float aboveShot, bool aims)
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless, laser: true);
@@ -126,7 +126,7 @@ public class GunInputTests
     }
 
     [Fact]
-    public void AnAimLiftedInTheSwipeZoneIsCancelled()
+    public void An_aim_lifted_in_the_swipe_zone_is_cancelled()
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless, laser: true);
@@ -147,7 +147,7 @@ public class GunInputTests
     }
 
     [Fact]
-    public void NoInputWhileTheFieldIsInactive()
+    public void No_input_while_the_field_is_inactive()
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless, laser: false);
@@ -161,7 +161,7 @@ public class GunInputTests
     [Theory]
     [InlineData(Key.Left, 1)]
     [InlineData(Key.Right, -1)]
-    public void ArrowKeysTurnTheRowAndLeaveTouchSwipesWorking(Key key, int direction)
+    public void Arrow_keys_turn_the_row_and_leave_touch_swipes_working(Key key, int direction)
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless, laser: true);

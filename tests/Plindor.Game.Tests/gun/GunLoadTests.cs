@@ -8,7 +8,7 @@ using Balls = PD_Engine.Balls;
 public class GunLoadTests
 {
     [Fact]
-    public void EndlessLoadStandsInARowWithOneBallRestingAtTheShotPosition()
+    public void Endless_load_stands_in_a_row_with_one_ball_resting_at_the_shot_position()
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless);

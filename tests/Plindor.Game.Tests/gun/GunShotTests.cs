@@ -14,7 +14,7 @@ public class GunShotTests
     [InlineData(540f, 1500f)]
     [InlineData(200f, 900f)]
     [InlineData(1000f, 400f)]
-    public void SimpleShotFliesFromTheShotPositionTowardsTheTouch(float x, float y)
+    public void Simple_shot_flies_from_the_shot_position_towards_the_touch(float x, float y)
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, TwoRows, laser: false);
@@ -36,7 +36,7 @@ public class GunShotTests
     [Theory]
     [InlineData(700f, 900f)]
     [InlineData(300f, 1600f)]
-    public void LaserShotFollowsTheAimLine(float x, float y)
+    public void Laser_shot_follows_the_aim_line(float x, float y)
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, TwoRows, laser: true);
@@ -61,7 +61,7 @@ public class GunShotTests
     }
 
     [Fact]
-    public void ALevelWithThreeShotsLeftLoadsThreeAndTheThirdShotEndsIt()
+    public void A_level_with_three_shots_left_loads_three_and_the_third_shot_ends_it()
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, TwoRows);
@@ -99,7 +99,7 @@ public class GunShotTests
     }
 
     [Fact]
-    public void SettingMovesToTheSameValueStillTellsTheScreens()
+    public void Setting_moves_to_the_same_value_still_tells_the_screens()
     {
         using var s = new GunScene();
         var counts = new List<int>();
@@ -110,7 +110,7 @@ public class GunShotTests
     }
 
     [Fact]
-    public void AUsedUpEndlessLoadAddsALineRaisesTheRigSavesAndReloads()
+    public void A_used_up_endless_load_adds_a_line_raises_the_rig_saves_and_reloads()
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless);
@@ -142,7 +142,7 @@ public class GunShotTests
     [Theory]
     [InlineData(GameMode.Adventure)]
     [InlineData(GameMode.Levels)]
-    public void OtherModesRiseWithoutANewLine(GameMode mode)
+    public void Other_modes_rise_without_a_new_line(GameMode mode)
     {
         using var s = new GunScene(levels: [TwoRows]);
         s.Play(mode, mode == GameMode.Levels ? TwoRows : null);

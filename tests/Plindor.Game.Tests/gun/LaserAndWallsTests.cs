@@ -26,7 +26,7 @@ public class LaserAndWallsTests
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 2f)]
-    public void WallsAreFittedToTheScreenAndReachHigherInEndless(bool endless, float e)
+    public void Walls_are_fitted_to_the_screen_and_reach_higher_in_endless(bool endless, float e)
     {
         using var s = new GunScene();
         var walls = s.Field.Walls!;
@@ -55,7 +55,7 @@ public class LaserAndWallsTests
     [Theory]
     [InlineData(1620)]
     [InlineData(2400)]
-    public void AWindowOfAnotherShapeRefitsTheWallsAndTheGun(int height)
+    public void A_window_of_another_shape_refits_the_walls_and_the_gun(int height)
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, GunProfiles.FromRows("RGBYRGBYRGBY"));
@@ -121,7 +121,7 @@ public class LaserAndWallsTests
     [InlineData(0.05f, 1f, 0)]
     [InlineData(0f, 1f, 1)]
     [InlineData(-0.3f, 1f, 6)]
-    public void AimLineReflectsOffTheMirrorLine(float dx, float dy, int maxReflections)
+    public void Aim_line_reflects_off_the_mirror_line(float dx, float dy, int maxReflections)
     {
         using var s = new GunScene();
         s.Field.Walls!.CorrectWalls(false);
@@ -147,7 +147,7 @@ public class LaserAndWallsTests
     }
 
     [Fact]
-    public void AimLineEndsOnTheFirstBall()
+    public void Aim_line_ends_on_the_first_ball()
     {
         using var s = new GunScene();
         s.Field.Walls!.CorrectWalls(false);
@@ -169,7 +169,7 @@ public class LaserAndWallsTests
     }
 
     [Fact]
-    public void RebuildingTheAimPathAndAWaitingGunMakeNoGarbage()
+    public void Rebuilding_the_aim_path_and_a_waiting_gun_make_no_garbage()
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR"), laser: true);
@@ -190,7 +190,7 @@ public class LaserAndWallsTests
     }
 
     [Fact]
-    public void EveryAimFadesInFromNothingTowardsTheBallsColour()
+    public void Every_aim_fades_in_from_nothing_towards_the_balls_colour()
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, GunProfiles.FromRows("RRRR"), laser: true);
@@ -214,7 +214,7 @@ public class LaserAndWallsTests
     }
 
     [Fact]
-    public void ATransparentLaserColourMeansWhite()
+    public void A_transparent_laser_colour_means_white()
     {
         using var s = new GunScene();
         var laser = s.Gun.laserAim!;
@@ -224,7 +224,7 @@ public class LaserAndWallsTests
     }
 
     [Fact]
-    public void AimingDownSwitchesTheLineOff()
+    public void Aiming_down_switches_the_line_off()
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, GunProfiles.FromRows("RRRR"), laser: true);
@@ -241,7 +241,7 @@ public class LaserAndWallsTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void TheCollectorTakesFallingBallsForPointsAndACoin(bool kinematic, bool collected)
+    public void The_collector_takes_falling_balls_for_points_and_a_coin(bool kinematic, bool collected)
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, GunProfiles.FromRows("RRRR", "GGGG"));
@@ -269,7 +269,7 @@ public class LaserAndWallsTests
     [InlineData(0f, 0f, 2f, 0f, 1f, 0.5f, 1f, 2f, 1f, true, 1f, 0f)]    // within a tolerance of 1
     [InlineData(0f, 0f, 4f, 2f, 0f, 2f, 4f, 0f, 0.001f, true, 2f, 1f)]
     [InlineData(0f, 0f, 1f, 1f, 3f, 0f, 2f, 1f, 0.001f, false, 0f, 0f)] // x ranges apart
-    public void SegmentIntersection(float x1, float y1, float x2, float y2, float x3, float y3, float x4, float y4,
+    public void Segment_intersection(float x1, float y1, float x2, float y2, float x3, float y3, float x4, float y4,
         float eps, bool meets, float ix, float iy)
     {
         var ok = LineLineIntersection.Intersection(out var p, new Vector3(x1, y1, 0f), new Vector3(x2, y2, 0f),
@@ -281,7 +281,7 @@ public class LaserAndWallsTests
     }
 
     [Fact]
-    public void TheVisualCheckColoursItsLinesAndMovesTheCross()
+    public void The_visual_check_colours_its_lines_and_moves_the_cross()
     {
         var scene = new Scene(new SceneServices { Seed = 1 });
         SceneObject Marker(float x, float y)

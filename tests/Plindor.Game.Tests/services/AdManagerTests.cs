@@ -32,7 +32,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void ACardWatchedToItsEndPaysItsRewardThenClosesAndTheNextOneLoads()
+    public void A_card_watched_to_its_end_pays_its_reward_then_closes_and_the_next_one_loads()
     {
         using var s = Ready(out var heard);
         s.Ads.ShowRewarded(RewardType.GetGems);
@@ -52,7 +52,7 @@ public class AdManagerTests
     [InlineData(CloseBy.Button, 0.1f)]
     [InlineData(CloseBy.Button, 5.9f)]
     [InlineData(CloseBy.BackKey, 3f)]
-    public void ACardClosedBeforeItsEndPaysNothing(CloseBy how, float after)
+    public void A_card_closed_before_its_end_pays_nothing(CloseBy how, float after)
     {
         using var s = Ready(out var heard);
         s.Ads.ShowRewarded(RewardType.GetBalls);
@@ -71,7 +71,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void TheCardTakesTheBackKeyFromEveryoneElse()
+    public void The_card_takes_the_back_key_from_everyone_else()
     {
         using var s = Ready(out _);
         s.Ads.ShowRewarded(RewardType.GetGems);
@@ -84,7 +84,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void ACardClosedWithTheBackKeyLeavesThePanelUnderItAlone()
+    public void A_card_closed_with_the_back_key_leaves_the_panel_under_it_alone()
     {
         using var s = Ready(out var heard);
         var under = UiKit.Screen<PD_Engine.Tests.Ui.ProbeMenu>(s.Scene, "Offer", SceneValues.PanelSortingOrder);
@@ -107,7 +107,7 @@ public class AdManagerTests
     [InlineData(1f, 1f)]
     [InlineData(0f, 0f)]   // a paused game stays paused
     [InlineData(0.5f, 0.5f)]
-    public void TheGameStandsStillUnderACardAndGetsItsOwnTimeScaleBack(float before, float after)
+    public void The_game_stands_still_under_a_card_and_gets_its_own_time_scale_back(float before, float after)
     {
         using var s = Ready(out _);
         s.Scene.Time.TimeScale = before;
@@ -125,7 +125,7 @@ public class AdManagerTests
     [Theory]
     [InlineData(First.NotReady)]
     [InlineData(First.OpenFails)]
-    public void TwoRequestsInARowReportTheSecondsType(First first)
+    public void Two_requests_in_a_row_report_the_seconds_type(First first)
     {
         var sdk = new ScriptedSdk();
         using var s = new ServicesScene(sdk: sdk);
@@ -148,7 +148,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void WithRewardedVideosSwitchedOffNothingIsEverReady()
+    public void With_rewarded_videos_switched_off_nothing_is_ever_ready()
     {
         var sdk = new ScriptedSdk();
         using var s = new ServicesScene(sdk: sdk);
@@ -163,7 +163,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void AFailedInitialisationIsLoggedAndNoCardIsEverOffered()
+    public void A_failed_initialisation_is_logged_and_no_card_is_ever_offered()
     {
         using var s = new ServicesScene(new SponsorCardSettings { InitError = "offline" });
         s.Seconds(5f);
@@ -175,7 +175,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void FailedLoadsAreRetriedByTheSdkWaitingLongerEachTime()
+    public void Failed_loads_are_retried_by_the_sdk_waiting_longer_each_time()
     {
         var settings = new SponsorCardSettings { FailingLoads = 2, LoadSeconds = 0.5f, RetrySeconds = 2f, InitSeconds = 0.1f };
         using var s = new ServicesScene(settings);
@@ -191,7 +191,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void AFailedOpenLeavesTheGameAloneAndLoadsANewCard()
+    public void A_failed_open_leaves_the_game_alone_and_loads_a_new_card()
     {
         using var s = new ServicesScene(new SponsorCardSettings { OpenError = "display busy" });
         var heard = new Heard();
@@ -205,7 +205,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void NoPrivacyFlagIsSetInThePlayersName()
+    public void No_privacy_flag_is_set_in_the_players_name()
     {
         using var s = new ServicesScene();
         s.Seconds(2f);
@@ -214,7 +214,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void NotificationsFromAnotherThreadAreHandledOnTheGameThread()
+    public void Notifications_from_another_thread_are_handled_on_the_game_thread()
     {
         var sdk = new ScriptedSdk();
         using var s = new ServicesScene(sdk: sdk);

@@ -6,7 +6,7 @@ namespace PD_Engine.Tests.Services;
 public class GameServicesTests
 {
     [Fact]
-    public void AuthenticateTwiceSendsOneRequestAndWarnsOnce()
+    public void Authenticate_twice_sends_one_request_and_warns_once()
     {
         var platform = new ScriptedPlatform();
         using var s = new ServicesScene(platform: platform);
@@ -20,7 +20,7 @@ public class GameServicesTests
     }
 
     [Fact]
-    public void AnAnswerFromAnotherThreadIsHandledOnTheGameThread()
+    public void An_answer_from_another_thread_is_handled_on_the_game_thread()
     {
         var platform = new ScriptedPlatform();
         using var s = new ServicesScene(platform: platform);
@@ -39,7 +39,7 @@ public class GameServicesTests
     }
 
     [Fact]
-    public void AFailedSignInIsSilentKeepsTheWishAndCanBeTriedAgain()
+    public void A_failed_sign_in_is_silent_keeps_the_wish_and_can_be_tried_again()
     {
         var platform = new ScriptedPlatform();
         using var s = new ServicesScene(platform: platform);
@@ -63,7 +63,7 @@ public class GameServicesTests
     [InlineData(Load.LoadBestAllTime, GameMode.Adventure, SceneValues.AdventureBoardId, LeaderboardSpan.AllTime)]
     [InlineData(Load.LoadBestWeekly, GameMode.Adventure, SceneValues.AdventureBoardId, LeaderboardSpan.Weekly)]
     [InlineData(Load.LoadBestDaily, GameMode.Levels, SceneValues.EndlessBoardId, LeaderboardSpan.Daily)]
-    public void EachLoadAsksForThePlayersOwnRowOfTheModesBoard(Load load, GameMode mode, string board, LeaderboardSpan span)
+    public void Each_load_asks_for_the_players_own_row_of_the_modes_board(Load load, GameMode mode, string board, LeaderboardSpan span)
     {
         var platform = new ScriptedPlatform();
         using var s = new ServicesScene(platform: platform);
@@ -79,7 +79,7 @@ public class GameServicesTests
     }
 
     [Fact]
-    public void AnAnswerWithScoresRaisesTheSpansEventAndAnEmptyOneRaisesNothing()
+    public void An_answer_with_scores_raises_the_spans_event_and_an_empty_one_raises_nothing()
     {
         var platform = new ScriptedPlatform();
         using var s = new ServicesScene(platform: platform);
@@ -99,7 +99,7 @@ public class GameServicesTests
     }
 
     [Fact]
-    public void ReportsGoOutOnlyWhileSignedInAndAnswerWithTheirSuccess()
+    public void Reports_go_out_only_while_signed_in_and_answer_with_their_success()
     {
         var platform = new ScriptedPlatform();
         using var s = new ServicesScene(platform: platform);
@@ -124,7 +124,7 @@ public class GameServicesTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void WhatWaitsForASignInRunsOnceItsAnswerArrivesWhateverItWas(bool success)
+    public void What_waits_for_a_sign_in_runs_once_its_answer_arrives_whatever_it_was(bool success)
     {
         var platform = new ScriptedPlatform();
         using var s = new ServicesScene(platform: platform);
@@ -140,7 +140,7 @@ public class GameServicesTests
     }
 
     [Fact]
-    public void TheLeaderboardButtonSignsInFirstAndOpensTheScreenOnlyWhenSignedIn()
+    public void The_leaderboard_button_signs_in_first_and_opens_the_screen_only_when_signed_in()
     {
         var platform = new ScriptedPlatform();
         using var s = new ServicesScene(platform: platform);
@@ -157,7 +157,7 @@ public class GameServicesTests
     [Theory]
     [InlineData(Before.NeverSuggested, 1, 0)]
     [InlineData(Before.AlreadySuggested, 1, 1)]
-    public void APlayerWhoSignedOutStaysSignedOutAtTheNextStart(Before before, int loginShows, int bonusShows)
+    public void A_player_who_signed_out_stays_signed_out_at_the_next_start(Before before, int loginShows, int bonusShows)
     {
         var prefs = new MemoryPreferenceStore();
         var platform = new ScriptedPlatform();
@@ -184,7 +184,7 @@ public class GameServicesTests
     }
 
     [Fact]
-    public void APlayerWhoWantedToBeSignedInIsSignedInAtStartAndGetsTheDailyBonus()
+    public void A_player_who_wanted_to_be_signed_in_is_signed_in_at_start_and_gets_the_daily_bonus()
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(PreferenceKeys.IsSignetIn, 1);
@@ -205,7 +205,7 @@ public class GameServicesTests
     [InlineData(37, 40, 40)]
     [InlineData(45, 40, 45)]
     [InlineData(40, 40, 40)]
-    public void TheLevelBoardOnlyEverRaisesTheUnlockedLevel(int onBoard, int stored, int expected)
+    public void The_level_board_only_ever_raises_the_unlocked_level(int onBoard, int stored, int expected)
     {
         var prefs = new MemoryPreferenceStore();
         var boards = new LocalBoards(new MemoryBoardStore());

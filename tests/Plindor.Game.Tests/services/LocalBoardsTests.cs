@@ -50,7 +50,7 @@ public class LocalBoardsTests
     [InlineData("Ann", LeaderboardSpan.Daily, 2000, 1)]
     [InlineData("Bob", LeaderboardSpan.Daily, 2000, 1)] // equal bests share the place
     [InlineData("Cid", LeaderboardSpan.Daily, 1000, 3)]
-    public void ThePlayersEntryIsTheirBestOfTheSpanRankedAmongEveryProfilesBest(string who, LeaderboardSpan span, long value, int rank)
+    public void The_players_entry_is_their_best_of_the_span_ranked_among_every_profiles_best(string who, LeaderboardSpan span, long value, int rank)
     {
         var (boards, ids) = History();
         var entry = boards.PlayerEntry(SceneValues.EndlessBoardId, span, ids[who]);
@@ -59,7 +59,7 @@ public class LocalBoardsTests
     }
 
     [Fact]
-    public void APlayerWithNothingInTheSpanHasNoEntryAndTheFacadeHearsNothing()
+    public void A_player_with_nothing_in_the_span_has_no_entry_and_the_facade_hears_nothing()
     {
         var clock = new Clock { Now = new DateTime(2026, 3, 10, 12, 0, 0) };
         var boards = new LocalBoards(new MemoryBoardStore(), clock.Get);
@@ -83,7 +83,7 @@ public class LocalBoardsTests
     [InlineData(2026, 3, 15, 23, 59, 2026, 3, 9)] // Sunday night still belongs to it
     [InlineData(2026, 3, 16, 0, 0, 2026, 3, 16)]
     [InlineData(2026, 1, 1, 12, 0, 2025, 12, 29)] // across a year
-    public void TheWeekBeginsOnMondayAtMidnightLocalTime(int y, int mo, int d, int h, int mi, int wy, int wmo, int wd)
+    public void The_week_begins_on_monday_at_midnight_local_time(int y, int mo, int d, int h, int mi, int wy, int wmo, int wd)
     {
         var boards = new LocalBoards(new MemoryBoardStore(), () => new DateTime(y, mo, d, h, mi, 0, DateTimeKind.Local));
         Assert.Equal(new DateTime(wy, wmo, wd), boards.SpanStart(LeaderboardSpan.Weekly));
@@ -91,7 +91,7 @@ public class LocalBoardsTests
     }
 
     [Fact]
-    public void TheTopTenIsTheBestSubmittedValuesWithNamesAndDates()
+    public void The_top_ten_is_the_best_submitted_values_with_names_and_dates()
     {
         var (boards, ids) = History();
         var top = boards.TopValues(SceneValues.EndlessBoardId, LeaderboardSpan.AllTime, 10, ids["Ann"]);
@@ -118,7 +118,7 @@ public class LocalBoardsTests
     }
 
     [Fact]
-    public void NamesAreUniqueWhateverTheirCase()
+    public void Names_are_unique_whatever_their_case()
     {
         var boards = new LocalBoards(new MemoryBoardStore());
         var a = boards.GetOrCreateProfile("Ann")!;
@@ -127,7 +127,7 @@ public class LocalBoardsTests
     }
 
     [Fact]
-    public void ProfilesAndEverySubmissionSurviveARestartInThePreferenceDatabase()
+    public void Profiles_and_every_submission_survive_a_restart_in_the_preference_database()
     {
         var folder = Path.Combine(Path.GetTempPath(), "plindor-boards-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(folder, SqlitePreferenceStore.FileName);

@@ -8,7 +8,7 @@ public class ServicePanelTests
     private static SponsorCardMenu Card => UIManager.i!.SponsorCard!;
 
     [Fact]
-    public void TheCardCountsDownOnScreenAndItsCloseButtonEndsItWithoutAReward()
+    public void The_card_counts_down_on_screen_and_its_close_button_ends_it_without_a_reward()
     {
         using var s = new ServicesScene();
         var rewards = new List<RewardType>();
@@ -29,7 +29,7 @@ public class ServicePanelTests
     }
 
     [Fact]
-    public void ACardWatchedToTheEndSaysSoPaysAndGoes()
+    public void A_card_watched_to_the_end_says_so_pays_and_goes()
     {
         using var s = new ServicesScene();
         var rewards = new List<RewardType>();
@@ -50,7 +50,7 @@ public class ServicePanelTests
     }
 
     [Fact]
-    public void HidingEveryPanelUnderACardCountsAsAnEarlyClose()
+    public void Hiding_every_panel_under_a_card_counts_as_an_early_close()
     {
         using var s = new ServicesScene();
         var rewards = new List<RewardType>();
@@ -66,7 +66,7 @@ public class ServicePanelTests
     }
 
     [Fact]
-    public void SigningInOpensTheProfileChoiceWhereATypedNameBecomesTheSignedInPlayer()
+    public void Signing_in_opens_the_profile_choice_where_a_typed_name_becomes_the_signed_in_player()
     {
         var prefs = new MemoryPreferenceStore();
         using var s = new ServicesScene(prefs: prefs);
@@ -92,7 +92,7 @@ public class ServicePanelTests
     }
 
     [Fact]
-    public void TheLoginSuggestionsOkOpensTheProfileChoiceAndTheDailyBonusFollowsItsClose()
+    public void The_login_suggestions_ok_opens_the_profile_choice_and_the_daily_bonus_follows_its_close()
     {
         using var s = new ServicesScene();
         var ui = UIManager.i!;
@@ -112,7 +112,7 @@ public class ServicePanelTests
     }
 
     [Fact]
-    public void TheMusicSwitchSitsBesideTheSoundSwitchAndSilencesMusicAlone()
+    public void The_music_switch_sits_beside_the_sound_switch_and_silences_music_alone()
     {
         using var s = new ServicesScene();
         var ui = UIManager.i!;
@@ -130,7 +130,7 @@ public class ServicePanelTests
     }
 
     [Fact]
-    public void ABadNameIsRefusedWithTheRuleInRedAndCancellingSignsNobodyIn()
+    public void A_bad_name_is_refused_with_the_rule_in_red_and_cancelling_signs_nobody_in()
     {
         using var s = new ServicesScene();
         var profiles = UIManager.i!.ProfileMenu!;
@@ -148,7 +148,7 @@ public class ServicePanelTests
     }
 
     [Fact]
-    public void AnExistingProfileIsChosenWithItsButton()
+    public void An_existing_profile_is_chosen_with_its_button()
     {
         var boards = new LocalBoards(new MemoryBoardStore());
         boards.GetOrCreateProfile("Ann");
@@ -165,7 +165,7 @@ public class ServicePanelTests
     }
 
     [Fact]
-    public void TheLeaderboardShowsTheTopValuesOfTheChosenBoardAndSpanWithThePlayerHighlighted()
+    public void The_leaderboard_shows_the_top_values_of_the_chosen_board_and_span_with_the_player_highlighted()
     {
         var clock = new DateTime(2026, 3, 11, 12, 0, 0, DateTimeKind.Local);
         var now = clock;

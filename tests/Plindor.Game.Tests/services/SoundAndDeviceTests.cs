@@ -14,7 +14,7 @@ public class SoundAndDeviceTests
         new(sink.Plays.ToList().FindIndex(p => IsMusic(p)) + 1);
 
     [Fact]
-    public void RandomizedEffectsPlayAtAPitchWithinTheRangeAndNotAlwaysTheSame()
+    public void Randomized_effects_play_at_a_pitch_within_the_range_and_not_always_the_same()
     {
         var sink = new RecordingAudioSink();
         using var s = new ServicesScene(audio: sink);
@@ -28,7 +28,7 @@ public class SoundAndDeviceTests
     }
 
     [Fact]
-    public void TheMenusHaveTheirLoopAndPlayFadesOverToAnotherOne()
+    public void The_menus_have_their_loop_and_play_fades_over_to_another_one()
     {
         var sink = new RecordingAudioSink();
         using var s = new ServicesScene(audio: sink);
@@ -50,7 +50,7 @@ public class SoundAndDeviceTests
     }
 
     [Fact]
-    public void TheMusicSwitchSilencesMusicAloneAndIsKeptUnderItsOwnKey()
+    public void The_music_switch_silences_music_alone_and_is_kept_under_its_own_key()
     {
         var sink = new RecordingAudioSink();
         var prefs = new MemoryPreferenceStore();
@@ -70,7 +70,7 @@ public class SoundAndDeviceTests
     }
 
     [Fact]
-    public void TheMasterMuteSilencesMusicAndEffects()
+    public void The_master_mute_silences_music_and_effects()
     {
         var sink = new RecordingAudioSink();
         using var s = new ServicesScene(audio: sink);
@@ -88,7 +88,7 @@ public class SoundAndDeviceTests
     }
 
     [Fact]
-    public void BatterySavingSetsThirtyFramesWithinAFrameAndBackToSixty()
+    public void Battery_saving_sets_thirty_frames_within_a_frame_and_back_to_sixty()
     {
         var host = new FrameRateHost();
         using var s = new ServicesScene(frameRate: host);
@@ -104,7 +104,7 @@ public class SoundAndDeviceTests
     }
 
     [Fact]
-    public void AStoredBatterySettingHoldsFromTheFirstFrame()
+    public void A_stored_battery_setting_holds_from_the_first_frame()
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(PreferenceKeys.SaveBattery, 1);
@@ -124,7 +124,7 @@ public class SoundAndDeviceTests
     [InlineData(true, true, 1)]
     [InlineData(true, false, 0)]
     [InlineData(false, true, 0)]
-    public void TheVibratorIsTheGamepadsRumbleWhenThereIsOneAndThePlayerAllowsIt(bool pad, bool allowed, int calls)
+    public void The_vibrator_is_the_gamepads_rumble_when_there_is_one_and_the_player_allows_it(bool pad, bool allowed, int calls)
     {
         var rumble = new Rumble { HasVibrator = pad };
         var services = new SceneServices { Seed = 1, StrictSingletons = true }.With<IVibration>(rumble);

@@ -28,7 +28,7 @@ public class PlayScreenTests
     [InlineData(false, true, 25L, 0)]  // the player switched it off
     [InlineData(true, false, 25L, 0)]  // no vibrator on this machine
     [InlineData(true, true, 0L, 0)]
-    public void VibratesOnlyWhenAllowedAndPresent(bool allowed, bool present, long ms, int calls)
+    public void Vibrates_only_when_allowed_and_present(bool allowed, bool present, long ms, int calls)
     {
         var vib = new Vibrator { Present = present };
         using var s = new GunScene(services: new SceneServices().With<IVibration>(vib));
@@ -39,7 +39,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void AFailingVibratorIsLoggedOnceAndThePlayGoesOn()
+    public void A_failing_vibrator_is_logged_once_and_the_play_goes_on()
     {
         var vib = new Vibrator { Throws = true };
         using var s = new GunScene(services: new SceneServices().With<IVibration>(vib));
@@ -50,7 +50,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void AHeldBallAtTheWaterLineEndsTheGameOnceAndTheFailedScreenStopsTheGun()
+    public void A_held_ball_at_the_water_line_ends_the_game_once_and_the_failed_screen_stops_the_gun()
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless);
@@ -85,7 +85,7 @@ public class PlayScreenTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void APairStillHeldFallingThroughTheWaterLineEndsTheGameAfterARise(bool held, bool ends)
+    public void A_pair_still_held_falling_through_the_water_line_ends_the_game_after_a_rise(bool held, bool ends)
     {
         using var s = new GunScene();
         s.Play(GameMode.Levels, GunProfiles.FromRows("RGBYRGBYRGBY"));
@@ -106,7 +106,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void ABallReachingTheGunEndsTheAdventureRunThroughTheSameScreen()
+    public void A_ball_reaching_the_gun_ends_the_adventure_run_through_the_same_screen()
     {
         using var s = new GunScene();
         s.Play(GameMode.Adventure);
@@ -122,7 +122,7 @@ public class PlayScreenTests
     [InlineData(Key.D1, GameMode.Endless)]
     [InlineData(Key.D2, GameMode.Adventure)]
     [InlineData(Key.D3, GameMode.Levels)]
-    public void TheDevelopersNumberKeysStartTheModesOnThePlayScreen(Key key, GameMode mode)
+    public void The_developers_number_keys_start_the_modes_on_the_play_screen(Key key, GameMode mode)
     {
         var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");
         using var s = new GunScene(levels: [level]);
@@ -136,7 +136,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void KeyZeroSwitchesTheAimLineSettingForDevelopersAndTheGunFollows()
+    public void Key_zero_switches_the_aim_line_setting_for_developers_and_the_gun_follows()
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless);
@@ -148,7 +148,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void WithoutTheDeveloperSwitchTheKeysDoNothing()
+    public void Without_the_developer_switch_the_keys_do_nothing()
     {
         var root = Path.Combine(Path.GetTempPath(), "plindor-nodev-" + Guid.NewGuid().ToString("N"));
         var scene = GameScene.Build(new SceneServices { Seed = 2, Folders = new AppFolders(Path.Combine(root, "c"), Path.Combine(root, "d")) });
