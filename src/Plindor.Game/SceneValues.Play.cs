@@ -19,7 +19,8 @@ public static partial class SceneValues
     // --- The floating points. World units of the panel space (half the UI height each). ---
     public const float AddScoreMoveSpeed = 0.25f;
     public const float AddScoreShift = 0.05f;
-    public const float AddScoreLife = 0.8f;
+    public const float AddScoreLife = 0.6f;
+    public const float AddScoreStartY = -64f;
     public const float AddScoreFont = 24f;
 
     // --- The top bar's contents (the bar itself: HudBar values). ---

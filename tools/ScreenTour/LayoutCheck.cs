@@ -12,6 +12,9 @@ internal static class LayoutCheck
     /// <summary>Measuring and positions are in UI units; a unit of slack absorbs rounding.</summary>
     private const float Slack = 1f;
 
+    private static bool Overlaps(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     public static List<string> Run(Scene scene, GlyphCheck glyphs)
     {
         var problems = new List<string>();
@@ -20,6 +23,8 @@ internal static class LayoutCheck
         foreach (var label in scene.FindObjectsOfType<UiLabel>())
         {
             if (!Shown(label) || string.IsNullOrWhiteSpace(label.Text)) continue;
+            // A label scrolled out of a clipping view (a level list's next page) is not on screen.
+            if (label.ClipRect is { } clip && (clip.Width <= 0f || clip.Height <= 0f || !Overlaps(clip, label.ScreenRect))) continue;
             var text = label.Text;
             var widest = 0f;
             foreach (var line in text.Split('\n'))

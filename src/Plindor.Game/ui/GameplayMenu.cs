@@ -147,7 +147,12 @@ public partial class GameplayMenu : Menu
             : string.Format(System.Globalization.CultureInfo.InvariantCulture, SceneValues.AddedScoreComboFormat, score, combo);
         if (AddedScoreText is not null) AddedScoreText.Text = text;
         if (AddScoreEffectTemplate is not null && ScoreText is not null)
-            Scene.Instantiate(AddScoreEffectTemplate, ScoreText.Transform.Position, ScoreText.Transform).Emit(text);
+        {
+            // It starts under the score, in the top bar's shadow, and rises towards the score as it fades.
+            var effect = Scene.Instantiate(AddScoreEffectTemplate, ScoreText.Transform.Position, ScoreText.Transform);
+            effect.Transform.LocalPosition = new System.Numerics.Vector3(0f, SceneValues.AddScoreStartY, 0f);
+            effect.Emit(text);
+        }
         StartRoutine(CountUpRoutine(currScore, Balls.Score));
     }
 

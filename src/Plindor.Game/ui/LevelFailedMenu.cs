@@ -26,6 +26,8 @@ public partial class LevelFailedMenu : Menu
     public SceneObject? AllTimeIconObj;
     public UiLabel? AllTimeRankText;
     public SceneObject? AllTimeRankIndicator;
+    /// <summary>The rows of a game over (score, best, rank): a lost level of Levels mode leaves them out.</summary>
+    public SceneObject[] GameOverRows = [];
 
     private bool subscribed;
     private GameMode shownMode;
@@ -60,6 +62,7 @@ public partial class LevelFailedMenu : Menu
         if (!base.Show()) return false;
         Subscribe();
         var mode = shownMode = Balls.Mode;
+        foreach (var row in GameOverRows) row.SetActive(mode != GameMode.Levels);
         switch (mode)
         {
             case GameMode.Endless:

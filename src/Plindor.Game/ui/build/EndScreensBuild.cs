@@ -66,6 +66,8 @@ internal static class EndScreensBuild
             SceneValues.UiDimTextColor, 110f, UiAnchor.Right, new Vector2(-16f, 0f), TextAlignment.Right);
         menu.AllTimeRankIndicator = loading.Obj;
 
+        menu.GameOverRows = [menu.ScoreText.Transform.Parent!.Obj, menu.BestScoreText.Transform.Parent!.Obj, rank.Obj];
+
         var ads = UiKit.TextButton(scene, box, "WatchAdsBtn", "failed.skip", menu.OnWatchAdsPressed, SceneValues.UiButtonOrange,
             icon: SceneValues.IconVideo);
         menu.WatchAdsBtn = ads.Obj;
@@ -93,14 +95,14 @@ internal static class EndScreensBuild
         var tag = UiBuild.Add(scene, line, "NewBest", new UiSprite
         {
             Sprite = SceneValues.UiButtonSprite,
-            Size = new Vector2(120f, 34f),
+            Size = new Vector2(150f, 34f),
             Color = SceneValues.UiButtonRed,
             Border = UiBorder.All(12f),
             BlocksRaycasts = false,
-        }, UiAnchor.Right, new Vector2(4f, 14f));
+        }, UiAnchor.Right, new Vector2(-16f, 14f));
         tag.IgnoreLayout = true;
         tag.Transform.LocalAngle = 8f;
-        UiKit.Text(scene, tag.Transform, "Text", "common.new_best", SceneValues.UiSmallFont, SceneValues.UiWhite, 108f, UiAnchor.Center,
+        UiKit.Text(scene, tag.Transform, "Text", "common.new_best", SceneValues.UiSmallFont, SceneValues.UiWhite, 138f, UiAnchor.Center,
             new Vector2(0f, 2f));
         tag.Obj.SetActive(false);
         return tag.Obj;
