@@ -22,9 +22,8 @@ internal static class EndScreensBuild
         menu.LevelNumText = UiKit.Text(scene, box, "LevelNumText", "completed.level", SceneValues.UiHeadingFont, SceneValues.UiTextColor, Width);
         menu.Stars = StarsRow(scene, box);
         menu.ScoreText = UiKit.Text(scene, box, "ScoreText", "completed.score", SceneValues.UiHeadingFont, SceneValues.UiTextColor, Width);
-        var best = UiKit.Text(scene, box, "BestScoreText", "completed.best", SceneValues.UiBodyFont, SceneValues.UiDimTextColor, Width);
-        menu.BestScoreText = best;
-        menu.NewBest = Badge(scene, best.Transform);
+        menu.BestScoreText = UiKit.Text(scene, box, "BestScoreText", "completed.best", SceneValues.UiBodyFont, SceneValues.UiDimTextColor, Width);
+        menu.NewBest = Badge(scene, box);
         menu.BallsText = UiKit.Text(scene, box, "BallsText", "completed.balls", SceneValues.UiBodyFont, SceneValues.UiTextColor, Width);
         menu.AddedScoreText = UiKit.Text(scene, box, "AddedScoreText", "completed.bonus", SceneValues.UiBodyFont, SceneValues.UiYellow, Width);
 
@@ -45,7 +44,7 @@ internal static class EndScreensBuild
 
         menu.ScoreText = Figure(scene, box, "ScoreText", "failed.score", SceneValues.UiTitleFont, SceneValues.UiTextColor);
         menu.BestScoreText = Figure(scene, box, "BestScoreText", "failed.best", SceneValues.UiHeadingFont, SceneValues.UiDimTextColor);
-        menu.NewBest = Badge(scene, menu.BestScoreText.Transform);
+        menu.NewBest = Badge(scene, box);
 
         // The all-time rank: an icon, its caption and the rank, with a loading line until it comes.
         var rank = UiBuild.Group(scene, box, "AllTimeRank", new Vector2(Width, 56f));
@@ -89,19 +88,19 @@ internal static class EndScreensBuild
         return number;
     }
 
-    /// <summary>"New best!" on a tilted yellow tag beside a line; it keeps out of the layout.</summary>
-    private static SceneObject Badge(Scene scene, Transform line)
+    /// <summary>"New best!" on a slightly tilted red tag, on a line of its own under the best score
+    /// (the box makes room for it when it comes).</summary>
+    private static SceneObject Badge(Scene scene, Transform box)
     {
-        var tag = UiBuild.Add(scene, line, "NewBest", new UiSprite
+        var tag = UiBuild.Add(scene, box, "NewBest", new UiSprite
         {
             Sprite = SceneValues.UiButtonSprite,
             Size = new Vector2(150f, 34f),
             Color = SceneValues.UiButtonRed,
             Border = UiBorder.All(12f),
             BlocksRaycasts = false,
-        }, UiAnchor.Right, new Vector2(-16f, 14f));
-        tag.IgnoreLayout = true;
-        tag.Transform.LocalAngle = 8f;
+        });
+        tag.Transform.LocalAngle = 4f;
         UiKit.Text(scene, tag.Transform, "Text", "common.new_best", SceneValues.UiSmallFont, SceneValues.UiWhite, 138f, UiAnchor.Center,
             new Vector2(0f, 2f));
         tag.Obj.SetActive(false);
