@@ -6,64 +6,12 @@ namespace PD_Engine.Tests.Field;
 using Balls = PD_Engine.Balls;
 using Level = PD_Engine.Level;
 
-/// <summary>A headless game scene built by the composition root, seeded and ticked at 1/60 s,
-/// with data folders of its own that are removed afterwards.</summary>
-internal sealed class FieldScene : IDisposable
+/// <summary>The field tests' scene: the whole game scene with folders of its own, put straight onto the
+/// field (the panels the game opens with, sign-in and daily bonus, are put away).</summary>
+internal sealed class FieldScene : PlayScene
 {
-    public const float Frame = 1f / 60f;
-
-    private readonly string root;
-
     public FieldScene(int seed = 1, IReadOnlyList<Level>? levels = null, bool startEndless = false)
-    {
-        root = Path.Combine(Path.GetTempPath(), "plindor-field-tests", Guid.NewGuid().ToString("N"));
-        var folders = new AppFolders(Path.Combine(root, "content"), Path.Combine(root, "data"));
-        Directory.CreateDirectory(folders.ContentFolder);
-        Directory.CreateDirectory(folders.DataFolder);
-        Log = new MemoryLog();
-        Scene = GameScene.Build(new SceneServices { Seed = seed, Log = Log, Folders = folders, StrictSingletons = true },
-            new GameSceneOptions { Levels = levels ?? [], StartEndlessField = startEndless });
-        // Straight onto the field: the panels the game opens with (sign-in, daily bonus) are put away.
-        UIManager.i?.HideAll();
-        Field = Balls.i!;
-    }
-
-    public Scene Scene { get; }
-    public Balls Field { get; }
-    public MemoryLog Log { get; }
-
-    public void Frames(int count)
-    {
-        Scene.MakeCurrent();
-        for (var k = 0; k < count; k++)
-            Scene.Tick(Frame);
-    }
-
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
-
-    /// <summary>Builds a profile as the Levels mode would: a fresh load of the given profile.</summary>
-    public void PlayLevel(Level profile)
-    {
-        Scene.MakeCurrent();
-        Balls.Playing = false;
-        Balls.Mode = GameMode.Levels;
-        Field.CurrLevelProfile = profile;
-        Assert.True(Field.LoadLevel());
-    }
-
-    /// <summary>The live ball standing nearest a point (within a quarter ball).</summary>
-    public Ball? BallAt(Vector2 pos) =>
-        Field.AllBalls.Where(b => b.Exists).OrderBy(b => Vector2.DistanceSquared(b.Pos, pos))
-            .FirstOrDefault(b => Vector2.Distance(b.Pos, pos) < 0.25f);
-
-    public float TopY => Field.TopWall!.Transform.Position.Y;
-
-    public void Dispose()
-    {
-        Scene.MakeCurrent();
-        Scene.DestroyAll();
-        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-    }
+        : base(new PlayOptions { Seed = seed, Levels = levels, Folders = true, StartEndlessField = startEndless }) => UIManager.i?.HideAll();
 }
 
 /// <summary>Small profiles drawn cell by cell.</summary>

@@ -21,7 +21,7 @@ public class ServicePanelTests
         Assert.Equal("5", Card.Seconds!.Text);
         Assert.Equal("Reward in 5", Card.Countdown!.Label!.Text);
         Assert.InRange(Card.Ring!.FillAmount, 0.75f, 0.85f);
-        s.Click(Card, "Close");
+        s.ClickElement(Card, "Close");
         s.Seconds(0.7f);
         Assert.False(Card.Active);
         Assert.Empty(rewards);
@@ -81,7 +81,7 @@ public class ServicePanelTests
         s.Type("A_nn!\b"); // refused characters never appear
         Assert.Equal("An", profiles.NameField!.Text);
         s.Type("n Lee");
-        s.Click(profiles, "Create");
+        s.ClickElement(profiles, "Create");
         s.Seconds(0.6f);
         Assert.False(profiles.Active);
         Assert.True(s.Services.Authenticated);
@@ -99,12 +99,12 @@ public class ServicePanelTests
         s.Seconds(0.6f);
         Assert.True(ui.LoginMenu!.Active); // first start: the suggestion, not yet the bonus
         Assert.False(ui.DailyBonus!.Active);
-        s.Click(ui.LoginMenu, "Ok");
+        s.ClickElement(ui.LoginMenu, "Ok");
         s.Seconds(0.6f);
         Assert.True(ui.ProfileMenu!.Active);
         Assert.False(ui.DailyBonus.Active); // it waits for the choice
         s.Type("Eve");
-        s.Click(ui.ProfileMenu, "Create");
+        s.ClickElement(ui.ProfileMenu, "Create");
         s.Seconds(0.6f);
         Assert.False(ui.ProfileMenu.Active);
         Assert.True(ui.DailyBonus.Active);
@@ -121,11 +121,11 @@ public class ServicePanelTests
         s.Seconds(0.6f);
         var music = SoundManager.instance!.musicSource!;
         Assert.True(music.IsPlaying);
-        s.Click(ui.Settings, "Music");
+        s.ClickElement(ui.Settings, "Music");
         Assert.False(SoundManager.MusicEnabled);
         Assert.False(music.IsPlaying);
         Assert.False(GameData.Muted);
-        s.Click(ui.Settings, "Music");
+        s.ClickElement(ui.Settings, "Music");
         Assert.True(music.IsPlaying);
     }
 
@@ -139,7 +139,7 @@ public class ServicePanelTests
         s.Type("   \r");
         Assert.True(profiles.Active);
         Assert.Equal(SceneValues.ProfileWarningColor, profiles.Rule!.Label!.Color);
-        s.Click(profiles, "Cancel");
+        s.ClickElement(profiles, "Cancel");
         s.Seconds(0.6f);
         Assert.False(profiles.Active);
         Assert.False(s.Services.Authenticated);
@@ -160,7 +160,7 @@ public class ServicePanelTests
         s.Seconds(0.6f);
         var profiles = UIManager.i!.ProfileMenu!;
         Assert.Equal(["Bob", "Ann"], profiles.ShownList.Select(p => p.Name));
-        s.Click(profiles, "Profile1");
+        s.ClickElement(profiles, "Profile1");
         Assert.Equal("Ann", platform.Current!.Name);
     }
 
@@ -194,13 +194,13 @@ public class ServicePanelTests
         Assert.Equal(SceneValues.UiTextColor, board.NameLabels[0].Color);
         Assert.Equal("Your best: 1,200, place 2", board.YourLine!.Text);
 
-        s.Click(board, "Span2"); // today
+        s.ClickElement(board, "Span2"); // today
         Assert.Equal(["Ann", "Bob"], Names(board));
         Assert.Equal("Your best: 1,200, place 1", board.YourLine.Text);
-        s.Click(board, "Board2"); // highest level
+        s.ClickElement(board, "Board2"); // highest level
         Assert.Equal(["Ann"], Names(board));
         Assert.Equal("14", board.ValueLabels[0].Text);
-        s.Click(board, "Board1"); // adventure: nothing yet
+        s.ClickElement(board, "Board1"); // adventure: nothing yet
         Assert.Empty(Names(board));
         Assert.True(board.Empty!.Obj.ActiveSelf);
         Assert.Equal("You have no score here yet", board.YourLine.Text);
