@@ -56,7 +56,6 @@ public class PlayScene : IDisposable
             folders = new AppFolders(Path.Combine(root, "content"), Path.Combine(root, "data"));
             Directory.CreateDirectory(folders.ContentFolder);
             Directory.CreateDirectory(folders.DataFolder);
-            Folders = folders;
         }
         var services = options.BareField
             ? new SceneServices { Seed = options.Seed, Audio = options.Audio }
@@ -70,6 +69,7 @@ public class PlayScene : IDisposable
             };
         if (options.RecordVibration) services.With<IVibration>(Vibration);
         options.Services?.Invoke(services);
+        Folders = services.Folders;
         Runner = new SceneRunner(s => options.BareField
             ? new Scene(s)
             : GameScene.Build(s, new GameSceneOptions
@@ -101,7 +101,8 @@ public class PlayScene : IDisposable
     public RecordingVibration Vibration { get; }
     /// <summary>The sounds played, when the scene was given no other sink.</summary>
     public RecordingAudioSink Audio => Runner.Audio;
-    public AppFolders? Folders { get; }
+    /// <summary>The folders the scene reads and writes: its own when asked for, else the default ones.</summary>
+    public AppFolders Folders { get; }
     public UIManager Ui => UIManager.i!;
     public DeveloperKeys Keys => Scene.FindObjectOfType<DeveloperKeys>()!;
     public PD_Engine.Effects Effects => PD_Engine.Effects.i!;
