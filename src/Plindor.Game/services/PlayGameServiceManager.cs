@@ -72,7 +72,21 @@ public sealed class PlayGameServiceManager : Singleton<PlayGameServiceManager>
 
     protected override void Start() => ShowStartPanels();
 
-    protected override void Update() => inbox.Drain();
+    protected override void Update()
+    {
+        inbox.Drain();
+        if (later.Count == 0) return;
+        // Answers queued for this frame; any they queue in turn wait for the next one.
+        var now = later.ToArray();
+        later.Clear();
+        foreach (var a in now) a();
+    }
+
+    private readonly List<Action> later = new();
+
+    /// <summary>Runs <paramref name="action"/> on the game thread at the facade's next update: the
+    /// local platform answers this way, a frame after the question, as a real one would.</summary>
+    public void Later(Action action) => later.Add(action);
 
     protected override void OnDestroy()
     {

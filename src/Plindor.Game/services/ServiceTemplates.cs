@@ -75,6 +75,7 @@ public static class ServiceTemplates
         var board = LeaderboardMenu.Create(scene);
         local.Chooser = profiles;
         local.View = board;
+        local.Defer = PlayGameServiceManager.i!.Later;
         board.ChangePlayer = local.ChangeProfile;
         profiles.CurrentId = local.Current?.Id ?? -1;
         local.CurrentChanged += p =>

@@ -218,6 +218,7 @@ public class GameServicesTests
         // A sign-in answer makes the application manager fetch the boards' progress.
         s.Services.Authenticate();
         Assert.True(s.Services.Authenticated);
+        s.Frames(2); // the sign-in's answer, then the level board's
         Assert.Equal(expected, GameData.MaxLevel);
     }
 

@@ -73,8 +73,10 @@ public class LocalBoardsTests
         s.Services.BestDailyScoreLoaded += (v, r) => heard.Add($"day {v} #{r}");
         s.Services.BestWeeklyScoreLoaded += (v, r) => heard.Add($"week {v} #{r}");
         s.Services.Authenticate();
+        s.Frames(1);
         s.Services.LoadBestDaily(GameMode.Endless);
         s.Services.LoadBestWeekly(GameMode.Levels);
+        s.Frames(1);
         Assert.Equal(["week 500 #1"], heard);
     }
 

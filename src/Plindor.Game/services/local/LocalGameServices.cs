@@ -45,6 +45,17 @@ public sealed class LocalGameServices : IGameServicesPlatform, IDisposable
     /// <summary>The leaderboard panel.</summary>
     public ILeaderboardView? View { get; set; }
 
+    /// <summary>How an answer is sent: the scene hands it to the next frame, as any platform answers
+    /// a moment after it was asked (a caller sets up its screen after asking and must not find the
+    /// answer already gone by). Without one, answers are given at once.</summary>
+    public Action<Action>? Defer { get; set; }
+
+    private void Send(Action answer)
+    {
+        if (Defer is { } defer) defer(answer);
+        else answer();
+    }
+
     public LocalProfile? Current { get; private set; }
 
     public bool IsAvailable => true;
@@ -58,19 +69,19 @@ public sealed class LocalGameServices : IGameServicesPlatform, IDisposable
     {
         if (Current is not null)
         {
-            answer(true, "");
+            Send(() => answer(true, ""));
             return;
         }
         var remembered = prefs.HasKey(ProfileKey) ? Boards.FindProfile(prefs.GetInt(ProfileKey, 0)) : null;
         if (remembered is not null)
         {
             SignIn(remembered);
-            answer(true, "");
+            Send(() => answer(true, ""));
             return;
         }
         if (Chooser is null)
         {
-            answer(false, "no profile chosen");
+            Send(() => answer(false, "no profile chosen"));
             return;
         }
         if (waitingAnswer is not null) return; // the choice is already open
@@ -117,28 +128,30 @@ public sealed class LocalGameServices : IGameServicesPlatform, IDisposable
     {
         if (Current is null)
         {
-            answer(false);
+            Send(() => answer(false));
             return;
         }
         Boards.Submit(boardId, Current.Id, value);
-        answer(true);
+        Send(() => answer(true));
     }
 
     public void LoadPlayerCentredScores(string boardId, LeaderboardSpan span, int rows, Action<LeaderboardAnswer> answer)
     {
+        var empty = new LeaderboardAnswer(Array.Empty<LeaderboardEntry>(), null);
         if (Current is null)
         {
-            answer(new LeaderboardAnswer(Array.Empty<LeaderboardEntry>(), null));
+            Send(() => answer(empty));
             return;
         }
+        // The answer is taken now: a score submitted after the question is not in it.
         var bests = Boards.ProfileBests(boardId, span, Current.Id);
         var at = bests.FindIndex(e => e.IsPlayer);
         if (at < 0)
         {
-            answer(new LeaderboardAnswer(Array.Empty<LeaderboardEntry>(), null));
+            Send(() => answer(empty));
             return;
         }
-        var page = bests.Skip(at).Take(Math.Max(1, rows)).ToList();
-        answer(new LeaderboardAnswer(page, bests[at]));
+        var page = new LeaderboardAnswer(bests.Skip(at).Take(Math.Max(1, rows)).ToList(), bests[at]);
+        Send(() => answer(page));
     }
 }
