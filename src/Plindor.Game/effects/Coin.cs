@@ -4,7 +4,8 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>The gem coin a collected ball drops: it adds one gem at once and flies up, towards the
-/// middle and out of the playfield, spinning; its lifetime ends the flight.</summary>
+/// middle and out of the playfield, spinning; its lifetime ends the flight. While the play screen is
+/// up, its gem then flies on to the screen's gem counter (<see cref="GemFlights"/>).</summary>
 public class Coin : Effect
 {
     public Rigidbody3D? Body;
@@ -15,6 +16,7 @@ public class Coin : Effect
     {
         base.Emit(ball);
         GameData.Coins = GameData.Coins + 1;
+        GemFlights.Of(Scene)?.Take(this);
         if (Body is not { Exists: true } body) return;
         var random = Scene.Random;
         body.AddTorque(new Vector3(random.Range(-300f, 300f), random.Range(-300f, 300f), random.Range(-300f, 300f)));

@@ -4,7 +4,9 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>A gem counter any panel can carry: it follows the gems, counting gains up by one a frame,
-/// with the gem icon just left of the centred number.</summary>
+/// with the gem icon just left of the centred number. Gems still flying to it (see
+/// <see cref="GemFlights"/>) are held back until they land; each landing pulses the icon and the
+/// number.</summary>
 public sealed class CoinsCountLabel : Component
 {
     public UiLabel? CountText;
@@ -13,6 +15,11 @@ public sealed class CoinsCountLabel : Component
     public float gemScale;
     public int currGemsCount;
 #pragma warning restore IDE1006
+
+    /// <summary>Gems counted in the data whose icons are still on their way here.</summary>
+    public int InFlight { get; set; }
+
+    private float pulse = -1f;
 
     protected override void Start()
     {
@@ -25,16 +32,36 @@ public sealed class CoinsCountLabel : Component
     protected override void OnEnable()
     {
         currGemsCount = GameData.Coins;
+        InFlight = 0;
         if (CountText is not null) Refresh(currGemsCount);
+    }
+
+    /// <summary>A gem's icon reached the counter: it may count it now, with a pulse.</summary>
+    public void Arrive()
+    {
+        if (InFlight > 0) InFlight--;
+        pulse = 0f;
     }
 
     protected override void LateUpdate()
     {
-        if (currGemsCount < GameData.Coins)
+        if (currGemsCount < GameData.Coins - InFlight)
         {
             currGemsCount++;
             Refresh(currGemsCount);
         }
+        if (pulse >= 0f) Pulse();
+    }
+
+    /// <summary>A quick swell and settle of the icon and the number.</summary>
+    private void Pulse()
+    {
+        pulse += Time.DeltaTime / SceneValues.GemPulseSeconds;
+        var k = pulse >= 1f ? 1f : 1f + SceneValues.GemPulseScale * MathF.Sin(MathF.PI * pulse) * (1f - pulse * 0.5f);
+        if (pulse >= 1f) pulse = -1f;
+        var scale = new Vector3(k, k, 1f);
+        if (Gem is not null) Gem.Transform.LocalScale = scale;
+        if (CountText is not null) CountText.Transform.LocalScale = scale;
     }
 
     private void Refresh(int n)

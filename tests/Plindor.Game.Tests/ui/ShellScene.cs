@@ -12,10 +12,11 @@ using Level = PD_Engine.Level;
 /// </summary>
 internal sealed class ShellScene : PlayScene
 {
-    public ShellScene(IReadOnlyList<Level>? levels = null, int seed = 5, SceneServices? extra = null, IPreferenceStore? prefs = null)
+    public ShellScene(IReadOnlyList<Level>? levels = null, int seed = 5, SceneServices? extra = null, IPreferenceStore? prefs = null,
+        IAudioSink? audio = null)
         : base(new PlayOptions
         {
-            Seed = seed, Levels = levels, Folders = true, Preferences = prefs,
+            Seed = seed, Levels = levels, Folders = true, Preferences = prefs, Audio = audio,
             Services = s =>
             {
                 if (extra is not null)

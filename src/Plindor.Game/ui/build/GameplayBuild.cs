@@ -57,7 +57,7 @@ internal static class GameplayBuild
             SceneValues.HudModeColor, SceneValues.BarCentreWidth, UiAnchor.Top, new Vector2(0f, -4f));
         menu.ModeCaption = UiKit.Text(scene, root, "ModeCaption", "play.endless", SceneValues.BarLevelFont,
             SceneValues.HudModeColor, SceneValues.BarCentreWidth, UiAnchor.Top, new Vector2(0f, -4f));
-        BuildGems(scene, root, new Vector2(0f, -bar * 0.5f - 14f));
+        var gems = BuildGems(scene, root, new Vector2(0f, -bar * 0.5f - 14f));
 
         // The messages that pop in over the field.
         menu.LevelNumText = Message(scene, root, "LevelNumText", "play.level");
@@ -82,8 +82,23 @@ internal static class GameplayBuild
             }).SetAnchor(UiAnchor.Center);
             return o.AddComponent<AddScoreEffect>();
         });
+        BuildGemFlights(scene, root, gems);
         ui.Gameplay = menu;
         return menu;
+    }
+
+    /// <summary>The layer the collected gems fly over to the counter in: last on the screen, so it
+    /// draws over the bar.</summary>
+    private static void BuildGemFlights(Scene scene, Transform root, CoinsCountLabel counter)
+    {
+        var layer = UiBuild.Add(scene, root, "GemFlights", new UiElement { FillParent = true }, UiAnchor.BottomLeft);
+        var chime = layer.Obj.AddComponent(new AudioSource
+        {
+            Clip = new AudioClip(SceneValues.GemArrivalClip, SceneValues.GemArrivalClipLength),
+            Volume = SceneValues.GemArrivalVolume,
+        });
+        var flights = layer.Obj.AddComponent(new GemFlights { Counter = counter, Layer = layer, Chime = chime });
+        flights.Build(SceneValues.GemFlightPool, SceneValues.HudGemSprite, SceneValues.GemIconSize);
     }
 
     private static UiLabel Caption(Scene scene, Transform parent, string name, string key, UiAnchor anchor, float x, TextAlignment align)
@@ -105,7 +120,7 @@ internal static class GameplayBuild
         return t;
     }
 
-    private static void BuildGems(Scene scene, Transform root, Vector2 position)
+    private static CoinsCountLabel BuildGems(Scene scene, Transform root, Vector2 position)
     {
         var group = UiBuild.Group(scene, root, "Gems", new Vector2(SceneValues.BarCentreWidth, 20f), UiAnchor.Top, position);
         var count = UiKit.Plain(scene, group.Transform, "Count", "0", SceneValues.BarGemFont, SceneValues.UiTextColor,
@@ -119,7 +134,7 @@ internal static class GameplayBuild
             PreserveAspect = true,
             BlocksRaycasts = false,
         });
-        group.Obj.AddComponent(new CoinsCountLabel { CountText = count, Gem = icon });
+        return group.Obj.AddComponent(new CoinsCountLabel { CountText = count, Gem = icon });
     }
 
     private static StarsProgress BuildStars(Scene scene, Transform root)
