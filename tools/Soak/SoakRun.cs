@@ -75,6 +75,7 @@ internal sealed class SoakRun
         // field (a full field and an empty one differ by megabytes, which would hide a trend).
         Play(TimeSpan.FromSeconds(20));
         heapAtStart = ClearedHeap();
+        clearedAtStart = Counts();
         NewGame(fresh: true);
     }
 
@@ -246,5 +247,11 @@ internal sealed class SoakRun
         $"{Shots} shots, {Games} games, {LevelsCleared} levels cleared, furthest adventure level {adventureLevels}, {Stalls.Count} stalls, {log.ErrorCount} errors, " +
         $"gems earned {GemsEarned} ({(Games > 0 ? GemsEarned / (double)Games : 0):0.0} a game, {(Shots > 0 ? GemsEarned / (double)Shots : 0):0.00} a shot), " +
         $"game time {scene.Time.Time / 3600f:0.00} h, peak live routines {PeakRoutines} (most held by one component {PeakHeldByOne}), " +
-        $"heap with the field cleared {heapAtStart / 1024.0 / 1024.0:0.00} MB at start, {ClearedHeap() / 1024.0 / 1024.0:0.00} MB at the end");
+        $"heap with the field cleared {heapAtStart / 1024.0 / 1024.0:0.00} MB at start ({clearedAtStart}), " +
+        $"{ClearedHeap() / 1024.0 / 1024.0:0.00} MB at the end ({Counts()})");
+
+    private string clearedAtStart = "";
+
+    private string Counts() => string.Create(CultureInfo.InvariantCulture,
+        $"{scene.ObjectCount} objects, {scene.RoutineCount} routines, {scene.Physics.BodyCount} bodies");
 }
