@@ -28,7 +28,13 @@ internal static class ServicesTour
         foreach (var s in d.Until(ads.IsRewardReady, 10f, "a sponsor card")) yield return s;
         foreach (var s in d.Seconds(0.5f)) yield return s;
 
-        // The daily bonus doubled by a card watched to its end.
+        // The daily bonus: a card closed early leaves it as it was; one watched to its end doubles it.
+        foreach (var s in d.Click("Watch")) yield return s;
+        foreach (var s in d.Seconds(1.5f)) yield return s;
+        foreach (var s in d.Click("Close")) yield return s;
+        foreach (var s in d.Seconds(0.8f)) yield return s;
+        foreach (var s in d.Capture("daily-bonus-after-early-close")) yield return s;
+        foreach (var s in d.Until(ads.IsRewardReady, 10f, "the next card")) yield return s;
         foreach (var s in d.Click("Watch")) yield return s;
         foreach (var s in d.Seconds(1.5f)) yield return s;
         foreach (var s in d.Capture("card-from-daily-bonus")) yield return s;
@@ -99,6 +105,13 @@ internal static class ServicesTour
         foreach (var s in d.Seconds(1f)) yield return s;
         foreach (var s in d.Capture("level-failed")) yield return s;
         var level = GameData.MaxLevel;
+        foreach (var s in d.Click("WatchAdsBtn")) yield return s;
+        foreach (var s in d.Seconds(1.5f)) yield return s;
+        foreach (var s in d.Click("Close")) yield return s;
+        foreach (var s in d.Seconds(0.8f)) yield return s;
+        foreach (var s in d.Capture("level-failed-after-early-close")) yield return s;
+        foreach (var s in d.Until(ads.IsRewardReady, 10f, "the next card")) yield return s;
+        foreach (var s in d.Seconds(0.3f)) yield return s;
         foreach (var s in d.Click("WatchAdsBtn")) yield return s;
         foreach (var s in d.Seconds(1.5f)) yield return s;
         foreach (var s in d.Capture("card-from-level-failed")) yield return s;
