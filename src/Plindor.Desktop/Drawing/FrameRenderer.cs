@@ -56,7 +56,8 @@ internal sealed class FrameRenderer : IDisposable
     public const float SameWithin = 1f / 16f;
 
     private ulong shownDigest;
-    private float[] shownPositions = new float[1024];
+    // As large as the batch's own record from the start, so a busier frame later allocates nothing.
+    private float[] shownPositions = new float[QuadBatch.MaxQuads * 8];
     private int shownCount = -1;
 
     /// <summary>Builds the frame <see cref="Draw"/> would draw now, touching nothing of GL, and tells
