@@ -29,6 +29,11 @@ public sealed class SoundManager : Component
     /// <summary>Real seconds of a change of loop: the old one fades out, then the new one starts.</summary>
     public float FadeSeconds = 0.8f;
 
+    // A draw of its own: music and pitches never move the game's random sequence (fields stay the
+    // same for a seed whatever was heard).
+    private GameRandom? random;
+    private GameRandom Random => random ??= new GameRandom((Scene.Services.Seed ?? Environment.TickCount) ^ 0x5EED);
+
     private AudioClip? wanted;
     private float fade = 1f;
 
@@ -102,15 +107,15 @@ public sealed class SoundManager : Component
 
     public void PlayRandomMusic()
     {
-        if (Music.Length > 0) PlayMusic(Music[Scene.Random.Range(0, Music.Length)]);
+        if (Music.Length > 0) PlayMusic(Music[Random.Range(0, Music.Length)]);
     }
 
     /// <summary>One of the clips at a pitch drawn from [low, high].</summary>
     public void RandomizeSfx(params AudioClip[] clips)
     {
         if (efxSource is null || clips.Length == 0) return;
-        var clip = clips[Scene.Random.Range(0, clips.Length)];
-        efxSource.Pitch = Scene.Random.Range(lowPitchRange, highPitchRange);
+        var clip = clips[Random.Range(0, clips.Length)];
+        efxSource.Pitch = Random.Range(lowPitchRange, highPitchRange);
         efxSource.PlayOneShot(clip);
     }
 
@@ -167,7 +172,7 @@ public sealed class SoundManager : Component
         if (Music.Length == 0) return null;
         if (!play || Music.Length == 1) return Music[Math.Clamp(MenuMusic, 0, Music.Length - 1)];
         // A different loop of play from time to time: any loop but the menus'.
-        var index = Scene.Random.Range(0, Music.Length - 1);
+        var index = Random.Range(0, Music.Length - 1);
         if (index >= MenuMusic) index++;
         return Music[index];
     }

@@ -222,6 +222,31 @@ public class GameServicesTests
         Assert.Equal(expected, GameData.MaxLevel);
     }
 
+    [Fact]
+    public void The_local_platform_answers_a_frame_after_the_question_never_inside_it()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var boards = new LocalBoards(new MemoryBoardStore());
+        prefs.SetInt(LocalGameServices.ProfileKey, (int)boards.GetOrCreateProfile("Ann")!.Id);
+        using var s = new ServicesScene(platform: new LocalGameServices(boards, prefs), prefs: prefs);
+        s.Services.Authenticate();
+        s.Frames(1);
+        var heard = new List<string>();
+        s.Services.EndlessScoreReported += ok =>
+        {
+            heard.Add("reported " + ok);
+            s.Services.LoadBestAllTime(GameMode.Endless);
+        };
+        s.Services.BestAllTimeScoreLoaded += (v, r) => heard.Add($"loaded {v} #{r}");
+        // A screen asks, then sets itself up to wait ("Loading..."): the answer must find it ready.
+        s.Services.ReportBestEndlessScore(700);
+        Assert.Empty(heard);
+        s.Frames(1);
+        Assert.Equal(["reported True"], heard);
+        s.Frames(1);
+        Assert.Equal(["reported True", "loaded 700 #1"], heard);
+    }
+
     private static T NewMenu<T>(ServicesScene s, string name, bool accept) where T : Menu, new()
     {
         var m = s.Scene.CreateObject(name).AddComponent<T>();

@@ -114,7 +114,7 @@ public class LocalBoardsTests
     [InlineData("   ", null)]
     [InlineData("Bob'; DROP", null)]
     [InlineData("a_b", null)]
-    public void AProfileNameIsOneToSixteenLettersDigitsOrSpaces(string typed, string? kept)
+    public void A_profile_name_is_one_to_sixteen_letters_digits_or_spaces(string typed, string? kept)
     {
         Assert.Equal(kept, LocalProfile.CleanName(typed));
     }

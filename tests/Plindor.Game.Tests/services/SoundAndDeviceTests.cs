@@ -28,6 +28,25 @@ public class SoundAndDeviceTests
     }
 
     [Fact]
+    public void Sounds_and_cards_leave_the_games_random_sequence_alone()
+    {
+        float Next(bool withServices)
+        {
+            using var s = new ServicesScene();
+            if (withServices)
+            {
+                for (var k = 0; k < 20; k++) SoundManager.instance!.RandomizeSfx(new AudioClip("Pop", 0.2f), new AudioClip("Knock", 0.2f));
+                s.Until(() => s.Ads.IsRewardReady()); // a card was drawn
+                Balls.Playing = true;
+                s.Seconds(1.5f); // a play loop was drawn
+            }
+            else s.Until(() => s.Ads.IsRewardReady());
+            return s.Scene.Random.Value;
+        }
+        Assert.Equal(Next(false), Next(true));
+    }
+
+    [Fact]
     public void The_menus_have_their_loop_and_play_fades_over_to_another_one()
     {
         var sink = new RecordingAudioSink();

@@ -29,6 +29,8 @@ public sealed class SponsorCardSdk : Component, IRewardedAdSdk
     private int failuresInRow;
     private Routine? loadRoutine;
     private float previousTimeScale = 1f;
+    // A draw of its own: which card comes never moves the game's random sequence.
+    private GameRandom? random;
 
     public event Action<bool, string> Initialized = static (_, _) => { };
     public event Action RewardedLoaded = static () => { };
@@ -105,7 +107,7 @@ public sealed class SponsorCardSdk : Component, IRewardedAdSdk
         }
         failuresInRow = 0;
         loading = false;
-        Card = Cards.Count > 0 ? Cards[Scene.Random.Range(0, Cards.Count)] : default;
+        Card = Cards.Count > 0 ? Cards[(random ??= new GameRandom((Scene.Services.Seed ?? Environment.TickCount) ^ 0xCA4D)).Range(0, Cards.Count)] : default;
         IsRewardedLoaded = true;
         RewardedLoaded?.Invoke();
     }
