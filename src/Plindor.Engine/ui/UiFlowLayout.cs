@@ -97,7 +97,7 @@ public sealed class UiFlowLayout : Component
             var size = self.Size;
             if (FitWidth) size.X = ContentSize.X + Padding.Horizontal;
             if (FitHeight) size.Y = ContentSize.Y + Padding.Vertical;
-            self.Size = size;
+            if (size != self.Size) self.Size = size;
         }
         if (n == 0) return;
 
@@ -120,7 +120,8 @@ public sealed class UiFlowLayout : Component
             if (StretchAcross)
             {
                 s = horizontal ? new Vector2(s.X, innerH) : new Vector2(innerW, s.Y);
-                e.Size = horizontal ? new Vector2(e.Size.X, innerH) : new Vector2(innerW, e.Size.Y);
+                var stretched = horizontal ? new Vector2(e.Size.X, innerH) : new Vector2(innerW, e.Size.Y);
+                if (stretched != e.Size) e.Size = stretched;
             }
             var w = horizontal ? Along(s.X) : s.X;
             var h = horizontal ? s.Y : Along(s.Y);
@@ -137,9 +138,11 @@ public sealed class UiFlowLayout : Component
                 y = cursor - h;
                 cursor -= h + Spacing;
             }
-            e.Anchor = Vector2.Zero;
-            // The child's pivot sits inside the cell it was given (its own rect may be smaller, for a label).
-            e.Position = new Vector2(x + w * e.Pivot.X, y + h * e.Pivot.Y);
+            // The child's pivot sits inside the cell it was given (its own rect may be smaller, for a
+            // label). Unchanged places are not written again, so a still screen stays unchanged.
+            if (e.Anchor != Vector2.Zero) e.Anchor = Vector2.Zero;
+            var place = new Vector2(x + w * e.Pivot.X, y + h * e.Pivot.Y);
+            if (place != e.Position) e.Position = place;
         }
     }
 

@@ -92,14 +92,9 @@ public partial class MainMenu : Menu
     public override void OnBackPressed()
     {
         // Alone when the key went down: a panel that closed itself at once earlier in the same
-        // press (one still popping in) was in front of the menu when the player pressed.
-        var ui = UIManager.i;
-        if (ui is null) return;
-        var key = BackKey.For(Scene);
-        var alone = true;
-        foreach (var p in ui.Panels)
-            if (p != this && p.Exists && key.WasActiveAtPress(p)) alone = false;
-        if (alone && key.WasActiveAtPress(this))
+        // press (one still popping in) was in front of the menu when the player pressed, and so is
+        // a panel outside the panel list (the leaderboards, a sponsor card).
+        if (BackKey.For(Scene).AloneAtPress(this))
         {
             Scene.Services.Log.Info("Exit game pressed");
             Quit();

@@ -187,6 +187,16 @@ public sealed class BackKey : Component
     /// </summary>
     public bool WasActiveAtPress(Menu menu) => dispatching ? active.Contains(menu) : menu.Active;
 
+    /// <summary>Whether a panel was the only panel up when the key went down: of the panel list or
+    /// not (a leaderboard or a sponsor card over the main menu is a panel too).</summary>
+    public bool AloneAtPress(Menu menu)
+    {
+        if (!dispatching) return false;
+        for (var i = 0; i < active.Count; i++)
+            if (active[i] != menu && active[i].Exists) return false;
+        return active.Contains(menu);
+    }
+
     protected override void LateUpdate()
     {
         if (!Scene.Input.BackPressed) return;

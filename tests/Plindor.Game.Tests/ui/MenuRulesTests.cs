@@ -175,6 +175,15 @@ public class MenuRulesTests
         s.Frames(1);
         Assert.Equal(0, quit.Quits);
         Assert.True(s.Until(() => !s.Ui.Settings!.Active));
+        // A panel outside the panel list (the profile choice of the leaderboards) is in front too.
+        s.Click(s.Ui.Main!, "LeaderboardBtn");
+        s.Seconds(0.8f);
+        var other = s.Scene.FindObjectsOfType<Menu>().Where(m => m != s.Ui.Main).ToList();
+        Assert.NotEmpty(other);
+        s.Scene.Input.PressBack();
+        s.Frames(1);
+        Assert.Equal(0, quit.Quits);
+        Assert.True(s.Until(() => s.Scene.FindObjectsOfType<Menu>().All(m => m == s.Ui.Main)), "the leaderboards never closed");
         s.Scene.Input.PressBack();
         s.Frames(1);
         Assert.Equal(1, quit.Quits);
