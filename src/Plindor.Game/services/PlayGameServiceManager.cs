@@ -102,7 +102,9 @@ public sealed class PlayGameServiceManager : Singleton<PlayGameServiceManager>
         if (IsSignetIn)
         {
             Authenticate();
-            ui?.DailyBonus?.Show();
+            // A platform that has to ask the player (here: a profile no longer on this machine) shows
+            // its question first; the bonus follows the answer.
+            WhenSignInSettled(() => UIManager.i?.DailyBonus?.Show());
             return;
         }
         if (ui?.LoginMenu is { } login && login.Show()) return;

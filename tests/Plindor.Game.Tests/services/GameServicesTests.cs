@@ -195,10 +195,15 @@ public class GameServicesTests
         var bonus = NewMenu<RecordingBonus>(s, "DailyBonus", accept: true);
         UIManager.i!.LoginMenu = login;
         UIManager.i!.DailyBonus = bonus;
+        // The bonus waits for the sign-in's answer (a platform may have a question for the player first).
+        Assert.Equal(0, bonus.Shows);
         platform.AnswerSignIn(true);
-        s.Services.ShowStartPanels();
         Assert.Equal(0, login.Shows);
         Assert.Equal(1, bonus.Shows);
+        // Run again (the age prompt does), signed in already: the bonus at once, one warning.
+        s.Services.ShowStartPanels();
+        Assert.Equal(2, bonus.Shows);
+        Assert.Single(s.Log.Lines, l => l == "WARN " + PlayGameServiceManager.RepeatedAuthenticateWarning);
     }
 
     [Theory]
