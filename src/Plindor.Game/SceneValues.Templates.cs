@@ -66,6 +66,16 @@ public static partial class SceneValues
     public static readonly FloatRange RocketBurstSize = new(0.1f, 0.3f);
     public const float RocketBurstRadius = 0.2f;
 
+    /// <summary>A wave ring grows fast from a tenth of its size to three quarters, then eases out to
+    /// full; it fades from 0.9 to 0.6 by half way, then out. Made afresh for each template (a curve is
+    /// a mutable object).</summary>
+    public static ProgressCurve WaveScaleCurve() => new((0f, 0.1f), (0.35f, 0.75f), (1f, 1f));
+    public static ProgressCurve WaveAlphaCurve() => new((0f, 0.9f), (0.5f, 0.6f), (1f, 0f));
+
+    /// <summary>A rope node: light, and slowed a little by the air, so the rope swings and settles.</summary>
+    public const float RopeNodeMass = 0.1f;
+    public const float RopeNodeDrag = 0.5f;
+
     /// <summary>The laser's sparks start within this radius of its end.</summary>
     public const float LaserSparkSpread = 0.3f;
     public const int LaserSparkMax = 40;

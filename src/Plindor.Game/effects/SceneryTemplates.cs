@@ -122,9 +122,9 @@ public static class SceneryTemplates
             Duration = SceneValues.WaveDuration,
             ScalePower = SceneValues.WaveScalePower,
             PropertyPower = SceneValues.WavePropertyPower,
-            ScaleProgress = new ProgressCurve((0f, 0.1f), (0.35f, 0.75f), (1f, 1f)),
+            ScaleProgress = SceneValues.WaveScaleCurve(),
             PropertyProgress = ProgressCurve.Linear(1f, 0f),
-            AlphaProgress = new ProgressCurve((0f, 0.9f), (0.5f, 0.6f), (1f, 0f)),
+            AlphaProgress = SceneValues.WaveAlphaCurve(),
         });
     });
 
@@ -306,7 +306,7 @@ public static class SceneryTemplates
         {
             var node = o.Scene.CreateObject("Node" + i, o.Transform);
             node.Transform.LocalPosition = new Vector3(0f, -i * SceneValues.RopeNodeSpacing, 0f);
-            var body = node.AddComponent(new Rigidbody2D { IsKinematic = i == 0, Mass = 0.1f, Drag = 0.5f });
+            var body = node.AddComponent(new Rigidbody2D { IsKinematic = i == 0, Mass = SceneValues.RopeNodeMass, Drag = SceneValues.RopeNodeDrag });
             node.AddComponent(new CircleCollider2D { Radius = SceneValues.RopeNodeRadius });
             bodies[i] = body;
             if (i == 0) continue;
