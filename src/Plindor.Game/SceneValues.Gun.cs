@@ -57,6 +57,7 @@ public static partial class SceneValues
     public const float GunRecoilSwell = 0.12f;
     public const float GunRecoilTime = 0.22f;
     public const float GunSwapDip = 0.06f;
+    public const float GunPartsFadeSpeed = 3f;
 
     /// <summary>The water line sits this far above the ball for the shot, in the gun's own units.</summary>
     public const float GunWaterLineY = ShotPosY + 0.75f;

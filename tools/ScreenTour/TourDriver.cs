@@ -113,7 +113,7 @@ internal sealed class TourDriver
     {
         var frames = (int)(seconds * 60f);
         for (var i = 0; i < frames && !condition(); i++) yield return null;
-        if (!condition()) findings.Add($"{Where}: waited {seconds:0.#} s for {what}");
+        if (!condition()) findings.Add($"{Where}: waited {seconds:0.#} s for {what} ({LastPress})");
     }
 
     /// <summary>Waits for something that may or may not come (a one-time panel): no finding if it does not.</summary>
@@ -136,10 +136,16 @@ internal sealed class TourDriver
     public void Press(Key key) => keyPending = key;
 
     /// <summary>Presses and releases the pointer on an element's centre, as a finger would.</summary>
+    /// <summary>What the last press met, for a finding when nothing came of it.</summary>
+    public string LastPress { get; private set; } = "";
+
     public IEnumerable<object?> Click(UiElement element)
     {
         var r = element.ScreenRect;
-        var centre = Screen.UiToScreen(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+        var ui = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        var centre = Screen.UiToScreen(ui);
+        var hit = UiSystem.For(Scene).HitTest(ui);
+        LastPress = $"pressed {element.Obj.Name} at ui ({ui.X:0},{ui.Y:0}); the pointer met {(hit is null ? "nothing" : hit.Obj.Name)}";
         Pointer(centre, false);
         yield return null;
         Pointer(centre, true);

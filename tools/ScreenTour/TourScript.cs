@@ -60,7 +60,9 @@ internal static class TourScript
         foreach (var s in d.Seconds(1f)) yield return s;
         foreach (var s in d.Capture("leaderboard-or-profiles")) yield return s;
         d.Back();
-        foreach (var s in d.Until(() => d.Shown<MainMenu>(), 4f, "the main menu after the leaderboard")) yield return s;
+        foreach (var s in d.Until(() => OnlyMainMenu(d), 4f, "the main menu alone after the back key on the leaderboard")) yield return s;
+        if (!OnlyMainMenu(d))
+            foreach (var s in d.Capture("after-back-on-leaderboard")) yield return s;
 
         // The level list on two packs, then the tour's own level 1: it falls away, a won level.
         foreach (var s in Open(d, "MainMenu/LevelsBtn", () => d.Shown<LevelListMenu>(), "level-list-pack-1")) yield return s;
@@ -147,6 +149,9 @@ internal static class TourScript
         foreach (var s in d.Capture("showcase")) yield return s;
     }
 
+    private static bool OnlyMainMenu(TourDriver d) =>
+        UIManager.i?.GetActivePanels() is [MainMenu] && d.Settled();
+
     private static IEnumerable<object?> StartEndless(TourDriver d)
     {
         foreach (var s in d.Until(() => d.Shown<MainMenu>(), 6f, "the main menu")) yield return s;
@@ -160,6 +165,8 @@ internal static class TourScript
     {
         foreach (var s in d.Click(button)) yield return s;
         foreach (var s in d.Until(() => opened() && d.Settled(), 5f, $"what {button} opens")) yield return s;
+        if (!opened())
+            foreach (var s in d.Capture("stuck-" + button.Replace('/', '-'))) yield return s;
         foreach (var s in d.Seconds(0.6f)) yield return s;
         if (capture is not null)
             foreach (var s in d.Capture(capture)) yield return s;

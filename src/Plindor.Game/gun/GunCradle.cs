@@ -6,7 +6,8 @@ namespace PD_Engine;
 /// <summary>
 /// The launcher's look: a cradle under the row of waiting balls and a socket under the ball for the
 /// shot. It only watches the gun (the gun's rules never read it): the socket kicks down and swells
-/// when a ball leaves it, and the cradle dips when the row turns.
+/// when a ball leaves it, the cradle dips when the row turns, and both fade away while no game is
+/// played (an empty launcher under the menus reads as something broken).
 /// </summary>
 public sealed class GunCradle : Component
 {
@@ -17,6 +18,8 @@ public sealed class GunCradle : Component
     public float RecoilTime = SceneValues.GunRecoilTime;
     public float RecoilSwell = SceneValues.GunRecoilSwell;
     public float SwapDip = SceneValues.GunSwapDip;
+    public SpriteRenderer[] Parts = [];
+    public float FadeSpeed = SceneValues.GunPartsFadeSpeed;
 
     private Ball? lastReady;
     private bool wasSwapping;
@@ -24,6 +27,7 @@ public sealed class GunCradle : Component
     private float dip;
     private Vector3 socketRest;
     private Vector3 cradleRest;
+    private float shown = -1f;
 
     /// <summary>How far the last shot's recoil still runs, 1 at the shot and 0 at rest.</summary>
     public float Kick => kick;
@@ -60,5 +64,15 @@ public sealed class GunCradle : Component
             Socket.LocalScale = new Vector3(s, s, 1f);
         }
         if (Cradle is not null) Cradle.LocalPosition = cradleRest - new Vector3(0f, SwapDip * dip * dip, 0f);
+
+        // In real time: the menus may hold the game at a time scale of 0.
+        var target = Balls.Playing || ready is not null ? 1f : 0f;
+        var next = shown < 0f ? target : MoveTowards(shown, target, FadeSpeed * Time.UnscaledDeltaTime);
+        if (next == shown) return;
+        shown = next;
+        foreach (var part in Parts) part.Color = part.Color.WithAlpha(shown);
     }
+
+    private static float MoveTowards(float from, float to, float step) =>
+        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
 }

@@ -63,7 +63,7 @@ public static class GunTemplates
             ChargeClip = new AudioClip(SceneValues.ChargeClip, SceneValues.GunClipLength),
             SetBallTypeClip = new AudioClip(SceneValues.SetBallTypeClip, SceneValues.GunClipLength),
         });
-        o.AddComponent(new GunCradle { Gun = gun, Socket = socket.Transform, Cradle = cradle.Transform });
+        o.AddComponent(new GunCradle { Gun = gun, Socket = socket.Transform, Cradle = cradle.Transform, Parts = [cradle, socket] });
         return gun;
     });
 

@@ -38,4 +38,17 @@ public class GunCradleTests
         Assert.Equal(BallType.BombColored, s.Gun.BallForShot!.BallType);
         Assert.Equal(0f, cradle.Kick);
     }
+
+    [Fact]
+    public void The_launcher_fades_away_while_no_game_is_played_and_comes_back_with_one()
+    {
+        using var s = new GunScene();
+        var cradle = s.Gun.Obj.GetComponent<GunCradle>()!;
+        s.Seconds(1f);
+        Assert.All(cradle.Parts, p => Assert.Equal(0f, p.Color.A));
+
+        s.Play(GameMode.Levels, TwoRows, laser: false);
+        s.Seconds(0.5f);
+        Assert.All(cradle.Parts, p => Assert.Equal(1f, p.Color.A));
+    }
 }

@@ -51,4 +51,24 @@ public class BackKeyTests
         s.Frames(1);
         Assert.Equal(1, quit.Count);
     }
+
+    [Fact]
+    public void After_the_profile_choice_is_put_away_the_main_menu_still_opens_the_level_list()
+    {
+        using var s = new ShellScene();
+        var ui = s.Ui;
+        GameData.SystemLanguage = LanguageCode.English;
+        s.WaitFor(ui.LoginMenu, "the sign-in suggestion");
+        s.Click(ui.LoginMenu!, "Cancel");
+        s.WaitFor(ui.DailyBonus, "the daily bonus");
+        s.Click(ui.DailyBonus!, "Collect");
+        Assert.True(s.Until(() => !ui.DailyBonus!.Active && s.Settled(ui.Main)), "the main menu never came");
+        s.Click(ui.Main!, "LeaderboardBtn");
+        s.WaitFor(ui.ProfileMenu, "the profile choice");
+        s.Scene.Input.PressBack();
+        s.Frames(1);
+        Assert.True(s.Until(() => s.Settled(ui.Main) && !ui.ProfileMenu!.Active), "the profile choice did not close");
+        s.Click(ui.Main!, "LevelsBtn");
+        s.WaitFor(ui.LevelList, "the level list");
+    }
 }
