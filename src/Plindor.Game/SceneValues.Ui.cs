@@ -30,7 +30,11 @@ public static partial class SceneValues
     public static readonly Color UiWhite = new(1f, 1f, 1f, 1f);
     public static readonly Color UiTextColor = new(1f, 1f, 1f, 0.96f);
     public static readonly Color UiDimTextColor = new(0.78f, 0.82f, 1f, 0.9f);
-    public static readonly Color UiBackdropColor = new(0.02f, 0.02f, 0.06f, 0.72f);
+    /// <summary>A panel's backdrop: a see-through veil (its own alpha), tinted a deep blue; the panel's
+    /// fade takes the colour's alpha from 0 to 1, so fully shown it dims the screen under it without
+    /// hiding it.</summary>
+    public static readonly Color UiBackdropColor = new(0.02f, 0.02f, 0.06f, 1f);
+    public const string UiBackdropSprite = SpriteNames.Veil;
     public static readonly Color UiPanelColor = new(1f, 1f, 1f, 0.97f);
     public static readonly Color UiButtonColor = new(0.33f, 0.62f, 1f, 1f);
     public static readonly Color UiButtonGreen = new(0.3f, 0.82f, 0.38f, 1f);

@@ -80,6 +80,7 @@ public static class SpriteNames
     public const string GunCradle = "GunCradle";
     public const string GunSocket = "GunSocket";
     public const string Pixel = "Pixel";
+    public const string Veil = "Veil";
 
     /// <summary>Size in pixels of the Panel sprite's corners: the 9-slice border on every side.</summary>
     public const int PanelBorder = 32;
@@ -169,7 +170,7 @@ public static class SpriteNames
     public static IReadOnlyList<string> ColorFigures { get; } = [White, Black, Green, Aqua, Red, Blue, Yellow, Violet];
     public static IReadOnlyList<string> FrozenLooks { get; } = [AnchorFrozen, RustFrozen, SliderFrozen, BombFrozen];
     public static IReadOnlyList<string> Pickups { get; } = [Coin, Gem, Star, StarEmpty, Lock, ChainLink, Rail, Piece];
-    public static IReadOnlyList<string> Ui { get; } = [Panel, Button, ButtonRound, ProgressBack, ProgressFill, Pixel];
+    public static IReadOnlyList<string> Ui { get; } = [Panel, Button, ButtonRound, ProgressBack, ProgressFill, Pixel, Veil];
 
     public static IReadOnlyList<string> Icons { get; } =
     [

@@ -157,16 +157,38 @@ internal sealed class TourDriver
     /// <summary>Waits for a shown, interactable button of that object name and clicks it.</summary>
     public IEnumerable<object?> Click(string buttonName, float seconds = 4f)
     {
-        UiButton? button = null;
+        UiElement? element = null;
         var frames = (int)(seconds * 60f);
         // A press during a panel's transition is lost (or meant for the panel on its way out).
-        for (var i = 0; i < frames && (!Settled() || (button = FindButton(buttonName)) is null); i++) yield return null;
-        if (button?.Element is not { } element)
+        for (var i = 0; i < frames && (!Settled() || (element = FindTarget(buttonName)) is null); i++) yield return null;
+        if (element is null)
         {
             findings.Add($"{Where}: no button '{buttonName}' to press");
             yield break;
         }
         foreach (var s in Click(element)) yield return s;
+    }
+
+    /// <summary>
+    /// What to press: a button of that name, or else an element of that name inside a button that
+    /// takes its presses by position (a page of level buttons).
+    /// </summary>
+    public UiElement? FindTarget(string path)
+    {
+        if (FindButton(path)?.Element is { } own) return own;
+        var slash = path.IndexOf('/');
+        var panel = slash < 0 ? null : path[..slash];
+        var name = slash < 0 ? path : path[(slash + 1)..];
+        foreach (var e in Scene.FindObjectsOfType<UiElement>())
+        {
+            if (e.Obj.Name != name || !e.Obj.ActiveInHierarchy || e.InheritedAlpha <= 0.5f) continue;
+            if (panel is not null && !HasAncestor(e.Transform, panel)) continue;
+            if (e.Obj.GetComponentInParent<UiButton>() is not { IsInteractable: true }) continue;
+            var r = e.ScreenRect;
+            var hit = UiSystem.For(Scene).HitTest(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+            if (hit is not null && (IsWithin(hit.Transform, e.Transform) || IsWithin(e.Transform, hit.Transform))) return e;
+        }
+        return null;
     }
 
     /// <summary>A shown, interactable button by name, or by "Panel/Button" within the panel of that name.</summary>
@@ -179,7 +201,11 @@ internal sealed class TourDriver
         {
             if (b.Obj.Name != name || !b.Obj.ActiveInHierarchy || !b.IsInteractable) continue;
             if (panel is not null && !HasAncestor(b.Transform, panel)) continue;
-            if (b.Element is { } e && e.InheritedAlpha > 0.5f) return b;
+            if (b.Element is not { } e || e.InheritedAlpha <= 0.5f) continue;
+            // Of same-named buttons (a recycled page's), the one a finger can reach: on screen, on top.
+            var r = e.ScreenRect;
+            var hit = UiSystem.For(Scene).HitTest(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+            if (hit is not null && IsWithin(hit.Transform, e.Transform)) return b;
         }
         return null;
     }
@@ -206,6 +232,13 @@ internal sealed class TourDriver
     {
         var o = Scene.Find(panel);
         return o is { ActiveInHierarchy: true } && (o.GetComponent<UiElement>()?.InheritedAlpha ?? 1f) > 0.95f;
+    }
+
+    private static bool IsWithin(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, ancestor)) return true;
+        return false;
     }
 
     private static bool HasAncestor(Transform t, string name)

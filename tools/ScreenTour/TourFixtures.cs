@@ -4,8 +4,9 @@ namespace Plindor.ScreenTour;
 
 /// <summary>
 /// The tour's own first two levels, in place of the shipped ones, so the end screens are reached
-/// by playing: level 1 hangs from nothing and falls away at once (a win), level 2 is a full field
-/// on a row of anchors with a single shot (the extra-balls offer, then the failed screen).
+/// by playing: level 1 hangs from nothing and falls away at once (a win), level 2 is one ball on
+/// an anchor at the far right that shots into the far left never reach (the extra-balls offer,
+/// then the failed screen). Every other level is the shipped one.
 /// </summary>
 internal static class TourFixtures
 {
@@ -14,7 +15,14 @@ internal static class TourFixtures
 
     public static Level FallingField() => Field(num: 1, rows: 4, anchored: false, shots: 5);
 
-    public static Level OneShotField() => Field(num: 2, rows: 9, anchored: true, shots: 1);
+    public static Level OutOfReach()
+    {
+        var level = new Level { Num = 2, FirstStarScore = 100, SecondStarScore = 200, ThirdStarScore = 300 };
+        level.SetBall(10, 0, BallType.Anchor);
+        level.SetBall(11, 0, BallType.Simple);
+        level.SetColor(11, 0, BallColor.Red);
+        return level;
+    }
 
     private static Level Field(int num, int rows, bool anchored, int shots)
     {
@@ -40,7 +48,7 @@ internal static class TourFixtures
         for (var n = 1; n <= levels.Count; n++)
             if (levels.GetLevel(n) is { } l) all.Add(l);
         all.RemoveAll(l => l.Num is 1 or 2);
-        all.Insert(0, OneShotField());
+        all.Insert(0, OutOfReach());
         all.Insert(0, FallingField());
         levels.SetLevels(all);
     }

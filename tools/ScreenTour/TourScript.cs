@@ -16,7 +16,7 @@ internal static class TourScript
     /// </summary>
     public static IEnumerable<object?> RecordShot(TourDriver d)
     {
-        foreach (var s in d.Until(() => d.Shown<MainMenu>() || d.Shown<LoginMenu>(), 10f, "the first screen")) yield return s;
+        foreach (var s in StartPanels(d, capture: false)) yield return s;
         foreach (var s in StartEndless(d)) yield return s;
         var target = new Vector2(540f, 1500f);
         d.Pointer(target, true);
@@ -31,22 +31,7 @@ internal static class TourScript
 
     public static IEnumerable<object?> Walk(TourDriver d)
     {
-        // Start-up: the sign-in suggestion, then the daily bonus, then the main menu.
-        foreach (var s in d.Until(() => d.Shown<LoginMenu>() || d.Shown<MainMenu>(), 10f, "the first screen")) yield return s;
-        if (d.Shown<LoginMenu>())
-        {
-            foreach (var s in d.Capture("sign-in-suggestion")) yield return s;
-            foreach (var s in d.Click("LoginMenu/Cancel")) yield return s;
-        }
-        foreach (var s in d.Maybe(() => d.Shown<DailyBonus>(), 5f)) yield return s;
-        if (d.Shown<DailyBonus>())
-        {
-            foreach (var s in d.Capture("daily-bonus")) yield return s;
-            foreach (var s in d.Click("DailyBonus/Collect")) yield return s;
-            foreach (var s in d.Until(() => !d.Active<DailyBonus>(), 8f, "the daily bonus to close")) yield return s;
-        }
-        foreach (var s in d.Until(() => d.Shown<MainMenu>() && d.Settled(), 5f, "the main menu")) yield return s;
-        foreach (var s in d.Seconds(1f)) yield return s;
+        foreach (var s in StartPanels(d, capture: true)) yield return s;
         foreach (var s in d.Capture("main-menu")) yield return s;
 
         // Settings and the language list.
@@ -64,30 +49,23 @@ internal static class TourScript
         if (!OnlyMainMenu(d))
             foreach (var s in d.Capture("after-back-on-leaderboard")) yield return s;
 
-        // The level list on two packs, then the tour's own level 1: it falls away, a won level.
+        // The level list on two packs; a shipped level of the second pack, full, with the panels
+        // of play over it: pause, the ball guide, a sponsor card, the bonus panel.
         foreach (var s in Open(d, "MainMenu/LevelsBtn", () => d.Shown<LevelListMenu>(), "level-list-pack-1")) yield return s;
         foreach (var s in d.Click("LevelList/NextBtn")) yield return s;
-        foreach (var s in d.Seconds(0.8f)) yield return s;
+        // The pages snap into place: a press while they still glide is a drag, not a tap.
+        foreach (var s in d.Seconds(2f)) yield return s;
         foreach (var s in d.Capture("level-list-pack-2")) yield return s;
-        foreach (var s in d.Click("LevelList/PrevBtn")) yield return s;
-        foreach (var s in d.Seconds(0.8f)) yield return s;
         foreach (var s in d.Click("LevelList/Level1")) yield return s;
-        foreach (var s in d.Maybe(() => d.Shown<InfoMenu>() || d.Shown<LevelCompletedMenu>(), 8f)) yield return s;
+        foreach (var s in d.Maybe(() => d.Shown<InfoMenu>(), 6f)) yield return s;
         if (d.Shown<InfoMenu>())
         {
             foreach (var s in d.Seconds(1.2f)) yield return s;
             foreach (var s in d.Capture("first-game-hint")) yield return s;
             foreach (var s in d.Click("Info/Close")) yield return s;
         }
-        foreach (var s in d.Until(() => d.Shown<LevelCompletedMenu>(), 20f, "the completed screen")) yield return s;
-        foreach (var s in d.Seconds(3f)) yield return s;
-        foreach (var s in d.Capture("level-completed")) yield return s;
-
-        // Level 2: a full field and one shot; pause, the ball guide, the bonus panel, then the
-        // shot, the extra-balls offer and the failed screen.
-        foreach (var s in d.Click("LevelCompleted/NextLevelBtn")) yield return s;
-        foreach (var s in d.Until(() => Balls.Active, 8f, "level 2")) yield return s;
-        foreach (var s in d.Seconds(1.5f)) yield return s;
+        foreach (var s in d.Until(() => Balls.Active && Balls.Gun?.CanShot() == true, 8f, "a level of the second pack")) yield return s;
+        foreach (var s in d.Seconds(2f)) yield return s;
         foreach (var s in d.Capture("play-levels")) yield return s;
         foreach (var s in Open(d, "Gameplay/PauseBtn", () => d.Shown<PauseMenu>(), "pause")) yield return s;
         foreach (var s in Open(d, "Pause/Guide", () => d.Shown<BallGuideMenu>(), "ball-guide")) yield return s;
@@ -98,19 +76,40 @@ internal static class TourScript
         foreach (var s in Close(d, "Pause/Resume", () => Balls.Active)) yield return s;
         foreach (var s in Open(d, "Gameplay/BonusBtn", () => d.Shown<BonusPanel>(), "bonus-panel")) yield return s;
         foreach (var s in Close(d, "BonusPanel/Close", () => Balls.Active)) yield return s;
-        foreach (var s in d.Until(() => Balls.Gun?.CanShot() == true, 4f, "the gun")) yield return s;
-        foreach (var s in Shoot(d, new Vector2(600f, 1300f))) yield return s;
+        foreach (var s in Open(d, "Gameplay/PauseBtn", () => d.Shown<PauseMenu>(), null)) yield return s;
+        foreach (var s in d.Click("Pause/MainMenu")) yield return s;
+        foreach (var s in d.Until(() => d.Shown<MainMenu>() && d.Settled(), 6f, "the main menu")) yield return s;
+
+        // The tour's own level 1 falls away: a won level. Its level 2 is out of reach: the shots run
+        // out, the extra-balls offer is refused, the failed screen.
+        foreach (var s in Open(d, "MainMenu/LevelsBtn", () => d.Shown<LevelListMenu>(), null)) yield return s;
+        // The list opens on the pack of the level last started: the second.
+        foreach (var s in d.Click("LevelList/PrevBtn")) yield return s;
+        foreach (var s in d.Seconds(2f)) yield return s;
+        foreach (var s in d.Click("LevelList/Level1")) yield return s;
+        foreach (var s in d.Until(() => d.Shown<LevelCompletedMenu>(), 20f, "the completed screen")) yield return s;
+        foreach (var s in d.Seconds(5f)) yield return s;
+        foreach (var s in d.Capture("level-completed")) yield return s;
+        foreach (var s in d.Click("LevelCompleted/NextLevelBtn")) yield return s;
+        foreach (var s in d.Until(() => Balls.Active && Balls.Gun?.CanShot() == true, 8f, "level 2")) yield return s;
+        for (var shot = 0; shot < 40 && !d.Shown<NoMoreBallsMenu>() && !d.Shown<LevelFailedMenu>(); shot++)
+        {
+            foreach (var s in d.Until(() => Balls.Gun?.CanShot() == true || d.Shown<NoMoreBallsMenu>() || d.Shown<LevelFailedMenu>(), 10f, "the gun")) yield return s;
+            if (d.Shown<NoMoreBallsMenu>() || d.Shown<LevelFailedMenu>()) break;
+            foreach (var s in Shoot(d, new Vector2(60f, 1500f))) yield return s;
+        }
         foreach (var s in d.Until(() => d.Shown<NoMoreBallsMenu>() || d.Shown<LevelFailedMenu>(), 12f, "the extra-balls offer")) yield return s;
         if (d.Shown<NoMoreBallsMenu>())
         {
+            foreach (var s in d.Seconds(1f)) yield return s;
             foreach (var s in d.Capture("extra-balls-offer")) yield return s;
             foreach (var s in d.Click("NoMoreBalls/Cancel")) yield return s;
         }
         foreach (var s in d.Until(() => d.Shown<LevelFailedMenu>(), 8f, "the failed screen")) yield return s;
-        foreach (var s in d.Seconds(2.5f)) yield return s;
+        foreach (var s in d.Seconds(3f)) yield return s;
         foreach (var s in d.Capture("level-failed")) yield return s;
         foreach (var s in d.Click("LevelFailed/MainMenuBtn")) yield return s;
-        foreach (var s in d.Until(() => d.Shown<MainMenu>(), 6f, "the main menu")) yield return s;
+        foreach (var s in d.Until(() => d.Shown<MainMenu>() && d.Settled(), 6f, "the main menu")) yield return s;
 
         // Adventure: the field, then back to the menu through the pause panel.
         foreach (var s in d.Click("MainMenu/PlayBtn")) yield return s;
@@ -147,6 +146,28 @@ internal static class TourScript
         foreach (var s in d.Until(() => Balls.Active, 6f, "the showcase")) yield return s;
         foreach (var s in d.Seconds(2f)) yield return s;
         foreach (var s in d.Capture("showcase")) yield return s;
+    }
+
+    /// <summary>Start-up: the sign-in suggestion put off, the day's bonus collected, the main menu settled.</summary>
+    private static IEnumerable<object?> StartPanels(TourDriver d, bool capture)
+    {
+        foreach (var s in d.Until(() => d.Shown<LoginMenu>() || d.Shown<MainMenu>(), 10f, "the first screen")) yield return s;
+        if (d.Shown<LoginMenu>())
+        {
+            if (capture)
+                foreach (var s in d.Capture("sign-in-suggestion")) yield return s;
+            foreach (var s in d.Click("LoginMenu/Cancel")) yield return s;
+        }
+        foreach (var s in d.Maybe(() => d.Shown<DailyBonus>(), 5f)) yield return s;
+        if (d.Shown<DailyBonus>())
+        {
+            if (capture)
+                foreach (var s in d.Capture("daily-bonus")) yield return s;
+            foreach (var s in d.Click("DailyBonus/Collect")) yield return s;
+            foreach (var s in d.Until(() => !d.Active<DailyBonus>(), 8f, "the daily bonus to close")) yield return s;
+        }
+        foreach (var s in d.Until(() => d.Shown<MainMenu>() && d.Settled(), 5f, "the main menu")) yield return s;
+        foreach (var s in d.Seconds(1f)) yield return s;
     }
 
     private static bool OnlyMainMenu(TourDriver d) =>

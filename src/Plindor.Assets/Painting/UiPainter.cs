@@ -16,6 +16,23 @@ internal static class UiPainter
         yield return new(SpriteNames.ProgressBack, 96, 40, (c, w, h) => ProgressBack(c, w, h));
         yield return new(SpriteNames.ProgressFill, 96, 40, (c, w, h) => ProgressFill(c, w, h));
         yield return new(SpriteNames.Pixel, 8, 8, (c, w, h) => c.Clear(SKColors.White));
+        yield return new(SpriteNames.Veil, 64, 128, (c, w, h) => Veil(c, w, h));
+    }
+
+    /// <summary>
+    /// The backdrop behind a panel: a see-through dark veil, lighter in the middle and darker at the
+    /// edges, so the screen under the panel still shows, dimmed, with the panel in a pool of light.
+    /// White tinted by the backdrop colour; fully faded in it keeps the screen under it in view.
+    /// </summary>
+    private static void Veil(SKCanvas c, int w, int h)
+    {
+        c.Clear(SKColors.Transparent);
+        c.Save();
+        c.Scale(1f, h / (float)w);
+        using (var veil = Ink.Fill(Ink.Radial(w / 2f, w / 2f, w * 0.72f,
+                   [Ink.White.WithAlpha(0.58f), Ink.White.WithAlpha(0.7f), Ink.White.WithAlpha(0.86f)], [0f, 0.6f, 1f])))
+            c.DrawRect(0, 0, w, w, veil);
+        c.Restore();
     }
 
     private static void Panel(SKCanvas c, int w, int h)

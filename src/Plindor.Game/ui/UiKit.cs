@@ -24,7 +24,7 @@ public static class UiKit
         if (backdrop)
             root.AddComponent(new UiSprite
             {
-                Sprite = SceneValues.UiPixelSprite,
+                Sprite = SceneValues.UiBackdropSprite,
                 Color = SceneValues.UiBackdropColor,
                 FillParent = true,
                 SortingOrder = sortingOrder,
