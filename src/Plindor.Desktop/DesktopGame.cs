@@ -112,6 +112,9 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
     /// <summary>Bytes the drawing of the last frame allocated (a steady frame should allocate none).</summary>
     public long LastDrawAllocatedBytes { get; private set; }
 
+    /// <summary>True once the music made after the first frame was handed to the game thread, or could not be made.</summary>
+    public bool MusicSettled => music?.Settled ?? false;
+
     /// <summary>The window's current letterbox.</summary>
     public Letterbox Letterbox => box;
 

@@ -15,6 +15,7 @@ internal sealed class MusicLoader
     private readonly ILog log;
     private volatile IReadOnlyDictionary<string, PcmClip>? done;
     private bool taken;
+    private volatile bool failed;
 
     private MusicLoader(ILog log) => this.log = log;
 
@@ -44,8 +45,12 @@ internal sealed class MusicLoader
         {
             // No music is a pity, not a reason to stop.
             log.Error("music could not be made; playing without it", e);
+            failed = true;
         }
     }
+
+    /// <summary>True once the loops were handed to the game thread, or could not be made.</summary>
+    public bool Settled => taken || failed;
 
     /// <summary>The loops, once, when they are ready; call on the game thread.</summary>
     public bool TryTake(out IReadOnlyDictionary<string, PcmClip> loops)

@@ -46,6 +46,12 @@ public sealed class LineRenderer : Renderer, IHasAlpha
         }
     }
 
+    /// <summary>Makes room for this many points, so setting up to that many allocates nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > points.Length) Array.Resize(ref points, capacity);
+    }
+
     /// <summary>The points as stored (world or local, see <see cref="UseWorldSpace"/>).</summary>
     public ReadOnlySpan<Vector3> Positions => points.AsSpan(0, count);
 

@@ -107,6 +107,7 @@ public sealed class Laser : Component
     /// only the direction counts, not its length).</summary>
     public void UpdateRay(Vector2 direction)
     {
+        ReserveLongestPath();
         var p = Transform.Position;
         currentReflections = AimPath.Trace(Scene.Physics, new Vector2(p.X, p.Y), direction, MaxReflections, ReflectedTag, Points);
         ShowPoints();
@@ -124,10 +125,26 @@ public sealed class Laser : Component
         AimPath.Trace(Scene.Physics, from, worldAimPoint - from, MaxReflections, ReflectedTag, into);
     }
 
+    /// <summary>The most points a path can have: its start, a hit per reflection and the last hit, and
+    /// the run on into open space after a mirror.</summary>
+    public int LongestPath => Math.Max(MaxReflections, 0) + 3;
+
+    // Every list the path passes through gets room for the longest path before the first aim: grown
+    // on demand, each first aim with one bounce more than any before allocated (a few hundred bytes,
+    // at an angle that depends on how the field lies), in the middle of play.
+    private void ReserveLongestPath()
+    {
+        var n = LongestPath;
+        if (Points.Capacity < n) Points.Capacity = n;
+        if (lineBuffer.Length < n) lineBuffer = new Vector3[n];
+        if (LaserRenderer is not null && LaserRenderer.Exists) LaserRenderer.Reserve(n);
+        if (GlowRenderer is not null && GlowRenderer.Exists) GlowRenderer.Reserve(n);
+    }
+
     private void ShowPoints()
     {
         var n = Points.Count;
-        if (lineBuffer.Length < n) lineBuffer = new Vector3[n * 2];
+        if (lineBuffer.Length < n) lineBuffer = new Vector3[n];
         for (var i = 0; i < n; i++) lineBuffer[i] = Points[i];
         var span = new ReadOnlySpan<Vector3>(lineBuffer, 0, n);
         if (LaserRenderer is not null && LaserRenderer.Exists) LaserRenderer.SetPositions(span);

@@ -56,7 +56,9 @@ public sealed class WindowRun : IDisposable
                 {
                     if (g.FramesDrawn == 1) frameClock.Start();
                     if (g.FramesDrawn == 10) PlaySound(g);
-                    // Garbage of steady frames: counted over 40 frames once the JIT has gone quiet.
+                    // Garbage of steady frames: counted over 40 frames once the JIT has gone quiet and
+                    // the music, made on a worker thread, has been handed over (its arrival is a frame
+                    // of real-time work, not of drawing, but it lands at a moment of the clock's choosing).
                     var jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
                     if (jit != jitCount)
                     {
@@ -64,10 +66,9 @@ public sealed class WindowRun : IDisposable
                         lastJitFrame = g.FramesDrawn;
                     }
                     if (SteadyFrom < 0 && g.FramesDrawn >= MinWarmFrames &&
-                        (g.FramesDrawn - lastJitFrame >= QuietJitFrames || g.FramesDrawn >= MaxWarmFrames))
+                        ((g.FramesDrawn - lastJitFrame >= QuietJitFrames && g.MusicSettled) || g.FramesDrawn >= MaxWarmFrames))
                     {
-                        SteadyFrom = g.FramesDrawn;
-                        allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
+                        StartWindow(g.FramesDrawn);
                     }
                     else if (SteadyFrom >= 0 && g.FramesDrawn <= SteadyTo)
                     {
@@ -80,7 +81,19 @@ public sealed class WindowRun : IDisposable
                         if (g.FramesDrawn == SteadyTo)
                         {
                             SteadyBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteadyStart) / (double)SteadyFrames;
-                            SteadyDone = true;
+                            // A window with garbage is followed by one more: what the drawing makes
+                            // frame after frame shows in both, a one-off fill of a cache (a glyph
+                            // size first met as a late panel pops in) only in the first.
+                            if (DrawGarbageFrames > 0 && Windows.Count == 0)
+                            {
+                                Windows.Add(new SteadyWindow(SteadyFrom, DrawGarbageFrames, DrawBytes, [.. DrawGarbage]));
+                                StartWindow(g.FramesDrawn);
+                            }
+                            else
+                            {
+                                Windows.Add(new SteadyWindow(SteadyFrom, DrawGarbageFrames, DrawBytes, [.. DrawGarbage]));
+                                SteadyDone = true;
+                            }
                         }
                     }
                     // A cold machine draws its first frames slowly: run on past the steady window, within reason.
@@ -107,6 +120,26 @@ public sealed class WindowRun : IDisposable
             Failure = e;
         }
     }
+
+    private void StartWindow(int frame)
+    {
+        SteadyFrom = frame;
+        DrawBytes = 0;
+        DrawGarbageFrames = 0;
+        DrawGarbage.Clear();
+        allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>One window of steady frames: where it started, and what its drawing allocated.</summary>
+    public sealed record SteadyWindow(int From, int GarbageFrames, long Bytes, List<(int Frame, long Bytes)> Garbage)
+    {
+        public override string ToString() =>
+            $"{GarbageFrames} of {SteadyFrames} frames after frame {From} allocated while drawing ({Bytes} B)" +
+            (Garbage.Count == 0 ? "" : ": " + string.Join(", ", Garbage.Select(f => $"frame {f.Frame}: {f.Bytes} B")));
+    }
+
+    /// <summary>The windows of steady frames counted: one, or two when the first had garbage.</summary>
+    public List<SteadyWindow> Windows { get; } = [];
 
     /// <summary>Plays a synthesised clip through the scene's sink, as the game's sources do.</summary>
     private void PlaySound(DesktopGame g)
@@ -170,13 +203,13 @@ public sealed class WindowRun : IDisposable
     /// <summary>True once all the steady frames were counted.</summary>
     public bool SteadyDone { get; private set; }
 
-    /// <summary>The steady frames whose drawing allocated, with the bytes.</summary>
+    /// <summary>The steady frames of the last window whose drawing allocated, with the bytes.</summary>
     public List<(int Frame, long Bytes)> DrawGarbage { get; } = [];
 
-    /// <summary>Bytes the host's drawing allocated over the steady frames.</summary>
+    /// <summary>Bytes the host's drawing allocated over the last window's steady frames.</summary>
     public long DrawBytes { get; private set; }
 
-    /// <summary>Steady frames whose drawing allocated anything.</summary>
+    /// <summary>Steady frames of the last window whose drawing allocated anything.</summary>
     public int DrawGarbageFrames { get; private set; }
     public bool HasFont { get; }
     public string? FontName { get; }

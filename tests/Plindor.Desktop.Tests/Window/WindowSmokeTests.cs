@@ -51,11 +51,9 @@ public sealed class WindowSmokeTests : IClassFixture<WindowRun>
     {
         Ready();
         Assert.True(run.SteadyDone, $"the run was too short to reach steady frames ({run.Frames} frames, steady from {run.SteadyFrom})");
-        // Garbage of the drawing shows in frame after frame; a lone frame may still come from the
-        // runtime under a loaded test run, so up to two such frames pass.
-        Assert.True(run.DrawGarbageFrames <= 2,
-            $"{run.DrawGarbageFrames} of {WindowRun.SteadyFrames} steady frames after frame {run.SteadyFrom} allocated while drawing ({run.DrawBytes} B): " +
-            string.Join(", ", run.DrawGarbage.Select(f => $"frame {f.Frame}: {f.Bytes} B")));
+        // Garbage of the drawing shows in frame after frame, so in the last window counted; a lone
+        // frame may still come from the runtime under a loaded test run, so up to two such frames pass.
+        Assert.True(run.DrawGarbageFrames <= 2, string.Join("; then ", run.Windows));
     }
 
     [SkippableFact]

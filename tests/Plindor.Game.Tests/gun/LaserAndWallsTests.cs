@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plindor.Engine;
+using PD_Engine.Tests.Perf;
 
 namespace PD_Engine.Tests.Gun;
 
@@ -178,15 +179,14 @@ public class LaserAndWallsTests
         // Long enough for the two rows to come to rest: no contacts begin or end any more.
         s.Seconds(12f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var k = 0; k < 200; k++) laser.UpdateRay(Vector2.Normalize(new Vector2(0.3f + k * 0.001f, 1f)));
-        var aiming = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        s.Frames(120);
-        var waiting = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Once settled the field lies a little differently, and a sweep finds paths with more bounces
+        // than the warm-up did: even the first aim at a new longest path allocates nothing. Every
+        // call and every frame is weighed on its own, so a failure names the ones that allocated.
+        var aiming = Garbage.Of(200, k => laser.UpdateRay(Vector2.Normalize(new Vector2(0.3f + k * 0.001f, 1f))), "aim");
+        var waiting = Garbage.Of(120, _ => s.Frames(1), "frame");
 
-        Assert.True(aiming <= 1024, $"aiming made {aiming} bytes");
-        Assert.True(waiting <= 1024, $"waiting made {waiting} bytes");
+        Assert.True(aiming.Bytes == 0, aiming.Report);
+        Assert.True(waiting.Bytes == 0, waiting.Report);
     }
 
     [Fact]

@@ -1,0 +1,29 @@
+namespace PD_Engine.Tests.Perf;
+
+/// <summary>
+/// Weighs what each of a run of calls allocates on the test thread, one call at a time, so a failing
+/// check names the calls that made garbage and how much.
+/// </summary>
+internal static class Garbage
+{
+    public readonly record struct Weighed(long Bytes, string Report);
+
+    /// <param name="count">How many calls.</param>
+    /// <param name="call">The call, given its index.</param>
+    /// <param name="what">What one call is called in the report ("frame", "aim").</param>
+    public static Weighed Of(int count, Action<int> call, string what)
+    {
+        var bytes = new long[count];
+        for (var i = 0; i < count; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            call(i);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var total = bytes.Sum();
+        var made = bytes.Select((b, i) => (Index: i, Bytes: b)).Where(c => c.Bytes != 0).ToList();
+        var report = $"{made.Count} of {count} calls ({what}) allocated {total} B: " +
+                     string.Join(", ", made.Take(12).Select(c => $"{what} {c.Index}: {c.Bytes} B"));
+        return new Weighed(total, report);
+    }
+}
