@@ -31,7 +31,6 @@ public sealed class AdManager : Component
 
     private sealed class State
     {
-        public AdManager? Instance;
         public Action<RewardType>? AdRewarded = static _ => { };
         public Action? RewardedAdLoaded = static () => { };
         public Action? RewardedAdFailedToLoad = static () => { };
@@ -44,7 +43,7 @@ public sealed class AdManager : Component
 
     /// <summary>The instance of the current scene, set when the first one wakes; null before.</summary>
 #pragma warning disable IDE1006
-    public static AdManager? i => Scene.CurrentOrNull?.Statics<State>().Instance is { Exists: true } a ? a : null;
+    public static AdManager? i => KeptInstance<AdManager>.Current;
 #pragma warning restore IDE1006
 
     /// <summary>The player earned the reward of the video shown: every listener checks the type itself.</summary>
@@ -57,13 +56,7 @@ public sealed class AdManager : Component
 
     protected override void Awake()
     {
-        var state = Scene.Statics<State>();
-        if (state.Instance is { Exists: true } other && other != this)
-        {
-            Destroy(Obj);
-            return;
-        }
-        state.Instance = this;
+        if (!KeptInstance<AdManager>.Keep(this)) return;
         inbox.BindToCurrentThread();
     }
 

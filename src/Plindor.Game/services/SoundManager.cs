@@ -39,7 +39,6 @@ public sealed class SoundManager : Component
 
     private sealed class State
     {
-        public SoundManager? Instance;
         public Action<bool>? MusicEnabledChanged = static _ => { };
     }
 
@@ -47,7 +46,7 @@ public sealed class SoundManager : Component
 
 #pragma warning disable IDE1006
     /// <summary>The one kept instance of the scene.</summary>
-    public static SoundManager? instance => Scene.CurrentOrNull?.Statics<State>().Instance is { Exists: true } m ? m : null;
+    public static SoundManager? instance => KeptInstance<SoundManager>.Current;
 #pragma warning restore IDE1006
 
     /// <summary>The music switch of the settings.</summary>
@@ -69,16 +68,7 @@ public sealed class SoundManager : Component
         remove => S.MusicEnabledChanged -= value;
     }
 
-    protected override void Awake()
-    {
-        var state = Scene.Statics<State>();
-        if (state.Instance is { Exists: true } other && other != this)
-        {
-            Destroy(Obj);
-            return;
-        }
-        state.Instance = this;
-    }
+    protected override void Awake() => KeptInstance<SoundManager>.Keep(this);
 
     public void PlaySingle(AudioClip clip)
     {

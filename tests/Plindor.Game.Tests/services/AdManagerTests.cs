@@ -205,6 +205,21 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void A_second_facade_or_sound_manager_removes_itself_and_the_first_stays()
+    {
+        using var s = new ServicesScene();
+        var ads = AdManager.i!;
+        var sound = SoundManager.instance!;
+        var extraAds = s.Scene.CreateObject("AdManager 2").AddComponent<AdManager>();
+        var extraSound = s.Scene.CreateObject("SoundManager 2").AddComponent<SoundManager>();
+        s.Frames(1);
+        Assert.False(extraAds.Exists);
+        Assert.False(extraSound.Exists);
+        Assert.Same(ads, AdManager.i);
+        Assert.Same(sound, SoundManager.instance);
+    }
+
+    [Fact]
     public void No_privacy_flag_is_set_in_the_players_name()
     {
         using var s = new ServicesScene();

@@ -66,6 +66,30 @@ public class ServicePanelTests
     }
 
     [Fact]
+    public void The_main_menus_leaderboard_button_signs_in_first_then_opens_the_leaderboards()
+    {
+        using var s = new ServicesScene();
+        var ui = UIManager.i!;
+        ui.HideAll();
+        ui.Main!.Show();
+        s.Seconds(0.6f);
+        s.Click(ui.Main, "LeaderboardBtn");
+        s.Seconds(0.6f);
+        Assert.True(ui.ProfileMenu!.Active);
+        s.Type("Ida\r");
+        s.Seconds(0.6f);
+        Assert.False(ui.ProfileMenu.Active);
+        Assert.False(ui.Leaderboard!.Active); // the sign-in does not open it by itself
+        s.Services.ReportBestEndlessScore(321);
+        s.Frames(1);
+        s.Click(ui.Main, "LeaderboardBtn");
+        s.Seconds(0.6f);
+        Assert.True(ui.Leaderboard.Active);
+        Assert.Equal("Ida", ui.Leaderboard.NameLabels[0].Text);
+        Assert.Equal("321", ui.Leaderboard.ValueLabels[0].Text);
+    }
+
+    [Fact]
     public void Signing_in_opens_the_profile_choice_where_a_typed_name_becomes_the_signed_in_player()
     {
         var prefs = new MemoryPreferenceStore();
