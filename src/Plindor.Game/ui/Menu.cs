@@ -124,7 +124,11 @@ public partial class Menu : Component
     /// <summary>Eases a sprite's alpha towards a value over real time: each frame it covers the
     /// share of the way that the elapsed time is of the whole, so it closes in faster than
     /// linearly and lands exactly on the value at the end.</summary>
-    protected override void OnDisable() => Hiding = false;
+    protected override void OnDisable()
+    {
+        Hiding = false;
+        if (Scene.Input.BackPressed) BackKey.For(Scene).NoteClosed(this);
+    }
 
     protected IEnumerator AlphaRoutine(UiSprite sprite, float d, float from, float to)
     {
@@ -179,6 +183,20 @@ public sealed class BackKey : Component
     }
 
     private bool dispatching;
+    private readonly List<Menu> closedThisFrame = new();
+    private int closedFrame = -1;
+
+    /// <summary>A panel went away (the panel base tells it when its object is deactivated).</summary>
+    internal void NoteClosed(Menu menu)
+    {
+        var frame = Time.FrameCount;
+        if (closedFrame != frame)
+        {
+            closedFrame = frame;
+            closedThisFrame.Clear();
+        }
+        closedThisFrame.Add(menu);
+    }
 
     /// <summary>
     /// While the press is handed round: whether a panel was up when the key went down. A handler
@@ -192,6 +210,11 @@ public sealed class BackKey : Component
     public bool AloneAtPress(Menu menu)
     {
         if (!dispatching) return false;
+        // A panel that closed itself earlier in this frame (one that takes Escape in its own
+        // update, as a text field does) was up when the key went down.
+        if (closedFrame == Time.FrameCount)
+            for (var i = 0; i < closedThisFrame.Count; i++)
+                if (closedThisFrame[i] != menu && closedThisFrame[i].Exists) return false;
         for (var i = 0; i < active.Count; i++)
             if (active[i] != menu && active[i].Exists) return false;
         return active.Contains(menu);

@@ -17,6 +17,15 @@ public class MenuRulesTests
         public void Quit() => Quits++;
     }
 
+    /// <summary>A panel that takes Escape in its own update and closes at once (a text field does).</summary>
+    public sealed class SelfClosing : Menu
+    {
+        protected override void Update()
+        {
+            if (Scene.Input.BackPressed) Active = false;
+        }
+    }
+
     private static List<Level> Catalogue(int count) => Enumerable.Range(1, count).Select(n =>
     {
         var level = GunProfiles.FromRows("RGBYRGBYRGBY");
@@ -184,6 +193,14 @@ public class MenuRulesTests
         s.Frames(1);
         Assert.Equal(0, quit.Quits);
         Assert.True(s.Until(() => s.Scene.FindObjectsOfType<Menu>().All(m => m == s.Ui.Main)), "the leaderboards never closed");
+        // Nor a panel that closed itself on the same press before the panels heard it.
+        var field = UiKit.Screen<SelfClosing>(s.Scene, "TextField", SceneValues.PopupSortingOrder);
+        field.Active = true;
+        s.Frames(1);
+        s.Scene.Input.PressBack();
+        s.Frames(1);
+        Assert.False(field.Active);
+        Assert.Equal(0, quit.Quits);
         s.Scene.Input.PressBack();
         s.Frames(1);
         Assert.Equal(1, quit.Quits);
