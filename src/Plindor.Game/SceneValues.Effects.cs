@@ -81,7 +81,10 @@ public static partial class SceneValues
         // ---- the one-shot effects ----
         public static readonly EffectLook SimpleBall = new(1.0f, new(ClipPop, 0.8f),
             new ParticleLook(Glow, 12, new(1.5f, 3.5f), new(0.18f, 0.32f), new(0.35f, 0.6f), White, Gravity: 0.6f),
-            new ParticleLook(Dot, 8, new(2.5f, 5f), new(0.06f, 0.12f), new(0.3f, 0.5f), White, Gravity: 1f));
+            new ParticleLook(Dot, 8, new(2.5f, 5f), new(0.06f, 0.12f), new(0.3f, 0.5f), White, Gravity: 1f),
+            // The pop's light: a quick flash of the ball's colour where it was, and a ring opening from it.
+            new ParticleLook(Glow, 1, new(0f, 0f), new(1.5f, 1.5f), new(0.16f, 0.16f), White, Radius: 0f, EndSize: 1.6f, SortingOrder: 21),
+            new ParticleLook(Ring, 1, new(0f, 0f), new(0.7f, 0.7f), new(0.26f, 0.26f), White, Radius: 0f, EndSize: 2.6f, SortingOrder: 21));
 
         public static readonly EffectLook AnchoredBall = new(2.0f, new(ClipCrash, 0.8f),
             new ParticleLook(Shard, 10, new(1.5f, 4f), new(0.12f, 0.22f), new(0.4f, 0.8f), Steel, Gravity: 1f, Spin: 360f));

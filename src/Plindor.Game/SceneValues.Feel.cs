@@ -45,3 +45,31 @@ public static partial class SceneValues
     public static readonly Color NewBestColor = new(0.2f, 0.78f, 0.36f, 1f);
     public static readonly Color GlintColor = new(1f, 0.97f, 0.75f, 1f);
 }
+
+public static partial class SceneValues
+{
+    // ---- stars, the new best and the level-complete moment ----
+    /// <summary>A star that lights swells to this many times its size and settles back.</summary>
+    public const float StarPunchScale = 1.6f;
+    public const float StarPunchSeconds = 0.4f;
+    /// <summary>The glint behind a star or a badge: a soft glow that flares and fades.</summary>
+    public const string GlintSprite = SpriteNames.Glow;
+    public const float GlintSeconds = 0.5f;
+    public const float GlintStartScale = 0.6f;
+    public const float GlintEndScale = 2.4f;
+    public const float GlintAlpha = 0.9f;
+    /// <summary>The completed screen's stars chime a step higher each.</summary>
+    public const float StarChimePitchStep = 0.12f;
+    public const float StarChimeVolume = 0.8f;
+    public const string NewBestClip = ClipNames.Fanfare;
+    public const float NewBestClipLength = 1.5f;
+    public const float NewBestVolume = 0.75f;
+    public const string LevelClearedClip = ClipNames.Cleared;
+    public const float LevelClearedClipLength = 1.1f;
+    public const float LevelClearedVolume = 0.7f;
+    /// <summary>The gem's catch at the bottom edge: a gold ring that opens and fades as the gem appears.</summary>
+    public const string GemCatchSprite = SpriteNames.Ring;
+    public const float GemCatchSeconds = 0.35f;
+    public const float GemCatchStartScale = 0.8f;
+    public const float GemCatchEndScale = 3.2f;
+}

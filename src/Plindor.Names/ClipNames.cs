@@ -23,10 +23,11 @@ public static class ClipNames
     public const string Star = "Star";
     public const string Button = "Button";
     public const string Fanfare = "Fanfare";
+    public const string Cleared = "Cleared";
 
     public static IReadOnlyList<string> All { get; } =
     [
         Shot, Swipe, Charge, KindChange, Join, Knock, Pop, Crash, Explosion, Fuse, Freeze, Zap, Brush, Hammer,
-        Coin, Gem, Star, Button, Fanfare,
+        Coin, Gem, Star, Button, Fanfare, Cleared,
     ];
 }

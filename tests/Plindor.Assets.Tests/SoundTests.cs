@@ -41,6 +41,7 @@ public sealed class SoundTests(ClipFixture fixture) : IClassFixture<ClipFixture>
     [InlineData(ClipNames.Star, 0.4, 1.2)]
     [InlineData(ClipNames.Button, 0.03, 0.15)]
     [InlineData(ClipNames.Fanfare, 1.0, 1.6)]
+    [InlineData(ClipNames.Cleared, 0.8, 1.3)]
     public void Clips_are_mono_44100_and_of_a_sensible_length(string name, double minSeconds, double maxSeconds)
     {
         var clip = Clip(name);

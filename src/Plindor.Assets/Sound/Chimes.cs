@@ -68,6 +68,22 @@ internal static class Chimes
         return b.Build(ClipNames.Fanfare, fadeOut: 0.06f);
     }
 
+    public static PcmClip Cleared()
+    {
+        // The field is cleared: a bright bell run up two octaves (G5 to G7) over a soft sparkle,
+        // the top note left to ring. Bells, not brass: the fanfare stays the new best's own.
+        var b = new ClipBuilder(1.1f, 36);
+        float[] notes = [784f, 1047f, 1319f, 1568f, 2093f, 3136f];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float start = i * 0.06f;
+            b.Bell(start, notes[i], i == notes.Length - 1 ? 0.75f : 0.4f, i == notes.Length - 1 ? 0.26f : 0.15f, ChimeRatios, ChimeGains);
+            b.Bell(start + 0.005f, notes[i] * 1.004f, 0.25f, 0.08f, ChimeRatios, ChimeGains);
+        }
+        b.Noise(0.05f, 0.7f, 0.12f, t => Env.Swell(t, 0.7f, 0.3f), t => 5000f + 7000f * t, 3f, FilterMode.Band);
+        return b.Build(ClipNames.Cleared, fadeOut: 0.06f);
+    }
+
     private static void Brass(ClipBuilder b, float start, float freq, float amp, float hold)
     {
         float release = 0.12f;

@@ -39,5 +39,6 @@ public static class SoundSynth
         (ClipNames.Star, Chimes.Star),
         (ClipNames.Button, Impacts.Button),
         (ClipNames.Fanfare, Chimes.Fanfare),
+        (ClipNames.Cleared, Chimes.Cleared),
     ];
 }

@@ -20,6 +20,9 @@ public sealed class GemFlights : Component
     {
         public Phase Phase;
         public UiSprite Icon = null!;
+        /// <summary>The gold ring that opens where the gem appears: the collector's catch.</summary>
+        public UiSprite Ring = null!;
+        public float RingAge = -1f;
         public Coin? Coin;
         public SpriteRenderer? CoinSprite;
         public Vector3 LastWorld;
@@ -72,7 +75,15 @@ public sealed class GemFlights : Component
                 BlocksRaycasts = false,
             }, UiAnchor.BottomLeft);
             icon.Obj.SetActive(false);
-            flights[i] = new Flight { Icon = icon };
+            var ring = UiBuild.Add(Obj.Scene, Layer.Transform, "GemCatch" + i, new UiSprite
+            {
+                Sprite = SceneValues.GemCatchSprite,
+                Size = new Vector2(size),
+                Color = SceneValues.SuccessGold,
+                BlocksRaycasts = false,
+            }, UiAnchor.BottomLeft);
+            ring.Obj.SetActive(false);
+            flights[i] = new Flight { Icon = icon, Ring = ring };
         }
     }
 
@@ -108,6 +119,7 @@ public sealed class GemFlights : Component
         var dt = Time.DeltaTime;
         foreach (var f in flights)
         {
+            if (f.RingAge >= 0f) Catch(f, dt);
             switch (f.Phase)
             {
                 case Phase.Waiting:
@@ -150,6 +162,27 @@ public sealed class GemFlights : Component
         f.Age = 0f;
         f.Icon.Obj.SetActive(true);
         Place(f, 0f);
+        f.RingAge = 0f;
+        f.Ring.Position = Layer!.UiToLocal(f.From);
+        f.Ring.Obj.SetActive(true);
+        Catch(f, 0f);
+    }
+
+    /// <summary>The catch ring opens and fades over its short life.</summary>
+    private static void Catch(Flight f, float dt)
+    {
+        f.RingAge += dt;
+        var k = f.RingAge / SceneValues.GemCatchSeconds;
+        if (k >= 1f)
+        {
+            f.RingAge = -1f;
+            f.Ring.Obj.SetActive(false);
+            return;
+        }
+        var open = 1f - (1f - k) * (1f - k);
+        var scale = SceneValues.GemCatchStartScale + (SceneValues.GemCatchEndScale - SceneValues.GemCatchStartScale) * open;
+        f.Ring.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        f.Ring.Color = SceneValues.SuccessGold.WithAlpha(1f - k);
     }
 
     private void Fly(Flight f, float dt)
@@ -229,6 +262,8 @@ public sealed class GemFlights : Component
     {
         foreach (var f in flights)
         {
+            f.RingAge = -1f;
+            f.Ring.Obj.SetActive(false);
             if (f.Phase == Phase.Idle) continue;
             if (f.CoinSprite is { Exists: true } sprite) sprite.Enabled = true;
             f.Coin = null;

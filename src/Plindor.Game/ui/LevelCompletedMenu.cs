@@ -24,6 +24,8 @@ public partial class LevelCompletedMenu : Menu
     /// <summary>The slot of the next-level button; it leaves the row after the last level.</summary>
     public SceneObject? NextLevelSlot;
     public TextLocalizer? LevelNumText, ScoreText, BestScoreText, AddedScoreText, BallsText;
+    /// <summary>The chime of the cleared field as the screen comes.</summary>
+    public AudioSource? ClearedSound;
 
     public override bool Show()
     {
@@ -36,6 +38,7 @@ public partial class LevelCompletedMenu : Menu
         {
             ui?.Gameplay?.Hide();
             CameraController.i?.ShowShadow(SceneValues.PanelShadowAlpha);
+            ClearedSound?.Play();
             StartRoutine(ScoreRoutine());
         }
         return true;
@@ -126,6 +129,7 @@ public partial class LevelCompletedMenu : Menu
             {
                 NewBest.SetActive(true);
                 Pop(NewBest, spring: true);
+                Celebrate.NewBest(NewBest);
             }
             BestScoreText?.SetText(Balls.Score);
         }

@@ -153,6 +153,7 @@ public partial class LevelFailedMenu : Menu
             {
                 NewBest.SetActive(true);
                 Tween.ScaleTo(NewBest, 1f, 0.5f, 0f, Ease.Spring);
+                Celebrate.NewBest(NewBest);
             }
             if (BestScoreText is not null) BestScoreText.Text = NumberText.Of(score);
         }

@@ -7,6 +7,8 @@ namespace PD_Engine;
 public sealed class LevelStars : Component
 {
     public SceneObject[] Stars = [];
+    /// <summary>The chime of a star popping in; each star of the row a step higher.</summary>
+    public AudioSource? Chime;
 #pragma warning disable IDE1006 // the fields' own names
     public int scoreStar1 = 100, scoreStar2 = 200, scoreStar3 = 300;
 #pragma warning restore IDE1006
@@ -35,6 +37,12 @@ public sealed class LevelStars : Component
         star.SetActive(true);
         star.Transform.LocalScale = System.Numerics.Vector3.One;
         Tween.ScaleFrom(star, System.Numerics.Vector3.Zero, 0.5f, 0f, Ease.Spring);
+        Celebrate.Glint(star);
+        if (Chime is { } chime)
+        {
+            chime.Pitch = 1f + StarsCount * SceneValues.StarChimePitchStep;
+            chime.PlayOneShot(chime.Clip);
+        }
         StarsCount++;
         GameManager.i?.Vibrate(30);
     }

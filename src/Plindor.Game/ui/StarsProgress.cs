@@ -68,7 +68,12 @@ public partial class StarsProgress : Component
     private static void Light(ref bool flag, UiSprite? sprite, AudioSource? sound)
     {
         flag = true;
-        if (sprite is not null) sprite.Color = SceneValues.UiYellow;
+        if (sprite is not null)
+        {
+            sprite.Color = SceneValues.UiYellow;
+            Celebrate.Punch(sprite.Obj);
+            Celebrate.Glint(sprite.Obj);
+        }
         sound?.Play();
     }
 

@@ -33,7 +33,7 @@ public class GemFlightTests
         s.Field.CreateBall(new Vector2(x, s.Gun.Transform.Position.Y - 2f), BallType.Simple, BallColor.Red)!;
 
     private static UiSprite? FlyingIcon(GemFlights flights) =>
-        flights.Layer!.Obj.GetComponentsInChildren<UiSprite>().FirstOrDefault();
+        flights.Layer!.Obj.GetComponentsInChildren<UiSprite>().FirstOrDefault(i => i.Name.StartsWith("FlyingGem", StringComparison.Ordinal));
 
     [Theory]
     [InlineData(-4f)] // from the left of the counter

@@ -26,6 +26,11 @@ internal static class EndScreensBuild
         menu.NewBest = Badge(scene, box);
         menu.BallsText = UiKit.Text(scene, box, "BallsText", "completed.balls", SceneValues.UiBodyFont, SceneValues.UiTextColor, Width);
         menu.AddedScoreText = UiKit.Text(scene, box, "AddedScoreText", "completed.bonus", SceneValues.UiBodyFont, SceneValues.UiYellow, Width);
+        menu.ClearedSound = menu.Obj.AddComponent(new AudioSource
+        {
+            Clip = new AudioClip(SceneValues.LevelClearedClip, SceneValues.LevelClearedClipLength),
+            Volume = SceneValues.LevelClearedVolume,
+        });
 
         var row = UiKit.Row(scene, box, "Buttons", 18f);
         menu.MainMenuBtn = Slot(scene, row.Transform, "MainMenuBtn", SceneValues.IconHome, menu.MainMenuPressed, SceneValues.UiButtonGrey, out _);
@@ -88,21 +93,28 @@ internal static class EndScreensBuild
         return number;
     }
 
-    /// <summary>"New best!" on a slightly tilted red tag, on a line of its own under the best score
-    /// (the box makes room for it when it comes).</summary>
+    /// <summary>"New best!" on a slightly tilted green tag (a win, never the failure red), on a line of
+    /// its own under the best score (the box makes room for it when it comes), with its glint and
+    /// its fanfare.</summary>
     private static SceneObject Badge(Scene scene, Transform box)
     {
         var tag = UiBuild.Add(scene, box, "NewBest", new UiSprite
         {
             Sprite = SceneValues.UiButtonSprite,
             Size = new Vector2(150f, 34f),
-            Color = SceneValues.UiButtonRed,
+            Color = SceneValues.NewBestColor,
             Border = UiBorder.All(12f),
             BlocksRaycasts = false,
         });
         tag.Transform.LocalAngle = 4f;
         UiKit.Text(scene, tag.Transform, "Text", "common.new_best", SceneValues.UiSmallFont, SceneValues.UiWhite, 138f, UiAnchor.Center,
             new Vector2(0f, 2f));
+        Celebrate.AddGlint(scene, tag.Transform, 190f);
+        tag.Obj.AddComponent(new AudioSource
+        {
+            Clip = new AudioClip(SceneValues.NewBestClip, SceneValues.NewBestClipLength),
+            Volume = SceneValues.NewBestVolume,
+        });
         tag.Obj.SetActive(false);
         return tag.Obj;
     }
@@ -138,10 +150,16 @@ internal static class EndScreensBuild
                 PreserveAspect = true,
                 BlocksRaycasts = false,
             });
+            Celebrate.AddGlint(scene, star.Transform, side * 1.8f);
             star.Obj.SetActive(false);
             list.Add(star.Obj);
         }
         stars.Stars = [.. list];
+        stars.Chime = row.Obj.AddComponent(new AudioSource
+        {
+            Clip = new AudioClip(SceneValues.StarClip, SceneValues.StarClipLength),
+            Volume = SceneValues.StarChimeVolume,
+        });
         return stars;
     }
 }

@@ -175,6 +175,7 @@ internal static class GameplayBuild
             PreserveAspect = true,
             BlocksRaycasts = false,
         });
+        Celebrate.AddGlint(scene, star.Transform, SceneValues.StarMarkerSize * 1.8f);
         var sound = star.Obj.AddComponent(new AudioSource { Clip = new AudioClip(SceneValues.StarClip, SceneValues.StarClipLength) });
         return (star, star, sound);
     }
