@@ -11,22 +11,74 @@ namespace Plindor.ScreenTour;
 internal static class TourScript
 {
     /// <summary>
-    /// The flow of one shot, frame by frame: every other frame from the release until the last
-    /// coin, to look at as a player would (`--record-shot`).
+    /// The flow of play frame by frame, to look at as a player would (`--record-shot`): past the
+    /// start-up panels into an Endless game, loose balls falling into the collector with their gems
+    /// flying to the counter, then shots that burst a pair, each from the release to well after the
+    /// last coin.
     /// </summary>
     public static IEnumerable<object?> RecordShot(TourDriver d)
     {
         foreach (var s in StartPanels(d, capture: false)) yield return s;
         foreach (var s in StartEndless(d)) yield return s;
-        var target = new Vector2(540f, 1500f);
-        d.Pointer(target, true);
-        foreach (var s in d.Seconds(0.4f)) yield return s;
-        d.Pointer(target, false);
-        for (var i = 0; i < 75; i++)
+        foreach (var s in d.Maybe(() => d.Shown<InfoMenu>(), 2f)) yield return s;
+        if (d.Shown<InfoMenu>())
         {
-            foreach (var s in d.Capture($"shot-{i:000}")) yield return s;
+            foreach (var s in d.Click("Info/Close")) yield return s;
+            foreach (var s in d.Seconds(0.6f)) yield return s;
+        }
+        foreach (var s in RecordFalls(d)) yield return s;
+        // A few shots, each at the lowest pair of one colour with a ready ball of that colour (so they burst),
+        // each recorded from the press to well after its last coin.
+        for (var shot = 0; shot < 3; shot++)
+        {
+            foreach (var s in d.Until(() => Balls.Gun?.CanShot() == true || d.Shown<LevelFailedMenu>(), 4f, "the gun")) yield return s;
+            if (d.Shown<LevelFailedMenu>()) yield break;
+            var target = MatchingTarget();
+            d.Pointer(target, true);
+            foreach (var s in d.Seconds(0.4f)) yield return s;
+            d.Pointer(target, false);
+            for (var i = 0; i < 150; i++)
+            {
+                foreach (var s in d.Capture($"shot{shot}-{i:000}")) yield return s;
+                yield return null;
+            }
+        }
+    }
+
+    /// <summary>Loose balls let go in the empty middle of the view: they fall into the collector and
+    /// their gems fly to the counter.</summary>
+    private static IEnumerable<object?> RecordFalls(TourDriver d)
+    {
+        var gun = Balls.Gun;
+        if (Balls.i is not { } field || gun is null) yield break;
+        BallColor[] colours = [BallColor.Red, BallColor.Blue, BallColor.Yellow, BallColor.Green];
+        for (var i = 0; i < colours.Length; i++)
+            field.CreateBall(new Vector2(-3f + 2f * i, gun.Transform.Position.Y + 4f + i * 0.6f), BallType.Simple, colours[i]);
+        for (var i = 0; i < 120; i++)
+        {
+            foreach (var s in d.Capture($"falls-{i:000}")) yield return s;
             yield return null;
         }
+    }
+
+    /// <summary>The screen point of the lowest pair of one colour near the middle of the field; the
+    /// ready ball takes that colour, so the shot makes three and bursts (the middle of the field
+    /// when there is no such pair).</summary>
+    private static Vector2 MatchingTarget()
+    {
+        var gun = Balls.Gun;
+        var ready = gun?.BallForShot;
+        var field = Balls.i;
+        if (gun is null || ready is null || field is null) return new Vector2(540f, 1500f);
+        var hanging = field.AllBalls.Where(b => b.Exists && b != ready && !gun.WaitingBalls.Contains(b) && b.Pos.Y > ready.Pos.Y + 3f
+            && MathF.Abs(b.Pos.X) < 3f && b.BallType == BallType.Simple).ToList();
+        var best = hanging.Where(b => hanging.Any(o => o != b && o.BallColor == b.BallColor && Vector2.Distance(o.Pos, b.Pos) < SceneValues.BallSize * 1.25f))
+            .OrderBy(b => b.Pos.Y).FirstOrDefault();
+        if (best is null) return new Vector2(540f, 1500f);
+        ready.ChangeColor(best.BallColor);
+        // Aim just below the ball, so the shot meets it from underneath.
+        var p = gun.WorldToScreePoint(best.Pos - new Vector2(0f, SceneValues.BallSize * 0.5f));
+        return new Vector2(p.X, p.Y);
     }
 
     public static IEnumerable<object?> Walk(TourDriver d)
