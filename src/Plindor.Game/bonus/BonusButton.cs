@@ -251,24 +251,25 @@ public sealed class ChameleonButton : BonusButton
 
     protected override void OnDisable() => cycle = null;
 
+    // One routine for the whole cycle, each change inline: the panel stays open as long as the
+    // player looks at it, and a nested routine per colour (its iterator, its routine, its wait)
+    // made garbage every second of that.
     private IEnumerator ColorCycleRoutine()
     {
         while (BonusEnabled && Colors.Length > 0)
-            yield return ChangeColorRoutine(Colors[Scene.Random.Range(0, Colors.Length)]);
-    }
-
-    private IEnumerator ChangeColorRoutine(Color destination)
-    {
-        var from = currColor;
-        yield return new WaitForEndOfFrame();
-        var f = 0f;
-        while (f <= 1f)
         {
-            if (BonusSprite is { Exists: true } s) s.Color = Color.Lerp(from, destination, Math.Clamp(f, 0f, 1f));
-            yield return null;
-            f += Time.DeltaTime;
+            var destination = Colors[Scene.Random.Range(0, Colors.Length)];
+            var from = currColor;
+            yield return WaitForEndOfFrame.Instance;
+            var f = 0f;
+            while (f <= 1f)
+            {
+                if (BonusSprite is { Exists: true } s) s.Color = Color.Lerp(from, destination, Math.Clamp(f, 0f, 1f));
+                yield return null;
+                f += Time.DeltaTime;
+            }
+            currColor = destination;
         }
-        currColor = destination;
     }
 
     protected override void Decorate(UiSprite icon, UiSprite glow)

@@ -82,6 +82,7 @@ public sealed class Finger : Component
         }
         lastHeld = false;
         pressed = false;
+        animation = null;
         ShowFrame(0);
     }
 
@@ -97,14 +98,45 @@ public sealed class Finger : Component
         if (down && !pressed)
         {
             pressed = true;
-            StartRoutine(AnimateRoutine(0, 1, 2));
+            Animate(PressFrames);
         }
         if (up && pressed)
         {
             pressed = false;
-            StartRoutine(AnimateRoutine(2, 1, 0));
+            Animate(ReleaseFrames);
         }
+        StepAnimation();
         if (Element is { } e) e.Position += (target - e.Position) * 0.2f;
+    }
+
+    // The press and the release step through the frames on the hand's own clock: the hint shows
+    // for as long as a first game waits on its first shot, and a routine per press (its iterator,
+    // its frame list and a wait per frame) made garbage every couple of seconds of it.
+    private static readonly int[] PressFrames = [0, 1, 2];
+    private static readonly int[] ReleaseFrames = [2, 1, 0];
+    private int[]? animation;
+    private int animationFrame;
+    private float animationTime;
+
+    /// <summary>Starts a frame sequence at its first frame (a press cut short by a release turns back at once).</summary>
+    private void Animate(int[] frames)
+    {
+        animation = frames;
+        animationFrame = 0;
+        animationTime = 0f;
+        ShowFrame(frames[0]);
+    }
+
+    private void StepAnimation()
+    {
+        if (animation is null) return;
+        animationTime += Time.UnscaledDeltaTime;
+        while (animation is not null && animationTime >= SceneValues.FingerFrameSeconds)
+        {
+            animationTime -= SceneValues.FingerFrameSeconds;
+            if (++animationFrame >= animation.Length) animation = null;
+            else ShowFrame(animation[animationFrame]);
+        }
     }
 
     private (Vector2, bool) Real()
@@ -128,15 +160,6 @@ public sealed class Finger : Component
             step = (step + 1) % Path.Length;
         }
         return (scriptPos, scriptHeld);
-    }
-
-    private System.Collections.IEnumerator AnimateRoutine(params int[] frames)
-    {
-        foreach (var f in frames)
-        {
-            ShowFrame(f);
-            yield return new WaitForSecondsRealtime(SceneValues.FingerFrameSeconds);
-        }
     }
 
     private void ShowFrame(int frame)

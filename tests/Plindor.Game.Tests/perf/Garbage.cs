@@ -6,7 +6,8 @@ namespace PD_Engine.Tests.Perf;
 /// </summary>
 internal static class Garbage
 {
-    public readonly record struct Weighed(long Bytes, string Report);
+    /// <summary>Bytes in all, the calls that allocated anything, and a line naming them.</summary>
+    public readonly record struct Weighed(long Bytes, int Calls, string Report);
 
     /// <param name="count">How many calls.</param>
     /// <param name="call">The call, given its index.</param>
@@ -24,6 +25,6 @@ internal static class Garbage
         var made = bytes.Select((b, i) => (Index: i, Bytes: b)).Where(c => c.Bytes != 0).ToList();
         var report = $"{made.Count} of {count} calls ({what}) allocated {total} B: " +
                      string.Join(", ", made.Take(12).Select(c => $"{what} {c.Index}: {c.Bytes} B"));
-        return new Weighed(total, report);
+        return new Weighed(total, made.Count, report);
     }
 }
