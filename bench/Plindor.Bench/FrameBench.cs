@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Plindor.Engine;
 
 namespace Plindor.Bench;
 

@@ -50,7 +50,7 @@ internal sealed class FramePlay
         for (var i = 0; i < frames; i++) Idle();
     }
 
-    /// <summary>Sets the pointer for the next frame of scripted play; call before <see cref="Tick"/>.</summary>
+    /// <summary>Sets the pointer for the next frame of scripted play; call before the frame is ticked.</summary>
     public void PreparePlayFrame()
     {
         if (!Balls.Playing)

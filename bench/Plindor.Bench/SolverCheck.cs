@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using nkast.Aether.Physics2D.Dynamics;
 using PD_Engine;
-using Plindor.Engine;
 
 namespace Plindor.Bench;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Plindor.Engine;
-using Plindor.Names;
 
 namespace PD_Engine;
 

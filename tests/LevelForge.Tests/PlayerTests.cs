@@ -1,5 +1,3 @@
-using System.Numerics;
-using PD_Engine;
 using Plindor.LevelForge.Forge;
 using Plindor.LevelForge.Play;
 

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Plindor.Desktop;
-using Plindor.Desktop.Services;
 using Plindor.Engine;
-using PD_Engine;
 
 namespace Plindor.ScreenTour;
 

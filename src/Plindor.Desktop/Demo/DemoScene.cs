@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plindor.Assets;
 using Plindor.Engine;
 
 namespace Plindor.Desktop.Demo;

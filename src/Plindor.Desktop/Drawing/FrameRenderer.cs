@@ -4,7 +4,6 @@ using Plindor.Desktop.Text;
 using Plindor.Desktop.Window;
 using Plindor.Engine;
 using XColor = Microsoft.Xna.Framework.Color;
-using XVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Plindor.Desktop.Drawing;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
-using Plindor.Assets;
 using Plindor.Desktop.Text;
 using Plindor.Engine;
 using XVector2 = Microsoft.Xna.Framework.Vector2;

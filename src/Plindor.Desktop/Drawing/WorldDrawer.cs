@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plindor.Assets;
 using Plindor.Engine;
 using XColor = Microsoft.Xna.Framework.Color;
 using XVector2 = Microsoft.Xna.Framework.Vector2;

@@ -18,7 +18,7 @@ internal sealed class DesktopShare : IShareService
         this.log = log;
         this.copy = copy ?? Clipboard.SetText;
         this.picturesFolder = picturesFolder ?? UserFolders.Pictures;
-        this.now = now ?? (() => DateTime.Now);
+        this.now = now ?? PD_Engine.GameClock.Machine;
     }
 
     public ShareResult ShareText(string subject, string body)

@@ -70,7 +70,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly object sync = new();
     private readonly Dictionary<string, PreferenceValue> cache = new(StringComparer.Ordinal);
     private readonly ILog? log;
-    private readonly StorageHealth? health;
     private readonly IBackgroundWriter writer;
     private readonly bool ownsWriter;
     private bool disposed;
@@ -88,7 +87,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         DatabasePath = Path.GetFullPath(databasePath);
         this.log = log;
-        this.health = health;
         ownsWriter = writer == null;
         this.writer = writer ?? new InlineWriter(log, health);
         ConnectionString = new SqliteConnectionStringBuilder

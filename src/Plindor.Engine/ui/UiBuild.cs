@@ -60,7 +60,7 @@ public static class UiBuild
         });
     }
 
-    /// <summary>A label of one line, <paramref name="size"/> wide and 1.4 lines high.</summary>
+    /// <summary>A label of one line, <paramref name="width"/> wide and 1.4 lines high.</summary>
     public static UiLabel Label(Scene scene, Transform? parent, string name, string text, float fontSize, Color color,
         float width, UiAnchor anchor = UiAnchor.Center, Vector2 position = default, TextAlignment alignment = TextAlignment.Center,
         bool bold = true)

@@ -165,7 +165,7 @@ public sealed class UiScrollView : Component
         else if (layoutDirty) Refresh();
     }
 
-    internal void PointerDown(Vector2 uiPoint)
+    internal void PointerDown()
     {
         pointerHeld = true;
         snapping = false;

@@ -195,7 +195,7 @@ public sealed class UiSystem : Component
                 dragTarget = hover.Obj.GetComponentInParent<UiScrollView>();
                 if (dragTarget is { IsActiveAndEnabled: false }) dragTarget = null;
                 pressTarget?.SetPressed(true);
-                dragTarget?.PointerDown(point);
+                dragTarget?.PointerDown();
             }
         }
         else if (captured && input.PointerHeld)

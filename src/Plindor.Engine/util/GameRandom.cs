@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Plindor.Engine;
 
+#pragma warning disable RS0030 // the seeded random source itself: the one place a Random is made and drawn from
 /// <summary>
 /// The one seedable random source of a scene, with the ranges games usually expect:
 /// float ranges include both ends, integer ranges exclude the upper bound.
@@ -53,3 +54,4 @@ public sealed class GameRandom
     /// <summary>A uniformly random element of a non-empty list.</summary>
     public T Pick<T>(IReadOnlyList<T> items) => items[Range(0, items.Count)];
 }
+#pragma warning restore RS0030

@@ -79,7 +79,7 @@ public sealed class FileLog : ILog, IDisposable
 
     private void Write(string level, string message)
     {
-        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
+        var line = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff'Z'} {level} {message}";
         lock (gate)
         {
             try
@@ -149,7 +149,7 @@ public sealed class ConsoleErrorLog : ILog
         {
             try
             {
-                output.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}");
+                output.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff'Z'} {level} {message}");
                 output.Flush();
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException)

@@ -9,5 +9,10 @@ namespace PD_Engine;
 /// </summary>
 public static class GameClock
 {
-    public static DateTime Now => Scene.Current.Services.Get<Func<DateTime>>() is { } clock ? clock() : DateTime.Now;
+    public static DateTime Now => Scene.Current.Services.Get<Func<DateTime>>() is { } clock ? clock() : Machine();
+
+    /// <summary>The machine's local time: the default of every clock a part of the game is given.</summary>
+#pragma warning disable RS0030 // the injectable clock itself: the one place the machine's time is read
+    public static readonly Func<DateTime> Machine = () => DateTime.Now;
+#pragma warning restore RS0030
 }

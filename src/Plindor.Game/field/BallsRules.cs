@@ -1,5 +1,3 @@
-using Plindor.Engine;
-
 namespace PD_Engine;
 
 /// <summary>The rules of play: the field's lists, chains, score and combos, shots, and the end of a level.</summary>

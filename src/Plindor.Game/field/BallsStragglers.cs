@@ -1,5 +1,3 @@
-using Plindor.Engine;
-
 namespace PD_Engine;
 
 /// <summary>

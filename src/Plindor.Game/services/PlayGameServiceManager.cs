@@ -132,7 +132,7 @@ public sealed class PlayGameServiceManager : Singleton<PlayGameServiceManager>
         }
     }
 
-    private void OnAuthenticated(bool success, string message)
+    private void OnAuthenticated(bool success, string _)
     {
         authenticating = false;
         if (success)

@@ -15,5 +15,7 @@ public static class Vibrator
     }
 
     /// <summary>True on a phone build; this is the desktop one.</summary>
+#pragma warning disable IDE1006 // the design's name; callers ask by it
     public static bool isAndroid() => false;
+#pragma warning restore IDE1006
 }

@@ -201,7 +201,9 @@ public sealed partial class GameManager : Singleton<GameManager>
         StartRoutine(TimeScaleRoutine(scale, duration, delay));
 
     /// <summary>Sets the time scale; the engine keeps the physics step at 0.02 s × the scale.</summary>
+#pragma warning disable IDE1006 // the design's name, beside SetTimeScale (the eased one)
     public void setTimeScale(float timeScale) => Time.TimeScale = timeScale;
+#pragma warning restore IDE1006
 
     private IEnumerator TimeScaleRoutine(float scale, float duration, float delay)
     {

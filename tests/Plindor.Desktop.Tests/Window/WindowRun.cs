@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Plindor.Desktop;
 using Plindor.Desktop.Services;
 using Plindor.Engine;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Plindor.Engine;
 
 namespace Plindor.Engine.Tests;
 

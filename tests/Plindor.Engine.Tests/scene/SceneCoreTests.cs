@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Plindor.Engine;
 
 namespace Plindor.Engine.Tests;
 

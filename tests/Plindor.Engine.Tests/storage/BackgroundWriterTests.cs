@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Plindor.Engine;
 
 namespace Plindor.Engine.Tests.Storage;
 

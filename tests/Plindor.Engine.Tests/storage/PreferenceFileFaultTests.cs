@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using Plindor.Engine;
 
 namespace Plindor.Engine.Tests.Storage;
 

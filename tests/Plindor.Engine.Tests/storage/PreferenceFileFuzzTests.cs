@@ -1,5 +1,3 @@
-using Plindor.Engine;
-
 namespace Plindor.Engine.Tests.Storage;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Plindor.Engine;
-
 namespace Plindor.Engine.Tests.Storage;
 
 /// <summary>Preferences written by the writer thread: the game thread never waits, a reader sees

@@ -1,5 +1,3 @@
-using Plindor.Engine;
-
 namespace Plindor.Engine.Tests.Storage;
 
 /// <summary>A log that remembers its lines, so tests can see that a failure is reported once.</summary>

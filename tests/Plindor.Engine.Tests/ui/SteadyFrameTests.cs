@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plindor.Engine;
 
 namespace Plindor.Engine.Tests.Ui;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine.Tests.BallCore;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plindor.Engine;
 using PD_Engine.Tests.Gun;
 using PD_Engine.Tests.Panels;
 

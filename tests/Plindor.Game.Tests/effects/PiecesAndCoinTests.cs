@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plindor.Engine;
 using PD_Engine.Tests.BallCore;
 
 namespace PD_Engine.Tests.Effects;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace PD_Engine.Tests.Field;
 
 using Balls = PD_Engine.Balls;

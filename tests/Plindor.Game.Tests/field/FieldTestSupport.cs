@@ -1,9 +1,5 @@
-using System.Numerics;
-using Plindor.Engine;
-
 namespace PD_Engine.Tests.Field;
 
-using Balls = PD_Engine.Balls;
 using Level = PD_Engine.Level;
 
 /// <summary>The field tests' scene: the whole game scene with folders of its own, put straight onto the

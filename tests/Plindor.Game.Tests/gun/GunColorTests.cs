@@ -2,9 +2,6 @@ using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine.Tests.Gun;
-
-using Balls = PD_Engine.Balls;
-
 /// <summary>Loads from the field's colours, colour correction and the long-chain bonus kind.</summary>
 public class GunColorTests
 {

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine.Tests.Gun;
 
-using Balls = PD_Engine.Balls;
 using Level = PD_Engine.Level;
 
 /// <summary>The gun tests' scene: the whole game scene with folders of its own and the developer keys;

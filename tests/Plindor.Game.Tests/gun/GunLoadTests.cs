@@ -1,9 +1,4 @@
-using System.Numerics;
-using Plindor.Engine;
-
 namespace PD_Engine.Tests.Gun;
-
-using Balls = PD_Engine.Balls;
 
 public class GunLoadTests
 {

@@ -2,9 +2,6 @@ using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine.Tests.Gun;
-
-using Balls = PD_Engine.Balls;
-
 /// <summary>
 /// What the player sees of the field's frame on every supported screen: the whole gun load above
 /// the lower edge, the field's top line just below the top bar, the walls on the screen's edges.

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine.Tests.Kinds;
-
-using Balls = PD_Engine.Balls;
-
 /// <summary>The kind tests' scene: the whole game scene (seeded, ticked at 1/60 s), gravity off unless
 /// asked for, and a recording vibrator.</summary>
 internal sealed class KindScene : PlayScene

@@ -1,4 +1,3 @@
-using Plindor.Engine;
 using L = PD_Engine.Level;
 
 namespace PD_Engine.Tests.Level;

@@ -2,9 +2,6 @@ using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine.Tests.Level;
-
-using Balls = PD_Engine.Balls;
-
 /// <summary>A snapshot loads only when every value in it is one the game could have written.</summary>
 public sealed class SnapshotPlausibilityTests : IDisposable
 {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using PD_Engine.Tests.Gun;
 
 namespace PD_Engine.Tests.Panels;

@@ -3,9 +3,6 @@ using Plindor.Engine;
 using PD_Engine.Tests.Gun;
 
 namespace PD_Engine.Tests.Panels;
-
-using Balls = PD_Engine.Balls;
-
 /// <summary>The hint of the first game, the age prompt and the small components.</summary>
 public class OneTimePanelTests
 {

@@ -1,5 +1,3 @@
-using PD_Engine.Tests.Gun;
-
 namespace PD_Engine.Tests.Panels;
 
 using Balls = PD_Engine.Balls;

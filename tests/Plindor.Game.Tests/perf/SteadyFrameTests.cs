@@ -106,7 +106,7 @@ public class SteadyFrameTests
         var balls = s.Field.AllBalls.Count(b => b.Exists);
         Assert.True(Balls.Active && gun.CanShot(), $"the gun waits, ready to shoot (active {Balls.Active}, playing {Balls.Playing}, balls {balls}, moves {gun.Moves}, can {gun.CanShot()})");
 
-        const int MaxStrayFrames = 2;
+        const int maxStrayFrames = 2;
         var bytes = new long[MeasuredFrames];
         for (var i = 0; i < MeasuredFrames; i++)
         {
@@ -119,7 +119,7 @@ public class SteadyFrameTests
         // Garbage of the game shows in frame after frame; a lone frame of a few kilobytes comes from
         // the runtime itself (seen under a fully loaded test run), so up to two such frames pass.
         var garbage = bytes.Select((b, i) => (Frame: i, Bytes: b)).Where(f => f.Bytes != 0).ToList();
-        Assert.True(garbage.Count <= MaxStrayFrames,
+        Assert.True(garbage.Count <= maxStrayFrames,
             $"{garbage.Count} of {MeasuredFrames} frames allocated: " + string.Join(", ", garbage.Take(10).Select(f => $"frame {f.Frame}: {f.Bytes} B")));
         Assert.NotEmpty(renderers);
         Assert.NotEmpty(elements);

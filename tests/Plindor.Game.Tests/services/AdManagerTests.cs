@@ -1,5 +1,3 @@
-using Plindor.Engine;
-
 namespace PD_Engine.Tests.Services;
 
 /// <summary>Rewarded videos end to end: the facade over the sponsor cards, as the panels use it.</summary>

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine.Tests.Ui;
 
-using Balls = PD_Engine.Balls;
 using Level = PD_Engine.Level;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plindor.Engine;
 using PD_Engine.Tests.Gun;
 

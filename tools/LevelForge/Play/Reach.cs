@@ -1,6 +1,5 @@
 using System.Numerics;
 using PD_Engine;
-using Plindor.Engine;
 
 namespace Plindor.LevelForge.Play;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using PD_Engine;
 using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Forge;
 using SkiaSharp;

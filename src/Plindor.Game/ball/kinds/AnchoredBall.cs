@@ -1,5 +1,3 @@
-using Plindor.Engine;
-
 namespace PD_Engine;
 
 /// <summary>A coloured ball that also holds the field: it chains like a simple ball, and the balls hanging

@@ -1,5 +1,3 @@
-using Plindor.Engine;
-
 namespace PD_Engine;
 
 /// <summary>A coloured ball full of paint: it chains like any coloured ball and, when killed, repaints the

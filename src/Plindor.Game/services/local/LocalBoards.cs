@@ -12,11 +12,12 @@ public sealed class LocalBoards : IDisposable
     private readonly List<LocalProfile> profiles = new();
     private readonly List<BoardRow> rows = new();
 
+    /// <param name="store">Where the profiles and their rows are kept.</param>
     /// <param name="localNow">The clock, in local time; tests pass their own.</param>
     public LocalBoards(IBoardStore store, Func<DateTime>? localNow = null)
     {
         this.store = store;
-        this.localNow = localNow ?? (() => DateTime.Now);
+        this.localNow = localNow ?? GameClock.Machine;
         var (p, r) = store.Load();
         profiles.AddRange(p);
         rows.AddRange(r);

@@ -27,7 +27,6 @@ public sealed class SponsorCardSdk : Component, IRewardedAdSdk
     private bool loading;
     private int loadsTried;
     private int failuresInRow;
-    private Routine? loadRoutine;
     private float previousTimeScale = 1f;
     // A draw of its own: which card comes never moves the game's random sequence.
     private GameRandom? random;
@@ -82,7 +81,7 @@ public sealed class SponsorCardSdk : Component, IRewardedAdSdk
     {
         if (!initialized || loading || IsRewardedLoaded || Showing) return;
         loading = true;
-        loadRoutine = StartRoutine(LoadRoutine(0f));
+        StartRoutine(LoadRoutine(0f));
     }
 
     private IEnumerator LoadRoutine(float delay)
@@ -101,7 +100,7 @@ public sealed class SponsorCardSdk : Component, IRewardedAdSdk
                 // The SDK tries again by itself, waiting longer after each failure in a row.
                 var wait = MathF.Min(Settings.MaxRetrySeconds, Settings.RetrySeconds * MathF.Pow(2f, failuresInRow - 1));
                 loading = true;
-                loadRoutine = StartRoutine(LoadRoutine(wait));
+                StartRoutine(LoadRoutine(wait));
             }
             yield break;
         }
