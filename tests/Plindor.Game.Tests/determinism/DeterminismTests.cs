@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Numerics;
 using System.Text;
 using PD_Engine.Tests.Gun;
@@ -23,6 +24,36 @@ public sealed class DeterminismTests
 
         Assert.True(first.Balls > 0 && first.Score > 0, "the scripted shots cleared the field or scored nothing: the fixture no longer tests much");
         Assert.Equal(first.State, second.State);
+    }
+
+    /// <summary>The command that rewrites the pinned hash; docs/determinism.md says when to run it.</summary>
+    public const string RegenerateCommand =
+        "PLINDOR_WRITE_STATE_HASH=1 dotnet test tests/Plindor.Game.Tests --filter FullyQualifiedName~DeterminismTests";
+
+    /// <summary>Any change in how play unfolds (the solver's settings, an order of updates, a tuning
+    /// value, a random draw more or less) moves this hash: whoever moves it on purpose regenerates it
+    /// and says why in the commit.</summary>
+    [Fact]
+    public void The_fixture_ends_in_the_pinned_field()
+    {
+        var hash = FieldRun.Hash(FieldRun.Play().State);
+        var file = Path.Combine(RepositoryRoot(), "tests", "Plindor.Game.Tests", "fixtures", "determinism", "field-state.sha256");
+        if (Environment.GetEnvironmentVariable("PLINDOR_WRITE_STATE_HASH") == "1")
+            File.WriteAllText(file, hash + "\n");
+        var pinned = File.ReadAllText(file).Trim();
+
+        Assert.True(pinned == hash,
+            $"The fixture field now ends as {hash}, not as the pinned {pinned}: play behaves differently. " +
+            $"If that is meant (say, new solver settings), regenerate the pin with `{RegenerateCommand}` " +
+            "and explain the change in the commit (docs/determinism.md).");
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Plindor.slnx")))
+                return dir.FullName;
+        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
     }
 
     /// <summary>The check can see a difference: the gun's colours come from the seed, so another seed
@@ -107,6 +138,9 @@ internal static class FieldRun
         text.Append(CultureInfo.InvariantCulture, $"score {Balls.Score}\n");
         return text.ToString();
     }
+
+    /// <summary>The first 16 hex digits of the SHA-256 of the state text.</summary>
+    public static string Hash(string state) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(state)))[..16];
 
     private static string Bits(float value) => BitConverter.SingleToInt32Bits(value).ToString("x8", CultureInfo.InvariantCulture);
 }
