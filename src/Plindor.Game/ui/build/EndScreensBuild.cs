@@ -94,11 +94,13 @@ internal static class EndScreensBuild
     }
 
     /// <summary>"New best!" on a slightly tilted green tag (a win, never the failure red), on a line of
-    /// its own under the best score (the box makes room for it when it comes), with its glint and
-    /// its fanfare.</summary>
+    /// its own under the best score, with its glint and its fanfare.</summary>
     private static SceneObject Badge(Scene scene, Transform box)
     {
-        var tag = UiBuild.Add(scene, box, "NewBest", new UiSprite
+        // The line is kept whether the badge shows or not, so the box does not jump taller (and
+        // every line above move up) in the middle of the celebration.
+        var line = UiBuild.Group(scene, box, "NewBestLine", new Vector2(150f, 40f));
+        var tag = UiBuild.Add(scene, line.Transform, "NewBest", new UiSprite
         {
             Sprite = SceneValues.UiButtonSprite,
             Size = new Vector2(150f, 34f),
