@@ -23,10 +23,13 @@ public static class Generator
     public static IReadOnlyList<int> SelectionSeeds { get; } = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
 
     /// <summary>Seeds of the weak player's runs that set the first star, and that a teaching level must clear.</summary>
-    public static IReadOnlyList<int> WeakSeeds { get; } = [1, 2, 3, 4, 5, 6];
+    public static IReadOnlyList<int> WeakSeeds { get; } = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
 
-    /// <summary>Designs tried per level before the best of them is kept.</summary>
+    /// <summary>Designs tried per level before the best of them is kept; a teaching level, which has
+    /// two players to please, gets a few more.</summary>
     public const int MaxDesigns = 16;
+
+    public const int MaxTeachingDesigns = 24;
 
     /// <summary>
     /// Designs a level and lets the players play it on the selection seeds. A design is kept when the
@@ -42,7 +45,8 @@ public static class Generator
         var teaching = PackPlan.IsTeaching(num);
         ForgedLevel? best = null;
         var attempt = 0;
-        for (var design = 1; design <= MaxDesigns; design++)
+        var designs = teaching ? MaxTeachingDesigns : MaxDesigns;
+        for (var design = 1; design <= designs; design++)
         {
             var lenient = design > MaxDesigns / 2;
             var sketch = LevelDesigner.Design(Eased(plan, design - 1), seed, physics: true, firstAttempt: attempt);
@@ -52,10 +56,11 @@ public static class Generator
             Func<PlayResult, bool> good = lenient ? r => r.Cleared : Spare;
             var strong = PlayUntil(trial, SelectionSeeds, PlayerModel.Strong, good, 1, mustClear: !lenient);
             var strongPasses = strong.Count == SelectionSeeds.Count;
-            var weak = teaching && strongPasses ? PlayUntil(trial, WeakSeeds, PlayerModel.Weak, good, 0, mustClear: true) : [];
+            // The weak player: all but one with shots to spare on strict designs, all but one cleared on lenient ones.
+            var weak = teaching && strong.All(r => r.Cleared) ? PlayUntil(trial, WeakSeeds, PlayerModel.Weak, good, 1, mustClear: !lenient) : [];
             var passes = strongPasses && (!teaching || weak.Count == WeakSeeds.Count);
             var forged = new ForgedLevel(trial, sketch, strong, weak, design) { Passed = passes };
-            if (best == null || Rank(forged) > Rank(best))
+            if (best == null || Rank(forged, teaching) > Rank(best, teaching))
                 best = forged;
             if (passes) break;
         }
@@ -107,8 +112,10 @@ public static class Generator
         return runs;
     }
 
-    /// <summary>More clears first, then clears with shots to spare; the strong player above the weak.</summary>
-    private static int Rank(ForgedLevel f) => f.Runs.Count(r => r.Cleared) * 100 + f.Runs.Count(Spare) * 10 + f.WeakRuns.Count(r => r.Cleared);
+    /// <summary>More clears first, then clears with shots to spare; on a teaching level the weak
+    /// player's clears count as much as the strong player's.</summary>
+    private static int Rank(ForgedLevel f, bool teaching) =>
+        f.Runs.Count(r => r.Cleared) * 100 + f.Runs.Count(Spare) * 10 + f.WeakRuns.Count(r => r.Cleared) * (teaching ? 100 : 1);
 
     /// <summary>
     /// Star scores from the selection runs. The third star is the strong player's second-best score: a

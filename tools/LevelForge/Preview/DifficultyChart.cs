@@ -15,7 +15,9 @@ public static class DifficultyChart
 {
     private const int Left = 70;
     private const int Right = 30;
-    private const int Top = 70;
+    // Room above the panels for the title and for the names of the kinds, written downwards.
+    private const int Top = 200;
+    private const int KindBand = 72;
     private const int PanelHeight = 230;
     private const int Gap = 34;
     private const int Bottom = 60;
@@ -155,8 +157,10 @@ public static class DifficultyChart
             if (PackPlan.IntroducedIn(pack.Key) is { } kind)
             {
                 using var kindInk = new SKPaint { IsAntialias = true, Color = KindColor };
+                using var tick = new SKPaint { Color = KindColor.WithAlpha(150), StrokeWidth = 1.5f };
+                canvas.DrawLine(x - PerLevel / 2, KindBand - 6, x - PerLevel / 2, Top, tick);
                 canvas.Save();
-                canvas.Translate(x + 3, Top + 4);
+                canvas.Translate(x + 3, KindBand);
                 canvas.RotateDegrees(90);
                 canvas.DrawText(kind.ToString(), 0, 0, small, kindInk);
                 canvas.Restore();
