@@ -40,6 +40,7 @@ public class PlayerTests
     {
         Assert.Empty(Report.HeldOutSeeds.Intersect(Generator.SelectionSeeds));
         Assert.Empty(Report.HeldOutSeeds.Intersect(Generator.WeakSeeds));
+        Assert.Empty(Report.HeldOutSeeds.Intersect(Generator.ConfirmSeeds));
         Assert.Equal(10, Report.HeldOutSeeds.Distinct().Count());
     }
 }

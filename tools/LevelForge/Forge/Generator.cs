@@ -22,6 +22,11 @@ public static class Generator
     /// </summary>
     public static IReadOnlyList<int> SelectionSeeds { get; } = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
 
+    /// <summary>Seeds a design that passed is played on once more before it is kept: one that passed
+    /// by luck (a level cleared three times in four that happened to clear on every selection seed)
+    /// misses here, and the next design is tried.</summary>
+    public static IReadOnlyList<int> ConfirmSeeds { get; } = [11, 12, 13, 14, 15, 16, 17, 18, 19, 20];
+
     /// <summary>Seeds of the weak player's runs that set the first star, and that a teaching level must clear.</summary>
     public static IReadOnlyList<int> WeakSeeds { get; } = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
 
@@ -59,15 +64,28 @@ public static class Generator
             // The weak player: all but one with shots to spare on strict designs, all but one cleared on lenient ones.
             var weak = teaching && strong.All(r => r.Cleared) ? PlayUntil(trial, WeakSeeds, PlayerModel.Weak, good, 1, mustClear: !lenient) : [];
             var passes = strongPasses && (!teaching || weak.Count == WeakSeeds.Count);
+            if (passes)
+            {
+                var confirm = PlayUntil(trial, ConfirmSeeds, PlayerModel.Strong, r => r.Cleared, 1, mustClear: false);
+                strong.AddRange(confirm);
+                passes = confirm.Count == ConfirmSeeds.Count;
+                if (passes && teaching)
+                {
+                    var weakConfirm = PlayUntil(trial, ConfirmSeeds, PlayerModel.Weak, r => r.Cleared, 1, mustClear: false);
+                    weak.AddRange(weakConfirm);
+                    passes = weakConfirm.Count == ConfirmSeeds.Count;
+                }
+            }
             var forged = new ForgedLevel(trial, sketch, strong, weak, design) { Passed = passes };
             if (best == null || Rank(forged, teaching) > Rank(best, teaching))
                 best = forged;
             if (passes) break;
         }
-        var weakRuns = best!.WeakRuns.Count == WeakSeeds.Count
+        // The stars come from the runs on the selection seeds (and the confirming ones, when played).
+        var weakRuns = best!.WeakRuns.Count >= WeakSeeds.Count
             ? best.WeakRuns
             : WeakSeeds.Select(s => Solver.Play(best.Level, s, PlayerModel.Weak)).ToList();
-        var strongRuns = best.Runs.Count == SelectionSeeds.Count
+        var strongRuns = best.Runs.Count >= SelectionSeeds.Count
             ? best.Runs
             : SelectionSeeds.Select(s => Solver.Play(best.Level, s, PlayerModel.Strong)).ToList();
         var level = best.Sketch.ToLevel(num, StarsFrom(strongRuns, weakRuns, best.Sketch));
@@ -118,15 +136,16 @@ public static class Generator
         f.Runs.Count(r => r.Cleared) * 100 + f.Runs.Count(Spare) * 10 + f.WeakRuns.Count(r => r.Cleared) * (teaching ? 100 : 1);
 
     /// <summary>
-    /// Star scores from the selection runs. The third star is the strong player's second-best score: a
-    /// new run reaches the second best of ten about two times in eleven, more with ties. The first star is just under the weak player's lowest
+    /// Star scores from the selection runs. The third star is the strong player's score that an eighth
+    /// of its runs reach (the second best of ten, the third of twenty): a new run reaches it about
+    /// two or three times in twenty, more with ties. The first star is just under the weak player's lowest
     /// clearing score (and at most 0.6 of the strong player's lowest), so a player who clears the level
     /// mostly gets a star; the second lies halfway.
     /// </summary>
     public static (int First, int Second, int Third) StarsFrom(IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak, Sketch sketch)
     {
         var clears = strong.Where(r => r.Cleared).Select(r => r.Score).ToList();
-        var top = strong.Select(r => r.Score).OrderByDescending(x => x).Skip(strong.Count >= 6 ? 1 : 0).DefaultIfEmpty(0).First();
+        var top = strong.Select(r => r.Score).OrderByDescending(x => x).Skip(strong.Count / 8).DefaultIfEmpty(0).First();
         if (clears.Count == 0 || top <= 0) return EstimatedStars(sketch);
         var first = 0.6 * clears.Min();
         var weakClears = weak.Where(r => r.Cleared).Select(r => r.Score).ToList();
