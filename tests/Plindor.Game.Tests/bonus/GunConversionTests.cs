@@ -40,4 +40,30 @@ public class GunConversionTests
         }
         Assert.Equal(0, s.Log.ErrorCount);
     }
+
+    [Fact]
+    public void TheLongChainRewardConvertsTheNextBallWhileItMovesUpAndItArrivesConverted()
+    {
+        // The reward comes right after a shot, while the next ball is still on its way up.
+        using var s = new GunScene();
+        s.Play(GameMode.Endless);
+        s.Tap(new Vector2(540f, 1700f));
+        Assert.True(s.Gun.Charging);
+        var coming = s.Gun.BallForShot!;
+        Assert.Equal(BallType.Simple, coming.BallType);
+
+        s.Gun.SetGunBallType(coming.BallColor);
+
+        Assert.NotEqual(BallType.Simple, s.Gun.BallForShotType);
+        Assert.Equal(coming.BallColor, s.Gun.BallForShot!.BallColor);
+        Assert.True(s.Until(() => !s.Gun.Charging), "the charge never ended");
+        // The converted ball, not a stale copy, is the one that came to rest in the shot position.
+        var rest = s.Gun.BallForShot!;
+        Assert.True(rest.Exists);
+        Assert.NotEqual(BallType.Simple, rest.BallType);
+        var shotPos = s.Gun.Transform.Position.Y + s.Gun.ShotPosY;
+        Assert.InRange(rest.Pos.Y, shotPos - 0.05f, shotPos + 0.05f);
+        Assert.InRange(rest.Pos.X, -0.05f, 0.05f);
+        Assert.Equal(0, s.Log.ErrorCount);
+    }
 }
