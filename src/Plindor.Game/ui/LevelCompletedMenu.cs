@@ -34,6 +34,8 @@ public partial class LevelCompletedMenu : Menu
         var ui = UIManager.i;
         if (ui?.Pause is { Active: true } pause) pause.Active = false;
         if (ui?.NoMoreBalls is { Active: true } offer) offer.Active = false;
+        // The first game's hint would stand behind the screen's box.
+        if (ui?.Info is { Active: true } hint) hint.Active = false;
         if (base.Show())
         {
             ui?.Gameplay?.Hide();

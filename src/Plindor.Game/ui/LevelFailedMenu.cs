@@ -28,6 +28,8 @@ public partial class LevelFailedMenu : Menu
     public SceneObject? AllTimeRankIndicator;
     /// <summary>The rows of a game over (score, best, rank): a lost level of Levels mode leaves them out.</summary>
     public SceneObject[] GameOverRows = [];
+    /// <summary>The all-time rank's row (icon, caption, rank, loading line).</summary>
+    public SceneObject? RankRow;
 
     private bool subscribed;
     private GameMode shownMode;
@@ -60,9 +62,13 @@ public partial class LevelFailedMenu : Menu
         var ui = UIManager.i;
         if (ui?.Pause is { Active: true } pause) pause.Active = false;
         if (!base.Show()) return false;
+        // The first game's hint would stand behind the screen's box.
+        if (ui?.Info is { Active: true } hint) hint.Active = false;
         Subscribe();
         var mode = shownMode = Balls.Mode;
         foreach (var row in GameOverRows) row.SetActive(mode != GameMode.Levels);
+        // Without a signed-in player there is no board to ask: no rank, rather than "loading" for ever.
+        if (RankRow is not null && PlayGameServiceManager.i is not { Authenticated: true }) RankRow.SetActive(false);
         switch (mode)
         {
             case GameMode.Endless:
@@ -108,10 +114,18 @@ public partial class LevelFailedMenu : Menu
 
     private IEnumerator GameOverRoutine(GameMode mode)
     {
+        LevelFailedText?.Obj.SetActive(false);
+        GameOverText?.Obj.SetActive(true);
+        RankText?.Obj.SetActive(true);
+        AllTimeIconObj?.SetActive(true);
+        AllTimeRankIndicator?.SetActive(true);
+        if (AllTimeRankText is not null) AllTimeRankText.Text = "";
+
+        // Recorded now, before the first wait; shown below as the animation gets there. (The rank
+        // row is reset first: a board may answer the report at once.)
         var score = Balls.Score;
         var before = StoredBest(mode);
         var newBest = score > before;
-        // Recorded now; shown below as the animation gets there.
         if (newBest)
         {
             if (mode == GameMode.Adventure) GameData.BestAdventureScore = score;
@@ -127,12 +141,6 @@ public partial class LevelFailedMenu : Menu
         }
         shownBest = before;
 
-        LevelFailedText?.Obj.SetActive(false);
-        GameOverText?.Obj.SetActive(true);
-        RankText?.Obj.SetActive(true);
-        AllTimeIconObj?.SetActive(true);
-        AllTimeRankIndicator?.SetActive(true);
-        if (AllTimeRankText is not null) AllTimeRankText.Text = "";
         if (GameOverText is not null) Tween.ScaleTo(GameOverText.Obj, 1f, 0.5f, 0.1f, Ease.EaseInOutElastic);
         if (AllTimeIconObj is not null) Tween.ScaleTo(AllTimeIconObj, 1f, 0.5f, 0.7f, Ease.Spring);
         if (ScoreText is not null)

@@ -279,3 +279,34 @@ public class ScreenRulesTests
         Assert.False(File.Exists(file));
     }
 }
+
+public class GameOverRankTests
+{
+    [Theory]
+    [InlineData(false, true, false, "")]     // nobody signed in: no board to ask, no rank row
+    [InlineData(true, true, true, "7")]      // reported and loaded: the rank, the all-time best kept
+    [InlineData(true, false, true, "")]      // a failed report: the row stays loading, no rank
+    public void The_all_time_rank_shows_after_a_report_for_a_signed_in_player(bool signedIn, bool reportOk, bool rowShown, string rank)
+    {
+        var platform = new PD_Engine.Tests.Services.ScriptedPlatform
+        {
+            IsAuthenticated = signedIn,
+            ReportsSucceed = reportOk,
+            Answer = new LeaderboardAnswer([new LeaderboardEntry("me", 5000, 7, DateTime.Now, true)], new LeaderboardEntry("me", 5000, 7, DateTime.Now, true)),
+        };
+        using var s = new ShellScene(extra: new SceneServices().With<IGameServicesPlatform>(platform));
+        s.Ui.HideAll();
+        Balls.Mode = GameMode.Endless;
+        s.Ui.Gameplay!.Show();
+        Assert.True(s.Until(() => Balls.Active));
+        Balls.Score = 120;
+        GameManager.i!.ShowLevelFailed();
+        s.Seconds(2.5f);
+        var failed = s.Ui.LevelFailed!;
+        var row = failed.AllTimeIconObj!.Transform.Parent!.Obj;
+        Assert.Equal(rowShown, row.ActiveSelf);
+        Assert.Equal(rank, failed.AllTimeRankText!.Text);
+        if (rowShown) Assert.Equal(rank == "", failed.AllTimeRankIndicator!.ActiveSelf);
+        if (rank != "") Assert.Equal(5000, GameData.OverallBest);
+    }
+}

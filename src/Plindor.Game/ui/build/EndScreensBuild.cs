@@ -71,6 +71,7 @@ internal static class EndScreensBuild
         menu.AllTimeRankIndicator = loading.Obj;
 
         menu.GameOverRows = [menu.ScoreText.Transform.Parent!.Obj, menu.BestScoreText.Transform.Parent!.Obj, rank.Obj];
+        menu.RankRow = rank.Obj;
 
         var ads = UiKit.TextButton(scene, box, "WatchAdsBtn", "failed.skip", menu.OnWatchAdsPressed, SceneValues.UiButtonOrange,
             icon: SceneValues.IconVideo);
