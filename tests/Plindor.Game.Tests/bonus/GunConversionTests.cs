@@ -42,7 +42,7 @@ public class GunConversionTests
     }
 
     [Fact]
-    public void TheLongChainRewardConvertsTheNextBallWhileItMovesUpAndItArrivesConverted()
+    public void The_long_chain_reward_converts_the_next_ball_while_it_moves_up_and_it_arrives_converted()
     {
         // The reward comes right after a shot, while the next ball is still on its way up.
         using var s = new GunScene();
