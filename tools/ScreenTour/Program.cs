@@ -36,6 +36,15 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     return 2;
 }
 Directory.CreateDirectory(outDir);
+// Only the contact sheet and the report, from screens taken before (several tours run side by side).
+if (args.Contains("--sheet-only"))
+{
+    var onlySheet = ContactSheet.Write(outDir, languages, heights);
+    var onlyReport = Report.Merge(outDir, languages, heights);
+    Console.WriteLine($"contact sheet: {onlySheet}");
+    Console.WriteLine($"report: {onlyReport.Path} ({onlyReport.Problems} problem(s))");
+    return onlyReport.Problems > 0 ? 1 : 0;
+}
 var self = Environment.ProcessPath!;
 var failed = false;
 var total = heights.Length * languages.Length;

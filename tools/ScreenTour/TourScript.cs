@@ -127,7 +127,9 @@ internal static class TourScript
         foreach (var s in d.Until(() => d.Shown<PauseMenu>(), 4f, "the pause panel after the card")) yield return s;
         foreach (var s in Close(d, "Pause/Resume", () => Balls.Active)) yield return s;
         foreach (var s in Open(d, "Gameplay/BonusBtn", () => d.Shown<BonusPanel>(), "bonus-panel")) yield return s;
-        foreach (var s in Close(d, "BonusPanel/Close", () => Balls.Active)) yield return s;
+        // The bonus panel has no close button and lets the back key pass: a tap beside its buttons puts it away.
+        foreach (var s in d.Click("BonusPanel")) yield return s;
+        foreach (var s in d.Until(() => !d.Active<BonusPanel>() && d.Settled(), 4f, "the bonus panel to close")) yield return s;
         foreach (var s in Open(d, "Gameplay/PauseBtn", () => d.Shown<PauseMenu>(), null)) yield return s;
         foreach (var s in d.Click("Pause/MainMenu")) yield return s;
         foreach (var s in d.Until(() => d.Shown<MainMenu>() && d.Settled(), 6f, "the main menu")) yield return s;
