@@ -19,6 +19,8 @@ public static partial class SceneValues
     public const float AddScoreMoveSpeed = 0.25f;
     public const float AddScoreShift = 0.05f;
     public const float AddScoreLife = 0.6f;
+    /// <summary>The floating points stay this far under the screen's top edge (UI units).</summary>
+    public const float AddScoreTopMargin = 2f;
     public const float AddScoreStartY = -64f;
     public const float AddScoreFont = 24f;
 

@@ -39,6 +39,13 @@ public sealed class AddScoreEffect : Component
         var dt = Time.DeltaTime;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = p with { Y = p.Y + dt * moveSpeed * UnitsPerWorld };
+        // The rise follows the screen's height; on a tall screen it would carry the text past the
+        // top edge before it fades, so it stops just under the edge.
+        if (label is not null)
+        {
+            var over = label.ScreenRect.Y + label.ScreenRect.Height - (Screen.Of(Scene).UiHeight - SceneValues.AddScoreTopMargin);
+            if (over > 0f) Transform.LocalPosition -= new System.Numerics.Vector3(0f, over, 0f);
+        }
         // Its own closing animation: it fades over the second half of its life, then goes.
         age += dt;
         if (label is not null && age > SceneValues.AddScoreLife * 0.5f)
