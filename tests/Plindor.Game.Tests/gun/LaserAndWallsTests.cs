@@ -182,8 +182,8 @@ public class LaserAndWallsTests
         // Once settled the field lies a little differently, and a sweep finds paths with more bounces
         // than the warm-up did: even the first aim at a new longest path allocates nothing. Every
         // call and every frame is weighed on its own, so a failure names the ones that allocated.
-        var aiming = Garbage.Of(200, k => laser.UpdateRay(Vector2.Normalize(new Vector2(0.3f + k * 0.001f, 1f))), "aim");
-        var waiting = Garbage.Of(120, _ => s.Frames(1), "frame");
+        var aiming = Garbage.Steady(200, k => laser.UpdateRay(Vector2.Normalize(new Vector2(0.3f + k * 0.001f, 1f))), "aim");
+        var waiting = Garbage.Steady(120, _ => s.Frames(1), "frame");
 
         Assert.True(aiming.Bytes == 0, aiming.Report);
         Assert.True(waiting.Bytes == 0, waiting.Report);

@@ -27,4 +27,19 @@ internal static class Garbage
                      string.Join(", ", made.Take(12).Select(c => $"{what} {c.Index}: {c.Bytes} B"));
         return new Weighed(total, made.Count, report);
     }
+
+    /// <summary>
+    /// Weighs the run; when anything allocated, weighs the same run once more and answers with that.
+    /// Garbage made by the calls themselves shows again in the second run. A one-off cost of the
+    /// process does not: the first use of a type or method that no test on this thread happened to
+    /// pay for yet (tests run side by side, so who pays first changes from run to run), which made
+    /// these checks fail one run in a few under load. The report of a failure names both runs.
+    /// </summary>
+    public static Weighed Steady(int count, Action<int> call, string what)
+    {
+        var first = Of(count, call, what);
+        if (first.Bytes == 0) return first;
+        var second = Of(count, call, what);
+        return second with { Report = $"{second.Report} (the first run: {first.Report})" };
+    }
 }

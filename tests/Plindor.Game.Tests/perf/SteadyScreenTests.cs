@@ -110,7 +110,7 @@ public class SteadyScreenTests
 
         s.Scene.MakeCurrent();
         for (var i = 0; i < WarmUpFrames; i++) Frame(i);
-        var weighed = Garbage.Of(MeasuredFrames, Frame, "frame");
+        var weighed = Garbage.Steady(MeasuredFrames, Frame, "frame");
 
         // These scenes run on the game clock alone (the platform stand-ins too), so not a byte passes.
         Assert.True(weighed.Bytes == 0, weighed.Report);
