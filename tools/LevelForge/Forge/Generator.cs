@@ -71,7 +71,8 @@ public static class Generator
                 passes = confirm.Count == ConfirmSeeds.Count;
                 if (passes && teaching)
                 {
-                    var weakConfirm = PlayUntil(trial, ConfirmSeeds, PlayerModel.Weak, r => r.Cleared, 1, mustClear: false);
+                    // A new player must not be stopped by bad luck: every confirming weak run clears.
+                    var weakConfirm = PlayUntil(trial, ConfirmSeeds, PlayerModel.Weak, r => r.Cleared, 0, mustClear: true);
                     weak.AddRange(weakConfirm);
                     passes = weakConfirm.Count == ConfirmSeeds.Count;
                 }

@@ -98,10 +98,11 @@ public static class Report
     /// The seeds the figures of a finished set are measured on. They were drawn at random before the
     /// set was generated, and never choose a design or a star: a set that is judged on them is judged
     /// on draws it has never seen. Once figures on them have led to a change of the generator, they
-    /// are spent: a fresh set is drawn before the next generation (the set before this one was
-    /// 10661, 213400, 217884, 407947, 611828, 735015, 745693, 774724, 811279, 844624).
+    /// are spent: a fresh set is drawn before the next generation (the sets before this one were
+    /// 10661, 213400, 217884, 407947, 611828, 735015, 745693, 774724, 811279, 844624 and
+    /// 16446, 25734, 115512, 215638, 302459, 521836, 663409, 773010, 911931, 984534).
     /// </summary>
-    public static IReadOnlyList<int> HeldOutSeeds { get; } = [16446, 25734, 115512, 215638, 302459, 521836, 663409, 773010, 911931, 984534];
+    public static IReadOnlyList<int> HeldOutSeeds { get; } = [28883, 39712, 416838, 584960, 651575, 700457, 728517, 937618, 978591, 995598];
 
     public const double StrongTarget = 0.95;
     public const double TeachingWeakTarget = 0.90;
