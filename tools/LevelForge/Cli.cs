@@ -46,7 +46,7 @@ public static class Cli
     {
         Console.Error.WriteLine("""
             usage: LevelForge <command> [options]
-              generate [--seed N] [--out content/levels] [--no-play]   design all 1200 levels and write them
+              generate [all|from-to] [--levels a,b,c] [--seed N] [--out content/levels] [--no-play]   design levels and write them
               validate [--dir content/levels] [--static] [--jobs N]    check every profile (exit code 1 on a problem)
               play <num|from-to|all> [--dir content/levels] [--runs N] [--seed N] [--player strong|weak] [--trace]
                                                                        run a player and report clears and scores
@@ -72,12 +72,16 @@ public static class Cli
         }
         else
         {
+            // A range, or (--levels) a list: the generator's levels do not depend on each other.
             var (from, to) = o.Range(1, PackPlan.LevelCount);
-            var forged = new ForgedLevel[to - from + 1];
+            var todo = o.Flag("levels")
+                ? o.Seeds("levels").Where(n => n is >= 1 and <= PackPlan.LevelCount).Distinct().Order().ToList()
+                : Enumerable.Range(from, to - from + 1).ToList();
+            var forged = new ForgedLevel[todo.Count];
             var progress = Progress.OnConsole("generate", forged.Length);
-            Parallel.For(from, to + 1, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, num =>
+            Parallel.For(0, todo.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, i =>
             {
-                forged[num - from] = Generator.Forge(num, seed);
+                forged[i] = Generator.Forge(todo[i], seed);
                 progress.Step();
             });
             progress.Finish();
