@@ -55,7 +55,7 @@ internal static class LayoutCheck
             if (r.Width <= 0f || r.Height <= 0f) continue;
             // Only buttons a player can press: what the pointer meets at the centre belongs to it.
             var hit = ui.HitTest(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
-            if (hit is null || !IsWithin(hit.Transform, e.Transform)) continue;
+            if (hit is null || !TourDriver.IsWithin(hit.Transform, e.Transform)) continue;
             buttons.Add((b, r));
         }
         for (var i = 0; i < buttons.Count; i++)
@@ -63,7 +63,7 @@ internal static class LayoutCheck
         {
             var (a, ra) = buttons[i];
             var (b, rb) = buttons[j];
-            if (IsWithin(a.Transform, b.Transform) || IsWithin(b.Transform, a.Transform)) continue;
+            if (TourDriver.IsWithin(a.Transform, b.Transform) || TourDriver.IsWithin(b.Transform, a.Transform)) continue;
             var w = MathF.Min(ra.X + ra.Width, rb.X + rb.Width) - MathF.Max(ra.X, rb.X);
             var h = MathF.Min(ra.Y + ra.Height, rb.Y + rb.Height) - MathF.Max(ra.Y, rb.Y);
             if (w > Slack && h > Slack) problems.Add($"buttons {Name(a)} and {Name(b)} overlap by {w:0} x {h:0} units");
@@ -73,13 +73,6 @@ internal static class LayoutCheck
 
     private static bool Shown(UiElement e) => e.Obj.ActiveInHierarchy && e.InheritedAlpha > 0.05f
         && (e is not UiLabel l || l.DrawColor.A > 0.05f);
-
-    private static bool IsWithin(Transform t, Transform ancestor)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-            if (ReferenceEquals(p, ancestor)) return true;
-        return false;
-    }
 
     private static string Name(Component c) => c.Obj.Transform.Parent is { } p ? $"{p.Obj.Name}/{c.Obj.Name}" : c.Obj.Name;
 

@@ -234,7 +234,8 @@ internal sealed class TourDriver
         return o is { ActiveInHierarchy: true } && (o.GetComponent<UiElement>()?.InheritedAlpha ?? 1f) > 0.95f;
     }
 
-    private static bool IsWithin(Transform t, Transform ancestor)
+    /// <summary>Whether <paramref name="t"/> is <paramref name="ancestor"/> or lies under it.</summary>
+    internal static bool IsWithin(Transform t, Transform ancestor)
     {
         for (var p = t; p is not null; p = p.Parent)
             if (ReferenceEquals(p, ancestor)) return true;

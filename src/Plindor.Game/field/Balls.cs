@@ -114,6 +114,22 @@ public partial class Balls : Singleton<Balls>
     /// <summary>The next Adventure reset starts a new adventure.</summary>
     public static bool CreateNewAdventureBalls { get => S.CreateNewAdventureBalls; set => S.CreateNewAdventureBalls = value; }
 
+    /// <summary>The next load of the current mode starts from scratch: a new Endless field, or a new
+    /// adventure from its first level (what a restart asks for; Levels always start afresh).</summary>
+    public static void StartOverNextLoad()
+    {
+        switch (Mode)
+        {
+            case GameMode.Endless:
+                CreateNewRandomBalls = true;
+                break;
+            case GameMode.Adventure:
+                CreateNewAdventureBalls = true;
+                GameData.CurrAdventureLevelNum = 1;
+                break;
+        }
+    }
+
     /// <summary>Points of one removal before the multiplier, and the multiplier.</summary>
     public static event Action<int, int> ScoreAdded { add => S.ScoreAdded += value; remove => S.ScoreAdded -= value; }
 

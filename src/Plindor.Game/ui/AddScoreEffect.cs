@@ -43,7 +43,8 @@ public sealed class AddScoreEffect : Component
         // top edge before it fades, so it stops just under the edge.
         if (label is not null)
         {
-            var over = label.ScreenRect.Y + label.ScreenRect.Height - (Screen.Of(Scene).UiHeight - SceneValues.AddScoreTopMargin);
+            var r = label.ScreenRect;
+            var over = r.Y + r.Height - (Screen.Of(Scene).UiHeight - SceneValues.AddScoreTopMargin);
             if (over > 0f) Transform.LocalPosition -= new System.Numerics.Vector3(0f, over, 0f);
         }
         // Its own closing animation: it fades over the second half of its life, then goes.

@@ -26,16 +26,7 @@ public sealed class DeveloperKeys : Component
     /// <summary>A new game of the current mode, from scratch.</summary>
     public void Restart()
     {
-        switch (Balls.Mode)
-        {
-            case GameMode.Endless:
-                Balls.CreateNewRandomBalls = true;
-                break;
-            case GameMode.Adventure:
-                Balls.CreateNewAdventureBalls = true;
-                GameData.CurrAdventureLevelNum = 1;
-                break;
-        }
+        Balls.StartOverNextLoad();
         Load();
     }
 

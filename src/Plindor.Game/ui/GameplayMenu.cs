@@ -174,16 +174,7 @@ public partial class GameplayMenu : Menu
     public void OnRestartPressed()
     {
         Balls.Playing = false;
-        switch (Balls.Mode)
-        {
-            case GameMode.Endless:
-                Balls.CreateNewRandomBalls = true;
-                break;
-            case GameMode.Adventure:
-                Balls.CreateNewAdventureBalls = true;
-                GameData.CurrAdventureLevelNum = 1;
-                break;
-        }
+        Balls.StartOverNextLoad();
         Balls.i?.LoadLevel();
     }
 

@@ -178,11 +178,7 @@ public partial class LevelCompletedMenu : Menu
     public void MainMenuPressed()
     {
         Hide();
-        Balls.Playing = false;
-        Balls.Active = false;
-        var ui = UIManager.i;
-        ui?.Gameplay?.Hide();
-        ui?.Main?.Show();
+        UIManager.i?.LeaveToMainMenu();
     }
 
     public override void OnBackPressed() => MainMenuPressed();

@@ -235,11 +235,7 @@ public partial class LevelFailedMenu : Menu
     {
         if (InProcess) return;
         Hide();
-        Balls.Playing = false;
-        Balls.Active = false;
-        var ui = UIManager.i;
-        ui?.Gameplay?.Hide();
-        ui?.Main?.Show();
+        UIManager.i?.LeaveToMainMenu();
     }
 
     public override void OnBackPressed() => OnMainMenuPressed();
