@@ -207,12 +207,11 @@ public sealed class SpringJoint2D : Joint2D
     private protected override AJoint Create(Body self, Body other, Vector2 anchorWorld, Vector2 connectedWorld)
     {
         if (autoConfigureDistance) distance = Math.Max(0.005f, Vector2.Distance(anchorWorld, connectedWorld));
-        return new DistanceJoint(self, other, anchorWorld.ToA(), connectedWorld.ToA(), useWorldCoordinates: true)
-        {
-            Length = distance,
-            Frequency = frequency,
-            DampingRatio = dampingRatio,
-        };
+        var j = Scene.Physics.DistanceJoints.Rent(self, other, anchorWorld.ToA(), connectedWorld.ToA());
+        j.Length = distance;
+        j.Frequency = frequency;
+        j.DampingRatio = dampingRatio;
+        return j;
     }
 }
 

@@ -144,11 +144,10 @@ public sealed partial class Physics2D
         // Most contacts end unheard (nothing listens for exits) and many begin so: make the
         // record only for an object that has a listener.
         if (!HasListener(self.Obj.Components, enter)) return;
-        var points = e.PointCount == 0 ? Array.Empty<ContactPoint2D>() : new ContactPoint2D[e.PointCount];
         var n = normal.ToN();
-        if (points.Length > 0) points[0] = new ContactPoint2D(e.Point0.ToN(), n);
-        if (points.Length > 1) points[1] = new ContactPoint2D(e.Point1.ToN(), n);
-        var collision = new Collision2D(self, other, relativeVelocity.ToN(), points);
+        var collision = record;
+        collision.Fill(self, other, relativeVelocity.ToN(), e.PointCount,
+            new ContactPoint2D(e.Point0.ToN(), n), new ContactPoint2D(e.Point1.ToN(), n));
 
         var comps = self.Obj.Components;
         var count = comps.Count;
@@ -166,7 +165,11 @@ public sealed partial class Physics2D
                 scene.Services.Log.Error($"{c.GetType().Name} contact callback on '{self.Obj.Name}' failed", ex);
             }
         }
+        collision.Clear();
     }
+
+    // The one record every contact callback gets, filled again for each (see Collision2D).
+    private readonly Collision2D record = new();
 
     private static bool HasListener(IReadOnlyList<Component> comps, bool enter)
     {

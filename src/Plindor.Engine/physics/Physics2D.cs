@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 
@@ -392,13 +393,15 @@ public sealed partial class Physics2D
     internal void RemoveJoint(AJoint joint)
     {
         if (joint.World != world) return;
+        // Read before the removal: a spring's solver joint goes back to its pool there, without its bodies.
+        var (a, b, collide) = (joint.BodyA, joint.BodyB, joint.CollideConnected);
         world.Remove(joint);
         joint.Tag = null;
-        if (joint.CollideConnected) return;
+        if (collide) return;
         // The bodies may collide now, but the broad phase pairs only proxies that moved: touch them
         // so two balls resting against each other meet at the next step.
-        TouchProxies(joint.BodyA);
-        TouchProxies(joint.BodyB);
+        TouchProxies(a);
+        TouchProxies(b);
     }
 
     private static void TouchProxies(Body? body)
@@ -419,14 +422,19 @@ public sealed partial class Physics2D
     {
         switch (joint.Tag)
         {
-            case Joint2D j when j.AetherJoint == joint:
-                j.AetherJoint = null;
+            case Joint2D j:
+                if (j.AetherJoint == joint) j.AetherJoint = null;
+                // Whether its component let go of it or its body left the world, nobody holds it now.
+                if (joint is DistanceJoint d) DistanceJoints.Return(d);
                 break;
             case BodyLink l when l.AxisLock == joint:
                 l.AxisLock = null;
                 break;
         }
     }
+
+    /// <summary>Solver distance joints that left the world, for the springs made next.</summary>
+    internal readonly DistanceJointPool DistanceJoints = new();
 
     internal void QueueJoint(Joint2D j)
     {

@@ -17,7 +17,8 @@ public abstract class Component
     internal bool IsEnabledNow;
     internal bool Destroyed;
     // The routines of this component that are still running; each leaves the list when it ends.
-    private readonly List<Routine> routines = new();
+    // Made with the first routine: most components (joints, colliders, an effect's parts) never run one.
+    private List<Routine>? routines;
 
     public SceneObject Obj => obj ?? throw new InvalidOperationException("The component is not attached to an object.");
     internal SceneObject? ObjOrNull => obj;
@@ -120,7 +121,7 @@ public abstract class Component
             r.StopInternal();
             return r;
         }
-        routines.Add(r);
+        (routines ??= new List<Routine>(4)).Add(r);
         Scene.AddRoutine(r);
         r.Step(Scene);
         Scene.OnRoutineStepped(r);
@@ -135,6 +136,7 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
+        if (routines is null) return;
         // Each stop takes the routine (and any nested one) off the list; from the end, so the walk
         // stays cheap and sees every one.
         for (var k = routines.Count - 1; k >= 0; k = Math.Min(k - 1, routines.Count - 1))
@@ -143,13 +145,13 @@ public abstract class Component
     }
 
     /// <summary>Number of routines of this component still running.</summary>
-    public int RunningRoutineCount => routines.Count;
+    public int RunningRoutineCount => routines?.Count ?? 0;
 
     internal void ForgetRoutine(Routine r)
     {
         // Usually the newest or one of a few: searched from the end.
-        var k = routines.LastIndexOf(r);
-        if (k >= 0) routines.RemoveAt(k);
+        var k = routines?.LastIndexOf(r) ?? -1;
+        if (k >= 0) routines!.RemoveAt(k);
     }
 
     /// <summary>Marks the component's object for destruction at the end of the frame.</summary>

@@ -62,6 +62,42 @@ public class ContactTests
         Assert.True(ball.IsKinematic);
     }
 
+    /// <summary>Keeps what it is handed: the record itself and a copy of it.</summary>
+    private sealed class Keeper : Component
+    {
+        public readonly List<(Collision2D Handed, Collision2D Copy, Collider2D Other, Vector2 Point)> Heard = new();
+
+        protected internal override void OnCollisionEnter2D(Collision2D c) =>
+            Heard.Add((c, c.Copy(), c.Collider, c.Contacts[0].Point));
+    }
+
+    [Fact]
+    public void Two_landings_in_one_step_each_reach_the_listener_with_their_own_sides_and_a_kept_copy_stays_as_it_was()
+    {
+        var w = new PhysicsScene();
+        var left = w.StaticCircle(new Vector2(-3f, -2f), 2f);
+        var right = w.StaticCircle(new Vector2(3f, -2f), 2f);
+        var a = w.Ball(new Vector2(-3f, 1.5f));
+        var b = w.Ball(new Vector2(3f, 1.5f));
+        var keeperA = PhysicsScene.Record<Keeper>(a);
+        var keeperB = PhysicsScene.Record<Keeper>(b);
+
+        for (var i = 0; i < 100 && keeperB.Heard.Count == 0; i++) w.Step();
+
+        var (_, copyA, otherA, pointA) = Assert.Single(keeperA.Heard);
+        var (_, copyB, otherB, pointB) = Assert.Single(keeperB.Heard);
+        Assert.Same(left, otherA);
+        Assert.Same(right, otherB);
+        Assert.InRange(pointA.X, -3.05f, -2.95f);
+        Assert.InRange(pointB.X, 2.95f, 3.05f);
+        // The copies hold what their callback saw, whatever the engine's record holds since.
+        Assert.Same(left, copyA.Collider);
+        Assert.Same(a.GetComponent<Collider2D>(), copyA.OtherCollider);
+        Assert.Equal(pointA, copyA.Contacts[0].Point);
+        Assert.Same(right, copyB.Collider);
+        Assert.Equal(pointB, copyB.Contacts[0].Point);
+    }
+
     [Fact]
     public void A_ball_in_the_corner_of_one_wall_line_hears_of_one_contact_and_one_separation()
     {

@@ -16,6 +16,82 @@ public class JointTests
         return j;
     }
 
+    public enum SpringGone { Cut, BodyDestroyed }
+
+    /// <summary>
+    /// A spring's solver joint is used again for the next spring once it left the world (its spring
+    /// cut, or a body it held destroyed). A new chain of two springs must swing exactly as the same
+    /// chain swings on first springs in a world of its own (two springs, so a solver impulse carried
+    /// over from the old ones would show), and the old springs must stay gone: writes to them reach
+    /// nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(SpringGone.Cut)]
+    [InlineData(SpringGone.BodyDestroyed)]
+    public void Springs_made_after_others_went_swing_as_first_ones_and_the_old_ones_stay_gone(SpringGone how)
+    {
+        // A holder and two weights hanging from it, the lower one pulled aside.
+        static (Rigidbody2D Holder, Rigidbody2D Middle, Rigidbody2D End) Chain(PhysicsScene w, float x, float stretch)
+        {
+            var holder = w.Ball(new Vector2(x, 0f), radius: 0.3f, type: RigidbodyType2D.Kinematic);
+            var middle = w.Ball(new Vector2(x, -stretch), radius: 0.3f);
+            var end = w.Ball(new Vector2(x + 0.8f, -2f * stretch), radius: 0.3f);
+            return (holder, middle, end);
+        }
+        static List<Vector2> Swing(PhysicsScene w, Rigidbody2D a, Rigidbody2D b, int steps)
+        {
+            var path = new List<Vector2>();
+            for (var i = 0; i < steps; i++)
+            {
+                w.Step();
+                path.Add(a.Position);
+                path.Add(b.Position);
+            }
+            return path;
+        }
+
+        var fresh = new PhysicsScene();
+        var f = Chain(fresh, 10f, 1f);
+        Spring(f.Holder, f.Middle, 1f, 3f, 0.1f);
+        Spring(f.Middle, f.End, 1f, 3f, 0.1f);
+        var expected = Swing(fresh, f.Middle, f.End, 240);
+
+        var w = new PhysicsScene();
+        // The first springs are stretched hard, so their solver joints carry large impulses when they go.
+        var o = Chain(w, -10f, 3f);
+        var old = new[] { Spring(o.Holder, o.Middle, 1f, 8f), Spring(o.Middle, o.End, 1f, 8f) };
+        w.Step(5);
+        Assert.All(old, j => Assert.NotEqual(Vector2.Zero, j.ReactionForce));
+        foreach (var j in old)
+        {
+            if (how == SpringGone.BodyDestroyed) break;
+            j.Enabled = false;
+            Component.Destroy(j);
+        }
+        if (how == SpringGone.BodyDestroyed) o.Middle.Obj.Destroy();
+        w.Step();
+        Assert.Equal(2, w.Physics.DistanceJoints.FreeCount);
+
+        var n = Chain(w, 10f, 1f);
+        Spring(n.Holder, n.Middle, 1f, 3f, 0.1f);
+        Spring(n.Middle, n.End, 1f, 3f, 0.1f);
+        var first = Swing(w, n.Middle, n.End, 120);
+        Assert.Equal(0, w.Physics.DistanceJoints.FreeCount);
+        // What a stale holder of an old spring may still do reaches nothing.
+        foreach (var j in old)
+        {
+            Assert.False(j.IsJoined);
+            Assert.Equal(Vector2.Zero, j.ReactionForce);
+            j.Distance = 3f;
+            j.Frequency = 0.5f;
+            j.DampingRatio = 1f;
+        }
+        var rest = Swing(w, n.Middle, n.End, 120);
+
+        Assert.Equal(expected, first.Concat(rest));
+        Assert.Equal(2, w.Physics.JointCount);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(2f)]

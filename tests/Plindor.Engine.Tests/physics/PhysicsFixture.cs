@@ -51,7 +51,8 @@ internal sealed class PhysicsScene
     public static T Record<T>(Component on) where T : Component, new() => on.Obj.AddComponent(new T());
 }
 
-/// <summary>Writes down every contact and trigger callback its object receives.</summary>
+/// <summary>Writes down every contact and trigger callback its object receives (a copy of each
+/// contact record, since the engine fills its one record again for the next contact).</summary>
 internal sealed class ContactRecorder : Component
 {
     public readonly List<Collision2D> Enters = new();
@@ -64,11 +65,11 @@ internal sealed class ContactRecorder : Component
 
     protected internal override void OnCollisionEnter2D(Collision2D collision)
     {
-        Enters.Add(collision);
+        Enters.Add(collision.Copy());
         OnEnter?.Invoke(collision);
     }
 
-    protected internal override void OnCollisionExit2D(Collision2D collision) => Exits.Add(collision);
+    protected internal override void OnCollisionExit2D(Collision2D collision) => Exits.Add(collision.Copy());
     protected internal override void OnTriggerEnter2D(Collider2D other) => TriggerEnters.Add(other);
     protected internal override void OnTriggerExit2D(Collider2D other) => TriggerExits.Add(other);
 }

@@ -55,12 +55,20 @@ public class SteadyStepTests
         Assert.True(asker.Hits > 0);
     }
 
-    /// <summary>Counts the triggers it feels and the bounces of its body (turns of its sideways motion),
-    /// keeping nothing: a recorder's list, or a heard collision's record, would be garbage itself.</summary>
+    /// <summary>Counts the triggers it feels, the contacts it hears and the bounces of its body (turns
+    /// of its sideways motion), keeping nothing: a recorder's list would be garbage itself. It reads
+    /// each heard contact's record, which the engine fills again for every contact.</summary>
     private sealed class HitCounter : Component
     {
-        public int Hits, Triggers;
+        public int Hits, Triggers, Heard;
+        public float PointSum;
         private float lastX;
+
+        protected internal override void OnCollisionEnter2D(Collision2D collision)
+        {
+            Heard++;
+            for (var i = 0; i < collision.ContactCount; i++) PointSum += collision.Contacts[i].Point.X;
+        }
 
         protected internal override void FixedUpdate()
         {
@@ -124,7 +132,8 @@ public class SteadyStepTests
 
         Assert.Equal(0, allocated);
         // The scenes do what they are there for: the triggers are felt, the shot keeps hitting walls.
-        if (scene == "a fast continuous ball between walls and balls") Assert.True(recorder!.Hits > 5, $"{recorder.Hits} hits");
+        if (scene == "a fast continuous ball between walls and balls")
+            Assert.True(recorder!.Hits > 5 && recorder.Heard > 5, $"{recorder.Hits} bounces, {recorder.Heard} contacts heard");
         else Assert.True(recorder!.Triggers > 0);
     }
 }
