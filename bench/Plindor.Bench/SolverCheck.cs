@@ -14,7 +14,7 @@ namespace Plindor.Bench;
 /// <item>The feel check: every scene of <see cref="FeelScenes"/> under the Aether defaults (the
 /// reference) and under each setting asked for, with each figure's limit and a verdict.</item>
 /// </list>
-/// The native library is built outside the repository from Box2D's sources; it exports
+/// The native library is built from Box2D's sources by <c>bench/native/build.sh</c> (not part of the build); it exports
 /// <c>void* net_create(int balls, int substeps)</c>, <c>void net_step(void*, float dt, int steps)</c> and
 /// <c>void net_destroy(void*)</c> building the same net as <see cref="HangingNet"/>.
 /// </summary>

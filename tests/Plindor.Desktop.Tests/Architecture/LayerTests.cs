@@ -13,7 +13,7 @@ public sealed class LayerTests
     private static readonly Dictionary<string, string[]> Layers = new()
     {
         ["Plindor.Names"] = [],
-        ["Plindor.Engine"] = [],
+        ["Plindor.Engine"] = ["Aether.Physics2D"],
         ["Plindor.Assets"] = ["Plindor.Names"],
         ["Plindor.Game"] = ["Plindor.Engine", "Plindor.Names"],
         ["Plindor.Desktop"] = ["Plindor.Assets", "Plindor.Game"],
