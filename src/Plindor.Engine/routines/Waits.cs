@@ -1,9 +1,11 @@
 namespace Plindor.Engine;
 
-/// <summary>Yield it from a routine to wait seconds of game time (frozen while the time scale is 0).</summary>
+/// <summary>Yield it from a routine to wait seconds of game time (frozen while the time scale is 0).
+/// The runner reads the seconds when the wait is yielded, so a routine may keep one instance for a
+/// fixed wait and yield it again (<see cref="RoutineBody"/> keeps one it sets before each yield).</summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; internal set; } = seconds;
 }
 
 /// <summary>Yield it from a routine to wait seconds of real time (runs while the game is paused).</summary>

@@ -18,7 +18,7 @@ public abstract class Component
     internal bool Destroyed;
     // The routines of this component that are still running; each leaves the list when it ends.
     // Made with the first routine: most components (joints, colliders, an effect's parts) never run one.
-    private List<Routine>? routines;
+    private List<RoutineRun>? routines;
 
     public SceneObject Obj => obj ?? throw new InvalidOperationException("The component is not attached to an object.");
     internal SceneObject? ObjOrNull => obj;
@@ -111,27 +111,31 @@ public abstract class Component
     }
 
     /// <summary>Starts a routine on this component; it runs to its first yield right away.</summary>
-    public Routine StartRoutine(IEnumerator body)
+    public Routine StartRoutine(IEnumerator body) => new(StartRun(body));
+
+    internal RoutineRun StartRun(IEnumerator body)
     {
-        var r = new Routine(this, body);
+        var scene = Scene;
+        var r = scene.RentRoutine(this, body);
         if (!(obj?.ActiveInHierarchy ?? false))
         {
             // Routines cannot run on an inactive object, as engines of this kind behave.
-            Scene.Services.Log.Warn($"routine not started: '{obj?.Name}' is inactive");
+            scene.Services.Log.Warn($"routine not started: '{obj?.Name}' is inactive");
             r.StopInternal();
+            scene.ReturnUnlisted(r);
             return r;
         }
-        (routines ??= new List<Routine>(4)).Add(r);
-        Scene.AddRoutine(r);
-        r.Step(Scene);
-        Scene.OnRoutineStepped(r);
+        (routines ??= new List<RoutineRun>(4)).Add(r);
+        scene.AddRoutine(r);
+        r.Step(scene);
+        scene.OnRoutineStepped(r);
         return r;
     }
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is null || routine.Owner != this) return;
-        routine.StopInternal();
+        if (routine?.Live is not { } r || r.Owner != this) return;
+        r.StopInternal();
     }
 
     public void StopAllRoutines()
@@ -147,7 +151,7 @@ public abstract class Component
     /// <summary>Number of routines of this component still running.</summary>
     public int RunningRoutineCount => routines?.Count ?? 0;
 
-    internal void ForgetRoutine(Routine r)
+    internal void ForgetRoutine(RoutineRun r)
     {
         // Usually the newest or one of a few: searched from the end.
         var k = routines?.LastIndexOf(r) ?? -1;

@@ -15,12 +15,14 @@ public sealed class Scene
     private readonly List<Component> lateUpdatables = new();
     private readonly List<Component> fixedUpdatables = new();
     private readonly List<Component> startQueue = new();
-    private readonly List<Routine> routines = new();
+    private readonly List<RoutineRun> routines = new();
+    // Records of ended routines, for the next ones (see RoutineRun).
+    private readonly Stack<RoutineRun> spareRoutines = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly Dictionary<Type, object> statics = new();
     private Component[] iterationBuffer = new Component[64];
-    private Routine[] routineBuffer = new Routine[64];
+    private RoutineRun[] routineBuffer = new RoutineRun[64];
     private int objectCount;
 
     public Scene(SceneServices? services = null)
@@ -171,13 +173,13 @@ public sealed class Scene
         }
 
         RunPhase(updatables, static c => c.Update());
-        RunRoutines(Routine.WaitKind.Frame);
+        RunRoutines(RoutineRun.WaitKind.Frame);
         RunStarts();
         RunPhase(lateUpdatables, static c => c.LateUpdate());
 
         draw?.Invoke();
 
-        RunRoutines(Routine.WaitKind.EndOfFrame);
+        RunRoutines(RoutineRun.WaitKind.EndOfFrame);
         FlushDestroyed();
         Input.EndFrame();
     }
@@ -192,7 +194,7 @@ public sealed class Scene
         Physics.Simulate(Time.FixedDeltaTime);
         Time.AdvanceFixed();
         Time.InFixedStep = false;
-        RunRoutines(Routine.WaitKind.FixedUpdate);
+        RunRoutines(RoutineRun.WaitKind.FixedUpdate);
     }
 
     private void RunStarts()
@@ -234,11 +236,24 @@ public sealed class Scene
         return list.Count;
     }
 
-    private void RunRoutines(Routine.WaitKind phase)
+    private void RunRoutines(RoutineRun.WaitKind phase)
     {
-        routines.RemoveAll(static r => !r.Running);
+        // Ended routines leave the list here, and only here do their records become spare: no pass
+        // of the runner holds them any more.
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.Running) routines[kept++] = r;
+            else
+            {
+                r.Recycle();
+                spareRoutines.Push(r);
+            }
+        }
+        if (kept < routines.Count) routines.RemoveRange(kept, routines.Count - kept);
         var n = routines.Count;
-        if (routineBuffer.Length < n) routineBuffer = new Routine[n * 2];
+        if (routineBuffer.Length < n) routineBuffer = new RoutineRun[n * 2];
         routines.CopyTo(routineBuffer);
         for (var i = 0; i < n; i++)
         {
@@ -250,22 +265,22 @@ public sealed class Scene
         }
     }
 
-    private bool Due(Routine r, Routine.WaitKind phase)
+    private bool Due(RoutineRun r, RoutineRun.WaitKind phase)
     {
         switch (r.Wait)
         {
-            case Routine.WaitKind.Frame:
-                return phase == Routine.WaitKind.Frame && Time.FrameCount > r.StartedFrame;
-            case Routine.WaitKind.GameTime:
-                return phase == Routine.WaitKind.Frame && Time.Time >= r.WakeAt - 1e-6f;
-            case Routine.WaitKind.RealTime:
-                return phase == Routine.WaitKind.Frame && Time.UnscaledTime >= r.WakeAt - 1e-6f;
-            case Routine.WaitKind.EndOfFrame:
-                return phase == Routine.WaitKind.EndOfFrame;
-            case Routine.WaitKind.FixedUpdate:
-                return phase == Routine.WaitKind.FixedUpdate;
-            case Routine.WaitKind.Until:
-                if (phase != Routine.WaitKind.Frame || Time.FrameCount <= r.StartedFrame) return false;
+            case RoutineRun.WaitKind.Frame:
+                return phase == RoutineRun.WaitKind.Frame && Time.FrameCount > r.StartedFrame;
+            case RoutineRun.WaitKind.GameTime:
+                return phase == RoutineRun.WaitKind.Frame && Time.Time >= r.WakeAt - 1e-6f;
+            case RoutineRun.WaitKind.RealTime:
+                return phase == RoutineRun.WaitKind.Frame && Time.UnscaledTime >= r.WakeAt - 1e-6f;
+            case RoutineRun.WaitKind.EndOfFrame:
+                return phase == RoutineRun.WaitKind.EndOfFrame;
+            case RoutineRun.WaitKind.FixedUpdate:
+                return phase == RoutineRun.WaitKind.FixedUpdate;
+            case RoutineRun.WaitKind.Until:
+                if (phase != RoutineRun.WaitKind.Frame || Time.FrameCount <= r.StartedFrame) return false;
                 try { return r.Until!(); }
                 catch (Exception e)
                 {
@@ -279,7 +294,7 @@ public sealed class Scene
     }
 
     /// <summary>When a nested routine ends, its parent goes on at once.</summary>
-    internal void OnRoutineStepped(Routine r)
+    internal void OnRoutineStepped(RoutineRun r)
     {
         while (!r.Running && r.Parent is { Running: true } parent && parent.Child == r)
         {
@@ -290,7 +305,21 @@ public sealed class Scene
         }
     }
 
-    internal void AddRoutine(Routine r) => routines.Add(r);
+    internal void AddRoutine(RoutineRun r) => routines.Add(r);
+
+    internal RoutineRun RentRoutine(Component owner, System.Collections.IEnumerator body)
+    {
+        var r = spareRoutines.Count > 0 ? spareRoutines.Pop() : new RoutineRun();
+        r.Begin(owner, body);
+        return r;
+    }
+
+    /// <summary>A routine that never joined the list (its object was inactive) is spare at once.</summary>
+    internal void ReturnUnlisted(RoutineRun r)
+    {
+        r.Recycle();
+        spareRoutines.Push(r);
+    }
 
     internal void QueueStart(Component c) => startQueue.Add(c);
 

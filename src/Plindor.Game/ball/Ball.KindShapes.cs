@@ -16,25 +16,10 @@ public partial class Ball
     }
 
     /// <summary>Wait, cut loose, one frame, destroy effect, leave the field.</summary>
-    protected IEnumerator PlainKillRoutine(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        ClearJoints();
-        yield return null;
-        EmitDestroyEffect();
-        Destroy();
-    }
+    protected IEnumerator PlainKillRoutine(float delay) => Kill(delay, push: false);
 
     /// <summary>As the plain kill, pushing the balls within radius 1 outwards before the destroy effect.</summary>
-    protected IEnumerator PushingKillRoutine(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        ClearJoints();
-        yield return null;
-        ForceBodies(1f, 5f);
-        EmitDestroyEffect();
-        Destroy();
-    }
+    protected IEnumerator PushingKillRoutine(float delay) => Kill(delay, push: true);
 
     /// <summary>The standard freeze: the process effect, then after 0.5 s the frozen sprite, the frozen
     /// destroy effect (unless the kind keeps its own), the kind's extra step and the frozen flag.</summary>

@@ -55,16 +55,10 @@ public partial class Ball
     public virtual void Explode(float delay)
     {
         if (!HasSolidCollider) return;
-        StartRoutine(ExplodeRoutine(delay));
-    }
-
-    private IEnumerator ExplodeRoutine(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        ClearJoints();
-        if (!frozen) DestroyEffectTemplate = Effects.i?.ExplodedBallEffect;
-        yield return null;
-        Kill(0.01f);
+        var body = RoutineBody.Rent<ExplodeBody>(Scene);
+        body.Ball = this;
+        body.Delay = delay;
+        StartRoutine(body);
     }
 
     /// <summary>Repainted in the colour of the brush ball; a repaint never checks chains by itself.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -35,24 +34,19 @@ public partial class Ball
 
     /// <summary>After <paramref name="delay"/> seconds, hands this ball's chain to the field when it
     /// holds three or more balls.</summary>
-    protected void CheckChain(float delay) => StartRoutine(CheckChainRoutine(delay));
+    protected void CheckChain(float delay)
+    {
+        var body = RoutineBody.Rent<ChainCheckBody>(Scene);
+        body.Ball = this;
+        body.Delay = delay;
+        StartRoutine(body);
+    }
 
     /// <summary>Chain checks of this ball still waiting for their moment.</summary>
     private int pendingChainChecks;
 
     /// <summary>A chain check of this ball is still to come: the field is not settled yet.</summary>
     public bool ChainCheckPending => pendingChainChecks > 0;
-
-    private IEnumerator CheckChainRoutine(float delay)
-    {
-        pendingChainChecks++;
-        yield return new WaitForSeconds(delay);
-        pendingChainChecks--;
-        // The ball may have been killed while we waited.
-        if (Destroying || !Obj.ActiveInHierarchy) yield break;
-        var chain = GetBallsChain();
-        if (chain.Count > 2) Balls.i?.DestroyChain(chain);
-    }
 
     /// <summary>A base reachable through joints (a holder, an electrified ball or a fixed top ball), or
     /// null. With several reachable, the last one found in the walk's order.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plindor.Engine;
 
@@ -25,7 +24,9 @@ public partial class Ball
         BecomeFieldBall();
         IsKinematic = false;
         if (BallCollider is { Exists: true } collider) collider.IsTrigger = false;
-        StartRoutine(MoveRoutine(points.ToArray(), shotStretch));
+        var move = RoutineBody.Rent<MoveBody>(Scene);
+        move.Begin(this, points, shotStretch);
+        StartRoutine(move);
     }
 
     /// <summary>
@@ -38,24 +39,65 @@ public partial class Ball
     /// Steering stops on the first touch of a ball, or when something has knocked the ball off the
     /// path; after the last point the ball keeps flying the last leg at the shot speed.
     /// </summary>
-    private IEnumerator MoveRoutine(Vector3[] points, float shotStretch)
+    private sealed class MoveBody : RoutineBody
     {
-        Moving = true;
-        var path = new PathTracker(points, Transform.Position2);
-        // The first step is planned at once: the shot leaves in the aimed direction this frame.
-        if (!Steer(ref path, shotStretch)) yield break;
-        while (!path.Done)
+        private Ball ball = null!;
+        private float shotStretch;
+        // The path's points, copied: the caller's list is the laser's own and changes as it aims.
+        // Kept with the body, so a shot after the first makes no garbage.
+        private Vector3[] points = [];
+        private int count;
+        private PathTracker path;
+
+        public void Begin(Ball ball, IReadOnlyList<Vector3> from, float shotStretch)
         {
-            yield return WaitForFixedUpdate.Instance;
-            if (!Moving || !Exists || BallBody is not { Exists: true } body) yield break;
-            // A body knocked off the path (by a rail, a wall, a ball that did not count as a
-            // landing) is no longer steered: pulled back, it could be dragged through a wall.
-            if (Vector2.DistanceSquared(body.Position, path.Tracker) > MaxSteerOffset * MaxSteerOffset) yield break;
-            if (!Steer(ref path, shotStretch)) yield break;
+            this.ball = ball;
+            this.shotStretch = shotStretch;
+            if (points.Length < from.Count) points = new Vector3[Math.Max(from.Count, 2 * points.Length)];
+            for (var i = 0; i < from.Count; i++) points[i] = from[i];
+            count = from.Count;
         }
-        // The path has ended: the ball flies on along its last leg.
-        yield return WaitForFixedUpdate.Instance;
-        if (Moving && Exists) Vel = path.Leg * shotStretch;
+
+        protected override bool Next()
+        {
+            var b = ball;
+            switch (Stage)
+            {
+                case 0:
+                    b.Moving = true;
+                    path = new PathTracker(points, count, b.Transform.Position2);
+                    // The first step is planned at once: the shot leaves in the aimed direction this frame.
+                    if (!b.Steer(ref path, shotStretch)) return false;
+                    return Wait();
+                case 1:
+                    if (!b.Moving || !b.Exists || b.BallBody is not { Exists: true } body) return false;
+                    // A body knocked off the path (by a rail, a wall, a ball that did not count as a
+                    // landing) is no longer steered: pulled back, it could be dragged through a wall.
+                    if (Vector2.DistanceSquared(body.Position, path.Tracker) > MaxSteerOffset * MaxSteerOffset) return false;
+                    if (!b.Steer(ref path, shotStretch)) return false;
+                    return Wait();
+                case 2:
+                    Stage = 3;
+                    if (b.Moving && b.Exists) b.Vel = path.Leg * shotStretch;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        // A physics step's wait while the path goes on; after its end one more, before the last leg.
+        private bool Wait()
+        {
+            Stage = path.Done ? 2 : 1;
+            Current = WaitForFixedUpdate.Instance;
+            return true;
+        }
+
+        protected override void Clear()
+        {
+            ball = null!;
+            path = default;
+        }
     }
 
     /// <summary>Moves the tracker one physics step on and sets the velocity that takes the body there.</summary>
@@ -71,7 +113,7 @@ public partial class Ball
     }
 
     /// <summary>A point running along a path of points; it stops on every corner.</summary>
-    private struct PathTracker(Vector3[] points, Vector2 start)
+    private struct PathTracker(Vector3[] points, int count, Vector2 start)
     {
         private int next;
 
@@ -80,7 +122,7 @@ public partial class Ball
         /// <summary>Direction of the leg the tracker is on (or last was on).</summary>
         public Vector2 Leg { get; private set; } = Vector2.UnitY;
 
-        public readonly bool Done => next >= points.Length;
+        public readonly bool Done => next >= count;
 
         public void Advance(float step)
         {
@@ -105,7 +147,7 @@ public partial class Ball
         // Points on top of the tracker (the path's start, doubled points) are passed at once.
         private void SkipReached()
         {
-            while (next < points.Length && Vector2.DistanceSquared(Tracker, Point(next)) <= 1e-10f) next++;
+            while (next < count && Vector2.DistanceSquared(Tracker, Point(next)) <= 1e-10f) next++;
         }
 
         private readonly Vector2 Point(int k) => new(points[k].X, points[k].Y);

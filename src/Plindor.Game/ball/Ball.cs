@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plindor.Engine;
 
@@ -63,13 +62,9 @@ public partial class Ball : Component
     private float groundGravityScale = 1f;
     private float groundDrag;
 
-    /// <summary>A shot that has touched no ball for a while (it went past the field) lands by itself,
-    /// so gravity brings it down to the collector instead of letting it drift for ever.</summary>
-    private IEnumerator FlightLimitRoutine()
-    {
-        yield return new WaitForSeconds(SceneValues.MaxShotFlightSeconds);
-        Moving = false;
-    }
+    // A shot that has touched no ball for a while (it went past the field) lands by itself, so
+    // gravity brings it down to the collector instead of letting it drift for ever: FlightLimitBody
+    // (Ball.Routines.cs), started below.
 
     /// <summary>A shot flies straight and keeps its speed until it lands: gravity and drag would bend
     /// and slow it so much that the upper rows of a field could never be reached. The ball gets its
@@ -88,7 +83,9 @@ public partial class Ball : Component
             // landing (the physics sweeps a continuous body only in its fast steps). Unswept it also
             // went through the walls' thin line into the space behind them, out of reach.
             body.CollisionDetection = CollisionDetectionMode2D.Continuous;
-            StartRoutine(FlightLimitRoutine());
+            var limit = RoutineBody.Rent<FlightLimitBody>(Scene);
+            limit.Ball = this;
+            StartRoutine(limit);
         }
         else
         {

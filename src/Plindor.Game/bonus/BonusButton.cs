@@ -240,7 +240,7 @@ public sealed class ChameleonButton : BonusButton
         base.Show(duration);
         if (BonusEnabled)
         {
-            if (cycle is null || !cycle.Running) cycle = StartRoutine(ColorCycleRoutine());
+            if (cycle is not { Running: true }) cycle = StartRoutine(ColorCycleRoutine());
         }
         else if (cycle is { Running: true })
         {

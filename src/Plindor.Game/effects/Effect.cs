@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plindor.Engine;
 
@@ -58,13 +57,36 @@ public partial class Effect : Component
             Obj.Destroy();
             return;
         }
-        StartRoutine(RemoveRoutine(LifeTime));
+        var removal = RoutineBody.Rent<RemoveBody>(Scene);
+        removal.Target = Obj;
+        removal.After = LifeTime;
+        StartRoutine(removal);
     }
 
-    private IEnumerator RemoveRoutine(float after)
+    /// <summary>Waits the lifetime, then removes the object; a reused body, since every effect runs one.</summary>
+    private sealed class RemoveBody : RoutineBody
     {
-        yield return new WaitForSeconds(after);
-        Obj.Destroy();
+        public SceneObject Target = null!;
+        public float After;
+
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = Seconds(After);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    Target.Destroy();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => Target = null!;
     }
 
     protected override void OnDisable()

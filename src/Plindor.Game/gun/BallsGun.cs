@@ -207,45 +207,99 @@ public sealed partial class BallsGun : Component
 
     private IEnumerator ChargeRoutine(bool correctBallColors)
     {
-        if (!charging && !swaping && balls.Count > 0)
+        var body = RoutineBody.Rent<ChargeBody>(Scene);
+        body.Gun = this;
+        body.CorrectBallColors = correctBallColors;
+        return body;
+    }
+
+    /// <summary>The next ball slides to the shot position while the holder slides aside (one step a
+    /// frame), then the charge sound and the water line's colour. A reused body: it runs every shot.</summary>
+    private sealed class ChargeBody : RoutineBody
+    {
+        public BallsGun Gun = null!;
+        public bool CorrectBallColors;
+        private Transform holder = null!;
+        private Vector2 from, holderFrom, holderTo, shotPos;
+        private float f;
+
+        protected override bool Next()
         {
-            charging = true;
-            var next = balls[^1];
-            balls.RemoveAt(balls.Count - 1);
-            BallForShot = next;
-            next.Transform.SetParent(Transform, keepWorldPosition: true);
-            var r = balls.Count;
-            var from = new Vector2((r + 1) / 2f, 0f);
-            var holder = Holder;
-            var hl = holder.LocalPosition;
-            var holderFrom = new Vector2(hl.X, hl.Y);
-            var holderTo = holderFrom + new Vector2(0.5f, 0f);
-            var shotPos = new Vector2(0f, ShotPosY);
-            var f = 0f;
+            var gun = Gun;
+            switch (Stage)
+            {
+                case 0:
+                    if (!gun.charging && !gun.swaping && gun.balls.Count > 0)
+                    {
+                        gun.charging = true;
+                        var next = gun.balls[^1];
+                        gun.balls.RemoveAt(gun.balls.Count - 1);
+                        gun.BallForShot = next;
+                        next.Transform.SetParent(gun.Transform, keepWorldPosition: true);
+                        var r = gun.balls.Count;
+                        from = new Vector2((r + 1) / 2f, 0f);
+                        holder = gun.Holder;
+                        var hl = holder.LocalPosition;
+                        holderFrom = new Vector2(hl.X, hl.Y);
+                        holderTo = holderFrom + new Vector2(0.5f, 0f);
+                        shotPos = new Vector2(0f, gun.ShotPosY);
+                        f = 0f;
+                        Stage = 1;
+                        return Slide();
+                    }
+                    Finish();
+                    return false;
+                case 1:
+                    f += 10f * gun.Time.SmoothDeltaTime;
+                    return Slide();
+                default:
+                    return false;
+            }
+        }
+
+        // The loop of the slide: a step and a frame's wait while the ball is there, until f passes 1.
+        private bool Slide()
+        {
+            var gun = Gun;
             while (f <= 1f)
             {
-                if (BallForShot is { } b && b.Exists)
+                if (gun.BallForShot is { } b && b.Exists)
                 {
                     var p = from + (shotPos - from) * f;
                     b.Transform.LocalPosition = new Vector3(p, 0f);
                     var h = holderFrom + (holderTo - holderFrom) * f;
                     holder.LocalPosition = new Vector3(h, 0f);
-                    yield return null;
+                    Current = null;
+                    return true;
                 }
-                f += 10f * Time.SmoothDeltaTime;
+                f += 10f * gun.Time.SmoothDeltaTime;
             }
-            if (BallForShot is { } rest && rest.Exists)
+            if (gun.BallForShot is { } rest && rest.Exists)
             {
                 holder.LocalPosition = new Vector3(holderTo, 0f);
-                RestoreGunPos(1f, 0.5f);
+                gun.RestoreGunPos(1f, 0.5f);
                 rest.Transform.LocalPosition = new Vector3(shotPos, 0f);
             }
             // Cleared whatever happened to the ball: a gun left charging would never shoot again.
-            charging = false;
+            gun.charging = false;
+            Finish();
+            Stage = 2;
+            return false;
         }
-        PlayGunSound(ChargeClip, 1f, SceneValues.GunPitchLow, SceneValues.GunPitchHigh);
-        SetWaterColor();
-        if (correctBallColors) CorrectBallColors();
+
+        private void Finish()
+        {
+            var gun = Gun;
+            gun.PlayGunSound(gun.ChargeClip, 1f, SceneValues.GunPitchLow, SceneValues.GunPitchHigh);
+            gun.SetWaterColor();
+            if (CorrectBallColors) gun.CorrectBallColors();
+        }
+
+        protected override void Clear()
+        {
+            Gun = null!;
+            holder = null!;
+        }
     }
 
     /// <summary>Hands the holder's slide over to the waiting balls, so the row stays centred.</summary>

@@ -1,0 +1,141 @@
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+// The ball's routines that run for most shots (the kill, the chain check, the blast of a
+// neighbour, the flight limit) as reusable bodies: each is rented from the scene's pool, steps
+// exactly as the iterator it replaces would, and goes back once its routine is over.
+public partial class Ball
+{
+    /// <summary>Wait, cut loose, one frame, (push the neighbours,) destroy effect, leave the field.</summary>
+    private sealed class KillBody : RoutineBody
+    {
+        public Ball Ball = null!;
+        public float Delay;
+        public bool Push;
+
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = Seconds(Delay);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    Ball.ClearJoints();
+                    Current = null;
+                    return true;
+                case 2:
+                    Stage = 3;
+                    if (Push) Ball.ForceBodies(1f, 5f);
+                    Ball.EmitDestroyEffect();
+                    Ball.Destroy();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => Ball = null!;
+    }
+
+    private KillBody Kill(float delay, bool push)
+    {
+        var body = RoutineBody.Rent<KillBody>(Scene);
+        body.Ball = this;
+        body.Delay = delay;
+        body.Push = push;
+        return body;
+    }
+
+    /// <summary>After the delay, the chain around the ball goes to the field when it holds three or more.</summary>
+    private sealed class ChainCheckBody : RoutineBody
+    {
+        public Ball Ball = null!;
+        public float Delay;
+
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Ball.pendingChainChecks++;
+                    Current = Seconds(Delay);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    Ball.pendingChainChecks--;
+                    // The ball may have been killed while we waited.
+                    if (Ball.Destroying || !Ball.Obj.ActiveInHierarchy) return false;
+                    var chain = Ball.GetBallsChain();
+                    if (chain.Count > 2) Balls.i?.DestroyChain(chain);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => Ball = null!;
+    }
+
+    /// <summary>Blown up: after the delay cut loose and given the exploded look (unless frozen), one
+    /// frame, then killed.</summary>
+    private sealed class ExplodeBody : RoutineBody
+    {
+        public Ball Ball = null!;
+        public float Delay;
+
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = Seconds(Delay);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    Ball.ClearJoints();
+                    if (!Ball.frozen) Ball.DestroyEffectTemplate = Effects.i?.ExplodedBallEffect;
+                    Current = null;
+                    return true;
+                case 2:
+                    Stage = 3;
+                    Ball.Kill(0.01f);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => Ball = null!;
+    }
+
+    /// <summary>A shot that has touched no ball for a while lands by itself.</summary>
+    private sealed class FlightLimitBody : RoutineBody
+    {
+        public Ball Ball = null!;
+
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = Seconds(SceneValues.MaxShotFlightSeconds);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    Ball.Moving = false;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => Ball = null!;
+    }
+}
