@@ -77,6 +77,24 @@ public sealed class AudioSource : Component
         Scene.Statics<AudioMixer>().Sources.Remove(this);
     }
 
+    // ---- reuse: the settings as the build left them ------------------------------------------------
+
+    private (AudioClip? Clip, float Volume, float Pitch, bool Loop, bool PlayOnAwake, bool Mute) built;
+
+    protected internal override bool Reusable => true;
+
+    protected internal override void KeepBuilt() => built = (Clip, volume, Pitch, Loop, PlayOnAwake, mute);
+
+    protected internal override void RestoreBuilt()
+    {
+        (Clip, volume, Pitch, Loop, PlayOnAwake, mute) = built;
+        oneShots.Clear();
+        voice = AudioVoice.None;
+        playing = false;
+        position = 0f;
+        playPitch = 1f;
+    }
+
     /// <summary>Plays <see cref="Clip"/> from its start, replacing what the clip channel played.</summary>
     public void Play()
     {

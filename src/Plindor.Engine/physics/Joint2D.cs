@@ -25,6 +25,18 @@ public abstract class Joint2D : Component
 
     protected Joint2D(bool autoConfigureConnectedAnchor) => this.autoConfigureConnectedAnchor = autoConfigureConnectedAnchor;
 
+    /// <summary>The base settings as a new joint of this kind has them (a spring taken again).</summary>
+    private protected void ResetJoint(bool autoConfigureConnectedAnchor)
+    {
+        connectedBody = null;
+        enableCollision = false;
+        anchor = Vector2.Zero;
+        connectedAnchor = Vector2.Zero;
+        this.autoConfigureConnectedAnchor = autoConfigureConnectedAnchor;
+        warnedNoBody = false;
+        AetherJoint = null;
+    }
+
     /// <summary>The other body; null joins this body to the world point <see cref="ConnectedAnchor"/>.</summary>
     public Rigidbody2D? ConnectedBody
     {
@@ -161,6 +173,34 @@ public sealed class SpringJoint2D : Joint2D
     private float dampingRatio;
 
     public SpringJoint2D() : base(autoConfigureConnectedAnchor: false) { }
+
+    // Taken from the physics' spare springs: given back there once destroyed.
+    internal bool ReturnsToSpares;
+
+    /// <summary>
+    /// A spring for <see cref="SceneObject.AddComponent{T}(T)"/>, set as a new one: one that went (disabled
+    /// and destroyed, or destroyed with its object) is used again, since the field makes and cuts
+    /// springs with every shot. Its <see cref="Component.Generation"/> moves on, so a holder that keeps
+    /// the generation with the spring can tell that the spring it knew has gone. Only for springs
+    /// nobody else keeps after they went.
+    /// </summary>
+    public static SpringJoint2D Take(Scene scene)
+    {
+        var spring = scene.Physics.TakeSpareSpring() ?? new SpringJoint2D();
+        spring.ReturnsToSpares = true;
+        return spring;
+    }
+
+    /// <summary>Back to the state of a new spring, for its next life.</summary>
+    internal void ResetSpring()
+    {
+        ResetJoint(autoConfigureConnectedAnchor: false);
+        distance = 1f;
+        autoConfigureDistance = true;
+        frequency = 1f;
+        dampingRatio = 0f;
+        DetachForReuse();
+    }
 
     /// <summary>Rest length. With <see cref="AutoConfigureDistance"/> it is taken from the bodies'
     /// distance when the joint is built.</summary>

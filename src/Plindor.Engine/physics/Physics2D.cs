@@ -436,6 +436,22 @@ public sealed partial class Physics2D
     /// <summary>Solver distance joints that left the world, for the springs made next.</summary>
     internal readonly DistanceJointPool DistanceJoints = new();
 
+    private readonly Stack<SpringJoint2D> spareSprings = new();
+
+    internal SpringJoint2D? TakeSpareSpring() => spareSprings.Count > 0 ? spareSprings.Pop() : null;
+
+    /// <summary>A spring of <see cref="SpringJoint2D.Take"/> that went: off its object, set as new, kept.</summary>
+    internal void GiveSpring(SpringJoint2D spring)
+    {
+        if (spring.Queued)
+        {
+            pendingJoints.Remove(spring);
+            spring.Queued = false;
+        }
+        spring.ResetSpring();
+        spareSprings.Push(spring);
+    }
+
     internal void QueueJoint(Joint2D j)
     {
         if (j.Queued) return;

@@ -85,6 +85,43 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>The live particles, oldest first; valid until the next simulation step.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    // ---- reuse: every setting as the build left it ---------------------------------------------------
+
+    private Settings built;
+
+    private record struct Settings(bool UseUnscaledTime, float RateOverTime, ParticleBurst[] Bursts, float Duration, bool Looping,
+        bool PlayOnAwake, FloatRange StartLifetime, FloatRange StartSpeed, FloatRange StartSize, ColorRange StartColor,
+        FloatRange StartRotation, FloatRange AngularVelocity, EmitterShape Shape, float GravityModifier, Vector3 Gravity,
+        Vector3 VelocityOverLifetime, LinearCurve SizeOverLifetime, ColorGradient ColorOverLifetime,
+        SimulationSpace SimulationSpace, int MaxParticles, string Sprite);
+
+    protected internal override bool Reusable => true;
+
+    protected internal override void KeepBuilt()
+    {
+        base.KeepBuilt();
+        built = new Settings(UseUnscaledTime, RateOverTime, Bursts, Duration, Looping, PlayOnAwake, StartLifetime, StartSpeed,
+            StartSize, StartColor, StartRotation, AngularVelocity, Shape, GravityModifier, Gravity, VelocityOverLifetime,
+            SizeOverLifetime, ColorOverLifetime, SimulationSpace, MaxParticles, Sprite);
+    }
+
+    protected internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        var s = built;
+        (UseUnscaledTime, RateOverTime, Bursts, Duration, Looping, PlayOnAwake) = (s.UseUnscaledTime, s.RateOverTime, s.Bursts, s.Duration, s.Looping, s.PlayOnAwake);
+        (StartLifetime, StartSpeed, StartSize, StartColor, StartRotation, AngularVelocity) = (s.StartLifetime, s.StartSpeed, s.StartSize, s.StartColor, s.StartRotation, s.AngularVelocity);
+        (Shape, GravityModifier, Gravity, VelocityOverLifetime) = (s.Shape, s.GravityModifier, s.Gravity, s.VelocityOverLifetime);
+        (SizeOverLifetime, ColorOverLifetime, SimulationSpace, MaxParticles, Sprite) = (s.SizeOverLifetime, s.ColorOverLifetime, s.SimulationSpace, s.MaxParticles, s.Sprite);
+        // Its particles went back to the shared pool when it was destroyed.
+        count = 0;
+        capacity = 0;
+        playing = false;
+        emitting = false;
+        cycleTime = 0f;
+        rateAccumulator = 0;
+    }
+
     /// <summary>Sets the start colour to one constant colour.</summary>
     public void SetStartColor(Color color) => StartColor = color;
 

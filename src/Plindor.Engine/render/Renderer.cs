@@ -38,6 +38,17 @@ public abstract class Renderer : Component, ISwapRemoveItem
     }
 
     protected override void OnDisable() => Scene.Statics<RendererRegistry>().Remove(this);
+
+    private int builtSortingOrder;
+
+    protected internal override void KeepBuilt() => builtSortingOrder = SortingOrder;
+
+    /// <summary>A reused renderer is numbered anew when it wakes, as a new one is.</summary>
+    protected internal override void RestoreBuilt()
+    {
+        SortingOrder = builtSortingOrder;
+        Serial = -1;
+    }
 }
 
 /// <summary>The enabled renderers of one scene, kept up to date by the renderers themselves.</summary>

@@ -17,7 +17,8 @@ public abstract class Component
     internal bool IsEnabledNow;
     internal bool Destroyed;
     // The routines of this component that are still running; each leaves the list when it ends.
-    // Made with the first routine: most components (joints, colliders, an effect's parts) never run one.
+    // Taken from the scene's spare lists with the first routine (most components, joints, colliders,
+    // an effect's parts, never run one) and given back when the component goes.
     private List<RoutineRun>? routines;
 
     public SceneObject Obj => obj ?? throw new InvalidOperationException("The component is not attached to an object.");
@@ -125,7 +126,7 @@ public abstract class Component
             scene.ReturnUnlisted(r);
             return r;
         }
-        (routines ??= new List<RoutineRun>(4)).Add(r);
+        (routines ??= scene.TakeRoutineList()).Add(r);
         scene.AddRoutine(r);
         r.Step(scene);
         scene.OnRoutineStepped(r);
@@ -156,6 +157,44 @@ public abstract class Component
         // Usually the newest or one of a few: searched from the end.
         var k = routines?.LastIndexOf(r) ?? -1;
         if (k >= 0) routines!.RemoveAt(k);
+    }
+
+    // ---- reuse (see Template.Reuse, SpringJoint2D.Take) -----------------------------------------------
+
+    /// <summary>How many times this component has been taken again for a new life after it went; a
+    /// reference kept together with this number can tell a later life from the one it knew.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>A component given out again: the engine's state as that of one never added, a new generation.</summary>
+    internal void DetachForReuse()
+    {
+        obj = null;
+        enabled = true;
+        ResetForReuse(true);
+        Generation++;
+    }
+
+    /// <summary>Whether a copy of a reused template may carry this component: the type puts back what
+    /// its build set and clears what its life left in <see cref="RestoreBuilt"/>.</summary>
+    protected internal virtual bool Reusable => false;
+
+    /// <summary>Called once on a reused template's new copy after its build, before it wakes: keep
+    /// the settings the build made.</summary>
+    protected internal virtual void KeepBuilt() { }
+
+    /// <summary>Called when the copy is taken again, before it wakes as a new one: put back what
+    /// <see cref="KeepBuilt"/> kept and clear the state its last life left.</summary>
+    protected internal virtual void RestoreBuilt() { }
+
+    /// <summary>The engine's own state back to that of a component just added.</summary>
+    internal void ResetForReuse(bool enabledAsBuilt)
+    {
+        if (obj is not null) Generation++;
+        Awoken = false;
+        Started = false;
+        IsEnabledNow = false;
+        Destroyed = false;
+        enabled = enabledAsBuilt;
     }
 
     /// <summary>Marks the component's object for destruction at the end of the frame.</summary>
@@ -212,6 +251,12 @@ public abstract class Component
         Deactivate(objectDeactivated: true);
         Destroyed = true;
         if (Awoken) Safe(static c => c.OnDestroy(), nameof(OnDestroy));
+        // A routine started from OnDestroy does not run (the object is inactive), so the list is empty.
+        if (routines is { Count: 0 } list && obj is not null)
+        {
+            routines = null;
+            obj.Scene.GiveRoutineList(list);
+        }
     }
 
     /// <summary>Runs a lifecycle call; an exception is logged and stops at this component. The calls

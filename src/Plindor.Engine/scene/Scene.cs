@@ -307,6 +307,13 @@ public sealed class Scene
 
     internal void AddRoutine(RoutineRun r) => routines.Add(r);
 
+    private readonly Stack<List<RoutineRun>> spareRoutineLists = new();
+
+    /// <summary>A component's list of running routines, made with its first routine; given back when it goes.</summary>
+    internal List<RoutineRun> TakeRoutineList() => spareRoutineLists.Count > 0 ? spareRoutineLists.Pop() : new List<RoutineRun>(4);
+
+    internal void GiveRoutineList(List<RoutineRun> list) => spareRoutineLists.Push(list);
+
     internal RoutineRun RentRoutine(Component owner, System.Collections.IEnumerator body)
     {
         var r = spareRoutines.Count > 0 ? spareRoutines.Pop() : new RoutineRun();
@@ -325,6 +332,7 @@ public sealed class Scene
 
     internal void Register(Component c)
     {
+        addedLog?.Add(c);
         if (c.HasUpdate) updatables.Add(c);
         if (c.HasLateUpdate) lateUpdatables.Add(c);
         if (c.HasFixedUpdate) fixedUpdatables.Add(c);
@@ -348,6 +356,7 @@ public sealed class Scene
                     var c = comps[i];
                     c.RunDestroy();
                     c.ObjOrNull?.RemoveComponent(c);
+                    if (c is SpringJoint2D { ReturnsToSpares: true } spring) SpringGone(spring);
                 }
                 System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
             }
@@ -361,11 +370,126 @@ public sealed class Scene
                 System.Buffers.ArrayPool<SceneObject>.Shared.Return(objs, clearArray: true);
             }
         }
+        // Springs and copies become spare only now: a spring is often queued twice (both balls let
+        // go of it), and a handler of this flush may still name a part of a copy.
+        if (springsGone.Count > 0)
+        {
+            foreach (var spring in springsGone) Physics.GiveSpring(spring);
+            springsGone.Clear();
+        }
+        if (copiesGone.Count > 0)
+        {
+            var spare = Statics<ReusedCopies>();
+            foreach (var copy in copiesGone) spare.Give(copy);
+            copiesGone.Clear();
+        }
+    }
+
+    // ---- copies of reused templates (see ReusedCopies) -------------------------------------------
+
+    private readonly List<SpringJoint2D> springsGone = new();
+
+    private void SpringGone(SpringJoint2D spring)
+    {
+        spring.ReturnsToSpares = false;
+        springsGone.Add(spring);
+    }
+
+    private List<Component>? addedLog;
+    private readonly List<ReusedCopy> copiesGone = new();
+
+    /// <summary>Logs the components added from here on (in order) into <paramref name="log"/>, or stops
+    /// logging with null; answers the log that was in use.</summary>
+    internal List<Component>? SwapAddedLog(List<Component>? log)
+    {
+        var old = addedLog;
+        addedLog = log;
+        return old;
+    }
+
+    /// <summary>Records a copy just built so it can come back; false when one of its components cannot be restored.</summary>
+    internal bool KeepReused(object template, Component result, SceneObject root, List<Component> added)
+    {
+        var copy = ReusedCopy.Keep(template, result, root, added);
+        if (copy is null) return false;
+        root.Copy = copy;
+        return true;
+    }
+
+    /// <summary>A spare copy of the template put back as built and woken as a new one, or null.</summary>
+    internal Component? TakeReused(object template, Vector3 position, Transform? parent)
+    {
+        if (!Statics<ReusedCopies>().TryTake(template, out var copy)) return null;
+        var parts = copy.Parts;
+        for (var p = 0; p < parts.Length; p++)
+        {
+            ref readonly var part = ref parts[p];
+            var o = part.Obj;
+            o.Exists = true;
+            o.MarkedForDestroy = false;
+            o.SetActiveSelfQuietly(part.ActiveSelf);
+            o.Name = part.Name;
+            o.Tag = part.Tag;
+            o.Layer = part.Layer;
+            objectCount++;
+            if (p == 0) o.Transform.ResetLocal(Vector3.Zero, part.Rotation, part.Scale);
+            else o.Transform.ResetLocal(part.Position, part.Rotation, part.Scale);
+            for (var i = 0; i < part.Components.Length; i++) part.Components[i].ResetForReuse(part.Enabled[i]);
+        }
+        var root = copy.Root;
+        root.Constructing = true;
+        if (parent is null) roots.Add(root);
+        else root.Transform.SetParent(parent, keepWorldPosition: false);
+        root.Transform.Position = position;
+        foreach (var c in copy.Added)
+        {
+            c.RestoreBuilt();
+            Register(c);
+        }
+        root.Constructing = false;
+        root.OnHierarchyActiveMaybeChanged(false);
+        return copy.Result;
+    }
+
+    /// <summary>Takes a copy down as DestroyNow would (leaves first, every component's OnDisable and
+    /// OnDestroy) but keeps its tree together, and sets it aside for its template.</summary>
+    private void DestroyKept(ReusedCopy copy)
+    {
+        TakeDown(copy.Root);
+        var root = copy.Root;
+        if (root.Transform.Parent is null) roots.Remove(root);
+        root.Transform.DetachFromParent();
+        // An OnDestroy that changed the tree leaves the copy to the collector.
+        if (copy.IntactAfterTakeDown()) copiesGone.Add(copy);
+
+        void TakeDown(SceneObject o)
+        {
+            var kids = o.Transform.Children;
+            for (var i = 0; i < kids.Count; i++) TakeDown(kids[i].Obj);
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                c.RunDestroy();
+                // Out of the lists now: it may be woken again before they would drop it.
+                if (c.HasUpdate) updatables.Remove(c);
+                if (c.HasLateUpdate) lateUpdatables.Remove(c);
+                if (c.HasFixedUpdate) fixedUpdatables.Remove(c);
+                startQueue.Remove(c);
+            }
+            o.Exists = false;
+            objectCount--;
+        }
     }
 
     private void DestroyNow(SceneObject o)
     {
         if (!o.Exists) return;
+        if (o.Copy is { } copy && copy.Intact())
+        {
+            DestroyKept(copy);
+            return;
+        }
         // Children first, like a tree being taken down from its leaves; the children as they were
         // when it began (an OnDestroy may add or move some).
         var children = o.Transform.Children;
@@ -378,7 +502,22 @@ public sealed class Scene
             System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
         }
         var components = o.Components;
-        for (var i = 0; i < components.Count; i++) components[i].RunDestroy();
+        var spare = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].RunDestroy();
+            spare |= components[i] is SpringJoint2D { ReturnsToSpares: true };
+        }
+        // Springs of the spare list go back to it, off the object that went.
+        if (spare)
+        {
+            for (var i = components.Count - 1; i >= 0; i--)
+            {
+                if (components[i] is not SpringJoint2D { ReturnsToSpares: true } spring) continue;
+                o.RemoveComponent(spring);
+                SpringGone(spring);
+            }
+        }
         o.Exists = false;
         objectCount--;
         if (o.Transform.Parent is null) roots.Remove(o);

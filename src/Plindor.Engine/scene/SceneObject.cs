@@ -12,6 +12,8 @@ public sealed class SceneObject
     private bool activeSelf = true;
     internal bool Constructing;
     internal bool MarkedForDestroy;
+    // Set on the root of a copy of a reused template (see ReusedCopies).
+    internal ReusedCopy? Copy;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -39,6 +41,9 @@ public sealed class SceneObject
         activeSelf && Exists && !Constructing && (Transform.Parent is null || Transform.Parent.Obj.ActiveInHierarchy);
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Sets the own flag without waking or stopping anything: for a copy being put back as built.</summary>
+    internal void SetActiveSelfQuietly(bool value) => activeSelf = value;
 
     public void SetActive(bool value)
     {

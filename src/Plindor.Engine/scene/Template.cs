@@ -18,10 +18,43 @@ public sealed class Template<T> where T : Component
 
     public string Name { get; }
 
+    /// <summary>Copies of this template are used again once destroyed (see <see cref="ReusedCopies"/>):
+    /// for short-lived things made many times a second that nobody keeps after their end, such as
+    /// effects. Copies with a component that cannot be restored are not kept.</summary>
+    public bool Reuse { get; init; }
+
+    // Set once a copy turned out to hold a component that cannot be restored: no use recording more.
+    private volatile bool cannotReuse;
+
     public T Build(Scene scene, Vector3 position, Transform? parent)
     {
+        var reuse = Reuse && !cannotReuse;
+        if (reuse && scene.TakeReused(this, position, parent) is T again) return again;
+        return BuildNew(scene, position, parent, reuse);
+    }
+
+    // Apart, so a copy taken again does not pay for the closure of a new build.
+    private T BuildNew(Scene scene, Vector3 position, Transform? parent, bool reuse)
+    {
         T? result = null;
-        scene.Construct(Name, position, parent, o => result = build(o));
+        if (!reuse)
+        {
+            scene.Construct(Name, position, parent, o => result = build(o));
+            return result!;
+        }
+        scene.Construct(Name, position, parent, o =>
+        {
+            var added = new List<Component>();
+            var outer = scene.SwapAddedLog(added);
+            try { result = build(o); }
+            finally
+            {
+                scene.SwapAddedLog(outer);
+                // A template built inside another one's build is part of that copy too.
+                outer?.AddRange(added);
+            }
+            if (!scene.KeepReused(this, result, o, added)) cannotReuse = true;
+        });
         return result!;
     }
 

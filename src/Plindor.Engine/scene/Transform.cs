@@ -123,6 +123,15 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => Position += delta;
 
+    /// <summary>Puts the local placement back at once (a reused copy taking its built placement).</summary>
+    internal void ResetLocal(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        Touch();
+    }
+
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);

@@ -29,7 +29,7 @@ public partial class Ball
     {
         if (!Joints.Remove(ball, out var joint)) return false;
         ball.Unjoin(this);
-        if (joint.Exists)
+        if (joint is { Exists: true })
         {
             // The spring lets go now, not only when the frame ends.
             joint.Enabled = false;
@@ -51,7 +51,11 @@ public partial class Ball
     /// <summary>Cuts the ball loose: every joint goes, then its collider, so nothing touches or finds it.</summary>
     public void ClearJoints()
     {
-        foreach (var other in Joints.KeysCopy()) Unjoin(other);
+        // A list of the ball's own: Unjoin changes the joints while they are walked.
+        var others = clearing ??= new List<Ball>();
+        Joints.CopyKeys(others);
+        foreach (var other in others) Unjoin(other);
+        others.Clear();
         if (BallCollider is { Exists: true } collider)
         {
             collider.Enabled = false;
@@ -78,20 +82,23 @@ public partial class Ball
         return result;
     }
 
+    private List<Ball>? clearing;
+
     /// <summary>Rest length exactly <paramref name="distance"/> between the two centres, undamped, the
     /// joined bodies not colliding; both balls record the same joint, which lives on this ball's object.</summary>
     private void CreateJointWithBall(Ball ball, float distance, float frequency)
     {
-        var joint = Obj.AddComponent(new SpringJoint2D
-        {
-            AutoConfigureConnectedAnchor = false,
-            AutoConfigureDistance = false,
-            Frequency = frequency,
-            DampingRatio = 0f,
-            EnableCollision = false,
-            ConnectedBody = ball.BallBody,
-            Distance = distance,
-        });
+        // A spring that went is used again: the field joins and cuts with every shot. The ball's
+        // joint lists keep its generation, so an entry left by a ball that went does not reach it.
+        var spring = SpringJoint2D.Take(Scene);
+        spring.AutoConfigureConnectedAnchor = false;
+        spring.AutoConfigureDistance = false;
+        spring.Frequency = frequency;
+        spring.DampingRatio = 0f;
+        spring.EnableCollision = false;
+        spring.ConnectedBody = ball.BallBody;
+        spring.Distance = distance;
+        var joint = Obj.AddComponent(spring);
         AddBallJoint(ball, joint);
         ball.AddBallJoint(this, joint);
     }

@@ -8,6 +8,9 @@ namespace PD_Engine;
 /// up, its gem then flies on to the screen's gem counter (<see cref="GemFlights"/>).</summary>
 public class Coin : Effect
 {
+    /// <summary>Pieces, arcs and bodies of its own: not used again.</summary>
+    protected override bool Reusable => false;
+
     public Rigidbody3D? Body;
 
     protected override (float Min, float Max)? EmitPitch => (1.1f, 1.2f);

@@ -10,6 +10,9 @@ namespace PD_Engine;
 /// </summary>
 public class CrashedBallEffect : Effect
 {
+    /// <summary>Pieces, arcs and bodies of its own: not used again.</summary>
+    protected override bool Reusable => false;
+
     public MeshTint[] renderers = [];
     public Rigidbody3D[] bodies = [];
     protected Color ballColor = Color.White;

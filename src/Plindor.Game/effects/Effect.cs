@@ -97,6 +97,23 @@ public partial class Effect : Component
         if (Obj.Exists) Obj.Destroy();
     }
 
+    // ---- reuse: a burst effect's copy is used again once it has gone (its template's Reuse) --------
+
+    private (float LifeTime, ParticleEmitter[] Particles) built;
+
+    /// <summary>The effect itself keeps nothing from its last life but what <see cref="RestoreBuilt"/>
+    /// clears; a kind with state of its own says no.</summary>
+    protected override bool Reusable => true;
+
+    protected override void KeepBuilt() => built = (LifeTime, Particles);
+
+    protected override void RestoreBuilt()
+    {
+        (LifeTime, Particles) = built;
+        ball = null;
+        destroyed = false;
+    }
+
     /// <summary>Sets the velocity over lifetime of <see cref="PS"/>.</summary>
     public void SetVelocity(Vector3 velocity) => SetVelocity(PS, velocity);
 

@@ -44,7 +44,7 @@ public static class EffectTemplates
     /// <summary>An effect of class <typeparamref name="T"/> with one emitter per burst of the look
     /// (the first on the effect's own object, so it is the effect's <c>PS</c>) and its sound.</summary>
     public static Template<Effect> Burst<T>(string name, EffectLook look, bool local = false) where T : Effect, new()
-        => new(name, o => Build<T>(o, look, local));
+        => new(name, o => Build<T>(o, look, local)) { Reuse = true };
 
     private static T Build<T>(SceneObject o, EffectLook look, bool local) where T : Effect, new()
     {
@@ -61,7 +61,7 @@ public static class EffectTemplates
         var crackObj = o.Scene.CreateObject("CrashBallSound", o.Transform);
         var crack = AddSound(crackObj, new SoundLook(SceneValues.Fx.ClipCrash, SceneValues.BombCrackVolume));
         return o.AddComponent(new BombBallEffect { LifeTime = look.LifeTime, Particles = emitters, crashBallSound = crack });
-    });
+    }) { Reuse = true };
 
     private static Template<Effect> Brush() => new("BrushBallEffect", o =>
     {
@@ -75,7 +75,7 @@ public static class EffectTemplates
             BlobsPS = emitters[0],
             BrushPS = emitters.Length > 1 ? emitters[1] : emitters[0],
         });
-    });
+    }) { Reuse = true };
 
     /// <summary>The stroke emitter fires nothing by itself: the effect emits its one particle.</summary>
     private static Template<Effect> BrushStroke() => new("BrushProcessEffect", o =>
@@ -89,7 +89,7 @@ public static class EffectTemplates
         }
         AddSound(o, look.Sound);
         return o.AddComponent(new BrushProcessEffect { LifeTime = look.LifeTime, Particles = emitters });
-    });
+    }) { Reuse = true };
 
     private static Template<Effect> Anchored() => new("AnchoredBallEffect", o =>
     {

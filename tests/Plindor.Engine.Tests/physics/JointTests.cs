@@ -92,6 +92,82 @@ public class JointTests
         Assert.Equal(2, w.Physics.JointCount);
     }
 
+    /// <summary>
+    /// A spring taken from the spare springs (<see cref="SpringJoint2D.Take"/>) goes back there when it
+    /// went, cut or with its object, and comes out again as a new spring: a new generation, the
+    /// settings of a new one, and a chain hung on it swings exactly as on new springs.
+    /// </summary>
+    [Theory]
+    [InlineData(SpringGone.Cut)]
+    [InlineData(SpringGone.BodyDestroyed)]
+    public void A_spring_taken_again_after_it_went_is_a_new_spring(SpringGone how)
+    {
+        static SpringJoint2D Taken(Rigidbody2D from, Rigidbody2D? to, float distance, float frequency, float damping = 0f)
+        {
+            var j = SpringJoint2D.Take(from.Scene);
+            j.AutoConfigureDistance = false;
+            j.Frequency = frequency;
+            j.DampingRatio = damping;
+            j.EnableCollision = true;
+            j.Anchor = new Vector2(0.1f, 0f);
+            j.ConnectedBody = to;
+            j.Distance = distance;
+            return from.Obj.AddComponent(j);
+        }
+        static List<Vector2> Hang(PhysicsScene w, Func<Rigidbody2D, Rigidbody2D, SpringJoint2D> spring)
+        {
+            var holder = w.Ball(new Vector2(10f, 0f), radius: 0.3f, type: RigidbodyType2D.Kinematic);
+            var weight = w.Ball(new Vector2(10.8f, -1f), radius: 0.3f);
+            spring(holder, weight);
+            var path = new List<Vector2>();
+            for (var i = 0; i < 120; i++)
+            {
+                w.Step();
+                path.Add(weight.Position);
+            }
+            return path;
+        }
+
+        var expected = Hang(new PhysicsScene(), (a, b) => Spring(a, b, 1f, 3f, 0.1f));
+
+        var w = new PhysicsScene();
+        var a = w.Ball(new Vector2(-10f, 0f), radius: 0.3f, type: RigidbodyType2D.Kinematic);
+        var b = w.Ball(new Vector2(-10f, -3f), radius: 0.3f);
+        var old = Taken(a, b, 1f, 8f, 0.5f);
+        var generation = old.Generation;
+        w.Step(5);
+        if (how == SpringGone.Cut)
+        {
+            old.Enabled = false;
+            // Both sides of a ball's spring let go of it: it is queued for removal twice.
+            Component.Destroy(old);
+            Component.Destroy(old);
+        }
+        else a.Obj.Destroy();
+        w.Step();
+
+        SpringJoint2D? again = null;
+        var path = Hang(w, (h, weight) =>
+        {
+            var j = SpringJoint2D.Take(w.Scene);
+            again = j;
+            Assert.Equal((1f, 1f, 0f, true, false), (j.Distance, j.Frequency, j.DampingRatio, j.AutoConfigureDistance, j.EnableCollision));
+            Assert.Null(j.ConnectedBody);
+            Assert.Equal(Vector2.Zero, j.Anchor);
+            j.AutoConfigureDistance = false;
+            j.Frequency = 3f;
+            j.DampingRatio = 0.1f;
+            j.ConnectedBody = weight;
+            j.Distance = 1f;
+            return h.Obj.AddComponent(j);
+        });
+
+        Assert.Same(old, again);
+        Assert.NotEqual(generation, again!.Generation);
+        Assert.NotSame(SpringJoint2D.Take(w.Scene), again);
+        Assert.Equal(expected, path);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(2f)]

@@ -77,13 +77,40 @@ public class BallJointTests
     }
 
     [Fact]
+    public void An_entry_left_by_a_ball_that_went_does_not_reach_its_spring_in_a_new_life()
+    {
+        using var f = new BallFixture();
+        var a = f.Probe<ProbeBall>(Spot(0));
+        var b = f.Probe<ProbeBall>(Spot(1));
+        a.JoinWith(b);
+        var spring = a.Joints[b]!;
+        // The spring lives on a's object; a goes without cutting it, b keeps its entry.
+        a.Obj.Destroy();
+        f.Tick();
+        Assert.True(b.Joints.ContainsKey(a));
+
+        var c = f.Probe<ProbeBall>(Spot(2));
+        var d = f.Probe<ProbeBall>(Spot(3));
+        c.JoinWith(d);
+        Assert.Same(spring, c.Joints[d]);
+
+        Assert.Null(b.Joints[a]);
+        Assert.True(b.Unjoin(a));
+        f.Tick();
+        Assert.True(spring.Exists);
+        Assert.True(spring.IsJoined);
+        Assert.Same(spring, d.Joints[c]);
+        Assert.Equal(1, f.Scene.Physics.JointCount);
+    }
+
+    [Fact]
     public void Unjoin_removes_the_joint_from_both_sides_once()
     {
         using var f = new BallFixture();
         var a = f.Probe<ProbeBall>(Spot(0));
         var b = f.Probe<ProbeBall>(Spot(1));
         a.JoinWith(b);
-        var joint = a.Joints[b];
+        var joint = a.Joints[b]!;
 
         Assert.True(b.Unjoin(a)); // from the side that does not carry the joint
         Assert.False(a.Joints.ContainsKey(b));

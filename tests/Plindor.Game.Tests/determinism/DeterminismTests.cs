@@ -131,8 +131,9 @@ internal static class FieldRun
         {
             text.Append(CultureInfo.InvariantCulture, $"{ball.BallType} {ball.BallColor} {Bits(ball.Pos.X)} {Bits(ball.Pos.Y)} {Bits(ball.Vel.X)} {Bits(ball.Vel.Y)}");
             text.Append(" joints");
-            foreach (var (other, joint) in ball.Joints)
-                text.Append(CultureInfo.InvariantCulture, $" {(index.TryGetValue(other, out var k) ? k : -1)}:{Bits(joint.Distance)}");
+            // A spring that went is used again elsewhere: its entry keeps the length it was made with.
+            foreach (var other in ball.Joints.Keys)
+                text.Append(CultureInfo.InvariantCulture, $" {(index.TryGetValue(other, out var k) ? k : -1)}:{Bits(ball.Joints.RestLength(other))}");
             text.Append('\n');
         }
         text.Append(CultureInfo.InvariantCulture, $"score {Balls.Score}\n");

@@ -50,6 +50,7 @@ public sealed class FieldBuildTests
         foreach (var ball in f.Field.AllBalls)
             foreach (var (other, joint) in ball.Joints)
             {
+                Assert.NotNull(joint);
                 // Both sides hold the same joint, and only neighbours one unit apart are joined.
                 Assert.Same(joint, other.Joints[ball]);
                 Assert.Equal(1f, Vector2.Distance(ball.Pos, other.Pos), 3);

@@ -18,7 +18,7 @@ public sealed class HolderTests
         var left = s.Probe(new Vector2(2, 0));
         var right = s.Probe(new Vector2(4, 0));
         Assert.True(single.Joints.ContainsKey(left) && single.Joints.ContainsKey(right));
-        Assert.Equal(10f, left.Joints[single].Frequency);
+        Assert.Equal(10f, left.Joints[single]!.Frequency);
 
         // A link made with no neighbour in reach stays until it has gained and lost a joint.
         s.Frames(3);

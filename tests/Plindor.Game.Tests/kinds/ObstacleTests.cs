@@ -99,7 +99,7 @@ public sealed class ObstacleTests
         }, 1f);
         seen.UnionWith(s.EffectsDuring(2 * KindScene.Frame));
 
-        var joint = shot.Joints[distance];
+        var joint = shot.Joints[distance]!;
         Assert.Same(joint, distance.Joints[shot]);
         Assert.Equal(2f, joint.Distance);
         Assert.Equal(3f, joint.Frequency);

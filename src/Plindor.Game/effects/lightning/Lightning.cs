@@ -12,6 +12,9 @@ namespace PD_Engine;
 /// </summary>
 public sealed class Lightning : Effect
 {
+    /// <summary>Pieces, arcs and bodies of its own: not used again.</summary>
+    protected override bool Reusable => false;
+
     /// <summary>Fewest frame seconds a fade step is worked out from: a fade started while the game
     /// has long been paused (smoothed frame time near 0) would otherwise never end.</summary>
     private const float MinFadeFrameTime = 1f / 240f;
