@@ -15,6 +15,14 @@ public static partial class SceneValues
     /// <summary>The balls counter turns red at this many balls left.</summary>
     public const int BallsLeftWarning = 7;
 
+    /// <summary>Spare springs kept at a load and at each new line: more than the joins of the shots
+    /// until the next line (a shot joins two or three, and a load holds a handful of shots).</summary>
+    public const int SpareSprings = 64;
+
+    /// <summary>Components a ball object has room for from the start: its own four or five and the
+    /// springs to a full ring of neighbours.</summary>
+    public const int BallComponentRoom = 12;
+
     // --- The floating points. World units of the panel space (half the UI height each). ---
     public const float AddScoreMoveSpeed = 0.25f;
     public const float AddScoreShift = 0.05f;

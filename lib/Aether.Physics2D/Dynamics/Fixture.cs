@@ -106,6 +106,28 @@ namespace nkast.Aether.Physics2D.Dynamics
         }
         
         /// <summary>
+        /// Puts a fixture that has been removed from its body back to the filter, material, handlers
+        /// and user data of a new one, so that it can be added to a body again instead of a new
+        /// fixture. Its shape is the caller's to set again.
+        /// </summary>
+        public void ResetForReuse()
+        {
+            if (Body != null)
+                throw new InvalidOperationException("The fixture still belongs to a body.");
+            _collisionCategories = Category.Cat1;
+            _collidesWith = Category.All;
+            _collisionGroup = 0;
+            _isSensor = false;
+            Friction = 0.2f;
+            Restitution = 0f;
+            AfterCollision = null;
+            BeforeCollision = null;
+            OnCollision = null;
+            OnSeparation = null;
+            Tag = null;
+        }
+
+        /// <summary>
         /// Defaults to 0
         /// 
         /// Collision groups allow a certain group of objects to never collide (negative)

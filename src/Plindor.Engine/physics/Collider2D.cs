@@ -19,6 +19,9 @@ public abstract partial class Collider2D : Component
 
     // One fixture for a circle, one per segment for an edge line.
     private readonly List<Fixture> fixtures = new(1);
+    // A circle's fixture after it left the body, added back at the next attach (a shot's ball stops
+    // being a trigger, a collider is switched off and on): a new fixture and shape each time was garbage.
+    private Fixture? spareFixture;
     internal BodyLink? Holder;
     internal int Id;
     internal int QueryStamp;
@@ -114,29 +117,52 @@ public abstract partial class Collider2D : Component
         var physics = Scene.Physics;
         if (Id == 0) Id = physics.NextColliderId();
         var s = Transform.LossyScale;
+        var scale = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
         var shapes = physics.ShapeScratch;
         shapes.Clear();
-        CreateShapes(new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)), shapes);
+        if (spareFixture is { } spare && Reshape(spare.Shape, scale))
+        {
+            var link0 = physics.LinkForCollider(this);
+            if (link0 is null) return;
+            spareFixture = null;
+            spare.ResetForReuse();
+            link0.Body.Add(spare);
+            Configure(spare);
+            Holder = link0;
+            if (link0.Rigidbody is null) link0.ColliderCount++;
+            Physics2D.UpdateMass(link0);
+            return;
+        }
+        CreateShapes(scale, shapes);
         if (shapes.Count == 0) return;
         var link = physics.LinkForCollider(this);
         if (link is null) return;
         foreach (var shape in shapes)
         {
             var f = link.Body.CreateFixture(shape);
-            f.Tag = this;
-            // Never the solver's sensor: its overlap test builds two proxies with new arrays for every
-            // pair near a trigger in every step. A trigger is a solid shape, marked, whose contacts the
-            // physics switches off before they are solved (Physics2D.OnPreSolve) and reports as a trigger.
-            f.IsSensor = false;
-            if (isTrigger) f.CollisionCategories |= Physics2D.TriggerCategory;
-            f.Friction = friction;
-            f.Restitution = bounciness;
-            fixtures.Add(f);
+            Configure(f);
         }
         shapes.Clear();
         Holder = link;
         if (link.Rigidbody is null) link.ColliderCount++;
         Physics2D.UpdateMass(link);
+    }
+
+    /// <summary>Sets the shape of a fixture that left the body to what <see cref="CreateShapes"/> would
+    /// make now, as a new one; false when it cannot be (only a circle's can).</summary>
+    private protected virtual bool Reshape(Shape shape, Vector2 scale) => false;
+
+    private void Configure(Fixture f)
+    {
+        f.Tag = this;
+        // Never the solver's sensor: its overlap test builds two proxies with new arrays for every
+        // pair near a trigger in every step. A trigger is a solid shape, marked, whose contacts the
+        // physics switches off before they are solved (Physics2D.OnPreSolve) and reports as a trigger.
+        f.IsSensor = false;
+        if (isTrigger) f.CollisionCategories |= Physics2D.TriggerCategory;
+        f.Friction = friction;
+        f.Restitution = bounciness;
+        fixtures.Add(f);
     }
 
     /// <summary>Forgets the fixtures without touching the body (it left the world with them).</summary>
@@ -162,6 +188,7 @@ public abstract partial class Collider2D : Component
             if (link.Body.World is not null && f.Body == link.Body) link.Body.Remove(f);
             f.Tag = null;
         }
+        if (fixtures.Count == 1 && fixtures[0].Body is null) spareFixture = fixtures[0];
         fixtures.Clear();
         if (link.Rigidbody is null)
         {
@@ -236,6 +263,16 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override void CreateShapes(Vector2 scale, List<Shape> into) =>
         into.Add(new CircleShape(radius * scale.X, 1f) { Position = Scaled(Offset, scale) });
+
+    private protected override bool Reshape(Shape shape, Vector2 scale)
+    {
+        if (shape is not CircleShape circle) return false;
+        // In the order a new circle gets them: its density, its radius, then its place.
+        circle.Density = 1f;
+        circle.Radius = radius * scale.X;
+        circle.Position = Scaled(Offset, scale);
+        return true;
+    }
 }
 
 /// <summary>An open line through points given in the object's local space (walls, the aim mirror).</summary>

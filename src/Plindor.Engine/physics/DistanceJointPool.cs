@@ -46,6 +46,16 @@ internal sealed class DistanceJointPool
         free.Push(j);
     }
 
+    /// <summary>Makes free joints until there are <paramref name="count"/>; a joint made here is set up by
+    /// <see cref="Rent"/> as any joint that left the world.</summary>
+    public void Warm(int count)
+    {
+        while (free.Count < count) free.Push(NewJoint());
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Constructor)]
+    private static extern DistanceJoint NewJoint();
+
     // The solver sets a joint's bodies only in its constructors.
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_BodyA")]
     private static extern void SetBodyA(Joint j, Body? body);

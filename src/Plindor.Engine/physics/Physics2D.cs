@@ -440,6 +440,18 @@ public sealed partial class Physics2D
 
     internal SpringJoint2D? TakeSpareSpring() => spareSprings.Count > 0 ? spareSprings.Pop() : null;
 
+    /// <summary>Spare springs (<see cref="SpringJoint2D.Take"/>) and solver joints for them are made until
+    /// there are <paramref name="count"/> of each: a game calls it where it makes garbage anyway (loading,
+    /// adding a line to a field), so the frames in between find their springs ready.</summary>
+    public void KeepSpareSprings(int count)
+    {
+        while (spareSprings.Count < count) spareSprings.Push(new SpringJoint2D());
+        DistanceJoints.Warm(count);
+    }
+
+    /// <summary>Springs waiting to be taken again.</summary>
+    public int SpareSpringCount => spareSprings.Count;
+
     /// <summary>A spring of <see cref="SpringJoint2D.Take"/> that went: off its object, set as new, kept.</summary>
     internal void GiveSpring(SpringJoint2D spring)
     {

@@ -65,6 +65,10 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> components, so adding them later (a ball's
+    /// springs when it lands) makes no garbage.</summary>
+    public void EnsureComponentCapacity(int capacity) => components.EnsureCapacity(capacity);
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)

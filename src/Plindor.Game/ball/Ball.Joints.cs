@@ -51,11 +51,12 @@ public partial class Ball
     /// <summary>Cuts the ball loose: every joint goes, then its collider, so nothing touches or finds it.</summary>
     public void ClearJoints()
     {
-        // A list of the ball's own: Unjoin changes the joints while they are walked.
-        var others = clearing ??= new List<Ball>();
+        // A copy: Unjoin changes the joints while they are walked.
+        var buffers = BallQueryBuffers.Of(Scene);
+        var others = buffers.RentBalls();
         Joints.CopyKeys(others);
         foreach (var other in others) Unjoin(other);
-        others.Clear();
+        buffers.ReturnBalls(others);
         if (BallCollider is { Exists: true } collider)
         {
             collider.Enabled = false;
@@ -81,8 +82,6 @@ public partial class Ball
         buffers.Return(found);
         return result;
     }
-
-    private List<Ball>? clearing;
 
     /// <summary>Rest length exactly <paramref name="distance"/> between the two centres, undamped, the
     /// joined bodies not colliding; both balls record the same joint, which lives on this ball's object.</summary>

@@ -13,8 +13,10 @@ namespace PD_Engine;
 /// </summary>
 public sealed class BallJoints : IEnumerable<KeyValuePair<Ball, SpringJoint2D?>>
 {
-    private readonly List<Entry> entries = new();
-    private readonly Dictionary<Ball, int> index = new(ReferenceEqualityComparer.Instance);
+    // Room for a full ring of neighbours from the start: a ball makes its joints when it lands, and
+    // growing them then was garbage in a frame of play.
+    private readonly List<Entry> entries = new(6);
+    private readonly Dictionary<Ball, int> index = new(6, ReferenceEqualityComparer.Instance);
 
     private readonly record struct Entry(Ball Ball, SpringJoint2D Joint, int Generation, float RestLength)
     {

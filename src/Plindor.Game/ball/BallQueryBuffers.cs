@@ -28,6 +28,18 @@ internal sealed class BallQueryBuffers
         return new Collider2D[size];
     }
 
+    private readonly Stack<List<Ball>> freeLists = new();
+
+    /// <summary>An empty list of balls, for a walk that changes what it walks (a ball's joints as it cuts them).</summary>
+    public List<Ball> RentBalls() => freeLists.Count > 0 ? freeLists.Pop() : new List<Ball>(8);
+
+    /// <summary>Gives a list back, emptied.</summary>
+    public void ReturnBalls(List<Ball> list)
+    {
+        list.Clear();
+        freeLists.Push(list);
+    }
+
     /// <summary>Gives an array back, emptied so it holds on to no collider.</summary>
     public void Return(Collider2D[] buffer)
     {

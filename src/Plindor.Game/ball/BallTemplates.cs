@@ -18,6 +18,8 @@ public static class BallTemplates
         {
             o.Tag = SceneValues.BallTag;
             o.Layer = Layers.NameToLayer(SceneValues.BallsLayer);
+            // Room for the springs the ball makes when it lands, so the landing makes no garbage.
+            o.EnsureComponentCapacity(SceneValues.BallComponentRoom);
             o.AddComponent(new Rigidbody2D
             {
                 Mass = SceneValues.BallMass,

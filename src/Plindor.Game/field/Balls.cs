@@ -170,11 +170,12 @@ public partial class Balls : Singleton<Balls>
     {
         if (handlers == null)
             return;
-        foreach (var handler in handlers.GetInvocationList())
+        // The enumeration of the handlers makes no array (a ball scores with every kill).
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<int, int>)handler)(a, b);
+                handler(a, b);
             }
             catch (Exception e)
             {

@@ -110,7 +110,12 @@ public partial class Balls
 
         StartRoutine(ActivateRoutine(0f));
         Loading = false;
+        KeepSpareSprings();
     }
+
+    /// <summary>Springs ready for the joins until the next load or new line (see Physics2D.KeepSpareSprings):
+    /// made here, where the field makes garbage anyway, rather than in a frame of play.</summary>
+    internal void KeepSpareSprings() => Scene.Physics.KeepSpareSprings(SceneValues.SpareSprings);
 
     /// <summary>The gameplay screen's score and the field's, reset together (the screen may not exist).</summary>
     private void ResetScreenScore(int value)

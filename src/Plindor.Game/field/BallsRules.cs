@@ -156,9 +156,18 @@ public partial class Balls
     public BallColor[] GetColorSet()
     {
         var set = new List<BallColor>();
+        FillColorSet(set);
+        return [.. set];
+    }
+
+    /// <summary>The same colours as <see cref="GetColorSet"/>, into the caller's list (cleared first):
+    /// the gun checks its load against them whenever a ball goes.</summary>
+    public void FillColorSet(List<BallColor> set)
+    {
+        set.Clear();
         foreach (var ball in ColoredBalls)
             if (!ball.frozen && ball.BallColor != BallColor.None && !set.Contains(ball.BallColor))
                 set.Add(ball.BallColor);
-        return set.Count == 0 ? [BallColor.White] : [.. set];
+        if (set.Count == 0) set.Add(BallColor.White);
     }
 }

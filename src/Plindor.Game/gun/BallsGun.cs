@@ -411,17 +411,21 @@ public sealed partial class BallsGun : Component
     {
         var field = Balls.i;
         if (field is null) return;
-        var set = field.GetColorSet();
-        if (set.Length == 0) return;
+        var set = colorSet;
+        field.FillColorSet(set);
+        if (set.Count == 0) return;
         foreach (var b in balls)
             if (b.Exists) CorrectColor(b, set);
         if (BallForShot is { } rest && rest.Exists) CorrectColor(rest, set);
     }
 
-    private void CorrectColor(Ball ball, BallColor[] set)
+    // The field's colours, filled again at each check (one per ball that goes).
+    private readonly List<BallColor> colorSet = new();
+
+    private void CorrectColor(Ball ball, List<BallColor> set)
     {
-        if (!ball.Colored || Array.IndexOf(set, ball.BallColor) >= 0) return;
-        ball.ChangeColor(set[Scene.Random.Range(0, set.Length)]);
+        if (!ball.Colored || set.Contains(ball.BallColor)) return;
+        ball.ChangeColor(set[Scene.Random.Range(0, set.Count)]);
     }
 
     /// <summary>The long-chain reward: a plain resting ball becomes the bonus kind of the chain's colour.</summary>

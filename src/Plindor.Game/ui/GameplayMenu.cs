@@ -1,4 +1,3 @@
-using System.Collections;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -142,9 +141,7 @@ public partial class GameplayMenu : Menu
     private void OnScoreAdded(int score, int combo)
     {
         if (!Exists || !Obj.ActiveInHierarchy) return;
-        var text = combo < 2
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, SceneValues.AddedScoreFormat, score)
-            : string.Format(System.Globalization.CultureInfo.InvariantCulture, SceneValues.AddedScoreComboFormat, score, combo);
+        var text = ScoreAddedText(score, combo);
         if (AddedScoreText is not null) AddedScoreText.Text = text;
         if (AddScoreEffectTemplate is not null && ScoreText is not null)
         {
@@ -153,22 +150,67 @@ public partial class GameplayMenu : Menu
             effect.Transform.LocalPosition = new System.Numerics.Vector3(0f, SceneValues.AddScoreStartY, 0f);
             effect.Emit(text);
         }
-        StartRoutine(CountUpRoutine(currScore, Balls.Score));
+        var count = RoutineBody.Rent<CountUpBody>(Scene);
+        count.Menu = this;
+        count.From = currScore;
+        count.To = Balls.Score;
+        StartRoutine(count);
     }
 
-    private IEnumerator CountUpRoutine(int from, int to)
+    // The texts of the points added, made once each: the same few scores and combos come again and again.
+    private readonly Dictionary<(int Score, int Combo), string> addedScoreTexts = new();
+
+    private string ScoreAddedText(int score, int combo)
     {
-        var f = 0f;
-        while (f <= 1f)
+        var key = (score, combo < 2 ? 0 : combo);
+        if (addedScoreTexts.TryGetValue(key, out var text)) return text;
+        text = combo < 2
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, SceneValues.AddedScoreFormat, score)
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, SceneValues.AddedScoreComboFormat, score, combo);
+        // A bound, should a long game score in ever new steps.
+        if (addedScoreTexts.Count >= 1024) addedScoreTexts.Clear();
+        addedScoreTexts[key] = text;
+        return text;
+    }
+
+    /// <summary>The score counts up to its new value over ten frames; a reused body, since every kill scores.</summary>
+    private sealed class CountUpBody : RoutineBody
+    {
+        public GameplayMenu Menu = null!;
+        public int From, To;
+        private float f;
+
+        protected override bool Next()
         {
-            var shown = (int)(from + Math.Clamp(f, 0f, 1f) * (to - from));
-            currScore = shown;
-            if (ScoreText is not null) ScoreText.Text = NumberText.Of(shown);
-            yield return null;
-            f += 0.1f;
+            var menu = Menu;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                f = 0f;
+            }
+            else if (Stage == 1)
+            {
+                f += 0.1f;
+            }
+            else
+            {
+                return false;
+            }
+            if (f <= 1f)
+            {
+                var shown = (int)(From + Math.Clamp(f, 0f, 1f) * (To - From));
+                menu.currScore = shown;
+                if (menu.ScoreText is not null) menu.ScoreText.Text = NumberText.Of(shown);
+                Current = null;
+                return true;
+            }
+            Stage = 2;
+            menu.currScore = To;
+            if (menu.ScoreText is not null) menu.ScoreText.Text = NumberText.Of(To);
+            return false;
         }
-        currScore = to;
-        if (ScoreText is not null) ScoreText.Text = NumberText.Of(to);
+
+        protected override void Clear() => Menu = null!;
     }
 
     public void OnRestartPressed()
