@@ -23,6 +23,9 @@ public static partial class SceneValues
     /// springs to a full ring of neighbours.</summary>
     public const int BallComponentRoom = 12;
 
+    /// <summary>Children a ball object has room for from the start (the effects that sit on it).</summary>
+    public const int BallChildRoom = 4;
+
     // --- The floating points. World units of the panel space (half the UI height each). ---
     public const float AddScoreMoveSpeed = 0.25f;
     public const float AddScoreShift = 0.05f;

@@ -85,6 +85,23 @@ public sealed class Rigidbody3D : Component
     public void AddRelativeTorque(Vector3 value, ForceMode mode = ForceMode.Force) =>
         AddTorque(Vector3.Transform(value, Transform.Rotation), mode);
 
+    // ---- reuse (a broken ball's pieces): the settings as the build left them, at rest ------------------
+
+    private (float Mass, float Drag, float AngularDrag, bool UseGravity, Vector3 Gravity, bool IsKinematic, float MaxSpin, Vector3 Inertia,
+        Vector3 Velocity, Vector3 AngularVelocity) built;
+
+    protected internal override bool Reusable => true;
+
+    protected internal override void KeepBuilt() =>
+        built = (mass, Drag, AngularDrag, UseGravity, Gravity, IsKinematic, MaxAngularVelocity, InertiaTensor, Velocity, AngularVelocity);
+
+    protected internal override void RestoreBuilt()
+    {
+        (mass, Drag, AngularDrag, UseGravity, Gravity, IsKinematic, MaxAngularVelocity, InertiaTensor, Velocity, AngularVelocity) = built;
+        force = torque = Vector3.Zero;
+        registered = false;
+    }
+
     protected override void OnEnable()
     {
         registered = true;

@@ -44,6 +44,27 @@ public sealed class MeshTint : Renderer, IHasAlpha
     public Color GetColor(string name) =>
         name == "_Color" ? Color : colors.TryGetValue(name, out var c) ? c : Color.White;
 
+    // ---- reuse (a broken ball's pieces): the look as the build left it ----------------------------------
+
+    private (string? Sprite, Color Color, Vector2 Size) built;
+
+    /// <summary>Only a piece built without named values: those are not kept.</summary>
+    protected internal override bool Reusable => floats.Count == 0 && colors.Count == 0;
+
+    protected internal override void KeepBuilt()
+    {
+        base.KeepBuilt();
+        built = (Sprite, Color, Size);
+    }
+
+    protected internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        (Sprite, Color, Size) = built;
+        floats.Clear();
+        colors.Clear();
+    }
+
     public Vector2 WorldSize
     {
         get

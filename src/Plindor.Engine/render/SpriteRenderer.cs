@@ -25,6 +25,26 @@ public sealed class SpriteRenderer : Renderer, IHasAlpha
 
     public float GetFloat(string name, float fallback = 0f) => properties?.GetFloat(name, fallback) ?? fallback;
 
+    // ---- reuse (a coin): the look as the build left it -----------------------------------------------
+
+    private (string? Sprite, Color Color, Vector2 Size, bool FlipX, bool FlipY) built;
+
+    /// <summary>Only a sprite built without named values: those are not kept.</summary>
+    protected internal override bool Reusable => properties is not { Count: > 0 };
+
+    protected internal override void KeepBuilt()
+    {
+        base.KeepBuilt();
+        built = (Sprite, Color, Size, FlipX, FlipY);
+    }
+
+    protected internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        (Sprite, Color, Size, FlipX, FlipY) = built;
+        properties?.Clear();
+    }
+
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 

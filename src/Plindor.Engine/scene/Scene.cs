@@ -416,6 +416,49 @@ public sealed class Scene
         return true;
     }
 
+    internal int SpareCopies(object template) => Statics<ReusedCopies>().SpareCount(template);
+
+    /// <summary>An object built as <see cref="Construct"/> builds it but left asleep (for a spare copy).</summary>
+    internal SceneObject ConstructAsleep(string name, Action<SceneObject> build)
+    {
+        var o = CreateObject(name);
+        o.Constructing = true;
+        try { build(o); }
+        finally { o.Constructing = false; }
+        return o;
+    }
+
+    /// <summary>A copy that never woke goes straight to the spares: out of the lists and the count.</summary>
+    internal void PutAway(ReusedCopy copy)
+    {
+        DropAsleep(copy.Root);
+        Statics<ReusedCopies>().Give(copy);
+    }
+
+    /// <summary>Takes an object that never woke (and its children) out of the scene without a sound.</summary>
+    internal void DropAsleep(SceneObject o)
+    {
+        Quiet(o);
+        if (o.Transform.Parent is null) roots.Remove(o);
+        o.Transform.DetachFromParent();
+
+        void Quiet(SceneObject x)
+        {
+            foreach (var c in x.Components) Unlist(c);
+            x.Exists = false;
+            objectCount--;
+            foreach (var k in x.Transform.Children) Quiet(k.Obj);
+        }
+    }
+
+    private void Unlist(Component c)
+    {
+        if (c.HasUpdate) updatables.Remove(c);
+        if (c.HasLateUpdate) lateUpdatables.Remove(c);
+        if (c.HasFixedUpdate) fixedUpdatables.Remove(c);
+        startQueue.Remove(c);
+    }
+
     /// <summary>A spare copy of the template put back as built and woken as a new one, or null.</summary>
     internal Component? TakeReused(object template, Vector3 position, Transform? parent)
     {
@@ -464,6 +507,8 @@ public sealed class Scene
 
         void TakeDown(SceneObject o)
         {
+            // A tween of its last life must not go on in the next one.
+            Statics<TweenRegistry>().CancelAll(o);
             var kids = o.Transform.Children;
             for (var i = 0; i < kids.Count; i++) TakeDown(kids[i].Obj);
             var components = o.Components;
@@ -472,10 +517,7 @@ public sealed class Scene
                 var c = components[i];
                 c.RunDestroy();
                 // Out of the lists now: it may be woken again before they would drop it.
-                if (c.HasUpdate) updatables.Remove(c);
-                if (c.HasLateUpdate) lateUpdatables.Remove(c);
-                if (c.HasFixedUpdate) fixedUpdatables.Remove(c);
-                startQueue.Remove(c);
+                Unlist(c);
             }
             o.Exists = false;
             objectCount--;

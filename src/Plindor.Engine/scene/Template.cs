@@ -33,6 +33,30 @@ public sealed class Template<T> where T : Component
         return BuildNew(scene, position, parent, reuse);
     }
 
+    /// <summary>Builds spare copies until <paramref name="count"/> wait for this template in the scene
+    /// (a template marked <see cref="Reuse"/>): made where garbage does not matter (a load), so that a
+    /// burst of many at once in play finds them ready. A spare copy never wakes before it is taken.</summary>
+    public void KeepSpares(Scene scene, int count)
+    {
+        if (!Reuse) return;
+        while (!cannotReuse && scene.SpareCopies(this) < count)
+        {
+            T? result = null;
+            var added = new List<Component>();
+            var outer = scene.SwapAddedLog(added);
+            SceneObject o;
+            try { o = scene.ConstructAsleep(Name, o => result = build(o)); }
+            finally { scene.SwapAddedLog(outer); }
+            if (!scene.KeepReused(this, result!, o, added))
+            {
+                cannotReuse = true;
+                scene.DropAsleep(o);
+                return;
+            }
+            scene.PutAway(o.Copy!);
+        }
+    }
+
     // Apart, so a copy taken again does not pay for the closure of a new build.
     private T BuildNew(Scene scene, Vector3 position, Transform? parent, bool reuse)
     {

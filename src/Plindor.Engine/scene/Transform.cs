@@ -123,6 +123,10 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => Position += delta;
 
+    /// <summary>Makes room for <paramref name="capacity"/> children, so parenting them later (a ball's frost
+    /// effect) makes no garbage.</summary>
+    public void EnsureChildCapacity(int capacity) => children.EnsureCapacity(capacity);
+
     /// <summary>Puts the local placement back at once (a reused copy taking its built placement).</summary>
     internal void ResetLocal(Vector3 position, Quaternion rotation, Vector3 scale)
     {

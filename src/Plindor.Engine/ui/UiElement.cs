@@ -208,6 +208,21 @@ public class UiElement : Component, IHasAlpha, ISwapRemoveItem
 
     protected override void OnDisable() => UiSystem.Context(Scene).Remove(this);
 
+    // ---- reuse: the layout as the build left it; numbered anew when it wakes, as a new element ----
+
+    private (float GroupAlpha, bool? Blocks, Vector2 Size, Vector2 Anchor, Vector2 Pivot, bool Fill, int Order, bool Interactable,
+        bool Clips, bool IgnoreLayout) builtElement;
+
+    protected internal override void KeepBuilt() =>
+        builtElement = (groupAlpha, blocksRaycasts, Size, Anchor, Pivot, FillParent, SortingOrder, Interactable, ClipsChildren, IgnoreLayout);
+
+    protected internal override void RestoreBuilt()
+    {
+        (groupAlpha, blocksRaycasts, Size, Anchor, Pivot, FillParent, SortingOrder, Interactable, ClipsChildren, IgnoreLayout) = builtElement;
+        FeedbackScale = 1f;
+        Serial = -1;
+    }
+
     /// <summary>The parent's rect in the parent's own space, and the parent frame into UI space.</summary>
     internal UiRect ParentRect(out Matrix3x2 parentMatrix, bool feedback = true)
     {

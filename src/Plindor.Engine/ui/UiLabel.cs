@@ -58,6 +58,26 @@ public sealed class UiLabel : UiElement
         return measuredWidth;
     }
 
+    // ---- reuse (a floating score's label): the look as the build left it -------------------------------
+
+    private (string Text, float FontSize, Color Color, TextAlignment Alignment, bool Bold, string Font, bool Shrink, float MinShrink) builtLabel;
+
+    protected internal override bool Reusable => true;
+
+    protected internal override void KeepBuilt()
+    {
+        base.KeepBuilt();
+        builtLabel = (Text, FontSize, Color, Alignment, Bold, Font, ShrinkToFit, MinShrink);
+    }
+
+    protected internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        (Text, FontSize, Color, Alignment, Bold, Font, ShrinkToFit, MinShrink) = builtLabel;
+        measuredText = null;
+        measuredVersion = -1;
+    }
+
     /// <summary>Forgets the kept measurement (the host's font changed).</summary>
     public void Remeasure() => measuredText = null;
 

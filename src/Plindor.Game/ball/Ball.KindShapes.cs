@@ -32,11 +32,12 @@ public partial class Ball
 
     protected IEnumerator FreezeRoutine(string frozenSprite, bool keepDestroyEffect, Action? extraStep)
     {
-        yield return new WaitForSeconds(0.5f);
-        if (ballRenderer is { Exists: true } renderer) renderer.Sprite = frozenSprite;
-        if (!keepDestroyEffect) DestroyEffectTemplate = Effects.i?.FrozenBallEffect;
-        extraStep?.Invoke();
-        frozen = true;
+        var body = RoutineBody.Rent<FreezeBody>(Scene);
+        body.Ball = this;
+        body.FrozenSprite = frozenSprite;
+        body.KeepDestroyEffect = keepDestroyEffect;
+        body.ExtraStep = extraStep;
+        return body;
     }
 
     /// <summary>The ball touched by a contact, when the touched object carries one.</summary>

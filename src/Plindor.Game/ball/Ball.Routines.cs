@@ -114,6 +114,44 @@ public partial class Ball
         protected override void Clear() => Ball = null!;
     }
 
+    /// <summary>Half a second after the frost set in: the frozen sprite, the frozen destroy effect (unless
+    /// the kind keeps its own), the kind's extra step and the frozen flag. A blast freezes a ball a frame.</summary>
+    private sealed class FreezeBody : RoutineBody
+    {
+        public Ball Ball = null!;
+        public string FrozenSprite = "";
+        public bool KeepDestroyEffect;
+        public Action? ExtraStep;
+
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = Seconds(0.5f);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    var b = Ball;
+                    if (b.ballRenderer is { Exists: true } renderer) renderer.Sprite = FrozenSprite;
+                    if (!KeepDestroyEffect) b.DestroyEffectTemplate = Effects.i?.FrozenBallEffect;
+                    ExtraStep?.Invoke();
+                    b.frozen = true;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear()
+        {
+            Ball = null!;
+            FrozenSprite = "";
+            ExtraStep = null;
+        }
+    }
+
     /// <summary>A shot that has touched no ball for a while lands by itself.</summary>
     private sealed class FlightLimitBody : RoutineBody
     {

@@ -7,8 +7,15 @@ namespace PD_Engine;
 // fixes the chain's order (the field destroys it from the last found) and which base is returned.
 public partial class Ball
 {
-    /// <summary>Balls already on <see cref="ballsInChain"/>, so the walks test membership in O(1).</summary>
-    private readonly HashSet<Ball> inChain = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The balls a walk has been to, so it tests membership in O(1): one set for the scene's
+    /// walks (they never run inside one another), so it grows once to the field's size and a walk in
+    /// play makes no garbage.</summary>
+    private sealed class Visited
+    {
+        public readonly HashSet<Ball> Set = new(64, ReferenceEqualityComparer.Instance);
+    }
+
+    private HashSet<Ball> inChain = null!;
 
     /// <summary>The same-colour chain around this ball, in the order found (the top of the stack is the
     /// last found). The stack is the ball's own and is valid until its next search. The ball itself is in
@@ -65,7 +72,7 @@ public partial class Ball
         {
             var n = joints.KeyAt(i);
             if (n.Destroyed || inChain.Contains(n)) continue;
-            Push(n);
+            Mark(n);
             if (n.Electrified || n.ConnectedWithBase || n.IsHolder)
             {
                 // Found one: this level stops looking, the levels above go on with their neighbours.
@@ -79,6 +86,7 @@ public partial class Ball
     private void ClearSearch()
     {
         ballsInChain.Clear();
+        inChain = Scene.Statics<Visited>().Set;
         inChain.Clear();
     }
 
@@ -87,4 +95,7 @@ public partial class Ball
         ballsInChain.Push(b);
         inChain.Add(b);
     }
+
+    /// <summary>The base walk only marks where it has been: its path is nobody's answer.</summary>
+    private void Mark(Ball b) => inChain.Add(b);
 }

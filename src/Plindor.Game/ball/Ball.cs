@@ -105,7 +105,8 @@ public partial class Ball : Component
 
     private bool gunBall;
 
-    private readonly Stack<Ball> ballsInChain = new();
+    // Room for a usual chain from the start, so a chain check in play makes no garbage.
+    private readonly Stack<Ball> ballsInChain = new(8);
 
     private Ball? baseBall;
 

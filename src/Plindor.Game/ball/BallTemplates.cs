@@ -20,6 +20,8 @@ public static class BallTemplates
             o.Layer = Layers.NameToLayer(SceneValues.BallsLayer);
             // Room for the springs the ball makes when it lands, so the landing makes no garbage.
             o.EnsureComponentCapacity(SceneValues.BallComponentRoom);
+            // And for the effects that sit on a ball (frost, a brush stroke) while it freezes or is repainted.
+            o.Transform.EnsureChildCapacity(SceneValues.BallChildRoom);
             o.AddComponent(new Rigidbody2D
             {
                 Mass = SceneValues.BallMass,

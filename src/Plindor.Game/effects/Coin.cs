@@ -8,8 +8,8 @@ namespace PD_Engine;
 /// up, its gem then flies on to the screen's gem counter (<see cref="GemFlights"/>).</summary>
 public class Coin : Effect
 {
-    /// <summary>Pieces, arcs and bodies of its own: not used again.</summary>
-    protected override bool Reusable => false;
+    // Used again once it went (its template's Reuse): its body and sprite are put back by the copy;
+    // the gem flights keep its generation with it.
 
     public Rigidbody3D? Body;
 

@@ -10,9 +10,6 @@ namespace PD_Engine;
 /// </summary>
 public class CrashedBallEffect : Effect
 {
-    /// <summary>Pieces, arcs and bodies of its own: not used again.</summary>
-    protected override bool Reusable => false;
-
     public MeshTint[] renderers = [];
     public Rigidbody3D[] bodies = [];
     protected Color ballColor = Color.White;
@@ -21,6 +18,16 @@ public class CrashedBallEffect : Effect
     public AudioClip[] Sounds = [];
 
     private bool removalScheduled;
+
+    // Used again once it went, pieces and all (its template's Reuse): the pieces' objects, places and
+    // bodies are put back by the copy itself, this clears what the last throw left.
+    protected override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        ballColor = Color.White;
+        ballVel = Vector2.Zero;
+        removalScheduled = false;
+    }
 
     /// <summary>A copy that is never emitted still goes after its lifetime.</summary>
     protected override void Start()

@@ -140,7 +140,7 @@ public static class EffectTemplates
                 CrashSound = crack,
                 Sounds = [.. pieces.CrackClips.Select(Clip)],
             });
-        });
+        }) { Reuse = true };
 
     public static Template<Coin> CoinTemplate() => new("Coin", o =>
     {
@@ -150,7 +150,7 @@ public static class EffectTemplates
         AddSound(o, look.Sound);
         var body = o.AddComponent(PieceBody(look.Mass, look.Drag, SceneValues.CoinAngularDrag));
         return o.AddComponent(new Coin { LifeTime = look.LifeTime, Particles = sparkle, Body = body });
-    });
+    }) { Reuse = true };
 
     // ---- parts ---------------------------------------------------------------------------------
 

@@ -61,6 +61,33 @@ public sealed partial class Effects : Singleton<Effects>
         return effect;
     }
 
+    /// <summary>Spare copies of the effects ready (see Template.KeepSpares): made at a load and at a new
+    /// line, where the field makes garbage anyway, so that a blast or a long chain that shows many of
+    /// one kind at once in play finds them made. The counts are what one such moment shows at most.</summary>
+    public void KeepSpares()
+    {
+        var s = Scene;
+        Keep(SimpleBallEffect, 8);
+        Keep(BallCollisionEffect, 6);
+        Keep(JoinEffect, 6);
+        Keep(WallCollisionEffect, 4);
+        Keep(FreezeProcessEffect, 16);
+        Keep(FrozenBallEffect, 12);
+        Keep(ExplodedBallEffect, 8);
+        Keep(CrashedBallEffect, 4);
+        Keep(BombBallEffect, 2);
+        Keep(FreezeBallEffect, 2);
+        Keep(LigthningBallEffect, 4);
+        Keep(BubbleBallEffect, 2);
+        Keep(BrushBallEffect, 2);
+        Keep(BrushProcessEffect, 8);
+        Keep(BonusEffect, 2);
+        Keep(DistanceJoinEffect, 2);
+        Coin?.KeepSpares(s, 6);
+
+        void Keep(Template<Effect>? t, int count) => t?.KeepSpares(s, count);
+    }
+
     /// <summary>The lightning ball's discharge, as a child of the registry; the caller gives it its balls.</summary>
     public Lightning EmitLightning() => EmitArc(LightningEffect, "LightningEffect");
 
@@ -91,5 +118,5 @@ public sealed partial class Effects : Singleton<Effects>
         return Scene.Instantiate(template, Transform.Position, Transform);
     }
 
-    private static readonly Template<Effect> EmptyTemplate = new("EmptyEffect", o => o.AddComponent<Effect>());
+    private static readonly Template<Effect> EmptyTemplate = new("EmptyEffect", o => o.AddComponent<Effect>()) { Reuse = true };
 }

@@ -71,7 +71,7 @@ public partial class Balls
             ball.JoinNearBalls(SceneValues.JoinRadius);
         }
         oddLine = !oddLine;
-        KeepSpareSprings();
+        KeepSpares();
     }
 
     /// <summary>

@@ -110,12 +110,18 @@ public partial class Balls
 
         StartRoutine(ActivateRoutine(0f));
         Loading = false;
-        KeepSpareSprings();
+        KeepSpares();
     }
 
-    /// <summary>Springs ready for the joins until the next load or new line (see Physics2D.KeepSpareSprings):
-    /// made here, where the field makes garbage anyway, rather than in a frame of play.</summary>
-    internal void KeepSpareSprings() => Scene.Physics.KeepSpareSprings(SceneValues.SpareSprings);
+    /// <summary>Springs ready for the joins until the next load or new line (see Physics2D.KeepSpareSprings)
+    /// and spare effects and score labels (see Effects.KeepSpares): made here, where the field makes
+    /// garbage anyway, rather than in a frame of play.</summary>
+    internal void KeepSpares()
+    {
+        Scene.Physics.KeepSpareSprings(SceneValues.SpareSprings);
+        Effects.i?.KeepSpares();
+        UIManager.i?.Gameplay?.KeepSpares();
+    }
 
     /// <summary>The gameplay screen's score and the field's, reset together (the screen may not exist).</summary>
     private void ResetScreenScore(int value)

@@ -12,6 +12,16 @@ public sealed class AddScoreEffect : Component
     private float age;
     private UiLabel? label;
 
+    // A copy is used again once it went (its template's Reuse): a score pops up with most kills.
+    protected override bool Reusable => true;
+
+    protected override void RestoreBuilt()
+    {
+        moveSpeed = 0f;
+        age = 0f;
+        label = null;
+    }
+
     protected override void Start()
     {
         if (age == 0f && moveSpeed == 0f) Transform.LocalScale = System.Numerics.Vector3.Zero;

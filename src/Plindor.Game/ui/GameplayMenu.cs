@@ -157,6 +157,9 @@ public partial class GameplayMenu : Menu
         StartRoutine(count);
     }
 
+    /// <summary>Spare floating scores ready (a chain scores its balls one by one).</summary>
+    public void KeepSpares() => AddScoreEffectTemplate?.KeepSpares(Scene, 4);
+
     // The texts of the points added, made once each: the same few scores and combos come again and again.
     private readonly Dictionary<(int Score, int Combo), string> addedScoreTexts = new();
 

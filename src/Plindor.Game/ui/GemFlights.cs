@@ -25,6 +25,12 @@ public sealed class GemFlights : Component
         public float RingAge = -1f;
         public Coin? Coin;
         public SpriteRenderer? CoinSprite;
+        // Coins are used again once they went: the generation they had when taken tells the coin of
+        // this flight from a later one in the same object.
+        public int CoinGeneration;
+
+        /// <summary>The coin's sprite, while it is still the coin this flight took.</summary>
+        public SpriteRenderer? LiveSprite => Coin is { } c && c.Generation == CoinGeneration && CoinSprite is { Exists: true } s ? s : null;
         public Vector3 LastWorld;
         public float Age;
         public Vector2 From;
@@ -105,6 +111,7 @@ public sealed class GemFlights : Component
             if (f.Phase != Phase.Idle) continue;
             f.Phase = Phase.Waiting;
             f.Coin = coin;
+            f.CoinGeneration = coin.Generation;
             f.CoinSprite = coin.GetComponent<SpriteRenderer>();
             f.LastWorld = coin.Transform.Position;
             f.Age = 0f;
@@ -136,7 +143,7 @@ public sealed class GemFlights : Component
     {
         f.Age += dt;
         var coin = f.Coin;
-        var gone = coin is not { Exists: true };
+        var gone = coin is not { Exists: true } || coin.Generation != f.CoinGeneration;
         if (!gone) f.LastWorld = coin!.Transform.Position;
         var ui = WorldToUi(f.LastWorld);
         var seen = ui.Y >= SceneValues.GemFlightBottomMargin;
@@ -148,7 +155,7 @@ public sealed class GemFlights : Component
     private void Launch(Flight f, Vector2 ui)
     {
         // The coin's own gem goes out of sight: from here the icon is the gem.
-        if (f.CoinSprite is { Exists: true } sprite) sprite.Enabled = false;
+        if (f.LiveSprite is { } sprite) sprite.Enabled = false;
         f.Coin = null;
         f.CoinSprite = null;
         var screen = Screen.Of(Obj.Scene);
@@ -265,7 +272,7 @@ public sealed class GemFlights : Component
             f.RingAge = -1f;
             f.Ring.Obj.SetActive(false);
             if (f.Phase == Phase.Idle) continue;
-            if (f.CoinSprite is { Exists: true } sprite) sprite.Enabled = true;
+            if (f.LiveSprite is { } sprite) sprite.Enabled = true;
             f.Coin = null;
             f.CoinSprite = null;
             f.Phase = Phase.Idle;

@@ -63,10 +63,15 @@ public class ReusedCopyTests
     }
 
     /// <summary>Plays 120 frames of copies, with random drawers made between them.</summary>
-    private static (List<Vector3> Particles, float Drawn, float Next, int Distinct) Play(bool reuse)
+    private static (List<Vector3> Particles, float Drawn, float Next, int Distinct) Play(bool reuse, int spares = 0)
     {
         var scene = Scenes.New(7);
         var template = Burst(reuse);
+        template.KeepSpares(scene, spares);
+        // Spare copies sleep: nothing of them is in the scene until one is taken.
+        Assert.Equal(0, scene.ObjectCount);
+        scene.Tick(0.02f);
+        Assert.Equal(0, scene.ObjectCount);
         var drawers = new List<Drawer>();
         var made = new HashSet<SceneObject>();
         var positions = new List<Vector3>();
@@ -96,6 +101,19 @@ public class ReusedCopyTests
         Assert.Equal(fresh.Particles, reused.Particles);
         Assert.Equal(fresh.Drawn, reused.Drawn);
         Assert.Equal(fresh.Next, reused.Next);
+    }
+
+    [Fact]
+    public void Spare_copies_made_ahead_sleep_until_taken_and_then_wake_as_new_copies()
+    {
+        var fresh = Play(reuse: false);
+        var ahead = Play(reuse: true, spares: 12);
+
+        // Twelve ahead cover what is alive at once: every copy of the play is one of them.
+        Assert.InRange(ahead.Distinct, 1, 12);
+        Assert.Equal(fresh.Particles, ahead.Particles);
+        Assert.Equal(fresh.Drawn, ahead.Drawn);
+        Assert.Equal(fresh.Next, ahead.Next);
     }
 
     [Fact]

@@ -81,7 +81,7 @@ internal static class GameplayBuild
                 Bold = true,
             }).SetAnchor(UiAnchor.Center);
             return o.AddComponent<AddScoreEffect>();
-        });
+        }) { Reuse = true };
         BuildGemFlights(scene, root, gems);
         ui.Gameplay = menu;
         return menu;
