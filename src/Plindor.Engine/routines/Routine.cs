@@ -56,6 +56,9 @@ internal sealed class RoutineRun
     internal RoutineRun? Parent;
     internal int StartedFrame;
     internal int Generation;
+    // The owner's list of its running routines runs through the records (see Component).
+    internal RoutineRun? OwnerPrev, OwnerNext;
+    internal bool OnOwnerList;
 
     public Component Owner { get; private set; } = null!;
 

@@ -16,10 +16,10 @@ public abstract class Component
     internal bool Started;
     internal bool IsEnabledNow;
     internal bool Destroyed;
-    // The routines of this component that are still running; each leaves the list when it ends.
-    // Taken from the scene's spare lists with the first routine (most components, joints, colliders,
-    // an effect's parts, never run one) and given back when the component goes.
-    private List<RoutineRun>? routines;
+    // The routines of this component that are still running, oldest first; each leaves when it ends.
+    // Linked through the runner's records themselves, so starting and ending routines makes no garbage.
+    private RoutineRun? lastRun;
+    private int runCount;
 
     public SceneObject Obj => obj ?? throw new InvalidOperationException("The component is not attached to an object.");
     internal SceneObject? ObjOrNull => obj;
@@ -126,7 +126,7 @@ public abstract class Component
             scene.ReturnUnlisted(r);
             return r;
         }
-        (routines ??= scene.TakeRoutineList()).Add(r);
+        Link(r);
         scene.AddRoutine(r);
         r.Step(scene);
         scene.OnRoutineStepped(r);
@@ -141,22 +141,32 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        if (routines is null) return;
-        // Each stop takes the routine (and any nested one) off the list; from the end, so the walk
-        // stays cheap and sees every one.
-        for (var k = routines.Count - 1; k >= 0; k = Math.Min(k - 1, routines.Count - 1))
-            routines[k].StopInternal();
-        routines.Clear();
+        // Each stop takes the routine (and any nested one) off the list; the newest first.
+        while (lastRun is { } r) r.StopInternal();
     }
 
     /// <summary>Number of routines of this component still running.</summary>
-    public int RunningRoutineCount => routines?.Count ?? 0;
+    public int RunningRoutineCount => runCount;
+
+    private void Link(RoutineRun r)
+    {
+        r.OwnerPrev = lastRun;
+        r.OwnerNext = null;
+        if (lastRun is not null) lastRun.OwnerNext = r;
+        lastRun = r;
+        r.OnOwnerList = true;
+        runCount++;
+    }
 
     internal void ForgetRoutine(RoutineRun r)
     {
-        // Usually the newest or one of a few: searched from the end.
-        var k = routines?.LastIndexOf(r) ?? -1;
-        if (k >= 0) routines!.RemoveAt(k);
+        if (!r.OnOwnerList) return;
+        if (r.OwnerPrev is not null) r.OwnerPrev.OwnerNext = r.OwnerNext;
+        if (r.OwnerNext is null) lastRun = r.OwnerPrev;
+        else r.OwnerNext.OwnerPrev = r.OwnerPrev;
+        r.OwnerPrev = r.OwnerNext = null;
+        r.OnOwnerList = false;
+        runCount--;
     }
 
     // ---- reuse (see Template.Reuse, SpringJoint2D.Take) -----------------------------------------------
@@ -251,12 +261,6 @@ public abstract class Component
         Deactivate(objectDeactivated: true);
         Destroyed = true;
         if (Awoken) Safe(static c => c.OnDestroy(), nameof(OnDestroy));
-        // A routine started from OnDestroy does not run (the object is inactive), so the list is empty.
-        if (routines is { Count: 0 } list && obj is not null)
-        {
-            routines = null;
-            obj.Scene.GiveRoutineList(list);
-        }
     }
 
     /// <summary>Runs a lifecycle call; an exception is logged and stops at this component. The calls

@@ -307,12 +307,7 @@ public sealed class Scene
 
     internal void AddRoutine(RoutineRun r) => routines.Add(r);
 
-    private readonly Stack<List<RoutineRun>> spareRoutineLists = new();
 
-    /// <summary>A component's list of running routines, made with its first routine; given back when it goes.</summary>
-    internal List<RoutineRun> TakeRoutineList() => spareRoutineLists.Count > 0 ? spareRoutineLists.Pop() : new List<RoutineRun>(4);
-
-    internal void GiveRoutineList(List<RoutineRun> list) => spareRoutineLists.Push(list);
 
     internal RoutineRun RentRoutine(Component owner, System.Collections.IEnumerator body)
     {

@@ -95,21 +95,64 @@ public partial class Ball
     /// <summary>Fades the sprite's tint to the new colour over about 0.5 s, then takes the colour.</summary>
     protected IEnumerator ChangeColorRoutine(BallColor destColor, bool checkChain)
     {
-        if (ballRenderer is not { Exists: true }) yield break;
-        var from = RealColor;
-        var to = PaletteColor(destColor);
-        yield return WaitForEndOfFrame.Instance;
-        var f = 0f;
-        do
+        var body = RoutineBody.Rent<ChangeColorBody>(Scene);
+        body.Ball = this;
+        body.DestColor = destColor;
+        body.CheckChain = checkChain;
+        return body;
+    }
+
+    /// <summary>The fade of <see cref="ChangeColorRoutine"/>: after the frame, a step a frame until f passes 1,
+    /// then the colour, a frame, and the chain check. A reused body: the gun recolours its load whenever
+    /// a colour leaves the field.</summary>
+    private sealed class ChangeColorBody : RoutineBody
+    {
+        public Ball Ball = null!;
+        public BallColor DestColor;
+        public bool CheckChain;
+        private Color from, to;
+        private float f;
+
+        protected override bool Next()
         {
-            if (ballRenderer is { Exists: true } renderer) renderer.Color = Lerp(from, to, f);
-            yield return null;
-            f += 2f * Time.DeltaTime;
+            var b = Ball;
+            switch (Stage)
+            {
+                case 0:
+                    if (b.ballRenderer is not { Exists: true }) return false;
+                    from = b.RealColor;
+                    to = PaletteColor(DestColor);
+                    Stage = 1;
+                    Current = WaitForEndOfFrame.Instance;
+                    return true;
+                case 1:
+                    f = 0f;
+                    return Fade();
+                case 2:
+                    f += 2f * b.Time.DeltaTime;
+                    if (f <= 1f) return Fade();
+                    b.SetBallColor(DestColor);
+                    Stage = 3;
+                    Current = null;
+                    return true;
+                case 3:
+                    Stage = 4;
+                    if (CheckChain) b.CheckChain(0.1f);
+                    return false;
+                default:
+                    return false;
+            }
         }
-        while (f <= 1f);
-        SetBallColor(destColor);
-        yield return null;
-        if (checkChain) CheckChain(0.1f);
+
+        private bool Fade()
+        {
+            if (Ball.ballRenderer is { Exists: true } renderer) renderer.Color = Lerp(from, to, f);
+            Stage = 2;
+            Current = null;
+            return true;
+        }
+
+        protected override void Clear() => Ball = null!;
     }
 
     /// <summary>Replaces the gun's resting ball by one of another kind with the same colour; the caller

@@ -161,7 +161,7 @@ public partial class GameplayMenu : Menu
     public void KeepSpares() => AddScoreEffectTemplate?.KeepSpares(Scene, 4);
 
     // The texts of the points added, made once each: the same few scores and combos come again and again.
-    private readonly Dictionary<(int Score, int Combo), string> addedScoreTexts = new();
+    private readonly Dictionary<(int Score, int Combo), string> addedScoreTexts = new(256);
 
     private string ScoreAddedText(int score, int combo)
     {
