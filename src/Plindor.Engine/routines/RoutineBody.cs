@@ -15,7 +15,8 @@ namespace Plindor.Engine;
 public abstract class RoutineBody : IEnumerator
 {
     private RoutineBodyPool? pool;
-    private WaitForSeconds? wait;
+    // Made with the body (a body made ahead has its wait ready too).
+    private readonly WaitForSeconds wait = new(0f);
 
     /// <summary>Where the next step goes on from; 0 when the body was rented.</summary>
     protected int Stage;
@@ -35,13 +36,21 @@ public abstract class RoutineBody : IEnumerator
     /// <summary>This body's own wait of <paramref name="seconds"/> of game time, to yield.</summary>
     protected WaitForSeconds Seconds(float seconds)
     {
-        wait ??= new WaitForSeconds(seconds);
         wait.Seconds = seconds;
         return wait;
     }
 
     /// <summary>A body of type <typeparamref name="T"/> from the scene's pool, at its first stage.</summary>
     public static T Rent<T>(Scene scene) where T : RoutineBody, new() => scene.Statics<RoutineBodyPool<T>>().Rent();
+
+    /// <summary>Makes bodies of type <typeparamref name="T"/> until <paramref name="count"/> wait in the
+    /// scene's pool, and as many spare routine records: for a moment where garbage does not matter (a
+    /// load), so that a burst of routines in play finds them made.</summary>
+    public static void KeepSpares<T>(Scene scene, int count) where T : RoutineBody, new()
+    {
+        scene.Statics<RoutineBodyPool<T>>().Keep(count);
+        scene.KeepSpareRoutines(count);
+    }
 
     internal void Release()
     {
@@ -73,4 +82,14 @@ internal sealed class RoutineBodyPool<T> : RoutineBodyPool where T : RoutineBody
     }
 
     internal override void Return(RoutineBody body) => free.Push((T)body);
+
+    public void Keep(int count)
+    {
+        while (free.Count < count)
+        {
+            var made = new T();
+            made.BindPool(this);
+            free.Push(made);
+        }
+    }
 }

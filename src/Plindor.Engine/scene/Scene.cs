@@ -316,6 +316,12 @@ public sealed class Scene
         return r;
     }
 
+    /// <summary>Spare routine records until there are at least <paramref name="count"/> (see RoutineBody.KeepSpares).</summary>
+    internal void KeepSpareRoutines(int count)
+    {
+        while (spareRoutines.Count < count) spareRoutines.Push(new RoutineRun());
+    }
+
     /// <summary>A routine that never joined the list (its object was inactive) is spare at once.</summary>
     internal void ReturnUnlisted(RoutineRun r)
     {

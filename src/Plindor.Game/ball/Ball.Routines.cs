@@ -7,6 +7,19 @@ namespace PD_Engine;
 // exactly as the iterator it replaces would, and goes back once its routine is over.
 public partial class Ball
 {
+    /// <summary>The bodies of the ball's routines made ahead (see RoutineBody.KeepSpares): as many as a
+    /// long chain, a blast or a freeze needs at once.</summary>
+    internal static void KeepSpareRoutines(Scene scene)
+    {
+        RoutineBody.KeepSpares<KillBody>(scene, 32);
+        RoutineBody.KeepSpares<ChainCheckBody>(scene, 16);
+        RoutineBody.KeepSpares<ExplodeBody>(scene, 24);
+        RoutineBody.KeepSpares<FreezeBody>(scene, 24);
+        RoutineBody.KeepSpares<ChangeColorBody>(scene, 8);
+        RoutineBody.KeepSpares<FlightLimitBody>(scene, 4);
+        RoutineBody.KeepSpares<MoveBody>(scene, 4);
+    }
+
     /// <summary>Wait, cut loose, one frame, (push the neighbours,) destroy effect, leave the field.</summary>
     private sealed class KillBody : RoutineBody
     {

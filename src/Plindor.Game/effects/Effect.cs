@@ -63,6 +63,9 @@ public partial class Effect : Component
         StartRoutine(removal);
     }
 
+    /// <summary>Removal bodies made ahead (see RoutineBody.KeepSpares): one per effect a blast shows at once.</summary>
+    internal static void KeepSpareRoutines(Scene scene) => RoutineBody.KeepSpares<RemoveBody>(scene, 96);
+
     /// <summary>Waits the lifetime, then removes the object; a reused body, since every effect runs one.</summary>
     private sealed class RemoveBody : RoutineBody
     {

@@ -119,6 +119,8 @@ public partial class Balls
     internal void KeepSpares()
     {
         Scene.Physics.KeepSpareSprings(SceneValues.SpareSprings);
+        Ball.KeepSpareRoutines(Scene);
+        Effect.KeepSpareRoutines(Scene);
         Effects.i?.KeepSpares();
         UIManager.i?.Gameplay?.KeepSpares();
     }
