@@ -88,6 +88,7 @@ public sealed class ParticleEmitter : Renderer
     // ---- reuse: every setting as the build left it ---------------------------------------------------
 
     private Settings built;
+    private bool keepsParticles;
 
     private record struct Settings(bool UseUnscaledTime, float RateOverTime, ParticleBurst[] Bursts, float Duration, bool Looping,
         bool PlayOnAwake, FloatRange StartLifetime, FloatRange StartSpeed, FloatRange StartSize, ColorRange StartColor,
@@ -100,6 +101,11 @@ public sealed class ParticleEmitter : Renderer
     protected internal override void KeepBuilt()
     {
         base.KeepBuilt();
+        // A copy's emitter has an array of its own from its build (a spare made ahead too), kept for
+        // every life (see OnDestroy).
+        keepsParticles = true;
+        var max = Math.Max(0, MaxParticles);
+        if (particles.Length < max) particles = new Particle[max];
         built = new Settings(UseUnscaledTime, RateOverTime, Bursts, Duration, Looping, PlayOnAwake, StartLifetime, StartSpeed,
             StartSize, StartColor, StartRotation, AngularVelocity, Shape, GravityModifier, Gravity, VelocityOverLifetime,
             SizeOverLifetime, ColorOverLifetime, SimulationSpace, MaxParticles, Sprite);
@@ -113,7 +119,7 @@ public sealed class ParticleEmitter : Renderer
         (StartLifetime, StartSpeed, StartSize, StartColor, StartRotation, AngularVelocity) = (s.StartLifetime, s.StartSpeed, s.StartSize, s.StartColor, s.StartRotation, s.AngularVelocity);
         (Shape, GravityModifier, Gravity, VelocityOverLifetime) = (s.Shape, s.GravityModifier, s.Gravity, s.VelocityOverLifetime);
         (SizeOverLifetime, ColorOverLifetime, SimulationSpace, MaxParticles, Sprite) = (s.SizeOverLifetime, s.ColorOverLifetime, s.SimulationSpace, s.MaxParticles, s.Sprite);
-        // Its particles went back to the shared pool when it was destroyed.
+        // Its array is its own still (see OnDestroy); the particles of its last life are gone.
         count = 0;
         capacity = 0;
         playing = false;
@@ -146,6 +152,9 @@ public sealed class ParticleEmitter : Renderer
         base.OnDestroy();
         count = 0;
         capacity = 0;
+        // An emitter of a reused copy keeps its array for its next life: with many effects alive at
+        // once the shared pool runs dry, and then every rent was a new array.
+        if (keepsParticles) return;
         if (particles.Length > 0) System.Buffers.ArrayPool<Particle>.Shared.Return(particles);
         particles = Array.Empty<Particle>();
     }
