@@ -20,7 +20,7 @@ public class AnchorBall : Ball
         ShowTint();
     }
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     public override void Freeze() => StandardFreeze(AnchorFrozenLook);
 }

@@ -8,7 +8,7 @@ public class AnchoredBall : ColoredKind
     public override bool IsHolder => true;
     public override bool Electrified => true;
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     public override void Freeze() => StandardFreeze(FrozenLook);
 

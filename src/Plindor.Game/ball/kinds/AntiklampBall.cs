@@ -28,7 +28,7 @@ public class AntiklampBall : Ball
     {
     }
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     public override void Freeze() => StandardFreeze(AnchorFrozenLook);
 }

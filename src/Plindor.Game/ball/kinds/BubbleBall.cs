@@ -28,7 +28,7 @@ public class BubbleBall : Ball
         if (!ConnectedWithBase) Kill(0f);
     }
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     public override void Freeze()
     {

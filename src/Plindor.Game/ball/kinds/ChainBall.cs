@@ -25,7 +25,7 @@ public class ChainBall : Ball
         return unjoined;
     }
 
-    public override void Kill(float delay) => KillWith(PushingKillRoutine, delay);
+    public override void Kill(float delay) => KillPushing(delay);
 
     public override void Freeze()
     {

@@ -34,7 +34,7 @@ public class ChameleonBall : Ball
         if (touched.BallColor == BallColor) CheckChain(0.1f);
     }
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     public override void Freeze() => StandardFreeze(FrozenLook);
 

@@ -16,7 +16,7 @@ public class CrashedBall : Ball
     /// <summary>No base handling, no join: it breaks.</summary>
     public override void OnBallCollisionEnter(Collision2D collision) => Kill(0f);
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     public override void Freeze() => StandardFreeze(FrozenLook);
 

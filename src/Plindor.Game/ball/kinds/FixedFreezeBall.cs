@@ -25,5 +25,5 @@ public class FixedFreezeBall : Ball
         ball.Freeze();
     }
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 }

@@ -17,7 +17,7 @@ public class FrozenBall : Ball
             Kill(0.02f);
     }
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     public override void Freeze()
     {

@@ -18,6 +18,19 @@ public partial class Ball
         if (BeginKill()) StartRoutine(killRoutine(delay));
     }
 
+    /// <summary>The plain kill behind the kill guard (<see cref="KillWith"/> with the plain kill routine,
+    /// without a delegate made for every kill).</summary>
+    protected void KillPlain(float delay)
+    {
+        if (BeginKill()) StartRoutine(PlainKillRoutine(delay));
+    }
+
+    /// <summary>The pushing kill behind the kill guard.</summary>
+    protected void KillPushing(float delay)
+    {
+        if (BeginKill()) StartRoutine(PushingKillRoutine(delay));
+    }
+
     /// <summary>The any-ball join of the links: no base handling, join whatever ball touches, whatever its tag.</summary>
     protected void AnyBallJoin(Collision2D collision)
     {

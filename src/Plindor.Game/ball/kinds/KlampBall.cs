@@ -13,7 +13,7 @@ public class KlampBall : Ball
         IsKinematic = true;
     }
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     public override void Freeze() => StandardFreeze(AnchorFrozenLook);
 }

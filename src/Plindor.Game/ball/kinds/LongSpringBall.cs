@@ -26,7 +26,7 @@ public abstract class LongSpringBall : Ball
         EmitColoredSparkTo(ball);
     }
 
-    public override void Kill(float delay) => KillWith(PushingKillRoutine, delay);
+    public override void Kill(float delay) => KillPushing(delay);
 
     public override void Freeze()
     {

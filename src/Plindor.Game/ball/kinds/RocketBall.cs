@@ -31,7 +31,7 @@ public class RocketBall : Ball
         PlainJoin(collision);
     }
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     public override void Freeze() => StandardFreeze(RustFrozenLook);
 }

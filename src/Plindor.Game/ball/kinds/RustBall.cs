@@ -18,7 +18,7 @@ public class RustBall : Ball
         KnockJoin(collision);
     }
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     public override void Freeze() => StandardFreeze(RustFrozenLook);
 

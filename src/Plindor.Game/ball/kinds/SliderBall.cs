@@ -16,7 +16,7 @@ public class SliderBall : Ball
         ShowTint();
     }
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     public override void Freeze() => StandardFreeze(AnchorFrozenLook, extraStep: LockBody);
 

@@ -15,7 +15,7 @@ public class UpperBall : Ball
         KnockJoin(collision);
     }
 
-    public override void Kill(float delay) => KillWith(PlainKillRoutine, delay);
+    public override void Kill(float delay) => KillPlain(delay);
 
     /// <summary>Frozen, it loses whatever tint it had: ice is white.</summary>
     public override void Freeze() => StandardFreeze(FrozenLook, extraStep: ClearTint);
