@@ -26,6 +26,9 @@ public static partial class SceneValues
     /// <summary>Children a ball object has room for from the start (the effects that sit on it).</summary>
     public const int BallChildRoom = 4;
 
+    /// <summary>Balls the field's lists have room for beyond those on the field, from a load and each new line.</summary>
+    public const int BallsRoom = 128;
+
     // --- The floating points. World units of the panel space (half the UI height each). ---
     public const float AddScoreMoveSpeed = 0.25f;
     public const float AddScoreShift = 0.05f;

@@ -51,6 +51,18 @@ public sealed class Scene
     public int RoutineCount => routines.Count;
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>Makes room in the scene's lists for <paramref name="components"/> more components than it
+    /// has, so a game that grows (lines added to a field) makes no garbage for them in its frames: a
+    /// game calls it where it makes garbage anyway.</summary>
+    public void EnsureRoom(int components)
+    {
+        updatables.EnsureCapacity(updatables.Count + components);
+        lateUpdatables.EnsureCapacity(lateUpdatables.Count + components);
+        fixedUpdatables.EnsureCapacity(fixedUpdatables.Count + components);
+        // Not the phases' snapshot buffer: this may be called from inside a phase that walks it.
+        roots.EnsureCapacity(roots.Count + components / 8);
+    }
+
     /// <summary>Makes this scene current on the calling thread.</summary>
     public void MakeCurrent() => current = this;
 

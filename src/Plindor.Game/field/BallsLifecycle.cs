@@ -119,6 +119,10 @@ public partial class Balls
     internal void KeepSpares()
     {
         Scene.Physics.KeepSpareSprings(SceneValues.SpareSprings);
+        // Room for the balls of the next lines and loads, in the field's lists and the scene's.
+        allBalls.EnsureCapacity(allBalls.Count + SceneValues.BallsRoom);
+        ColoredBalls.EnsureCapacity(ColoredBalls.Count + SceneValues.BallsRoom);
+        Scene.EnsureRoom(SceneValues.BallsRoom * SceneValues.BallComponentRoom);
         Ball.KeepSpareRoutines(Scene);
         Effect.KeepSpareRoutines(Scene);
         Effects.i?.KeepSpares();
