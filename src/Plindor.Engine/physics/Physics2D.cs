@@ -449,6 +449,17 @@ public sealed partial class Physics2D
         DistanceJoints.Warm(count);
     }
 
+    /// <summary>Makes the solver's step arrays (its island of bodies, contacts and joints) large enough for
+    /// <paramref name="bodies"/> more bodies than the world has, with their contacts and joints: a
+    /// growing game calls it where it makes garbage anyway, so a step in play does not grow them.</summary>
+    public void EnsureRoom(int bodies)
+    {
+        if (world.IsLocked) return;
+        // What the step itself asks for, with the room added; it is asked again at every step.
+        world.Island.Reset(world.BodyList.Count + bodies, world.ContactManager.ContactCount + 4 * bodies,
+            world.JointList.Count + 4 * bodies, world.ContactManager);
+    }
+
     /// <summary>Springs waiting to be taken again.</summary>
     public int SpareSpringCount => spareSprings.Count;
 

@@ -32,8 +32,16 @@ internal sealed class ReusedCopies
 
     public void Give(ReusedCopy copy)
     {
-        if (!spare.TryGetValue(copy.Template, out var s)) spare[copy.Template] = s = new Stack<ReusedCopy>();
+        if (!spare.TryGetValue(copy.Template, out var s)) spare[copy.Template] = s = new Stack<ReusedCopy>(16);
         s.Push(copy);
+    }
+
+    /// <summary>Room for twice <paramref name="count"/> spare copies of the template: more than were made
+    /// ahead can come back at once (a burst that outgrew them), and the stack must not grow then.</summary>
+    public void Reserve(object template, int count)
+    {
+        if (!spare.TryGetValue(template, out var s)) spare[template] = s = new Stack<ReusedCopy>(16);
+        s.EnsureCapacity(2 * count);
     }
 }
 

@@ -431,6 +431,8 @@ public sealed class Scene
 
     internal int SpareCopies(object template) => Statics<ReusedCopies>().SpareCount(template);
 
+    internal void ReserveCopies(object template, int count) => Statics<ReusedCopies>().Reserve(template, count);
+
     /// <summary>An object built as <see cref="Construct"/> builds it but left asleep (for a spare copy).</summary>
     internal SceneObject ConstructAsleep(string name, Action<SceneObject> build)
     {

@@ -39,6 +39,7 @@ public sealed class Template<T> where T : Component
     public void KeepSpares(Scene scene, int count)
     {
         if (!Reuse) return;
+        scene.ReserveCopies(this, count);
         while (!cannotReuse && scene.SpareCopies(this) < count)
         {
             T? result = null;

@@ -123,6 +123,7 @@ public partial class Balls
         allBalls.EnsureCapacity(allBalls.Count + SceneValues.BallsRoom);
         ColoredBalls.EnsureCapacity(ColoredBalls.Count + SceneValues.BallsRoom);
         Scene.EnsureRoom(SceneValues.BallsRoom * SceneValues.BallComponentRoom);
+        Scene.Physics.EnsureRoom(SceneValues.BallsRoom);
         Ball.KeepSpareRoutines(Scene);
         Effect.KeepSpareRoutines(Scene);
         Effects.i?.KeepSpares();
