@@ -88,6 +88,27 @@ public sealed class LineRenderer : Renderer, IHasAlpha
 
     public Color ColorAt(float t) => Color.Lerp(StartColor, EndColor, t);
 
+    // ---- reuse (an arc): the look as the build left it; the points array stays the line's own ----------
+
+    private (bool UseWorldSpace, float StartWidth, float EndWidth, Color StartColor, Color EndColor, string Sprite, int Count) built;
+
+    protected internal override bool Reusable => true;
+
+    protected internal override void KeepBuilt()
+    {
+        base.KeepBuilt();
+        built = (UseWorldSpace, StartWidth, EndWidth, StartColor, EndColor, Sprite, count);
+    }
+
+    protected internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        int n;
+        (UseWorldSpace, StartWidth, EndWidth, StartColor, EndColor, Sprite, n) = built;
+        Array.Clear(points);
+        count = n;
+    }
+
     /// <summary>Lines sort by the depth of their first point.</summary>
     public override float SortDepth => count > 0 ? WorldPosition(0).Z : Transform.Position.Z;
 }

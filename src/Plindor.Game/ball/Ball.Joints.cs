@@ -65,10 +65,10 @@ public partial class Ball
     }
 
     /// <summary>The balls whose colliders overlap the circle: solid ones with a body. The ball itself is
-    /// among them while its collider qualifies.</summary>
-    protected List<Ball> OverlapCircle(float radius)
+    /// among them while its collider qualifies. <paramref name="result"/> is emptied first (a blast's own list).</summary>
+    protected void OverlapCircle(float radius, List<Ball> result)
     {
-        var result = new List<Ball>();
+        result.Clear();
         var buffers = BallQueryBuffers.Of(Scene);
         var found = buffers.Rent(32);
         var count = Scene.Physics.OverlapCircleNonAlloc(Pos, radius, found, Layers.GetMask(SceneValues.BallsLayer));
@@ -80,7 +80,6 @@ public partial class Ball
             if (ball is not null) result.Add(ball);
         }
         buffers.Return(found);
-        return result;
     }
 
     /// <summary>Rest length exactly <paramref name="distance"/> between the two centres, undamped, the

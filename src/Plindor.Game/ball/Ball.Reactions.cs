@@ -13,15 +13,9 @@ public partial class Ball
     public virtual void Electricity()
     {
         if (Destroyed) return;
-        StartRoutine(ElectricityRoutine());
-    }
-
-    private IEnumerator ElectricityRoutine()
-    {
-        yield return new WaitForSeconds(0.1f);
-        if (Destroyed) yield break;
-        Effects.EmitEffect(Effects.i?.LigthningBallEffect, new Vector3(Pos, 0f)).Emit(this);
-        Kill(0.1f);
+        var body = RoutineBody.Rent<ElectricityBody>(Scene);
+        body.Ball = this;
+        StartRoutine(body);
     }
 
     /// <summary>The base only shows the freezing; the kinds that freeze mark the ball in their own routine.</summary>
@@ -65,13 +59,10 @@ public partial class Ball
     public virtual void Brush(Ball ball)
     {
         if (Destroyed) return;
-        StartRoutine(BrushRoutine(ball));
-    }
-
-    private IEnumerator BrushRoutine(Ball brush)
-    {
-        InstantiateEffect(Effects.i?.BrushProcessEffect, Transform).Emit(brush);
-        yield return ChangeColorRoutine(brush.BallColor, checkChain: false);
+        var body = RoutineBody.Rent<BrushBody>(Scene);
+        body.Ball = this;
+        body.Brush = ball;
+        StartRoutine(body);
     }
 
     /// <summary>The base ball cannot die; every kind that can replaces this (guard on

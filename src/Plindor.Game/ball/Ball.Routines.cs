@@ -15,9 +15,10 @@ public partial class Ball
         RoutineBody.KeepSpares<ChainCheckBody>(scene, 16);
         RoutineBody.KeepSpares<ExplodeBody>(scene, 24);
         RoutineBody.KeepSpares<FreezeBody>(scene, 24);
-        RoutineBody.KeepSpares<ChangeColorBody>(scene, 8);
+        RoutineBody.KeepSpares<ChangeColorBody>(scene, 24);
         RoutineBody.KeepSpares<FlightLimitBody>(scene, 4);
         RoutineBody.KeepSpares<MoveBody>(scene, 4);
+        KeepSpareKindRoutines(scene);
     }
 
     /// <summary>Wait, cut loose, one frame, (push the neighbours,) destroy effect, leave the field.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plindor.Engine;
 
@@ -63,15 +62,40 @@ public class BombBallEffect : Effect
     {
         base.Emit(ball);
         SetVelocity(new Vector3(VelocityOf(ball), 0f));
-        if (Obj.ActiveInHierarchy) StartRoutine(CrashSoundRoutine());
+        if (!Obj.ActiveInHierarchy) return;
+        var crack = RoutineBody.Rent<CrackBody>(Scene);
+        crack.Bomb = this;
+        StartRoutine(crack);
     }
 
-    private IEnumerator CrashSoundRoutine()
+    /// <summary>Crack bodies made ahead: one per bomb going off at once.</summary>
+    internal static void KeepSpareCracks(Scene scene) => RoutineBody.KeepSpares<CrackBody>(scene, 4);
+
+    /// <summary>The crack of the wall a moment after the blast, at a pitch drawn then.</summary>
+    private sealed class CrackBody : RoutineBody
     {
-        yield return new WaitForSeconds(SceneValues.BombCrackDelay);
-        if (crashBallSound is not { Exists: true } sound) yield break;
-        sound.Pitch = Scene.Random.Range(SceneValues.BombCrackPitch.Min, SceneValues.BombCrackPitch.Max);
-        sound.Play();
+        public BombBallEffect Bomb = null!;
+
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = Seconds(SceneValues.BombCrackDelay);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    if (Bomb.crashBallSound is not { Exists: true } sound) return false;
+                    sound.Pitch = Bomb.Scene.Random.Range(SceneValues.BombCrackPitch.Min, SceneValues.BombCrackPitch.Max);
+                    sound.Play();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => Bomb = null!;
     }
 }
 

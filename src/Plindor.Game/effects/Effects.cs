@@ -84,6 +84,11 @@ public sealed partial class Effects : Singleton<Effects>
         Keep(BonusEffect, 2);
         Keep(DistanceJoinEffect, 2);
         Coin?.KeepSpares(s, 6);
+        LightningEffect?.KeepSpares(s, 4);
+        JointLightning?.KeepSpares(s, 2);
+        ChainSegment?.KeepSpares(s, 4);
+        Lightning.KeepSpareFades(s);
+        PD_Engine.BombBallEffect.KeepSpareCracks(s);
 
         void Keep(Template<Effect>? t, int count) => t?.KeepSpares(s, count);
     }

@@ -87,7 +87,8 @@ public static class SceneryTemplates
         });
     });
 
-    /// <summary>The hole a blast leaves in the back wall (the playfield's broken-wall template).</summary>
+    /// <summary>The hole a blast leaves in the back wall (the playfield's broken-wall template); a removed
+    /// mark is used again.</summary>
     public static Template<BrokenWall> WallHole() => new("BrokenWall", o =>
     {
         var holeObj = o.Scene.CreateObject("Hole", o.Transform);
@@ -110,7 +111,7 @@ public static class SceneryTemplates
             HoleTransform = holeObj.Transform,
             BG_Sprites = SceneValues.WallHoleBackdrops(),
         });
-    });
+    }) { Reuse = true };
 
     /// <summary>An expanding ring for effect templates; it switches itself off after its time.</summary>
     public static Template<Wave> WaveRing(Color color) => new("Wave", o =>
@@ -137,7 +138,8 @@ public static class SceneryTemplates
     /// <summary>The link of chain and strong-anchor joints (the registry's ChainSegment slot).</summary>
     public static Template<Lightning> ChainArc() => Arc("ChainSegment", SceneValues.ChainArc);
 
-    /// <summary>An arc with a bright core line and a soft, wider glow line drawn under it.</summary>
+    /// <summary>An arc with a bright core line and a soft, wider glow line drawn under it; an arc that went
+    /// is used again.</summary>
     public static Template<Lightning> Arc(string name, ArcLook look) => new(name, o =>
     {
         var core = o.AddComponent(new LineRenderer
@@ -173,7 +175,7 @@ public static class SceneryTemplates
         arc.StartColor = look.StartColor;
         arc.EndColor = look.EndColor;
         return arc;
-    });
+    }) { Reuse = true };
 
     /// <summary>The water line at the gun with the scene's columns, from wall to wall.</summary>
     public static Template<WaterWave> WaterLine() =>

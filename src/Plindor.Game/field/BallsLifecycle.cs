@@ -126,6 +126,9 @@ public partial class Balls
         Scene.Physics.EnsureRoom(SceneValues.BallsRoom);
         Ball.KeepSpareRoutines(Scene);
         Effect.KeepSpareRoutines(Scene);
+        BrokenWall.KeepSpareRoutines(Scene);
+        BrokenWallTemplate?.KeepSpares(Scene, 2);
+        brokenWalls.EnsureCapacity(BrokenWallsMaxCount + 2);
         Effects.i?.KeepSpares();
         UIManager.i?.Gameplay?.KeepSpares();
     }

@@ -8,7 +8,12 @@ namespace PD_Engine.Tests.BallCore;
 public class ProbeBall : Ball
 {
     public bool JoinWith(Ball ball) => Join(ball);
-    public List<Ball> Overlap(float radius) => OverlapCircle(radius);
+    public List<Ball> Overlap(float radius)
+    {
+        var found = new List<Ball>();
+        OverlapCircle(radius, found);
+        return found;
+    }
     public void Push(float radius, float stretch) => ForceBodies(radius, stretch);
     public void CheckChainAfter(float delay) => CheckChain(delay);
     public void MarkFrozen() => frozen = true;

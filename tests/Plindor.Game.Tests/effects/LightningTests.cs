@@ -208,4 +208,51 @@ public sealed class LightningTests
         Assert.Equal(red.WithAlpha(SceneValues.ArcGlowAlpha), f.Arc.Glow!.StartColor);
         Assert.True(f.Arc.Glow.SortingOrder < f.Line.SortingOrder);
     }
+
+    /// <summary>An arc that went comes back for the next emit (its template's Reuse) and plays as a new
+    /// copy would, frame for frame, from the same draws: a shorter arc than its last life, after a life
+    /// that changed its order and colours as the joint sparks do.</summary>
+    [Fact]
+    public void An_arc_used_again_plays_as_a_new_one_frame_for_frame()
+    {
+        var template = SceneryTemplates.Arc("arc", Look);
+        var (reused, first, second) = TwoLives(template);
+        var (fresh, _, _) = TwoLives(template.As<Lightning>());
+
+        Assert.Same(first, second);
+        Assert.Equal(fresh, reused);
+    }
+
+    private static (List<string> Journal, Lightning First, Lightning Second) TwoLives(Template<Lightning> template)
+    {
+        var scene = Scenery.NewScene(5);
+        var a = TestBall.Create(scene, Vector3.Zero);
+        var far = TestBall.Create(scene, new Vector3(7f, 0f, 0f));
+        var near = TestBall.Create(scene, new Vector3(0f, 4f, 0f));
+        scene.Frames(1);
+        var first = scene.Instantiate(template, Vector3.Zero);
+        first.Emit(a, far, 6);
+        first.Line!.SortingOrder = 10;
+        first.StartColor = Color.Red;
+        scene.Frames(20);
+        far.Obj.Destroy();
+        Assert.InRange(scene.FramesUntil(() => !first.Obj.Exists, 120), 1, 119);
+        var generation = first.Generation;
+
+        var second = scene.Instantiate(template, Vector3.Zero);
+        Assert.True(!ReferenceEquals(first, second) || second.Generation != generation, "a stale reference sees the arc's new life");
+        var journal = new List<string>();
+        second.Emit(a, near, 6);
+        for (var frame = 0; frame < 80 && second.Obj.Exists; frame++)
+        {
+            if (frame == 30) near.Obj.Destroy();
+            var (line, glow) = (second.Line!, second.Glow!);
+            journal.Add($"{second.PointCount} {string.Join(";", line.Positions.ToArray())} {line.StartWidth} {line.EndWidth} " +
+                $"{line.StartColor} {line.EndColor} {line.SortingOrder} {string.Join(";", glow.Positions.ToArray())} {glow.StartWidth} " +
+                $"{glow.EndWidth} {glow.SortingOrder} {second.FadingIn} {second.FadingOut}");
+            scene.Frames(1);
+        }
+        Assert.False(second.Obj.Exists);
+        return (journal, first, second);
+    }
 }

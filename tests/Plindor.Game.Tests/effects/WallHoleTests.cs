@@ -83,4 +83,39 @@ public sealed class WallHoleTests
         Assert.False(hole.IsDestroyed);
         scene.Frames(1);
     }
+
+    /// <summary>A removed hole comes back for the next mark (its template's Reuse) and grows as a new one,
+    /// from the same draws.</summary>
+    [Fact]
+    public void A_hole_used_again_grows_as_a_new_one()
+    {
+        var template = SceneryTemplates.WallHole();
+        var (reused, first, second) = TwoMarks(template);
+        var (fresh, _, _) = TwoMarks(template.As<BrokenWall>());
+
+        Assert.Same(first, second);
+        Assert.False(second.IsDestroyed);
+        Assert.Equal(fresh, reused);
+    }
+
+    private static (List<string> Journal, BrokenWall First, BrokenWall Second) TwoMarks(Template<BrokenWall> template)
+    {
+        var scene = Scenery.NewScene(7);
+        var first = scene.Instantiate(template, new Vector3(1f, 2f, 0.5f));
+        scene.Frames(25);
+        first.Destroy();
+        scene.Frames(1);
+        var generation = first.Generation;
+
+        var second = scene.Instantiate(template, new Vector3(-1f, 3f, 0.5f));
+        Assert.True(!ReferenceEquals(first, second) || second.Generation != generation, "a stale reference sees the hole's new life");
+        var journal = new List<string>();
+        for (var frame = 0; frame < 25; frame++)
+        {
+            scene.Frames(1);
+            var hole = second.HoleTransform!;
+            journal.Add($"{hole.LocalScale} {hole.LocalAngle} {second.BackgroundRenderer!.Sprite} {second.Transform.Position}");
+        }
+        return (journal, first, second);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plindor.Engine;
 
@@ -41,7 +40,7 @@ public class BombBall : Ball
         if (touched is not null && collision.Obj.CompareTag(Obj.Tag)) Join(touched);
     }
 
-    public override void Kill(float delay) => KillWith(KillRoutine, delay);
+    public override void Kill(float delay) => KillWith<KillSteps>(delay);
 
     public override void Freeze()
     {
@@ -50,27 +49,50 @@ public class BombBall : Ball
     public override void Crash() => Kill(0.01f);
 
     /// <summary>The fuse burns one second whatever delay the kill asked for, then the blast.</summary>
-    private IEnumerator KillRoutine(float delay)
+    internal sealed class KillSteps : KindKillBody
     {
-        if (Sparks is { Exists: true }) Sparks.SetActive(true);
-        if (fuseSound is { Exists: true }) fuseSound.Play();
-        var p0 = Sparks?.Transform.LocalPosition ?? Vector3.Zero;
-        var f = 0f;
-        do
+        private Vector3 p0;
+        private float f;
+
+        protected override bool Next()
         {
-            if (Sparks is { Exists: true } sparks)
+            var bomb = (BombBall)Owner;
+            switch (Stage)
             {
-                var target = SparksTarget?.Transform.LocalPosition ?? p0;
+                case 0:
+                    if (bomb.Sparks is { Exists: true }) bomb.Sparks.SetActive(true);
+                    if (bomb.fuseSound is { Exists: true }) bomb.fuseSound.Play();
+                    p0 = bomb.Sparks?.Transform.LocalPosition ?? Vector3.Zero;
+                    f = 0f;
+                    Stage = 1;
+                    return Burn(bomb);
+                case 1:
+                    f += bomb.Time.DeltaTime;
+                    if (f <= 1f) return Burn(bomb);
+                    bomb.ClearJoints();
+                    bomb.EmitDestroyEffect();
+                    Stage = 2;
+                    Current = null;
+                    return true;
+                case 2:
+                    Stage = 3;
+                    Current = bomb.BlastRoutine(bomb.Radius, bomb.ExplosionForce, 0.011f);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        /// <summary>The spark a step further down the fuse, then a frame.</summary>
+        private bool Burn(BombBall bomb)
+        {
+            if (bomb.Sparks is { Exists: true } sparks)
+            {
+                var target = bomb.SparksTarget?.Transform.LocalPosition ?? p0;
                 sparks.Transform.LocalPosition = p0 + (target - p0) * Math.Clamp(f, 0f, 1f);
             }
-            yield return null;
-            f += Time.DeltaTime;
+            Current = null;
+            return true;
         }
-        while (f <= 1f);
-
-        ClearJoints();
-        EmitDestroyEffect();
-        yield return null;
-        yield return BlastRoutine(Radius, ExplosionForce, 0.011f);
     }
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-using Plindor.Engine;
 
 namespace PD_Engine;
 
@@ -12,7 +10,7 @@ public class BombColored : ColoredKind
 
     public override BallType BallType => BallType.BombColored;
 
-    public override void Kill(float delay) => KillWith(KillRoutine, delay);
+    public override void Kill(float delay) => KillWith<KillSteps>(delay);
 
     /// <summary>Frozen, it still blows up as a bomb: it keeps its own destroy effect.</summary>
     public override void Freeze() => StandardFreeze(FrozenLook, keepDestroyEffect: true);
@@ -21,12 +19,31 @@ public class BombColored : ColoredKind
 
     public override void Explode(float delay) => Kill(delay);
 
-    private IEnumerator KillRoutine(float delay)
+    /// <summary>The delay, cut loose with the destroy effect, a frame, then the blast.</summary>
+    internal sealed class KillSteps : KindKillBody
     {
-        yield return new WaitForSeconds(delay);
-        ClearJoints();
-        EmitDestroyEffect();
-        yield return null;
-        yield return BlastRoutine(Radius, ExplosionForce, 0.01f);
+        protected override bool Next()
+        {
+            var bomb = (BombColored)Owner;
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = Seconds(Delay);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    bomb.ClearJoints();
+                    bomb.EmitDestroyEffect();
+                    Current = null;
+                    return true;
+                case 2:
+                    Stage = 3;
+                    Current = bomb.BlastRoutine(bomb.Radius, bomb.ExplosionForce, 0.01f);
+                    return true;
+                default:
+                    return false;
+            }
+        }
     }
 }

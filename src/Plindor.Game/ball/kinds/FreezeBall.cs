@@ -1,4 +1,3 @@
-using System.Collections;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -28,7 +27,7 @@ public class FreezeBall : Ball
         Effects.EmitEffect(Effects.i?.BallCollisionEffect, ContactPoint(collision)).Emit(this);
     }
 
-    public override void Kill(float delay) => KillWith(KillRoutine, delay);
+    public override void Kill(float delay) => KillWith<KillSteps>(delay);
 
     public override void Freeze()
     {
@@ -38,13 +37,30 @@ public class FreezeBall : Ball
 
     public override void Explode(float delay) => Kill(0f);
 
-    private IEnumerator KillRoutine(float delay)
+    /// <summary>The trail let go and the ball unseen, a frame, cut loose with the destroy effect, then the
+    /// freeze blast.</summary>
+    internal sealed class KillSteps : KindKillBody
     {
-        ReleaseTrail(Trace, switchOff: false);
-        if (ballRenderer is { Exists: true } renderer) renderer.Sprite = null;
-        yield return null;
-        ClearJoints();
-        EmitDestroyEffect();
-        yield return FreezeBlastRoutine(Radius, ExplosionForce);
+        protected override bool Next()
+        {
+            var ball = (FreezeBall)Owner;
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    ReleaseTrail(ball.Trace, switchOff: false);
+                    if (ball.ballRenderer is { Exists: true } renderer) renderer.Sprite = null;
+                    Current = null;
+                    return true;
+                case 1:
+                    Stage = 2;
+                    ball.ClearJoints();
+                    ball.EmitDestroyEffect();
+                    Current = ball.FreezeBlastRoutine(ball.Radius, ball.ExplosionForce);
+                    return true;
+                default:
+                    return false;
+            }
+        }
     }
 }

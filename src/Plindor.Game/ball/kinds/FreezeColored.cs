@@ -1,4 +1,3 @@
-using System.Collections;
 
 namespace PD_Engine;
 
@@ -11,7 +10,7 @@ public class FreezeColored : ColoredKind
 
     public override BallType BallType => BallType.FreezeColored;
 
-    public override void Kill(float delay) => KillWith(KillRoutine, delay);
+    public override void Kill(float delay) => KillWith<KillSteps>(delay);
 
     /// <summary>Another freeze blast sets it off: the cold spreads.</summary>
     public override void Freeze() => Kill(0.02f);
@@ -20,12 +19,31 @@ public class FreezeColored : ColoredKind
 
     public override void Explode(float delay) => Kill(delay);
 
-    private IEnumerator KillRoutine(float delay)
+    /// <summary>A frame, cut loose with the destroy effect, a frame, then the freeze blast.</summary>
+    internal sealed class KillSteps : KindKillBody
     {
-        yield return null;
-        ClearJoints();
-        EmitDestroyEffect();
-        yield return null;
-        yield return FreezeBlastRoutine(Radius, ExplosionForce);
+        protected override bool Next()
+        {
+            var ball = (FreezeColored)Owner;
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = null;
+                    return true;
+                case 1:
+                    Stage = 2;
+                    ball.ClearJoints();
+                    ball.EmitDestroyEffect();
+                    Current = null;
+                    return true;
+                case 2:
+                    Stage = 3;
+                    Current = ball.FreezeBlastRoutine(ball.Radius, ball.ExplosionForce);
+                    return true;
+                default:
+                    return false;
+            }
+        }
     }
 }

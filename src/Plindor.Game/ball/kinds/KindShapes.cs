@@ -18,6 +18,17 @@ public partial class Ball
         if (BeginKill()) StartRoutine(killRoutine(delay));
     }
 
+    /// <summary>As above with the kind's kill written as a reusable body (see KindKillBody): no delegate
+    /// or iterator is made for a kill.</summary>
+    protected void KillWith<TBody>(float delay) where TBody : KindKillBody, new()
+    {
+        if (!BeginKill()) return;
+        var body = RoutineBody.Rent<TBody>(Scene);
+        body.Owner = this;
+        body.Delay = delay;
+        StartRoutine(body);
+    }
+
     /// <summary>The plain kill behind the kill guard (<see cref="KillWith"/> with the plain kill routine,
     /// without a delegate made for every kill).</summary>
     protected void KillPlain(float delay)
@@ -87,44 +98,25 @@ public partial class Ball
         ball.AddForceAtPosition(v / d * force / d, centre);
     }
 
-    /// <summary>The bombs' blast after the fuse: the wall mark, then every ball within twice the radius is
-    /// pushed, the nearer ones explode (later the further they are), one frame per exploded ball; the
-    /// fixed top line is left alone. Ends with the rumble and the bomb's removal.</summary>
-    protected IEnumerator BlastRoutine(float radius, float explosionForce, float delayPerUnit)
+    /// <summary>The bombs' blast after the fuse (see BlastBody), to yield from a kill routine.</summary>
+    protected RoutineBody BlastRoutine(float radius, float explosionForce, float delayPerUnit)
     {
-        Balls.i?.CreateBrokenWall(Pos);
-        var found = OverlapCircle(2f * radius);
-        foreach (var b in found)
-        {
-            if (!b.Exists || b.Destroyed || b.ConnectedWithBase) continue;
-            // The centre is read again at every ball: a ball cut loose may drift.
-            var centre = Pos;
-            PushAway(b, centre, explosionForce);
-            var d = Vector2.Distance(centre, b.Pos);
-            if (d < radius)
-            {
-                b.Explode(d * delayPerUnit);
-                yield return null;
-            }
-        }
-        GameManager.i?.Vibrate(100);
-        CameraController.i?.Shake(explosionForce * 0.08f, explosionForce * 0.02f);
-        Destroy();
+        var body = RoutineBody.Rent<BlastBody>(Scene);
+        body.Ball = this;
+        body.Radius = radius;
+        body.Force = explosionForce;
+        body.DelayPerUnit = delayPerUnit;
+        return body;
     }
 
-    /// <summary>The freeze balls' blast: every ball within the radius but the fixed top line is pushed and,
-    /// a frame later, frozen; then the ball leaves the field.</summary>
-    protected IEnumerator FreezeBlastRoutine(float radius, float explosionForce)
+    /// <summary>The freeze balls' blast (see FreezeBlastBody), to yield from a kill routine.</summary>
+    protected RoutineBody FreezeBlastRoutine(float radius, float explosionForce)
     {
-        var found = OverlapCircle(radius);
-        foreach (var b in found)
-        {
-            if (!b.Exists || b.ConnectedWithBase) continue;
-            PushAway(b, Pos, explosionForce);
-            yield return null;
-            b.Freeze();
-        }
-        Destroy();
+        var body = RoutineBody.Rent<FreezeBlastBody>(Scene);
+        body.Ball = this;
+        body.Radius = radius;
+        body.Force = explosionForce;
+        return body;
     }
 
     /// <summary>Lets the icy trail of a freeze or nitrogen ball outlive the ball: no more flakes, moved under
@@ -141,43 +133,29 @@ public partial class Ball
         trace.AddComponent(new RemoveAfter { Seconds = SceneValues.TrailAfterlife });
     }
 
-    /// <summary>The brushes' repaint: cut loose, then the balls within the radius but the fixed top line
-    /// take the brush's colour one per frame (no chain check of their own); then the brush leaves.</summary>
-    protected IEnumerator RepaintRoutine(float radius)
+    /// <summary>The brushes' repaint (see RepaintBody).</summary>
+    protected RoutineBody RepaintRoutine(float radius)
     {
-        ClearJoints();
-        EmitDestroyEffect();
-        var found = OverlapCircle(radius);
-        foreach (var b in found)
-        {
-            if (!b.Exists || b.ConnectedWithBase) continue;
-            b.Brush(this);
-            yield return null;
-        }
-        Destroy();
+        var body = RoutineBody.Rent<RepaintBody>(Scene);
+        body.Ball = this;
+        body.Radius = radius;
+        return body;
     }
 
     // ---- lightning ---------------------------------------------------------------------------
 
-    /// <summary>The lightning kinds' strikes, 0.2 s apart, while <paramref name="strikeLeft"/> allows one and a
-    /// ball of our colour is left; then the ball bursts, pushing the balls within 2 away.</summary>
-    protected IEnumerator StrikesRoutine(Func<bool> strikeLeft)
+    /// <summary>The lightning kinds' strikes (see StrikesBody), to yield from a kill routine; an uncharged
+    /// ball strikes nothing and only bursts.</summary>
+    protected RoutineBody StrikesRoutine(bool charged)
     {
-        while (strikeLeft())
-        {
-            yield return new WaitForSeconds(0.2f);
-            var target = GetBallForDestroy();
-            if (target is null) break;
-            var bolt = Effects.i?.EmitLightning();
-            target.Electricity();
-            bolt?.Emit(this, target, 6);
-            GameManager.i?.Vibrate(30);
-        }
-        ClearJoints();
-        EmitDestroyEffect();
-        ForceBodies(2f, 10f);
-        Destroy();
+        var body = RoutineBody.Rent<StrikesBody>(Scene);
+        body.Ball = this;
+        body.Charged = charged;
+        return body;
     }
+
+    /// <summary>Spends one of the kind's strikes; false when none is left (a kind without strikes has none).</summary>
+    protected virtual bool TakeStrike() => false;
 
     /// <summary>The next ball to strike: the first on the field's list of balls to clear that has our colour,
     /// is not on its way out, is no plain lightning ball and is not part of the fixed top line.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -39,15 +38,30 @@ public class LightningBall : Ball
         Kill(0.1f);
     }
 
-    public override void Kill(float delay) => KillWith(KillRoutine, delay);
+    public override void Kill(float delay) => KillWith<KillSteps>(delay);
 
     // The crash is the base one, step for step.
 
-    private IEnumerator KillRoutine(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        yield return StrikesRoutine(TakeStrike);
-    }
+    protected override bool TakeStrike() => limit-- > 0;
 
-    private bool TakeStrike() => limit-- > 0;
+    /// <summary>The delay, then the strikes.</summary>
+    internal sealed class KillSteps : KindKillBody
+    {
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = Seconds(Delay);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    Current = ((LightningBall)Owner).StrikesRoutine(charged: true);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+    }
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-using Plindor.Engine;
 
 namespace PD_Engine;
 
@@ -12,18 +10,33 @@ public class LightningColored : ColoredKind
 
     public override BallType BallType => BallType.LightningColored;
 
-    public override void Kill(float delay) => KillWith(KillRoutine, delay);
+    public override void Kill(float delay) => KillWith<KillSteps>(delay);
 
     public override void Freeze() => StandardFreeze(FrozenLook);
 
     // The crash is the base one, step for step.
 
-    private IEnumerator KillRoutine(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        var charged = !frozen;
-        yield return StrikesRoutine(() => charged && TakeStrike());
-    }
+    protected override bool TakeStrike() => limit-- > 0;
 
-    private bool TakeStrike() => limit-- > 0;
+    /// <summary>The delay, then the strikes; frozen by then, the ball only bursts.</summary>
+    internal sealed class KillSteps : KindKillBody
+    {
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = Seconds(Delay);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    var ball = (LightningColored)Owner;
+                    Current = ball.StrikesRoutine(charged: !ball.frozen);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+    }
 }

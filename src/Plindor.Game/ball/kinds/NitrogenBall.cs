@@ -1,4 +1,3 @@
-using System.Collections;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -31,7 +30,7 @@ public class NitrogenBall : Ball
         ball.Freeze();
     }
 
-    public override void Kill(float delay) => KillWith(KillRoutine, delay);
+    public override void Kill(float delay) => KillWith<KillSteps>(delay);
 
     public override void Freeze()
     {
@@ -41,13 +40,29 @@ public class NitrogenBall : Ball
 
     public override void Explode(float delay) => Kill(0f);
 
-    private IEnumerator KillRoutine(float delay)
+    /// <summary>The trail stopped (the ball stays in sight), a frame, cut loose with the destroy effect,
+    /// then the freeze blast.</summary>
+    internal sealed class KillSteps : KindKillBody
     {
-        // The ball stays in sight; only its trail stops.
-        ReleaseTrail(Trace, switchOff: true);
-        yield return null;
-        ClearJoints();
-        EmitDestroyEffect();
-        yield return FreezeBlastRoutine(FreezeRadius, ExplosionForce);
+        protected override bool Next()
+        {
+            var ball = (NitrogenBall)Owner;
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    ReleaseTrail(ball.Trace, switchOff: true);
+                    Current = null;
+                    return true;
+                case 1:
+                    Stage = 2;
+                    ball.ClearJoints();
+                    ball.EmitDestroyEffect();
+                    Current = ball.FreezeBlastRoutine(ball.FreezeRadius, ball.ExplosionForce);
+                    return true;
+                default:
+                    return false;
+            }
+        }
     }
 }

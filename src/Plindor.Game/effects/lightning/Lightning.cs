@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plindor.Engine;
 
@@ -12,9 +11,6 @@ namespace PD_Engine;
 /// </summary>
 public sealed class Lightning : Effect
 {
-    /// <summary>Pieces, arcs and bodies of its own: not used again.</summary>
-    protected override bool Reusable => false;
-
     /// <summary>Fewest frame seconds a fade step is worked out from: a fade started while the game
     /// has long been paused (smoothed frame time near 0) would otherwise never end.</summary>
     private const float MinFadeFrameTime = 1f / 240f;
@@ -32,9 +28,11 @@ public sealed class Lightning : Effect
     public float GlowWidthScale = 3f;
     public float GlowAlpha = 0.3f;
 
+    // Room for the most vertices an arc has (see VertexCount), made once: a copy is used again.
     private Vector3[] points = [];
     private Vector3[] offsets = [];
     private Vector3[] offsetsTargets = [];
+    private int count;
     private Ball? start;
     private Ball? end;
     private bool fadeIn;
@@ -66,8 +64,8 @@ public sealed class Lightning : Effect
 
     public bool FadingIn => fadeIn;
     public bool FadingOut => fadeOut;
-    public int PointCount => points.Length;
-    public ReadOnlySpan<Vector3> Points => points;
+    public int PointCount => count;
+    public ReadOnlySpan<Vector3> Points => points.AsSpan(0, count);
 
     /// <summary>Starts the arc between two balls with at least <paramref name="minBend"/> vertices.</summary>
     public void Emit(Ball start, Ball end, int minBend)
@@ -81,9 +79,21 @@ public sealed class Lightning : Effect
         var n = VertexCount(d, minBend);
         if (n <= 0) return;
 
-        points = new Vector3[n];
-        offsets = new Vector3[n];
-        offsetsTargets = new Vector3[n];
+        if (points.Length < n)
+        {
+            var room = Math.Max(n, MaxVertices);
+            points = new Vector3[room];
+            offsets = new Vector3[room];
+            offsetsTargets = new Vector3[room];
+        }
+        else
+        {
+            // As new: the offsets and their targets start at rest (the first update draws new targets).
+            Array.Clear(points);
+            Array.Clear(offsets);
+            Array.Clear(offsetsTargets);
+        }
+        count = n;
         if (Line is not null) Line.PositionCount = n;
         if (Glow is not null) Glow.PositionCount = n;
 
@@ -91,12 +101,15 @@ public sealed class Lightning : Effect
         UpdatePoints();
     }
 
+    /// <summary>The most vertices of an arc with a minimum bend of up to this many.</summary>
+    private const int MaxVertices = 16;
+
     /// <summary>Two vertices per unit of length, between the minimum bend and 16; a minimum above 16 wins.</summary>
     internal static int VertexCount(float distance, int minBend)
     {
         var v = 2f * distance;
-        if (minBend > 16) v = minBend;
-        else v = Math.Clamp(v, minBend, 16f);
+        if (minBend > MaxVertices) v = minBend;
+        else v = Math.Clamp(v, minBend, MaxVertices);
         return (int)v;
     }
 
@@ -114,7 +127,7 @@ public sealed class Lightning : Effect
             return;
         }
 
-        var n = points.Length;
+        var n = count;
         if (n == 0) return;
         targetPos += (end.Transform.Position - targetPos) * 0.5f;
         var s = start.Transform.Position;
@@ -131,10 +144,11 @@ public sealed class Lightning : Effect
             points[j] = s + (targetPos - s) * m + offsets[j];
         }
         points[n - 1] = targetPos;
-        Line?.SetPositions(points);
+        var drawn = points.AsSpan(0, n);
+        Line?.SetPositions(drawn);
         if (Glow is not null)
         {
-            Glow.SetPositions(points);
+            Glow.SetPositions(drawn);
             if (Line is not null) Glow.SortingOrder = Line.SortingOrder - 1;
         }
     }
@@ -149,18 +163,7 @@ public sealed class Lightning : Effect
             SetWidths(StartWidth, EndWidth);
             return;
         }
-        StartRoutine(FadeInRoutine());
-    }
-
-    private IEnumerator FadeInRoutine()
-    {
-        var step = FadeFrameTime() * FadeInSpeed;
-        for (var f = 0f; f <= 1f; f += step)
-        {
-            SetWidths(f * StartWidth, f * EndWidth);
-            yield return WaitForEndOfFrame.Instance;
-        }
-        SetWidths(StartWidth, EndWidth);
+        StartFade(fadingIn: true);
     }
 
     private void FadeOut()
@@ -174,26 +177,114 @@ public sealed class Lightning : Effect
             Destroy(Obj);
             return;
         }
-        StartRoutine(FadeOutRoutine());
+        StartFade(fadingIn: false);
     }
 
-    private IEnumerator FadeOutRoutine()
+    private void StartFade(bool fadingIn)
     {
-        var step = FadeFrameTime() * FadeOutSpeed;
-        // First the start end thins away, then the far end.
-        for (var f = 1f; f >= 0f; f -= step)
+        var body = RoutineBody.Rent<FadeBody>(Scene);
+        body.Arc = this;
+        body.In = fadingIn;
+        StartRoutine(body);
+    }
+
+    /// <summary>Fade bodies made ahead: one per arc a lightning ball's strikes show at once.</summary>
+    internal static void KeepSpareFades(Scene scene) => RoutineBody.KeepSpares<FadeBody>(scene, 8);
+
+    /// <summary>The widening in (both ends together), or the thinning out (first the start end, then the
+    /// far end, then the arc goes), a step at the end of every frame.</summary>
+    private sealed class FadeBody : RoutineBody
+    {
+        public Lightning Arc = null!;
+        public bool In;
+        private float step, f;
+
+        protected override bool Next()
         {
-            SetWidths(f * StartWidth, EndWidth);
-            yield return WaitForEndOfFrame.Instance;
+            var arc = Arc;
+            if (In)
+            {
+                if (Stage == 0)
+                {
+                    Stage = 1;
+                    step = arc.FadeFrameTime() * arc.FadeInSpeed;
+                    f = 0f;
+                }
+                else f += step;
+                if (f <= 1f)
+                {
+                    arc.SetWidths(f * arc.StartWidth, f * arc.EndWidth);
+                    Current = WaitForEndOfFrame.Instance;
+                    return true;
+                }
+                arc.SetWidths(arc.StartWidth, arc.EndWidth);
+                return false;
+            }
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    step = arc.FadeFrameTime() * arc.FadeOutSpeed;
+                    f = 1f;
+                    break;
+                case 1:
+                    f -= step;
+                    break;
+                case 2:
+                    f -= step;
+                    break;
+            }
+            if (Stage == 1)
+            {
+                if (f >= 0f)
+                {
+                    arc.SetWidths(f * arc.StartWidth, arc.EndWidth);
+                    Current = WaitForEndOfFrame.Instance;
+                    return true;
+                }
+                Stage = 2;
+                f = 1f;
+            }
+            if (f >= 0f)
+            {
+                arc.SetWidths(0f, f * arc.EndWidth);
+                Current = WaitForEndOfFrame.Instance;
+                return true;
+            }
+            arc.SetWidths(0f, 0f);
+            arc.fadeOut = false;
+            Destroy(arc.Obj);
+            return false;
         }
-        for (var f = 1f; f >= 0f; f -= step)
-        {
-            SetWidths(0f, f * EndWidth);
-            yield return WaitForEndOfFrame.Instance;
-        }
-        SetWidths(0f, 0f);
+
+        protected override void Clear() => Arc = null!;
+    }
+
+    // ---- reuse: an arc is used again once it went (its template's Reuse) ----------------------------
+
+    /// <summary>Its lines are put back by the copy; its own arrays stay (cleared at the next emit).</summary>
+    protected override bool Reusable => true;
+
+    /// <summary>The room for the most vertices, made with the copy (a spare made ahead too).</summary>
+    protected override void KeepBuilt()
+    {
+        base.KeepBuilt();
+        points = new Vector3[MaxVertices];
+        offsets = new Vector3[MaxVertices];
+        offsetsTargets = new Vector3[MaxVertices];
+        Line?.Reserve(MaxVertices);
+        Glow?.Reserve(MaxVertices);
+    }
+
+    protected override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        count = 0;
+        start = null;
+        end = null;
+        fadeIn = false;
         fadeOut = false;
-        Destroy(Obj);
+        targetPos = Vector3.Zero;
     }
 
     private float FadeFrameTime() => MathF.Max(Time.SmoothDeltaTime, MinFadeFrameTime);

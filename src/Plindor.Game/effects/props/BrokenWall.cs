@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plindor.Engine;
 
@@ -27,7 +26,10 @@ public sealed class BrokenWall : Component
         var hole = HoleTransform ?? Transform;
         hole.LocalScale = Vector3.Zero;
         hole.LocalAngle = random.Range(-30f, 30f);
-        StartRoutine(GrowthRoutine(hole, target));
+        var growth = RoutineBody.Rent<GrowthBody>(Scene);
+        growth.Hole = hole;
+        growth.Target = target;
+        StartRoutine(growth);
 
         if (BackgroundRenderer is not null && BG_Sprites.Length > 0)
             BackgroundRenderer.Sprite = BG_Sprites[random.Range(0, BG_Sprites.Length)];
@@ -41,15 +43,41 @@ public sealed class BrokenWall : Component
         Destroy(Obj);
     }
 
-    private IEnumerator GrowthRoutine(Transform hole, Vector3 target)
+    /// <summary>The hole grows to its size within a third of a second, a step a frame.</summary>
+    private sealed class GrowthBody : RoutineBody
     {
-        var f = 0f;
-        while (true)
+        public Transform Hole = null!;
+        public Vector3 Target;
+        private float f;
+
+        protected override bool Next()
         {
-            hole.LocalScale = target * Math.Clamp(f, 0f, 1f);
-            yield return null;
-            f += 3f * Time.DeltaTime;
-            if (f > 1f) yield break;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                f = 0f;
+            }
+            else
+            {
+                f += 3f * Hole.Obj.Scene.Time.DeltaTime;
+                if (f > 1f) return false;
+            }
+            Hole.LocalScale = Target * Math.Clamp(f, 0f, 1f);
+            Current = null;
+            return true;
         }
+
+        protected override void Clear() => Hole = null!;
     }
+
+    // ---- reuse: a mark comes back once removed (its template's Reuse) -------------------------------
+
+    /// <summary>Its parts are put back by the copy (the hole's scale and tilt, the backdrop's sprite); only
+    /// its removal is its own.</summary>
+    protected override bool Reusable => true;
+
+    protected override void RestoreBuilt() => destroyed = false;
+
+    /// <summary>Growth bodies made ahead: one per mark a field shows.</summary>
+    internal static void KeepSpareRoutines(Scene scene) => RoutineBody.KeepSpares<GrowthBody>(scene, 4);
 }

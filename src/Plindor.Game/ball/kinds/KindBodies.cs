@@ -1,0 +1,249 @@
+using System.Numerics;
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+// The special kinds' routines as reusable bodies (see RoutineBody): the blasts, the repaint, the
+// strikes, and the base of each kind's own kill. Each steps exactly as the iterator it replaces did;
+// a blast keeps its own list of the balls it found, made with the body.
+public partial class Ball
+{
+    /// <summary>The bodies of the kinds' blasts and kills made ahead: what a few power balls going off
+    /// at once need.</summary>
+    private static void KeepSpareKindRoutines(Scene scene)
+    {
+        RoutineBody.KeepSpares<BlastBody>(scene, 4);
+        RoutineBody.KeepSpares<FreezeBlastBody>(scene, 4);
+        RoutineBody.KeepSpares<RepaintBody>(scene, 4);
+        RoutineBody.KeepSpares<StrikesBody>(scene, 4);
+        RoutineBody.KeepSpares<ElectricityBody>(scene, 16);
+        RoutineBody.KeepSpares<BrushBody>(scene, 24);
+        RoutineBody.KeepSpares<BombBall.KillSteps>(scene, 4);
+        RoutineBody.KeepSpares<BombColored.KillSteps>(scene, 4);
+        RoutineBody.KeepSpares<FreezeBall.KillSteps>(scene, 4);
+        RoutineBody.KeepSpares<FreezeColored.KillSteps>(scene, 8);
+        RoutineBody.KeepSpares<NitrogenBall.KillSteps>(scene, 4);
+        RoutineBody.KeepSpares<LightningBall.KillSteps>(scene, 4);
+        RoutineBody.KeepSpares<LightningColored.KillSteps>(scene, 4);
+    }
+
+    /// <summary>A kind's own kill routine (started by <see cref="KillWith{TBody}"/>): the ball it kills and
+    /// the delay asked.</summary>
+    protected internal abstract class KindKillBody : RoutineBody
+    {
+        internal Ball Owner = null!;
+        internal float Delay;
+
+        protected override void Clear() => Owner = null!;
+    }
+
+    /// <summary>A blast over the balls around its ball, one at a time: the list is filled at its start.</summary>
+    private abstract class OverlapBody : RoutineBody
+    {
+        public Ball Ball = null!;
+        public float Radius;
+        public float Force;
+        protected readonly List<Ball> Found = new(32);
+        protected int Index;
+
+        protected override void Clear()
+        {
+            Ball = null!;
+            Found.Clear();
+            Index = 0;
+        }
+    }
+
+    /// <summary>The bombs' blast after the fuse: the wall mark, then every ball within twice the radius is
+    /// pushed, the nearer ones explode (later the further they are), one frame per exploded ball; the
+    /// fixed top line is left alone. Ends with the rumble and the bomb's removal.</summary>
+    private sealed class BlastBody : OverlapBody
+    {
+        public float DelayPerUnit;
+
+        protected override bool Next()
+        {
+            var bomb = Ball;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                Balls.i?.CreateBrokenWall(bomb.Pos);
+                bomb.OverlapCircle(2f * Radius, Found);
+            }
+            while (Index < Found.Count)
+            {
+                var b = Found[Index++];
+                if (!b.Exists || b.Destroyed || b.ConnectedWithBase) continue;
+                // The centre is read again at every ball: a ball cut loose may drift.
+                var centre = bomb.Pos;
+                PushAway(b, centre, Force);
+                var d = Vector2.Distance(centre, b.Pos);
+                if (d < Radius)
+                {
+                    b.Explode(d * DelayPerUnit);
+                    Current = null;
+                    return true;
+                }
+            }
+            GameManager.i?.Vibrate(100);
+            CameraController.i?.Shake(Force * 0.08f, Force * 0.02f);
+            bomb.Destroy();
+            return false;
+        }
+    }
+
+    /// <summary>The freeze balls' blast: every ball within the radius but the fixed top line is pushed and,
+    /// a frame later, frozen; then the ball leaves the field.</summary>
+    private sealed class FreezeBlastBody : OverlapBody
+    {
+        protected override bool Next()
+        {
+            var ball = Ball;
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    ball.OverlapCircle(Radius, Found);
+                    break;
+                case 1:
+                    // The ball pushed a frame ago.
+                    Found[Index++].Freeze();
+                    break;
+            }
+            while (Index < Found.Count)
+            {
+                var b = Found[Index];
+                if (!b.Exists || b.ConnectedWithBase)
+                {
+                    Index++;
+                    continue;
+                }
+                PushAway(b, ball.Pos, Force);
+                Current = null;
+                return true;
+            }
+            ball.Destroy();
+            return false;
+        }
+    }
+
+    /// <summary>The brushes' repaint: cut loose, then the balls within the radius but the fixed top line
+    /// take the brush's colour one per frame (no chain check of their own); then the brush leaves.</summary>
+    private sealed class RepaintBody : OverlapBody
+    {
+        protected override bool Next()
+        {
+            var brush = Ball;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                brush.ClearJoints();
+                brush.EmitDestroyEffect();
+                brush.OverlapCircle(Radius, Found);
+            }
+            while (Index < Found.Count)
+            {
+                var b = Found[Index++];
+                if (!b.Exists || b.ConnectedWithBase) continue;
+                b.Brush(brush);
+                Current = null;
+                return true;
+            }
+            brush.Destroy();
+            return false;
+        }
+    }
+
+    /// <summary>The lightning kinds' strikes, 0.2 s apart, while the ball is charged, a strike is left and
+    /// a ball of its colour is left; then the ball bursts, pushing the balls within 2 away.</summary>
+    private sealed class StrikesBody : RoutineBody
+    {
+        public Ball Ball = null!;
+        public bool Charged;
+
+        protected override bool Next()
+        {
+            var ball = Ball;
+            if (Stage == 1)
+            {
+                var target = ball.GetBallForDestroy();
+                if (target is null) return Burst(ball);
+                var bolt = Effects.i?.EmitLightning();
+                target.Electricity();
+                bolt?.Emit(ball, target, 6);
+                GameManager.i?.Vibrate(30);
+            }
+            if (!(Charged && ball.TakeStrike())) return Burst(ball);
+            Stage = 1;
+            Current = Seconds(0.2f);
+            return true;
+        }
+
+        private static bool Burst(Ball ball)
+        {
+            ball.ClearJoints();
+            ball.EmitDestroyEffect();
+            ball.ForceBodies(2f, 10f);
+            ball.Destroy();
+            return false;
+        }
+
+        protected override void Clear() => Ball = null!;
+    }
+
+    /// <summary>Struck: after 0.1 s, unless the ball went meanwhile, the spark and the kill 0.1 s later.</summary>
+    private sealed class ElectricityBody : RoutineBody
+    {
+        public Ball Ball = null!;
+
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = Seconds(0.1f);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    var b = Ball;
+                    if (b.Destroyed) return false;
+                    Effects.EmitEffect(Effects.i?.LigthningBallEffect, new Vector3(b.Pos, 0f)).Emit(b);
+                    b.Kill(0.1f);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => Ball = null!;
+    }
+
+    /// <summary>Repainted: the paint effect, then the colour fade as a nested routine.</summary>
+    private sealed class BrushBody : RoutineBody
+    {
+        public Ball Ball = null!;
+        public Ball Brush = null!;
+
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    var b = Ball;
+                    b.InstantiateEffect(Effects.i?.BrushProcessEffect, b.Transform).Emit(Brush);
+                    Current = b.ChangeColorRoutine(Brush.BallColor, checkChain: false);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear()
+        {
+            Ball = null!;
+            Brush = null!;
+        }
+    }
+}
