@@ -39,15 +39,18 @@ public class ChameleonBall : Ball
     public override void Freeze() => StandardFreeze(FrozenLook);
 
     /// <summary>Walks through the neighbours' colours, one change per colour, again and again, until the
-    /// ball is frozen or on its way out (a change already running completes).</summary>
+    /// ball is frozen or on its way out (a change already running completes). One per ball, made at its
+    /// start; the changes are reusable bodies, since a chameleon changes about once a second.</summary>
     private IEnumerator ChangeColorCycleRoutine()
     {
         while (!frozen && !Destroying)
         {
             cycleColors.Clear();
-            foreach (var neighbour in Joints.Keys)
+            var joints = Joints;
+            for (var i = 0; i < joints.Count; i++)
             {
-                if (!cycleColors.Contains(neighbour.BallColor)) cycleColors.Add(neighbour.BallColor);
+                var colour = joints.KeyAt(i).BallColor;
+                if (!cycleColors.Contains(colour)) cycleColors.Add(colour);
             }
             yield return null;
             for (var k = 0; k < cycleColors.Count; k++) yield return ChangeColorRoutine(cycleColors[k]);
@@ -55,24 +58,61 @@ public class ChameleonBall : Ball
         }
     }
 
-    /// <summary>Fades the tint to the colour over just over a second, then takes it and checks the chain.</summary>
-    private IEnumerator ChangeColorRoutine(BallColor destColor)
+    private ChangeBody ChangeColorRoutine(BallColor destColor)
     {
-        var start = RealColor;
-        var end = PaletteColor(destColor);
-        yield return WaitForEndOfFrame.Instance;
-        var f = 0f;
-        Tint(Color.Lerp(start, end, f));
-        yield return null;
-        f += Time.DeltaTime;
-        while (f <= 1f)
+        var body = RoutineBody.Rent<ChangeBody>(Scene);
+        body.Ball = this;
+        body.DestColor = destColor;
+        return body;
+    }
+
+    /// <summary>Change bodies made ahead: one per chameleon changing at once.</summary>
+    internal static void KeepSpareChanges(Scene scene) => RoutineBody.KeepSpares<ChangeBody>(scene, 8);
+
+    /// <summary>Fades the tint to the colour over just over a second (after the end of this frame, then a
+    /// step a frame), then takes it and checks the chain.</summary>
+    internal sealed class ChangeBody : RoutineBody
+    {
+        public ChameleonBall Ball = null!;
+        public BallColor DestColor;
+        private Color start, end;
+        private float f;
+
+        protected override bool Next()
         {
-            Tint(Color.Lerp(start, end, Math.Clamp(f, 0f, 1f)));
-            yield return null;
-            f += Time.DeltaTime;
+            var b = Ball;
+            switch (Stage)
+            {
+                case 0:
+                    start = b.RealColor;
+                    end = PaletteColor(DestColor);
+                    Stage = 1;
+                    Current = WaitForEndOfFrame.Instance;
+                    return true;
+                case 1:
+                    f = 0f;
+                    b.Tint(Color.Lerp(start, end, f));
+                    Stage = 2;
+                    Current = null;
+                    return true;
+                case 2:
+                    f += b.Time.DeltaTime;
+                    if (f <= 1f)
+                    {
+                        b.Tint(Color.Lerp(start, end, Math.Clamp(f, 0f, 1f)));
+                        Current = null;
+                        return true;
+                    }
+                    Stage = 3;
+                    b.SetBallColor(DestColor);
+                    b.CheckChain(0f);
+                    return false;
+                default:
+                    return false;
+            }
         }
-        SetBallColor(destColor);
-        CheckChain(0f);
+
+        protected override void Clear() => Ball = null!;
     }
 
     private void Tint(Color color)

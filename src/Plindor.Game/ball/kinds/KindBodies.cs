@@ -25,6 +25,7 @@ public partial class Ball
         RoutineBody.KeepSpares<NitrogenBall.KillSteps>(scene, 4);
         RoutineBody.KeepSpares<LightningBall.KillSteps>(scene, 4);
         RoutineBody.KeepSpares<LightningColored.KillSteps>(scene, 4);
+        ChameleonBall.KeepSpareChanges(scene);
     }
 
     /// <summary>A kind's own kill routine (started by <see cref="KillWith{TBody}"/>): the ball it kills and
