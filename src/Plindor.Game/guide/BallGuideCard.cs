@@ -17,7 +17,11 @@ public sealed class BallGuideCard : Component
     public UiLabel? LineText;
     public UiLabel? NewText;
 
-    private readonly Queue<BallType> queue = new();
+    /// <summary>A card waiting its turn, its picture's name and texts read when its kind was met (a frame
+    /// that makes new balls anyway), so that showing it in play makes none.</summary>
+    private readonly record struct Pending(BallType Kind, LanguageCode Language, string Sprite, string Name, string Line, string New);
+
+    private readonly Queue<Pending> queue = new();
     private bool showing;
 
     /// <summary>The kind on the card now, or none.</summary>
@@ -33,18 +37,26 @@ public sealed class BallGuideCard : Component
 
     public void Enqueue(BallType kind)
     {
-        queue.Enqueue(kind);
+        var card = Read(kind);
+        // The line is wrapped now too; the wrap keeps it for when the card shows.
+        if (LineText?.GetComponent<LabelWrap>() is { } wrap) wrap.Prepare(card.Line);
+        queue.Enqueue(card);
         if (!showing) StartRoutine(ShowRoutine());
     }
+
+    private static Pending Read(BallType kind) => new(kind, GameData.Language, BallGuideLook.SpriteOf(kind),
+        Texts.Get($"guide.{kind}.name"), Texts.Get($"guide.{kind}.line"), Texts.Get("guide.new"));
 
     private IEnumerator ShowRoutine()
     {
         showing = true;
         while (queue.Count > 0)
         {
-            var kind = queue.Dequeue();
-            Shown = kind;
-            Fill(kind);
+            var waiting = queue.Dequeue();
+            // The language changed while the card waited: its texts are read again.
+            if (waiting.Language != GameData.Language) waiting = Read(waiting.Kind);
+            Shown = waiting.Kind;
+            Fill(waiting);
             if (Card is { } card)
             {
                 card.Obj.SetActive(true);
@@ -67,23 +79,24 @@ public sealed class BallGuideCard : Component
         showing = false;
     }
 
-    private void Fill(BallType kind)
+    private void Fill(Pending card)
     {
         if (Picture is { } pic)
         {
-            pic.Sprite = BallGuideLook.SpriteOf(kind);
-            pic.Color = BallGuideLook.TintOf(kind);
+            pic.Sprite = card.Sprite;
+            pic.Color = BallGuideLook.TintOf(card.Kind);
         }
-        if (NameText is { } name) name.Text = Texts.Get($"guide.{kind}.name");
+        if (NameText is { } name) name.Text = card.Name;
         if (LineText is { } line)
         {
-            line.Text = Texts.Get($"guide.{kind}.line");
+            line.Text = card.Line;
             line.GetComponent<LabelWrap>()?.Apply();
         }
-        if (NewText is { } fresh) fresh.Text = Texts.Get("guide.new");
+        if (NewText is { } fresh) fresh.Text = card.New;
         var font = UIManager.i?.FontFor(GameData.Language) ?? SceneValues.UiFont;
-        foreach (var l in new[] { NameText, LineText, NewText })
-            if (l is not null) l.Font = font;
+        if (NameText is not null) NameText.Font = font;
+        if (LineText is not null) LineText.Font = font;
+        if (NewText is not null) NewText.Font = font;
     }
 
     public static BallGuideCard Create(Scene scene)

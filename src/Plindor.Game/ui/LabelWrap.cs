@@ -14,6 +14,11 @@ public sealed class LabelWrap : Component
     private string? wrapped;
     private ITextMeasurer? measurer;
 
+    /// <summary>A text wrapped ahead (<see cref="Prepare"/>) and what it was wrapped for.</summary>
+    private readonly record struct Prepared(string Source, string Wrapped, float Width, float Size, string Font, bool Bold, ITextMeasurer Measurer);
+
+    private readonly List<Prepared> prepared = new();
+
     public static LabelWrap On(UiLabel label) => label.Obj.GetComponent<LabelWrap>() ?? label.Obj.AddComponent<LabelWrap>();
 
     protected override void LateUpdate() => Apply();
@@ -30,12 +35,38 @@ public sealed class LabelWrap : Component
         Rewrap(label, measurer);
     }
 
+    /// <summary>Wraps <paramref name="text"/> now, for a moment where garbage does not matter, and keeps
+    /// the lines: when the label gets this very text later (a card that waits its turn), the wrap takes
+    /// them instead of breaking it again, as long as the label's width, font and measurer are the same.</summary>
+    public void Prepare(string text)
+    {
+        label ??= GetComponent<UiLabel>();
+        if (label is null) return;
+        var m = UiSystem.Context(Scene).TextMeasurer;
+        var l = label;
+        prepared.Add(new Prepared(text, WrapFor(text, l, m), l.RectSize.X, l.FontSize, l.Font, l.Bold, m));
+    }
+
     // Apart from Apply, so that an unchanged text makes no closure.
     private void Rewrap(UiLabel l, ITextMeasurer m)
     {
-        wrapped = Wrap(l.Text ?? "", l.RectSize.X, s => m.MeasureWidth(s, l.FontSize, l.Font, l.Bold));
+        var text = l.Text ?? "";
+        wrapped = null;
+        for (var i = 0; i < prepared.Count; i++)
+        {
+            var p = prepared[i];
+            if (!ReferenceEquals(p.Source, text)) continue;
+            prepared.RemoveAt(i);
+            if (p.Width == l.RectSize.X && p.Size == l.FontSize && p.Font == l.Font && p.Bold == l.Bold && ReferenceEquals(p.Measurer, m))
+                wrapped = p.Wrapped;
+            break;
+        }
+        wrapped ??= WrapFor(text, l, m);
         l.Text = wrapped;
     }
+
+    private static string WrapFor(string text, UiLabel l, ITextMeasurer m) =>
+        Wrap(text, l.RectSize.X, s => m.MeasureWidth(s, l.FontSize, l.Font, l.Bold));
 
     /// <summary>The text with line breaks where a line would grow wider than <paramref name="width"/>.</summary>
     public static string Wrap(string text, float width, Func<string, float> measure)

@@ -80,6 +80,55 @@ public class BallGuideTests
         Assert.False(card.Card!.Obj.ActiveSelf);
     }
 
+    /// <summary>A card waits its turn with its texts read and its line wrapped when its kind was met: it shows
+    /// the lines a card filled on the spot would, changes to the next card without garbage, and a label
+    /// that changed meanwhile has its line wrapped anew.</summary>
+    [Fact]
+    public void A_waiting_card_shows_its_line_wrapped_for_the_label_as_it_is_and_comes_without_garbage()
+    {
+        var level = WithKinds(BallType.Rust, BallType.Crashed, BallType.Upper, BallType.Bubble);
+        using var s = PanelScenes.New(levels: [level]);
+        var card = s.Scene.FindObjectOfType<BallGuideCard>()!;
+        s.Play(GameMode.Levels, level);
+        s.Frames(2);
+        Assert.Equal(BallType.Rust, card.Shown);
+        var line = card.LineText!;
+        var measurer = UiSystem.Context(s.Scene).TextMeasurer;
+        string OnTheSpot(BallType kind) =>
+            LabelWrap.Wrap(Texts.Get($"guide.{kind}.line"), line.RectSize.X, t => measurer.MeasureWidth(t, line.FontSize, line.Font, line.Bold));
+
+        var changes = new List<long>();
+        foreach (var next in new[] { BallType.Crashed, BallType.Upper })
+        {
+            changes.Add(NextCard(s, card));
+            Assert.Equal(next, card.Shown);
+            Assert.Equal(OnTheSpot(next), line.Text);
+        }
+        // Weighed as Garbage.Steady does: the first change may pay a first use of the process.
+        Assert.True(changes[0] == 0 || changes[1] == 0, $"the card's changes allocated {changes[0]} B and {changes[1]} B");
+
+        var asMet = OnTheSpot(BallType.Bubble);
+        line.Size = new System.Numerics.Vector2(0.5f * line.Size.X, line.Size.Y);
+        Assert.NotEqual(asMet, OnTheSpot(BallType.Bubble));
+        NextCard(s, card);
+        Assert.Equal(BallType.Bubble, card.Shown);
+        Assert.Equal(OnTheSpot(BallType.Bubble), line.Text);
+    }
+
+    /// <summary>Ticks until the card changes; the bytes of the frame it changed in.</summary>
+    private static long NextCard(GunScene s, BallGuideCard card)
+    {
+        var shown = card.Shown;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            s.Frames(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (card.Shown != shown) return bytes;
+        }
+        throw new Xunit.Sdk.XunitException("the card never changed");
+    }
+
     [Fact]
     public void The_guide_opened_from_the_pause_panel_shows_met_kinds_and_keeps_the_others_locked()
     {
