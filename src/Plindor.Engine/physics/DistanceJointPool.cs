@@ -46,11 +46,13 @@ internal sealed class DistanceJointPool
         free.Push(j);
     }
 
-    /// <summary>Makes free joints until there are <paramref name="count"/>; a joint made here is set up by
-    /// <see cref="Rent"/> as any joint that left the world.</summary>
-    public void Warm(int count)
+    /// <summary>Makes free joints until there are <paramref name="count"/>, with room for
+    /// <paramref name="room"/> to come back; a joint made here is set up by <see cref="Rent"/> as any
+    /// joint that left the world.</summary>
+    public void Warm(int count, int room)
     {
         while (free.Count < count) free.Push(NewJoint());
+        free.EnsureCapacity(room);
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Constructor)]

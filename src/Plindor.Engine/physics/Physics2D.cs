@@ -446,7 +446,11 @@ public sealed partial class Physics2D
     public void KeepSpareSprings(int count)
     {
         while (spareSprings.Count < count) spareSprings.Push(new SpringJoint2D());
-        DistanceJoints.Warm(count);
+        // Room for every spring there is to come back at once (a big chain cut, a field cleared), and
+        // as many again made new meanwhile: the stacks must not grow in a frame of play.
+        var room = spareSprings.Count + world.JointList.Count + count;
+        spareSprings.EnsureCapacity(room);
+        DistanceJoints.Warm(count, room);
     }
 
     /// <summary>Makes the solver's step arrays (its island of bodies, contacts and joints) large enough for
