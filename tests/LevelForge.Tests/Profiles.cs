@@ -3,7 +3,8 @@ using PD_Engine;
 namespace Plindor.LevelForge.Tests;
 
 /// <summary>Small profiles drawn row by row: '.' empty, 'A' anchor, 'K' klamp, 'F' flat clamp, 'C' chain,
-/// 'D' anchored (red), 'U' rust, 'X' kind 6, a lower-case letter a plain ball of that colour
+/// 'D' anchored (red), 'U' rust, 'X' kind 6, 'G' ghost bumper, 'H' hammer, 'B' bomb, 'N' nitrogen,
+/// 'Z' freeze ball, a lower-case letter a plain ball of that colour
 /// (r red, b blue, g green, y yellow, w white).</summary>
 internal static class Profiles
 {
@@ -23,6 +24,11 @@ internal static class Profiles
                     'D' => (BallType.Anchored, BallColor.Red),
                     'U' => (BallType.Rust, BallColor.None),
                     'X' => (BallType.Rocket, BallColor.None),
+                    'G' => (BallType.AntiklampFlat, BallColor.None),
+                    'H' => (BallType.Hammer, BallColor.None),
+                    'B' => (BallType.Bomb, BallColor.None),
+                    'N' => (BallType.Nitrogen, BallColor.None),
+                    'Z' => (BallType.Freeze, BallColor.None),
                     'r' => (BallType.Simple, BallColor.Red),
                     'b' => (BallType.Simple, BallColor.Blue),
                     'g' => (BallType.Simple, BallColor.Green),

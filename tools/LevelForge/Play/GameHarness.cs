@@ -17,7 +17,7 @@ public sealed class GameHarness : IDisposable
         // A content folder that does not exist: the catalogue gets its one profile from the options.
         var nowhere = Path.Combine(Path.GetTempPath(), "levelforge-none", "content");
         Scene = GameScene.Build(
-            new SceneServices { Seed = seed, Log = new MemoryLog(), Folders = new AppFolders(nowhere, nowhere) },
+            new SceneServices { Seed = GameSeed(seed), Log = new MemoryLog(), Folders = new AppFolders(nowhere, nowhere) },
             new GameSceneOptions { Levels = [level], Menus = false });
         Field = Balls.i ?? throw new InvalidOperationException("the scene has no field");
         Gun = Balls.Gun ?? throw new InvalidOperationException("the scene has no gun");
@@ -35,6 +35,22 @@ public sealed class GameHarness : IDisposable
             throw new InvalidOperationException("the field would not load the level");
         StartBalls = Field.AllBalls.Count;
         Moves = Gun.Moves;
+    }
+
+    /// <summary>
+    /// The scene's seed for a run's seed. The scene draws from the framework's seeded generator, whose
+    /// draws for neighbouring seeds follow each other in step (the k-th draw of seed n + 1 is never the
+    /// k-th of seed n, in a range of five): runs on seeds 1, 2, 3 ... would see a lattice of guns, not
+    /// independent ones, and a level cleared on twenty of them could still be lost on many others.
+    /// Mixed, each run seed gets a draw of its own, as a player's game does.
+    /// </summary>
+    public static int GameSeed(int seed)
+    {
+        var z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (int)(z & 0x7FFFFFFF);
     }
 
     public Scene Scene { get; }

@@ -151,7 +151,9 @@ public sealed class ShotPlanner(GameHarness game)
 
     private List<Node> Snapshot()
     {
-        var live = game.Field.AllBalls.Where(b => b.Exists && !b.Destroyed && !b.Destroying && !b.Moving).ToList();
+        // A ball whose collider is a trigger (the ghost bumper) neither stops a shot nor holds
+        // anything: the shot flies on through it, so the aim must look past it.
+        var live = game.Field.AllBalls.Where(b => b.Exists && !b.Destroyed && !b.Destroying && !b.Moving && !PassedThrough(b)).ToList();
         var index = new Dictionary<Ball, int>();
         for (var i = 0; i < live.Count; i++) index[live[i]] = i;
         return live.Select(b => new Node
@@ -162,6 +164,13 @@ public sealed class ShotPlanner(GameHarness game)
             Base = b.IsHolder || b.Electrified || b.ConnectedWithBase || b.IsKinematic,
         }).ToList();
     }
+
+    /// <summary>Whether a ball of this kind on the field goes off when a shot touches it, taking the
+    /// balls around it along. A hammer does not: it crashes what it meets only while it flies.</summary>
+    public static bool GoesOff(BallType kind) => kind is BallType.Bomb or BallType.Nitrogen or BallType.Freeze;
+
+    /// <summary>Whether shots fly through the ball instead of touching it.</summary>
+    public static bool PassedThrough(Ball ball) => ball.BallCollider is { Exists: true, IsTrigger: true };
 
     /// <summary>Whether the gun holds another ball of the shot's colour for the next shots.</summary>
     private static bool Spare(Ball shot, int swipes, BallsGun gun)
@@ -222,7 +231,8 @@ public sealed class ShotPlanner(GameHarness game)
         else
             value -= 1f;
 
-        // Fragile balls break at the touch; bombs go off.
+        // Fragile balls break at the touch; bombs go off. A hammer on the field is no target: the
+        // shot bounces off it and it stays.
         switch (touched.BallType)
         {
             case BallType.Bubble or BallType.Crashed:
@@ -233,7 +243,7 @@ public sealed class ShotPlanner(GameHarness game)
                 removed.Add(hit);
                 value += 6f;
                 break;
-            case BallType.Bomb or BallType.Nitrogen or BallType.Freeze or BallType.Hammer:
+            case var kind when GoesOff(kind):
                 value += 15f;
                 foreach (var i in Near(nodes, nodes[hit].Pos, 1.6f)) removed.Add(i);
                 break;
