@@ -1,3 +1,4 @@
+using PD_Engine;
 using Plindor.LevelForge.Forge;
 using Plindor.LevelForge.Play;
 
@@ -38,9 +39,26 @@ public class PlayerTests
     [Fact]
     public void The_seeds_that_judge_a_set_never_choose_it()
     {
-        Assert.Empty(Report.HeldOutSeeds.Intersect(Generator.SelectionSeeds));
-        Assert.Empty(Report.HeldOutSeeds.Intersect(Generator.WeakSeeds));
-        Assert.Empty(Report.HeldOutSeeds.Intersect(Generator.ConfirmSeeds));
+        Assert.Empty(Report.HeldOutSeeds.Intersect(Generator.Seeds));
+        Assert.Equal(Generator.Margin.MaxRuns, Generator.Seeds.Count);
         Assert.Equal(10, Report.HeldOutSeeds.Distinct().Count());
+    }
+}
+
+public class RunSeedTests
+{
+    [Fact]
+    public void Neighbouring_run_seeds_deal_the_gun_independently()
+    {
+        // Five colours in the gun: two independent deals start with the same colour one time in five.
+        var level = Profiles.Draw(9, false, ColorGrouping.None,
+            "AAAAAAAAAAAA", "rrrrbbbbgggg", "yyyywwwwrrrr", "bbbbggggyyyy", "wwwwrrrrbbbb");
+        var first = Enumerable.Range(1, 80).Select(seed =>
+        {
+            using var game = new GameHarness(level, seed);
+            return game.Gun.BallForShot?.BallColor;
+        }).ToList();
+        var same = Enumerable.Range(0, first.Count - 1).Count(i => first[i] == first[i + 1]);
+        Assert.InRange(same / (first.Count - 1.0), 0.08, 0.36);
     }
 }

@@ -82,7 +82,9 @@ public static class PackPlan
         var introduced = IntroducedIn(pack);
         var teaching = introduced != null && index < 3;
 
-        var grouping = Grouping(pack, index, rng);
+        // A teaching level keeps its designed colours: drawn colours leave small groups that the gun
+        // may or may not match, and a new player's first look at a kind should not hang on the draw.
+        var grouping = teaching ? ColorGrouping.None : Grouping(pack, index, rng);
         var target = TargetBalls(t, w, teaching);
         // Drawn colours make small groups, each costing shots: those levels are smaller.
         // and hang as clusters, which hold fewer balls than one big shape.

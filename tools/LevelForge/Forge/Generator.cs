@@ -16,19 +16,25 @@ public sealed record ForgedLevel(Level Level, Sketch Sketch, IReadOnlyList<PlayR
 public static class Generator
 {
     /// <summary>
-    /// The game seeds (the gun's colours, drawn colour rules) a design is played on before it is kept.
-    /// Only these choose designs and stars; the figures of a finished set are measured on
+    /// The game seeds (the gun's colours, drawn colour rules) a design is played on before it is kept,
+    /// in the order they are played: the first ten choose (shots to spare, stars), the next ten confirm,
+    /// and the last twenty are played only when a design missed once (<see cref="Acceptance"/>). Only
+    /// these choose designs and stars; the figures of a finished set are measured on
     /// <see cref="Report.HeldOutSeeds"/>, which never take part in the choice.
     /// </summary>
-    public static IReadOnlyList<int> SelectionSeeds { get; } = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
+    public static IReadOnlyList<int> Seeds { get; } = Enumerable.Range(1, 40).ToList();
 
-    /// <summary>Seeds a design that passed is played on once more before it is kept: one that passed
-    /// by luck (a level cleared three times in four that happened to clear on every selection seed)
-    /// misses here, and the next design is tried.</summary>
-    public static IReadOnlyList<int> ConfirmSeeds { get; } = [11, 12, 13, 14, 15, 16, 17, 18, 19, 20];
+    /// <summary>The first ten of <see cref="Seeds"/>: where a design must clear with shots to spare.</summary>
+    public static IReadOnlyList<int> SelectionSeeds { get; } = Seeds.Take(10).ToList();
 
-    /// <summary>Seeds of the weak player's runs that set the first star, and that a teaching level must clear.</summary>
-    public static IReadOnlyList<int> WeakSeeds { get; } = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
+    /// <summary>
+    /// How much a player must clear before a design is kept: no miss in the first twenty seeds, or one
+    /// miss in forty. A level the strong player clears nineteen times in twenty fails its pack's
+    /// figures as often as not; it passes the first twenty seeds a third of the time, and a design
+    /// that slipped through by luck misses again in the twenty more its one miss costs it. The same
+    /// margin holds for the weak player on a teaching level.
+    /// </summary>
+    public static Acceptance Margin { get; } = new(20, 20);
 
     /// <summary>Designs tried per level before the best of them is kept; a teaching level, which has
     /// two players to please, gets a few more.</summary>
@@ -37,12 +43,13 @@ public static class Generator
     public const int MaxTeachingDesigns = 24;
 
     /// <summary>
-    /// Designs a level and lets the players play it on the selection seeds. A design is kept when the
-    /// strong player clears it on every seed, all but one with shots to spare (<see cref="Spare"/>),
-    /// and, on a level that teaches, the weak player clears it on every weak seed with shots to spare:
-    /// a level that is only just cleared on a few draws is lost on many others. After half the
-    /// designs one strong miss and clears without spare shots are let pass. Every few designs that fail, the plan is eased (<see cref="Eased"/>). When no
-    /// design passes, the best is kept. The stars come from the runs (<see cref="StarsFrom"/>).
+    /// Designs a level and lets the players play it. A design is kept when the strong player clears it
+    /// with the <see cref="Margin"/>, all but one of its first ten runs with shots to spare
+    /// (<see cref="Spare"/>), and, on a level that teaches, the weak player does the same: a level that
+    /// is only just cleared on a few draws is lost on many others. After half the designs clears
+    /// without spare shots are let pass. Every few designs that fail, the plan is eased
+    /// (<see cref="Eased"/>). When no design passes, the best is kept. The stars come from the runs
+    /// (<see cref="StarsFrom"/>).
     /// </summary>
     public static ForgedLevel Forge(int num, int seed)
     {
@@ -57,40 +64,44 @@ public static class Generator
             var sketch = LevelDesigner.Design(Eased(plan, design - 1), seed, physics: true, firstAttempt: attempt);
             attempt = sketch.Attempt + 1;
             var trial = sketch.ToLevel(num, EstimatedStars(sketch));
-            // Strict: every run cleared, all but one with shots to spare. Lenient: all but one cleared.
-            Func<PlayResult, bool> good = lenient ? r => r.Cleared : Spare;
-            var strong = PlayUntil(trial, SelectionSeeds, PlayerModel.Strong, good, 1, mustClear: !lenient);
-            var strongPasses = strong.Count == SelectionSeeds.Count;
-            // The weak player: all but one with shots to spare on strict designs, all but one cleared on lenient ones.
-            var weak = teaching && strong.All(r => r.Cleared) ? PlayUntil(trial, WeakSeeds, PlayerModel.Weak, good, 1, mustClear: !lenient) : [];
-            var passes = strongPasses && (!teaching || weak.Count == WeakSeeds.Count);
-            if (passes)
-            {
-                var confirm = PlayUntil(trial, ConfirmSeeds, PlayerModel.Strong, r => r.Cleared, 1, mustClear: false);
-                strong.AddRange(confirm);
-                passes = confirm.Count == ConfirmSeeds.Count;
-                if (passes && teaching)
-                {
-                    // A new player must not be stopped by bad luck: every confirming weak run clears.
-                    var weakConfirm = PlayUntil(trial, ConfirmSeeds, PlayerModel.Weak, r => r.Cleared, 0, mustClear: true);
-                    weak.AddRange(weakConfirm);
-                    passes = weakConfirm.Count == ConfirmSeeds.Count;
-                }
-            }
+            // The weak player is asked only about a design the strong player keeps.
+            var (strong, passes) = Try(trial, PlayerModel.Strong, lenient);
+            List<PlayResult> weak = [];
+            if (passes && teaching)
+                (weak, passes) = Try(trial, PlayerModel.Weak, lenient);
             var forged = new ForgedLevel(trial, sketch, strong, weak, design) { Passed = passes };
             if (best == null || Rank(forged, teaching) > Rank(best, teaching))
                 best = forged;
             if (passes) break;
         }
-        // The stars come from the runs on the selection seeds (and the confirming ones, when played).
-        var weakRuns = best!.WeakRuns.Count >= WeakSeeds.Count
+        // The stars come from the runs the design was kept on (at least the ten selection seeds).
+        var weakRuns = best!.WeakRuns.Count >= SelectionSeeds.Count
             ? best.WeakRuns
-            : WeakSeeds.Select(s => Solver.Play(best.Level, s, PlayerModel.Weak)).ToList();
+            : SelectionSeeds.Select(s => Solver.Play(best.Level, s, PlayerModel.Weak)).ToList();
         var strongRuns = best.Runs.Count >= SelectionSeeds.Count
             ? best.Runs
             : SelectionSeeds.Select(s => Solver.Play(best.Level, s, PlayerModel.Strong)).ToList();
         var level = best.Sketch.ToLevel(num, StarsFrom(strongRuns, weakRuns, best.Sketch));
         return best with { Level = level, Runs = strongRuns, WeakRuns = weakRuns };
+    }
+
+    /// <summary>
+    /// One player on a design, seed after seed, until the <see cref="Margin"/> has its answer: the runs
+    /// and whether the design passed. Unless <paramref name="lenient"/>, a second clear without shots
+    /// to spare among the first ten seeds fails it too.
+    /// </summary>
+    public static (List<PlayResult> Runs, bool Passed) Try(Level level, PlayerModel model, bool lenient)
+    {
+        var runs = new List<PlayResult>();
+        foreach (var s in Seeds)
+        {
+            runs.Add(Solver.Play(level, s, model));
+            if (!lenient && runs.Count <= SelectionSeeds.Count && runs.Count(r => !Spare(r)) > 1)
+                return (runs, false);
+            var verdict = Margin.Judge(runs);
+            if (verdict != Verdict.More) return (runs, verdict == Verdict.Pass);
+        }
+        return (runs, false);
     }
 
     /// <summary>
@@ -114,32 +125,15 @@ public static class Generator
     /// <summary>A clear with a fifth of the shots (at least two) left over.</summary>
     public static bool Spare(PlayResult run) => run.Cleared && run.Shots <= run.Moves - Math.Max(2, run.Moves / 5);
 
-    /// <summary>Plays the seeds in order and stops once more than <paramref name="allowed"/> runs are not
-    /// good enough, or (with <paramref name="mustClear"/>) one is not cleared: the design is out, its
-    /// remaining runs would change nothing. All seeds played means the design passed.</summary>
-    private static List<PlayResult> PlayUntil(Level level, IReadOnlyList<int> seeds, PlayerModel model, Func<PlayResult, bool> good, int allowed, bool mustClear)
-    {
-        var runs = new List<PlayResult>();
-        var bad = 0;
-        foreach (var s in seeds)
-        {
-            var run = Solver.Play(level, s, model);
-            runs.Add(run);
-            if (!good(run)) bad++;
-            if (bad > allowed || (mustClear && !run.Cleared)) break;
-        }
-        return runs;
-    }
-
     /// <summary>More clears first, then clears with shots to spare; on a teaching level the weak
     /// player's clears count as much as the strong player's.</summary>
     private static int Rank(ForgedLevel f, bool teaching) =>
         f.Runs.Count(r => r.Cleared) * 100 + f.Runs.Count(Spare) * 10 + f.WeakRuns.Count(r => r.Cleared) * (teaching ? 100 : 1);
 
     /// <summary>
-    /// Star scores from the selection runs. The third star is the strong player's score that an eighth
-    /// of its runs reach (the second best of ten, the third of twenty): a new run reaches it about
-    /// two or three times in twenty, more with ties. The first star is just under the weak player's lowest
+    /// Star scores from the runs a design was kept on. The third star is the strong player's score that
+    /// an eighth of its runs reach (the second best of ten, the third of twenty): a new run reaches it
+    /// about two or three times in twenty, more with ties. The first star is just under the weak player's lowest
     /// clearing score (and at most 0.6 of the strong player's lowest), so a player who clears the level
     /// mostly gets a star; the second lies halfway.
     /// </summary>
