@@ -51,4 +51,24 @@ public class AcceptanceTests
         }
         Assert.InRange(kept / (double)Designs, least, most);
     }
+
+    private static ForgedLevel Design(int number, string strong, string weak = "", bool passed = false) =>
+        new(new PD_Engine.Level { Num = 1 }, new Sketch(false, PD_Engine.ColorGrouping.None), Runs(strong), Runs(weak), number) { Passed = passed };
+
+    [Fact]
+    public void A_design_that_passed_is_kept_over_one_that_failed_after_clearing_more_seeds()
+    {
+        // The first missed once in twenty and again in the twenty more: 38 clears. The second cleared
+        // its twenty and passed.
+        var failed = Design(1, "ccccxcccccccccccccccccccccccccccccccx" + "ccc");
+        var passed = Design(2, "cccccccccccccccccccc", passed: true);
+        Assert.Same(passed, Generator.Better(failed, passed, teaching: false));
+        // Of two that failed the one with more clears is kept, and on a teaching level the weak
+        // player's clears weigh as much as the strong one's.
+        var fewer = Design(3, "cxcx");
+        Assert.Same(failed, Generator.Better(failed, fewer, teaching: false));
+        var weakClears = Design(4, "ccccccccccccccccccccccccccccccx" + "x", "cccccccccccccccccccc");
+        Assert.Same(weakClears, Generator.Better(failed, weakClears, teaching: true));
+        Assert.Same(failed, Generator.Better(failed, weakClears, teaching: false));
+    }
 }

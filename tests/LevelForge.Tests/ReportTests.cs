@@ -149,17 +149,19 @@ public sealed class ReportTests : IDisposable
 public class EasingTests
 {
     [Theory]
-    // failed designs, balls, colours and share of the featured kind of a plan of 60 balls in 5 colours
-    [InlineData(0, 60, 5, 1.0)]
-    [InlineData(3, 60, 5, 1.0)]
-    [InlineData(4, 51, 5, 0.67)]
-    [InlineData(8, 43, 4, 0.4489)]
-    [InlineData(12, 36, 4, 0.300763)]
-    public void A_failing_plan_gets_fewer_balls_and_specials_then_fewer_colours(int failures, int balls, int colors, double featured)
+    // failed designs, then balls, colours, share of the featured kind and colour rule of a plan of
+    // 60 balls in 5 colours that draws its colours with no two neighbours alike
+    [InlineData(0, 60, 5, 1.0, ColorGrouping.NoChain)]
+    [InlineData(3, 60, 5, 1.0, ColorGrouping.NoChain)]
+    [InlineData(4, 51, 5, 0.67, ColorGrouping.NoChain)]
+    [InlineData(8, 43, 4, 0.4489, ColorGrouping.Random)]
+    [InlineData(12, 36, 4, 0.300763, ColorGrouping.None)]
+    [InlineData(16, 31, 3, 0.201511, ColorGrouping.None)]
+    public void A_failing_plan_gets_fewer_balls_and_specials_then_fewer_colours_and_designed_ones(int failures, int balls, int colors, double featured, ColorGrouping grouping)
     {
-        var plan = PackPlan.For(600, 20240) with { TargetBalls = 60, ColorCount = 5 };
+        var plan = PackPlan.For(600, 20240) with { TargetBalls = 60, ColorCount = 5, Grouping = ColorGrouping.NoChain };
         var eased = Generator.Eased(plan, failures);
-        Assert.Equal((balls, colors), (eased.TargetBalls, eased.ColorCount));
+        Assert.Equal((balls, colors, grouping), (eased.TargetBalls, eased.ColorCount, eased.Grouping));
         Assert.Equal(featured, eased.FeaturedScale, 5);
         Assert.Equal(plan.Num, eased.Num);
     }

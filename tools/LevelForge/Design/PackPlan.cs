@@ -115,7 +115,8 @@ public static class PackPlan
     private static int TargetBalls(double t, double w, bool teaching)
     {
         var target = 22 + 62 * t + 26 * w;
-        if (teaching) target *= 0.8;
+        // A teaching level is small: the new kind, and little else to worry about.
+        if (teaching) target *= 0.7;
         // Past some 90 balls a field fills the rows above the water line's reach and stops looking designed.
         return (int)Math.Round(Math.Min(target, 90));
     }

@@ -38,9 +38,12 @@ public static class Generator
 
     /// <summary>Designs tried per level before the best of them is kept; a teaching level, which has
     /// two players to please, gets a few more.</summary>
-    public const int MaxDesigns = 16;
+    public const int MaxDesigns = 24;
 
-    public const int MaxTeachingDesigns = 24;
+    public const int MaxTeachingDesigns = 32;
+
+    /// <summary>Designs that must clear with shots to spare; after them a clear is a clear.</summary>
+    public const int StrictDesigns = 8;
 
     /// <summary>
     /// Designs a level and lets the players play it. A design is kept when the strong player clears it
@@ -60,7 +63,7 @@ public static class Generator
         var designs = teaching ? MaxTeachingDesigns : MaxDesigns;
         for (var design = 1; design <= designs; design++)
         {
-            var lenient = design > MaxDesigns / 2;
+            var lenient = design > StrictDesigns;
             var sketch = LevelDesigner.Design(Eased(plan, design - 1), seed, physics: true, firstAttempt: attempt);
             attempt = sketch.Attempt + 1;
             var trial = sketch.ToLevel(num, EstimatedStars(sketch));
@@ -69,9 +72,7 @@ public static class Generator
             List<PlayResult> weak = [];
             if (passes && teaching)
                 (weak, passes) = Try(trial, PlayerModel.Weak, lenient);
-            var forged = new ForgedLevel(trial, sketch, strong, weak, design) { Passed = passes };
-            if (best == null || Rank(forged, teaching) > Rank(best, teaching))
-                best = forged;
+            best = Better(best, new ForgedLevel(trial, sketch, strong, weak, design) { Passed = passes }, teaching);
             if (passes) break;
         }
         // The stars come from the runs the design was kept on (at least the ten selection seeds).
@@ -107,23 +108,36 @@ public static class Generator
     /// <summary>
     /// The plan after <paramref name="failures"/> designs failed: every four failures a level is
     /// planned with 15 % fewer balls and its featured kind a third less often (fewer obstacles in the
-    /// way of a straight shot), and after eight with one colour fewer (never below two). A level no
-    /// design of its plan passes is one its players would find unfair, not a hard one.
+    /// way of a straight shot); after eight with one colour fewer and after sixteen with two (never
+    /// below two). Drawn colours, which leave the level to the draw, give way too: after eight failures
+    /// a level that draws its colours so that no two neighbours match draws them freely, and after
+    /// twelve it keeps its designed colours. A level no design of its plan passes is one its players
+    /// would find unfair, not a hard one.
     /// </summary>
     public static LevelPlan Eased(LevelPlan plan, int failures)
     {
         var steps = failures / 4;
         if (steps == 0) return plan;
+        var grouping = failures >= 12 ? ColorGrouping.None
+            : failures >= 8 && plan.Grouping == ColorGrouping.NoChain ? ColorGrouping.Random
+            : plan.Grouping;
         return plan with
         {
             TargetBalls = Math.Max(12, (int)(plan.TargetBalls * Math.Pow(0.85, steps))),
-            ColorCount = Math.Max(2, plan.ColorCount - (failures >= 8 ? 1 : 0)),
+            ColorCount = Math.Max(2, plan.ColorCount - (failures >= 16 ? 2 : failures >= 8 ? 1 : 0)),
             FeaturedScale = plan.FeaturedScale * Math.Pow(0.67, steps),
+            Grouping = grouping,
         };
     }
 
     /// <summary>A clear with a fifth of the shots (at least two) left over.</summary>
     public static bool Spare(PlayResult run) => run.Cleared && run.Shots <= run.Moves - Math.Max(2, run.Moves / 5);
+
+    /// <summary>The design to keep of the best so far and the next one: one that passed, or else the
+    /// one of higher <see cref="Rank"/>. A design that failed may have been played on more seeds than
+    /// one that passed (its miss cost it the extra ones) and so have more clears: it still lost.</summary>
+    public static ForgedLevel Better(ForgedLevel? best, ForgedLevel next, bool teaching) =>
+        best == null || next.Passed || (!best.Passed && Rank(next, teaching) > Rank(best, teaching)) ? next : best;
 
     /// <summary>More clears first, then clears with shots to spare; on a teaching level the weak
     /// player's clears count as much as the strong player's.</summary>
