@@ -107,6 +107,16 @@ public sealed class ReportTests : IDisposable
         Assert.Contains(new SKColor(0xFF, 0xB7, 0x4D), colors);
     }
 
+    [Fact]
+    public void A_level_is_as_tall_as_its_balls_to_clear_not_its_holders_and_pins()
+    {
+        // Anchors over three rows of colour, and bumpers in the open far below them.
+        var level = Profiles.Draw(2, false, ColorGrouping.None,
+            "AAAAAAAAAAAA", "rrrrbbbbrrrr", "bbbbbbbbbbbb", "rr........rr", "............", "............", "G..........G", "G..........G");
+        var figures = LevelFigures.Of(level, [], []);
+        Assert.Equal(3, figures.RowsUsed);
+    }
+
     [Theory]
     [InlineData(21, 24)]
     [InlineData(58, 60)]

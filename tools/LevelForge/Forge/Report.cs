@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Text;
 using PD_Engine;
 using Plindor.LevelForge.Design;
+using Plindor.LevelForge.Grid;
 using Plindor.LevelForge.Play;
 
 namespace Plindor.LevelForge.Forge;
 
-/// <summary>One level's shape and how both players did on it.</summary>
+/// <summary>One level's shape and how both players did on it; <paramref name="RowsUsed"/> are the rows
+/// from the first to the last that hold a ball to clear.</summary>
 public sealed record LevelFigures(int Num, int Balls, int Colors, int RowsUsed, IReadOnlyList<PlayResult> Strong, IReadOnlyList<PlayResult> Weak)
 {
     public int Pack => (Num - 1) / PackPlan.PackLevels;
@@ -25,8 +27,10 @@ public sealed record LevelFigures(int Num, int Balls, int Colors, int RowsUsed, 
 
     public static LevelFigures Of(Level level, IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak)
     {
+        // The rows of what must be cleared: holders above it and pins in the open below it make a
+        // level no taller to play.
         var rows = Enumerable.Range(0, Level.MAX_ROWS)
-            .Where(row => Enumerable.Range(0, Level.MAX_COLS).Any(col => level.GetBall(col, row) != BallType.None))
+            .Where(row => Enumerable.Range(0, Level.MAX_COLS).Any(col => Kinds.MustClear(level.GetBall(col, row))))
             .ToList();
         return new LevelFigures(
             level.Num,

@@ -8,7 +8,7 @@ namespace Plindor.LevelForge.Preview;
 /// <summary>
 /// The difficulty curve of the whole game on one picture: level by level from left to right, the
 /// clear rates of both players, the median shots to clear against the shots given, the balls, the
-/// colours and the rows a level uses, with the packs marked along the bottom and a line where each
+/// colours and the rows of balls to clear, with the packs marked along the bottom and a line where each
 /// new kind comes in. Dots are levels, lines are pack means.
 /// </summary>
 public static class DifficultyChart
@@ -63,7 +63,7 @@ public static class DifficultyChart
                 new Series("balls", BallsColor, l => l.Balls)]),
             new Panel("colours and rows", 0, NiceMax(levels.Max(l => Math.Max(l.Colors, l.RowsUsed))), "", [
                 new Series("colours", ColorsColor, l => l.Colors),
-                new Series("rows used", RowsColor, l => l.RowsUsed)]),
+                new Series("rows to clear", RowsColor, l => l.RowsUsed)]),
         };
         var count = Math.Max(levels.Count, 1);
         var plotW = count * PerLevel;
