@@ -10,27 +10,37 @@ public class AcceptanceTests
     private static List<PlayResult> Runs(string pattern) =>
         pattern.Select((ch, k) => new PlayResult(1, k + 1, ch == 'c', 100, 5, 14, "")).ToList();
 
+    private static string C(int n) => new('c', n);
+
+    private static readonly int S = Generator.Margin.Seeds;
+    private static readonly int Max = Generator.Margin.MaxRuns;
+
+    /// <summary>The runs so far ('c' cleared, 'x' missed) and the verdict on them.</summary>
+    public static TheoryData<string, Verdict> JudgeCases => new()
+    {
+        { C(10), Verdict.More },
+        { C(S), Verdict.Pass },
+        // One miss among the first seeds is not enough to keep the design...
+        { C(4) + "x" + C(S - 5), Verdict.More },
+        { C(4) + "x" + C(Max - 6), Verdict.More },
+        // ...unless the extra seeds after it all clear,
+        { C(4) + "x" + C(Max - 5), Verdict.Pass },
+        // and a miss among those ends it, as does a second miss anywhere.
+        { C(4) + "x" + C(S) + "x", Verdict.Fail },
+        { "xx", Verdict.Fail },
+        { C(S - 1) + "x", Verdict.More },
+    };
+
     [Theory]
-    // the runs so far, the verdict on them (a margin of thirty seeds, thirty more after one miss)
-    [InlineData("cccccccccc", Verdict.More)]
-    [InlineData("cccccccccccccccccccccccccccccc", Verdict.Pass)]
-    // One miss in the first thirty is not enough to keep the design...
-    [InlineData("ccccxccccccccccccccccccccccccc", Verdict.More)]
-    [InlineData("ccccxcccccccccccccccccccccccccccccccccccccccccccccccccccccc", Verdict.More)]
-    // ...unless the thirty after it all clear,
-    [InlineData("ccccxccccccccccccccccccccccccccccccccccccccccccccccccccccccc", Verdict.Pass)]
-    // and a miss among those ends it, as does a second miss anywhere.
-    [InlineData("ccccxccccccccccccccccccccccccccccccx", Verdict.Fail)]
-    [InlineData("xx", Verdict.Fail)]
-    [InlineData("cccccccccccccccccccccccccccccx", Verdict.More)]
-    public void A_design_that_missed_once_must_clear_thirty_more_seeds(string runs, Verdict verdict) =>
+    [MemberData(nameof(JudgeCases))]
+    public void A_design_that_missed_once_must_clear_as_many_seeds_again(string runs, Verdict verdict) =>
         Assert.Equal(verdict, Generator.Margin.Judge(Runs(runs)));
 
     [Theory]
     // chance of a clear per seed, the shares of designs kept at most and at least
-    [InlineData(0.995, 0.95, 1.0)]
-    [InlineData(0.99, 0.85, 0.95)]
-    [InlineData(0.93, 0.05, 0.25)]
+    [InlineData(0.995, 0.9, 1.0)]
+    [InlineData(0.99, 0.78, 0.92)]
+    [InlineData(0.93, 0.02, 0.15)]
     [InlineData(0.85, 0.0, 0.02)]
     public void A_fair_level_is_kept_and_one_that_misses_one_draw_in_fifteen_mostly_is_not(double p, double least, double most)
     {
@@ -58,16 +68,16 @@ public class AcceptanceTests
     [Fact]
     public void A_design_that_passed_is_kept_over_one_that_failed_after_clearing_more_seeds()
     {
-        // The first missed once in thirty and again in the thirty more: 58 clears. The second cleared
-        // its thirty and passed.
-        var failed = Design(1, "ccccx" + new string('c', 54) + "x");
-        var passed = Design(2, new string('c', 30), passed: true);
+        // The first missed once in its first seeds and again at the last of the extra ones. The
+        // second cleared its first seeds and passed.
+        var failed = Design(1, C(4) + "x" + C(Max - 6) + "x");
+        var passed = Design(2, C(S), passed: true);
         Assert.Same(passed, Generator.Better(failed, passed, teaching: false));
         // Of two that failed the one with more clears is kept, and on a teaching level the weak
         // player's clears weigh as much as the strong one's.
         var fewer = Design(3, "cxcx");
         Assert.Same(failed, Generator.Better(failed, fewer, teaching: false));
-        var weakClears = Design(4, new string('c', 40) + "xx", new string('c', 30));
+        var weakClears = Design(4, C(S + 10) + "xx", C(S));
         Assert.Same(weakClears, Generator.Better(failed, weakClears, teaching: true));
         Assert.Same(failed, Generator.Better(failed, weakClears, teaching: false));
     }

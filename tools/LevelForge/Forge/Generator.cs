@@ -17,25 +17,25 @@ public static class Generator
 {
     /// <summary>
     /// The game seeds (the gun's colours, drawn colour rules) a design is played on before it is kept,
-    /// in the order they are played: the first ten choose (shots to spare, stars), the next twenty
-    /// confirm, and the last thirty are played only when a design missed once (<see cref="Margin"/>).
+    /// in the order they are played: the first ten choose (shots to spare, stars), the next thirty
+    /// confirm, and the last forty are played only when a design missed once (<see cref="Margin"/>).
     /// Only these choose designs and stars; the figures of a finished set are measured on
     /// <see cref="Report.HeldOutSeeds"/>, which never take part in the choice.
     /// </summary>
-    public static IReadOnlyList<int> Seeds { get; } = Enumerable.Range(1, 60).ToList();
+    public static IReadOnlyList<int> Seeds { get; } = Enumerable.Range(1, 80).ToList();
 
     /// <summary>The first ten of <see cref="Seeds"/>: where a design must clear with shots to spare.</summary>
     public static IReadOnlyList<int> SelectionSeeds { get; } = Seeds.Take(10).ToList();
 
     /// <summary>
-    /// How much a player must clear before a design is kept: no miss in the first thirty seeds, or one
-    /// miss in sixty. A pack of fifteen levels may lose only seven of its 150 runs; a level the strong
-    /// player clears 93 times in 100 passes this margin one time in seven (twenty seeds let it pass
+    /// How much a player must clear before a design is kept: no miss in the first forty seeds, or one
+    /// miss in eighty. A pack of fifteen levels may lose only seven of its 150 runs; a level the strong
+    /// player clears 93 times in 100 passes this margin one time in fifteen (twenty seeds let it pass
     /// one time in three), so a plan that fails a dozen designs, each one more chance to pass by luck,
-    /// rarely ships one of those. One cleared 99 times in 100 passes nine times in ten. The same
+    /// rarely ships one of those. One cleared 99 times in 100 passes six times in seven. The same
     /// margin holds for the weak player on a teaching level.
     /// </summary>
-    public static Acceptance Margin { get; } = new(30, 30);
+    public static Acceptance Margin { get; } = new(40, 40);
 
     /// <summary>Designs tried per level before the best of them is kept; a teaching level, which has
     /// two players to please, gets a few more.</summary>
