@@ -123,6 +123,16 @@ public class DesignTests(DesignedGame game) : IClassFixture<DesignedGame>
     }
 
     [Fact]
+    public void No_pin_stands_in_the_lane_straight_above_the_gun()
+    {
+        // A bumper close over the gun blocks every straight shot of a wide fan.
+        var blocked = game.Sketches.Select((s, i) => (Num: i + 1, Sketch: s))
+            .Where(x => x.Sketch.UsedCells().Any(c => Kinds.StandsAlone(x.Sketch[c]) && MathF.Abs(GridGeometry.Position(c, x.Sketch.Shifted).X) < KindPlacer.GunLane))
+            .Select(x => x.Num).ToList();
+        Assert.True(blocked.Count == 0, $"levels {string.Join(" ", blocked.Take(12))} have a pin in the gun's lane");
+    }
+
+    [Fact]
     public void Symmetric_designs_are_mirror_images_in_kind_and_colour()
     {
         var broken = new List<string>();

@@ -50,9 +50,15 @@ public sealed class KindPlacer(Sketch sketch, ForgeRandom rng)
     private bool TouchesHolder(Cell c) =>
         GridGeometry.Neighbours(c, sketch.Shifted).Any(n => Kinds.IsHolder(sketch[n]) || sketch[n] == BallType.Chain);
 
+    /// <summary>Half the width of the lane straight above the gun that no fixed piece stands in: a pin
+    /// there, close over the gun, blocks every straight shot of a wide fan, and a player who does not
+    /// bank off the walls has no shot left.</summary>
+    public const float GunLane = 1.6f;
+
     /// <summary>
     /// Fixed pieces in free space: single pins and short upright posts, in mirrored pairs, away from
-    /// the bodies and from each other so falling balls roll off them instead of settling.
+    /// the bodies and from each other so falling balls roll off them instead of settling, and out of
+    /// the lane above the gun (<see cref="GunLane"/>).
     /// </summary>
     public int PlaceObstacles(BallType kind, int count, int maxRow)
     {
@@ -60,7 +66,7 @@ public sealed class KindPlacer(Sketch sketch, ForgeRandom rng)
         var bottom = used.Count == 0 ? 0 : used.Max(c => c.Row);
         var free = GridGeometry.AllCells()
             .Where(c => c.Row >= 2 && c.Row <= Math.Min(GridGeometry.Rows - 1, maxRow + 3) && !sketch.Used(c))
-            .Where(c => FarFrom(c, used, 1.9f))
+            .Where(c => FarFrom(c, used, 1.9f) && MathF.Abs(GridGeometry.Position(c, sketch.Shifted).X) >= GunLane)
             .ToList();
         rng.Shuffle(free);
         // Below the bodies first: that is where the player's shots must find a way past them.
@@ -75,6 +81,7 @@ public sealed class KindPlacer(Sketch sketch, ForgeRandom rng)
             if (sketch.Symmetric && (mirror is not { } m || m == c || sketch.Used(m) || !FarFrom(m, pieces, 2.9f) || !FarFrom(m, used, 1.9f)))
                 continue;
             var post = rng.Chance(0.4) ? Below(c) : null;
+            if (post is { } under && MathF.Abs(GridGeometry.Position(under, sketch.Shifted).X) < GunLane) post = null;
             Put(c);
             if (post is { } p && !sketch.Used(p)) Put(p);
             if (mirror is { } mm)

@@ -169,6 +169,9 @@ public sealed class ShotPlanner(GameHarness game)
     /// balls around it along. A hammer does not: it crashes what it meets only while it flies.</summary>
     public static bool GoesOff(BallType kind) => kind is BallType.Bomb or BallType.Nitrogen or BallType.Freeze;
 
+    /// <summary>Whether a shot that touches the ball bounces off it instead of sticking.</summary>
+    public static bool Bounces(Ball ball) => !ball.CanJoin || ball.BallType == BallType.Hammer;
+
     /// <summary>Whether shots fly through the ball instead of touching it.</summary>
     public static bool PassedThrough(Ball ball) => ball.BallCollider is { Exists: true, IsTrigger: true };
 
@@ -258,6 +261,10 @@ public sealed class ShotPlanner(GameHarness game)
             value += 10f * falls.Count;
             value += 6f * falls.Concat(removed).Count(i => nodes[i].Ball.Colored && nodes[i].Ball.CanDestroy);
         }
+
+        // A shot that cannot stick to what it touches (a bumper, a flat clamp, a hammer) bounces off
+        // and is lost: worse than any shot onto the field's balls, even one that stays low.
+        if (Bounces(touched)) value -= 30f;
 
         // A ball left low on the field comes close to the gun and the water line.
         // The gun rises a unit a load: keep a margin for the loads to come.
