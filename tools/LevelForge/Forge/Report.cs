@@ -136,7 +136,9 @@ public static class Report
         var packs = Packs(levels);
         var all = PackFigures.Of(-1, levels.ToList());
         var text = new StringBuilder();
-        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"Played on {seeds.Count} {(seeds.SequenceEqual(HeldOutSeeds) ? "held-out " : "")}seeds ({string.Join(", ", seeds)}), {levels.Count} levels, both players."));
+        var heldOut = seeds.SequenceEqual(HeldOutSeeds);
+        text.Append(string.Create(CultureInfo.InvariantCulture, $"Played on {seeds.Count} {(heldOut ? "held-out " : "")}seeds ({string.Join(", ", seeds)}), {levels.Count} levels, both players."));
+        text.AppendLine(heldOut ? " The seeds were drawn at random before the set was generated and chose nothing in it." : "");
         text.AppendLine();
         text.AppendLine("| pack | new kind | strong clears | weak clears | weak, teaching levels | median shots | strong 3 stars | weak clears with a star | balls | colours | rows | misses |");
         text.AppendLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
