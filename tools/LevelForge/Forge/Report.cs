@@ -106,10 +106,13 @@ public static class Report
     /// 10661, 213400, 217884, 407947, 611828, 735015, 745693, 774724, 811279, 844624 and
     /// 16446, 25734, 115512, 215638, 302459, 521836, 663409, 773010, 911931, 984534 and
     /// 28883, 39712, 416838, 584960, 651575, 700457, 728517, 937618, 978591, 995598 and
-    /// 74269, 252416, 307174, 422387, 512307, 539176, 615059, 814382, 880833, 916080).
-    /// This set was drawn on 2027-01-03 with <c>shuf -i 1000-999999 -n 10 --random-source=/dev/urandom</c>.
+    /// 74269, 252416, 307174, 422387, 512307, 539176, 615059, 814382, 880833, 916080 and
+    /// 282689, 358463, 548538, 602642, 686622, 698119, 704980, 811962, 812261, 879199 and
+    /// 861495, 549635, 185125, 289293, 631830, 865345, 222836, 712390, 155385, 824450).
+    /// This set was drawn on 2027-01-03 at 15:01 UTC with <c>shuf -i 1000-999999 -n 10 --random-source=/dev/urandom</c>,
+    /// before the levels it judges were last regenerated.
     /// </summary>
-    public static IReadOnlyList<int> HeldOutSeeds { get; } = [282689, 358463, 548538, 602642, 686622, 698119, 704980, 811962, 812261, 879199];
+    public static IReadOnlyList<int> HeldOutSeeds { get; } = [841462, 915681, 564813, 11170, 797572, 48748, 265139, 920380, 681548, 248213];
 
     public const double StrongTarget = 0.95;
     public const double TeachingWeakTarget = 0.90;
