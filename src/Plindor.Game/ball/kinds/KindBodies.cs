@@ -23,8 +23,7 @@ public partial class Ball
         RoutineBody.KeepSpares<FreezeBall.KillSteps>(scene, 4);
         RoutineBody.KeepSpares<FreezeColored.KillSteps>(scene, 8);
         RoutineBody.KeepSpares<NitrogenBall.KillSteps>(scene, 4);
-        RoutineBody.KeepSpares<LightningBall.KillSteps>(scene, 4);
-        RoutineBody.KeepSpares<LightningColored.KillSteps>(scene, 4);
+        RoutineBody.KeepSpares<LightningKillSteps>(scene, 8);
         ChameleonBall.KeepSpareChanges(scene);
     }
 

@@ -157,6 +157,31 @@ public partial class Ball
     /// <summary>Spends one of the kind's strikes; false when none is left (a kind without strikes has none).</summary>
     protected virtual bool TakeStrike() => false;
 
+    /// <summary>Whether this lightning ball's strikes reach other balls when it is killed; an uncharged
+    /// ball only bursts.</summary>
+    protected virtual bool StrikesCharged => true;
+
+    /// <summary>The lightning kinds' kill: the delay, then the strikes.</summary>
+    internal sealed class LightningKillSteps : KindKillBody
+    {
+        protected override bool Next()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    Current = Seconds(Delay);
+                    return true;
+                case 1:
+                    Stage = 2;
+                    Current = Owner.StrikesRoutine(Owner.StrikesCharged);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+    }
+
     /// <summary>The next ball to strike: the first on the field's list of balls to clear that has our colour,
     /// is not on its way out, is no plain lightning ball and is not part of the fixed top line.</summary>
     private Ball? GetBallForDestroy()

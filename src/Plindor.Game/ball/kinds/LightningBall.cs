@@ -38,30 +38,9 @@ public class LightningBall : Ball
         Kill(0.1f);
     }
 
-    public override void Kill(float delay) => KillWith<KillSteps>(delay);
+    public override void Kill(float delay) => KillWith<LightningKillSteps>(delay);
 
     // The crash is the base one, step for step.
 
     protected override bool TakeStrike() => limit-- > 0;
-
-    /// <summary>The delay, then the strikes.</summary>
-    internal sealed class KillSteps : KindKillBody
-    {
-        protected override bool Next()
-        {
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    Current = Seconds(Delay);
-                    return true;
-                case 1:
-                    Stage = 2;
-                    Current = ((LightningBall)Owner).StrikesRoutine(charged: true);
-                    return true;
-                default:
-                    return false;
-            }
-        }
-    }
 }

@@ -10,7 +10,7 @@ public class LightningColored : ColoredKind
 
     public override BallType BallType => BallType.LightningColored;
 
-    public override void Kill(float delay) => KillWith<KillSteps>(delay);
+    public override void Kill(float delay) => KillWith<LightningKillSteps>(delay);
 
     public override void Freeze() => StandardFreeze(FrozenLook);
 
@@ -18,25 +18,6 @@ public class LightningColored : ColoredKind
 
     protected override bool TakeStrike() => limit-- > 0;
 
-    /// <summary>The delay, then the strikes; frozen by then, the ball only bursts.</summary>
-    internal sealed class KillSteps : KindKillBody
-    {
-        protected override bool Next()
-        {
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    Current = Seconds(Delay);
-                    return true;
-                case 1:
-                    Stage = 2;
-                    var ball = (LightningColored)Owner;
-                    Current = ball.StrikesRoutine(charged: !ball.frozen);
-                    return true;
-                default:
-                    return false;
-            }
-        }
-    }
+    /// <summary>Frozen by the time it is killed, the ball only bursts.</summary>
+    protected override bool StrikesCharged => !frozen;
 }
