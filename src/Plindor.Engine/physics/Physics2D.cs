@@ -155,6 +155,10 @@ public sealed partial class Physics2D
 
         for (var i = 0; i < bodies3D.Count; i++) bodies3D[i].Integrate(dt);
 
+        // The package's own time-of-impact pass walks every contact of the world after each step to find
+        // none: every body here opts out of it (the continuous ones are swept by Physics2D.Sweeps). It is
+        // one switch for the whole process, the same for every scene, so it is set here, where it is read.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         world.Step(dt, ref iterations);
         lastInvDt = inv;
 
