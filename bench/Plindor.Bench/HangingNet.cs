@@ -8,13 +8,13 @@ namespace Plindor.Bench;
 
 /// <summary>
 /// The field as the solver sees it: a hexagonal net of unit balls 1 apart, 12 to a row, each joined
-/// to its right and lower neighbours by undamped 6 Hz springs, hanging from a top row of kinematic
-/// holders. Built twice from the same description: as a bare Aether world and as engine objects.
+/// to its right and lower neighbours by undamped 20 Hz springs (as the game joins plain balls),
+/// hanging from a top row of kinematic holders. Built twice from the same description: as a bare Aether world and as engine objects.
 /// </summary>
 internal static class HangingNet
 {
     public const int Columns = 12;
-    public const float Frequency = 6f;
+    public const float Frequency = 20f;
     public const float Radius = 0.5f;
     public static readonly float RowHeight = MathF.Sqrt(3f) / 2f;
 
@@ -85,7 +85,9 @@ internal static class HangingNet
         (World)(typeof(Physics2D).GetField("world", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
             ?.GetValue(scene.Physics) ?? throw new InvalidOperationException("the physics world field moved"));
 
-    public static Scene BuildScene(int count)
+    /// <summary>The net as engine objects; <paramref name="sleep"/> lets its balls sleep once settled,
+    /// as the game's do (the net itself, undamped, never settles).</summary>
+    public static Scene BuildScene(int count, bool sleep = false)
     {
         var scene = new Scene(new SceneServices { Seed = 1 });
         var field = scene.CreateObject("field");
@@ -102,7 +104,7 @@ internal static class HangingNet
                 bodies[i] = o.AddComponent(new Rigidbody2D
                 {
                     BodyType = holder ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic,
-                    SleepMode = RigidbodySleepMode2D.NeverSleep,
+                    SleepMode = sleep ? RigidbodySleepMode2D.StartAwake : RigidbodySleepMode2D.NeverSleep,
                 });
                 o.AddComponent(new CircleCollider2D { Radius = Radius });
             });

@@ -1,20 +1,24 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using PD_Engine;
+using Plindor.Engine;
 
 namespace Plindor.Bench;
 
 /// <summary>
 /// The solver setting, chosen by measurement (<c>solver</c> mode). Two parts in one run:
 /// <list type="number">
-/// <item>Cost of one 0.02 s step of the hanging net at 60, 120, 240 and 480 balls: raw Aether at its
-/// defaults (8 velocity, 3 position passes), raw Aether and the facade at the game's setting, and,
-/// when a native library is named, Box2D v3 on the same net (its default four substeps), all timed
-/// in alternating batches after a JIT warm-up so a busy machine hurts all alike. Medians.</item>
+/// <item>Cost of one 0.02 s step of the hanging net (<see cref="HangingNet"/>) and of a heap of balls
+/// resting in contact (<see cref="ContactHeap"/>) at 60, 120, 240 and 480 balls: the package bare at
+/// its defaults (8 velocity, 3 position passes), bare and through the facade at the game's setting,
+/// and, when a native library is named, Box2D v3 on the same net at 4 and 2 substeps, all timed in
+/// alternating batches after a JIT warm-up so a busy machine hurts all alike. Medians, with the
+/// load average before and after.</item>
 /// <item>The feel check: every scene of <see cref="FeelScenes"/> under the Aether defaults (the
 /// reference) and under each setting asked for, with each figure's limit and a verdict.</item>
 /// </list>
-/// The native library is built from Box2D's sources by <c>bench/native/build.sh</c> (not part of the build); it exports
+/// The native library is nothing of this repository: whoever measures builds <c>bench/native/hangingnet.c</c>
+/// outside it, against a Box2D v3 they obtained, into a shared library; it exports
 /// <c>void* net_create(int balls, int substeps)</c>, <c>void net_step(void*, float dt, int steps)</c> and
 /// <c>void net_destroy(void*)</c> building the same net as <see cref="HangingNet"/>.
 /// </summary>
@@ -37,33 +41,66 @@ internal static class SolverCheck
 
     private static void Cost(List<SolverSetting> settings, NativeNet? native)
     {
-        Console.WriteLine($"Step of the hanging net, ms (median of 25 batches of 100 steps); game setting {Game}");
-        Console.Write("balls  aether 8/3");
-        foreach (var s in settings) Console.Write($"  aether {s}  facade {s}  ratio");
-        if (native is not null) Console.Write("  box2d v3  8/3 : box2d" + string.Concat(settings.Select(s => $"  {s} : box2d")));
+        Console.WriteLine($"Load average at the start: {LoadAverage()}");
+        CostOf("hanging net (20 Hz springs)", n => HangingNet.BuildRaw(n, out _), (n, sleep) => HangingNet.BuildScene(n, sleep), settings, native);
+        Console.WriteLine();
+        CostOf("contact heap (balls resting in contact)", n => ContactHeap.BuildRaw(n, AetherDefaults), (n, sleep) => ContactHeap.BuildScene(n, Game, sleep), settings, null);
+        Console.WriteLine($"Load average at the end: {LoadAverage()}");
+        if (native is null)
+            Console.WriteLine("(no native library named: Box2D v3 columns left out)");
+    }
+
+    /// <summary>One load at 60 to 480 balls: the package bare at its defaults (8/3, its own time-of-impact
+    /// pass on) and at each setting, the facade (the game's way of stepping it) at each setting, and
+    /// Box2D v3 at 4 and 2 substeps when a native library is named; all interleaved, medians. The
+    /// bodies are kept awake, as a field in play is, except in the last facade column: there they may
+    /// sleep once settled, as the game's balls do.</summary>
+    private static void CostOf(string load, Func<int, nkast.Aether.Physics2D.Dynamics.World> raw, Func<int, bool, Scene> scene,
+        List<SolverSetting> settings, NativeNet? native)
+    {
+        Console.WriteLine($"Step of the {load}, ms (median of 25 batches of 100 steps); game setting {Game}");
+        Console.Write("balls  package 8/3");
+        foreach (var s in settings) Console.Write($"  package {s}  facade {s}  :8/3  :pkg {s}");
+        Console.Write($"  game, sleeping  :8/3");
+        if (native is not null) Console.Write("  box2d 4 sub  box2d 2 sub" + string.Concat(settings.Select(s => $"  facade {s}:b4  :b2")));
         Console.WriteLine();
         foreach (var n in new[] { 60, 120, 240, 480 })
         {
             var steps = new List<Action>();
-            var reference = HangingNet.BuildRaw(n, out _);
+            var reference = raw(n);
             var refIt = AetherDefaults.ForWorld();
-            steps.Add(() => reference.Step(0.02f, ref refIt));
+            steps.Add(() =>
+            {
+                nkast.Aether.Physics2D.Settings.ContinuousPhysics = true; // the package's default
+                reference.Step(0.02f, ref refIt);
+            });
             foreach (var s in settings)
             {
-                var world = HangingNet.BuildRaw(n, out _);
+                var world = raw(n);
+                var facade = scene(n, false);
                 var it = s.ForWorld();
-                steps.Add(() => world.Step(0.02f, ref it));
-                var scene = HangingNet.BuildScene(n);
-                s.ApplyTo(scene);
-                scene.Tick(0.02f);
-                steps.Add(() => scene.Tick(0.02f));
+                steps.Add(() =>
+                {
+                    nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+                    world.Step(0.02f, ref it);
+                });
+                s.ApplyTo(facade);
+                facade.Tick(0.02f);
+                steps.Add(() => facade.Tick(0.02f));
             }
-            IntPtr net = IntPtr.Zero;
+            var game = scene(n, true);
+            Game.ApplyTo(game);
+            game.Tick(0.02f);
+            steps.Add(() => game.Tick(0.02f));
+            var nets = new List<IntPtr>();
             if (native is not null)
-            {
-                net = native.Create(n);
-                steps.Add(() => native.Step(net, 100));
-            }
+                foreach (var substeps in new[] { 4, 2 })
+                {
+                    var net = native.Create(n, substeps);
+                    nets.Add(net);
+                    steps.Add(() => native.Step(net, 100));
+                }
+            var nativeFrom = steps.Count - nets.Count;
 
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < TimeSpan.FromSeconds(3))
@@ -71,22 +108,32 @@ internal static class SolverCheck
             var samples = steps.Select(_ => new List<double>()).ToArray();
             for (var round = 0; round < 25; round++)
                 for (var k = 0; k < steps.Count; k++)
-                    samples[k].Add(native is not null && k == steps.Count - 1 ? Time(steps[k], 1) / 100 : Time(steps[k], 100));
+                    samples[k].Add(k >= nativeFrom ? Time(steps[k], 1) / 100 : Time(steps[k], 100));
             var m = samples.Select(Median).ToArray();
 
-            Console.Write($"{n,5}  {m[0],10:F3}");
+            Console.Write($"{n,5}  {m[0],11:F3}");
             for (var i = 0; i < settings.Count; i++)
-                Console.Write($"  {m[1 + 2 * i],10:F3}  {m[2 + 2 * i],10:F3}  {m[1 + 2 * i] / m[0],5:F2}");
+            {
+                var (bare, facade) = (m[1 + 2 * i], m[2 + 2 * i]);
+                Console.Write($"  {bare,11:F3}  {facade,10:F3}  {facade / m[0],4:F2}  {facade / bare,7:F2}");
+            }
+            Console.Write($"  {m[nativeFrom - 1],14:F3}  {m[nativeFrom - 1] / m[0],4:F2}");
             if (native is not null)
             {
-                var box2d = m[^1];
-                Console.Write($"  {box2d,8:F3}  {m[0] / box2d,10:F2}");
-                for (var i = 0; i < settings.Count; i++) Console.Write($"  {m[1 + 2 * i] / box2d,10:F2}");
-                native.Destroy(net);
+                var (b4, b2) = (m[nativeFrom], m[nativeFrom + 1]);
+                Console.Write($"  {b4,11:F3}  {b2,11:F3}");
+                for (var i = 0; i < settings.Count; i++) Console.Write($"  {m[2 + 2 * i] / b4,14:F2}  {m[2 + 2 * i] / b2,4:F2}");
+                foreach (var net in nets) native.Destroy(net);
             }
             Console.WriteLine();
         }
-        Console.WriteLine("(ratio: aether at the setting : aether at 8/3; x : box2d: raw aether at x over box2d v3)");
+        Console.WriteLine("(:8/3 and :pkg x: the facade at x over the package bare at 8/3 and at x; :b4, :b2: over Box2D v3)");
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Trim(); }
+        catch (IOException) { return "unknown"; }
     }
 
     private static double Time(Action step, int count)
@@ -194,8 +241,8 @@ internal static class SolverCheck
             destroy = (delegate* unmanaged<IntPtr, void>)NativeLibrary.GetExport(library, "net_destroy");
         }
 
-        /// <summary>Box2D v3's own default of four substeps per step.</summary>
-        public IntPtr Create(int balls) => create(balls, 4);
+        /// <summary>Box2D v3's own default is four substeps per step.</summary>
+        public IntPtr Create(int balls, int substeps) => create(balls, substeps);
         public void Step(IntPtr net, int steps) => step(net, 0.02f, steps);
         public void Destroy(IntPtr net) => destroy(net);
         public void Dispose() => NativeLibrary.Free(library);

@@ -1,6 +1,6 @@
 // The bench's hanging net (bench/Plindor.Bench/HangingNet.cs) in native Box2D v3: rows of 12 unit
-// balls 1 apart, the top row kinematic holders, undamped 6 Hz springs to the right and lower neighbours,
-// friction 0.4, angular damping 0.05, no sleeping, gravity -10, one worker. Built by build.sh.
+// balls 1 apart, the top row kinematic holders, undamped 20 Hz springs (as the game joins plain balls) to the right and lower neighbours,
+// friction 0.4, angular damping 0.05, no sleeping, gravity -10, one worker. Whoever measures builds it outside the repository against Box2D v3 (see SolverCheck.cs).
 #include "box2d/box2d.h"
 #include <math.h>
 #include <stdlib.h>
@@ -46,7 +46,7 @@ void* net_create(int count, int substeps)
             b2DistanceJointDef jd = b2DefaultDistanceJointDef();
             jd.bodyIdA = bodies[i]; jd.bodyIdB = bodies[pairs[k]];
             jd.localAnchorA = (b2Vec2){ 0, 0 }; jd.localAnchorB = (b2Vec2){ 0, 0 };
-            jd.length = 1.f; jd.enableSpring = true; jd.hertz = 6.f; jd.dampingRatio = 0.f;
+            jd.length = 1.f; jd.enableSpring = true; jd.hertz = 20.f; jd.dampingRatio = 0.f;
             jd.collideConnected = false;
             b2CreateDistanceJoint(n->world, &jd);
         }

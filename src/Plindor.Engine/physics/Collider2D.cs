@@ -125,7 +125,6 @@ public abstract partial class Collider2D : Component
             var link0 = physics.LinkForCollider(this);
             if (link0 is null) return;
             spareFixture = null;
-            spare.ResetForReuse();
             link0.Body.Add(spare);
             Configure(spare);
             Holder = link0;
@@ -159,7 +158,11 @@ public abstract partial class Collider2D : Component
         // pair near a trigger in every step. A trigger is a solid shape, marked, whose contacts the
         // physics switches off before they are solved (Physics2D.OnPreSolve) and reports as a trigger.
         f.IsSensor = false;
-        if (isTrigger) f.CollisionCategories |= Physics2D.TriggerCategory;
+        // Set whole, as a fixture added back still carries the filter of its last life. The filter
+        // setters need the fixture on its body (they flag its contacts), so this comes after adding.
+        f.CollisionCategories = isTrigger ? Category.Cat1 | Physics2D.TriggerCategory : Category.Cat1;
+        f.CollidesWith = Category.All;
+        f.CollisionGroup = 0;
         f.Friction = friction;
         f.Restitution = bounciness;
         fixtures.Add(f);

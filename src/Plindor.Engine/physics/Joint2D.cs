@@ -247,7 +247,8 @@ public sealed class SpringJoint2D : Joint2D
     private protected override AJoint Create(Body self, Body other, Vector2 anchorWorld, Vector2 connectedWorld)
     {
         if (autoConfigureDistance) distance = Math.Max(0.005f, Vector2.Distance(anchorWorld, connectedWorld));
-        var j = Scene.Physics.DistanceJoints.Rent(self, other, anchorWorld.ToA(), connectedWorld.ToA());
+        // A new solver joint each time: the solver sets a joint's bodies only in its constructor.
+        var j = new DistanceJoint(self, other, anchorWorld.ToA(), connectedWorld.ToA(), useWorldCoordinates: true);
         j.Length = distance;
         j.Frequency = frequency;
         j.DampingRatio = dampingRatio;

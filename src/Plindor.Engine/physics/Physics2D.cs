@@ -1,6 +1,5 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 
@@ -156,6 +155,10 @@ public sealed partial class Physics2D
 
         for (var i = 0; i < bodies3D.Count; i++) bodies3D[i].Integrate(dt);
 
+        // The package's own time-of-impact pass walks every contact of the world after each step to find
+        // none: every body here opts out of it (the continuous ones are swept by Physics2D.Sweeps). It is
+        // one switch for the whole process, the same for every scene, so it is set here, where it is read.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         world.Step(dt, ref iterations);
         lastInvDt = inv;
 
@@ -388,12 +391,20 @@ public sealed partial class Physics2D
     /// <summary>The static body at the origin that world-fixed joints hang from.</summary>
     internal Body Ground => ground ??= world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
 
-    internal void AddJoint(AJoint joint) => world.Add(joint);
+    internal void AddJoint(AJoint joint)
+    {
+        world.Add(joint);
+        JointsMade++;
+    }
+
+    /// <summary>Solver joints made so far (for joint components and the hidden axis locks). Each is a new object (the package takes
+    /// a joint's bodies only in its constructor), so a frame that joins balls makes this much garbage
+    /// whatever else is kept ready; the bench and the garbage tests tell it from other garbage by it.</summary>
+    public long JointsMade { get; private set; }
 
     internal void RemoveJoint(AJoint joint)
     {
         if (joint.World != world) return;
-        // Read before the removal: a spring's solver joint goes back to its pool there, without its bodies.
         var (a, b, collide) = (joint.BodyA, joint.BodyB, joint.CollideConnected);
         world.Remove(joint);
         joint.Tag = null;
@@ -424,8 +435,6 @@ public sealed partial class Physics2D
         {
             case Joint2D j:
                 if (j.AetherJoint == joint) j.AetherJoint = null;
-                // Whether its component let go of it or its body left the world, nobody holds it now.
-                if (joint is DistanceJoint d) DistanceJoints.Return(d);
                 break;
             case BodyLink l when l.AxisLock == joint:
                 l.AxisLock = null;
@@ -433,16 +442,14 @@ public sealed partial class Physics2D
         }
     }
 
-    /// <summary>Solver distance joints that left the world, for the springs made next.</summary>
-    internal readonly DistanceJointPool DistanceJoints = new();
-
     private readonly Stack<SpringJoint2D> spareSprings = new();
 
     internal SpringJoint2D? TakeSpareSpring() => spareSprings.Count > 0 ? spareSprings.Pop() : null;
 
-    /// <summary>Spare springs (<see cref="SpringJoint2D.Take"/>) and solver joints for them are made until
-    /// there are <paramref name="count"/> of each: a game calls it where it makes garbage anyway (loading,
-    /// adding a line to a field), so the frames in between find their springs ready.</summary>
+    /// <summary>Spare springs (<see cref="SpringJoint2D.Take"/>) are made until there are
+    /// <paramref name="count"/>: a game calls it where it makes garbage anyway (loading, adding a line to
+    /// a field), so the frames in between find their springs ready. Their solver joints are made new when
+    /// they join (the solver takes a joint's bodies only in its constructor).</summary>
     public void KeepSpareSprings(int count)
     {
         while (spareSprings.Count < count) spareSprings.Push(new SpringJoint2D());
@@ -450,7 +457,6 @@ public sealed partial class Physics2D
         // as many again made new meanwhile: the stacks must not grow in a frame of play.
         var room = spareSprings.Count + world.JointList.Count + count;
         spareSprings.EnsureCapacity(room);
-        DistanceJoints.Warm(count, room);
     }
 
     /// <summary>Makes the solver's step arrays (its island of bodies, contacts and joints) large enough for

@@ -13,7 +13,7 @@ public sealed class LayerTests
     private static readonly Dictionary<string, string[]> Layers = new()
     {
         ["Plindor.Names"] = [],
-        ["Plindor.Engine"] = ["Aether.Physics2D"],
+        ["Plindor.Engine"] = [],
         ["Plindor.Assets"] = ["Plindor.Names"],
         ["Plindor.Game"] = ["Plindor.Engine", "Plindor.Names"],
         ["Plindor.Desktop"] = ["Plindor.Assets", "Plindor.Game"],
@@ -42,6 +42,26 @@ public sealed class LayerTests
             .Order(StringComparer.Ordinal);
 
         Assert.Equal(Layers.Keys.Order(StringComparer.Ordinal), projects);
+    }
+
+    /// <summary>
+    /// The physics library comes in as the package its makers publish, pinned to one version, and no
+    /// project of the solution is built from anywhere but our own folders.
+    /// </summary>
+    [Fact]
+    public void The_physics_is_the_published_package_and_every_project_is_our_own()
+    {
+        var root = RepositoryRoot();
+        var engine = XDocument.Load(Path.Combine(root, "src", "Plindor.Engine", "Plindor.Engine.csproj"));
+        Assert.Contains("Aether.Physics2D", engine.Descendants("PackageReference").Select(r => r.Attribute("Include")!.Value));
+        var pinned = XDocument.Load(Path.Combine(root, "Directory.Packages.props")).Descendants("PackageVersion")
+            .Single(v => v.Attribute("Include")!.Value == "Aether.Physics2D").Attribute("Version")!.Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", pinned);
+
+        string[] ours = ["src", "tests", "tools", "bench"];
+        var projects = XDocument.Load(Path.Combine(root, "Plindor.slnx")).Descendants("Project")
+            .Select(p => p.Attribute("Path")!.Value.Replace('\\', '/'));
+        Assert.All(projects, p => Assert.Contains(p.Split('/')[0], ours));
     }
 
     private static string RepositoryRoot()

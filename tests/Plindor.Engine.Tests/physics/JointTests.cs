@@ -19,8 +19,7 @@ public class JointTests
     public enum SpringGone { Cut, BodyDestroyed }
 
     /// <summary>
-    /// A spring's solver joint is used again for the next spring once it left the world (its spring
-    /// cut, or a body it held destroyed). A new chain of two springs must swing exactly as the same
+    /// Springs made after others left the world (their spring cut, or a body they held destroyed). A new chain of two springs must swing exactly as the same
     /// chain swings on first springs in a world of its own (two springs, so a solver impulse carried
     /// over from the old ones would show), and the old springs must stay gone: writes to them reach
     /// nothing.
@@ -70,13 +69,11 @@ public class JointTests
         }
         if (how == SpringGone.BodyDestroyed) o.Middle.Obj.Destroy();
         w.Step();
-        Assert.Equal(2, w.Physics.DistanceJoints.FreeCount);
 
         var n = Chain(w, 10f, 1f);
         Spring(n.Holder, n.Middle, 1f, 3f, 0.1f);
         Spring(n.Middle, n.End, 1f, 3f, 0.1f);
         var first = Swing(w, n.Middle, n.End, 120);
-        Assert.Equal(0, w.Physics.DistanceJoints.FreeCount);
         // What a stale holder of an old spring may still do reaches nothing.
         foreach (var j in old)
         {

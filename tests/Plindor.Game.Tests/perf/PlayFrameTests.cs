@@ -18,32 +18,50 @@ public class PlayFrameTests
     private const int ShotInterval = 40;
 
     [Fact]
-    public void A_shot_its_landing_and_the_chain_it_kills_make_no_garbage_once_warm()
+    public void A_shot_its_landing_and_the_chain_it_kills_make_no_garbage_once_warm_but_their_solver_joints()
     {
         var pairs = Profiles.FromRows("RRBBGGRRBBGG");
         using var s = new FieldScene(seed: 1, levels: [pairs]);
         // Two games warm up: the spares (effects, routine bodies, springs) grow to what a game needs at once.
         Play(s, pairs, weigh: false);
         Play(s, pairs, weigh: false);
-        // In the spirit of Garbage.Steady: the next games are weighed until one makes no garbage, three at
-        // most. Garbage that the play makes shows in every game; a first (a score text, a list or a spare
-        // grown to more than any game before needed) does not come again. Each game's loads differ (its
-        // colours are drawn), so each also reaches a little that the games before did not.
-        var weighed = new List<(int Frames, List<(int Frame, long Bytes)> Garbage, int Killed)>();
+        // In the spirit of Garbage.Steady: the next games are weighed until one makes no garbage but the
+        // solver joints, five at most. Garbage that the play makes shows in every game; a first (a score
+        // text, a list or a spare grown to more than any game before needed) does not come again. Each
+        // game's loads differ (its colours are drawn), so each also reaches a little that the games
+        // before did not.
+        var weighed = new List<(int Frames, List<Weighed> Garbage, int Killed, int Joined)>();
         do weighed.Add(Play(s, pairs, weigh: true));
-        while (weighed[^1].Garbage.Count > 0 && weighed.Count < 5);
-        var (frames, garbage, killed) = weighed[^1];
+        while (!OnlyJoints(weighed[^1].Garbage) && weighed.Count < 5);
+        var (frames, garbage, killed, joined) = weighed[^1];
 
         Assert.True(killed >= 9, $"{killed} balls killed in the weighed game");
-        Assert.True(garbage.Count == 0, string.Join("; ", weighed.Select(w => Report(w.Garbage, w.Frames))));
+        // A landing joins the shot to its neighbours, and each join is a new solver joint (the physics
+        // package takes a joint's bodies only in its constructor): that, and only that, may be garbage.
+        Assert.True(joined >= 9, $"{joined} solver joints made in the weighed game");
+        Assert.True(OnlyJoints(garbage), string.Join("; ", weighed.Select(w => Report(w.Garbage, w.Frames))));
         Assert.Equal(0, s.Log.ErrorCount);
     }
 
-    private static string Report(List<(int Frame, long Bytes)> garbage, int frames) =>
-        $"{garbage.Count} of {frames} frames of play allocated: " + string.Join(", ", garbage.Take(10).Select(f => $"frame {f.Frame}: {f.Bytes} B"));
+    /// <summary>A frame's bytes, and the solver joints it made.</summary>
+    private readonly record struct Weighed(int Frame, long Bytes, long Joints);
+
+    /// <summary>Every frame that allocated made solver joints, and the same bytes for each joint (at
+    /// most a joint's object and its two graph edges).</summary>
+    private static bool OnlyJoints(List<Weighed> garbage)
+    {
+        if (garbage.Count == 0) return true;
+        if (garbage.Any(g => g.Joints == 0)) return false;
+        var perJoint = garbage[0].Bytes / garbage[0].Joints;
+        return perJoint <= 400 && garbage.All(g => g.Bytes == g.Joints * perJoint);
+    }
+
+    private static string Report(List<Weighed> garbage, int frames) =>
+        $"{garbage.Count} of {frames} frames of play allocated: "
+        + string.Join(", ", garbage.Take(12).Select(f => $"frame {f.Frame}: {f.Bytes} B with {f.Joints} solver joints"));
 
     /// <summary>One game on the line of pairs: a shot every 40 frames until the pairs are gone.</summary>
-    private static (int Frames, List<(int Frame, long Bytes)> Garbage, int Killed) Play(FieldScene s, PD_Engine.Level pairs, bool weigh)
+    private static (int Frames, List<Weighed> Garbage, int Killed, int Joined) Play(FieldScene s, PD_Engine.Level pairs, bool weigh)
     {
         s.PlayLevel(pairs);
         // Plain balls only, so the line is fixed by hand, as a profile's anchors would hold it.
@@ -51,8 +69,9 @@ public class PlayFrameTests
         s.WaitReady();
         var gun = Balls.Gun!;
         gun.Moves = 99;
-        var garbage = new List<(int Frame, long Bytes)>();
+        var garbage = new List<Weighed>();
         var killed = 0;
+        var joinedFrom = s.Scene.Physics.JointsMade;
         var frame = 0;
         s.Scene.MakeCurrent();
         while (frame < 12 * ShotInterval && s.Field.AllBalls.Any(b => b.Exists && b.IsKinematic))
@@ -64,15 +83,17 @@ public class PlayFrameTests
             else input.SetPointer(new Vector2(540f, 5f), false);
             var load = gun.WaitingBalls.Count;
             var balls = s.Field.AllBalls.Count;
+            var joints = s.Scene.Physics.JointsMade;
             var before = GC.GetAllocatedBytesForCurrentThread();
             s.Scene.Tick(FieldScene.Frame);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            joints = s.Scene.Physics.JointsMade - joints;
             killed += Math.Max(0, balls - s.Field.AllBalls.Count);
             // A new load makes new balls: those frames are not what is weighed here.
-            if (weigh && bytes != 0 && gun.WaitingBalls.Count <= load) garbage.Add((frame, bytes));
+            if (weigh && bytes != 0 && gun.WaitingBalls.Count <= load) garbage.Add(new Weighed(frame, bytes, joints));
             frame++;
         }
-        return (frame, garbage, killed);
+        return (frame, garbage, killed, (int)(s.Scene.Physics.JointsMade - joinedFrom));
     }
 
     /// <summary>Just below the middle of a pair of the ready ball's colour, else of any pair.</summary>
