@@ -36,4 +36,14 @@ public static class PreferenceKeys
 
     /// <summary>The ball guide's kinds met: one bit per kind number.</summary>
     public const string GuideKindsMet = "guide_kinds_met";
+
+    // The machine's sound and display settings (the same for whoever plays).
+    /// <summary>Effects volume, 0 to 100 (per cent).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>Music volume, 0 to 100 (per cent).</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Full screen (1) or a window (0).</summary>
+    public const string FullScreen = "FullScreen";
 }

@@ -36,7 +36,7 @@ public sealed class BallGuide : Singleton<BallGuide>
 
     public static bool HasEntry(BallType kind) => (int)kind is >= 0 and < 33 && InGuide[(int)kind];
 
-    private static IPreferenceStore Prefs => Scene.Current.Services.Preferences;
+    private static IPreferenceStore Prefs => PlayerProfiles.Store;
 
     /// <summary>One bit per kind number (kinds run up to 31, so they fit one stored integer).</summary>
     private static int MetMask

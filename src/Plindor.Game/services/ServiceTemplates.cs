@@ -56,13 +56,14 @@ public static class ServiceTemplates
     private static void BuildGameServices(Scene scene)
     {
         var manager = scene.CreateObject("PlayGameServiceManager").AddComponent<PlayGameServiceManager>();
-        var platform = scene.Services.Get<IGameServicesPlatform>() ?? BuildLocalServices(scene);
+        var platform = scene.Services.Get<IGameServicesPlatform>() ?? PlayerProfiles.Local ?? BuildLocalServices(scene);
         manager.Platform = platform;
         // The profile choice and the leaderboards are this machine's screens for the local services.
         if (platform is LocalGameServices local) BuildLocalPanels(scene, local);
     }
 
-    private static LocalGameServices BuildLocalServices(Scene scene)
+    /// <summary>The local profiles and boards, in the preference database when it is kept.</summary>
+    public static LocalGameServices BuildLocalServices(Scene scene)
     {
         var services = scene.Services;
         IBoardStore store = (IBoardStore?)SqliteBoardStore.TryOpen(services.Preferences, services.Writer, services.Log) ?? new MemoryBoardStore();
