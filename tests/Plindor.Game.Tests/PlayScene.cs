@@ -16,6 +16,11 @@ public sealed record PlayOptions
     /// <summary>Data and content folders of its own, removed afterwards.</summary>
     public bool Folders { get; init; }
     public IPreferenceStore? Preferences { get; init; }
+    /// <summary>A store opened in the scene's own folders (with <see cref="Folders"/>), after
+    /// <see cref="Prepare"/> has written what an earlier run left there.</summary>
+    public Func<AppFolders, IPreferenceStore>? PreferencesIn { get; init; }
+    /// <summary>Writes into the scene's own folders before the scene is built.</summary>
+    public Action<AppFolders>? Prepare { get; init; }
     public IAudioSink? Audio { get; init; }
     public int? ScreenHeight { get; init; }
     public bool DeveloperKeys { get; init; }
@@ -44,6 +49,7 @@ public class PlayScene : IDisposable
     public const float Frame = SceneRunner.DefaultFrame;
 
     private readonly string? root;
+    private readonly bool ownStore;
 
     public PlayScene(PlayOptions options)
     {
@@ -56,6 +62,8 @@ public class PlayScene : IDisposable
             folders = new AppFolders(Path.Combine(root, "content"), Path.Combine(root, "data"));
             Directory.CreateDirectory(folders.ContentFolder);
             Directory.CreateDirectory(folders.DataFolder);
+            options.Prepare?.Invoke(folders);
+            ownStore = options.Preferences is null && options.PreferencesIn is not null;
         }
         var services = options.BareField
             ? new SceneServices { Seed = options.Seed, Audio = options.Audio }
@@ -65,7 +73,8 @@ public class PlayScene : IDisposable
                 Folders = folders ?? new SceneServices().Folders,
                 // The whole game scene: a manager missing from it is a fault of the scene, not made up quietly.
                 StrictSingletons = true,
-                Preferences = options.Preferences ?? new MemoryPreferenceStore(),
+                Preferences = options.Preferences ?? (folders is not null ? options.PreferencesIn?.Invoke(folders) : null)
+                    ?? new MemoryPreferenceStore(),
             };
         if (options.RecordVibration) services.With<IVibration>(Vibration);
         options.Services?.Invoke(services);
@@ -385,6 +394,7 @@ public class PlayScene : IDisposable
     {
         Scene.MakeCurrent();
         Scene.DestroyAll();
+        if (ownStore) (Scene.Services.Preferences as IDisposable)?.Dispose();
         if (root is not null)
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
     }
