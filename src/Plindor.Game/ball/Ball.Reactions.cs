@@ -13,9 +13,7 @@ public partial class Ball
     public virtual void Electricity()
     {
         if (Destroyed) return;
-        var body = RoutineBody.Rent<ElectricityBody>(Scene);
-        body.Ball = this;
-        StartRoutine(body);
+        StartRoutine(Run(Struck));
     }
 
     /// <summary>The base only shows the freezing; the kinds that freeze mark the ball in their own routine.</summary>
@@ -32,16 +30,7 @@ public partial class Ball
     public virtual void Crash()
     {
         if (Destroyed) return;
-        StartRoutine(CrashRoutine());
-    }
-
-    private IEnumerator CrashRoutine()
-    {
-        yield return null;
-        ClearJoints();
-        if (!frozen) DestroyEffectTemplate = Effects.i?.CrashedBallEffect;
-        yield return null;
-        Kill(0.01f);
+        StartRoutine(Run(Crashed));
     }
 
     /// <summary>Blown up after <paramref name="delay"/>. Gun balls (trigger collider) and balls already
@@ -49,20 +38,14 @@ public partial class Ball
     public virtual void Explode(float delay)
     {
         if (!HasSolidCollider) return;
-        var body = RoutineBody.Rent<ExplodeBody>(Scene);
-        body.Ball = this;
-        body.Delay = delay;
-        StartRoutine(body);
+        StartRoutine(Run(Exploded, delay));
     }
 
     /// <summary>Repainted in the colour of the brush ball; a repaint never checks chains by itself.</summary>
     public virtual void Brush(Ball ball)
     {
         if (Destroyed) return;
-        var body = RoutineBody.Rent<BrushBody>(Scene);
-        body.Ball = this;
-        body.Brush = ball;
-        StartRoutine(body);
+        StartRoutine(Repainted.Run(Scene, this, ball));
     }
 
     /// <summary>The base ball cannot die; every kind that can replaces this (guard on

@@ -83,9 +83,7 @@ public partial class Ball : Component
             // landing (the physics sweeps a continuous body only in its fast steps). Unswept it also
             // went through the walls' thin line into the space behind them, out of reach.
             body.CollisionDetection = CollisionDetectionMode2D.Continuous;
-            var limit = RoutineBody.Rent<FlightLimitBody>(Scene);
-            limit.Ball = this;
-            StartRoutine(limit);
+            StartRoutine(Run(FlightLimit));
         }
         else
         {
