@@ -231,6 +231,15 @@ public class BallGuideTests
         Assert.DoesNotContain(BallType.Simple, BallGuide.Kinds);
     }
 
+    [Fact]
+    public void Every_special_kind_the_field_can_place_has_a_place_of_its_own_in_the_guide()
+    {
+        var placed = KindTemplates.Table.Where(k => k.OnField && k.Type != BallType.Simple).Select(k => k.Type);
+        Assert.All(placed, kind => Assert.True(BallGuide.HasEntry(kind), $"{kind} has no guide entry"));
+        var places = KindTemplates.Table.Where(k => k.Guide > 0).Select(k => k.Guide).ToList();
+        Assert.Equal(places.Distinct().Count(), places.Count);
+    }
+
     private static bool Texts_Contains(string key) =>
         (TextTable.Load(Path.Combine(AppContext.BaseDirectory, "content", TextTable.FileName)) ?? TextTable.Empty).Contains(key);
 }
