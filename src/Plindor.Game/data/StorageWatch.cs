@@ -12,8 +12,8 @@ namespace PD_Engine;
 public sealed class StorageWatch : Component
 {
     /// <summary>Text keys of the notices, in the texts table.</summary>
-    public const string NotKeptKey = "storage.not_kept";
-    public const string NotSavedForNowKey = "storage.not_saved";
+    public const string NotKeptKey = PreferenceKeys.StorageNotKept;
+    public const string NotSavedForNowKey = PreferenceKeys.StorageNotSaved;
 
     private StorageProblem shown;
 
