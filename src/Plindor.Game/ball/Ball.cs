@@ -197,7 +197,7 @@ public partial class Ball : Component
             {
                 var effect = Effects.EmitEffect(Effects.i?.WallCollisionEffect, ContactPoint(collision));
                 effect.Emit(this);
-                GameManager.i?.Vibrate((int)k);
+                PlayReports.Outcome?.Vibrate((int)k);
             }
         }
         else if (collision.Obj.CompareTag(SceneValues.BallTag) && Moving)
@@ -226,7 +226,7 @@ public partial class Ball : Component
                 spark.Emit(this, found, 6);
             }
             // A field ball that still hangs from the field and reaches the gun ends the game.
-            GameManager.i?.ShowLevelFailed();
+            PlayReports.Outcome?.ShowLevelFailed();
         }
         else
         {

@@ -73,7 +73,7 @@ public partial class Ball
                     return true;
                 }
             }
-            GameManager.i?.Vibrate(100);
+            PlayReports.Outcome?.Vibrate(100);
             CameraController.i?.Shake(Force * 0.08f, Force * 0.02f);
             bomb.Destroy();
             return false;
@@ -158,7 +158,7 @@ public partial class Ball
                 var bolt = Effects.i?.EmitLightning();
                 target.Electricity();
                 bolt?.Emit(ball, target, 6);
-                GameManager.i?.Vibrate(30);
+                PlayReports.Outcome?.Vibrate(30);
             }
             if (!(Charged && ball.TakeStrike())) return Burst(ball);
             Stage = 1;
