@@ -14,7 +14,7 @@ public partial class Ball
     {
         StepScript<Ball, float>.KeepSpares(scene, 112);
         StepScript<Ball, FrozenState>.KeepSpares(scene, 24);
-        RoutineBody.KeepSpares<ChangeColorBody>(scene, 24);
+        RoutineBody.KeepSpares<ChangeColorBody>(scene, 32);
         RoutineBody.KeepSpares<MoveBody>(scene, 4);
         KeepSpareKindRoutines(scene);
     }
@@ -59,22 +59,14 @@ public partial class Ball
     /// frame, then killed.</summary>
     private static readonly StepScript<Ball, float> Exploded = new StepScript<Ball, float>()
         .Wait((_, delay) => delay)
-        .Act(b =>
-        {
-            b.ClearJoints();
-            if (!b.frozen) b.DestroyEffectTemplate = Effects.i?.ExplodedBallEffect;
-        })
+        .Act(b => b.CutLooseLooking(Effects.i?.ExplodedBallEffect))
         .NextFrame()
         .Act(b => b.Kill(0.01f));
 
     /// <summary>Shattered: a frame, cut loose with the crashed look (unless frozen), a frame, then killed.</summary>
     private static readonly StepScript<Ball, float> Crashed = new StepScript<Ball, float>()
         .NextFrame()
-        .Act(b =>
-        {
-            b.ClearJoints();
-            if (!b.frozen) b.DestroyEffectTemplate = Effects.i?.CrashedBallEffect;
-        })
+        .Act(b => b.CutLooseLooking(Effects.i?.CrashedBallEffect))
         .NextFrame()
         .Act(b => b.Kill(0.01f));
 
@@ -86,6 +78,14 @@ public partial class Ball
         })
         .NextFrame()
         .Act(b => b.Kill(0f));
+
+    /// <summary>A frame, then the kill (a bubble popped, an ice ball shattered).</summary>
+    private static readonly StepScript<Ball, float> KilledNextFrame = new StepScript<Ball, float>()
+        .NextFrame()
+        .Act(b => b.Kill(0f));
+
+    /// <summary>Killed a frame from now.</summary>
+    protected void KillNextFrame() => StartRoutine(Run(KilledNextFrame));
 
     /// <summary>What a kind looks like frozen: its frozen sprite, whether it keeps its own destroy effect,
     /// and a step of its own at the moment it freezes.</summary>
@@ -107,6 +107,13 @@ public partial class Ball
     private static readonly StepScript<Ball, float> FlightLimit = new StepScript<Ball, float>()
         .Wait(SceneValues.MaxShotFlightSeconds)
         .Act(b => b.Moving = false);
+
+    /// <summary>Cut loose, to burst with <paramref name="look"/> unless frozen (the frozen look stays).</summary>
+    private void CutLooseLooking(Template<Effect>? look)
+    {
+        ClearJoints();
+        if (!frozen) DestroyEffectTemplate = look;
+    }
 
     /// <summary>A run of one of the ball's scripts on this ball, to start or to yield.</summary>
     private RoutineBody Run(StepScript<Ball, float> script, float value = 0f) => script.Run(Scene, this, value);

@@ -22,7 +22,6 @@ public partial class Ball
         StepScript<FreezeBall, float>.KeepSpares(scene, 4);
         StepScript<FreezeColored, float>.KeepSpares(scene, 8);
         StepScript<NitrogenBall, float>.KeepSpares(scene, 4);
-        ChameleonBall.KeepSpareChanges(scene);
     }
 
     /// <summary>A blast over the balls around its ball, one at a time: the list is filled at its start.</summary>
