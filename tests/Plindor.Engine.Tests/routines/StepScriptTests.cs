@@ -187,17 +187,7 @@ public class StepScriptTests
         StepScript<Log, float>.KeepSpares(scene, 4);
         for (var i = 0; i < 3; i++) Run();
 
-        // As for any body: a first use in the process is weighed again.
-        var bytes = Weigh();
-        if (bytes != 0) bytes = Weigh();
-        Assert.Equal(0, bytes);
-
-        long Weigh()
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 20; i++) Run();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        Assert.Equal(0, Alloc.OfWarm(Run));
 
         void Run()
         {

@@ -169,11 +169,7 @@ public class BallGuideTests
         using var s = new ShellScene();
         var ui = s.Ui;
         GameData.Language = LanguageCode.English;
-        s.WaitFor(ui.LoginMenu, "the sign-in suggestion at start");
-        s.Click(ui.LoginMenu!, "Cancel");
-        s.WaitFor(ui.DailyBonus, "the daily bonus after the suggestion");
-        s.Click(ui.DailyBonus!, "Collect");
-        Assert.True(s.Until(() => !ui.DailyBonus!.Active && s.Settled(ui.Main)), "the main menu never came");
+        s.ToTheMainMenu();
 
         s.Click(ui.Main!, "GuideBtn");
         s.WaitFor(ui.BallGuide, "the guide");
