@@ -36,4 +36,14 @@ public static class PreferenceKeys
 
     /// <summary>The ball guide's kinds met: one bit per kind number.</summary>
     public const string GuideKindsMet = "guide_kinds_met";
+
+    /// <summary>The music switch (the sound manager's).</summary>
+    public const string MusicEnabled = "MusicEnabled";
+
+    /// <summary>The local profile last signed in with (the local game services').</summary>
+    public const string ServicesProfile = "services.profile";
+
+    /// <summary>The storage problems the player was last told of (the storage watch's).</summary>
+    public const string StorageNotKept = "storage.not_kept";
+    public const string StorageNotSaved = "storage.not_saved";
 }

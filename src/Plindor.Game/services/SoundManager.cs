@@ -10,7 +10,7 @@ namespace PD_Engine;
 public sealed class SoundManager : Component
 {
     /// <summary>Preference key of the music switch (1 on, 0 off; on while unset).</summary>
-    public const string MusicEnabledKey = "MusicEnabled";
+    public const string MusicEnabledKey = PreferenceKeys.MusicEnabled;
 
     public AudioSource? efxSource;
     public AudioSource? musicSource;
@@ -52,11 +52,11 @@ public sealed class SoundManager : Component
     /// <summary>The music switch of the settings.</summary>
     public static bool MusicEnabled
     {
-        get => Scene.Current.Services.Preferences.GetInt(MusicEnabledKey, 1) != 0;
+        get => Settings.Music.Get(Scene.Current.Services.Preferences);
         set
         {
             if (value == MusicEnabled) return;
-            Scene.Current.Services.Preferences.SetInt(MusicEnabledKey, value ? 1 : 0);
+            Settings.Music.Set(Scene.Current.Services.Preferences, value);
             S.MusicEnabledChanged?.Invoke(value);
         }
     }

@@ -22,11 +22,19 @@ public abstract class SwitchButton : Component
 
     protected override void OnEnable() => OnInit();
 
+    /// <summary>The setting the switch is bound to, as the player sees it: true while the feature is on.
+    /// Writing it goes through the setting's owner, which stores it and tells who listens.</summary>
+    protected abstract bool State { get; set; }
+
     /// <summary>Shows the stored state without animation.</summary>
-    public virtual void OnInit() { }
+    public virtual void OnInit() => Init(State);
 
     /// <summary>The click: stores the other state and animates to it.</summary>
-    public virtual void OnPressed() { }
+    public virtual void OnPressed()
+    {
+        State = !State;
+        Animate(State);
+    }
 
     /// <summary>Whether the switch shows "on" (the cross is away or going away).</summary>
     public bool ShownOn { get; private set; }
@@ -85,48 +93,31 @@ public abstract class SwitchButton : Component
 /// <summary>Sound on or off: the master volume is 0 while muted.</summary>
 public sealed class SoundButton : SwitchButton
 {
-    public override void OnInit() => Init(!GameData.Muted);
-
-    public override void OnPressed()
+    protected override bool State
     {
-        GameData.Muted = !GameData.Muted;
-        Scene.Statics<AudioMixer>().Volume = GameData.Muted ? 0f : 1f;
-        Animate(!GameData.Muted);
+        get => !GameData.Muted;
+        set
+        {
+            GameData.Muted = !value;
+            Scene.Statics<AudioMixer>().Volume = value ? 1f : 0f;
+        }
     }
 }
 
 /// <summary>Vibration on or off (read at every vibration).</summary>
 public sealed class VibroButton : SwitchButton
 {
-    public override void OnInit() => Init(GameData.VibroEnabled);
-
-    public override void OnPressed()
-    {
-        GameData.VibroEnabled = !GameData.VibroEnabled;
-        Animate(GameData.VibroEnabled);
-    }
+    protected override bool State { get => GameData.VibroEnabled; set => GameData.VibroEnabled = value; }
 }
 
 /// <summary>The aim line on or off; the settings event reaches the gun.</summary>
 public sealed class AimButton : SwitchButton
 {
-    public override void OnInit() => Init(GameData.AimActive);
-
-    public override void OnPressed()
-    {
-        GameData.AimActive = !GameData.AimActive;
-        Animate(GameData.AimActive);
-    }
+    protected override bool State { get => GameData.AimActive; set => GameData.AimActive = value; }
 }
 
 /// <summary>Tilt control on or off; the settings event reaches the field.</summary>
 public sealed class AccelerometerButton : SwitchButton
 {
-    public override void OnInit() => Init(GameData.AccelActive);
-
-    public override void OnPressed()
-    {
-        GameData.AccelActive = !GameData.AccelActive;
-        Animate(GameData.AccelActive);
-    }
+    protected override bool State { get => GameData.AccelActive; set => GameData.AccelActive = value; }
 }
