@@ -17,7 +17,7 @@ namespace Plindor.Desktop;
 /// for full screen) showing the logical phone screen letterboxed, 60 frames a second with vertical
 /// sync off, the scene ticked and drawn once per frame with the mouse as the finger.
 /// </summary>
-public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
+public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit, IDisplayMode
 {
     private readonly HostOptions options;
     private readonly ILog log;
@@ -191,6 +191,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
             .With<IVibration>(vibration!)
             .With<IFrameRateControl>(this)
             .With<IApplicationQuit>(this)
+            .With<IDisplayMode>(this)
             .With<ITextMeasurer>(new FontTextMeasurer(text!, () => box.ViewportWidth / ScreenInfo.UiWidth))
             .With<IReadOnlyDictionary<string, AudioClip>>(sounds!.Clips);
         var build = options.BuildScene ?? SceneFactory.Build;
@@ -236,6 +237,8 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         var f11 = IsActive && keyboard.IsKeyDown(Keys.F11);
         if (f11 && !f11WasDown) ToggleFullScreen();
         f11WasDown = f11;
+        if (fullScreenWanted is { } wanted && wanted != graphics.IsFullScreen) ToggleFullScreen();
+        fullScreenWanted = null;
 
         if (Scene is not null && options.ScriptedInput is { } script)
         {
@@ -389,6 +392,13 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
             resizing = false;
         }
     }
+
+    // The settings' switch asks during the scene's frame; the window changes before the next one.
+    private bool? fullScreenWanted;
+
+    public bool IsFullScreen => fullScreenWanted ?? graphics.IsFullScreen;
+
+    public void SetFullScreen(bool on) => fullScreenWanted = on;
 
     /// <summary>Switches between the window and full screen (a borderless window the size of the display).</summary>
     public void ToggleFullScreen()

@@ -70,7 +70,15 @@ public static partial class SceneValues
     public const int PauseVideoGems = 100;
 
     public const float SwitchButtonSide = 64f;
-    public const float SwitchSpacing = 14f;
+    public const float SwitchSpacing = 2f;
+    public const float SwitchCaptionWidth = 78f;
+    public const float SwitchCaptionFont = 14f;
+    public const float SliderCaptionWidth = 130f;
+    public const float SliderButtonSide = 44f;
+    public static readonly Vector2 SliderBarSize = new(150f, 28f);
+    public const string SliderLessIcon = SpriteNames.IconBack;
+    public const string SliderMoreIcon = SpriteNames.IconNext;
+    public const string FullScreenIcon = SpriteNames.IconFullScreen;
     public const float SwitchAnimateSeconds = 0.4f;
     public const string SwitchLockSprite = SpriteNames.IconClose;
 

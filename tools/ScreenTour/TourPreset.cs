@@ -9,16 +9,8 @@ internal static class TourPreset
 {
     public const int Seed = 20261224;
 
-    public static int LanguageCodeOf(string language) => (int)(language switch
-    {
-        "en" => LanguageCode.English,
-        "fr" => LanguageCode.French,
-        "de" => LanguageCode.German,
-        "it" => LanguageCode.Italian,
-        "ru" => LanguageCode.Russian,
-        "es" => LanguageCode.Spanish,
-        _ => throw new ArgumentException($"unknown language '{language}' (en, fr, de, it, ru, es)"),
-    });
+    public static int LanguageCodeOf(string language) => (int)(Languages.OfTwoLetterCode(language)?.Code
+        ?? throw new ArgumentException($"unknown language '{language}' ({string.Join(", ", Languages.All.Select(l => l.TwoLetterCode))})"));
 
     public static void Apply(SceneServices services, string language)
     {

@@ -16,10 +16,10 @@ public partial class Ball
     }
 
     /// <summary>Wait, cut loose, one frame, destroy effect, leave the field.</summary>
-    protected IEnumerator PlainKillRoutine(float delay) => Kill(delay, push: false);
+    protected IEnumerator PlainKillRoutine(float delay) => Run(PlainKill, delay);
 
     /// <summary>As the plain kill, pushing the balls within radius 1 outwards before the destroy effect.</summary>
-    protected IEnumerator PushingKillRoutine(float delay) => Kill(delay, push: true);
+    protected IEnumerator PushingKillRoutine(float delay) => Run(PushingKill, delay);
 
     /// <summary>The standard freeze: the process effect, then after 0.5 s the frozen sprite, the frozen
     /// destroy effect (unless the kind keeps its own), the kind's extra step and the frozen flag.</summary>
@@ -31,14 +31,7 @@ public partial class Ball
     }
 
     protected IEnumerator FreezeRoutine(string frozenSprite, bool keepDestroyEffect, Action? extraStep)
-    {
-        var body = RoutineBody.Rent<FreezeBody>(Scene);
-        body.Ball = this;
-        body.FrozenSprite = frozenSprite;
-        body.KeepDestroyEffect = keepDestroyEffect;
-        body.ExtraStep = extraStep;
-        return body;
-    }
+        => Freezing.Run(Scene, this, new FrozenState(frozenSprite, keepDestroyEffect, extraStep));
 
     /// <summary>The ball touched by a contact, when the touched object carries one.</summary>
     protected static Ball? TouchedBall(Collision2D collision) => collision.Obj.GetComponent<Ball>();

@@ -13,9 +13,7 @@ public partial class Ball
     public virtual void Electricity()
     {
         if (Destroyed) return;
-        var body = RoutineBody.Rent<ElectricityBody>(Scene);
-        body.Ball = this;
-        StartRoutine(body);
+        StartRoutine(Run(Struck));
     }
 
     /// <summary>The base only shows the freezing; the kinds that freeze mark the ball in their own routine.</summary>
@@ -32,16 +30,7 @@ public partial class Ball
     public virtual void Crash()
     {
         if (Destroyed) return;
-        StartRoutine(CrashRoutine());
-    }
-
-    private IEnumerator CrashRoutine()
-    {
-        yield return null;
-        ClearJoints();
-        if (!frozen) DestroyEffectTemplate = Effects.i?.CrashedBallEffect;
-        yield return null;
-        Kill(0.01f);
+        StartRoutine(Run(Crashed));
     }
 
     /// <summary>Blown up after <paramref name="delay"/>. Gun balls (trigger collider) and balls already
@@ -49,20 +38,14 @@ public partial class Ball
     public virtual void Explode(float delay)
     {
         if (!HasSolidCollider) return;
-        var body = RoutineBody.Rent<ExplodeBody>(Scene);
-        body.Ball = this;
-        body.Delay = delay;
-        StartRoutine(body);
+        StartRoutine(Run(Exploded, delay));
     }
 
     /// <summary>Repainted in the colour of the brush ball; a repaint never checks chains by itself.</summary>
     public virtual void Brush(Ball ball)
     {
         if (Destroyed) return;
-        var body = RoutineBody.Rent<BrushBody>(Scene);
-        body.Ball = this;
-        body.Brush = ball;
-        StartRoutine(body);
+        StartRoutine(Repainted.Run(Scene, this, ball));
     }
 
     /// <summary>The base ball cannot die; every kind that can replaces this (guard on
@@ -85,22 +68,35 @@ public partial class Ball
 
     /// <summary>Fades the sprite's tint to the new colour over about 0.5 s, then takes the colour.</summary>
     protected IEnumerator ChangeColorRoutine(BallColor destColor, bool checkChain)
+        => FadeColorRoutine(destColor, 2f, checkChain ? 0.1f : NoChainCheck, frameBeforeCheck: true);
+
+    /// <summary>No chain check after a fade.</summary>
+    protected const float NoChainCheck = -1f;
+
+    /// <summary>Fades the tint to the new colour at <paramref name="rate"/> (the fade's share per second),
+    /// takes the colour and, unless <paramref name="chainDelay"/> is <see cref="NoChainCheck"/>, checks the
+    /// chain after that delay: a frame after taking the colour, or in the same frame.</summary>
+    protected IEnumerator FadeColorRoutine(BallColor destColor, float rate, float chainDelay, bool frameBeforeCheck)
     {
         var body = RoutineBody.Rent<ChangeColorBody>(Scene);
         body.Ball = this;
         body.DestColor = destColor;
-        body.CheckChain = checkChain;
+        body.Rate = rate;
+        body.ChainDelay = chainDelay;
+        body.FrameBeforeCheck = frameBeforeCheck;
         return body;
     }
 
-    /// <summary>The fade of <see cref="ChangeColorRoutine"/>: after the frame, a step a frame until f passes 1,
-    /// then the colour, a frame, and the chain check. A reused body: the gun recolours its load whenever
-    /// a colour leaves the field.</summary>
+    /// <summary>The fade of <see cref="FadeColorRoutine"/>: after the frame, a step a frame until f passes 1,
+    /// then the colour, (a frame,) and the chain check. A reused body: the gun recolours its load whenever
+    /// a colour leaves the field, and a chameleon changes about once a second.</summary>
     private sealed class ChangeColorBody : RoutineBody
     {
         public Ball Ball = null!;
         public BallColor DestColor;
-        public bool CheckChain;
+        public float Rate;
+        public float ChainDelay;
+        public bool FrameBeforeCheck;
         private Color from, to;
         private float f;
 
@@ -120,19 +116,25 @@ public partial class Ball
                     f = 0f;
                     return Fade();
                 case 2:
-                    f += 2f * b.Time.DeltaTime;
+                    f += Rate * b.Time.DeltaTime;
                     if (f <= 1f) return Fade();
                     b.SetBallColor(DestColor);
                     Stage = 3;
+                    if (!FrameBeforeCheck) return Check(b);
                     Current = null;
                     return true;
                 case 3:
-                    Stage = 4;
-                    if (CheckChain) b.CheckChain(0.1f);
-                    return false;
+                    return Check(b);
                 default:
                     return false;
             }
+        }
+
+        private bool Check(Ball b)
+        {
+            Stage = 4;
+            if (ChainDelay >= 0f) b.CheckChain(ChainDelay);
+            return false;
         }
 
         private bool Fade()

@@ -2,192 +2,119 @@ using Plindor.Engine;
 
 namespace PD_Engine;
 
-// The ball's routines that run for most shots (the kill, the chain check, the blast of a
-// neighbour, the flight limit) as reusable bodies: each is rented from the scene's pool, steps
-// exactly as the iterator it replaces would, and goes back once its routine is over.
+// The ball's routines that run for most shots (the kill, the chain check, the blast of a neighbour,
+// the crash, the freeze, the flight limit) as step scripts: each run is rented from the scene's pool
+// and goes back once its routine is over, so a shot's routines make no garbage.
 public partial class Ball
 {
-    /// <summary>The bodies of the ball's routines made ahead (see RoutineBody.KeepSpares): as many as a
-    /// long chain, a blast or a freeze needs at once.</summary>
+    /// <summary>The runs of the ball's routines made ahead (see StepScript.KeepSpares): as many as a long
+    /// chain, a blast or a freeze needs at once, the kills, checks, blasts, crashes, strikes and flight
+    /// limits together.</summary>
     internal static void KeepSpareRoutines(Scene scene)
     {
-        RoutineBody.KeepSpares<KillBody>(scene, 32);
-        RoutineBody.KeepSpares<ChainCheckBody>(scene, 16);
-        RoutineBody.KeepSpares<ExplodeBody>(scene, 24);
-        RoutineBody.KeepSpares<FreezeBody>(scene, 24);
-        RoutineBody.KeepSpares<ChangeColorBody>(scene, 24);
-        RoutineBody.KeepSpares<FlightLimitBody>(scene, 4);
+        StepScript<Ball, float>.KeepSpares(scene, 112);
+        StepScript<Ball, FrozenState>.KeepSpares(scene, 24);
+        RoutineBody.KeepSpares<ChangeColorBody>(scene, 32);
         RoutineBody.KeepSpares<MoveBody>(scene, 4);
         KeepSpareKindRoutines(scene);
     }
 
-    /// <summary>Wait, cut loose, one frame, (push the neighbours,) destroy effect, leave the field.</summary>
-    private sealed class KillBody : RoutineBody
-    {
-        public Ball Ball = null!;
-        public float Delay;
-        public bool Push;
-
-        protected override bool Next()
+    /// <summary>Wait, cut loose, one frame, destroy effect, leave the field.</summary>
+    private static readonly StepScript<Ball, float> PlainKill = new StepScript<Ball, float>()
+        .Wait((_, delay) => delay)
+        .Act(b => b.ClearJoints())
+        .NextFrame()
+        .Act(b =>
         {
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    Current = Seconds(Delay);
-                    return true;
-                case 1:
-                    Stage = 2;
-                    Ball.ClearJoints();
-                    Current = null;
-                    return true;
-                case 2:
-                    Stage = 3;
-                    if (Push) Ball.ForceBodies(1f, 5f);
-                    Ball.EmitDestroyEffect();
-                    Ball.Destroy();
-                    return false;
-                default:
-                    return false;
-            }
-        }
+            b.EmitDestroyEffect();
+            b.Destroy();
+        });
 
-        protected override void Clear() => Ball = null!;
-    }
-
-    private KillBody Kill(float delay, bool push)
-    {
-        var body = RoutineBody.Rent<KillBody>(Scene);
-        body.Ball = this;
-        body.Delay = delay;
-        body.Push = push;
-        return body;
-    }
-
-    /// <summary>After the delay, the chain around the ball goes to the field when it holds three or more.</summary>
-    private sealed class ChainCheckBody : RoutineBody
-    {
-        public Ball Ball = null!;
-        public float Delay;
-
-        protected override bool Next()
+    /// <summary>As the plain kill, pushing the balls within radius 1 outwards before the destroy effect.</summary>
+    private static readonly StepScript<Ball, float> PushingKill = new StepScript<Ball, float>()
+        .Wait((_, delay) => delay)
+        .Act(b => b.ClearJoints())
+        .NextFrame()
+        .Act(b =>
         {
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    Ball.pendingChainChecks++;
-                    Current = Seconds(Delay);
-                    return true;
-                case 1:
-                    Stage = 2;
-                    Ball.pendingChainChecks--;
-                    // The ball may have been killed while we waited.
-                    if (Ball.Destroying || !Ball.Obj.ActiveInHierarchy) return false;
-                    var chain = Ball.GetBallsChain();
-                    if (chain.Count > 2) Balls.i?.DestroyChain(chain);
-                    return false;
-                default:
-                    return false;
-            }
-        }
+            b.ForceBodies(1f, 5f);
+            b.EmitDestroyEffect();
+            b.Destroy();
+        });
 
-        protected override void Clear() => Ball = null!;
-    }
+    /// <summary>After the delay, the chain around the ball goes to the field when it holds three or more;
+    /// not when the ball was killed or put away while it waited.</summary>
+    private static readonly StepScript<Ball, float> ChainCheck = new StepScript<Ball, float>()
+        .Act(b => b.pendingChainChecks++)
+        .Wait((_, delay) => delay)
+        .Act(b => b.pendingChainChecks--)
+        .StopIf(b => b.Destroying || !b.Obj.ActiveInHierarchy)
+        .Act(b =>
+        {
+            var chain = b.GetBallsChain();
+            if (chain.Count > 2) Balls.i?.DestroyChain(chain);
+        });
 
     /// <summary>Blown up: after the delay cut loose and given the exploded look (unless frozen), one
     /// frame, then killed.</summary>
-    private sealed class ExplodeBody : RoutineBody
-    {
-        public Ball Ball = null!;
-        public float Delay;
+    private static readonly StepScript<Ball, float> Exploded = new StepScript<Ball, float>()
+        .Wait((_, delay) => delay)
+        .Act(b => b.CutLooseLooking(Effects.i?.ExplodedBallEffect))
+        .NextFrame()
+        .Act(b => b.Kill(0.01f));
 
-        protected override bool Next()
+    /// <summary>Shattered: a frame, cut loose with the crashed look (unless frozen), a frame, then killed.</summary>
+    private static readonly StepScript<Ball, float> Crashed = new StepScript<Ball, float>()
+        .NextFrame()
+        .Act(b => b.CutLooseLooking(Effects.i?.CrashedBallEffect))
+        .NextFrame()
+        .Act(b => b.Kill(0.01f));
+
+    /// <summary>The quick crash: the crashed look (unless frozen), one frame, then the kill.</summary>
+    private static readonly StepScript<Ball, float> QuickCrashed = new StepScript<Ball, float>()
+        .Act(b =>
         {
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    Current = Seconds(Delay);
-                    return true;
-                case 1:
-                    Stage = 2;
-                    Ball.ClearJoints();
-                    if (!Ball.frozen) Ball.DestroyEffectTemplate = Effects.i?.ExplodedBallEffect;
-                    Current = null;
-                    return true;
-                case 2:
-                    Stage = 3;
-                    Ball.Kill(0.01f);
-                    return false;
-                default:
-                    return false;
-            }
-        }
+            if (!b.frozen) b.DestroyEffectTemplate = Effects.i?.CrashedBallEffect;
+        })
+        .NextFrame()
+        .Act(b => b.Kill(0f));
 
-        protected override void Clear() => Ball = null!;
-    }
+    /// <summary>A frame, then the kill (a bubble popped, an ice ball shattered).</summary>
+    private static readonly StepScript<Ball, float> KilledNextFrame = new StepScript<Ball, float>()
+        .NextFrame()
+        .Act(b => b.Kill(0f));
+
+    /// <summary>Killed a frame from now.</summary>
+    protected void KillNextFrame() => StartRoutine(Run(KilledNextFrame));
+
+    /// <summary>What a kind looks like frozen: its frozen sprite, whether it keeps its own destroy effect,
+    /// and a step of its own at the moment it freezes.</summary>
+    protected internal readonly record struct FrozenState(string Sprite, bool KeepDestroyEffect, Action? ExtraStep);
 
     /// <summary>Half a second after the frost set in: the frozen sprite, the frozen destroy effect (unless
     /// the kind keeps its own), the kind's extra step and the frozen flag. A blast freezes a ball a frame.</summary>
-    private sealed class FreezeBody : RoutineBody
-    {
-        public Ball Ball = null!;
-        public string FrozenSprite = "";
-        public bool KeepDestroyEffect;
-        public Action? ExtraStep;
-
-        protected override bool Next()
+    private static readonly StepScript<Ball, FrozenState> Freezing = new StepScript<Ball, FrozenState>()
+        .Wait(0.5f)
+        .Act((b, look) =>
         {
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    Current = Seconds(0.5f);
-                    return true;
-                case 1:
-                    Stage = 2;
-                    var b = Ball;
-                    if (b.ballRenderer is { Exists: true } renderer) renderer.Sprite = FrozenSprite;
-                    if (!KeepDestroyEffect) b.DestroyEffectTemplate = Effects.i?.FrozenBallEffect;
-                    ExtraStep?.Invoke();
-                    b.frozen = true;
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        protected override void Clear()
-        {
-            Ball = null!;
-            FrozenSprite = "";
-            ExtraStep = null;
-        }
-    }
+            if (b.ballRenderer is { Exists: true } renderer) renderer.Sprite = look.Sprite;
+            if (!look.KeepDestroyEffect) b.DestroyEffectTemplate = Effects.i?.FrozenBallEffect;
+            look.ExtraStep?.Invoke();
+            b.frozen = true;
+        });
 
     /// <summary>A shot that has touched no ball for a while lands by itself.</summary>
-    private sealed class FlightLimitBody : RoutineBody
+    private static readonly StepScript<Ball, float> FlightLimit = new StepScript<Ball, float>()
+        .Wait(SceneValues.MaxShotFlightSeconds)
+        .Act(b => b.Moving = false);
+
+    /// <summary>Cut loose, to burst with <paramref name="look"/> unless frozen (the frozen look stays).</summary>
+    private void CutLooseLooking(Template<Effect>? look)
     {
-        public Ball Ball = null!;
-
-        protected override bool Next()
-        {
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    Current = Seconds(SceneValues.MaxShotFlightSeconds);
-                    return true;
-                case 1:
-                    Stage = 2;
-                    Ball.Moving = false;
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        protected override void Clear() => Ball = null!;
+        ClearJoints();
+        if (!frozen) DestroyEffectTemplate = look;
     }
+
+    /// <summary>A run of one of the ball's scripts on this ball, to start or to yield.</summary>
+    private RoutineBody Run(StepScript<Ball, float> script, float value = 0f) => script.Run(Scene, this, value);
 }

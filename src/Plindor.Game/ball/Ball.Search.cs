@@ -43,10 +43,7 @@ public partial class Ball
     /// holds three or more balls.</summary>
     protected void CheckChain(float delay)
     {
-        var body = RoutineBody.Rent<ChainCheckBody>(Scene);
-        body.Ball = this;
-        body.Delay = delay;
-        StartRoutine(body);
+        StartRoutine(Run(ChainCheck, delay));
     }
 
     /// <summary>Chain checks of this ball still waiting for their moment.</summary>

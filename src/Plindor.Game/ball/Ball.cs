@@ -83,9 +83,7 @@ public partial class Ball : Component
             // landing (the physics sweeps a continuous body only in its fast steps). Unswept it also
             // went through the walls' thin line into the space behind them, out of reach.
             body.CollisionDetection = CollisionDetectionMode2D.Continuous;
-            var limit = RoutineBody.Rent<FlightLimitBody>(Scene);
-            limit.Ball = this;
-            StartRoutine(limit);
+            StartRoutine(Run(FlightLimit));
         }
         else
         {
@@ -199,7 +197,7 @@ public partial class Ball : Component
             {
                 var effect = Effects.EmitEffect(Effects.i?.WallCollisionEffect, ContactPoint(collision));
                 effect.Emit(this);
-                GameManager.i?.Vibrate((int)k);
+                PlayReports.Outcome?.Vibrate((int)k);
             }
         }
         else if (collision.Obj.CompareTag(SceneValues.BallTag) && Moving)
@@ -228,7 +226,7 @@ public partial class Ball : Component
                 spark.Emit(this, found, 6);
             }
             // A field ball that still hangs from the field and reaches the gun ends the game.
-            GameManager.i?.ShowLevelFailed();
+            PlayReports.Outcome?.ShowLevelFailed();
         }
         else
         {

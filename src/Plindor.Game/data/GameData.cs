@@ -137,8 +137,8 @@ public sealed class GameData : Singleton<GameData>
 
     public static bool SaveBattery
     {
-        get => GetBool(PreferenceKeys.SaveBattery, false);
-        set => SetBool(PreferenceKeys.SaveBattery, value);
+        get => Settings.SaveBattery.Get(Prefs);
+        set => Settings.SaveBattery.Set(Prefs, value);
     }
 
     /// <summary>The device language of this scene, in the platform's numbering; taken from the
@@ -167,8 +167,8 @@ public sealed class GameData : Singleton<GameData>
 
     public static bool VibroEnabled
     {
-        get => GetBool(PreferenceKeys.VibroEnabled, true);
-        set => SetBool(PreferenceKeys.VibroEnabled, value);
+        get => Settings.Vibration.Get(Prefs);
+        set => Settings.Vibration.Set(Prefs, value);
     }
 
     public static int CurrAdventureScore
@@ -198,10 +198,10 @@ public sealed class GameData : Singleton<GameData>
 
     public static BallStyle BallStyle
     {
-        get => (BallStyle)Prefs.GetInt(PreferenceKeys.BallStyle, (int)BallStyle.Simple);
+        get => (BallStyle)Settings.BallStyle.Get(Prefs);
         set
         {
-            Prefs.SetInt(PreferenceKeys.BallStyle, (int)value);
+            Settings.BallStyle.Set(Prefs, (int)value);
             Current.BallStyleChanged?.Invoke(value);
         }
     }
@@ -249,27 +249,27 @@ public sealed class GameData : Singleton<GameData>
 
     public static bool Muted
     {
-        get => GetBool(PreferenceKeys.Muted, false);
-        set => SetBool(PreferenceKeys.Muted, value);
+        get => Settings.Muted.Get(Prefs);
+        set => Settings.Muted.Set(Prefs, value);
     }
 
     public static bool AccelActive
     {
-        get => GetBool(PreferenceKeys.AccelActive, true);
+        get => Settings.Tilt.Get(Prefs);
         set
         {
             Current.AccelStateChanged?.Invoke(value);
-            SetBool(PreferenceKeys.AccelActive, value);
+            Settings.Tilt.Set(Prefs, value);
         }
     }
 
     public static bool AimActive
     {
-        get => GetBool(PreferenceKeys.AimActive, true);
+        get => Settings.Aim.Get(Prefs);
         set
         {
             Current.AimStateChanged?.Invoke(value);
-            SetBool(PreferenceKeys.AimActive, value);
+            Settings.Aim.Set(Prefs, value);
         }
     }
 
@@ -339,8 +339,4 @@ public sealed class GameData : Singleton<GameData>
             return DateTime.MinValue;
         }
     }
-
-    private static bool GetBool(string key, bool defaultValue) => Prefs.GetInt(key, defaultValue ? 1 : 0) != 0;
-
-    private static void SetBool(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
 }

@@ -37,13 +37,20 @@ public static class PreferenceKeys
     /// <summary>The ball guide's kinds met: one bit per kind number.</summary>
     public const string GuideKindsMet = "guide_kinds_met";
 
-    // The machine's sound and display settings (the same for whoever plays).
+    /// <summary>The music switch (the sound manager's).</summary>
+    public const string MusicEnabled = "MusicEnabled";
+
+    /// <summary>The local profile last signed in with (the local game services').</summary>
+    public const string ServicesProfile = "services.profile";
+
+    /// <summary>The storage problems the player was last told of (the storage watch's).</summary>
+    public const string StorageNotKept = "storage.not_kept";
+    public const string StorageNotSaved = "storage.not_saved";
+
+    // The machine's volumes (the same for whoever plays).
     /// <summary>Effects volume, 0 to 100 (per cent).</summary>
     public const string EffectsVolume = "EffectsVolume";
 
     /// <summary>Music volume, 0 to 100 (per cent).</summary>
     public const string MusicVolume = "MusicVolume";
-
-    /// <summary>Full screen (1) or a window (0).</summary>
-    public const string FullScreen = "FullScreen";
 }

@@ -23,7 +23,7 @@ public sealed class ProfileStore : IPreferenceStore
     {
         PreferenceKeys.Muted, PreferenceKeys.SaveBattery, PreferenceKeys.VibroEnabled, SoundManager.MusicEnabledKey,
         PreferenceKeys.IsSignetIn, PreferenceKeys.LoginSuggested, PreferenceKeys.AgePopupShowed,
-        PreferenceKeys.EffectsVolume, PreferenceKeys.MusicVolume, PreferenceKeys.FullScreen,
+        PreferenceKeys.EffectsVolume, PreferenceKeys.MusicVolume,
         LocalGameServices.ProfileKey, StorageWatch.NotKeptKey, StorageWatch.NotSavedForNowKey, PlayingKey, AdoptedKey,
     };
 
@@ -78,10 +78,12 @@ public sealed class ProfileStore : IPreferenceStore
         else foreach (var key in PersonalKeys()) Machine.DeleteKey(KeyOf(PlayingId, key));
     }
 
-    /// <summary>Every personal key the game may have written: the named keys, and the numbered ones
-    /// for every level and every block of kinds.</summary>
+    /// <summary>Every personal key the game may have written: the named keys, the numbered ones for
+    /// every level, and the guide's blocks of kinds.</summary>
     public static IEnumerable<string> PersonalKeys()
     {
+        foreach (var key in BallGuide.MetKeyNames)
+            if (key != PreferenceKeys.GuideKindsMet) yield return key;
         foreach (var field in typeof(PreferenceKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (field.GetRawConstantValue() is not string key || !IsPersonal(key)) continue;

@@ -12,8 +12,8 @@ namespace PD_Engine;
 public sealed class StorageWatch : Component
 {
     /// <summary>Text keys of the notices, in the texts table.</summary>
-    public const string NotKeptKey = "storage.not_kept";
-    public const string NotSavedForNowKey = "storage.not_saved";
+    public const string NotKeptKey = PreferenceKeys.StorageNotKept;
+    public const string NotSavedForNowKey = PreferenceKeys.StorageNotSaved;
 
     private StorageProblem shown;
 
@@ -32,11 +32,9 @@ public sealed class StorageWatch : Component
         var problem = Scene.Services.Storage.Problem;
         if (problem <= shown)
             return;
-        var notice = GameManager.i?.Notice;
-        if (notice is null)
+        if (PlayReports.Outcome?.Tell(Texts.Get(TextKeyOf(problem)!), SceneValues.StorageNoticeSeconds) is not { } told)
             return;
         shown = problem;
-        notice.Show(Texts.Get(TextKeyOf(problem)!), SceneValues.StorageNoticeSeconds);
-        Scene.Services.Log.Warn($"told the player: {notice.Shown}");
+        Scene.Services.Log.Warn($"told the player: {told}");
     }
 }

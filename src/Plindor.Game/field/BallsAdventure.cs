@@ -18,7 +18,7 @@ public partial class Balls
 
         GameData.CurrAdventureLevelNum = currAdventureLevelNum;
         GameData.CurrAdventureScore = Score;
-        UIManager.i?.Gameplay?.ShowLevelNum(currAdventureLevelNum);
+        PlayReports.Screen?.ShowLevelNum(currAdventureLevelNum);
 
         if (profile != null)
             CreateBallsFromLevelProfile(profile);

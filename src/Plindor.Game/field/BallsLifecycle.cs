@@ -72,7 +72,7 @@ public partial class Balls
                 if (!CreateNewAdventureBalls && CreateBallsFromData(GameMode.Adventure))
                 {
                     var levelNum = GameData.CurrAdventureLevelNum;
-                    UIManager.i?.Gameplay?.ShowLevelNum(levelNum);
+                    PlayReports.Screen?.ShowLevelNum(levelNum);
                     currAdventureLevelNum = levelNum;
                     if (gun is { Exists: true })
                         gun.GenerateGunBalls(false);
@@ -130,13 +130,13 @@ public partial class Balls
         BrokenWallTemplate?.KeepSpares(Scene, 2);
         brokenWalls.EnsureCapacity(BrokenWallsMaxCount + 2);
         Effects.i?.KeepSpares();
-        UIManager.i?.Gameplay?.KeepSpares();
+        PlayReports.Screen?.KeepSpares();
     }
 
     /// <summary>The gameplay screen's score and the field's, reset together (the screen may not exist).</summary>
     private void ResetScreenScore(int value)
     {
-        UIManager.i?.Gameplay?.ResetScore(value);
+        PlayReports.Screen?.ResetScore(value);
         Score = value;
     }
 
@@ -159,7 +159,7 @@ public partial class Balls
         CameraController.i?.SetPosFromRow(data.RowNum);
 
         if (mode == GameMode.Adventure)
-            UIManager.i?.Gameplay?.ShowLevelNum(GameData.CurrAdventureLevelNum);
+            PlayReports.Screen?.ShowLevelNum(GameData.CurrAdventureLevelNum);
 
         var origin = Transform.Position;
         var lastRailY = 0f;

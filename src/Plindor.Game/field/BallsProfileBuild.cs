@@ -91,11 +91,7 @@ public partial class Balls
     /// <summary>The kinds that keep or receive a colour on the field.</summary>
     private static IReadOnlyList<BallType> ColoredTypes() => (IReadOnlyList<BallType>?)Levels.i?.coloredBallTypes ?? FallbackColoredTypes;
 
-    private static readonly BallType[] FallbackColoredTypes =
-    [
-        BallType.Simple, BallType.Chameleon, BallType.FreezeColored, BallType.BrushColored,
-        BallType.BombColored, BallType.LightningColored, BallType.Anchored,
-    ];
+    private static readonly BallType[] FallbackColoredTypes = KindTemplates.Colored(KindColor.Authored, KindColor.FromField);
 
     /// <summary>
     /// A colour of the set that differs from the colours already placed around the cell. Cells are

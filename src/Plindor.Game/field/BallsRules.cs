@@ -51,7 +51,7 @@ public partial class Balls
     public void DestroyBall(Ball ball)
     {
         allBalls.Remove(ball);
-        GameManager.i?.Vibrate(25);
+        PlayReports.Outcome?.Vibrate(25);
         ColoredBalls.Remove(ball);
 
         if (ball.Exists)
@@ -108,7 +108,7 @@ public partial class Balls
         WasDestroyChain = true;
         ComboNum = old + 1;
         if (old >= 1)
-            UIManager.i?.Gameplay?.ShowCombo(ComboNum);
+            PlayReports.Screen?.ShowCombo(ComboNum);
 
         AddScore(n * BALL_SCORE, ComboNum);
 
@@ -138,17 +138,14 @@ public partial class Balls
         return Math.Max(14, count / 7 * 7 + 7);
     }
 
-    /// <summary>The level is won: the field stops and the completed panel shows, unless the
-    /// player has already gone back to the main menu.</summary>
+    /// <summary>The level is won: the field stops and says so (the completed panel shows, unless the
+    /// player has already gone back to the main menu).</summary>
     private void CompleteLevel()
     {
         levelCompleted = true;
         Active = false;
         Playing = false;
-        var ui = UIManager.i;
-        if (ui == null || ui.Main is { Active: true })
-            return;
-        ui.LevelCompleted?.Show();
+        PlayReports.Outcome?.LevelCompleted();
     }
 
     /// <summary>The colours the gun may load: those of the unfrozen coloured balls, in list order;

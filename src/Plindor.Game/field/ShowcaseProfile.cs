@@ -38,17 +38,8 @@ public static class ShowcaseProfile
         "... ... BO- LI- HA- ... ... BR- FZ- SIY ... ...",
     ];
 
-    private static readonly Dictionary<string, BallType> Kinds = new()
-    {
-        ["SI"] = BallType.Simple, ["FZ"] = BallType.Freeze, ["HA"] = BallType.Hammer, ["BO"] = BallType.Bomb,
-        ["LI"] = BallType.Lightning, ["CH"] = BallType.Chameleon, ["BR"] = BallType.Brush, ["RU"] = BallType.Rust,
-        ["BU"] = BallType.Bubble, ["FR"] = BallType.Frozen, ["CR"] = BallType.Crashed, ["AD"] = BallType.Anchored,
-        ["AN"] = BallType.Anchor, ["SL"] = BallType.Slider, ["UP"] = BallType.Upper, ["FC"] = BallType.FreezeColored,
-        ["BC"] = BallType.BrushColored, ["OC"] = BallType.BombColored, ["LC"] = BallType.LightningColored,
-        ["DI"] = BallType.Distance, ["FF"] = BallType.FixedFreeze, ["AK"] = BallType.Antiklamp, ["KL"] = BallType.Klamp,
-        ["FD"] = BallType.FixedDistance, ["CN"] = BallType.Chain, ["NI"] = BallType.Nitrogen,
-        ["SD"] = BallType.SliderDistance, ["AF"] = BallType.AntiklampFlat, ["KF"] = BallType.KlampFlat,
-    };
+    /// <summary>The kinds by their codes in the layout (the kinds table's showcase column).</summary>
+    private static IReadOnlyDictionary<string, BallType> Kinds => KindTemplates.ShowcaseCodes;
 
     private static readonly Dictionary<char, BallColor> ColorCodes = new()
     {

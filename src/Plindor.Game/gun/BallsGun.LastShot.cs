@@ -25,8 +25,7 @@ public sealed partial class BallsGun
         Balls.Active = false;
         Balls.Playing = false;
         SwitchLaserOff();
-        if (UIManager.i?.NoMoreBalls is { Exists: true, CanShow: true } offer) offer.Show();
-        else GameManager.i?.ShowLevelFailed();
+        PlayReports.Outcome?.OutOfBalls();
     }
 
     /// <summary>The shot has landed (or its flight ran out), no chain check or kill is still to come,

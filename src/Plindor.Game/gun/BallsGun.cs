@@ -336,8 +336,7 @@ public sealed partial class BallsGun : Component
         if (!CanShot()) return;
         var ball = BallForShot!;
         PlayGunSound(ShotClip, 1f, SceneValues.GunPitchLow, SceneValues.GunPitchHigh);
-        // The first-game hint has done its work once the player shoots.
-        if (UIManager.i?.Info is { Active: true } info) info.Hide();
+        PlayReports.Outcome?.ShotFired();
 
         if (LaserEnabled && laserAim is not null && laserAim.Exists)
         {

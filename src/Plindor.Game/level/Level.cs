@@ -14,12 +14,8 @@ public sealed class Level
     public const int MAX_ROWS = 20;
 
     /// <summary>Kinds whose cells carry a colour for the authoring operations (the chameleon is
-    /// coloured by the field, not by authoring).</summary>
-    public static readonly IReadOnlyList<BallType> ColoredBallTypes =
-    [
-        BallType.Simple, BallType.FreezeColored, BallType.BrushColored, BallType.BombColored,
-        BallType.LightningColored, BallType.Anchored,
-    ];
+    /// coloured by the field, not by authoring): the kinds table's authored colours.</summary>
+    public static readonly IReadOnlyList<BallType> ColoredBallTypes = KindTemplates.Colored(KindColor.Authored);
 
     /// <summary>The eight real colours in value order.</summary>
     public static readonly IReadOnlyList<BallColor> AllColors =

@@ -12,11 +12,7 @@ public sealed class Levels : Singleton<Levels>
 {
     /// <summary>Kinds that keep or receive a colour when a field is built from a profile.</summary>
 #pragma warning disable IDE1006 // the catalogue's own member names
-    public readonly List<BallType> coloredBallTypes =
-    [
-        BallType.Simple, BallType.Chameleon, BallType.FreezeColored, BallType.BrushColored,
-        BallType.BombColored, BallType.LightningColored, BallType.Anchored,
-    ];
+    public readonly List<BallType> coloredBallTypes = [.. KindTemplates.Colored(KindColor.Authored, KindColor.FromField)];
 
     private LevelCatalog? catalog;
     private AppFolders? folders;

@@ -4,11 +4,5 @@ namespace PD_Engine;
 /// (the master volume) still silences everything, music included.</summary>
 public sealed class MusicButton : SwitchButton
 {
-    public override void OnInit() => Init(SoundManager.MusicEnabled);
-
-    public override void OnPressed()
-    {
-        SoundManager.MusicEnabled = !SoundManager.MusicEnabled;
-        Animate(SoundManager.MusicEnabled);
-    }
+    protected override bool State { get => SoundManager.MusicEnabled; set => SoundManager.MusicEnabled = value; }
 }

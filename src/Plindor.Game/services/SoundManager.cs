@@ -10,7 +10,7 @@ namespace PD_Engine;
 public sealed class SoundManager : Component
 {
     /// <summary>Preference key of the music switch (1 on, 0 off; on while unset).</summary>
-    public const string MusicEnabledKey = "MusicEnabled";
+    public const string MusicEnabledKey = PreferenceKeys.MusicEnabled;
 
     public AudioSource? efxSource;
     public AudioSource? musicSource;
@@ -52,11 +52,11 @@ public sealed class SoundManager : Component
     /// <summary>The music switch of the settings.</summary>
     public static bool MusicEnabled
     {
-        get => Scene.Current.Services.Preferences.GetInt(MusicEnabledKey, 1) != 0;
+        get => Settings.Music.Get(Scene.Current.Services.Preferences);
         set
         {
             if (value == MusicEnabled) return;
-            Scene.Current.Services.Preferences.SetInt(MusicEnabledKey, value ? 1 : 0);
+            Settings.Music.Set(Scene.Current.Services.Preferences, value);
             S.MusicEnabledChanged?.Invoke(value);
         }
     }
@@ -68,7 +68,42 @@ public sealed class SoundManager : Component
         remove => S.MusicEnabledChanged -= value;
     }
 
-    protected override void Awake() => KeptInstance<SoundManager>.Keep(this);
+    protected override void Awake()
+    {
+        KeptInstance<SoundManager>.Keep(this);
+        if (musicSource is not null) musicSource.IsMusic = true;
+        ApplyVolumes();
+    }
+
+    /// <summary>The effects volume of the settings, in per cent.</summary>
+    public static int EffectsVolume
+    {
+        get => Settings.EffectsVolume.Get(Scene.Current.Services.Preferences);
+        set
+        {
+            Settings.EffectsVolume.Set(Scene.Current.Services.Preferences, value);
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>The music volume of the settings, in per cent.</summary>
+    public static int MusicLevel
+    {
+        get => Settings.MusicVolume.Get(Scene.Current.Services.Preferences);
+        set
+        {
+            Settings.MusicVolume.Set(Scene.Current.Services.Preferences, value);
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Gives the mixer's two channels the stored volumes.</summary>
+    public static void ApplyVolumes()
+    {
+        var mixer = Scene.Current.Statics<AudioMixer>();
+        mixer.EffectsVolume = EffectsVolume / 100f;
+        mixer.MusicVolume = MusicLevel / 100f;
+    }
 
     public void PlaySingle(AudioClip clip)
     {

@@ -9,7 +9,7 @@ namespace PD_Engine;
 /// mode title that pops in and out. Its buttons pause, restart and open the bonus panel; the pause
 /// and bonus buttons do nothing while the field is not being played.
 /// </summary>
-public partial class GameplayMenu : Menu
+public partial class GameplayMenu : Menu, IPlayScreen
 {
     public UiLabel? ScoreText;
     public UiLabel? AddedScoreText;

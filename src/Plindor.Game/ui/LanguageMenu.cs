@@ -3,7 +3,7 @@ using Plindor.Engine;
 
 namespace PD_Engine;
 
-/// <summary>The six languages as flags with their names; choosing one relabels the whole game.</summary>
+/// <summary>The game's languages as flags with their names; choosing one relabels the whole game.</summary>
 public partial class LanguageMenu : Menu
 {
     public void OnLanguageSelectPressed(LanguageButton lb)
@@ -49,30 +49,11 @@ public sealed class LanguageButton : Component
     public LanguageCode Language;
     public UiSprite? FlagSprite;
 
-    private static readonly Dictionary<LanguageCode, string> flagsDic = new()
-    {
-        [LanguageCode.English] = SceneValues.FlagEnglish,
-        [LanguageCode.French] = SceneValues.FlagFrench,
-        [LanguageCode.German] = SceneValues.FlagGerman,
-        [LanguageCode.Russian] = SceneValues.FlagRussian,
-        [LanguageCode.Spanish] = SceneValues.FlagSpanish,
-        [LanguageCode.Italian] = SceneValues.FlagItalian,
-    };
-
-    /// <summary>The flag of a language; a language the game does not localise shows as English, the
+    /// <summary>The flag of a language; a language the game does not localise shows the flag of the
     /// language its texts then fall back to.</summary>
-    public static string FlagOf(LanguageCode language) =>
-        flagsDic.TryGetValue(language, out var flag) ? flag : SceneValues.FlagEnglish;
+    public static string FlagOf(LanguageCode language) => Languages.Of(language).Flag;
 
-    public static string NativeName(LanguageCode language) => language switch
-    {
-        LanguageCode.French => "Français",
-        LanguageCode.German => "Deutsch",
-        LanguageCode.Italian => "Italiano",
-        LanguageCode.Russian => "Русский",
-        LanguageCode.Spanish => "Español",
-        _ => "English",
-    };
+    public static string NativeName(LanguageCode language) => Languages.Of(language).NativeName;
 
     protected override void OnEnable() => Refresh(GameData.Language);
 

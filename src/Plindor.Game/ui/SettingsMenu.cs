@@ -4,7 +4,8 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>
-/// The settings, opened from the main menu: the switches (sound, vibration, aim line, tilt), the
+/// The settings, opened from the main menu: the switches (sound, music, vibration, aim line, tilt),
+/// each named under it, the effects and music volumes, full screen (where there is a window), the
 /// ball style with a picture of it, the battery saving switch and the language with its flag.
 /// </summary>
 public partial class SettingsMenu : Menu
@@ -48,11 +49,11 @@ public partial class SettingsMenu : Menu
     /// the same row.</summary>
     public static void AddSwitches(Scene scene, Transform row)
     {
-        SwitchButton.Create<SoundButton>(scene, row, "Sound", SceneValues.SoundIcon);
-        SwitchButton.Create<MusicButton>(scene, row, "Music", SceneValues.MusicIcon);
-        SwitchButton.Create<VibroButton>(scene, row, "Vibration", SceneValues.VibrationIcon);
-        SwitchButton.Create<AimButton>(scene, row, "Aim", SceneValues.AimIcon);
-        SwitchButton.Create<AccelerometerButton>(scene, row, "Tilt", SceneValues.TiltIcon);
+        SwitchButton.Create<SoundButton>(scene, row, "Sound", SceneValues.SoundIcon, "settings.sound");
+        SwitchButton.Create<MusicButton>(scene, row, "Music", SceneValues.MusicIcon, "settings.music");
+        SwitchButton.Create<VibroButton>(scene, row, "Vibration", SceneValues.VibrationIcon, "settings.vibration");
+        SwitchButton.Create<AimButton>(scene, row, "Aim", SceneValues.AimIcon, "settings.aim");
+        SwitchButton.Create<AccelerometerButton>(scene, row, "Tilt", SceneValues.TiltIcon, "settings.tilt");
     }
 
     public static SettingsMenu Create(Scene scene)
@@ -62,6 +63,30 @@ public partial class SettingsMenu : Menu
         UiKit.Text(scene, box, "Title", "settings.title", SceneValues.UiTitleFont, SceneValues.UiYellow, SceneValues.PanelBoxWidth);
         var switches = UiKit.Row(scene, box, "Switches", SceneValues.SwitchSpacing);
         AddSwitches(scene, switches.Transform);
+        VolumeSlider.Create(scene, box, "EffectsVolume", "settings.effects_volume",
+            static () => SoundManager.EffectsVolume, static v => SoundManager.EffectsVolume = v);
+        VolumeSlider.Create(scene, box, "MusicVolume", "settings.music_volume",
+            static () => SoundManager.MusicLevel, static v => SoundManager.MusicLevel = v);
+
+        // Full screen or the window, where the host has a window.
+        if (scene.Services.Get<IDisplayMode>() is not null)
+        {
+            var display = UiKit.Row(scene, box, "Display", 12f);
+            var button = UiKit.IconButton(scene, display.Transform, "FullScreen", SceneValues.FullScreenIcon, static () => { },
+                SceneValues.UiButtonColor, side: SceneValues.SwitchButtonSide);
+            button.OnClick.RemoveAllListeners();
+            var cross = UiBuild.Add(scene, button.Transform, "Lock", new UiSprite
+            {
+                Sprite = SceneValues.SwitchLockSprite,
+                Color = SceneValues.UiButtonRed,
+                Size = new Vector2(SceneValues.SwitchButtonSide * 0.8f),
+                PreserveAspect = true,
+                BlocksRaycasts = false,
+            });
+            button.Obj.AddComponent(new FullScreenButton { LockObj = cross.Obj });
+            UiKit.Text(scene, display.Transform, "DisplayCaption", "settings.full_screen", SceneValues.UiBodyFont, SceneValues.UiTextColor,
+                SceneValues.SettingsCaptionWidth);
+        }
 
         // The ball style: a button with a picture of three balls as they are drawn in that style.
         var style = UiKit.Row(scene, box, "BallStyle", 12f);

@@ -22,11 +22,19 @@ public abstract class SwitchButton : Component
 
     protected override void OnEnable() => OnInit();
 
+    /// <summary>The setting the switch is bound to, as the player sees it: true while the feature is on.
+    /// Writing it goes through the setting's owner, which stores it and tells who listens.</summary>
+    protected abstract bool State { get; set; }
+
     /// <summary>Shows the stored state without animation.</summary>
-    public virtual void OnInit() { }
+    public virtual void OnInit() => Init(State);
 
     /// <summary>The click: stores the other state and animates to it.</summary>
-    public virtual void OnPressed() { }
+    public virtual void OnPressed()
+    {
+        State = !State;
+        Animate(State);
+    }
 
     /// <summary>Whether the switch shows "on" (the cross is away or going away).</summary>
     public bool ShownOn { get; private set; }
@@ -61,13 +69,23 @@ public abstract class SwitchButton : Component
         }
     }
 
-    /// <summary>A switch of type T on a round icon button with its cross, in a row of switches.</summary>
-    public static T Create<T>(Scene scene, Transform parent, string name, string icon) where T : SwitchButton, new()
+    /// <summary>Follows a change made elsewhere (F11 for full screen, another panel's switch).</summary>
+    protected override void Update()
+    {
+        if (ShownOn != State) Init(State);
+    }
+
+    /// <summary>A switch of type T on a round icon button with its cross, in a row of switches, with its
+    /// name in the player's language under it.</summary>
+    public static T Create<T>(Scene scene, Transform parent, string name, string icon, string captionKey) where T : SwitchButton, new()
     {
         // The switch wakes once everything it needs is in place.
         T? made = null;
-        var button = UiKit.IconButton(scene, parent, name, icon, static () => { }, SceneValues.UiButtonColor,
+        var column = UiBuild.Flow(scene, parent, name + "Switch", FlowDirection.Vertical, 2f);
+        var button = UiKit.IconButton(scene, column.Transform, name, icon, static () => { }, SceneValues.UiButtonColor,
             side: SceneValues.SwitchButtonSide);
+        UiKit.Text(scene, column.Transform, "Caption", captionKey, SceneValues.SwitchCaptionFont, SceneValues.UiTextColor,
+            SceneValues.SwitchCaptionWidth);
         button.OnClick.RemoveAllListeners();
         var cross = UiBuild.Add(scene, button.Transform, "Lock", new UiSprite
         {
@@ -85,48 +103,43 @@ public abstract class SwitchButton : Component
 /// <summary>Sound on or off: the master volume is 0 while muted.</summary>
 public sealed class SoundButton : SwitchButton
 {
-    public override void OnInit() => Init(!GameData.Muted);
-
-    public override void OnPressed()
+    protected override bool State
     {
-        GameData.Muted = !GameData.Muted;
-        Scene.Statics<AudioMixer>().Volume = GameData.Muted ? 0f : 1f;
-        Animate(!GameData.Muted);
+        get => !GameData.Muted;
+        set
+        {
+            GameData.Muted = !value;
+            Scene.Statics<AudioMixer>().Volume = value ? 1f : 0f;
+        }
     }
 }
 
 /// <summary>Vibration on or off (read at every vibration).</summary>
 public sealed class VibroButton : SwitchButton
 {
-    public override void OnInit() => Init(GameData.VibroEnabled);
-
-    public override void OnPressed()
-    {
-        GameData.VibroEnabled = !GameData.VibroEnabled;
-        Animate(GameData.VibroEnabled);
-    }
+    protected override bool State { get => GameData.VibroEnabled; set => GameData.VibroEnabled = value; }
 }
 
 /// <summary>The aim line on or off; the settings event reaches the gun.</summary>
 public sealed class AimButton : SwitchButton
 {
-    public override void OnInit() => Init(GameData.AimActive);
+    protected override bool State { get => GameData.AimActive; set => GameData.AimActive = value; }
+}
 
-    public override void OnPressed()
+/// <summary>Full screen or the window (the host's; F11 does the same).</summary>
+public sealed class FullScreenButton : SwitchButton
+{
+    private IDisplayMode? Display => Scene.Services.Get<IDisplayMode>();
+
+    protected override bool State
     {
-        GameData.AimActive = !GameData.AimActive;
-        Animate(GameData.AimActive);
+        get => Display is { IsFullScreen: true };
+        set => Display?.SetFullScreen(value);
     }
 }
 
 /// <summary>Tilt control on or off; the settings event reaches the field.</summary>
 public sealed class AccelerometerButton : SwitchButton
 {
-    public override void OnInit() => Init(GameData.AccelActive);
-
-    public override void OnPressed()
-    {
-        GameData.AccelActive = !GameData.AccelActive;
-        Animate(GameData.AccelActive);
-    }
+    protected override bool State { get => GameData.AccelActive; set => GameData.AccelActive = value; }
 }

@@ -9,19 +9,41 @@ namespace PD_Engine;
 /// later language changes: one change relabels every localised label in the same frame. A text may
 /// be a format with one number ("{0}"), which the label's owner fills with <see cref="SetText"/>.
 /// It can also pop its label in as a short message and shrink it away (<see cref="Animate"/>).
-/// The six texts are values of the component; the scene fills them from the texts table by key.
+/// The texts, one per language of <see cref="Languages"/>, are values of the component; the scene fills
+/// them from the texts table by key. A label built and hidden before a language change shows the new
+/// language when it comes into sight, whether or not it had started.
 /// </summary>
 public sealed class TextLocalizer : Component
 {
-    /// <summary>The row of the texts table the six texts came from (for logs and checks).</summary>
+    /// <summary>The row of the texts table the texts came from (for logs and checks).</summary>
     public string Key = "";
 
-    public string English = "";
-    public string French = "";
-    public string German = "";
-    public string Russian = "";
-    public string Spanish = "";
-    public string Italian = "";
+    /// <summary>The label's text per language, in the languages table's order.</summary>
+    private readonly string[] texts = NewTexts("");
+
+    public string English { get => TextOf(LanguageCode.English); set => SetTextOf(LanguageCode.English, value); }
+    public string French { get => TextOf(LanguageCode.French); set => SetTextOf(LanguageCode.French, value); }
+    public string German { get => TextOf(LanguageCode.German); set => SetTextOf(LanguageCode.German, value); }
+    public string Russian { get => TextOf(LanguageCode.Russian); set => SetTextOf(LanguageCode.Russian, value); }
+    public string Spanish { get => TextOf(LanguageCode.Spanish); set => SetTextOf(LanguageCode.Spanish, value); }
+    public string Italian { get => TextOf(LanguageCode.Italian); set => SetTextOf(LanguageCode.Italian, value); }
+
+    /// <summary>The text of a language; a language without texts reads the fallback's.</summary>
+    public string TextOf(LanguageCode language) => texts[Math.Max(0, Languages.IndexOf(language))];
+
+    /// <summary>Sets the text of one language (before the label first localises).</summary>
+    public void SetTextOf(LanguageCode language, string text)
+    {
+        var i = Languages.IndexOf(language);
+        if (i >= 0) texts[i] = text;
+    }
+
+    private static string[] NewTexts(string text)
+    {
+        var a = new string[Languages.All.Count];
+        Array.Fill(a, text);
+        return a;
+    }
 
 #pragma warning disable IDE1006 // the fields' own names
     private Dictionary<LanguageCode, string>? localesDic;
@@ -29,6 +51,8 @@ public sealed class TextLocalizer : Component
     private bool inited;
 #pragma warning restore IDE1006
     private bool subscribed;
+    /// <summary>The language <see cref="FormatedText"/> was chosen for.</summary>
+    private LanguageCode localizedFor;
     private int lastNumber;
     private string? lastNumberFormat;
 
@@ -50,7 +74,7 @@ public sealed class TextLocalizer : Component
         }
     }
 
-    /// <summary>A localiser on a label, with the six texts of a table row.</summary>
+    /// <summary>A localiser on a label, with the texts of a table row.</summary>
     public static TextLocalizer On(UiLabel label, string key)
     {
         var t = new TextLocalizer();
@@ -59,46 +83,41 @@ public sealed class TextLocalizer : Component
         return t;
     }
 
-    /// <summary>Takes the six texts of a key from the scene's texts table.</summary>
+    /// <summary>Takes the texts of a key from the scene's texts table; a missing key shows itself.</summary>
     public void Fill(string key)
     {
         Key = key;
-        var table = Texts.Table;
-        if (!table.TryGet(key, out var texts))
-        {
-            English = French = German = Russian = Spanish = Italian = key;
-        }
-        else
-        {
-            English = texts[TextTable.ColumnOf(LanguageCode.English)];
-            French = texts[TextTable.ColumnOf(LanguageCode.French)];
-            German = texts[TextTable.ColumnOf(LanguageCode.German)];
-            Italian = texts[TextTable.ColumnOf(LanguageCode.Italian)];
-            Russian = texts[TextTable.ColumnOf(LanguageCode.Russian)];
-            Spanish = texts[TextTable.ColumnOf(LanguageCode.Spanish)];
-        }
+        if (Texts.Table.TryGet(key, out var row)) Array.Copy(row, texts, texts.Length);
+        else Array.Fill(texts, key);
         localesDic = null;
         inited = false;
         Localized = false;
+        // Listening from the build on: joining the event later, in play, copies its list of handlers.
+        Subscribe();
     }
 
     protected override void Start()
     {
         Init();
-        if (!subscribed)
-        {
-            subscribed = true;
-            GameData.LanguageChanged += OnLanguageChanged;
-        }
+        Subscribe();
     }
 
     protected override void OnEnable() => Init();
+
+    /// <summary>Follows language changes from the label's build (or its first localisation), shown or not.</summary>
+    private void Subscribe()
+    {
+        if (subscribed) return;
+        subscribed = true;
+        GameData.LanguageChanged += OnLanguageChanged;
+    }
 
     private void OnLanguageChanged(LanguageCode language)
     {
         if (!Exists) return;
         Localized = false;
-        Localize();
+        // A label not localised yet takes the language when it first is.
+        if (localesDic is not null) Localize();
     }
 
     /// <summary>Finds the label and builds the map when not done yet, then localises.</summary>
@@ -107,25 +126,21 @@ public sealed class TextLocalizer : Component
         label ??= GetComponent<UiLabel>();
         if (localesDic is null)
         {
-            localesDic = new Dictionary<LanguageCode, string>
-            {
-                [LanguageCode.English] = English,
-                [LanguageCode.French] = French,
-                [LanguageCode.German] = German,
-                [LanguageCode.Russian] = Russian,
-                [LanguageCode.Spanish] = Spanish,
-                [LanguageCode.Italian] = Italian,
-            };
+            localesDic = new Dictionary<LanguageCode, string>(texts.Length);
+            for (var i = 0; i < texts.Length; i++) localesDic[Languages.All[i].Code] = texts[i];
             inited = true;
         }
+        Subscribe();
         Localize();
     }
 
     private void Localize()
     {
-        if (Localized) return;
         var language = GameData.Language;
-        FormatedText = localesDic is not null && localesDic.TryGetValue(language, out var t) ? t : English;
+        // Up to date unless the language changed since, heard or not (a label not listening yet misses it).
+        if (Localized && localizedFor == language) return;
+        localizedFor = language;
+        FormatedText = localesDic is not null && localesDic.TryGetValue(language, out var t) ? t : texts[0];
         if (label is not null)
         {
             label.Font = UIManager.i?.FontFor(language) ?? SceneValues.UiFont;
@@ -139,6 +154,7 @@ public sealed class TextLocalizer : Component
     public void SetText(int num)
     {
         if (!inited) Init();
+        else Localize();
         if (label is null) return;
         if (string.IsNullOrEmpty(FormatedText))
         {

@@ -4,22 +4,18 @@ using System.Text;
 namespace PD_Engine;
 
 /// <summary>
-/// The game's texts: one row per label key with its text in the six languages, read from a
-/// tab-separated file a translator can open in any spreadsheet or editor. The first line names the
-/// columns (key, English, French, German, Italian, Russian, Spanish); lines starting with # and
-/// empty lines are comments. In a text, \n is a line break, \t a tab and \\ a backslash; "{0}"
-/// stands for a number (or a path) the game fills in.
+/// The game's texts: one row per label key with its text in every language of <see cref="Languages"/>,
+/// read from a tab-separated file a translator can open in any spreadsheet or editor. The first line
+/// names the columns: "key", then one column per language by its name in the languages table, in any
+/// order; lines starting with # and empty lines are comments. In a text, \n is a line break, \t a tab
+/// and \\ a backslash; "{0}" stands for a number (or a path) the game fills in.
 /// </summary>
 public sealed class TextTable
 {
     public const string FileName = "texts.tsv";
 
-    /// <summary>The language columns, in the file's order.</summary>
-    public static readonly IReadOnlyList<LanguageCode> Columns =
-    [
-        LanguageCode.English, LanguageCode.French, LanguageCode.German,
-        LanguageCode.Italian, LanguageCode.Russian, LanguageCode.Spanish,
-    ];
+    /// <summary>The languages of a row's texts, in the languages table's order (whatever the file's order).</summary>
+    public static readonly IReadOnlyList<LanguageCode> Columns = LanguageCodes.Localized;
 
     private static readonly ConcurrentDictionary<string, (DateTime Stamp, TextTable Table)> cache = new();
 
@@ -38,10 +34,10 @@ public sealed class TextTable
 
     public bool Contains(string key) => rows.ContainsKey(key);
 
-    /// <summary>The six texts of a key, in <see cref="Columns"/> order.</summary>
+    /// <summary>The texts of a key, one per language in <see cref="Columns"/> order.</summary>
     public bool TryGet(string key, out string[] texts) => rows.TryGetValue(key, out texts!);
 
-    /// <summary>The text of a key in a language; a language outside the six reads English; an
+    /// <summary>The text of a key in a language; a language without texts reads the fallback's; an
     /// unknown key reads as the key itself, so a missing row shows on screen instead of nothing.</summary>
     public string Get(string key, LanguageCode language)
     {
@@ -50,35 +46,37 @@ public sealed class TextTable
         return texts[i < 0 ? 0 : i];
     }
 
-    public static int ColumnOf(LanguageCode language)
-    {
-        for (var i = 0; i < Columns.Count; i++)
-            if (Columns[i] == language) return i;
-        return -1;
-    }
+    public static int ColumnOf(LanguageCode language) => Languages.IndexOf(language);
 
     public static TextTable Parse(string content)
     {
         var table = new TextTable();
         var lineNo = 0;
-        var headerSeen = false;
+        // Where each language's text stands in a line (its cell), in the languages table's order.
+        int[]? cellOf = null;
+        var textCount = 0;
         foreach (var raw in content.Split('\n'))
         {
             lineNo++;
             var line = raw.TrimEnd('\r');
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var cells = line.Split('\t');
-            if (!headerSeen)
+            if (cellOf is null)
             {
-                headerSeen = true;
-                if (cells.Length >= 7 && cells[0].Trim().Equals("key", StringComparison.OrdinalIgnoreCase)) continue;
-                table.problems.Add($"line {lineNo}: the first line should name the columns (key, English, French, German, Italian, Russian, Spanish)");
+                if (cells[0].Trim().Equals("key", StringComparison.OrdinalIgnoreCase))
+                {
+                    (cellOf, textCount) = table.ReadHeader(cells, lineNo);
+                    continue;
+                }
+                table.problems.Add($"line {lineNo}: the first line should name the columns (key, {string.Join(", ", Languages.All.Select(l => l.Column))})");
+                cellOf = Enumerable.Range(1, Languages.All.Count).ToArray();
+                textCount = Languages.All.Count;
             }
             var key = cells[0].Trim();
             if (key.Length == 0) continue;
-            if (cells.Length < 1 + Columns.Count)
+            if (cells.Length < 1 + textCount)
             {
-                table.problems.Add($"line {lineNo}: {key} has {cells.Length - 1} texts instead of {Columns.Count}");
+                table.problems.Add($"line {lineNo}: {key} has {cells.Length - 1} texts instead of {textCount}");
                 continue;
             }
             if (table.rows.ContainsKey(key))
@@ -86,12 +84,35 @@ public sealed class TextTable
                 table.problems.Add($"line {lineNo}: {key} appears twice; the first row is kept");
                 continue;
             }
-            var texts = new string[Columns.Count];
-            for (var i = 0; i < texts.Length; i++) texts[i] = Unescape(cells[i + 1]);
+            var texts = new string[Languages.All.Count];
+            for (var i = 0; i < texts.Length; i++) texts[i] = cellOf[i] > 0 ? Unescape(cells[cellOf[i]]) : "";
+            // A language the file has no column for reads the fallback's texts.
+            for (var i = 0; i < texts.Length; i++)
+                if (cellOf[i] == 0) texts[i] = texts[0];
             table.rows[key] = texts;
             table.keys.Add(key);
         }
         return table;
+    }
+
+    /// <summary>The cell of each language named in the header (0: none) and how many text columns a row has.</summary>
+    private (int[] CellOf, int TextCount) ReadHeader(string[] cells, int lineNo)
+    {
+        var cellOf = new int[Languages.All.Count];
+        for (var c = 1; c < cells.Length; c++)
+        {
+            var name = cells[c].Trim();
+            var i = -1;
+            for (var k = 0; k < Languages.All.Count; k++)
+                if (string.Equals(Languages.All[k].Column, name, StringComparison.OrdinalIgnoreCase)) i = k;
+            if (i < 0) problems.Add($"line {lineNo}: the column '{name}' is no language of the game; it is not read");
+            else if (cellOf[i] != 0) problems.Add($"line {lineNo}: the column '{name}' appears twice; the first is read");
+            else cellOf[i] = c;
+        }
+        for (var k = 0; k < cellOf.Length; k++)
+            if (cellOf[k] == 0) problems.Add($"line {lineNo}: no column for {Languages.All[k].Column}; its labels show {Languages.Fallback.Column}");
+        if (cellOf[0] == 0) cellOf[0] = Math.Min(1, cells.Length - 1);
+        return (cellOf, cells.Length - 1);
     }
 
     /// <summary>Reads a table file once per process (again only when the file changes); a missing

@@ -151,6 +151,12 @@ public sealed partial class UIManager : Singleton<UIManager>
         return list;
     }
 
-    /// <summary>The font a localised label takes in a language.</summary>
-    public string FontFor(LanguageCode language) => language == LanguageCode.Russian ? FontRus : Font;
+    /// <summary>The font a localised label takes in a language: the language's own, where the scene may
+    /// replace the two built-in ones through <see cref="Font"/> and <see cref="FontRus"/>.</summary>
+    public string FontFor(LanguageCode language) => Languages.Of(language).Font switch
+    {
+        SceneValues.UiFont => Font,
+        SceneValues.UiFontRussian => FontRus,
+        var own => own,
+    };
 }

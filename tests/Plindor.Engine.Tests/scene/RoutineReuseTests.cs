@@ -95,18 +95,7 @@ public class RoutineReuseTests
         var p = scene.CreateObject("a").AddComponent(new Quiet());
         for (var i = 0; i < 3; i++) Run();
 
-        // A second run is weighed when the first allocated: a first use in the process (paid by
-        // whichever test on this thread comes first) is not the body's garbage.
-        var bytes = Weigh();
-        if (bytes != 0) bytes = Weigh();
-        Assert.Equal(0, bytes);
-
-        long Weigh()
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 20; i++) Run();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        Assert.Equal(0, Alloc.OfWarm(Run));
 
         void Run()
         {

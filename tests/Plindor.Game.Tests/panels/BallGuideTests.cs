@@ -1,5 +1,6 @@
 using Plindor.Engine;
 using PD_Engine.Tests.Gun;
+using PD_Engine.Tests.Ui;
 
 namespace PD_Engine.Tests.Panels;
 
@@ -160,6 +161,60 @@ public class BallGuideTests
         Assert.True(ui.Pause.Active);
     }
 
+    /// <summary>Entries built and hidden before a language change (the locked kinds' faces, the other pages)
+    /// show the new language when they come into sight, as the ones in sight at the change do.</summary>
+    [Fact]
+    public void The_guide_opened_in_english_shows_russian_everywhere_after_a_switch_and_a_game()
+    {
+        using var s = new ShellScene();
+        var ui = s.Ui;
+        GameData.Language = LanguageCode.English;
+        s.ToTheMainMenu();
+
+        s.Click(ui.Main!, "GuideBtn");
+        s.WaitFor(ui.BallGuide, "the guide");
+        var guide = ui.BallGuide!;
+        var hammer = guide.Rows.Single(r => r.Kind == BallType.Hammer);
+        Assert.False(hammer.Known.ActiveSelf);
+        s.Click(guide, "Close");
+        Assert.True(s.Until(() => !guide.Active && s.Settled(ui.Main)));
+
+        s.Click(ui.Main!, "SettingsBtn");
+        s.WaitFor(ui.Settings, "the settings");
+        s.Click(ui.Settings!, "LanguageButton");
+        s.WaitFor(ui.LanguageMenu, "the language panel");
+        s.Click(ui.LanguageMenu!, nameof(LanguageCode.Russian));
+        Assert.True(s.Until(() => !ui.LanguageMenu!.Active));
+        s.Click(ui.Settings!, "Close");
+        Assert.True(s.Until(() => !ui.Settings!.Active && s.Settled(ui.Main)), "the main menu never came back");
+
+        s.Click(ui.Main!, "EndlessBtn");
+        Assert.True(s.Until(() => s.Settled(ui.Gameplay) && Balls.Active && s.Gun.CanShot()), "the game never started");
+        Assert.True(s.Gun.SetGunBallType(BallType.Hammer));
+        s.Frames(2);
+        ui.Info!.Hide();
+        s.Click(ui.Gameplay!, "PauseBtn");
+        s.WaitFor(ui.Pause, "the pause panel");
+        s.Click(ui.Pause!, "Guide");
+        s.WaitFor(ui.BallGuide, "the guide over the pause panel");
+
+        Assert.True(hammer.Known.ActiveSelf);
+        var seen = new List<string>();
+        for (var p = 0; p < guide.PageCount; p++)
+        {
+            foreach (var text in guide.Obj.GetComponentsInChildren<TextLocalizer>())
+            {
+                Assert.Equal(Texts.Table.Get(text.Key, LanguageCode.Russian), text.FormatedText);
+                if (text.Key.EndsWith(".name", StringComparison.Ordinal)) Assert.Equal(text.FormatedText, text.LabelText);
+                seen.Add(text.Key);
+            }
+            s.Click(guide, "Next");
+        }
+        Assert.Contains("guide.Hammer.name", seen);
+        Assert.Contains("guide.Hammer.line", seen);
+        Assert.Contains("guide.locked", seen);
+    }
+
     [Fact]
     public void Every_kind_of_the_guide_has_its_texts_and_a_sprite_of_its_own()
     {
@@ -170,6 +225,15 @@ public class BallGuideTests
         }
         Assert.Equal(BallGuide.Kinds.Count, BallGuide.Kinds.Distinct().Count());
         Assert.DoesNotContain(BallType.Simple, BallGuide.Kinds);
+    }
+
+    [Fact]
+    public void Every_special_kind_the_field_can_place_has_a_place_of_its_own_in_the_guide()
+    {
+        var placed = KindTemplates.Table.Where(k => k.OnField && k.Type != BallType.Simple).Select(k => k.Type);
+        Assert.All(placed, kind => Assert.True(BallGuide.HasEntry(kind), $"{kind} has no guide entry"));
+        var places = KindTemplates.Table.Where(k => k.Guide > 0).Select(k => k.Guide).ToList();
+        Assert.Equal(places.Distinct().Count(), places.Count);
     }
 
     private static bool Texts_Contains(string key) =>

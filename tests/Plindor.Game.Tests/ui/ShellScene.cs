@@ -21,4 +21,15 @@ internal sealed class ShellScene : PlayScene
                     foreach (var (k, v) in extra.Extra) s.Extra[k] = v;
             },
         }) => Frames(1);
+
+    /// <summary>Past the start: the sign-in suggestion declined and the daily bonus collected, on the main menu.</summary>
+    public void ToTheMainMenu()
+    {
+        var ui = Ui;
+        WaitFor(ui.LoginMenu, "the sign-in suggestion at start");
+        Click(ui.LoginMenu!, "Cancel");
+        WaitFor(ui.DailyBonus, "the daily bonus after the suggestion");
+        Click(ui.DailyBonus!, "Collect");
+        Assert.True(Until(() => !ui.DailyBonus!.Active && Settled(ui.Main)), "the main menu never came");
+    }
 }

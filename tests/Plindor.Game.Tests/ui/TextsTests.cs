@@ -39,10 +39,26 @@ public class TextsTests
     [InlineData("key\tEnglish\tFrench\tGerman\tItalian\tRussian\tSpanish\na\t1\t2\n", "a has 2 texts instead of 6")]
     [InlineData("key\tEnglish\tFrench\tGerman\tItalian\tRussian\tSpanish\na\t1\t2\t3\t4\t5\t6\na\t1\t2\t3\t4\t5\t6\n", "a appears twice")]
     [InlineData("a\t1\t2\t3\t4\t5\t6\n", "the first line should name the columns")]
+    [InlineData("key\tEnglish\tFrench\tGerman\tItalian\tSpanish\na\t1\t2\t3\t4\t6\n", "no column for Russian")]
+    [InlineData("key\tEnglish\tFrench\tGerman\tItalian\tRussian\tSpanish\tKlingon\na\t1\t2\t3\t4\t5\t6\t7\n", "'Klingon' is no language")]
     public void A_damaged_table_says_what_is_wrong(string content, string problem)
     {
         var table = TextTable.Parse(content);
         Assert.Contains(table.Problems, p => p.Contains(problem));
+    }
+
+    /// <summary>The header says which column is which language: a translator may move or drop columns.</summary>
+    [Theory]
+    [InlineData("key\tRussian\tEnglish\tSpanish\tFrench\tItalian\tGerman\nx\tр\te\ts\tf\ti\tg\n", "e", "р", "s")]
+    [InlineData("key\tEnglish\tFrench\tGerman\tItalian\tSpanish\nx\te\tf\tg\ti\ts\n", "e", "e", "s")]
+    [InlineData("KEY\tenglish\tfrench\tgerman\titalian\trussian\tspanish\tNotes\nx\te\tf\tg\ti\tр\ts\tfor the translator\n", "e", "р", "s")]
+    public void Texts_are_read_from_the_columns_the_header_names(string content, string english, string russian, string spanish)
+    {
+        var table = TextTable.Parse(content);
+        Assert.Equal(english, table.Get("x", LanguageCode.English));
+        Assert.Equal(russian, table.Get("x", LanguageCode.Russian));
+        Assert.Equal(spanish, table.Get("x", LanguageCode.Spanish));
+        Assert.Equal("f", table.Get("x", LanguageCode.French));
     }
 
     [Fact]

@@ -5,17 +5,16 @@ namespace Plindor.LevelForge.Grid;
 /// <summary>
 /// What the authoring side needs to know of each kind: whether the field has a template for it,
 /// whether it takes a colour from the profile, must be cleared, holds the field, stays fixed, joins.
-/// The values follow the balls' own properties; the tests compare them with the game's classes
-/// where those exist.
+/// Which kinds the field builds and which take a colour come from the game's kinds table; the other
+/// values follow the balls' own properties, and the tests compare them with the game's classes.
 /// </summary>
 public static class Kinds
 {
-    /// <summary>Kinds the field can build (every kind 1..30 but the rocket).</summary>
-    public static bool HasTemplate(BallType kind) => kind is >= BallType.Simple and <= BallType.KlampFlat and not BallType.Rocket;
+    /// <summary>Kinds the field can build (the kinds table's rows the field creates).</summary>
+    public static bool HasTemplate(BallType kind) => KindTemplates.Find(kind) is { OnField: true };
 
-    /// <summary>Kinds whose cells keep the profile's colour when the field is built.</summary>
-    public static bool TakesColor(BallType kind) => kind is BallType.Simple or BallType.Chameleon or BallType.FreezeColored
-        or BallType.BrushColored or BallType.BombColored or BallType.LightningColored or BallType.Anchored;
+    /// <summary>Kinds whose cells keep the profile's colour when the field is built (the kinds table's colour column).</summary>
+    public static bool TakesColor(BallType kind) => KindTemplates.Find(kind) is { TakesColor: true };
 
     /// <summary>Kinds that take part in chains (the field counts them as coloured).</summary>
     public static bool Colored(BallType kind) => TakesColor(kind) || kind is BallType.Lightning or BallType.Rust or BallType.Bubble;

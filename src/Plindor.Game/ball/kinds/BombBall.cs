@@ -40,7 +40,7 @@ public class BombBall : Ball
         if (touched is not null && collision.Obj.CompareTag(Obj.Tag)) Join(touched);
     }
 
-    public override void Kill(float delay) => KillWith<KillSteps>(delay);
+    public override void Kill(float delay) => KillWith(KillSteps, delay);
 
     public override void Freeze()
     {
@@ -48,51 +48,42 @@ public class BombBall : Ball
 
     public override void Crash() => Kill(0.01f);
 
+    /// <summary>Where the spark started and how far the fuse has burnt (0 to 1 over a second).</summary>
+    private Vector3 fuseStart;
+    private float fuseBurnt;
+
     /// <summary>The fuse burns one second whatever delay the kill asked for, then the blast.</summary>
-    internal sealed class KillSteps : KindKillBody
+    private static readonly StepScript<BombBall, float> KillSteps = new StepScript<BombBall, float>()
+        .Act(b => b.LightFuse())
+        .NextFrame()
+        .EachFrameWhile(b => b.BurnOn())
+        .Act(b => b.BurstOut())
+        .NextFrame()
+        .Await((b, _) => b.BlastRoutine(b.Radius, b.ExplosionForce, 0.011f));
+
+    private void LightFuse()
     {
-        private Vector3 p0;
-        private float f;
+        if (Sparks is { Exists: true }) Sparks.SetActive(true);
+        if (fuseSound is { Exists: true }) fuseSound.Play();
+        fuseStart = Sparks?.Transform.LocalPosition ?? Vector3.Zero;
+        fuseBurnt = 0f;
+        ShowFuse();
+    }
 
-        protected override bool Next()
-        {
-            var bomb = (BombBall)Owner;
-            switch (Stage)
-            {
-                case 0:
-                    if (bomb.Sparks is { Exists: true }) bomb.Sparks.SetActive(true);
-                    if (bomb.fuseSound is { Exists: true }) bomb.fuseSound.Play();
-                    p0 = bomb.Sparks?.Transform.LocalPosition ?? Vector3.Zero;
-                    f = 0f;
-                    Stage = 1;
-                    return Burn(bomb);
-                case 1:
-                    f += bomb.Time.DeltaTime;
-                    if (f <= 1f) return Burn(bomb);
-                    bomb.ClearJoints();
-                    bomb.EmitDestroyEffect();
-                    Stage = 2;
-                    Current = null;
-                    return true;
-                case 2:
-                    Stage = 3;
-                    Current = bomb.BlastRoutine(bomb.Radius, bomb.ExplosionForce, 0.011f);
-                    return true;
-                default:
-                    return false;
-            }
-        }
+    /// <summary>A frame more of the fuse; false once it has burnt down.</summary>
+    private bool BurnOn()
+    {
+        fuseBurnt += Time.DeltaTime;
+        if (fuseBurnt > 1f) return false;
+        ShowFuse();
+        return true;
+    }
 
-        /// <summary>The spark a step further down the fuse, then a frame.</summary>
-        private bool Burn(BombBall bomb)
-        {
-            if (bomb.Sparks is { Exists: true } sparks)
-            {
-                var target = bomb.SparksTarget?.Transform.LocalPosition ?? p0;
-                sparks.Transform.LocalPosition = p0 + (target - p0) * Math.Clamp(f, 0f, 1f);
-            }
-            Current = null;
-            return true;
-        }
+    /// <summary>The spark as far down the fuse as it has burnt.</summary>
+    private void ShowFuse()
+    {
+        if (Sparks is not { Exists: true } sparks) return;
+        var target = SparksTarget?.Transform.LocalPosition ?? fuseStart;
+        sparks.Transform.LocalPosition = fuseStart + (target - fuseStart) * Math.Clamp(fuseBurnt, 0f, 1f);
     }
 }

@@ -1,3 +1,4 @@
+using Plindor.Engine;
 
 namespace PD_Engine;
 
@@ -10,7 +11,7 @@ public class BombColored : ColoredKind
 
     public override BallType BallType => BallType.BombColored;
 
-    public override void Kill(float delay) => KillWith<KillSteps>(delay);
+    public override void Kill(float delay) => KillWith(KillSteps, delay);
 
     /// <summary>Frozen, it still blows up as a bomb: it keeps its own destroy effect.</summary>
     public override void Freeze() => StandardFreeze(FrozenLook, keepDestroyEffect: true);
@@ -20,30 +21,9 @@ public class BombColored : ColoredKind
     public override void Explode(float delay) => Kill(delay);
 
     /// <summary>The delay, cut loose with the destroy effect, a frame, then the blast.</summary>
-    internal sealed class KillSteps : KindKillBody
-    {
-        protected override bool Next()
-        {
-            var bomb = (BombColored)Owner;
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    Current = Seconds(Delay);
-                    return true;
-                case 1:
-                    Stage = 2;
-                    bomb.ClearJoints();
-                    bomb.EmitDestroyEffect();
-                    Current = null;
-                    return true;
-                case 2:
-                    Stage = 3;
-                    Current = bomb.BlastRoutine(bomb.Radius, bomb.ExplosionForce, 0.01f);
-                    return true;
-                default:
-                    return false;
-            }
-        }
-    }
+    private static readonly StepScript<BombColored, float> KillSteps = new StepScript<BombColored, float>()
+        .Wait((_, delay) => delay)
+        .Act(b => b.BurstOut())
+        .NextFrame()
+        .Await((b, _) => b.BlastRoutine(b.Radius, b.ExplosionForce, 0.01f));
 }

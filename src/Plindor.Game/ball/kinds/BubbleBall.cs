@@ -1,4 +1,3 @@
-using System.Collections;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -38,14 +37,8 @@ public class BubbleBall : Ball
 
     public override void Crash()
     {
-        if (!ConnectedWithBase) StartRoutine(PopRoutine());
+        if (!ConnectedWithBase) KillNextFrame();
     }
 
     public override void Explode(float delay) => Kill(delay);
-
-    private IEnumerator PopRoutine()
-    {
-        yield return null;
-        Kill(0f);
-    }
 }

@@ -58,65 +58,7 @@ public class ChameleonBall : Ball
         }
     }
 
-    private ChangeBody ChangeColorRoutine(BallColor destColor)
-    {
-        var body = RoutineBody.Rent<ChangeBody>(Scene);
-        body.Ball = this;
-        body.DestColor = destColor;
-        return body;
-    }
-
-    /// <summary>Change bodies made ahead: one per chameleon changing at once.</summary>
-    internal static void KeepSpareChanges(Scene scene) => RoutineBody.KeepSpares<ChangeBody>(scene, 8);
-
-    /// <summary>Fades the tint to the colour over just over a second (after the end of this frame, then a
-    /// step a frame), then takes it and checks the chain.</summary>
-    internal sealed class ChangeBody : RoutineBody
-    {
-        public ChameleonBall Ball = null!;
-        public BallColor DestColor;
-        private Color start, end;
-        private float f;
-
-        protected override bool Next()
-        {
-            var b = Ball;
-            switch (Stage)
-            {
-                case 0:
-                    start = b.RealColor;
-                    end = PaletteColor(DestColor);
-                    Stage = 1;
-                    Current = WaitForEndOfFrame.Instance;
-                    return true;
-                case 1:
-                    f = 0f;
-                    b.Tint(Color.Lerp(start, end, f));
-                    Stage = 2;
-                    Current = null;
-                    return true;
-                case 2:
-                    f += b.Time.DeltaTime;
-                    if (f <= 1f)
-                    {
-                        b.Tint(Color.Lerp(start, end, Math.Clamp(f, 0f, 1f)));
-                        Current = null;
-                        return true;
-                    }
-                    Stage = 3;
-                    b.SetBallColor(DestColor);
-                    b.CheckChain(0f);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        protected override void Clear() => Ball = null!;
-    }
-
-    private void Tint(Color color)
-    {
-        if (ballRenderer is { Exists: true } renderer) renderer.Color = color;
-    }
+    /// <summary>The chameleon's change: its tint fades to the colour over just over a second, then it takes
+    /// the colour and checks its chain at once.</summary>
+    private IEnumerator ChangeColorRoutine(BallColor destColor) => FadeColorRoutine(destColor, 1f, 0f, frameBeforeCheck: false);
 }

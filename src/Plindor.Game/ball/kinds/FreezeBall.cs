@@ -27,7 +27,7 @@ public class FreezeBall : Ball
         Effects.EmitEffect(Effects.i?.BallCollisionEffect, ContactPoint(collision)).Emit(this);
     }
 
-    public override void Kill(float delay) => KillWith<KillSteps>(delay);
+    public override void Kill(float delay) => KillWith(KillSteps, delay);
 
     public override void Freeze()
     {
@@ -39,28 +39,13 @@ public class FreezeBall : Ball
 
     /// <summary>The trail let go and the ball unseen, a frame, cut loose with the destroy effect, then the
     /// freeze blast.</summary>
-    internal sealed class KillSteps : KindKillBody
-    {
-        protected override bool Next()
+    private static readonly StepScript<FreezeBall, float> KillSteps = new StepScript<FreezeBall, float>()
+        .Act(b =>
         {
-            var ball = (FreezeBall)Owner;
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    ReleaseTrail(ball.Trace, switchOff: false);
-                    if (ball.ballRenderer is { Exists: true } renderer) renderer.Sprite = null;
-                    Current = null;
-                    return true;
-                case 1:
-                    Stage = 2;
-                    ball.ClearJoints();
-                    ball.EmitDestroyEffect();
-                    Current = ball.FreezeBlastRoutine(ball.Radius, ball.ExplosionForce);
-                    return true;
-                default:
-                    return false;
-            }
-        }
-    }
+            ReleaseTrail(b.Trace, switchOff: false);
+            if (b.ballRenderer is { Exists: true } renderer) renderer.Sprite = null;
+        })
+        .NextFrame()
+        .Act(b => b.BurstOut())
+        .Await((b, _) => b.FreezeBlastRoutine(b.Radius, b.ExplosionForce));
 }

@@ -1,3 +1,4 @@
+using Plindor.Engine;
 
 namespace PD_Engine;
 
@@ -10,7 +11,7 @@ public class FreezeColored : ColoredKind
 
     public override BallType BallType => BallType.FreezeColored;
 
-    public override void Kill(float delay) => KillWith<KillSteps>(delay);
+    public override void Kill(float delay) => KillWith(KillSteps, delay);
 
     /// <summary>Another freeze blast sets it off: the cold spreads.</summary>
     public override void Freeze() => Kill(0.02f);
@@ -20,30 +21,9 @@ public class FreezeColored : ColoredKind
     public override void Explode(float delay) => Kill(delay);
 
     /// <summary>A frame, cut loose with the destroy effect, a frame, then the freeze blast.</summary>
-    internal sealed class KillSteps : KindKillBody
-    {
-        protected override bool Next()
-        {
-            var ball = (FreezeColored)Owner;
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    Current = null;
-                    return true;
-                case 1:
-                    Stage = 2;
-                    ball.ClearJoints();
-                    ball.EmitDestroyEffect();
-                    Current = null;
-                    return true;
-                case 2:
-                    Stage = 3;
-                    Current = ball.FreezeBlastRoutine(ball.Radius, ball.ExplosionForce);
-                    return true;
-                default:
-                    return false;
-            }
-        }
-    }
+    private static readonly StepScript<FreezeColored, float> KillSteps = new StepScript<FreezeColored, float>()
+        .NextFrame()
+        .Act(b => b.BurstOut())
+        .NextFrame()
+        .Await((b, _) => b.FreezeBlastRoutine(b.Radius, b.ExplosionForce));
 }

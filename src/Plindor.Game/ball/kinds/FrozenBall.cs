@@ -1,4 +1,3 @@
-using System.Collections;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -27,12 +26,6 @@ public class FrozenBall : Ball
 
     public override void Crash()
     {
-        if (!Destroyed) StartRoutine(ShatterRoutine());
-    }
-
-    private IEnumerator ShatterRoutine()
-    {
-        yield return null;
-        Kill(0f);
+        if (!Destroyed) KillNextFrame();
     }
 }

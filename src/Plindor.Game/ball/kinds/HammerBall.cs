@@ -28,7 +28,7 @@ public class HammerBall : Ball
 
         Effects.EmitEffect(Effects.i?.HammerCollisionEffect, ContactPoint(collision)).Emit(this);
         CameraController.i?.Shake(s * 0.005f, 0.15f);
-        GameManager.i?.Vibrate((int)s * 3);
+        PlayReports.Outcome?.Vibrate((int)s * 3);
 
         var touched = TouchedBall(collision);
         if (touched is null || touched.ConnectedWithBase) return;

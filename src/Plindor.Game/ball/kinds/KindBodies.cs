@@ -3,9 +3,9 @@ using Plindor.Engine;
 
 namespace PD_Engine;
 
-// The special kinds' routines as reusable bodies (see RoutineBody): the blasts, the repaint, the
-// strikes, and the base of each kind's own kill. Each steps exactly as the iterator it replaces did;
-// a blast keeps its own list of the balls it found, made with the body.
+// The special kinds' routines as reusable bodies (see RoutineBody): the blasts, the repaint and the
+// strikes, which walk lists of their own, and the short scripts of a struck or repainted ball. A
+// blast keeps its own list of the balls it found, made with the body.
 public partial class Ball
 {
     /// <summary>The bodies of the kinds' blasts and kills made ahead: what a few power balls going off
@@ -16,25 +16,12 @@ public partial class Ball
         RoutineBody.KeepSpares<FreezeBlastBody>(scene, 4);
         RoutineBody.KeepSpares<RepaintBody>(scene, 4);
         RoutineBody.KeepSpares<StrikesBody>(scene, 4);
-        RoutineBody.KeepSpares<ElectricityBody>(scene, 16);
-        RoutineBody.KeepSpares<BrushBody>(scene, 24);
-        RoutineBody.KeepSpares<BombBall.KillSteps>(scene, 4);
-        RoutineBody.KeepSpares<BombColored.KillSteps>(scene, 4);
-        RoutineBody.KeepSpares<FreezeBall.KillSteps>(scene, 4);
-        RoutineBody.KeepSpares<FreezeColored.KillSteps>(scene, 8);
-        RoutineBody.KeepSpares<NitrogenBall.KillSteps>(scene, 4);
-        RoutineBody.KeepSpares<LightningKillSteps>(scene, 8);
-        ChameleonBall.KeepSpareChanges(scene);
-    }
-
-    /// <summary>A kind's own kill routine (started by <see cref="KillWith{TBody}"/>): the ball it kills and
-    /// the delay asked.</summary>
-    protected internal abstract class KindKillBody : RoutineBody
-    {
-        internal Ball Owner = null!;
-        internal float Delay;
-
-        protected override void Clear() => Owner = null!;
+        StepScript<Ball, Ball>.KeepSpares(scene, 24);
+        StepScript<BombBall, float>.KeepSpares(scene, 4);
+        StepScript<BombColored, float>.KeepSpares(scene, 4);
+        StepScript<FreezeBall, float>.KeepSpares(scene, 4);
+        StepScript<FreezeColored, float>.KeepSpares(scene, 8);
+        StepScript<NitrogenBall, float>.KeepSpares(scene, 4);
     }
 
     /// <summary>A blast over the balls around its ball, one at a time: the list is filled at its start.</summary>
@@ -85,7 +72,7 @@ public partial class Ball
                     return true;
                 }
             }
-            GameManager.i?.Vibrate(100);
+            PlayReports.Outcome?.Vibrate(100);
             CameraController.i?.Shake(Force * 0.08f, Force * 0.02f);
             bomb.Destroy();
             return false;
@@ -137,8 +124,7 @@ public partial class Ball
             if (Stage == 0)
             {
                 Stage = 1;
-                brush.ClearJoints();
-                brush.EmitDestroyEffect();
+                brush.BurstOut();
                 brush.OverlapCircle(Radius, Found);
             }
             while (Index < Found.Count)
@@ -171,7 +157,7 @@ public partial class Ball
                 var bolt = Effects.i?.EmitLightning();
                 target.Electricity();
                 bolt?.Emit(ball, target, 6);
-                GameManager.i?.Vibrate(30);
+                PlayReports.Outcome?.Vibrate(30);
             }
             if (!(Charged && ball.TakeStrike())) return Burst(ball);
             Stage = 1;
@@ -181,8 +167,7 @@ public partial class Ball
 
         private static bool Burst(Ball ball)
         {
-            ball.ClearJoints();
-            ball.EmitDestroyEffect();
+            ball.BurstOut();
             ball.ForceBodies(2f, 10f);
             ball.Destroy();
             return false;
@@ -192,58 +177,17 @@ public partial class Ball
     }
 
     /// <summary>Struck: after 0.1 s, unless the ball went meanwhile, the spark and the kill 0.1 s later.</summary>
-    private sealed class ElectricityBody : RoutineBody
-    {
-        public Ball Ball = null!;
-
-        protected override bool Next()
+    private static readonly StepScript<Ball, float> Struck = new StepScript<Ball, float>()
+        .Wait(0.1f)
+        .StopIf(b => b.Destroyed)
+        .Act(b =>
         {
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    Current = Seconds(0.1f);
-                    return true;
-                case 1:
-                    Stage = 2;
-                    var b = Ball;
-                    if (b.Destroyed) return false;
-                    Effects.EmitEffect(Effects.i?.LigthningBallEffect, new Vector3(b.Pos, 0f)).Emit(b);
-                    b.Kill(0.1f);
-                    return false;
-                default:
-                    return false;
-            }
-        }
+            Effects.EmitEffect(Effects.i?.LigthningBallEffect, new Vector3(b.Pos, 0f)).Emit(b);
+            b.Kill(0.1f);
+        });
 
-        protected override void Clear() => Ball = null!;
-    }
-
-    /// <summary>Repainted: the paint effect, then the colour fade as a nested routine.</summary>
-    private sealed class BrushBody : RoutineBody
-    {
-        public Ball Ball = null!;
-        public Ball Brush = null!;
-
-        protected override bool Next()
-        {
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    var b = Ball;
-                    b.InstantiateEffect(Effects.i?.BrushProcessEffect, b.Transform).Emit(Brush);
-                    Current = b.ChangeColorRoutine(Brush.BallColor, checkChain: false);
-                    return true;
-                default:
-                    return false;
-            }
-        }
-
-        protected override void Clear()
-        {
-            Ball = null!;
-            Brush = null!;
-        }
-    }
+    /// <summary>Repainted by the brush (the run's data): the paint effect, then the colour fade.</summary>
+    private static readonly StepScript<Ball, Ball> Repainted = new StepScript<Ball, Ball>()
+        .Act((b, brush) => b.InstantiateEffect(Effects.i?.BrushProcessEffect, b.Transform).Emit(brush))
+        .Await((b, brush) => b.ChangeColorRoutine(brush.BallColor, checkChain: false));
 }

@@ -18,15 +18,11 @@ public partial class Ball
         if (BeginKill()) StartRoutine(killRoutine(delay));
     }
 
-    /// <summary>As above with the kind's kill written as a reusable body (see KindKillBody): no delegate
-    /// or iterator is made for a kill.</summary>
-    protected void KillWith<TBody>(float delay) where TBody : KindKillBody, new()
+    /// <summary>As above with the kind's kill written as a step script whose data is the delay asked: no
+    /// delegate or iterator is made for a kill.</summary>
+    protected void KillWith<TBall>(StepScript<TBall, float> killScript, float delay) where TBall : Ball
     {
-        if (!BeginKill()) return;
-        var body = RoutineBody.Rent<TBody>(Scene);
-        body.Owner = this;
-        body.Delay = delay;
-        StartRoutine(body);
+        if (BeginKill()) StartRoutine(killScript.Run(Scene, (TBall)this, delay));
     }
 
     /// <summary>The plain kill behind the kill guard (<see cref="KillWith"/> with the plain kill routine,
@@ -61,14 +57,7 @@ public partial class Ball
     protected void QuickCrash()
     {
         if (Destroyed) return;
-        StartRoutine(QuickCrashRoutine());
-    }
-
-    private IEnumerator QuickCrashRoutine()
-    {
-        if (!frozen) DestroyEffectTemplate = Effects.i?.CrashedBallEffect;
-        yield return null;
-        Kill(0f);
+        StartRoutine(Run(QuickCrashed));
     }
 
     /// <summary>The frozen looks the standard freeze switches to.</summary>
@@ -87,6 +76,13 @@ public partial class Ball
         => ballColor == BallColor.None ? Balls.i?.GetRandomColor() ?? ballColor : ballColor;
 
     // ---- blasts ------------------------------------------------------------------------------
+
+    /// <summary>Cut loose with the destroy effect: how a power ball's blast begins.</summary>
+    protected void BurstOut()
+    {
+        ClearJoints();
+        EmitDestroyEffect();
+    }
 
     /// <summary>Pushes <paramref name="ball"/> straight away from <paramref name="centre"/> with strength
     /// force ÷ distance, applied at the centre; a ball on the centre gets nothing.</summary>
@@ -162,25 +158,9 @@ public partial class Ball
     protected virtual bool StrikesCharged => true;
 
     /// <summary>The lightning kinds' kill: the delay, then the strikes.</summary>
-    internal sealed class LightningKillSteps : KindKillBody
-    {
-        protected override bool Next()
-        {
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    Current = Seconds(Delay);
-                    return true;
-                case 1:
-                    Stage = 2;
-                    Current = Owner.StrikesRoutine(Owner.StrikesCharged);
-                    return true;
-                default:
-                    return false;
-            }
-        }
-    }
+    protected static readonly StepScript<Ball, float> LightningKill = new StepScript<Ball, float>()
+        .Wait((_, delay) => delay)
+        .Await((b, _) => b.StrikesRoutine(b.StrikesCharged));
 
     /// <summary>The next ball to strike: the first on the field's list of balls to clear that has our colour,
     /// is not on its way out, is no plain lightning ball and is not part of the fixed top line.</summary>

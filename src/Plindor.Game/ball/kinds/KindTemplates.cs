@@ -3,13 +3,38 @@ using Plindor.Engine;
 
 namespace PD_Engine;
 
+/// <summary>Whether the cells of a kind carry a colour.</summary>
+public enum KindColor
+{
+    /// <summary>No colour of the profile's (the kind has none, or draws its own).</summary>
+    None,
+
+    /// <summary>The profile gives the cell its colour, and the field keeps it.</summary>
+    Authored,
+
+    /// <summary>The field gives the ball a colour of the level's set; a profile does not author one.</summary>
+    FromField,
+}
+
 /// <summary>One row of the kinds table: a ball kind, the class that plays it, how its template is
-/// built on the common ball set-up, the effect slot it bursts with and whether the field creates it.
-/// Its sprite is its type's name (<see cref="SpriteNames.Of"/>).</summary>
+/// built on the common ball set-up, the effect slot it bursts with and whether the field creates it;
+/// then its place in the ball guide (0: no entry), its two-letter code in the showcase layout and
+/// whether its cells carry a colour. Its sprite is its type's name (<see cref="SpriteNames.Of"/>).</summary>
 public sealed record KindEntry(
     BallType Type, Type Class, Func<Template<Ball>> Template, Func<Effects, Template<Effect>?> DestroyEffect, bool OnField)
 {
     public string Sprite => SpriteNames.Of(Type);
+
+    /// <summary>The kind's place in the ball guide, from 1; 0 for a kind without an entry.</summary>
+    public int Guide { get; init; }
+
+    /// <summary>The kind's code in the showcase layout; null for a kind the showcase does not show.</summary>
+    public string? Showcase { get; init; }
+
+    public KindColor Color { get; init; }
+
+    /// <summary>The field keeps or gives the kind's cells a colour.</summary>
+    public bool TakesColor => Color != KindColor.None;
 }
 
 /// <summary>
@@ -17,7 +42,8 @@ public sealed record KindEntry(
 /// <see cref="BallTemplates"/>: each adds what its kind's code uses (fuse spark and sound, trails,
 /// halos, paint) and the body that suits its role. A new kind is one row of <see cref="Table"/>
 /// (with its <see cref="BallType"/> value, its class and its painter); the field's template map, the
-/// kinds' destroy effects and the atlas's list of kind sprites all follow from it.
+/// kinds' destroy effects, the atlas's list of kind sprites, the ball guide's entries, the showcase's
+/// codes and the kinds that carry a colour all follow from it.
 /// </summary>
 public static class KindTemplates
 {
@@ -26,37 +52,37 @@ public static class KindTemplates
     /// them); the strong slider has no class at all.</summary>
     public static IReadOnlyList<KindEntry> Table { get; } =
     [
-        Entry<SimpleBall>(BallType.Simple, e => e.SimpleBallEffect),
-        Entry<FreezeBall>(BallType.Freeze, e => e.FreezeBallEffect, FreezeParts),
-        Entry<HammerBall>(BallType.Hammer, e => e.HammerBallEffect, HammerParts),
-        Entry<BombBall>(BallType.Bomb, e => e.BombBallEffect, BombParts),
-        Entry<LightningBall>(BallType.Lightning, e => e.LigthningBallEffect, (o, ball) => ball.ShadowRenderer = Halo(o)),
-        Entry<RocketBall>(BallType.Rocket, e => e.RocketBallEffect, onField: false),
-        Entry<ChameleonBall>(BallType.Chameleon, e => e.SimpleBallEffect),
-        Entry<BrushBall>(BallType.Brush, e => e.BrushBallEffect, BrushParts),
-        Entry<RustBall>(BallType.Rust, e => e.RustBallEffect),
-        Entry<BubbleBall>(BallType.Bubble, e => e.BubbleBallEffect, BubbleParts),
-        Entry<FrozenBall>(BallType.Frozen, e => e.FrozenBallEffect),
-        Entry<CrashedBall>(BallType.Crashed, e => e.CrashedBallEffect),
-        Entry<AnchoredBall>(BallType.Anchored, e => e.AnchoredBallEffect),
-        Entry<AnchorBall>(BallType.Anchor, e => e.AnchorBallEffect),
-        Entry<SliderBall>(BallType.Slider, e => e.AnchoredBallEffect, (o, _) => OnRail(o)),
-        Entry<UpperBall>(BallType.Upper, e => e.SimpleBallEffect),
-        Entry<FreezeColored>(BallType.FreezeColored, e => e.FreezeBallEffect),
-        Entry<BrushColored>(BallType.BrushColored, e => e.BrushBallEffect),
-        Entry<BombColored>(BallType.BombColored, e => e.BombBallEffect),
-        Entry<LightningColored>(BallType.LightningColored, e => e.LigthningBallEffect),
-        Entry<DistanceBall>(BallType.Distance, e => e.SimpleBallEffect),
-        Entry<FixedFreezeBall>(BallType.FixedFreeze, e => e.FreezeBallEffect, (o, _) => StandStill(o)),
-        Entry<AntiklampBall>(BallType.Antiklamp, e => e.AnchorBallEffect, (o, _) => Bumper(o)),
-        Entry<KlampBall>(BallType.Klamp, e => e.AnchorBallEffect),
-        Entry<FixedDistanceBall>(BallType.FixedDistance, e => e.SimpleBallEffect, (o, _) => StandStill(o)),
-        Entry<ChainBall>(BallType.Chain, e => e.SimpleBallEffect),
-        Entry<NitrogenBall>(BallType.Nitrogen, e => e.NigtogenBallEffect, NitrogenParts),
-        Entry<SliderDistanceBall>(BallType.SliderDistance, e => e.SimpleBallEffect, (o, _) => OnRail(o)),
-        Entry<AntiklampBallFlat>(BallType.AntiklampFlat, e => e.AnchorBallEffect),
-        Entry<KlampBallFlat>(BallType.KlampFlat, e => e.AnchorBallEffect),
-        Entry<AnchorStrong>(BallType.AnchorStrong, e => e.SimpleBallEffect, onField: false),
+        Entry<SimpleBall>(BallType.Simple, e => e.SimpleBallEffect) with { Showcase = "SI", Color = KindColor.Authored },
+        Entry<FreezeBall>(BallType.Freeze, e => e.FreezeBallEffect, FreezeParts) with { Guide = 3, Showcase = "FZ" },
+        Entry<HammerBall>(BallType.Hammer, e => e.HammerBallEffect, HammerParts) with { Guide = 5, Showcase = "HA" },
+        Entry<BombBall>(BallType.Bomb, e => e.BombBallEffect, BombParts) with { Guide = 1, Showcase = "BO" },
+        Entry<LightningBall>(BallType.Lightning, e => e.LigthningBallEffect, (o, ball) => ball.ShadowRenderer = Halo(o)) with { Guide = 2, Showcase = "LI" },
+        Entry<RocketBall>(BallType.Rocket, e => e.RocketBallEffect, onField: false) with { Guide = 16 },
+        Entry<ChameleonBall>(BallType.Chameleon, e => e.SimpleBallEffect) with { Guide = 6, Showcase = "CH", Color = KindColor.FromField },
+        Entry<BrushBall>(BallType.Brush, e => e.BrushBallEffect, BrushParts) with { Guide = 4, Showcase = "BR" },
+        Entry<RustBall>(BallType.Rust, e => e.RustBallEffect) with { Guide = 12, Showcase = "RU" },
+        Entry<BubbleBall>(BallType.Bubble, e => e.BubbleBallEffect, BubbleParts) with { Guide = 13, Showcase = "BU" },
+        Entry<FrozenBall>(BallType.Frozen, e => e.FrozenBallEffect) with { Guide = 14, Showcase = "FR" },
+        Entry<CrashedBall>(BallType.Crashed, e => e.CrashedBallEffect) with { Guide = 15, Showcase = "CR" },
+        Entry<AnchoredBall>(BallType.Anchored, e => e.AnchoredBallEffect) with { Guide = 21, Showcase = "AD", Color = KindColor.Authored },
+        Entry<AnchorBall>(BallType.Anchor, e => e.AnchorBallEffect) with { Guide = 22, Showcase = "AN" },
+        Entry<SliderBall>(BallType.Slider, e => e.AnchoredBallEffect, (o, _) => OnRail(o)) with { Guide = 29, Showcase = "SL" },
+        Entry<UpperBall>(BallType.Upper, e => e.SimpleBallEffect) with { Guide = 17, Showcase = "UP" },
+        Entry<FreezeColored>(BallType.FreezeColored, e => e.FreezeBallEffect) with { Guide = 10, Showcase = "FC", Color = KindColor.Authored },
+        Entry<BrushColored>(BallType.BrushColored, e => e.BrushBallEffect) with { Guide = 11, Showcase = "BC", Color = KindColor.Authored },
+        Entry<BombColored>(BallType.BombColored, e => e.BombBallEffect) with { Guide = 8, Showcase = "OC", Color = KindColor.Authored },
+        Entry<LightningColored>(BallType.LightningColored, e => e.LigthningBallEffect) with { Guide = 9, Showcase = "LC", Color = KindColor.Authored },
+        Entry<DistanceBall>(BallType.Distance, e => e.SimpleBallEffect) with { Guide = 20, Showcase = "DI" },
+        Entry<FixedFreezeBall>(BallType.FixedFreeze, e => e.FreezeBallEffect, (o, _) => StandStill(o)) with { Guide = 27, Showcase = "FF" },
+        Entry<AntiklampBall>(BallType.Antiklamp, e => e.AnchorBallEffect, (o, _) => Bumper(o)) with { Guide = 25, Showcase = "AK" },
+        Entry<KlampBall>(BallType.Klamp, e => e.AnchorBallEffect) with { Guide = 23, Showcase = "KL" },
+        Entry<FixedDistanceBall>(BallType.FixedDistance, e => e.SimpleBallEffect, (o, _) => StandStill(o)) with { Guide = 28, Showcase = "FD" },
+        Entry<ChainBall>(BallType.Chain, e => e.SimpleBallEffect) with { Guide = 18, Showcase = "CN" },
+        Entry<NitrogenBall>(BallType.Nitrogen, e => e.NigtogenBallEffect, NitrogenParts) with { Guide = 7, Showcase = "NI" },
+        Entry<SliderDistanceBall>(BallType.SliderDistance, e => e.SimpleBallEffect, (o, _) => OnRail(o)) with { Guide = 30, Showcase = "SD" },
+        Entry<AntiklampBallFlat>(BallType.AntiklampFlat, e => e.AnchorBallEffect) with { Guide = 26, Showcase = "AF" },
+        Entry<KlampBallFlat>(BallType.KlampFlat, e => e.AnchorBallEffect) with { Guide = 24, Showcase = "KF" },
+        Entry<AnchorStrong>(BallType.AnchorStrong, e => e.SimpleBallEffect, onField: false) with { Guide = 19 },
     ];
 
     private static readonly Dictionary<BallType, KindEntry> byType = Table.ToDictionary(k => k.Type);
@@ -75,6 +101,18 @@ public static class KindTemplates
 
     /// <summary>The row of a kind, or none for the kinds without a class.</summary>
     public static KindEntry? Find(BallType type) => byType.GetValueOrDefault(type);
+
+    /// <summary>The kinds with an entry in the ball guide, in the guide's order.</summary>
+    public static IReadOnlyList<BallType> GuideOrder { get; } =
+        Table.Where(k => k.Guide > 0).OrderBy(k => k.Guide).Select(k => k.Type).ToArray();
+
+    /// <summary>The kinds whose cells carry a colour of the given sort.</summary>
+    public static BallType[] Colored(params KindColor[] sorts) =>
+        Table.Where(k => sorts.Contains(k.Color)).Select(k => k.Type).ToArray();
+
+    /// <summary>The showcase layout's kind codes.</summary>
+    public static IReadOnlyDictionary<string, BallType> ShowcaseCodes { get; } =
+        Table.Where(k => k.Showcase is not null).ToDictionary(k => k.Showcase!, k => k.Type);
 
     /// <summary>The effect a kind bursts with, from the scene's registry; none without one.</summary>
     public static Template<Effect>? DestroyEffectOf(BallType type)

@@ -38,7 +38,7 @@ public class LightningBall : Ball
         Kill(0.1f);
     }
 
-    public override void Kill(float delay) => KillWith<LightningKillSteps>(delay);
+    public override void Kill(float delay) => KillWith(LightningKill, delay);
 
     // The crash is the base one, step for step.
 

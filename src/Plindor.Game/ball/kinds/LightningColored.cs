@@ -10,7 +10,7 @@ public class LightningColored : ColoredKind
 
     public override BallType BallType => BallType.LightningColored;
 
-    public override void Kill(float delay) => KillWith<LightningKillSteps>(delay);
+    public override void Kill(float delay) => KillWith(LightningKill, delay);
 
     public override void Freeze() => StandardFreeze(FrozenLook);
 

@@ -30,7 +30,7 @@ public class NitrogenBall : Ball
         ball.Freeze();
     }
 
-    public override void Kill(float delay) => KillWith<KillSteps>(delay);
+    public override void Kill(float delay) => KillWith(KillSteps, delay);
 
     public override void Freeze()
     {
@@ -42,27 +42,9 @@ public class NitrogenBall : Ball
 
     /// <summary>The trail stopped (the ball stays in sight), a frame, cut loose with the destroy effect,
     /// then the freeze blast.</summary>
-    internal sealed class KillSteps : KindKillBody
-    {
-        protected override bool Next()
-        {
-            var ball = (NitrogenBall)Owner;
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    ReleaseTrail(ball.Trace, switchOff: true);
-                    Current = null;
-                    return true;
-                case 1:
-                    Stage = 2;
-                    ball.ClearJoints();
-                    ball.EmitDestroyEffect();
-                    Current = ball.FreezeBlastRoutine(ball.FreezeRadius, ball.ExplosionForce);
-                    return true;
-                default:
-                    return false;
-            }
-        }
-    }
+    private static readonly StepScript<NitrogenBall, float> KillSteps = new StepScript<NitrogenBall, float>()
+        .Act(b => ReleaseTrail(b.Trace, switchOff: true))
+        .NextFrame()
+        .Act(b => b.BurstOut())
+        .Await((b, _) => b.FreezeBlastRoutine(b.FreezeRadius, b.ExplosionForce));
 }

@@ -155,7 +155,7 @@ public sealed class WaterWave : Component
             Effects.EmitEffect(template, new Vector3(pos.X, pos.Y, 0f))?.Emit(ball);
         }
         // The game manager shows the failed screen (or ends the game without one).
-        GameManager.i?.ShowLevelFailed();
+        PlayReports.Outcome?.ShowLevelFailed();
     }
 
     /// <summary>One step of the columns per frame (frame-based, no frame time).</summary>

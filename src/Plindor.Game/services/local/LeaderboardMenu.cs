@@ -113,15 +113,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         if (tab.Element is UiSprite s) s.Color = selected ? SceneValues.UiButtonColor : SceneValues.UiButtonGrey;
     }
 
-    public static CultureInfo CultureOf(LanguageCode language) => CultureInfo.GetCultureInfo(language switch
-    {
-        LanguageCode.French => "fr-FR",
-        LanguageCode.German => "de-DE",
-        LanguageCode.Italian => "it-IT",
-        LanguageCode.Russian => "ru-RU",
-        LanguageCode.Spanish => "es-ES",
-        _ => "en-GB",
-    });
+    public static CultureInfo CultureOf(LanguageCode language) => CultureInfo.GetCultureInfo(Languages.Of(language).Culture);
 
     /// <summary>Tabs are narrow: their captions take a smaller type than wide buttons.</summary>
     private static void SetCaptionSize(UiButton button, float size)

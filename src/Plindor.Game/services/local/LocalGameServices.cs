@@ -24,7 +24,7 @@ public interface ILeaderboardView
 public sealed class LocalGameServices : IGameServicesPlatform, IDisposable
 {
     /// <summary>Id of the profile signed in last; deleted on sign-out.</summary>
-    public const string ProfileKey = "services.profile";
+    public const string ProfileKey = PreferenceKeys.ServicesProfile;
 
     private readonly IPreferenceStore prefs;
     private Action<bool, string>? waitingAnswer;
