@@ -24,7 +24,7 @@ public static class ServiceTemplates
     {
         var o = scene.CreateObject("SoundManager");
         var efx = o.AddComponent(new AudioSource());
-        var music = o.AddComponent(new AudioSource { Loop = true, Volume = SceneValues.MusicVolume });
+        var music = o.AddComponent(new AudioSource { Loop = true, Volume = SceneValues.MusicVolume, IsMusic = true });
         var sound = o.AddComponent<SoundManager>();
         sound.efxSource = efx;
         sound.musicSource = music;

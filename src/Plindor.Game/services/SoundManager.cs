@@ -71,7 +71,6 @@ public sealed class SoundManager : Component
     protected override void Awake()
     {
         KeptInstance<SoundManager>.Keep(this);
-        if (musicSource is not null) musicSource.IsMusic = true;
         ApplyVolumes();
     }
 
@@ -152,6 +151,7 @@ public sealed class SoundManager : Component
 
     protected override void Start()
     {
+        if (musicSource is not null) musicSource.IsMusic = true; // whatever the scene made it
         MusicEnabledChanged += OnMusicEnabledChanged;
         inPlay = PlayingNow;
         if (ChooseLoop(inPlay) is { } loop) PlayMusic(loop);
