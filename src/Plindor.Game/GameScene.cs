@@ -48,6 +48,7 @@ public static class GameScene
         UiScene.Build(scene);
         PanelsScene.Build(scene);
         GameManager.i!.OpensOnMainMenu = options.Menus && !options.StartEndlessField;
+        scene.CreateObject("ControlKeys").AddComponent<ControlKeys>();
         if (options.DeveloperKeys) scene.CreateObject("DeveloperKeys").AddComponent<DeveloperKeys>();
 
         // The engine starts the scene's objects before anything is played: the gun stands at the

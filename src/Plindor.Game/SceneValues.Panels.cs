@@ -74,6 +74,12 @@ public static partial class SceneValues
     public const float SwitchCaptionWidth = 78f;
     public const float SwitchCaptionFont = 14f;
     public const float SliderCaptionWidth = 130f;
+
+    /// <summary>How fast the aim keys turn the aim (radians a second), how far (from straight up), and
+    /// how far out the aimed point lies (screen pixels).</summary>
+    public const float KeyAimTurnSpeed = 1.2f;
+    public const float KeyAimMaxAngle = 1.35f;
+    public const float KeyAimReachPixels = 1500f;
     public const float SliderButtonSide = 44f;
     public static readonly Vector2 SliderBarSize = new(150f, 28f);
     public const string SliderLessIcon = SpriteNames.IconBack;

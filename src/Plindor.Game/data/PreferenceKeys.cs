@@ -53,4 +53,8 @@ public static class PreferenceKeys
 
     /// <summary>Music volume, 0 to 100 (per cent).</summary>
     public const string MusicVolume = "MusicVolume";
+
+    /// <summary>A player's key and pad button for each action (by the action's number).</summary>
+    public const string ControlKeyFormat = "controls_key_{0}";
+    public const string ControlPadFormat = "controls_pad_{0}";
 }

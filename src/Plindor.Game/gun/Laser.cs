@@ -80,9 +80,12 @@ public sealed class Laser : Component
         if (active) ProcessLaserInput();
     }
 
+    /// <summary>A point to aim at instead of the pointer (keys or a pad aim); null follows the pointer.</summary>
+    public Vector2? AimPoint;
+
     private void ProcessLaserInput()
     {
-        var touch = Scene.Input.PointerPosition;
+        var touch = AimPoint ?? Scene.Input.PointerPosition;
         // Aiming downwards switches the line off.
         if (!(touch.Y > startScreenPos.Y))
         {

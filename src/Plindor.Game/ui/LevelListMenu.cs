@@ -90,8 +90,8 @@ public partial class LevelListMenu : Menu
     protected override void Update()
     {
         var input = Scene.Input;
-        if (input.WasPressed(Key.Left) || input.WasPressed(Key.PageUp) || input.WheelDelta > 0) Turn(-1);
-        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.PageDown) || input.WheelDelta < 0) Turn(1);
+        if (input.WasPressed(Key.Left) || Controls.WasPressed(input, GameAction.PagePrevious) || input.WheelDelta > 0) Turn(-1);
+        else if (input.WasPressed(Key.Right) || Controls.WasPressed(input, GameAction.PageNext) || input.WheelDelta < 0) Turn(1);
     }
 
     public void Close() => UIManager.i?.ShowPanel(this, UIManager.i.Main);
