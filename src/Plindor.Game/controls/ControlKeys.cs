@@ -14,9 +14,11 @@ public sealed class ControlKeys : Component
     protected override void Update()
     {
         var input = Scene.Input;
+        // A key being given to an action does nothing else.
+        if (UIManager.i?.ControlsPanel is { Active: true, Waiting: not null }) return;
         if (Controls.WasPressed(input, GameAction.Back)) input.PressBack();
         var play = UIManager.i?.Gameplay;
-        var playing = play is { Active: true } && Balls.Playing;
+        var playing = play is not null && Balls.Playing;
         if (padWasConnected && !input.PadConnected && playing && UIManager.i?.Pause is { Active: false } pause)
             pause.Show();
         padWasConnected = input.PadConnected;

@@ -14,6 +14,7 @@ public static class PanelsScene
         ui.Pause = PauseMenu.Create(scene);
         ui.Settings = SettingsMenu.Create(scene);
         ui.LanguageMenu = LanguageMenu.Create(scene);
+        ui.ControlsPanel = ControlsMenu.Create(scene);
         ui.Info = InfoMenu.Create(scene);
         ui.LoginMenu = LoginMenu.Create(scene);
         ui.AgeChecking = AgeCheckingMenu.Create(scene);

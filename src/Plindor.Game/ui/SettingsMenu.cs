@@ -115,7 +115,11 @@ public partial class SettingsMenu : Menu
         UiKit.Text(scene, language.Transform, "LanguageCaption", "settings.language", SceneValues.UiBodyFont, SceneValues.UiTextColor,
             SceneValues.SettingsCaptionWidth);
 
-        UiKit.TextButton(scene, box, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGreen);
+        var bottom = UiKit.Row(scene, box, "Bottom");
+        var half = new Vector2((SceneValues.PanelBoxWidth - 16f) / 2f, SceneValues.UiWideButtonSize.Y);
+        UiKit.TextButton(scene, bottom.Transform, "ControlsBtn", "controls.title", static () => UIManager.i?.ControlsPanel?.Show(),
+            SceneValues.UiButtonColor, half);
+        UiKit.TextButton(scene, bottom.Transform, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGreen, half);
         return menu;
     }
 

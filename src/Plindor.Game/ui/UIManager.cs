@@ -27,6 +27,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     public NoMoreBallsMenu? NoMoreBalls;
     public LanguageMenu? LanguageMenu;
     public LoginMenu? LoginMenu;
+    public ControlsMenu? ControlsPanel;
     // Panels of the platform services, after the list's own.
     public SponsorCardMenu? SponsorCard;
     public ProfileMenu? ProfileMenu;
@@ -74,6 +75,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         Add(Settings);
         Add(NoMoreBalls);
         Add(LanguageMenu);
+        Add(ControlsPanel);
         Add(LoginMenu);
         Add(SponsorCard);
         Add(ProfileMenu);

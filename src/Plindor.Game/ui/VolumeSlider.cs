@@ -48,13 +48,21 @@ public sealed class VolumeSlider : Component
     // Made once: the label changes while the bar is dragged, and that must make no garbage.
     private static readonly string[] PercentTexts = [.. Enumerable.Range(0, 101).Select(v => v + " %")];
 
+    /// <summary>A round button with a sign on it.</summary>
+    private static void Round(Scene scene, Transform parent, string name, string sign, Action onClick)
+    {
+        var side = SceneValues.SliderButtonSide;
+        var button = UiBuild.Button(scene, parent, name, SceneValues.UiRoundButtonSprite, new System.Numerics.Vector2(side),
+            SceneValues.UiButtonGrey, onClick);
+        UiKit.Plain(scene, button.Transform, "Sign", sign, SceneValues.UiHeadingFont, SceneValues.UiButtonTextColor, side);
+    }
+
     public static VolumeSlider Create(Scene scene, Transform parent, string name, string captionKey, Func<int> get, Action<int> set)
     {
         var row = UiKit.Row(scene, parent, name, 8f);
         UiKit.Text(scene, row.Transform, "Caption", captionKey, SceneValues.UiBodyFont, SceneValues.UiTextColor, SceneValues.SliderCaptionWidth);
         var slider = row.Obj.AddComponent(new VolumeSlider { Get = get, Set = set });
-        UiKit.IconButton(scene, row.Transform, "Less", SceneValues.SliderLessIcon, () => slider.Change(-Step), SceneValues.UiButtonGrey,
-            side: SceneValues.SliderButtonSide);
+        Round(scene, row.Transform, "Less", "-", () => slider.Change(-Step));
         var size = SceneValues.SliderBarSize;
         var track = UiBuild.Button(scene, row.Transform, "Bar", SceneValues.ProgressBackSprite, size, Color.White, static () => { });
         track.PressedScale = 1f;
@@ -72,8 +80,7 @@ public sealed class VolumeSlider : Component
         slider.Bar = bar;
         slider.Track = track;
         slider.ValueText = UiKit.Plain(scene, track.Transform, "Value", "", SceneValues.UiSmallFont, SceneValues.UiTextColor, size.X);
-        UiKit.IconButton(scene, row.Transform, "More", SceneValues.SliderMoreIcon, () => slider.Change(Step), SceneValues.UiButtonGrey,
-            side: SceneValues.SliderButtonSide);
+        Round(scene, row.Transform, "More", "+", () => slider.Change(Step));
         slider.Refresh();
         return slider;
     }
