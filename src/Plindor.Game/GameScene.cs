@@ -49,6 +49,7 @@ public static class GameScene
         PanelsScene.Build(scene);
         GameManager.i!.OpensOnMainMenu = options.Menus && !options.StartEndlessField;
         scene.CreateObject("ControlKeys").AddComponent<ControlKeys>();
+        MenuFocus.Create(scene);
         if (options.DeveloperKeys) scene.CreateObject("DeveloperKeys").AddComponent<DeveloperKeys>();
 
         // The engine starts the scene's objects before anything is played: the gun stands at the

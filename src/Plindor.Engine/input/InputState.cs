@@ -110,6 +110,9 @@ public sealed class InputState
     public bool IsHeld(Key key) => held.Contains(key) && (keysOwner is null || key == Key.Escape);
     public bool WasPressed(Key key) => pressed.Contains(key) && (keysOwner is null || key == Key.Escape);
 
+    /// <summary>The key went down this frame, even while a text field has the keys (moving off the field).</summary>
+    public bool WasPressedIgnoringClaim(Key key) => pressed.Contains(key);
+
     private object? keysOwner;
 
     /// <summary>A text field that has the keyboard: the game's keys read as up for everyone (Escape

@@ -41,6 +41,9 @@ public static class Controls
 
     public static ControlRow RowOf(GameAction action) => Table[(int)action];
 
+    private static readonly Key LastKey = Enum.GetValues<Key>().Max();
+    private static readonly PadButton LastButton = Enum.GetValues<PadButton>().Max();
+
     private static IPreferenceStore Prefs => PlayerProfiles.Store;
 
     private static string KeyKey(GameAction a) => string.Format(CultureInfo.InvariantCulture, PreferenceKeys.ControlKeyFormat, (int)a);
@@ -54,14 +57,16 @@ public static class Controls
     /// <summary>The player's key for <paramref name="action"/>; a stored value that is no key reads as the default.</summary>
     public static Key KeyOf(GameAction action)
     {
+        // A range test, not Enum.IsDefined: that reads the type's cache, which the collector may take
+        // away and which is then made again (garbage at random frames).
         var v = Prefs.GetInt(KeyKeys[(int)action], -1);
-        return Enum.IsDefined((Key)v) && !Reserved.Contains((Key)v) ? (Key)v : RowOf(action).Key;
+        return v >= 0 && v <= (int)LastKey && !Reserved.Contains((Key)v) ? (Key)v : RowOf(action).Key;
     }
 
     public static PadButton PadOf(GameAction action)
     {
         var v = Prefs.GetInt(PadKeys[(int)action], -1);
-        return Enum.IsDefined((PadButton)v) ? (PadButton)v : RowOf(action).Pad;
+        return v >= 0 && v <= (int)LastButton ? (PadButton)v : RowOf(action).Pad;
     }
 
     /// <summary>The action that has <paramref name="key"/> now, if any.</summary>

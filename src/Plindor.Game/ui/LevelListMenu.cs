@@ -90,8 +90,9 @@ public partial class LevelListMenu : Menu
     protected override void Update()
     {
         var input = Scene.Input;
-        if (input.WasPressed(Key.Left) || Controls.WasPressed(input, GameAction.PagePrevious) || input.WheelDelta > 0) Turn(-1);
-        else if (input.WasPressed(Key.Right) || Controls.WasPressed(input, GameAction.PageNext) || input.WheelDelta < 0) Turn(1);
+        // The arrows move the focus between the levels; the page keys turn the pages.
+        if (Controls.WasPressed(input, GameAction.PagePrevious) || input.WheelDelta > 0) Turn(-1);
+        else if (Controls.WasPressed(input, GameAction.PageNext) || input.WheelDelta < 0) Turn(1);
     }
 
     public void Close() => UIManager.i?.ShowPanel(this, UIManager.i.Main);
