@@ -51,6 +51,10 @@ public sealed class BoardServerSettings
     /// <summary>The longest a submission's status read may wait for its verdict.</summary>
     public double MaxWaitSeconds { get; set; } = 30;
 
+    /// <summary>Addresses of reverse proxies on other machines whose X-Forwarded-For is believed
+    /// (a proxy on this machine, at a loopback address, always is).</summary>
+    public string[] TrustedProxies { get; set; } = [];
+
     /// <summary>How long a stopping server waits for the verifications in hand.</summary>
     public double ShutdownSeconds { get; set; } = 30;
 

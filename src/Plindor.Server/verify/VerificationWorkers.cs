@@ -80,11 +80,17 @@ public sealed class VerificationWorkers : IHostedService, IDisposable
     {
         var token = stopping.Token;
         var failures = 0;
+        long swept = 0; // the clock is in milliseconds since 1970: the first pass sweeps
         while (!token.IsCancellationRequested)
         {
             try
             {
-                store.RefuseAbandoned(Now, settings.MaxAttempts, AbandonedReason);
+                // Abandoned jobs are never taken again, so looking for them once a lease is enough.
+                if (Now - swept >= LeaseMs)
+                {
+                    store.RefuseAbandoned(Now, settings.MaxAttempts, AbandonedReason);
+                    swept = Now;
+                }
                 var job = store.Claim(owner, Now, Now + LeaseMs, settings.MaxAttempts);
                 failures = 0;
                 if (job is null)
