@@ -36,6 +36,7 @@ public sealed class ProfileTests
     [InlineData("sqlite", "zero\u200Bwidth")]
     [InlineData("sqlite", "smile\U0001F600")]
     [InlineData("postgresql", "a\0b")]
+    [InlineData("sqlite", "half\uD800")]
     public async Task A_name_the_game_would_refuse_is_refused_with_the_rule(string kind, string name)
     {
         using var db = TestDatabase.Make(kind);
@@ -53,6 +54,8 @@ public sealed class ProfileTests
     [InlineData("sqlite", "Mira", "MIRA")]
     [InlineData("postgresql", "Ölga", "ölga")]
     [InlineData("postgresql", "Вера", " ВЕРА")]
+    [InlineData("sqlite", "Zo\u00EB", "zoe\u0308")]
+    [InlineData("postgresql", "Jose\u0301", "JOS\u00C9")]
     public async Task A_name_taken_in_any_case_is_refused_saying_so(string kind, string first, string second)
     {
         using var db = TestDatabase.Make(kind);

@@ -72,7 +72,7 @@ public sealed class QueueTests
             Assert.True(await stuck.Playing.WaitAsync(TimeSpan.FromSeconds(30)), $"attempt {attempt} never started");
             await server.DisposeAsync();
         }
-        await using var last = await RunningServer.Start(db, [new StandInVerifier()], s => s.MaxAttempts = 3);
+        await using var last = await RunningServer.Start(db, [new StandInVerifier()], s => { s.MaxAttempts = 3; s.LeaseSeconds = 0.5; });
 
         var verdict = await last.Verdict(key, id);
 

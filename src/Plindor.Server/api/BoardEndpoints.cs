@@ -25,8 +25,8 @@ public static class BoardEndpoints
 
     private static IResult Register(RegisterRequest? request, BoardStore store, TimeProvider clock)
     {
-        if (PlayerNames.Clean(request?.Name) is not { } name)
-            return Error(StatusCodes.Status400BadRequest, "That name cannot be used. " + PlayerNames.Rule);
+        if (ProfileNames.Clean(request?.Name) is not { } name)
+            return Error(StatusCodes.Status400BadRequest, "That name cannot be used. " + ProfileNames.Rule);
         if (store.CreateProfile(name, clock.GetUtcNow().ToUnixTimeMilliseconds()) is not { } made)
             return Error(StatusCodes.Status409Conflict, $"The name \"{name}\" is taken: choose another.");
         return Results.Json(new RegisterAnswer(made.Id, name, made.Key), statusCode: StatusCodes.Status201Created);

@@ -25,7 +25,7 @@ public sealed class BoardStore
         using var tx = c.BeginTransaction();
         var id = Sql.Scalar(c, tx,
             "INSERT INTO profiles (name, name_key, key_hash, created_at) VALUES (@n, @k, @h, @t) ON CONFLICT (name_key) DO NOTHING RETURNING id",
-            ("@n", name), ("@k", PlayerNames.Key(name)), ("@h", Array.Empty<byte>()), ("@t", now));
+            ("@n", name), ("@k", ProfileNames.Key(name)), ("@h", Array.Empty<byte>()), ("@t", now));
         if (id is null) return null;
         var key = ProfileKeys.Make(id.Value);
         Sql.Execute(c, tx, "UPDATE profiles SET key_hash = @h WHERE id = @id", ("@h", ProfileKeys.Hash(key)), ("@id", id.Value));
