@@ -23,7 +23,7 @@ internal static class BenchServer
         {
             s.ConnectionString = connection;
             s.Workers = workers;
-            s.RequestsPerAddressPerMinute = s.RequestsPerKeyPerMinute = 10_000_000;
+            s.RequestsPerAddressPerMinute = s.RequestsPerKeyPerMinute = s.RegistrationsPerAddressPerHour = 10_000_000;
             s.PollMilliseconds = 50;
         });
         await app.StartAsync();

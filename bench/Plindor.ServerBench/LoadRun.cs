@@ -109,9 +109,11 @@ internal static class LoadRun
                 }
             })).ToArray();
             await Task.WhenAll(submitters);
+            var queuedIn = started.Elapsed.TotalSeconds;
             while (Count(database, "SELECT count(*) FROM submissions WHERE status <> 0") < submissions && !deadline.IsCancellationRequested)
                 await Task.Delay(20);
             var seconds = started.Elapsed.TotalSeconds;
+            Console.Error.WriteLine($"queued in {queuedIn:F1} s, verified in {seconds:F1} s");
             await done.CancelAsync();
             await Task.WhenAll(readers);
             var accepted = Count(database, "SELECT count(*) FROM submissions WHERE status = 1");

@@ -82,7 +82,13 @@ public static class BoardServer
             PartitionedRateLimiter.Create<HttpContext, long>(context => ProfileKeys.ProfileIdOf(Caller.KeyOf(context)) is { } id
                 ? RateLimitPartition.GetFixedWindowLimiter(id, _ => new FixedWindowRateLimiterOptions { PermitLimit = settings.RequestsPerKeyPerMinute, Window = window })
                 : RateLimitPartition.GetNoLimiter(0L)));
+        o.AddPolicy(RegistrationPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
+            context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+            _ => new FixedWindowRateLimiterOptions { PermitLimit = settings.RegistrationsPerAddressPerHour, Window = TimeSpan.FromHours(1) }));
     }
+
+    /// <summary>The limit on making profiles, beside the limits every request meets.</summary>
+    public const string RegistrationPolicy = "registration";
 
     /// <summary>A failure answers with a short reason and no trace; the log has the rest.</summary>
     private static async Task Fault(HttpContext context)

@@ -41,6 +41,7 @@ internal sealed class RunningServer : IAsyncDisposable
             s.Workers = 2;
             s.PollMilliseconds = 50;
             s.ShutdownSeconds = 2;
+            s.RegistrationsPerAddressPerHour = 1000;
             adjust?.Invoke(s);
         }, clock, builder =>
         {

@@ -39,6 +39,20 @@ public sealed class SafetyTests
         Assert.Equal(HttpStatusCode.OK, other.StatusCode);
     }
 
+    [Fact]
+    public async Task An_address_makes_only_so_many_profiles_an_hour()
+    {
+        using var db = TestDatabase.Make("sqlite");
+        await using var server = await RunningServer.Start(db, [new StandInVerifier()], s => s.RegistrationsPerAddressPerHour = 2);
+
+        var statuses = new List<HttpStatusCode>();
+        foreach (var name in new[] { "One", "Two", "Three", "Four", "Five" }) statuses.Add((await server.Register(name)).Status);
+
+        Assert.Equal([HttpStatusCode.Created, HttpStatusCode.Created], statuses.Take(2));
+        Assert.Contains(HttpStatusCode.TooManyRequests, statuses.Skip(2));
+        Assert.Equal(HttpStatusCode.OK, (await server.Send(HttpMethod.Get, "/v1/boards/endless")).StatusCode);
+    }
+
     public static TheoryData<string, string, HttpStatusCode> BadRequests => new()
     {
         { "/v1/profiles", "{\"name\": ", HttpStatusCode.BadRequest },

@@ -10,7 +10,7 @@ public static class BoardEndpoints
     {
         var v1 = app.MapGroup("/v1");
         v1.MapGet("/health", Health);
-        v1.MapPost("/profiles", Register);
+        v1.MapPost("/profiles", Register).RequireRateLimiting(BoardServer.RegistrationPolicy);
         v1.MapDelete("/profiles/me", DeleteProfile);
         v1.MapPost("/submissions", Submit);
         v1.MapGet("/submissions/{id:long}", ReadSubmission);

@@ -43,6 +43,9 @@ public sealed class BoardServerSettings
     /// <summary>Requests a minute with one profile's key.</summary>
     public int RequestsPerKeyPerMinute { get; set; } = 120;
 
+    /// <summary>Profiles an hour made from one address, so nobody takes every name in a night.</summary>
+    public int RegistrationsPerAddressPerHour { get; set; } = 10;
+
     /// <summary>The most rows a board read returns at the top, and on each side of the caller.</summary>
     public int MaxTopRows { get; set; } = 100;
 
