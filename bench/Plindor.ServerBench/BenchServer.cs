@@ -19,12 +19,14 @@ internal static class BenchServer
         var connection = args[0];
         var workers = int.Parse(args[1], CultureInfo.InvariantCulture);
         var rounds = int.Parse(args[2], CultureInfo.InvariantCulture);
+        var lease = double.Parse(args[3], CultureInfo.InvariantCulture);
         var app = BoardServer.Create(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"], [new WorkVerifier(rounds)], s =>
         {
             s.ConnectionString = connection;
             s.Workers = workers;
             s.RequestsPerAddressPerMinute = s.RequestsPerKeyPerMinute = s.RegistrationsPerAddressPerHour = 10_000_000;
             s.PollMilliseconds = 50;
+            s.LeaseSeconds = lease;
         });
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -43,16 +43,23 @@ internal static class LoadRun
         Console.WriteLine("|---|---|---|---|---|");
         foreach (var processes in new[] { 1, 2 })
         {
-            var result = await Phase(admin, processes, submissions, workers, rounds, limit);
+            var result = await Phase(admin, processes, submissions, workers, rounds, limit, kill: false);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {processes} | {result.PerSecond:F0} | {result.P50:F1} | {result.P99:F1} | {result.Reads} |"));
         }
-        return 0;
+        // Two processes again, one killed (SIGKILL) once a quarter of the games are verified: the
+        // other must verify every game, those the dead one held included, once their leases run out.
+        var killed = await Phase(admin, 2, submissions, workers, rounds, limit, kill: true);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"one of two processes killed mid-run: {killed.Accepted} of {submissions} verified, the last {killed.AfterKill:F1} s after the kill (lease {Lease} s)"));
+        return killed.Accepted == submissions ? 0 : 1;
     }
 
-    private sealed record PhaseResult(double PerSecond, double P50, double P99, int Reads);
+    private const double Lease = 3;
 
-    private static async Task<PhaseResult> Phase(string admin, int processes, int submissions, int workers, int rounds, TimeSpan limit)
+    private sealed record PhaseResult(double PerSecond, double P50, double P99, int Reads, long Accepted, double AfterKill);
+
+    private static async Task<PhaseResult> Phase(string admin, int processes, int submissions, int workers, int rounds, TimeSpan limit, bool kill)
     {
         var name = "plindor_bench_" + Guid.NewGuid().ToString("N");
         Execute(admin, "CREATE DATABASE " + name); // a name made here, not input
@@ -88,6 +95,7 @@ internal static class LoadRun
                         if (r.IsSuccessStatusCode) latencies.Add(clock.Elapsed.TotalMilliseconds);
                     }
                     catch (OperationCanceledException) { }
+                    catch (HttpRequestException) { } // the process just killed
                 }
             })).ToArray();
 
@@ -110,8 +118,18 @@ internal static class LoadRun
             })).ToArray();
             await Task.WhenAll(submitters);
             var queuedIn = started.Elapsed.TotalSeconds;
-            while (Count(database, "SELECT count(*) FROM submissions WHERE status <> 0") < submissions && !deadline.IsCancellationRequested)
+            var killedAt = 0.0;
+            long answered;
+            while ((answered = Count(database, "SELECT count(*) FROM submissions WHERE status <> 0")) < submissions && !deadline.IsCancellationRequested)
+            {
+                if (kill && killedAt == 0 && answered >= submissions / 4)
+                {
+                    servers[0].Process.Kill();
+                    killedAt = started.Elapsed.TotalSeconds;
+                    servers = servers.Skip(1).Prepend((servers[0].Process, servers[1].Address)).ToList(); // readers go to the survivor
+                }
                 await Task.Delay(20);
+            }
             var seconds = started.Elapsed.TotalSeconds;
             Console.Error.WriteLine($"queued in {queuedIn:F1} s, verified in {seconds:F1} s");
             await done.CancelAsync();
@@ -119,14 +137,17 @@ internal static class LoadRun
             var accepted = Count(database, "SELECT count(*) FROM submissions WHERE status = 1");
             if (accepted < submissions) Console.Error.WriteLine($"only {accepted} of {submissions} verified within {limit.TotalSeconds} s");
             var sorted = latencies.Order().ToArray();
-            return new PhaseResult(accepted / seconds, Percentile(sorted, 0.50), Percentile(sorted, 0.99), sorted.Length);
+            return new PhaseResult(accepted / seconds, Percentile(sorted, 0.50), Percentile(sorted, 0.99), sorted.Length, accepted, seconds - killedAt);
         }
         finally
         {
-            foreach (var (process, _) in servers)
+            foreach (var process in servers.Select(s => s.Process).Distinct())
             {
-                process.StandardInput.Close();
-                if (!process.WaitForExit(10_000)) process.Kill(entireProcessTree: true);
+                if (!process.HasExited)
+                {
+                    process.StandardInput.Close();
+                    if (!process.WaitForExit(10_000)) process.Kill(entireProcessTree: true);
+                }
                 process.Dispose();
             }
             NpgsqlConnection.ClearAllPools();
@@ -144,7 +165,7 @@ internal static class LoadRun
         };
         // Run as "dotnet bench.dll serve ..." or as the bench's own executable, whichever this is.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(LoadRun).Assembly.Location);
-        foreach (var a in new[] { "serve", database, workers.ToString(CultureInfo.InvariantCulture), rounds.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "serve", database, workers.ToString(CultureInfo.InvariantCulture), rounds.ToString(CultureInfo.InvariantCulture), Lease.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         var process = Process.Start(start)!;
         while (await process.StandardOutput.ReadLineAsync() is { } line)
