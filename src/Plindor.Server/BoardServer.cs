@@ -26,7 +26,7 @@ public static class BoardServer
         BoardDatabase database = string.IsNullOrWhiteSpace(settings.ConnectionString)
             ? new SqliteBoardDatabase(settings.SqlitePath)
             : new PostgresBoardDatabase(settings.ConnectionString);
-        var schema = new SchemaState(SchemaMigrator.Apply(database));
+        var schema = new SchemaState(Migrate(database, settings));
 
         var services = builder.Services;
         services.AddSingleton(settings);
@@ -61,6 +61,27 @@ public static class BoardServer
         app.Logger.LogInformation("Board server on {Database} (schema {Schema}), simulation versions {Versions}, {Workers} verifier threads.",
             database.Kind, schema.Version, string.Join(", ", new VerifierSet(verifiers).Versions), settings.EffectiveWorkers);
         return app;
+    }
+
+    /// <summary>Brings the schema up to date, waiting for a database that is still starting.</summary>
+    private static int Migrate(BoardDatabase database, BoardServerSettings settings)
+    {
+        var until = DateTime.UtcNow.AddSeconds(settings.StartupWaitSeconds);
+        while (true)
+        {
+            try
+            {
+                return SchemaMigrator.Apply(database);
+            }
+            catch (Exception e) when (database.IsUnavailable(e))
+            {
+                database.Forget();
+                if (DateTime.UtcNow >= until)
+                    throw new InvalidOperationException(
+                        $"The board database ({database.Kind}) did not answer within {settings.StartupWaitSeconds} s: {e.Message}", e);
+                Thread.Sleep(500);
+            }
+        }
     }
 
     /// <summary>Two limits, both of which a request must pass: its address's and, when it carries

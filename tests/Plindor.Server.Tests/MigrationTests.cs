@@ -32,6 +32,23 @@ public sealed class MigrationTests
         (database as IDisposable)?.Dispose();
     }
 
+    [Fact]
+    public void A_server_whose_postgresql_never_answers_stops_saying_so()
+    {
+        using var free = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        free.Start();
+        var port = ((System.Net.IPEndPoint)free.LocalEndpoint).Port;
+        free.Stop(); // nothing listens there now
+
+        var e = Assert.Throws<InvalidOperationException>(() => BoardServer.Create([], [new StandInVerifier()], s =>
+        {
+            s.ConnectionString = $"Host=127.0.0.1;Port={port};Username=nobody;Timeout=1";
+            s.StartupWaitSeconds = 1;
+        }));
+
+        Assert.Contains("did not answer within 1 s", e.Message);
+    }
+
     [SkippableFact]
     public async Task Two_processes_starting_together_on_an_empty_postgresql_migrate_it_once()
     {

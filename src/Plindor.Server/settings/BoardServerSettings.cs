@@ -58,6 +58,10 @@ public sealed class BoardServerSettings
     /// (a proxy on this machine, at a loopback address, always is).</summary>
     public string[] TrustedProxies { get; set; } = [];
 
+    /// <summary>How long a starting server waits for its database to answer (a machine starting
+    /// the server and PostgreSQL together) before it gives up.</summary>
+    public double StartupWaitSeconds { get; set; } = 60;
+
     /// <summary>How long a stopping server waits for the verifications in hand.</summary>
     public double ShutdownSeconds { get; set; } = 30;
 
