@@ -68,6 +68,23 @@ public sealed class BoardTests
         Assert.Equal(expected, board.Top.Select(e => $"{e.Name}:{e.Score}"));
     }
 
+    [Theory]
+    [InlineData("week", "2027-01-03", "2026-12-28")] // a Sunday: its week began the Monday before
+    [InlineData("week", "2027-01-04", "2027-01-04")]
+    [InlineData("week", "2024-02-29", "2024-02-26")]
+    [InlineData("week", "1970-01-01", "1969-12-29")]
+    [InlineData("day", "2027-01-03", "2027-01-03")]
+    [InlineData("all", "2027-01-03", "1970-01-01")]
+    public async Task A_board_says_the_utc_day_its_span_began_on(string span, string on, string from)
+    {
+        using var db = TestDatabase.Make("sqlite");
+        await using var server = await RunningServer.Start(db, [new StandInVerifier()]);
+
+        var board = await server.Board("endless", $"?span={span}&on={on}");
+
+        Assert.Equal((span, from), (board.Span, board.From));
+    }
+
     [Fact]
     public async Task Each_level_and_mode_has_a_board_of_its_own()
     {

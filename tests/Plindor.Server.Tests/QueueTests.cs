@@ -1,3 +1,4 @@
+using PD_Engine;
 using System.Net;
 
 namespace Plindor.Server.Tests;
@@ -113,7 +114,7 @@ public sealed class LeaseTests
         Assert.False(store.Finish(first, "a", new JobOutcome(true, null, 1, "h"), 3100));
         Assert.True(store.Finish(second, "b", new JobOutcome(true, null, 1, "h"), 3200));
         Assert.Null(store.Claim("c", now: 9000, leaseUntil: 9999, maxAttempts: 3));
-        Assert.Equal([5L], store.ReadBoard("endless", 0, BoardSpan.AllTime, 0, 10, null, 0).Top.Select(r => r.Score));
+        Assert.Equal([5L], store.ReadBoard("endless", 0, LeaderboardSpan.AllTime, 0, 10, null, 0).Top.Select(r => r.Score));
         (database as IDisposable)?.Dispose();
     }
 }

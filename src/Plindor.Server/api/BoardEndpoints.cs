@@ -128,7 +128,7 @@ public static class BoardEndpoints
         var start = BoardDays.StartOf(boardSpan, day);
         var page = store.ReadBoard(mode, boardLevel, boardSpan, start, Math.Clamp(top ?? 10, 0, settings.MaxTopRows), caller,
             Math.Clamp(around ?? 2, 0, settings.MaxNeighbours));
-        return Results.Json(new BoardAnswer(mode, boardLevel, boardSpan.ToString().ToLowerInvariant(),
+        return Results.Json(new BoardAnswer(mode, boardLevel, BoardDays.Name(boardSpan),
             BoardDays.DateOf(start).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
             page.Top.Select(Row).ToList(), page.Caller is { } c ? Row(c) : null, page.Around.Select(Row).ToList()));
     }

@@ -1,3 +1,4 @@
+using PD_Engine;
 using System.Data.Common;
 
 namespace Plindor.Server;
@@ -169,7 +170,7 @@ public sealed class BoardStore
                 INSERT INTO entries (submission_id, profile_id, mode, level, score, achieved_at)
                 VALUES (@s, @p, @m, @l, @score, @t) RETURNING id
                 """, ("@s", job.Id), ("@p", job.ProfileId), ("@m", job.Mode), ("@l", job.Level), ("@score", job.ClaimedScore), ("@t", job.ReceivedAt))!.Value;
-            foreach (var span in (ReadOnlySpan<BoardSpan>)[BoardSpan.AllTime, BoardSpan.Week, BoardSpan.Day])
+            foreach (var span in (ReadOnlySpan<LeaderboardSpan>)[LeaderboardSpan.AllTime, LeaderboardSpan.Weekly, LeaderboardSpan.Daily])
                 Sql.Execute(c, tx, """
                     INSERT INTO bests (mode, level, span, start, profile_id, score, achieved_at, entry_id)
                     VALUES (@m, @l, @span, @start, @p, @score, @t, @e)
@@ -192,7 +193,7 @@ public sealed class BoardStore
     /// <summary>The board's top, and the caller's place with up to <paramref name="around"/> rows
     /// on each side. Equal scores share the place of the first of them; ties are ordered by who got
     /// there first.</summary>
-    public BoardPage ReadBoard(string mode, int level, BoardSpan span, int start, int top, long? callerId, int around)
+    public BoardPage ReadBoard(string mode, int level, LeaderboardSpan span, int start, int top, long? callerId, int around)
     {
         using var c = db.Open();
         (string, object?)[] board = [("@m", mode), ("@l", level), ("@span", (int)span), ("@start", start)];
