@@ -8,13 +8,13 @@ public sealed class MigrationTests
     [SkippableTheory]
     [InlineData("sqlite")]
     [InlineData("postgresql")]
-    public void A_later_migration_is_applied_once_on_a_database_that_has_the_earlier_ones_and_keeps_its_rows(string kind)
+    public async Task A_later_migration_is_applied_once_on_a_database_that_has_the_earlier_ones_and_keeps_its_rows(string kind)
     {
         using var db = TestDatabase.Make(kind);
         BoardDatabase database = db.ConnectionString is { } cs ? new PostgresBoardDatabase(cs) : new SqliteBoardDatabase(db.SqlitePath!);
         Assert.Equal(1, SchemaMigrator.Apply(database));
         var store = new BoardStore(database);
-        var id = store.CreateProfile("Kept", 5)!.Value.Id;
+        var id = (await store.CreateProfileAsync("Kept", 5))!.Value.Id;
         var next = new SchemaMigration(2, "a column for a test",
             Sqlite: "ALTER TABLE profiles ADD COLUMN motto TEXT NOT NULL DEFAULT 'hi'",
             Postgres: "ALTER TABLE profiles ADD COLUMN motto text NOT NULL DEFAULT 'hi'");

@@ -18,7 +18,7 @@ public sealed class ProfileTests
 
         Assert.Equal(HttpStatusCode.Created, status);
         Assert.Equal("Ann Lee", answer!.Name);
-        var stored = server.Store.FindProfile(answer.Id)!;
+        var stored = (await server.Store.FindProfileAsync(answer.Id))!;
         Assert.DoesNotContain(answer.Key.Split('.')[1], Encoding.UTF8.GetString(stored.KeyHash));
         Assert.NotEqual(Encoding.UTF8.GetBytes(answer.Key), stored.KeyHash);
         var verdict = await server.SubmitAndWait(answer.Key, StandInVerifier.Replay(10), 10);
@@ -83,7 +83,7 @@ public sealed class ProfileTests
             using var r = await server.Send(HttpMethod.Delete, "/v1/profiles/me", wrong);
             Assert.Equal(HttpStatusCode.Unauthorized, r.StatusCode);
         }
-        Assert.NotNull(server.Store.FindProfile(long.Parse(id, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.NotNull(await server.Store.FindProfileAsync(long.Parse(id, System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     [SkippableTheory]

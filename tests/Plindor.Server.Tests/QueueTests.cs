@@ -89,16 +89,16 @@ public sealed class LeaseTests
     [SkippableTheory]
     [InlineData("sqlite")]
     [InlineData("postgresql")]
-    public void A_job_goes_to_a_second_worker_only_once_the_first_lease_has_run_out_and_only_the_holder_answers(string kind)
+    public async Task A_job_goes_to_a_second_worker_only_once_the_first_lease_has_run_out_and_only_the_holder_answers(string kind)
     {
         using var db = TestDatabase.Make(kind);
         BoardDatabase database = db.ConnectionString is { } cs ? new PostgresBoardDatabase(cs) : new SqliteBoardDatabase(db.SqlitePath!);
         SchemaMigrator.Apply(database);
         Assert.Equal(1, SchemaMigrator.Apply(database)); // a second start applies nothing again
         var store = new BoardStore(database);
-        var profile = store.CreateProfile("Lease", 0)!.Value.Id;
+        var profile = (await store.CreateProfileAsync("Lease", 0))!.Value.Id;
         var replay = StandInVerifier.Replay(5);
-        store.Enqueue(new NewSubmission(profile, "endless", 0, 0, 20000, 7, 5, replay, System.Security.Cryptography.SHA256.HashData(replay), 1000));
+        await store.EnqueueAsync(new NewSubmission(profile, "endless", 0, 0, 20000, 7, 5, replay, System.Security.Cryptography.SHA256.HashData(replay), 1000));
 
         var first = store.Claim("a", now: 1000, leaseUntil: 2000, maxAttempts: 3);
         var whileHeld = store.Claim("b", now: 1500, leaseUntil: 2500, maxAttempts: 3);
@@ -114,7 +114,7 @@ public sealed class LeaseTests
         Assert.False(store.Finish(first, "a", new JobOutcome(true, null, 1, "h"), 3100));
         Assert.True(store.Finish(second, "b", new JobOutcome(true, null, 1, "h"), 3200));
         Assert.Null(store.Claim("c", now: 9000, leaseUntil: 9999, maxAttempts: 3));
-        Assert.Equal([5L], store.ReadBoard("endless", 0, LeaderboardSpan.AllTime, 0, 10, null, 0).Top.Select(r => r.Score));
+        Assert.Equal([5L], (await store.ReadBoardAsync("endless", 0, LeaderboardSpan.AllTime, 0, 10, null, 0)).Top.Select(r => r.Score));
         (database as IDisposable)?.Dispose();
     }
 }

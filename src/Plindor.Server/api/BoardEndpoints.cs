@@ -23,26 +23,26 @@ public static class BoardEndpoints
     private static HealthAnswer Health(BoardStore store, VerifierSet verifiers, SchemaState schema) =>
         new(store.Database.Kind, schema.Version, verifiers.Versions);
 
-    private static IResult Register(RegisterRequest? request, BoardStore store, TimeProvider clock)
+    private static async Task<IResult> Register(RegisterRequest? request, BoardStore store, TimeProvider clock)
     {
         if (ProfileNames.Clean(request?.Name) is not { } name)
             return Error(StatusCodes.Status400BadRequest, "That name cannot be used. " + ProfileNames.Rule);
-        if (store.CreateProfile(name, clock.GetUtcNow().ToUnixTimeMilliseconds()) is not { } made)
+        if (await store.CreateProfileAsync(name, clock.GetUtcNow().ToUnixTimeMilliseconds()) is not { } made)
             return Error(StatusCodes.Status409Conflict, $"The name \"{name}\" is taken: choose another.");
         return Results.Json(new RegisterAnswer(made.Id, name, made.Key), statusCode: StatusCodes.Status201Created);
     }
 
-    private static IResult DeleteProfile(HttpContext context, BoardStore store)
+    private static async Task<IResult> DeleteProfile(HttpContext context, BoardStore store)
     {
-        if (Caller.Identify(context, store) is not { } me) return Caller.Unknown();
-        store.DeleteProfile(me.Id);
+        if (await Caller.IdentifyAsync(context, store) is not { } me) return Caller.Unknown();
+        await store.DeleteProfileAsync(me.Id);
         return Results.NoContent();
     }
 
-    private static IResult Submit(SubmitRequest? request, HttpContext context, BoardStore store, VerifierSet verifiers,
+    private static async Task<IResult> Submit(SubmitRequest? request, HttpContext context, BoardStore store, VerifierSet verifiers,
         VerificationWorkers workers, BoardServerSettings settings, TimeProvider clock)
     {
-        if (Caller.Identify(context, store) is not { } me) return Caller.Unknown();
+        if (await Caller.IdentifyAsync(context, store) is not { } me) return Caller.Unknown();
         if (request is null) return Error(StatusCodes.Status400BadRequest, "The request has no game.");
         var mode = request.Mode?.ToLowerInvariant();
         if (!BoardModes.IsKnown(mode))
@@ -75,7 +75,7 @@ public static class BoardEndpoints
                 return Error(StatusCodes.Status400BadRequest, $"The challenge of {request.Day} is not open for scores (days are UTC).");
         }
 
-        var (outcome, id) = store.Enqueue(new NewSubmission(me.Id, mode!, request.Level, boardLevel, day, request.Version, request.Score,
+        var (outcome, id) = await store.EnqueueAsync(new NewSubmission(me.Id, mode!, request.Level, boardLevel, day, request.Version, request.Score,
             replay, SHA256.HashData(replay), now.ToUnixTimeMilliseconds()));
         switch (outcome)
         {
@@ -83,7 +83,7 @@ public static class BoardEndpoints
                 workers.Wake();
                 return Results.Json(new SubmissionAnswer(id, "waiting", null, request.Score, null), statusCode: StatusCodes.Status202Accepted);
             case QueueOutcome.Duplicate:
-                return Results.Json(Answer(store.ReadSubmission(id, me.Id)!), statusCode: StatusCodes.Status200OK);
+                return Results.Json(Answer((await store.ReadSubmissionAsync(id, me.Id))!), statusCode: StatusCodes.Status200OK);
             case QueueOutcome.DailyAlreadyPlayed:
                 return Error(StatusCodes.Status409Conflict, "That day's challenge already has your scored attempt; further games of it are practice.");
             default:
@@ -93,17 +93,17 @@ public static class BoardEndpoints
 
     private static async Task<IResult> ReadSubmission(long id, double? wait, HttpContext context, BoardStore store, BoardServerSettings settings)
     {
-        if (Caller.Identify(context, store) is not { } me) return Caller.Unknown();
+        if (await Caller.IdentifyAsync(context, store) is not { } me) return Caller.Unknown();
         var until = DateTime.UtcNow.AddSeconds(Math.Clamp(wait ?? 0, 0, settings.MaxWaitSeconds));
         while (true)
         {
-            if (store.ReadSubmission(id, me.Id) is not { } status) return Error(StatusCodes.Status404NotFound, "You have no submission of that number.");
+            if (await store.ReadSubmissionAsync(id, me.Id) is not { } status) return Error(StatusCodes.Status404NotFound, "You have no submission of that number.");
             if (status.State != SubmissionState.Waiting || DateTime.UtcNow >= until) return Results.Json(Answer(status));
             await Task.Delay(50, context.RequestAborted);
         }
     }
 
-    private static IResult ReadBoard(string mode, int? level, string? span, string? on, int? top, int? around,
+    private static async Task<IResult> ReadBoard(string mode, int? level, string? span, string? on, int? top, int? around,
         HttpContext context, BoardStore store, BoardServerSettings settings, TimeProvider clock)
     {
         mode = mode.ToLowerInvariant();
@@ -122,19 +122,19 @@ public static class BoardEndpoints
         long? caller = null;
         if (Caller.KeyOf(context) is not null)
         {
-            if (Caller.Identify(context, store) is not { } me) return Caller.Unknown();
+            if (await Caller.IdentifyAsync(context, store) is not { } me) return Caller.Unknown();
             caller = me.Id;
         }
         var start = BoardDays.StartOf(boardSpan, day);
-        var page = store.ReadBoard(mode, boardLevel, boardSpan, start, Math.Clamp(top ?? 10, 0, settings.MaxTopRows), caller,
+        var page = await store.ReadBoardAsync(mode, boardLevel, boardSpan, start, Math.Clamp(top ?? 10, 0, settings.MaxTopRows), caller,
             Math.Clamp(around ?? 2, 0, settings.MaxNeighbours));
         return Results.Json(new BoardAnswer(mode, boardLevel, BoardDays.Name(boardSpan),
             BoardDays.DateOf(start).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
             page.Top.Select(Row).ToList(), page.Caller is { } c ? Row(c) : null, page.Around.Select(Row).ToList()));
     }
 
-    private static IResult ReadReplay(long id, BoardStore store) =>
-        store.ReadReplay(id) is { } replay
+    private static async Task<IResult> ReadReplay(long id, BoardStore store) =>
+        await store.ReadReplayAsync(id) is { } replay
             ? Results.File(replay, "application/octet-stream", $"entry-{id}.replay")
             : Error(StatusCodes.Status404NotFound, "There is no entry of that number.");
 

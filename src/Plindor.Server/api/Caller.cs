@@ -15,11 +15,11 @@ public static class Caller
 
     /// <summary>The profile the key belongs to; null for no key, an unknown profile or a wrong key
     /// alike, so an answer tells nothing about which part was wrong.</summary>
-    public static StoredProfile? Identify(HttpContext context, BoardStore store)
+    public static async Task<StoredProfile?> IdentifyAsync(HttpContext context, BoardStore store)
     {
         var key = KeyOf(context);
         if (ProfileKeys.ProfileIdOf(key) is not { } id) return null;
-        var profile = store.FindProfile(id);
+        var profile = await store.FindProfileAsync(id);
         return profile is not null && profile.KeyHash.Length > 0 && ProfileKeys.Matches(key!, profile.KeyHash) ? profile : null;
     }
 

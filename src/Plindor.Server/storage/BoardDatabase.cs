@@ -14,6 +14,9 @@ public abstract class BoardDatabase
     /// <summary>An open connection.</summary>
     public abstract DbConnection Open();
 
+    /// <summary>An open connection, for requests: the thread waits for no database.</summary>
+    public abstract ValueTask<DbConnection> OpenAsync();
+
     /// <summary>What makes a worker's pick of a job skip the rows other workers hold (empty where
     /// one writer at a time is all the database allows anyway).</summary>
     public abstract string SkipLockedClause { get; }

@@ -20,51 +20,54 @@ public sealed class BoardStore
 
     /// <summary>Makes a profile and its key; null when the name is taken. The key includes the id,
     /// so the row is made first and given its key's hash in the same transaction.</summary>
-    public (long Id, string Key)? CreateProfile(string name, long now)
+    public async Task<(long Id, string Key)?> CreateProfileAsync(string name, long now)
     {
-        using var c = db.Open();
-        using var tx = c.BeginTransaction();
-        var id = Sql.Scalar(c, tx,
+        await using var c = await db.OpenAsync();
+        await using var tx = await c.BeginTransactionAsync();
+        var id = await Sql.ScalarAsync(c, tx,
             "INSERT INTO profiles (name, name_key, key_hash, created_at) VALUES (@n, @k, @h, @t) ON CONFLICT (name_key) DO NOTHING RETURNING id",
             ("@n", name), ("@k", ProfileNames.Key(name)), ("@h", Array.Empty<byte>()), ("@t", now));
         if (id is null) return null;
         var key = ProfileKeys.Make(id.Value);
-        Sql.Execute(c, tx, "UPDATE profiles SET key_hash = @h WHERE id = @id", ("@h", ProfileKeys.Hash(key)), ("@id", id.Value));
-        tx.Commit();
+        await Sql.ExecuteAsync(c, tx, "UPDATE profiles SET key_hash = @h WHERE id = @id", ("@h", ProfileKeys.Hash(key)), ("@id", id.Value));
+        await tx.CommitAsync();
         return (id.Value, key);
     }
 
-    public StoredProfile? FindProfile(long id)
+    public async Task<StoredProfile?> FindProfileAsync(long id)
     {
-        using var c = db.Open();
-        using var cmd = Sql.Command(c, null, "SELECT id, name, key_hash FROM profiles WHERE id = @id", ("@id", id));
-        using var r = cmd.ExecuteReader();
-        return r.Read() ? new StoredProfile(Sql.Long(r, 0), r.GetString(1), (byte[])r.GetValue(2)) : null;
+        await using var c = await db.OpenAsync();
+        await using var cmd = Sql.Command(c, null, "SELECT id, name, key_hash FROM profiles WHERE id = @id", ("@id", id));
+        await using var r = await cmd.ExecuteReaderAsync();
+        return await r.ReadAsync() ? new StoredProfile(Sql.Long(r, 0), r.GetString(1), (byte[])r.GetValue(2)) : null;
     }
 
+    // Children first: the tables a profile's rows live in.
+    private static readonly string[] ProfileTables = ["bests", "daily_attempts", "entries", "submissions", "profiles"];
+
     /// <summary>Removes the profile with every entry, best, attempt and submission of it.</summary>
-    public void DeleteProfile(long id)
+    public async Task DeleteProfileAsync(long id)
     {
-        using var c = db.Open();
-        using var tx = c.BeginTransaction();
-        foreach (var table in (ReadOnlySpan<string>)["bests", "daily_attempts", "entries", "submissions", "profiles"])
+        await using var c = await db.OpenAsync();
+        await using var tx = await c.BeginTransactionAsync();
+        foreach (var table in ProfileTables)
         {
             var column = table == "profiles" ? "id" : "profile_id";
             // The names are this method's own constants; the id is a parameter.
-            Sql.Execute(c, tx, $"DELETE FROM {table} WHERE {column} = @id", ("@id", id));
+            await Sql.ExecuteAsync(c, tx, $"DELETE FROM {table} WHERE {column} = @id", ("@id", id));
         }
-        tx.Commit();
+        await tx.CommitAsync();
     }
 
     // ---- the queue ------------------------------------------------------------------------------
 
     /// <summary>Queues a submission unless it repeats one (the same replay is counted once) or takes
     /// a second scored attempt at a day's challenge. Returns the submission that stands.</summary>
-    public (QueueOutcome Outcome, long SubmissionId) Enqueue(NewSubmission s)
+    public async Task<(QueueOutcome Outcome, long SubmissionId)> EnqueueAsync(NewSubmission s)
     {
-        using var c = db.Open();
-        using var tx = c.BeginTransaction();
-        var id = Sql.Scalar(c, tx, """
+        await using var c = await db.OpenAsync();
+        await using var tx = await c.BeginTransactionAsync();
+        var id = await Sql.ScalarAsync(c, tx, """
             INSERT INTO submissions (profile_id, mode, level, board_level, day, version, claimed_score, replay, replay_sha, received_at)
             VALUES (@p, @m, @l, @bl, @d, @v, @s, @r, @sha, @t)
             ON CONFLICT (replay_sha) DO NOTHING RETURNING id
@@ -73,37 +76,37 @@ public sealed class BoardStore
             ("@s", s.ClaimedScore), ("@r", s.Replay), ("@sha", s.ReplaySha), ("@t", s.ReceivedAt));
         if (id is null)
         {
-            using var cmd = Sql.Command(c, tx, "SELECT id, profile_id FROM submissions WHERE replay_sha = @sha", ("@sha", s.ReplaySha));
-            using var r = cmd.ExecuteReader();
-            if (!r.Read()) return (QueueOutcome.TakenByOther, 0); // removed again meanwhile: nothing stands
+            await using var cmd = Sql.Command(c, tx, "SELECT id, profile_id FROM submissions WHERE replay_sha = @sha", ("@sha", s.ReplaySha));
+            await using var r = await cmd.ExecuteReaderAsync();
+            if (!await r.ReadAsync()) return (QueueOutcome.TakenByOther, 0); // removed again meanwhile: nothing stands
             var (existing, owner) = (Sql.Long(r, 0), Sql.Long(r, 1));
             return owner == s.ProfileId ? (QueueOutcome.Duplicate, existing) : (QueueOutcome.TakenByOther, 0);
         }
         if (s.Mode == BoardModes.Daily)
         {
-            var attempt = Sql.Execute(c, tx,
+            var attempt = await Sql.ExecuteAsync(c, tx,
                 "INSERT INTO daily_attempts (profile_id, day, submission_id) VALUES (@p, @d, @id) ON CONFLICT (profile_id, day) DO NOTHING",
                 ("@p", s.ProfileId), ("@d", s.Day), ("@id", id.Value));
             if (attempt == 0)
             {
-                tx.Rollback();
+                await tx.RollbackAsync();
                 return (QueueOutcome.DailyAlreadyPlayed, 0);
             }
         }
-        tx.Commit();
+        await tx.CommitAsync();
         return (QueueOutcome.Queued, id.Value);
     }
 
-    public SubmissionStatus? ReadSubmission(long id, long profileId)
+    public async Task<SubmissionStatus?> ReadSubmissionAsync(long id, long profileId)
     {
-        using var c = db.Open();
-        using var cmd = Sql.Command(c, null, """
+        await using var c = await db.OpenAsync();
+        await using var cmd = Sql.Command(c, null, """
             SELECT s.id, s.status, s.reason, s.claimed_score, e.id
             FROM submissions s LEFT JOIN entries e ON e.submission_id = s.id
             WHERE s.id = @id AND s.profile_id = @p
             """, ("@id", id), ("@p", profileId));
-        using var r = cmd.ExecuteReader();
-        if (!r.Read()) return null;
+        await using var r = await cmd.ExecuteReaderAsync();
+        if (!await r.ReadAsync()) return null;
         return new SubmissionStatus(Sql.Long(r, 0), (SubmissionState)Sql.Int(r, 1), Sql.NullableString(r, 2), Sql.Long(r, 3), Sql.NullableLong(r, 4));
     }
 
@@ -193,11 +196,11 @@ public sealed class BoardStore
     /// <summary>The board's top, and the caller's place with up to <paramref name="around"/> rows
     /// on each side. Equal scores share the place of the first of them; ties are ordered by who got
     /// there first.</summary>
-    public BoardPage ReadBoard(string mode, int level, LeaderboardSpan span, int start, int top, long? callerId, int around)
+    public async Task<BoardPage> ReadBoardAsync(string mode, int level, LeaderboardSpan span, int start, int top, long? callerId, int around)
     {
-        using var c = db.Open();
+        await using var c = await db.OpenAsync();
         (string, object?)[] board = [("@m", mode), ("@l", level), ("@span", (int)span), ("@start", start)];
-        var topRows = Rows(c, $"SELECT {RowColumns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE {BoardFilter} ORDER BY b.score DESC, b.achieved_at, b.profile_id LIMIT @n",
+        var topRows = await RowsAsync(c, $"SELECT {RowColumns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE {BoardFilter} ORDER BY b.score DESC, b.achieved_at, b.profile_id LIMIT @n",
             [.. board, ("@n", top)]);
         var ranked = new List<BoardRow>(topRows.Count);
         for (var i = 0; i < topRows.Count; i++)
@@ -206,43 +209,44 @@ public sealed class BoardStore
             ranked.Add(topRows[i] with { Rank = rank });
         }
         if (callerId is not { } me) return new BoardPage(ranked, null, []);
-        var mine = Rows(c, $"SELECT {RowColumns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE {BoardFilter} AND b.profile_id = @me",
+        var mine = await RowsAsync(c, $"SELECT {RowColumns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE {BoardFilter} AND b.profile_id = @me",
             [.. board, ("@me", me)]);
         if (mine.Count == 0) return new BoardPage(ranked, null, []);
         var self = mine[0];
         (string, object?)[] at = [.. board, ("@s", self.Score), ("@t", self.AchievedAt), ("@me", me), ("@n", around)];
-        var above = Rows(c, $"""
+        var above = await RowsAsync(c, $"""
             SELECT {RowColumns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE {BoardFilter}
             AND (b.score > @s OR (b.score = @s AND (b.achieved_at < @t OR (b.achieved_at = @t AND b.profile_id < @me))))
             ORDER BY b.score, b.achieved_at DESC, b.profile_id DESC LIMIT @n
             """, at);
         above.Reverse();
-        var below = Rows(c, $"""
+        var below = await RowsAsync(c, $"""
             SELECT {RowColumns} FROM bests b JOIN profiles p ON p.id = b.profile_id WHERE {BoardFilter}
             AND (b.score < @s OR (b.score = @s AND (b.achieved_at > @t OR (b.achieved_at = @t AND b.profile_id > @me))))
             ORDER BY b.score DESC, b.achieved_at, b.profile_id LIMIT @n
             """, at);
+        // Rows of one score share a place: each score's place is counted once.
         var placed = new Dictionary<long, long>();
-        BoardRow Place(BoardRow row)
+        var neighbours = new List<BoardRow>(above.Count + 1 + below.Count);
+        foreach (var row in above.Append(self).Concat(below))
         {
             if (!placed.TryGetValue(row.Score, out var rank))
             {
-                rank = 1 + Sql.Scalar(c, null, "SELECT count(*) FROM bests b WHERE " + BoardFilter + " AND b.score > @s", [.. board, ("@s", row.Score)])!.Value;
+                rank = 1 + (await Sql.ScalarAsync(c, null, "SELECT count(*) FROM bests b WHERE " + BoardFilter + " AND b.score > @s", [.. board, ("@s", row.Score)]))!.Value;
                 placed[row.Score] = rank;
             }
-            return row with { Rank = rank };
+            neighbours.Add(row with { Rank = rank });
         }
-        var caller = Place(self);
-        var neighbours = above.Select(Place).Append(caller).Concat(below.Select(Place)).ToList();
+        var caller = neighbours[above.Count];
         return new BoardPage(ranked, caller, neighbours);
     }
 
     /// <summary>The replay of an accepted entry; null when there is none.</summary>
-    public byte[]? ReadReplay(long entryId)
+    public async Task<byte[]?> ReadReplayAsync(long entryId)
     {
-        using var c = db.Open();
-        using var cmd = Sql.Command(c, null, "SELECT s.replay FROM entries e JOIN submissions s ON s.id = e.submission_id WHERE e.id = @id", ("@id", entryId));
-        return cmd.ExecuteScalar() as byte[];
+        await using var c = await db.OpenAsync();
+        await using var cmd = Sql.Command(c, null, "SELECT s.replay FROM entries e JOIN submissions s ON s.id = e.submission_id WHERE e.id = @id", ("@id", entryId));
+        return await cmd.ExecuteScalarAsync() as byte[];
     }
 
     private int Execute(string text, params (string, object?)[] values)
@@ -251,12 +255,12 @@ public sealed class BoardStore
         return Sql.Execute(c, null, text, values);
     }
 
-    private static List<BoardRow> Rows(DbConnection c, string text, (string, object?)[] values)
+    private static async Task<List<BoardRow>> RowsAsync(DbConnection c, string text, (string, object?)[] values)
     {
-        using var cmd = Sql.Command(c, null, text, values);
-        using var r = cmd.ExecuteReader();
+        await using var cmd = Sql.Command(c, null, text, values);
+        await using var r = await cmd.ExecuteReaderAsync();
         var rows = new List<BoardRow>();
-        while (r.Read())
+        while (await r.ReadAsync())
             rows.Add(new BoardRow(0, Sql.Long(r, 0), r.GetString(1), Sql.Long(r, 2), Sql.Long(r, 3), Sql.Long(r, 4)));
         return rows;
     }

@@ -23,6 +23,8 @@ public sealed class PostgresBoardDatabase : BoardDatabase, IDisposable
 
     public override DbConnection Open() => source.OpenConnection();
 
+    public override async ValueTask<DbConnection> OpenAsync() => await source.OpenConnectionAsync();
+
     public override string SkipLockedClause => "FOR UPDATE SKIP LOCKED";
 
     public override string MigrationSql(SchemaMigration migration) => migration.Postgres;

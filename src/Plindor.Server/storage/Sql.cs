@@ -36,6 +36,19 @@ internal static class Sql
         return v is null or DBNull ? null : Convert.ToInt64(v, CultureInfo.InvariantCulture);
     }
 
+    public static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? tx, string text, params (string, object?)[] values)
+    {
+        await using var c = Command(connection, tx, text, values);
+        return await c.ExecuteNonQueryAsync();
+    }
+
+    public static async Task<long?> ScalarAsync(DbConnection connection, DbTransaction? tx, string text, params (string, object?)[] values)
+    {
+        await using var c = Command(connection, tx, text, values);
+        var v = await c.ExecuteScalarAsync();
+        return v is null or DBNull ? null : Convert.ToInt64(v, CultureInfo.InvariantCulture);
+    }
+
     public static long Long(DbDataReader r, int i) => Convert.ToInt64(r.GetValue(i), CultureInfo.InvariantCulture);
 
     public static int Int(DbDataReader r, int i) => Convert.ToInt32(r.GetValue(i), CultureInfo.InvariantCulture);

@@ -38,6 +38,9 @@ public sealed class SqliteBoardDatabase : BoardDatabase
         return c;
     }
 
+    // SQLite's calls complete on the calling thread anyway; the file is local.
+    public override ValueTask<DbConnection> OpenAsync() => ValueTask.FromResult(Open());
+
     public override string SkipLockedClause => "";
 
     public override string MigrationSql(SchemaMigration migration) => migration.Sqlite;
