@@ -46,7 +46,7 @@ public static class BoardEndpoints
         if (request is null) return Error(StatusCodes.Status400BadRequest, "The request has no game.");
         var mode = request.Mode?.ToLowerInvariant();
         if (!BoardModes.IsKnown(mode))
-            return Error(StatusCodes.Status400BadRequest, $"There is no board for the mode \"{request.Mode}\" (endless, adventure, levels, daily).");
+            return Error(StatusCodes.Status400BadRequest, "There is no board for that mode: the modes are endless, adventure, levels and daily.");
         if (BoardModes.BoardLevel(mode!, request.Level) is not { } boardLevel)
             return Error(StatusCodes.Status400BadRequest, $"Level {request.Level} does not belong to {mode}.");
         if (verifiers.For(request.Version) is null)
@@ -107,7 +107,7 @@ public static class BoardEndpoints
         HttpContext context, BoardStore store, BoardServerSettings settings, TimeProvider clock)
     {
         mode = mode.ToLowerInvariant();
-        if (!BoardModes.IsKnown(mode)) return Error(StatusCodes.Status404NotFound, $"There is no board for the mode \"{mode}\".");
+        if (!BoardModes.IsKnown(mode)) return Error(StatusCodes.Status404NotFound, "There is no board for that mode: the modes are endless, adventure, levels and daily.");
         if (BoardModes.BoardLevel(mode, level ?? (mode == BoardModes.Levels ? 1 : 0)) is not { } boardLevel)
             return Error(StatusCodes.Status400BadRequest, $"Level {level} does not belong to {mode}.");
         if (!BoardDays.TryParseSpan(span, out var boardSpan))
