@@ -16,6 +16,8 @@ public sealed record PlayOptions
     /// <summary>Data and content folders of its own, removed afterwards.</summary>
     public bool Folders { get; init; }
     public IPreferenceStore? Preferences { get; init; }
+    /// <summary>Where the scene's saves go; a writer that writes at once when not given.</summary>
+    public IBackgroundWriter? Writer { get; init; }
     public IAudioSink? Audio { get; init; }
     public int? ScreenHeight { get; init; }
     public bool DeveloperKeys { get; init; }
@@ -66,6 +68,7 @@ public class PlayScene : IDisposable
                 // The whole game scene: a manager missing from it is a fault of the scene, not made up quietly.
                 StrictSingletons = true,
                 Preferences = options.Preferences ?? new MemoryPreferenceStore(),
+                Writer = options.Writer,
             };
         if (options.RecordVibration) services.With<IVibration>(Vibration);
         options.Services?.Invoke(services);

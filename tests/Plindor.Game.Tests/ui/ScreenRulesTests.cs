@@ -9,7 +9,7 @@ using Level = PD_Engine.Level;
 /// <summary>The screens' rules that a whole run through the game does not pin down.</summary>
 public class ScreenRulesTests
 {
-    private static Level Hanging(int num, int s1 = 100, int s2 = 200, int s3 = 300)
+    internal static Level Hanging(int num, int s1 = 100, int s2 = 200, int s3 = 300)
     {
         var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");
         level.SetBall(0, 0, BallType.Anchor);
@@ -19,12 +19,13 @@ public class ScreenRulesTests
         return level;
     }
 
-    private static List<Level> Catalogue(int count) => Enumerable.Range(1, count).Select(n => Hanging(n)).ToList();
+    internal static List<Level> Catalogue(int count) => Enumerable.Range(1, count).Select(n => Hanging(n)).ToList();
 
     /// <summary>The play screen on a live field of a mode, the start-up panels put away.</summary>
-    private static ShellScene Playing(GameMode mode, int levels = 3, int level = 1)
+    internal static ShellScene Playing(GameMode mode, int levels = 3, int level = 1, IPreferenceStore? prefs = null,
+        IBackgroundWriter? writer = null)
     {
-        var s = new ShellScene(Catalogue(levels));
+        var s = new ShellScene(Catalogue(levels), prefs: prefs, writer: writer);
         s.Ui.HideAll();
         Balls.Mode = mode;
         if (mode == GameMode.Levels) s.Field.CurrLevelProfile = Levels.i!.GetLevel(level);
@@ -192,7 +193,7 @@ public class ScreenRulesTests
     }
 
     [Fact]
-    public void A_win_with_no_balls_left_stores_the_stars_after_a_second_without_a_bonus()
+    public void A_win_with_no_balls_left_stores_the_stars_as_the_screen_comes_and_shows_no_bonus()
     {
         using var s = Playing(GameMode.Levels);
         Balls.Score = 250;
@@ -200,9 +201,8 @@ public class ScreenRulesTests
         Balls.Active = false;
         Balls.Playing = false;
         s.Ui.LevelCompleted!.Show();
-        s.Seconds(1.5f);
-        Assert.Equal(0, GameData.GetLevelStars(1));
-        s.Seconds(1.2f);
+        Assert.Equal(2, GameData.GetLevelStars(1));
+        s.Seconds(2.7f);
         Assert.Equal(2, GameData.GetLevelStars(1));
         Assert.Equal(250, Balls.Score);
         Assert.Equal(0f, s.Ui.LevelCompleted.BallsText!.Transform.LocalScale.X, 3);
