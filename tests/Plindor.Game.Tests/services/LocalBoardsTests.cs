@@ -172,4 +172,67 @@ public class LocalBoardsTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("refuses writes")]
+    public void A_preference_file_moved_aside_keeps_its_profiles_and_scores_as_well_as_its_values(string fault)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "plindor-boards-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, SqlitePreferenceStore.FileName);
+        var when = new DateTime(2026, 3, 10, 8, 30, 0, DateTimeKind.Local);
+        var names = Enumerable.Range(0, 40).Select(i => "Player " + i).ToList();
+        try
+        {
+            using (var writer = new BackgroundWriter())
+            using (var prefs = new SqlitePreferenceStore(path, writer: writer))
+            using (var store = SqliteBoardStore.TryOpen(prefs, writer, null)!)
+            {
+                prefs.SetInt("gems", 1234);
+                var boards = new LocalBoards(store, () => when);
+                var ids = names.Select(n => boards.GetOrCreateProfile(n)!.Id).ToList();
+                for (var i = 0; i < 3000; i++)
+                    boards.Submit(SceneValues.EndlessBoardId, ids[i % ids.Count], 10_000 + i);
+            }
+            Assert.False(File.Exists(path + "-wal"), "the file was not closed whole");
+            var bytes = File.ReadAllBytes(path);
+            if (fault == "damaged")
+            {
+                // The last page is one of the last scores': scribbled over, the rest of the file still reads.
+                for (var i = bytes.Length - 4096; i < bytes.Length; i++) bytes[i] = (byte)(i * 31);
+            }
+            else
+                bytes[18] = 3; // a write version above 2: read, but every write refused
+            File.WriteAllBytes(path, bytes);
+
+            using (var writer = new BackgroundWriter())
+            using (var prefs = new SqlitePreferenceStore(path, writer: writer))
+            using (var store = SqliteBoardStore.TryOpen(prefs, writer, null)!)
+            {
+                Assert.NotNull(prefs.MovedAsidePath);
+                Assert.Equal(1234, prefs.GetInt("gems", 0));
+                var boards = new LocalBoards(store, () => when);
+                Assert.Equal(names, boards.Profiles.Select(p => p.Name));
+                var best = boards.ProfileBests(SceneValues.EndlessBoardId, LeaderboardSpan.AllTime, boards.Profiles[0].Id);
+                Assert.NotEmpty(best);
+                // The scores that still read are each profile's, under its name.
+                Assert.All(best, e => Assert.Contains(e.PlayerName, names));
+                if (fault != "damaged") Assert.Equal(12_999, best[0].Value);
+                boards.Submit(SceneValues.EndlessBoardId, boards.Profiles[0].Id, 99_999);
+            }
+            using (var writer = new BackgroundWriter())
+            using (var prefs = new SqlitePreferenceStore(path, writer: writer))
+            using (var store = SqliteBoardStore.TryOpen(prefs, writer, null)!)
+            {
+                Assert.Null(prefs.MovedAsidePath);
+                var boards = new LocalBoards(store, () => when);
+                Assert.Equal(names, boards.Profiles.Select(p => p.Name));
+                Assert.Equal(99_999, boards.ProfileBests(SceneValues.EndlessBoardId, LeaderboardSpan.AllTime, 0)[0].Value);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
