@@ -114,6 +114,19 @@ public class LocalBoardsTests
     [InlineData("   ", null)]
     [InlineData("Bob'; DROP", null)]
     [InlineData("a_b", null)]
+    [InlineData("Rene\u0301", "Ren\u00e9")]                      // normalised to the composed form
+    [InlineData("\u0e28\u0e34\u0e23\u0e34\u0e1e\u0e23", "\u0e28\u0e34\u0e23\u0e34\u0e1e\u0e23")] // Thai: letters and marks
+    [InlineData("\u0661\u0662 \u0639\u0644\u064a", "\u0661\u0662 \u0639\u0644\u064a")] // Arabic-Indic digits and letters
+    [InlineData("\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34", "\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34")] // 16 letters are 32 units
+    [InlineData("\u0301Ann", null)]                               // a mark with nothing to sit on
+    [InlineData("Ann\u200b", null)]                               // zero-width space
+    [InlineData("A\u200dnn", null)]                               // zero-width joiner
+    [InlineData("\u202eAnn", null)]                               // right-to-left override
+    [InlineData("Ann\u0007", null)]                               // a control character
+    [InlineData("Ann\u263a", null)]                               // a symbol
+    [InlineData("Ann\u00a0Lee", null)]                            // a space other than the plain one
+    [InlineData("\ud800Ann", null)]                               // half a character
+    [InlineData("a\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301", null)] // marks piled on one letter
     public void A_profile_name_is_one_to_sixteen_letters_digits_or_spaces(string typed, string? kept)
     {
         Assert.Equal(kept, LocalProfile.CleanName(typed));
