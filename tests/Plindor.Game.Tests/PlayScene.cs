@@ -15,6 +15,8 @@ public sealed record PlayOptions
     public IReadOnlyList<PD_Engine.Level>? Levels { get; init; }
     /// <summary>Data and content folders of its own, removed afterwards.</summary>
     public bool Folders { get; init; }
+    /// <summary>Folders the test keeps across scenes (a game closed and started again).</summary>
+    public AppFolders? GivenFolders { get; init; }
     public IPreferenceStore? Preferences { get; init; }
     /// <summary>Where the scene's saves go; a writer that writes at once when not given.</summary>
     public IBackgroundWriter? Writer { get; init; }
@@ -51,8 +53,8 @@ public class PlayScene : IDisposable
     {
         Log = new MemoryLog();
         Vibration = new RecordingVibration();
-        AppFolders? folders = null;
-        if (options.Folders)
+        AppFolders? folders = options.GivenFolders;
+        if (options.Folders && folders is null)
         {
             root = Path.Combine(Path.GetTempPath(), "plindor-play-tests", Guid.NewGuid().ToString("N"));
             folders = new AppFolders(Path.Combine(root, "content"), Path.Combine(root, "data"));

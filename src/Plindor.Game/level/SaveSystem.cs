@@ -14,10 +14,11 @@ namespace PD_Engine;
 public static class SaveSystem
 {
     /// <summary>Saves with the current scene's folders, log and writer.</summary>
-    public static bool SaveBalls(GameMode mode, IEnumerable<BallValues> balls, int rowNum, int score)
+    public static bool SaveBalls(GameMode mode, IEnumerable<BallValues> balls, int rowNum, int score,
+        IEnumerable<GunBallData>? gun = null)
     {
         var scene = Scene.CurrentOrNull;
-        return scene != null && SaveBalls(scene.Services.Folders, mode, new BallsData(balls, rowNum, score), scene.Services.Log,
+        return scene != null && SaveBalls(scene.Services.Folders, mode, new BallsData(balls, rowNum, score, gun), scene.Services.Log,
             scene.Services.Writer);
     }
 

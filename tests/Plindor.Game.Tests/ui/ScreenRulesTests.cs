@@ -23,9 +23,9 @@ public class ScreenRulesTests
 
     /// <summary>The play screen on a live field of a mode, the start-up panels put away.</summary>
     internal static ShellScene Playing(GameMode mode, int levels = 3, int level = 1, IPreferenceStore? prefs = null,
-        IBackgroundWriter? writer = null)
+        IBackgroundWriter? writer = null, AppFolders? folders = null)
     {
-        var s = new ShellScene(Catalogue(levels), prefs: prefs, writer: writer);
+        var s = new ShellScene(Catalogue(levels), prefs: prefs, writer: writer, folders: folders);
         s.Ui.HideAll();
         Balls.Mode = mode;
         if (mode == GameMode.Levels) s.Field.CurrLevelProfile = Levels.i!.GetLevel(level);
