@@ -64,8 +64,12 @@ public static class SaveSystem
             if (bytes.Length == 0)
                 return null;
         }
-        else if (!AtomicFile.TryReadAllBytes(path, out bytes))
+        else if (!RecordFile.TryRead(path, BallsData.Header, SnapshotLimits.MaxFileBytes, out bytes, out var refusal))
+        {
+            if (refusal != null)
+                log?.Warn($"Saved field {path} is refused ({refusal}); starting a new field.");
             return null;
+        }
         try
         {
             var snapshot = RecordFile.Decode<BallsData>(bytes, BallsData.Header);

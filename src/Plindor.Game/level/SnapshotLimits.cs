@@ -25,6 +25,24 @@ public static class SnapshotLimits
     /// <summary>Most balls of a kept gun load: a full load, and as many shots again in flight.</summary>
     public const int MaxGunBalls = 2 * SceneValues.SlotShotsCount;
 
+    /// <summary>Most bytes of a saved field file: the largest snapshot the game can write (every
+    /// slot filled, every number at its longest, a kept load of the most balls), with room to spare.
+    /// A file beyond it was not written by the game and is refused before it is read.</summary>
+    public static int MaxFileBytes => maxFileBytes.Value;
+
+    private static readonly Lazy<int> maxFileBytes = new(() =>
+    {
+        var ball = new BallData(int.MinValue, int.MinValue, float.MinValue, float.MinValue, true);
+        var largest = new BallsData
+        {
+            Balls = Enumerable.Repeat(ball, MaxBalls).ToArray(),
+            RowNum = int.MinValue,
+            Score = int.MinValue,
+            Gun = Enumerable.Repeat(new GunBallData(int.MinValue, int.MinValue), MaxGunBalls).ToArray(),
+        };
+        return 2 * RecordFile.Encode(BallsData.Header, largest).Length;
+    });
+
     /// <summary>Largest |x| of a ball: the outer wall line of the widest view, plus a ball.</summary>
     public static readonly float MaxAbsX;
 
