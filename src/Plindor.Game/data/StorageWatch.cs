@@ -49,7 +49,7 @@ public sealed class StorageWatch : Component
         shown = problem;
         if (onMenu && manager?.StorageLine is { } told)
         {
-            Scene.Services.Log.Warn($"told the player on the main menu: {told.Text}");
+            Scene.Services.Log.Warn($"told the player: {told.Text} (under the main menu, for as long as it lasts)");
             return;
         }
         var notice = manager?.Notice;
