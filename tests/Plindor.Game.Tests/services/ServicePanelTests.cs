@@ -137,6 +137,31 @@ public class ServicePanelTests
         Assert.Equal(kept, ((LocalGameServices)s.Services.Platform!).Current!.Name);
     }
 
+    private sealed class FontWithout(string script) : ITextMeasurer
+    {
+        public float MeasureWidth(string text, float fontSize, string font, bool bold) =>
+            ApproxTextMeasurer.Instance.MeasureWidth(text, fontSize, font, bold);
+
+        public bool CanDraw(string text) => !text.Any(script.Contains);
+    }
+
+    [Theory]
+    [InlineData("\u0e2a\u0e21\u0e0a\u0e32\u0e22", true)]
+    [InlineData("Ann", false)]
+    public void A_name_the_installed_font_cannot_draw_is_kept_and_said_in_the_log(string name, bool said)
+    {
+        using var s = new ServicesScene(prefs: new MemoryPreferenceStore());
+        UiSystem.Context(s.Scene).TextMeasurer = new FontWithout("\u0e2a\u0e21\u0e0a\u0e32\u0e22");
+        var profiles = UIManager.i!.ProfileMenu!;
+        s.Services.Authenticate();
+        s.Seconds(0.6f);
+        s.Type(name);
+        s.ClickElement(profiles, "Create");
+        s.Seconds(0.6f);
+        Assert.Equal(name, ((LocalGameServices)s.Services.Platform!).Current!.Name);
+        Assert.Equal(said, s.Log.Lines.Any(l => l.Contains("cannot draw", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_login_suggestions_ok_opens_the_profile_choice_and_the_daily_bonus_follows_its_close()
     {
