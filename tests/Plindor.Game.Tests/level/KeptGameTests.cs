@@ -76,6 +76,32 @@ public sealed class KeptGameTests
         }
     }
 
+    [Theory]
+    [InlineData(GameMode.Endless)]
+    [InlineData(GameMode.Adventure)]
+    public void A_shot_still_in_flight_when_the_window_closes_comes_back_as_the_next_shot(GameMode mode)
+    {
+        using var temp = new TempFolders();
+        var prefs = new MemoryPreferenceStore();
+        var s = ScreenRulesTests.Playing(mode, prefs: prefs, folders: temp.Folders);
+        try
+        {
+            Shoot(s, -2f);
+            var before = State(s);
+            var gun = s.Gun.Transform.Position;
+            s.Tap(s.ScreenOf(new Vector2(gun.X + 1f, gun.Y + 6f)));
+            s.Frames(3);
+            Assert.Contains(s.Field.AllBalls, b => b.Exists && b.Moving);
+            s.Dispose();
+            s = ScreenRulesTests.Playing(mode, prefs: prefs, folders: temp.Folders);
+            Assert.Equal(before, State(s));
+        }
+        finally
+        {
+            s.Dispose();
+        }
+    }
+
     private static string SavedFixture(string name)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
