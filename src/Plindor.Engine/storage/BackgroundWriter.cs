@@ -62,43 +62,31 @@ public sealed class BackgroundWriter : IBackgroundWriter, IDisposable
     public void EnqueueFileSave(string path, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var fullPath = Path.GetFullPath(path);
+        EnqueueFileJob(Path.GetFullPath(path), bytes);
+    }
+
+    public void EnqueueFileDelete(string path) => EnqueueFileJob(Path.GetFullPath(path), null);
+
+    /// <summary>A save (<paramref name="bytes"/>) or a removal (null) of one file.</summary>
+    private void EnqueueFileJob(string fullPath, byte[]? bytes)
+    {
         lock (gate)
         {
             if (finished)
             {
-                Late().EnqueueFileSave(fullPath, bytes);
+                if (bytes != null) Late().EnqueueFileSave(fullPath, bytes);
+                else Late().EnqueueFileDelete(fullPath);
                 return;
             }
-            // A newer save of the same file makes the waiting one pointless; it goes to the end of
-            // the queue, after everything the game did before it.
+            // A newer save or removal of the same file makes the waiting one pointless (a waiting
+            // save would write the file again after its removal); it goes to the end of the queue,
+            // after everything the game did before it.
             if (queuedSaves.Remove(fullPath, out var older))
             {
                 queue.Remove(older);
                 done++;
             }
             queuedSaves[fullPath] = queue.AddLast(new Job(fullPath, bytes, null, null));
-            Added();
-        }
-    }
-
-    public void EnqueueFileDelete(string path)
-    {
-        var fullPath = Path.GetFullPath(path);
-        lock (gate)
-        {
-            if (finished)
-            {
-                Late().EnqueueFileDelete(fullPath);
-                return;
-            }
-            // The waiting save would write the file again after its removal.
-            if (queuedSaves.Remove(fullPath, out var older))
-            {
-                queue.Remove(older);
-                done++;
-            }
-            queuedSaves[fullPath] = queue.AddLast(new Job(fullPath, null, null, null));
             Added();
         }
     }

@@ -218,6 +218,8 @@ public sealed class SaveSystemTests : IDisposable
             file.SetLength(megabytes * 1024L * 1024L); // sparse: costs the disk nothing
         }
         var log = new MemoryLog();
+        // The bound itself is worked out once per run, by encoding the largest snapshot.
+        Assert.True(SnapshotLimits.MaxFileBytes < megabytes * 1024 * 1024);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Null(SaveSystem.LoadBalls(Folders, GameMode.Endless, log));
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256 * 1024);

@@ -2,8 +2,6 @@ using Plindor.Engine;
 
 namespace PD_Engine.Tests.Ui;
 
-using Balls = PD_Engine.Balls;
-
 /// <summary>
 /// What a won level keeps: the stars, the best score and the next level are the player's the
 /// moment the completed screen shows, in the preference file, whenever the game closes after it;
@@ -20,16 +18,7 @@ public sealed class LevelResultTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>Shows the completed screen the way the field does when the level is cleared.</summary>
-    private static LevelCompletedMenu Win(ShellScene s, int score, int ballsLeft)
-    {
-        Balls.Score = score;
-        s.Gun.Moves = ballsLeft;
-        Balls.Active = false;
-        Balls.Playing = false;
-        s.Ui.LevelCompleted!.Show();
-        return s.Ui.LevelCompleted;
-    }
+    private static LevelCompletedMenu Win(ShellScene s, int score, int ballsLeft) => ScreenRulesTests.ShowWin(s, score, ballsLeft);
 
     // Star scores 100 / 200 / 300; every ball left in the gun is 30 more.
     [Theory]

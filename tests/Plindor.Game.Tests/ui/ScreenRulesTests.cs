@@ -179,15 +179,21 @@ public class ScreenRulesTests
     public void A_score_earns_the_stars_whose_scores_it_reaches(int score, int s1, int s2, int s3, int stars) =>
         Assert.Equal(stars, LevelStars.StarsFor(score, s1, s2, s3));
 
-    /// <summary>Wins the current level the way the field does and waits for the screen's count.</summary>
-    private static LevelCompletedMenu Win(ShellScene s, int score, int ballsLeft)
+    /// <summary>Shows the completed screen the way the field does when the level is cleared.</summary>
+    internal static LevelCompletedMenu ShowWin(ShellScene s, int score, int ballsLeft)
     {
         Balls.Score = score;
         s.Gun.Moves = ballsLeft;
         Balls.Active = false;
         Balls.Playing = false;
         s.Ui.LevelCompleted!.Show();
-        var done = s.Ui.LevelCompleted;
+        return s.Ui.LevelCompleted;
+    }
+
+    /// <summary>Wins the current level the way the field does and waits for the screen's count.</summary>
+    private static LevelCompletedMenu Win(ShellScene s, int score, int ballsLeft)
+    {
+        var done = ShowWin(s, score, ballsLeft);
         Assert.True(s.Until(() => !done.processing && done.Active, 15f), "the count never finished");
         return done;
     }
