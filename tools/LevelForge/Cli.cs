@@ -85,6 +85,7 @@ public static class Cli
                 progress.Step();
             });
             progress.Finish();
+            Reshape(forged, seed, Workers(o));
             levels = forged.Select(f => f.Level).ToArray();
             var nums = forged.Select(f => f.Level.Num).ToList();
             Console.WriteLine("strong player on the selection seeds, levels cleared on every seed:");
@@ -94,6 +95,10 @@ public static class Cli
             var unpassed = forged.Where(f => !f.Passed).Select(f => f.Level.Num).ToList();
             Console.WriteLine($"levels where no design passed (the best was kept): {unpassed.Count}{(unpassed.Count > 0 ? " (" + string.Join(" ", unpassed) + ")" : "")}");
             Console.WriteLine($"designs per level: {string.Join(" ", forged.GroupBy(f => f.Designs).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}"))}");
+            var curve = forged.Where(f => !PackPlan.IsTeaching(f.Level.Num)).ToList();
+            if (curve.Count > 0)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"weak player on the development seeds: {curve.Count(f => f.OnCurve)}/{curve.Count} levels within {Generator.CurveTolerance:0.00} of their target, mean target {curve.Average(f => f.Target):0.000}, mean rate {curve.Where(f => double.IsFinite(f.WeakRate)).Select(f => f.WeakRate).DefaultIfEmpty(double.NaN).Average():0.000}"));
             var plain = forged.Where(f => f.Sketch.ShapeName == LevelDesigner.FallbackName).Select(f => f.Level.Num).ToList();
             Console.WriteLine($"plain fallback walls: {plain.Count}{(plain.Count > 0 ? " (levels " + string.Join(" ", plain) + ")" : "")}");
         }
@@ -101,6 +106,32 @@ public static class Cli
             ProfileFiles.Write(dir, level);
         Console.WriteLine($"wrote {levels.Length} profiles to {dir} in {watch.Elapsed.TotalSeconds:0} s");
         return 0;
+    }
+
+    /// <summary>
+    /// Designs again the levels whose outline more than <see cref="Outline.MaxUses"/> levels share
+    /// (all but the first ones of each), keeping away from every outline already used that often; a
+    /// few rounds, since a new design may land on another busy outline.
+    /// </summary>
+    private static void Reshape(ForgedLevel[] forged, int seed, int jobs)
+    {
+        for (var round = 0; round < 3; round++)
+        {
+            var overused = Outline.Overused(forged.Select(f => f.Level));
+            if (overused.Count == 0) return;
+            var again = overused.SelectMany(nums => nums.Skip(Outline.MaxUses)).ToHashSet();
+            var taken = forged.Where(f => !again.Contains(f.Level.Num)).GroupBy(f => Outline.Of(f.Level))
+                .Where(g => g.Count() >= Outline.MaxUses).Select(g => g.Key).ToHashSet();
+            Console.WriteLine($"outlines used more than {Outline.MaxUses} times: {overused.Count}; designing levels {string.Join(" ", again.Order())} again");
+            var indices = Enumerable.Range(0, forged.Length).Where(i => again.Contains(forged[i].Level.Num)).ToList();
+            var progress = Progress.OnConsole("reshape", indices.Count);
+            Parallel.ForEach(indices, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+            {
+                forged[i] = Generator.Forge(forged[i].Level.Num, seed, taken);
+                progress.Step();
+            });
+            progress.Finish();
+        }
     }
 
     private static int Validate(Options o)
@@ -151,6 +182,10 @@ public static class Cli
                 problems.AddRange(PhysicsCheck.Run(level));
             lines[num].AddRange(problems);
         }
+        // Shapes that differ: no outline serves more than a couple of levels.
+        var readable = numbers.Where(n => lines[n].All(l => !l.StartsWith("unreadable", StringComparison.Ordinal))).Select(n => ProfileFiles.Read(dir, n));
+        foreach (var nums in Outline.Overused(readable))
+            lines[nums[0]].Add($"the same outline as levels {string.Join(", ", nums.Skip(1))} (at most {Outline.MaxUses} levels share one)");
         // How long the game's catalogue takes to read the folder at start.
         if (Path.GetFileName(Path.GetFullPath(dir).TrimEnd(Path.DirectorySeparatorChar)).Equals("levels", StringComparison.OrdinalIgnoreCase))
         {
