@@ -171,3 +171,48 @@ public class SplinterTests
             Assert.Equal(sketch.ColorOf(c), sketch.ColorOf(GridGeometry.Mirror(c, shifted)!.Value));
     }
 }
+
+/// <summary>The held-out seeds: drawn fresh before a generation, the old set spent, nothing reused.</summary>
+public class HeldOutTests
+{
+    private const string File = """
+        # a comment
+        current: 5000, 6000
+        drawn: yesterday
+        spent: 7000, 8000
+        """;
+
+    [Fact]
+    public void A_fresh_set_spends_the_current_one_and_never_draws_a_seed_used_before()
+    {
+        var held = HeldOut.Parse(File);
+        // The draw offers used seeds first: spent, current, a development seed, then a repeat.
+        var offers = new Queue<int>([7000, 6000, Generator.Seeds[3], 1234, 1234, .. Enumerable.Range(2000, 20)]);
+        var fresh = held.Fresh(new DateTime(2027, 1, 4, 17, 40, 0, DateTimeKind.Utc), (_, _) => offers.Dequeue());
+        Assert.Equal([1234, .. Enumerable.Range(2000, HeldOut.Count - 1)], fresh.Current);
+        Assert.Equal([[7000, 8000], [5000, 6000]], fresh.Spent.Select(s => s.ToList()).ToList());
+        Assert.StartsWith("2027-01-04 17:40 UTC", fresh.Drawn);
+        // Written and read back, it is the same set.
+        var again = HeldOut.Parse(fresh.Format());
+        Assert.Equal(fresh.Current, again.Current);
+        Assert.Equal(fresh.Drawn, again.Drawn);
+        Assert.Equal(fresh.Spent.Select(s => s.ToList()), again.Spent.Select(s => s.ToList()));
+    }
+
+    [Theory]
+    [InlineData("spent: 1, 2\n")]
+    [InlineData("current: 1, two\n")]
+    [InlineData("current 1, 2\n")]
+    [InlineData("current: 1\nlatest: 2\n")]
+    public void A_file_without_a_sound_current_set_is_refused(string text) =>
+        Assert.Throws<InvalidDataException>(() => HeldOut.Parse(text));
+
+    [Fact]
+    public void The_set_the_report_uses_is_the_current_one_of_the_file_and_is_unspent()
+    {
+        var held = HeldOut.Load(HeldOut.DefaultPath);
+        Assert.Equal(held.Current, Report.HeldOutSeeds);
+        Assert.Empty(held.Current.Intersect(held.Spent.SelectMany(s => s)));
+        Assert.Empty(held.Current.Intersect(Generator.Seeds));
+    }
+}

@@ -74,16 +74,16 @@ public sealed class ReportTests : IDisposable
         var path = Path.Combine(root, "runs.csv");
         var runs = new[]
         {
-            new PlayResult(7, 10661, true, 480, 6, 14, "field cleared") { Model = "strong", Banked = 2, Swaps = 3, Stars = 2 },
+            new PlayResult(7, 10661, true, 480, 6, 14, "field cleared") { Model = "strong", Banked = 2, Swaps = 3, Stars = 2, Gems = 17 },
             new PlayResult(1200, 844624, false, 90, 28, 28, "out of shots") { Model = "weak", Stars = 0 },
         };
         Report.WriteRuns(path, runs);
         Assert.Equal(runs, Report.ReadRuns(path));
-        Assert.Equal(runs.Select(r => (r.Model, r.Banked, r.Swaps, r.Stars)), Report.ReadRuns(path).Select(r => (r.Model, r.Banked, r.Swaps, r.Stars)));
+        Assert.Equal(runs.Select(r => (r.Model, r.Banked, r.Swaps, r.Stars, r.Gems)), Report.ReadRuns(path).Select(r => (r.Model, r.Banked, r.Swaps, r.Stars, r.Gems)));
 
-        File.WriteAllLines(path, [File.ReadLines(path).First(), "7,strong,1,1,480,6,14,0,0,2"]);
+        File.WriteAllLines(path, [File.ReadLines(path).First(), "7,strong,1,1,480,6,14,0,0,2,17"]);
         Assert.Throws<InvalidDataException>(() => Report.ReadRuns(path));
-        File.WriteAllLines(path, [File.ReadLines(path).First(), "7,expert,1,1,480,6,14,0,0,2,field cleared"]);
+        File.WriteAllLines(path, [File.ReadLines(path).First(), "7,expert,1,1,480,6,14,0,0,2,17,field cleared"]);
         Assert.Throws<ArgumentException>(() => Report.ReadRuns(path));
         File.WriteAllText(path, "num,score\n1,2\n");
         Assert.Throws<InvalidDataException>(() => Report.ReadRuns(path));

@@ -32,6 +32,8 @@ public static class Cli
                 "inspect" => Inspect(options),
                 "reach" => ReachCommand(),
                 "explain" => ExplainCommand(options),
+                "seeds" => SeedsCommand(options),
+                "economy" => EconomyCommand(options),
                 _ => Usage(),
             };
         }
@@ -54,6 +56,10 @@ public static class Cli
                      [--runs out/report-runs.csv] [--from-runs FILE] [--seeds a,b,c|a-b]
                                                        both players on the held-out seeds (or others): per-pack table and chart
               preview <pack|from-to> [--dir content/levels] [--out out/previews]   draw packs as PNG sheets
+              seeds [show|draw] [--file tools/LevelForge/held-out-seeds.txt]
+                                                       the held-out seeds; draw: a fresh set, the current one spent
+              economy [--runs out/report-runs.csv] [--out docs/economy-income.png] [--days N]
+                                                       a player's gems over the whole path, from the report's runs
             every command that plays takes --jobs N (default: at most 4 worker threads)
             """);
         return 2;
@@ -282,7 +288,8 @@ public static class Cli
         var byLevel = runs.ToLookup(r => r.Num);
         var figures = nums.Select(n => LevelFigures.Of(levels[n],
             byLevel[n].Where(r => r.Model == PlayerModel.Strong.Name).ToList(),
-            byLevel[n].Where(r => r.Model == PlayerModel.Weak.Name).ToList())).ToList();
+            byLevel[n].Where(r => r.Model == PlayerModel.Weak.Name).ToList(),
+            byLevel[n].Where(r => r.Model == PlayerModel.Casual.Name).ToList())).ToList();
         var table = Report.Table(figures, seeds);
         Console.WriteLine(table);
         foreach (var l in Report.Outliers(figures))
@@ -291,8 +298,48 @@ public static class Cli
         if (dirOf != null) Directory.CreateDirectory(dirOf);
         File.WriteAllText(tablePath, "# Difficulty of the level set\n\n" +
             $"Made by `LevelForge report`; the chart is [{Path.GetFileName(chart)}]({Path.GetFileName(chart)}).\n\n" + table);
-        DifficultyChart.Write(chart, figures, $"strong and weak player, {seeds.Count} {(o.Flag("seeds") ? "" : "held-out ")}seeds each ({string.Join(" ", seeds)})");
+        DifficultyChart.Write(chart, figures, $"strong, weak and casual player, {seeds.Count} {(o.Flag("seeds") ? "" : "held-out ")}seeds each ({string.Join(" ", seeds)})");
         Console.WriteLine($"wrote {tablePath} and {chart}");
+        return 0;
+    }
+
+    /// <summary>A player's income over the whole path from the report's runs: the tables for
+    /// docs/economy.md (stdout and --table) and the chart.</summary>
+    private static int EconomyCommand(Options o)
+    {
+        var runs = Report.ReadRuns(o.Get("runs", "out/report-runs.csv"));
+        var days = o.Int("days", 120);
+        var paths = new Dictionary<string, List<EconomyDay>>();
+        var early = new Dictionary<string, double>();
+        foreach (var model in PlayerModel.All.Where(m => runs.Any(r => r.Model == m.Name)))
+        {
+            var levels = Economy.PerLevel(runs, model.Name);
+            paths[model.Name] = Economy.Simulate(levels, days);
+            early[model.Name] = Economy.EarlyIncome(levels);
+        }
+        var tables = Economy.Tables(paths, early);
+        Console.WriteLine(tables);
+        if (o.Flag("table")) File.WriteAllText(o.Get("table", "out/economy.md"), tables);
+        var chart = o.Get("out", "docs/economy-income.png");
+        EconomyChart.Write(chart, paths, Economy.Prices);
+        Console.WriteLine($"wrote {chart}");
+        return 0;
+    }
+
+    /// <summary>Shows the held-out seeds, or (draw) replaces them with a fresh set and lists the old one as spent.</summary>
+    private static int SeedsCommand(Options o)
+    {
+        var path = o.Get("file", HeldOut.DefaultPath);
+        var held = HeldOut.Load(path);
+        if (o.Positional.FirstOrDefault() == "draw")
+        {
+            held = held.Fresh(DateTime.UtcNow);
+            File.WriteAllText(path, held.Format());
+            Console.WriteLine($"wrote a fresh set to {path}; the last one is spent");
+        }
+        else if (o.Positional.FirstOrDefault() is { } other and not "show")
+            throw new ArgumentException($"seeds: '{other}' is neither show nor draw");
+        Console.WriteLine($"held-out seeds: {string.Join(", ", held.Current)} (drawn {held.Drawn}); {held.Spent.Count} sets spent");
         return 0;
     }
 
