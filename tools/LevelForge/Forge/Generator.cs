@@ -122,7 +122,7 @@ public static class Generator
         var strongRuns = best.Runs.Count >= SelectionSeeds.Count
             ? best.Runs
             : SelectionSeeds.Select(s => Solver.Play(best.Level, s, PlayerModel.Strong)).ToList();
-        var level = best.Sketch.ToLevel(num, StarsFrom(strongRuns, weakRuns, best.Sketch));
+        var level = best.Sketch.ToLevel(num, StarsFrom(strongRuns, weakRuns, best.Sketch, plan.Pack >= WeakThirdStarFrom));
         return best with { Level = level, Runs = strongRuns, WeakRuns = weakRuns };
     }
 
@@ -247,22 +247,36 @@ public static class Generator
     private static int Rank(ForgedLevel f, bool teaching) =>
         f.Runs.Count(r => r.Cleared) * 100 + f.Runs.Count(Spare) * 10 + f.WeakRuns.Count(r => r.Cleared) * (teaching ? 100 : 1);
 
+    /// <summary>The most of the strong player's runs the third star may go to.</summary>
+    public const double ThirdStarShare = 0.25;
+
+    /// <summary>The first pack (from 0) whose third star the weak player should rarely reach.</summary>
+    public const int WeakThirdStarFrom = 10;
+
     /// <summary>
-    /// Star scores from the runs a design was kept on. The third star is the strong player's score that
-    /// an eighth of its runs reach (the second best of ten, the third of twenty): a new run reaches it
-    /// about two or three times in twenty, more with ties. The first star is just under the weak player's lowest
-    /// clearing score (and at most 0.6 of the strong player's lowest), so a player who clears the level
-    /// mostly gets a star; the second lies halfway.
+    /// Star scores from the runs a design was kept on. The third star is the lowest strong score that
+    /// at most a quarter of the strong runs reach (the second best of ten, the tenth of forty); when
+    /// more runs than that tie at the best score, the best itself while at most 40 % tie there, else
+    /// just above it. With <paramref name="rareForWeak"/> (from pack 11 on) it also lies above every
+    /// weak run. The first star is just under the weak player's lowest clearing score (and at most 0.6
+    /// of the strong player's lowest), so a player who clears the level mostly gets a star; the second
+    /// lies halfway.
     /// </summary>
-    public static (int First, int Second, int Third) StarsFrom(IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak, Sketch sketch)
+    public static (int First, int Second, int Third) StarsFrom(IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak, Sketch sketch, bool rareForWeak = false)
     {
         var clears = strong.Where(r => r.Cleared).Select(r => r.Score).ToList();
-        var top = strong.Select(r => r.Score).OrderByDescending(x => x).Skip(strong.Count / 8).DefaultIfEmpty(0).First();
-        if (clears.Count == 0 || top <= 0) return EstimatedStars(sketch);
+        var scores = strong.Select(r => r.Score).OrderByDescending(x => x).ToList();
+        if (clears.Count == 0 || scores.Count == 0 || scores[0] <= 0) return EstimatedStars(sketch);
+        var allowed = (int)Math.Floor(scores.Count * ThirdStarShare);
+        var top = scores.Where(v => scores.Count(x => x >= v) <= allowed).DefaultIfEmpty(int.MaxValue).Min();
+        if (top == int.MaxValue)
+            top = scores.Count(x => x == scores[0]) <= scores.Count * 0.4 ? scores[0] : scores[0] + 10;
         var first = 0.6 * clears.Min();
         var weakClears = weak.Where(r => r.Cleared).Select(r => r.Score).ToList();
         if (weakClears.Count > 0) first = Math.Min(first, 0.95 * weakClears.Min());
-        var third = Math.Max(top, first + 20);
+        double third = top;
+        if (rareForWeak && weak.Count > 0) third = Math.Max(third, weak.Max(r => r.Score) + 10);
+        third = Math.Max(third, first + 20);
         return Stars.From(first, (first + third) / 2, third);
     }
 
