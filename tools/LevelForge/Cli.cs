@@ -315,7 +315,7 @@ public static class Cli
         {
             var levels = Economy.PerLevel(runs, model.Name);
             paths[model.Name] = Economy.Simulate(levels, days);
-            early[model.Name] = Economy.EarlyIncome(levels);
+            early[model.Name] = Economy.EarlyAttempt(levels);
         }
         var tables = Economy.Tables(paths, early);
         Console.WriteLine(tables);

@@ -92,9 +92,28 @@ public static class Economy
         return result;
     }
 
-    /// <summary>Mean gems of one level attempt over the early packs: what "a game's income" means for the prices.</summary>
-    public static double EarlyIncome((double ClearRate, double Gems)[] levels) =>
+    /// <summary>Mean gems of one level attempt over the early packs.</summary>
+    public static double EarlyAttempt((double ClearRate, double Gems)[] levels) =>
         levels.Take(EarlyPacks * PackPlan.PackLevels).Average(l => l.Gems);
+
+    /// <summary>Games a day: the level attempts and the Endless game and Adventure run.</summary>
+    public const int GamesPerDay = SessionsPerDay * AttemptsPerSession + 2;
+
+    /// <summary>Days that count as "early on" for the prices.</summary>
+    public const int EarlyDays = 7;
+
+    /// <summary>
+    /// A game's income early on: what the first week's days bring from play and the daily bonus, per
+    /// game. Videos and the floor are left out: a player who watches none and never restarts to top
+    /// up still has to find the prices fair.
+    /// </summary>
+    public static double GameIncome(IReadOnlyList<EconomyDay> days) =>
+        days.Take(EarlyDays).Average(d => d.Levels + d.Endless + d.Adventure + d.Daily) / GamesPerDay;
+
+    /// <summary>How many early games' income a bonus ball may cost, at least and at most.</summary>
+    public const double FewestGames = 1;
+
+    public const double MostGames = 3;
 
     /// <summary>The bonus balls and the extra balls with their prices, cheapest first.</summary>
     public static IReadOnlyList<(string What, int Price)> Prices { get; } =
@@ -107,8 +126,9 @@ public static class Economy
     ];
 
     /// <summary>The Markdown tables: income per week by source and model, and the prices in games of early income.</summary>
-    public static string Tables(IReadOnlyDictionary<string, List<EconomyDay>> paths, IReadOnlyDictionary<string, double> early)
+    public static string Tables(IReadOnlyDictionary<string, List<EconomyDay>> paths, IReadOnlyDictionary<string, double> attempts)
     {
+        var early = paths.ToDictionary(p => p.Key, p => GameIncome(p.Value));
         var text = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         text.AppendLine(string.Create(inv, $"A day: {SessionsPerDay} sessions of {AttemptsPerSession} level attempts ({MinutesPerAttempt:0.#} min each), one Endless game ({EndlessGame:0.#} gems) and one Adventure run ({AdventureRun:0.#}); videos every {VideoCooldownMinutes} min per placement, at most {VideosPerDay} a day; the daily bonus doubled by a video; the floor ({SceneValues.StartGems}) collected at every start by a player who spent everything."));
@@ -124,12 +144,15 @@ public static class Economy
                     $"| {model} | {week.Key + 1} | {w[^1].Level} | {S(d => d.Levels):0} | {S(d => d.Endless):0} | {S(d => d.Adventure):0} | {S(d => d.Daily):0} | {S(d => d.Videos):0} | {S(d => d.Floor):0} | {S(d => d.Total):0} | {S(d => d.Levels) / S(d => d.Total):P0} |"));
             }
         text.AppendLine();
-        text.AppendLine("| what | gems | " + string.Join(" | ", early.Keys.Select(k => $"{k}: level attempts")) + " |");
+        text.AppendLine("| what | gems | " + string.Join(" | ", early.Keys.Select(k => $"{k}: games' income")) + " |");
         text.AppendLine("|---|---:|" + string.Concat(early.Keys.Select(_ => "---:|")));
         foreach (var (what, price) in Prices)
             text.AppendLine(string.Create(inv, $"| {what} | {price} | {string.Join(" | ", early.Values.Select(g => (price / g).ToString("0.0", inv)))} |"));
         text.AppendLine();
-        text.AppendLine(string.Create(inv, $"A level attempt in packs 1 to {EarlyPacks} earns {string.Join(", ", early.Select(e => $"{e.Value:0.0} gems ({e.Key})"))}."));
+        text.AppendLine(string.Create(inv, $"A game in the first {EarlyDays} days brings {string.Join(", ", early.Select(e => $"{e.Value:0.0} gems ({e.Key})"))} from play and the daily bonus; a level attempt in packs 1 to {EarlyPacks} alone {string.Join(", ", attempts.Select(e => $"{e.Value:0.0} ({e.Key})"))}."));
+        var bonus = Prices.Skip(1).ToList();
+        var outside = bonus.Where(b => early.Values.Any(g => b.Price / g < FewestGames || b.Price / g > MostGames)).Select(b => b.What).ToList();
+        text.AppendLine(string.Create(inv, $"Every bonus ball costs {FewestGames:0} to {MostGames:0} games' income early on, for every player: {(outside.Count == 0 ? "met" : "MISSED for " + string.Join(", ", outside))}."));
         return text.ToString();
     }
 }
