@@ -134,10 +134,10 @@ public sealed class ReportTests : IDisposable
         { [600, 700, 800, 900], [0, 0, 0], [360, 630, 900] },
         // A weak clear above 0.6 of the strong lowest does not raise the first star, nor a weak best the third.
         { [500, 510, 520, 530], [900, 0, 0], [300, 420, 530] },
-        // Of ten runs the second best sets the third star: the best alone would be reached too rarely.
-        { [500, 600, 600, 700, 700, 700, 800, 800, 900, 1000], [0, 0, 0], [300, 600, 900] },
-        // Half the runs tie at the best: the third star lies above it, or half would earn it.
-        { [500, 600, 900, 900], [0, 0, 0], [300, 600, 910] },
+        // Of ten runs the fourth best sets the third star: the best alone would be reached too rarely.
+        { [500, 600, 600, 700, 700, 700, 800, 800, 900, 1000], [0, 0, 0], [300, 550, 800] },
+        // Three runs in four tie at the best: the third star lies above it, or most would earn it.
+        { [500, 900, 900, 900], [0, 0, 0], [300, 600, 910] },
     };
 
     [Theory]
@@ -148,7 +148,7 @@ public sealed class ReportTests : IDisposable
         var w = weak.Select((score, k) => new PlayResult(1, k + 1, score > 0, Math.Max(score, 100), 5, 14, "") { Model = "weak" }).ToList();
         var (a, b, c) = Generator.StarsFrom(s, w, new Sketch(false, ColorGrouping.None));
         Assert.Equal(expected, new[] { a, b, c });
-        // At most a quarter of the strong runs earn the third star; every clearing run earns the first;
+        // At most 40 % of the strong runs earn the third star; every clearing run earns the first;
         // a run that did not clear none.
         var level = new Level { FirstStarScore = a, SecondStarScore = b, ThirdStarScore = c };
         Assert.InRange(strong.Count(score => Solver.StarsOf(level, score, true) == 3), 0, strong.Length * Generator.ThirdStarShare);
@@ -160,7 +160,7 @@ public sealed class ReportTests : IDisposable
 public class WeakThirdStarTests
 {
     [Theory]
-    [InlineData(false, 900)]
+    [InlineData(false, 800)]
     [InlineData(true, 960)]
     public void From_pack_eleven_on_the_third_star_lies_above_every_weak_run(bool rareForWeak, int third)
     {

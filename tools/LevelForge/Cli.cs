@@ -104,7 +104,7 @@ public static class Cli
             var curve = forged.Where(f => !PackPlan.IsTeaching(f.Level.Num)).ToList();
             if (curve.Count > 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"weak player on the development seeds: {curve.Count(f => f.OnCurve)}/{curve.Count} levels within {Generator.CurveTolerance:0.00} of their target, mean target {curve.Average(f => f.Target):0.000}, mean rate {curve.Where(f => double.IsFinite(f.WeakRate)).Select(f => f.WeakRate).DefaultIfEmpty(double.NaN).Average():0.000}"));
+                    $"weak player on the development seeds: {curve.Count(f => f.OnCurve)}/{curve.Count} levels from {Generator.CurveTolerance:0.00} below to {Generator.CurveToleranceAbove:0.00} above their target, mean target {curve.Average(f => f.Target):0.000}, mean rate {curve.Where(f => double.IsFinite(f.WeakRate)).Select(f => f.WeakRate).DefaultIfEmpty(double.NaN).Average():0.000}"));
             var plain = forged.Where(f => f.Sketch.ShapeName == LevelDesigner.FallbackName).Select(f => f.Level.Num).ToList();
             Console.WriteLine($"plain fallback walls: {plain.Count}{(plain.Count > 0 ? " (levels " + string.Join(" ", plain) + ")" : "")}");
         }

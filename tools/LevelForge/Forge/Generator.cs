@@ -129,9 +129,14 @@ public static class Generator
     /// <summary>The development seeds the weak player plays a design on to find its place on the curve.</summary>
     public static IReadOnlyList<int> CurveSeeds { get; } = Seeds.Take(16).ToList();
 
-    /// <summary>How far a design's weak clear rate on <see cref="CurveSeeds"/> may stand from its level's
-    /// target: about the error of sixteen runs. A pack's fifteen levels average out the rest.</summary>
+    /// <summary>How far a design's weak clear rate on <see cref="CurveSeeds"/> may stand below its
+    /// level's target (about the error of sixteen runs; a pack's fifteen levels average out the rest),
+    /// and how far above it. The room above is smaller: designs come easy first and the search stops at
+    /// the first that is near enough, so a band even on both sides would keep the packs easier than
+    /// their targets (by about four points on development seeds).</summary>
     public const double CurveTolerance = 0.15;
+
+    public const double CurveToleranceAbove = 0.07;
 
     /// <summary>How much harder (or easier) the next design is made when one is off the curve.</summary>
     public const double ChallengeStep = 0.25;
@@ -161,13 +166,13 @@ public static class Generator
     /// <summary>
     /// The weak player on <see cref="CurveSeeds"/>, stopping as soon as the answer is known: its runs,
     /// and <paramref name="off"/> +1 when the design is too easy for the level's place, −1 when too
-    /// hard, 0 when within <see cref="CurveTolerance"/>.
+    /// hard, 0 when within <see cref="CurveTolerance"/> below and <see cref="CurveToleranceAbove"/> above.
     /// </summary>
     public static List<PlayResult> OnCurve(Level level, double target, out int off)
     {
         var runs = new List<PlayResult>();
         var n = CurveSeeds.Count;
-        var (low, high) = (target - CurveTolerance, target + CurveTolerance);
+        var (low, high) = (target - CurveTolerance, target + CurveToleranceAbove);
         off = 0;
         foreach (var s in CurveSeeds)
         {
@@ -248,15 +253,15 @@ public static class Generator
         f.Runs.Count(r => r.Cleared) * 100 + f.Runs.Count(Spare) * 10 + f.WeakRuns.Count(r => r.Cleared) * (teaching ? 100 : 1);
 
     /// <summary>The most of the strong player's runs the third star may go to.</summary>
-    public const double ThirdStarShare = 0.25;
+    public const double ThirdStarShare = 0.4;
 
     /// <summary>The first pack (from 0) whose third star the weak player should rarely reach.</summary>
     public const int WeakThirdStarFrom = 10;
 
     /// <summary>
     /// Star scores from the runs a design was kept on. The third star is the lowest strong score that
-    /// at most a quarter of the strong runs reach (the second best of ten, the tenth of forty); when
-    /// more runs than that tie at the best score, the best itself while at most 40 % tie there, else
+    /// at most 40 % of the strong runs reach (the fourth best of ten, the sixteenth of forty); when
+    /// more runs than that tie at the best score, the best itself while at most 60 % tie there, else
     /// just above it. With <paramref name="rareForWeak"/> (from pack 11 on) it also lies above every
     /// weak run. The first star is just under the weak player's lowest clearing score (and at most 0.6
     /// of the strong player's lowest), so a player who clears the level mostly gets a star; the second
@@ -270,7 +275,7 @@ public static class Generator
         var allowed = (int)Math.Floor(scores.Count * ThirdStarShare);
         var top = scores.Where(v => scores.Count(x => x >= v) <= allowed).DefaultIfEmpty(int.MaxValue).Min();
         if (top == int.MaxValue)
-            top = scores.Count(x => x == scores[0]) <= scores.Count * 0.4 ? scores[0] : scores[0] + 10;
+            top = scores.Count(x => x == scores[0]) <= scores.Count * 0.6 ? scores[0] : scores[0] + 10;
         var first = 0.6 * clears.Min();
         var weakClears = weak.Where(r => r.Cleared).Select(r => r.Score).ToList();
         if (weakClears.Count > 0) first = Math.Min(first, 0.95 * weakClears.Min());

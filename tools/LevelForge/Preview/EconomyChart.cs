@@ -4,7 +4,8 @@ using SkiaSharp;
 
 namespace Plindor.LevelForge.Preview;
 
-/// <summary>Gems per day by source along the path, one panel per player, with the prices as lines.</summary>
+/// <summary>Gems per game by source along the path (a day's income over its games), one panel per
+/// player, with the prices as lines: a price's line against the bands is how many games it costs.</summary>
 public static class EconomyChart
 {
     private const int Left = 70;
@@ -40,9 +41,9 @@ public static class EconomyChart
         using var ink = new SKPaint { IsAntialias = true, Color = Ink };
         using var dim = new SKPaint { IsAntialias = true, Color = Dim };
         using var grid = new SKPaint { Color = Grid, StrokeWidth = 1 };
-        canvas.DrawText("Gems per day by source, and what they buy", Left, 32, title, ink);
-        canvas.DrawText("stacked: each band one source; dashed: the prices", Left, 54, font, dim);
-        var max = DifficultyChart.NiceMax(paths.Values.SelectMany(d => d).Max(d => d.Total));
+        canvas.DrawText("Gems per game by source, and what they buy", Left, 32, title, ink);
+        canvas.DrawText($"a day's gems over its {Economy.GamesPerDay} games, stacked by source; dashed: the prices", Left, 54, font, dim);
+        var max = DifficultyChart.NiceMax(paths.Values.SelectMany(d => d).Max(d => d.Total / Economy.GamesPerDay));
         var p = 0;
         foreach (var (model, days) in paths)
         {
@@ -61,7 +62,7 @@ public static class EconomyChart
             {
                 using var band = new SKPath();
                 band.MoveTo(X(days[0].Day), Y(below[0]));
-                var above = days.Select((d, i) => below[i] + value(d)).ToArray();
+                var above = days.Select((d, i) => below[i] + value(d) / Economy.GamesPerDay).ToArray();
                 for (var i = 0; i < days.Count; i++) band.LineTo(X(days[i].Day), Y(above[i]));
                 for (var i = days.Count - 1; i >= 0; i--) band.LineTo(X(days[i].Day), Y(below[i]));
                 band.Close();
@@ -70,21 +71,22 @@ public static class EconomyChart
                 below = above;
             }
             using var priceLine = new SKPaint { Color = Ink.WithAlpha(160), StrokeWidth = 1, PathEffect = SKPathEffect.CreateDash([6, 5], 0) };
-            foreach (var (what, price) in prices)
+            // Things of one price share a line and a label.
+            foreach (var same in prices.GroupBy(x => x.Price))
             {
-                canvas.DrawLine(Left, Y(price), Left + Width, Y(price), priceLine);
-                canvas.DrawText($"{what} {price}", Left + Width + 8, Y(price) + 4, small, dim);
+                canvas.DrawLine(Left, Y(same.Key), Left + Width, Y(same.Key), priceLine);
+                canvas.DrawText($"{string.Join(", ", same.Select(x => x.What))} {same.Key}", Left + Width + 8, Y(same.Key) + 4, small, dim);
             }
             for (var week = 0; week * 7 < days.Count; week += 4)
                 canvas.DrawText($"day {week * 7 + 1} (level {days[week * 7].Level})", X(week * 7 + 1), bottom + 16, small, dim);
         }
-        var legendY = Top + 20;
+        var legendX = Left + 560f;
         foreach (var (name, color, _) in Sources)
         {
             using var key = new SKPaint { Color = color, IsAntialias = true };
-            canvas.DrawRect(Left + Width + 120, legendY + 150, 12, 12, key);
-            canvas.DrawText(name, Left + Width + 138, legendY + 161, small, dim);
-            legendY += 20;
+            canvas.DrawRect(legendX, 43, 12, 12, key);
+            canvas.DrawText(name, legendX + 18, 54, font, dim);
+            legendX += 36 + font.MeasureText(name);
         }
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
