@@ -290,7 +290,7 @@ public static class Cli
             byLevel[n].Where(r => r.Model == PlayerModel.Strong.Name).ToList(),
             byLevel[n].Where(r => r.Model == PlayerModel.Weak.Name).ToList(),
             byLevel[n].Where(r => r.Model == PlayerModel.Casual.Name).ToList())).ToList();
-        var table = Report.Table(figures, seeds);
+        var table = Report.Table(figures, seeds, heldOut: !o.Flag("seeds"));
         Console.WriteLine(table);
         foreach (var l in Report.Outliers(figures))
             Console.WriteLine($"outlier: level {l.Num} strong {Report.Percent(l.StrongClearRate)} weak {Report.Percent(l.WeakClearRate)}{(l.Teaching ? " (teaching)" : "")}");

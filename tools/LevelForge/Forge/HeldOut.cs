@@ -23,16 +23,19 @@ public sealed record HeldOut(IReadOnlyList<int> Current, string Drawn, IReadOnly
         # whose figures will be reported; the set before it is then listed as spent and never used again.
         """;
 
-    /// <summary>The file in the tool's folder of the repository the tool runs in (or was built in).</summary>
+    /// <summary>The file in the tool's folder of the repository the tool runs in, or else of the one it
+    /// was built in.</summary>
     public static string DefaultPath
     {
         get
         {
             foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
                 for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-                    if (File.Exists(Path.Combine(dir.FullName, "Plindor.slnx")))
-                        return Path.Combine(dir.FullName, "tools", "LevelForge", FileName);
-            throw new FileNotFoundException($"no {FileName}: run the tool inside the repository");
+                {
+                    var file = Path.Combine(dir.FullName, "tools", "LevelForge", FileName);
+                    if (File.Exists(file)) return file;
+                }
+            throw new FileNotFoundException($"no tools/LevelForge/{FileName} above {Directory.GetCurrentDirectory()} or {AppContext.BaseDirectory}");
         }
     }
 

@@ -168,12 +168,11 @@ public static class Report
         levels.GroupBy(l => l.Pack).OrderBy(g => g.Key).Select(g => PackFigures.Of(g.Key, g.ToList())).ToList();
 
     /// <summary>The per-pack table, in Markdown, with the whole set's line and the targets at the end.</summary>
-    public static string Table(IReadOnlyList<LevelFigures> levels, IReadOnlyList<int> seeds)
+    public static string Table(IReadOnlyList<LevelFigures> levels, IReadOnlyList<int> seeds, bool heldOut)
     {
         var packs = Packs(levels);
         var all = PackFigures.Of(-1, levels.ToList());
         var text = new StringBuilder();
-        var heldOut = seeds.SequenceEqual(HeldOutSeeds);
         text.Append(string.Create(CultureInfo.InvariantCulture, $"Played on {seeds.Count} {(heldOut ? "held-out " : "")}seeds ({string.Join(", ", seeds)}), {levels.Count} levels, the strong, weak and casual players."));
         text.AppendLine(heldOut ? " The seeds were drawn at random before the set was generated and chose nothing in it." : "");
         text.AppendLine();

@@ -131,7 +131,8 @@ public static class DifficultyChart
         };
         var count = Math.Max(levels.Count, 1);
         var plotW = count * PerLevel;
-        var width = (int)(Left + plotW + Right);
+        // Room for the within-pack panel and its legend however few levels there are.
+        var width = (int)Math.Max(Left + plotW + Right, Left + 1150);
         var height = Top + panels.Length * (PanelHeight + Gap) + Bottom + WithinHeight + Gap + 40;
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         var canvas = surface.Canvas;
