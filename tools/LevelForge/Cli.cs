@@ -297,7 +297,8 @@ public static class Cli
         var dirOf = Path.GetDirectoryName(Path.GetFullPath(tablePath));
         if (dirOf != null) Directory.CreateDirectory(dirOf);
         File.WriteAllText(tablePath, "# Difficulty of the level set\n\n" +
-            $"Made by `LevelForge report`; the chart is [{Path.GetFileName(chart)}]({Path.GetFileName(chart)}).\n\n" + table);
+            $"Made by `LevelForge report`; the chart is [{Path.GetFileName(chart)}]({Path.GetFileName(chart)}).\n\n" +
+            Report.CurveText() + "\n\n" + table);
         DifficultyChart.Write(chart, figures, $"strong, weak and casual player, {seeds.Count} {(o.Flag("seeds") ? "" : "held-out ")}seeds each ({string.Join(" ", seeds)})");
         Console.WriteLine($"wrote {tablePath} and {chart}");
         return 0;

@@ -229,6 +229,13 @@ public static class Report
                      (all.StrongThreeStarRate is >= ThreeStarLow and <= ThreeStarHigh ? "met" : "MISSED");
     }
 
+    /// <summary>The curve the levels are designed to, in words, with its numbers.</summary>
+    public static string CurveText() => string.Create(CultureInfo.InvariantCulture,
+        $"The levels are designed to a curve (`DifficultyCurve`): packs 1 to {DifficultyCurve.GentlePacks} at {Percent(DifficultyCurve.WeakGentle)} for the weak player " +
+        $"and {Percent(DifficultyCurve.CasualGentle)} for the casual one, falling in a straight line to {Percent(DifficultyCurve.WeakLast)} and {Percent(DifficultyCurve.CasualLast)} in pack {PackPlan.Packs}. " +
+        $"Within a pack the levels rise from the first to the {DifficultyCurve.PeakIndex + 1}th, the peak, and the last {PackPlan.PackLevels - DifficultyCurve.PeakIndex - 1} rest a little below the pack's mean; " +
+        $"a teaching level asks at least {Percent(DifficultyCurve.WeakTeaching)} of the weak player and the rest of its pack makes up for it. The strong player clears at least {Percent(StrongTarget)} of every pack.");
+
     /// <summary>Neighbouring packs (the later one named, from 1) whose weak clear rates differ by more
     /// than chance explains (<see cref="DifficultyCurve.Smooth"/>).</summary>
     public static IEnumerable<(int Pack, string Text)> Steps(IReadOnlyList<PackFigures> packs)
