@@ -126,11 +126,13 @@ public static class Generator
         return best with { Level = level, Runs = strongRuns, WeakRuns = weakRuns };
     }
 
-    /// <summary>The development seeds the weak player plays a design on to find its place on the curve.</summary>
-    public static IReadOnlyList<int> CurveSeeds { get; } = Seeds.Take(16).ToList();
+    /// <summary>The development seeds the weak player plays a design on to find its place on the curve.
+    /// Sixteen were too few: the designs kept were those that happened to be hard on them, and fresh
+    /// seeds found late packs ten points easier than their targets.</summary>
+    public static IReadOnlyList<int> CurveSeeds { get; } = Seeds.Take(24).ToList();
 
     /// <summary>How far a design's weak clear rate on <see cref="CurveSeeds"/> may stand below its
-    /// level's target (about the error of sixteen runs; a pack's fifteen levels average out the rest),
+    /// level's target (about the error of twenty-four runs; a pack's fifteen levels average out the rest),
     /// and how far above it. The room above is smaller: designs come easy first and the search stops at
     /// the first that is near enough, so a band even on both sides would keep the packs easier than
     /// their targets (by about four points on development seeds).</summary>
