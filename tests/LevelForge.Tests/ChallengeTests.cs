@@ -3,6 +3,7 @@ using Plindor.LevelForge.Checks;
 using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Forge;
 using Plindor.LevelForge.Grid;
+using Plindor.LevelForge.Play;
 
 namespace Plindor.LevelForge.Tests;
 
@@ -214,5 +215,51 @@ public class HeldOutTests
         Assert.Equal(held.Current, Report.HeldOutSeeds);
         Assert.Empty(held.Current.Intersect(held.Spent.SelectMany(s => s)));
         Assert.Empty(held.Current.Intersect(Generator.Seeds));
+    }
+}
+
+/// <summary>The simulated income: the fill rule's cap, the daily table, progress through the levels.</summary>
+public class EconomyTests
+{
+    private static (double, double)[] Levels(double rate, double gems) =>
+        Enumerable.Range(0, PackPlan.LevelCount).Select(_ => (rate, gems)).ToArray();
+
+    [Theory]
+    // clear rate, gems an attempt, level reached after a week
+    [InlineData(1.0, 5.0, 1 + 7 * Economy.SessionsPerDay * Economy.AttemptsPerSession)]
+    [InlineData(0.0, 5.0, 1)]
+    public void A_week_of_play_moves_on_a_level_per_clear_and_pays_each_attempt(double rate, double gems, int reached)
+    {
+        var days = Economy.Simulate(Levels(rate, gems), 7);
+        Assert.Equal(reached, days[^1].Level);
+        Assert.All(days, d => Assert.Equal(gems * Economy.SessionsPerDay * Economy.AttemptsPerSession, d.Levels, 6));
+    }
+
+    [Fact]
+    public void Videos_stay_under_the_daily_cap_and_the_daily_bonus_follows_its_table_doubled()
+    {
+        var days = Economy.Simulate(Levels(0.5, 1), 14);
+        Assert.All(days, d => Assert.True(d.Videos / SceneValues.PauseVideoGems + 1 <= Economy.VideosPerDay, $"day {d.Day}: {d.Videos} gems of videos"));
+        Assert.Equal(SceneValues.DailyBonusCounts.Concat(SceneValues.DailyBonusCounts).Select(g => 2.0 * g), days.Select(d => d.Daily));
+        // Every start finds a player who spent everything below the floor.
+        Assert.All(days, d => Assert.Equal(Economy.SessionsPerDay * SceneValues.StartGems, d.Floor));
+    }
+
+    [Fact]
+    public void Levels_without_runs_take_the_nearest_measured_level()
+    {
+        var runs = new[]
+        {
+            new PlayResult(10, 1, true, 100, 5, 14, "") { Model = "weak", Gems = 4 },
+            new PlayResult(10, 2, false, 100, 5, 14, "") { Model = "weak", Gems = 2 },
+            new PlayResult(100, 1, true, 100, 5, 14, "") { Model = "weak", Gems = 20 },
+            new PlayResult(100, 1, true, 100, 5, 14, "") { Model = "strong", Gems = 99 },
+        };
+        var levels = Economy.PerLevel(runs, "weak");
+        Assert.Equal((0.5, 3.0), levels[0]);
+        Assert.Equal((0.5, 3.0), levels[54]);
+        Assert.Equal((1.0, 20.0), levels[55]);
+        Assert.Equal((1.0, 20.0), levels[^1]);
+        Assert.Throws<ArgumentException>(() => Economy.PerLevel(runs, "casual"));
     }
 }

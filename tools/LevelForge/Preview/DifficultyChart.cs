@@ -23,10 +23,11 @@ public static class DifficultyChart
     private const int Bottom = 60;
     private const float PerLevel = 2f;
 
-    private static readonly SKColor Page = new(0x12, 0x14, 0x1C);
-    private static readonly SKColor Grid = new(0x2A, 0x30, 0x44);
-    private static readonly SKColor Ink = new(0xE8, 0xEA, 0xF0);
-    private static readonly SKColor Dim = new(0x9A, 0xA2, 0xB8);
+    // The page and its inks, shared by the tool's other charts.
+    internal static readonly SKColor Page = new(0x12, 0x14, 0x1C);
+    internal static readonly SKColor Grid = new(0x2A, 0x30, 0x44);
+    internal static readonly SKColor Ink = new(0xE8, 0xEA, 0xF0);
+    internal static readonly SKColor Dim = new(0x9A, 0xA2, 0xB8);
     private static readonly SKColor StrongColor = new(0x4F, 0xC3, 0xF7);
     private static readonly SKColor WeakColor = new(0xFF, 0xB7, 0x4D);
     private static readonly SKColor CasualColor = new(0xE5, 0x73, 0x73);
@@ -236,6 +237,12 @@ public static class DifficultyChart
 
         DrawWithinPack(canvas, levels, axis + 60, plotW, font, small, ink, dim);
 
+        Save(surface, path);
+    }
+
+    /// <summary>Writes a drawn chart as a PNG file, making its folder if need be.</summary>
+    internal static void Save(SKSurface surface, string path)
+    {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
         using var image = surface.Snapshot();

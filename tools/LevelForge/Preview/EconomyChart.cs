@@ -14,10 +14,10 @@ public static class EconomyChart
     private const int Gap = 60;
     private const int Top = 80;
 
-    private static readonly SKColor Page = new(0x12, 0x14, 0x1C);
-    private static readonly SKColor Grid = new(0x2A, 0x30, 0x44);
-    private static readonly SKColor Ink = new(0xE8, 0xEA, 0xF0);
-    private static readonly SKColor Dim = new(0x9A, 0xA2, 0xB8);
+    private static SKColor Page => DifficultyChart.Page;
+    private static SKColor Grid => DifficultyChart.Grid;
+    private static SKColor Ink => DifficultyChart.Ink;
+    private static SKColor Dim => DifficultyChart.Dim;
 
     private static readonly (string Name, SKColor Color, Func<EconomyDay, double> Value)[] Sources =
     [
@@ -88,11 +88,6 @@ public static class EconomyChart
             canvas.DrawText(name, legendX + 18, 54, font, dim);
             legendX += 36 + font.MeasureText(name);
         }
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        using var image = surface.Snapshot();
-        using var png = image.Encode(SKEncodedImageFormat.Png, 90);
-        using var file = File.Create(path);
-        png.SaveTo(file);
+        DifficultyChart.Save(surface, path);
     }
 }
