@@ -15,5 +15,5 @@ public static class ProfileNames
     /// <summary>What two names that differ only in case have in common.</summary>
     public static string Key(string cleanName) => cleanName.ToUpperInvariant();
 
-    public static string Rule => $"A name is 1 to {PlayerNames.MaxLength} letters, marks on them, digits or spaces, with at least one letter or digit.";
+    public static string Rule => $"A name is 1 to {PlayerNames.MaxLength} letters, digits or spaces (a letter may carry its accents), with at least one letter or digit.";
 }
