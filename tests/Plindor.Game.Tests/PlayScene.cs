@@ -15,12 +15,16 @@ public sealed record PlayOptions
     public IReadOnlyList<PD_Engine.Level>? Levels { get; init; }
     /// <summary>Data and content folders of its own, removed afterwards.</summary>
     public bool Folders { get; init; }
+    /// <summary>Folders the test keeps across scenes (a game closed and started again).</summary>
+    public AppFolders? GivenFolders { get; init; }
     public IPreferenceStore? Preferences { get; init; }
     /// <summary>A store opened in the scene's own folders (with <see cref="Folders"/>), after
     /// <see cref="Prepare"/> has written what an earlier run left there.</summary>
     public Func<AppFolders, IPreferenceStore>? PreferencesIn { get; init; }
     /// <summary>Writes into the scene's own folders before the scene is built.</summary>
     public Action<AppFolders>? Prepare { get; init; }
+    /// <summary>Where the scene's saves go; a writer that writes at once when not given.</summary>
+    public IBackgroundWriter? Writer { get; init; }
     public IAudioSink? Audio { get; init; }
     public int? ScreenHeight { get; init; }
     public bool DeveloperKeys { get; init; }
@@ -55,8 +59,8 @@ public class PlayScene : IDisposable
     {
         Log = new MemoryLog();
         Vibration = new RecordingVibration();
-        AppFolders? folders = null;
-        if (options.Folders)
+        AppFolders? folders = options.GivenFolders;
+        if (options.Folders && folders is null)
         {
             root = Path.Combine(Path.GetTempPath(), "plindor-play-tests", Guid.NewGuid().ToString("N"));
             folders = new AppFolders(Path.Combine(root, "content"), Path.Combine(root, "data"));
@@ -75,6 +79,7 @@ public class PlayScene : IDisposable
                 StrictSingletons = true,
                 Preferences = options.Preferences ?? (folders is not null ? options.PreferencesIn?.Invoke(folders) : null)
                     ?? new MemoryPreferenceStore(),
+                Writer = options.Writer,
             };
         if (options.RecordVibration) services.With<IVibration>(Vibration);
         options.Services?.Invoke(services);

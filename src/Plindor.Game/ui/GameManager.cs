@@ -35,6 +35,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>Where the last share went, shown to the player for a moment.</summary>
     public Notice? Notice;
 
+    /// <summary>The line under the main menu that says, for as long as it lasts, that progress is not being kept.</summary>
+    public UiLabel? StorageLine;
+
     private sealed class State
     {
         public Action<GameMode>? LevelFailed = static _ => { };

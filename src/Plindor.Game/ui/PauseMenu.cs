@@ -57,6 +57,8 @@ public partial class PauseMenu : Menu
 
     public void OnMainMenuPressed()
     {
+        // The game waits where it stands: the next game of the mode goes on from it.
+        Balls.i?.KeepGame();
         Balls.Playing = false;
         Balls.Active = false;
         Time.TimeScale = 1f;

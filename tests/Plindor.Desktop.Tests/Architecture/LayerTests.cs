@@ -17,6 +17,7 @@ public sealed class LayerTests
         ["Plindor.Assets"] = ["Plindor.Names"],
         ["Plindor.Game"] = ["Plindor.Engine", "Plindor.Names"],
         ["Plindor.Desktop"] = ["Plindor.Assets", "Plindor.Game"],
+        ["Plindor.Server"] = ["Plindor.Game"],
     };
 
     public static TheoryData<string> Projects => new(Layers.Keys);

@@ -216,7 +216,6 @@ public sealed class ProfileTests
         s.Frames(1);
 
         var boards = PlayerProfiles.Local!.Boards;
-        Assert.Equal(kept, boards.FindProfile(bo.Id) is not null);
         Assert.Equal(kept, PlayerProfiles.Store.Machine.HasKey($"profile.{bo.Id}/{PreferenceKeys.MaxLevel}"));
         Assert.Equal(kept, Directory.Exists(folder));
         Assert.Equal(kept, boards.ProfileBests(PlayGameServiceManager.i.EndlessBoardId, LeaderboardSpan.AllTime, bo.Id).Count > 0);

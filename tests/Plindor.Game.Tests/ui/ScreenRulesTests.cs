@@ -9,7 +9,7 @@ using Level = PD_Engine.Level;
 /// <summary>The screens' rules that a whole run through the game does not pin down.</summary>
 public class ScreenRulesTests
 {
-    private static Level Hanging(int num, int s1 = 100, int s2 = 200, int s3 = 300)
+    internal static Level Hanging(int num, int s1 = 100, int s2 = 200, int s3 = 300)
     {
         var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");
         level.SetBall(0, 0, BallType.Anchor);
@@ -19,12 +19,13 @@ public class ScreenRulesTests
         return level;
     }
 
-    private static List<Level> Catalogue(int count) => Enumerable.Range(1, count).Select(n => Hanging(n)).ToList();
+    internal static List<Level> Catalogue(int count) => Enumerable.Range(1, count).Select(n => Hanging(n)).ToList();
 
     /// <summary>The play screen on a live field of a mode, the start-up panels put away.</summary>
-    private static ShellScene Playing(GameMode mode, int levels = 3, int level = 1)
+    internal static ShellScene Playing(GameMode mode, int levels = 3, int level = 1, IPreferenceStore? prefs = null,
+        IBackgroundWriter? writer = null, AppFolders? folders = null)
     {
-        var s = new ShellScene(Catalogue(levels));
+        var s = new ShellScene(Catalogue(levels), prefs: prefs, writer: writer, folders: folders);
         s.Ui.HideAll();
         Balls.Mode = mode;
         if (mode == GameMode.Levels) s.Field.CurrLevelProfile = Levels.i!.GetLevel(level);
@@ -178,21 +179,27 @@ public class ScreenRulesTests
     public void A_score_earns_the_stars_whose_scores_it_reaches(int score, int s1, int s2, int s3, int stars) =>
         Assert.Equal(stars, LevelStars.StarsFor(score, s1, s2, s3));
 
-    /// <summary>Wins the current level the way the field does and waits for the screen's count.</summary>
-    private static LevelCompletedMenu Win(ShellScene s, int score, int ballsLeft)
+    /// <summary>Shows the completed screen the way the field does when the level is cleared.</summary>
+    internal static LevelCompletedMenu ShowWin(ShellScene s, int score, int ballsLeft)
     {
         Balls.Score = score;
         s.Gun.Moves = ballsLeft;
         Balls.Active = false;
         Balls.Playing = false;
         s.Ui.LevelCompleted!.Show();
-        var done = s.Ui.LevelCompleted;
+        return s.Ui.LevelCompleted;
+    }
+
+    /// <summary>Wins the current level the way the field does and waits for the screen's count.</summary>
+    private static LevelCompletedMenu Win(ShellScene s, int score, int ballsLeft)
+    {
+        var done = ShowWin(s, score, ballsLeft);
         Assert.True(s.Until(() => !done.processing && done.Active, 15f), "the count never finished");
         return done;
     }
 
     [Fact]
-    public void A_win_with_no_balls_left_stores_the_stars_after_a_second_without_a_bonus()
+    public void A_win_with_no_balls_left_stores_the_stars_as_the_screen_comes_and_shows_no_bonus()
     {
         using var s = Playing(GameMode.Levels);
         Balls.Score = 250;
@@ -200,9 +207,8 @@ public class ScreenRulesTests
         Balls.Active = false;
         Balls.Playing = false;
         s.Ui.LevelCompleted!.Show();
-        s.Seconds(1.5f);
-        Assert.Equal(0, GameData.GetLevelStars(1));
-        s.Seconds(1.2f);
+        Assert.Equal(2, GameData.GetLevelStars(1));
+        s.Seconds(2.7f);
         Assert.Equal(2, GameData.GetLevelStars(1));
         Assert.Equal(250, Balls.Score);
         Assert.Equal(0f, s.Ui.LevelCompleted.BallsText!.Transform.LocalScale.X, 3);
