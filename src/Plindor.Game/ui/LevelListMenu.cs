@@ -130,8 +130,13 @@ public sealed class LevelPackPanel : Component
     public void OnClick()
     {
         var ui = UIManager.i?.uiCamera ?? UiSystem.For(Scene);
-        var button = ui.HitTest<LevelButton>(ui.PointerUi);
-        if (button is null || !button.Unlocked || button.Level is null) return;
+        if (ui.HitTest<LevelButton>(ui.PointerUi) is { } button) Press(button);
+    }
+
+    /// <summary>Starts the level of one of the page's buttons, if it is unlocked (a tap, or Enter on the focused one).</summary>
+    public void Press(LevelButton button)
+    {
+        if (!button.Unlocked || button.Level is null) return;
         GameManager.i?.Vibrate(40);
         StartRoutine(LoadRoutine(button));
         GameData.SetCurrentLevelPack(button.Level.Num);

@@ -15,9 +15,10 @@ public sealed class MenuFocus : Component
     /// <summary>The frame drawn around the focused button.</summary>
     public UiSprite? Frame;
 
-    public UiButton? Focused { get; private set; }
+    /// <summary>The button the keys or the pad have reached: a <see cref="UiButton"/>, or a level of the level list.</summary>
+    public Component? Focused { get; private set; }
 
-    private readonly List<UiButton> candidates = new();
+    private readonly List<Component> candidates = new();
 
     public static MenuFocus? Of(Scene scene) => scene.FindObjectOfType<MenuFocus>();
 
@@ -42,7 +43,7 @@ public sealed class MenuFocus : Component
         }
         else if (Focused is not null && Confirmed(input))
         {
-            Focused.Click();
+            Press(Focused);
         }
         ShowFrame(Focused is not null);
     }
@@ -69,27 +70,43 @@ public sealed class MenuFocus : Component
             if (field.Focused) field.Focused = false;
     }
 
-    /// <summary>A button the player could click now: shown, enabled, in front, and no play-screen button.</summary>
-    private bool Reachable(UiButton button)
+    private static void Press(Component target)
     {
-        if (!button.Exists || !button.Obj.ActiveInHierarchy || !button.IsInteractable) return false;
-        if (button.Element is not { } element) return false;
-        if (button.Obj.GetComponentInParent<GameplayMenu>() is not null) return false;
-        if (button.Obj.GetComponentInParent<Menu>() is { InProcess: true }) return false;
-        return ReferenceEquals(UiSystem.For(Scene).HitTest<UiButton>(element.ScreenRect.Center), button);
+        if (target is UiButton button) button.Click();
+        else if (target is LevelButton level) level.Obj.GetComponentInParent<LevelPackPanel>()?.Press(level);
+    }
+
+    private static UiElement? ElementOf(Component target) =>
+        target is UiButton b ? b.Element : target.GetComponent<UiElement>();
+
+    /// <summary>A button the player could click now: shown, enabled, in front, and no play-screen button.
+    /// A level is reached through its page, which takes the clicks on it.</summary>
+    private bool Reachable(Component target)
+    {
+        if (!target.Exists || !target.Obj.ActiveInHierarchy || ElementOf(target) is not { } element) return false;
+        if (target is UiButton { IsInteractable: false }) return false;
+        if (target is LevelButton { Unlocked: false }) return false;
+        if (target.Obj.GetComponentInParent<GameplayMenu>() is not null) return false;
+        if (target.Obj.GetComponentInParent<Menu>() is { InProcess: true }) return false;
+        var hit = UiSystem.For(Scene).HitTest<UiButton>(element.ScreenRect.Center);
+        return target is LevelButton
+            ? hit is not null && ReferenceEquals(hit.GetComponent<LevelPackPanel>(), target.Obj.GetComponentInParent<LevelPackPanel>())
+            : ReferenceEquals(hit, target);
     }
 
     private void Collect()
     {
         candidates.Clear();
         foreach (var b in Scene.FindObjectsOfType<UiButton>())
-            if (Reachable(b)) candidates.Add(b);
+            if (b.GetComponent<LevelPackPanel>() is null && Reachable(b)) candidates.Add(b);
+        foreach (var l in Scene.FindObjectsOfType<LevelButton>())
+            if (Reachable(l)) candidates.Add(l);
     }
 
     /// <summary>The first button of the panel: the top one, the leftmost of a row.</summary>
-    private UiButton? First()
+    private Component? First()
     {
-        UiButton? best = null;
+        Component? best = null;
         foreach (var b in candidates)
         {
             if (best is null) { best = b; continue; }
@@ -100,13 +117,15 @@ public sealed class MenuFocus : Component
         return best;
     }
 
-    /// <summary>The nearest button in <paramref name="direction"/>: ahead of the current one, with
-    /// sideways distance counting double, so a column is walked along before the next column.</summary>
-    private UiButton? Nearest(UiButton from, Vector2 direction)
+    /// <summary>The nearest button in <paramref name="direction"/>: one within 45 degrees of it if
+    /// there is one (else any ahead), sideways distance counting double, so a row or a column is
+    /// walked along before the next.</summary>
+    private Component? Nearest(Component from, Vector2 direction)
     {
         var origin = Centre(from);
-        UiButton? best = null;
+        Component? best = null;
         var bestScore = float.MaxValue;
+        var bestInCone = false;
         foreach (var b in candidates)
         {
             if (ReferenceEquals(b, from)) continue;
@@ -114,22 +133,24 @@ public sealed class MenuFocus : Component
             var ahead = Vector2.Dot(d, direction);
             if (ahead <= 1f) continue;
             var side = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            var inCone = side <= ahead;
             var score = ahead + 2f * side;
-            if (score < bestScore)
+            if ((inCone && !bestInCone) || (inCone == bestInCone && score < bestScore))
             {
                 bestScore = score;
                 best = b;
+                bestInCone = inCone;
             }
         }
         return best;
     }
 
-    private static Vector2 Centre(UiButton b) => b.Element!.ScreenRect.Center;
+    private static Vector2 Centre(Component b) => ElementOf(b)!.ScreenRect.Center;
 
     private void ShowFrame(bool on)
     {
         if (Frame is null) return;
-        if (!on || Focused?.Element is not { } element)
+        if (!on || Focused is null || ElementOf(Focused) is not { } element)
         {
             if (Frame.Obj.ActiveSelf) Frame.Obj.SetActive(false);
             return;

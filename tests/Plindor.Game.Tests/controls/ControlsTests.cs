@@ -209,3 +209,68 @@ public sealed class ControlsTests
         Assert.Equal(prompt, PD_Engine.Controls.Prompt(input, GameAction.Pause));
     }
 }
+
+/// <summary>The focus the keys and the pad move through a panel's buttons.</summary>
+public sealed class MenuFocusTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_arrows_walk_the_settings_from_the_top_and_the_frame_sits_on_the_focused_button_until_the_mouse_moves(bool pad)
+    {
+        using var s = PanelScenes.New();
+        UIManager.i!.HideAll();
+        s.Settle();
+        var settings = UIManager.i.Settings!;
+        settings.Show();
+        s.Settle();
+        var focus = MenuFocus.Of(s.Scene)!;
+        void Down()
+        {
+            if (pad)
+            {
+                s.Scene.Input.PadConnected = true;
+                s.Scene.Input.SetPad(PadButton.DPadDown, true);
+                s.Frames(1);
+                s.Scene.Input.SetPad(PadButton.DPadDown, false);
+            }
+            else s.Scene.Input.SetKey(Key.Down, true);
+            s.Frames(1);
+            s.Scene.Input.SetKey(Key.Down, false);
+            s.Frames(1);
+        }
+        Down();
+        Assert.Equal("Sound", focus.Focused?.Name); // the first of the top row
+        var frame = focus.Frame!;
+        Assert.True(frame.Obj.ActiveSelf);
+        Assert.True(frame.ScreenRect.Contains(((UiButton)focus.Focused!).Element!.ScreenRect.Center));
+        Down();
+        Assert.Equal("Less", focus.Focused?.Name); // the effects volume under it
+        for (var i = 0; i < 12 && focus.Focused?.Name != "ControlsBtn"; i++) Down();
+        Assert.Equal("ControlsBtn", focus.Focused?.Name); // the bottom row, from its left
+        if (pad)
+        {
+            s.Scene.Input.SetPad(PadButton.DPadRight, true);
+            s.Frames(1);
+            s.Scene.Input.SetPad(PadButton.DPadRight, false);
+            s.Frames(1);
+        }
+        else s.PressKey(Key.Right);
+        s.Frames(1);
+        Assert.Equal("Close", focus.Focused?.Name);
+
+        // Enter (or A) presses it.
+        if (pad)
+        {
+            s.Scene.Input.SetPad(PadButton.A, true);
+            s.Frames(1);
+            s.Scene.Input.SetPad(PadButton.A, false);
+        }
+        else s.PressKey(Key.Enter);
+        s.Settle();
+        Assert.False(settings.Active);
+
+        s.Pointer(new Vector2(300f, 300f), false);
+        Assert.False(frame.Obj.ActiveSelf);
+    }
+}
