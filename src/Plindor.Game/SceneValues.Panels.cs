@@ -85,6 +85,8 @@ public static partial class SceneValues
     public const float SliderButtonSide = 44f;
     public static readonly Vector2 SliderBarSize = new(150f, 28f);
     public const string FullScreenIcon = SpriteNames.IconFullScreen;
+    public const string ReducedMotionIcon = SpriteNames.IconPause;
+    public const string ContrastAimIcon = SpriteNames.IconAim;
     public const float SwitchAnimateSeconds = 0.4f;
     public const string SwitchLockSprite = SpriteNames.IconClose;
 

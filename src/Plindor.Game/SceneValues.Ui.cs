@@ -29,6 +29,10 @@ public static partial class SceneValues
     public static readonly Color FocusFrameColor = new(1f, 0.86f, 0.2f, 0.45f);
     public const float FocusFrameBorder = 14f;
     public const float FocusFrameMargin = 5f;
+
+    /// <summary>The tag naming a button's key or pad button.</summary>
+    public static readonly System.Numerics.Vector2 PromptSize = new(64f, 22f);
+    public static readonly Color PromptColor = new(0.08f, 0.1f, 0.2f, 0.85f);
     public const int BlackSortingOrder = 1000;
 
     // --- Colours. ---

@@ -273,6 +273,20 @@ public sealed class GameData : Singleton<GameData>
         }
     }
 
+    /// <summary>The player's wish for less motion on screen.</summary>
+    public static bool ReducedMotion
+    {
+        get => Settings.ReducedMotion.Get(Prefs);
+        set => Settings.ReducedMotion.Set(Prefs, value);
+    }
+
+    /// <summary>The aim line drawn for contrast.</summary>
+    public static bool HighContrastAim
+    {
+        get => Settings.HighContrastAim.Get(Prefs);
+        set => Settings.HighContrastAim.Set(Prefs, value);
+    }
+
     // ---- level packs ----------------------------------------------------------------------------
 
     /// <summary>The pack that holds level <paramref name="levelNum"/>, clamped to 0..79.</summary>

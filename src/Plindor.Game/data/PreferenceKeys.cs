@@ -57,4 +57,8 @@ public static class PreferenceKeys
     /// <summary>A player's key and pad button for each action (by the action's number).</summary>
     public const string ControlKeyFormat = "controls_key_{0}";
     public const string ControlPadFormat = "controls_pad_{0}";
+
+    /// <summary>A player's access settings: less motion on screen, an aim line drawn for contrast.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+    public const string HighContrastAim = "HighContrastAim";
 }

@@ -68,25 +68,12 @@ public partial class SettingsMenu : Menu
         VolumeSlider.Create(scene, box, "MusicVolume", "settings.music_volume",
             static () => SoundManager.MusicLevel, static v => SoundManager.MusicLevel = v);
 
-        // Full screen or the window, where the host has a window.
+        // Full screen (where the host has a window) and the access switches.
+        var display = UiKit.Row(scene, box, "Display", SceneValues.SwitchSpacing);
         if (scene.Services.Get<IDisplayMode>() is not null)
-        {
-            var display = UiKit.Row(scene, box, "Display", 12f);
-            var button = UiKit.IconButton(scene, display.Transform, "FullScreen", SceneValues.FullScreenIcon, static () => { },
-                SceneValues.UiButtonColor, side: SceneValues.SwitchButtonSide);
-            button.OnClick.RemoveAllListeners();
-            var cross = UiBuild.Add(scene, button.Transform, "Lock", new UiSprite
-            {
-                Sprite = SceneValues.SwitchLockSprite,
-                Color = SceneValues.UiButtonRed,
-                Size = new Vector2(SceneValues.SwitchButtonSide * 0.8f),
-                PreserveAspect = true,
-                BlocksRaycasts = false,
-            });
-            button.Obj.AddComponent(new FullScreenButton { LockObj = cross.Obj });
-            UiKit.Text(scene, display.Transform, "DisplayCaption", "settings.full_screen", SceneValues.UiBodyFont, SceneValues.UiTextColor,
-                SceneValues.SettingsCaptionWidth);
-        }
+            SwitchButton.Create<FullScreenButton>(scene, display.Transform, "FullScreen", SceneValues.FullScreenIcon, "settings.full_screen");
+        SwitchButton.Create<ReducedMotionButton>(scene, display.Transform, "ReducedMotion", SceneValues.ReducedMotionIcon, "settings.reduced_motion");
+        SwitchButton.Create<ContrastAimButton>(scene, display.Transform, "ContrastAim", SceneValues.ContrastAimIcon, "settings.contrast_aim");
 
         // The ball style: a button with a picture of three balls as they are drawn in that style.
         var style = UiKit.Row(scene, box, "BallStyle", 12f);

@@ -138,6 +138,18 @@ public sealed class FullScreenButton : SwitchButton
     }
 }
 
+/// <summary>Less motion on screen: no camera shake, no pulsing counter.</summary>
+public sealed class ReducedMotionButton : SwitchButton
+{
+    protected override bool State { get => GameData.ReducedMotion; set => GameData.ReducedMotion = value; }
+}
+
+/// <summary>The aim line drawn as a light core in a dark edge.</summary>
+public sealed class ContrastAimButton : SwitchButton
+{
+    protected override bool State { get => GameData.HighContrastAim; set => GameData.HighContrastAim = value; }
+}
+
 /// <summary>Tilt control on or off; the settings event reaches the field.</summary>
 public sealed class AccelerometerButton : SwitchButton
 {
