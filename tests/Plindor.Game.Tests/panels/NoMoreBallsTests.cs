@@ -67,12 +67,12 @@ public class NoMoreBallsTests
     [Fact]
     public void Buying_with_exactly_the_price_gives_seven_balls_and_play_goes_on_once_the_panel_closed()
     {
-        using var r = new Run(SceneValues.BallsPrice, video: false);
+        using var r = new Run(10, video: false);
         r.Open();
         var button = r.Offer.Button("BallsForGems");
         r.S.Click(button);
         Assert.Equal(0, GameData.Coins);
-        Assert.Equal(SceneValues.BallsForCoins, r.S.Gun.Moves);
+        Assert.Equal(7, r.S.Gun.Moves);
         // A second press while the panel closes pays nothing more.
         r.Offer.OnGetMoreBallsForCoins();
         r.S.Click(button);
@@ -96,11 +96,11 @@ public class NoMoreBallsTests
         Assert.Equal(1, r.Ads.Shows);
         r.Ads.Finish();
         r.S.Frames(2);
-        Assert.Equal(SceneValues.BallsForVideo, r.S.Gun.Moves);
+        Assert.Equal(14, r.S.Gun.Moves);
         // A late second report of the same video grants nothing.
         r.Ads.Finish();
         r.S.Settle();
-        Assert.Equal(SceneValues.BallsForVideo, r.S.Gun.Moves);
+        Assert.Equal(14, r.S.Gun.Moves);
         Assert.True(Balls.Playing);
         Assert.Equal(0, r.Failed);
     }
