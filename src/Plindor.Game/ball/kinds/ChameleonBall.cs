@@ -105,7 +105,8 @@ public class ChameleonBall : Ball
                     }
                     Stage = 3;
                     b.SetBallColor(DestColor);
-                    b.CheckChain(0f);
+                    // Before the game's first shot the colours only change.
+                    if (Balls.i is not { ShotTaken: false }) b.CheckChain(0f);
                     return false;
                 default:
                     return false;
