@@ -48,6 +48,10 @@ public static partial class SceneValues
     public const float BarLevelFont = 18f;
     public const float BarGemFont = 16f;
     public const float AddedScoreFont = 18f;
+    /// <summary>The "+N" under the score stands this long after the last points (real seconds), then fades
+    /// over <see cref="AddedScoreFade"/>.</summary>
+    public const float AddedScoreHold = 1.2f;
+    public const float AddedScoreFade = 0.4f;
 
     /// <summary>Width of the gem icon when the counter's icon has no "Gem" child.</summary>
     public const float GemIconDefaultWidth = 16f;

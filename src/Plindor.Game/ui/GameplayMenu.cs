@@ -31,8 +31,36 @@ public partial class GameplayMenu : Menu
 
     private bool subscribed;
     private BallsGun? gun;
+    /// <summary>Real seconds since the "+N" under the score was set; below 0 when it is empty.</summary>
+    private float addedAge = -1f;
 
     protected override void Start() => Subscribe();
+
+    /// <summary>The "+N" stands a moment, fades on real time, and goes at once when a panel comes over
+    /// the play screen (pause, the end screens, the extra-balls offer).</summary>
+    protected override void Update()
+    {
+        if (addedAge < 0f || AddedScoreText is null) return;
+        addedAge += Time.UnscaledDeltaTime;
+        var ui = UIManager.i;
+        var covered = ui is not null && (ui.Pause is { Active: true } || ui.LevelFailed is { Active: true }
+            || ui.LevelCompleted is { Active: true } || ui.NoMoreBalls is { Active: true });
+        var fade = (addedAge - SceneValues.AddedScoreHold) / SceneValues.AddedScoreFade;
+        if (covered || fade >= 1f)
+        {
+            ClearAddedScore();
+            return;
+        }
+        AddedScoreText.Alpha = 1f - Math.Clamp(fade, 0f, 1f);
+    }
+
+    private void ClearAddedScore()
+    {
+        addedAge = -1f;
+        if (AddedScoreText is null) return;
+        AddedScoreText.Text = "";
+        AddedScoreText.Alpha = 1f;
+    }
 
     private void Subscribe()
     {
@@ -96,7 +124,7 @@ public partial class GameplayMenu : Menu
         if (ScoreText is not null) ScoreText.Text = NumberText.Of(currScore);
         this.currScore = currScore;
         Balls.Score = currScore;
-        if (AddedScoreText is not null) AddedScoreText.Text = "";
+        ClearAddedScore();
         switch (Balls.Mode)
         {
             case GameMode.Endless:
@@ -142,7 +170,12 @@ public partial class GameplayMenu : Menu
     {
         if (!Exists || !Obj.ActiveInHierarchy) return;
         var text = ScoreAddedText(score, combo);
-        if (AddedScoreText is not null) AddedScoreText.Text = text;
+        if (AddedScoreText is not null)
+        {
+            AddedScoreText.Text = text;
+            AddedScoreText.Alpha = 1f;
+            addedAge = 0f;
+        }
         if (AddScoreEffectTemplate is not null && ScoreText is not null)
         {
             // It starts under the score, in the top bar's shadow, and rises towards the score as it fades.

@@ -51,6 +51,23 @@ public class ScreenRulesTests
         Assert.Null(s.Ui.Gameplay.ScoreText.Obj.GetComponentInChildren<AddScoreEffect>(includeInactive: true));
     }
 
+    [Theory]
+    [InlineData("", 3f)]          // left alone, it fades away
+    [InlineData("PauseBtn", 0.2f)] // a panel over the play screen takes it away at once
+    public void The_added_points_fade_and_never_stand_over_a_panel(string button, float seconds)
+    {
+        using var s = Playing(GameMode.Endless);
+        var screen = s.Ui.Gameplay!;
+        Balls.AddScore(40, 1);
+        s.Seconds(0.5f);
+        Assert.Equal("+40", screen.AddedScoreText!.Text);
+        Assert.Equal(1f, screen.AddedScoreText.Alpha);
+        if (button != "") s.Click(screen, button);
+        s.Seconds(seconds);
+        Assert.True(screen.AddedScoreText.Text == "" || screen.AddedScoreText.Alpha == 0f,
+            $"the added points still read {screen.AddedScoreText.Text} at alpha {screen.AddedScoreText.Alpha}");
+    }
+
     [Fact]
     public void After_a_restart_the_score_counts_up_from_zero_not_from_the_last_game()
     {
