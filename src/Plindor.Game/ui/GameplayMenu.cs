@@ -249,7 +249,20 @@ public partial class GameplayMenu : Menu
         protected override void Clear() => Menu = null!;
     }
 
+    /// <summary>The restart button: a game with points asks first.</summary>
     public void OnRestartPressed()
+    {
+        if (RestartConfirmMenu.Needed && UIManager.i?.RestartConfirm is { Exists: true } confirm)
+        {
+            if (UIManager.i.Pause is { Active: true } || BonusPanel is { Active: true }) return;
+            confirm.Show();
+            return;
+        }
+        Restart();
+    }
+
+    /// <summary>A new game of the mode (a new Adventure run from level 1).</summary>
+    public void Restart()
     {
         Balls.Playing = false;
         Balls.StartOverNextLoad();

@@ -69,7 +69,7 @@ public partial class PauseMenu : Menu
     public void OnRestartPressed()
     {
         if (!Hide()) return;
-        UIManager.i?.Gameplay?.OnRestartPressed();
+        UIManager.i?.Gameplay?.Restart();
     }
 
     public void OnWatchAdsPressed()

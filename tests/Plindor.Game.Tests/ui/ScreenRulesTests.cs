@@ -68,6 +68,47 @@ public class ScreenRulesTests
             $"the added points still read {screen.AddedScoreText.Text} at alpha {screen.AddedScoreText.Alpha}");
     }
 
+    [Theory]
+    [InlineData(GameMode.Endless, 500, true)]
+    [InlineData(GameMode.Adventure, 500, true)]
+    [InlineData(GameMode.Endless, 0, false)]   // nothing to lose
+    [InlineData(GameMode.Levels, 500, false)]  // a level is short: it restarts at once
+    public void The_restart_button_asks_first_when_a_game_with_points_would_be_lost(GameMode mode, int points, bool asks)
+    {
+        using var s = Playing(mode);
+        GameData.SystemLanguage = LanguageCode.English;
+        var screen = s.Ui.Gameplay!;
+        if (points > 0) Balls.AddScore(points, 1);
+        s.Seconds(0.5f);
+        var balls = s.Field.AllBalls.Count(b => b.Exists);
+        s.Click(screen, "RestartBtn");
+        if (!asks)
+        {
+            s.Frames(2);
+            Assert.False(s.Ui.RestartConfirm!.Active);
+            Assert.Equal(0, Balls.Score);
+            return;
+        }
+        var confirm = s.Ui.RestartConfirm!;
+        s.WaitFor(confirm, "the question before the restart");
+        // The field waits under it, as under the pause panel.
+        Assert.False(Balls.Active);
+        Assert.Equal(0f, s.Scene.Time.TimeScale);
+        Assert.Equal($"This game's {points} points will be lost.", confirm.Question!.Label!.Text.Replace('\n', ' '));
+        s.Click(confirm, "KeepPlaying");
+        Assert.True(s.Until(() => !confirm.Active && Balls.Active), "the game never came back");
+        Assert.Equal(1f, s.Scene.Time.TimeScale);
+        Assert.Equal(points, Balls.Score);
+        Assert.Equal(balls, s.Field.AllBalls.Count(b => b.Exists));
+
+        s.Click(screen, "RestartBtn");
+        s.WaitFor(confirm, "the question again");
+        s.Click(confirm, "Restart");
+        Assert.True(s.Until(() => !confirm.Active && Balls.Active && s.Gun.CanShot()), "the new game never started");
+        Assert.Equal(0, Balls.Score);
+        Assert.Equal("0", screen.ScoreText!.Text);
+    }
+
     [Fact]
     public void After_a_restart_the_score_counts_up_from_zero_not_from_the_last_game()
     {
@@ -77,6 +118,8 @@ public class ScreenRulesTests
         s.Seconds(0.5f);
         Assert.Equal("5000", screen.ScoreText!.Text);
         s.Click(screen, "RestartBtn");
+        s.WaitFor(s.Ui.RestartConfirm, "the question before the restart");
+        s.Click(s.Ui.RestartConfirm!, "Restart");
         Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()));
         Assert.Equal("0", screen.ScoreText.Text);
         Balls.AddScore(40, 1);
