@@ -302,6 +302,8 @@ public partial class GameplayMenu : Menu
     public override void OnBackPressed()
     {
         if (BonusPanel is { Exists: true, Active: true }) return;
+        // The question before a restart takes the back key itself.
+        if (UIManager.i?.RestartConfirm is { Active: true }) return;
         if (Balls.Playing) UIManager.i?.Pause?.Show();
         if (UIManager.i?.Info is { Active: true } info) info.Hide();
     }

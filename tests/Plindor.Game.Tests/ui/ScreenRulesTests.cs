@@ -110,6 +110,19 @@ public class ScreenRulesTests
     }
 
     [Fact]
+    public void The_back_key_on_the_restart_question_goes_back_to_the_game_and_opens_no_pause()
+    {
+        using var s = Playing(GameMode.Endless);
+        Balls.AddScore(200, 1);
+        s.Click(s.Ui.Gameplay!, "RestartBtn");
+        s.WaitFor(s.Ui.RestartConfirm, "the question before the restart");
+        s.PressKey(Key.Escape);
+        Assert.True(s.Until(() => !s.Ui.RestartConfirm!.Active && Balls.Active), "the game never came back");
+        Assert.False(s.Ui.Pause!.Active);
+        Assert.Equal(200, Balls.Score);
+    }
+
+    [Fact]
     public void After_a_restart_the_score_counts_up_from_zero_not_from_the_last_game()
     {
         using var s = Playing(GameMode.Endless);
