@@ -129,8 +129,11 @@ public partial class NoMoreBallsMenu : Menu
         Balls.Playing = true;
     }
 
+    /// <summary>Leaves the level for the main menu; the countdown stops, so no failed screen follows.</summary>
     public void OnMainMenuPressed()
     {
+        if (InProcess) return;
+        Timer?.StopTimer();
         Balls.Playing = false;
         Balls.Active = false;
         base.Hide();
@@ -138,8 +141,11 @@ public partial class NoMoreBallsMenu : Menu
         ui?.ShowPanel(ui.Gameplay, ui.Main);
     }
 
+    /// <summary>The same level again from its start; the countdown stops.</summary>
     public void OnRestartPressed()
     {
+        if (InProcess) return;
+        Timer?.StopTimer();
         if (!base.Hide()) return;
         Balls.Playing = false;
         Balls.i?.LoadLevel();
@@ -165,6 +171,9 @@ public partial class NoMoreBallsMenu : Menu
         menu.GetBallsForAdBtn = UiKit.TextButton(scene, box, "BallsForVideo", "more.take_video", menu.OnGetMoreBallsForAds,
             SceneValues.UiButtonGreen, icon: SceneValues.VideoIcon).Obj;
         UiKit.TextButton(scene, box, "Cancel", "more.no_thanks", menu.OnCancelPressed, SceneValues.UiButtonGrey);
+        var leave = UiKit.Row(scene, box, "Leave");
+        UiKit.IconButton(scene, leave.Transform, "MainMenuBtn", SceneValues.HomeIcon, menu.OnMainMenuPressed, SceneValues.UiButtonColor);
+        UiKit.IconButton(scene, leave.Transform, "RestartBtn", SceneValues.RestartIcon, menu.OnRestartPressed, SceneValues.UiButtonOrange);
         return menu;
     }
 }
