@@ -153,6 +153,20 @@ public class PauseAndSettingsTests
     }
 
     [Fact]
+    public void A_new_ball_style_ends_the_game_on_the_field_so_the_next_one_is_built_in_that_style()
+    {
+        using var s = Playing();
+        Assert.True(Balls.Playing);
+        var settings = UIManager.i!.Settings!;
+        settings.Show();
+        s.Settle();
+        s.Click(settings, "StyleButton");
+        Assert.False(Balls.Playing);
+        // The next game loads afresh instead of being refused as one still being played.
+        Assert.True(s.Field.LoadLevel());
+    }
+
+    [Fact]
     public void The_battery_switch_halves_the_frame_rate_and_shows_which()
     {
         using var s = Playing();
