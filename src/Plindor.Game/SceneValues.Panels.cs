@@ -48,8 +48,8 @@ public static partial class SceneValues
     public const string GuideIcon = SpriteNames.IconInfo;
     public const string VideoIcon = SpriteNames.IconVideo;
     public const string SignInIcon = SpriteNames.IconLeaderboard;
-    public const string PreviousPageIcon = SpriteNames.IconBack;
-    public const string NextPageIcon = SpriteNames.IconNext;
+    public const string PreviousPageIcon = SpriteNames.IconPagePrevious;
+    public const string NextPageIcon = SpriteNames.IconPageNext;
     public const string SoundIcon = SpriteNames.IconSound;
     public const string MusicIcon = SpriteNames.IconMusic;
     public const string VibrationIcon = SpriteNames.IconVibration;
@@ -91,6 +91,8 @@ public static partial class SceneValues
     public const string FlagRussian = SpriteNames.FlagRu;
     public const string FlagSpanish = SpriteNames.FlagEs;
     public static readonly Vector2 FlagSize = new(54f, 36f);
+    /// <summary>The tick beside the current language in the language panel.</summary>
+    public static readonly Vector2 LanguageMarkSize = new(40f, 40f);
 
     public const string VersionFormat = "v {0}";
     public const string StoreDeepLink = "market://details?id=";
