@@ -162,5 +162,9 @@ public partial class Ball
         // A shot ball is a field ball: it no longer reacts as a ball waiting in the gun.
         gunBall = false;
         if (Balls.i is { } balls) Transform.SetParent(balls.Transform, keepWorldPosition: true);
+        OnShot();
     }
+
+    /// <summary>The ball has just left the gun as a field ball.</summary>
+    protected virtual void OnShot() { }
 }

@@ -17,14 +17,8 @@ public class GemCounterTests
         level.SetBall(0, 0, BallType.Anchor);
         level.SetBall(11, 0, BallType.Anchor);
         var s = PanelScenes.New(new FakeAds { Loaded = false }, levels: [level]);
-        var ui = UIManager.i!;
-        ui.HideAll();
-        Balls.Mode = mode;
-        s.Field.CurrLevelProfile = level;
         GameData.Coins = gems;
-        ui.Gameplay!.Show();
-        Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot() && !ui.Gameplay.InProcess), "the field never got live");
-        ui.Info?.Hide();
+        s.OnPlayScreen(mode, level);
         Assert.True(s.Until(() => Shown() == $"{gems}", 3f), "the counter never showed the balance");
         return s;
     }
