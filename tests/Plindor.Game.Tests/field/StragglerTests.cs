@@ -122,6 +122,33 @@ public class StragglerTests
     }
 
     [Theory]
+    [InlineData(true)]    // resting on two holders from above, where no shot can reach it
+    [InlineData(false)]   // hanging under them: in play
+    public void A_ball_come_to_rest_above_the_holder_row_is_collected_while_holders_remain(bool above)
+    {
+        var level = new Level { Num = 1 };
+        level.SetBall(5, 0, BallType.Anchor);
+        level.SetBall(6, 0, BallType.Anchor);
+        level.SetBall(11, 0, BallType.Anchor);
+        level.SetBall(10, 0, BallType.Simple);
+        level.SetColor(10, 0, BallColor.Red);
+        using var s = new GunScene(levels: [level]);
+        s.Play(GameMode.Levels, level);
+        var holders = s.Field.AllBalls.Where(b => b.IsHolder).OrderBy(b => b.Pos.X).Take(2).ToList();
+        var middle = (holders[0].Pos + holders[1].Pos) * 0.5f;
+        var pos = middle + new Vector2(0f, above ? FieldGrid.RowSpacing : -FieldGrid.RowSpacing);
+        var ball = s.Field.CreateBall(pos, BallType.Simple, BallColor.Blue)!;
+        var score = Balls.Score;
+
+        s.Seconds(3f);
+
+        Assert.Equal(!above, ball.Exists);
+        Assert.Equal(above ? score + Balls.BALL_SCORE : score, Balls.Score);
+        Assert.True(Balls.Playing);
+        Assert.Equal(0, s.Log.ErrorCount);
+    }
+
+    [Theory]
     [InlineData(GameMode.Levels)]
     [InlineData(GameMode.Adventure)]
     public void Once_the_last_holder_is_gone_a_ball_that_never_falls_is_collected_after_a_few_seconds(GameMode mode)
