@@ -34,6 +34,9 @@ public static class PreferenceKeys
     public const string AgePopupShowed = "AgePopupShowed";
     public const string Showed = "showed";
 
+    /// <summary>A rewarded-video placement's fill state: "reward_fill_{placement}_{last|day|count}".</summary>
+    public const string RewardFillFormat = "reward_fill_{0}_{1}";
+
     /// <summary>The ball guide's kinds met: one bit per kind number.</summary>
     public const string GuideKindsMet = "guide_kinds_met";
 }

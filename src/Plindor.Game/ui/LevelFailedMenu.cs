@@ -176,7 +176,7 @@ public partial class LevelFailedMenu : Menu
         yield return null;
         if (LevelFailedText is not null) Tween.ScaleTo(LevelFailedText.Obj, 1f, 0.5f, 0.1f, Ease.EaseInOutElastic);
         yield return null;
-        if (failedLevelNum == GameData.MaxLevel && AdManager.i?.IsRewardReady() == true) WatchAdsBtn?.SetActive(true);
+        if (failedLevelNum == GameData.MaxLevel && RewardFill.Ready(RewardPlacement.SkipLevel)) WatchAdsBtn?.SetActive(true);
     }
 
     /// <summary>The failed screen shows a lost level of Levels mode.</summary>
@@ -184,18 +184,19 @@ public partial class LevelFailedMenu : Menu
 
     private void OnRewardedAdLoaded()
     {
-        if (ShowsFailedLevel && failedLevelNum == GameData.MaxLevel) WatchAdsBtn?.SetActive(true);
+        if (ShowsFailedLevel && failedLevelNum == GameData.MaxLevel && RewardFill.Ready(RewardPlacement.SkipLevel)) WatchAdsBtn?.SetActive(true);
     }
 
     public void OnWatchAdsPressed()
     {
-        if (InProcess) return;
+        if (InProcess || !RewardFill.Ready(RewardPlacement.SkipLevel)) return;
         AdManager.i?.ShowRewarded(RewardType.SkipLevel);
     }
 
     private void OnAdRewarded(RewardType reward)
     {
         if (reward != RewardType.SkipLevel || !Exists) return;
+        RewardFill.Used(RewardPlacement.SkipLevel);
         var num = failedLevelNum;
         if (GameData.MaxLevel < num + 1)
         {

@@ -30,7 +30,7 @@ public partial class NoMoreBallsMenu : Menu
     public bool Granted => getBalls;
 
     /// <summary>The player can take the offer: enough gems, or a rewarded video ready.</summary>
-    public bool CanShow => GameData.Coins >= BallsPrice || AdManager.i?.IsRewardReady() == true;
+    public bool CanShow => GameData.Coins >= BallsPrice || RewardFill.Ready(RewardPlacement.ExtraBalls);
 
     protected override void Awake()
     {
@@ -85,7 +85,7 @@ public partial class NoMoreBallsMenu : Menu
 
     public void OnGetMoreBallsForAds()
     {
-        if (getBalls || InProcess) return;
+        if (getBalls || InProcess || !RewardFill.Ready(RewardPlacement.ExtraBalls)) return;
         RewardRequests.Ask(this, RewardType.GetBalls);
     }
 
@@ -94,6 +94,7 @@ public partial class NoMoreBallsMenu : Menu
         if (type != RewardType.GetBalls || !RewardRequests.Claim(this, RewardType.GetBalls)) return;
         if (getBalls || !Active) return;
         getBalls = true;
+        RewardFill.Used(RewardPlacement.ExtraBalls);
         Grant(SceneValues.BallsForVideo);
     }
 
