@@ -132,6 +132,9 @@ public static partial class SceneValues
     public const float BonusButtonStagger = 0.025f;
     public const float BonusActivateDelay = 0.1f;
     public const float BonusButtonSize = 76f;
+    /// <summary>The plate beside each bonus button with its name and what it does.</summary>
+    public const float BonusInfoWidth = 250f;
+    public const float BonusInfoGap = 14f;
     public const float BonusDisabledAlpha = 0.45f;
     public static readonly Color BonusButtonColor = new(1f, 0.78f, 0.3f, 1f);
     public static readonly Color BonusBackdropColor = new(0.02f, 0.02f, 0.06f, 0.35f);

@@ -327,6 +327,26 @@ public class ScreenRulesTests
     }
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(150, 1)]
+    [InlineData(250, 2)]
+    public void A_lost_level_shows_its_score_and_the_stars_that_score_reached(int points, int stars)
+    {
+        using var s = Playing(GameMode.Levels);
+        GameData.SystemLanguage = LanguageCode.English;
+        if (points > 0) Balls.AddScore(points, 1);
+        GameManager.i!.ShowLevelFailed();
+        var failed = s.Ui.LevelFailed!;
+        s.WaitFor(failed, "the failed screen");
+        s.Seconds(1.5f);
+        Assert.Equal($"Score: {points}", failed.LevelScoreText!.Label!.Text);
+        Assert.True(failed.LevelScoreText.Obj.ActiveInHierarchy);
+        Assert.Equal(stars, failed.LevelStarsRow!.Stars.Count(o => o.ActiveInHierarchy));
+        // The game-over rows of Endless and Adventure stay away.
+        Assert.False(failed.ScoreText!.Obj.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(4200, 0, "I scored 4200 points")]
     [InlineData(0, 900, "I scored 900 points")]   // never signed in: the best the screen shows
     [InlineData(300, 900, "I scored 900 points")]

@@ -71,6 +71,11 @@ internal static class EndScreensBuild
         menu.AllTimeRankIndicator = loading.Obj;
 
         menu.GameOverRows = [menu.ScoreText.Transform.Parent!.Obj, menu.BestScoreText.Transform.Parent!.Obj, rank.Obj];
+
+        // A lost level: the stars its score reached and the score.
+        menu.LevelStarsRow = StarsRow(scene, box);
+        menu.LevelScoreText = UiKit.Text(scene, box, "LevelScoreText", "completed.score", SceneValues.UiHeadingFont, SceneValues.UiTextColor, Width);
+        menu.LevelRows = [menu.LevelStarsRow.Obj, menu.LevelScoreText.Obj];
         menu.RankRow = rank.Obj;
 
         var ads = UiKit.TextButton(scene, box, "WatchAdsBtn", "failed.skip", menu.OnWatchAdsPressed, SceneValues.UiButtonOrange,
