@@ -133,7 +133,9 @@ public static partial class SceneValues
     public const float BonusActivateDelay = 0.1f;
     public const float BonusButtonSize = 76f;
     /// <summary>The plate beside each bonus button with its name and what it does.</summary>
-    public const float BonusInfoWidth = 250f;
+    public static readonly Vector2 BonusInfoSize = new(270f, 82f);
+    public const float BonusInfoBorder = 14f;
+    public const float BonusInfoPadding = 14f;
     public const float BonusInfoGap = 14f;
     public const float BonusDisabledAlpha = 0.45f;
     public static readonly Color BonusButtonColor = new(1f, 0.78f, 0.3f, 1f);
@@ -174,7 +176,8 @@ public static partial class SceneValues
     public static readonly Color GuideBubbleTint = new(0.75f, 0.9f, 1f, 0.9f);
 
     public static readonly Vector2 GuideCardSize = new(440f, 112f);
-    public const float GuideCardTop = 96f;
+    /// <summary>The card's lower edge over the screen's: in the band above the gun, clear of the field.</summary>
+    public const float GuideCardBottom = 112f;
     public const float GuideCardSeconds = 3.5f;
     public const float GuideCardFadeSeconds = 0.3f;
     public const int GuideCardSortingOrder = 80;

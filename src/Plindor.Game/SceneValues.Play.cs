@@ -59,7 +59,9 @@ public static partial class SceneValues
 
     // --- The pop-in messages (level number, mode title) over the field. ---
     public const float MessageFont = 46f;
-    public static readonly Vector2 MessagePosition = new(0f, 90f);
+    /// <summary>The "Level N" and mode banners: below the middle, clear of the field's balls at a level's start
+    /// and above the guide card.</summary>
+    public static readonly Vector2 MessagePosition = new(0f, -130f);
 
     // --- The bottom corners: the bonus button and the star bar. ---
     public const float BonusButtonSide = 56f;

@@ -153,16 +153,21 @@ public class BonusButton : Component
             BlocksRaycasts = false,
         });
         // Its name and what it does, on a plate to the right of the button.
-        var info = UiBuild.NineSlicePanel(scene, button.Transform, "Info", SceneValues.UiPanelSprite, SceneValues.UiPanelBorder, 2f,
-            SceneValues.UiPanelColor, null, FlowDirection.Vertical, 0f, UiAnchor.Right, new Vector2(SceneValues.BonusInfoGap, 0f));
-        var infoElement = info.GetComponent<UiElement>()!;
-        infoElement.Pivot = new Vector2(0f, 0.5f);
-        infoElement.BlocksRaycasts = false;
-        info.Alignment = UiAnchor.Left;
-        UiKit.Text(scene, info.Transform, "Name", $"guide.{bonus}.name", SceneValues.UiBodyFont, SceneValues.UiYellow,
-            SceneValues.BonusInfoWidth, alignment: TextAlignment.Left);
-        PanelText.Wrapped(scene, info.Transform, "Line", $"bonus.{bonus}.line", SceneValues.UiSmallFont, SceneValues.UiTextColor,
-            SceneValues.BonusInfoWidth, alignment: TextAlignment.Left, lines: 2);
+        var plateSize = SceneValues.BonusInfoSize;
+        var plate = UiBuild.Add(scene, button.Transform, "Info", new UiSprite
+        {
+            Sprite = SceneValues.UiPanelSprite,
+            Color = SceneValues.UiPanelColor,
+            Border = UiBorder.All(SceneValues.BonusInfoBorder),
+            Size = plateSize,
+            BlocksRaycasts = false,
+        }, UiAnchor.Right, new Vector2(SceneValues.BonusInfoGap, 0f));
+        plate.Pivot = new Vector2(0f, 0.5f);
+        var textW = plateSize.X - 2f * SceneValues.BonusInfoPadding;
+        UiKit.Text(scene, plate.Transform, "Name", $"guide.{bonus}.name", SceneValues.UiBodyFont, SceneValues.UiYellow, textW,
+            UiAnchor.TopLeft, new Vector2(SceneValues.BonusInfoPadding, -8f), TextAlignment.Left);
+        PanelText.Wrapped(scene, plate.Transform, "Line", $"bonus.{bonus}.line", SceneValues.UiSmallFont, SceneValues.UiTextColor, textW,
+            UiAnchor.TopLeft, new Vector2(SceneValues.BonusInfoPadding, -8f - SceneValues.UiBodyFont * 1.35f), TextAlignment.Left, lines: 2);
         button.Obj.AddComponent(new AudioSource { Clip = new AudioClip(SceneValues.BonusButtonClip, SceneValues.PanelClipLength) });
         var b = button.Obj.AddComponent(new T
         {

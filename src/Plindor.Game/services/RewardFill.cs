@@ -35,7 +35,7 @@ public static class RewardFill
     public static bool CappedToday(RewardPlacement placement)
     {
         var prefs = Scene.Current.Services.Preferences;
-        return prefs.GetInt(Key(placement, "day")) == Day(GameClock.Now) && prefs.GetInt(Key(placement, "count")) >= Rule(placement).Cap;
+        return prefs.GetInt(Key(placement, DayPart)) == Day(GameClock.Now) && prefs.GetInt(Key(placement, Count)) >= Rule(placement).Cap;
     }
 
     /// <summary>How long until the placement fills again; zero when it is filled.</summary>
@@ -45,8 +45,8 @@ public static class RewardFill
         var prefs = Scene.Current.Services.Preferences;
         var now = GameClock.Now;
         if (CappedToday(placement)) return now.Date.AddDays(1) - now;
-        if (!DateTime.TryParse(prefs.GetString(Key(placement, "last")), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var last))
-            return TimeSpan.Zero;
+        if (!prefs.HasKey(Key(placement, Last))) return TimeSpan.Zero;
+        var last = Epoch.AddSeconds(prefs.GetInt(Key(placement, Last)));
         // A clock set back never makes the wait longer than one cooldown.
         var left = last + cooldown - now;
         return left <= TimeSpan.Zero ? TimeSpan.Zero : left > cooldown ? cooldown : left;
@@ -58,10 +58,10 @@ public static class RewardFill
         var prefs = Scene.Current.Services.Preferences;
         var now = GameClock.Now;
         var today = Day(now);
-        var count = prefs.GetInt(Key(placement, "day")) == today ? prefs.GetInt(Key(placement, "count")) : 0;
-        prefs.SetInt(Key(placement, "day"), today);
-        prefs.SetInt(Key(placement, "count"), count + 1);
-        prefs.SetString(Key(placement, "last"), now.ToString("o", CultureInfo.InvariantCulture));
+        var count = prefs.GetInt(Key(placement, DayPart)) == today ? prefs.GetInt(Key(placement, Count)) : 0;
+        prefs.SetInt(Key(placement, DayPart), today);
+        prefs.SetInt(Key(placement, Count), count + 1);
+        prefs.SetInt(Key(placement, Last), (int)Math.Clamp((now - Epoch).TotalSeconds, 0, int.MaxValue));
     }
 
     /// <summary>Whole minutes until the placement fills, at least 1 while it waits.</summary>
@@ -72,8 +72,25 @@ public static class RewardFill
             ? (TimeSpan.FromMinutes(rule.CooldownMinutes), rule.DailyCap)
             : (TimeSpan.Zero, int.MaxValue);
 
-    private static string Key(RewardPlacement placement, string part) =>
-        string.Format(CultureInfo.InvariantCulture, PreferenceKeys.RewardFillFormat, placement, part);
+    // The time of the last video is kept as whole seconds since this moment (local time).
+    private static readonly DateTime Epoch = new(2020, 1, 1);
+    private const int Last = 0, DayPart = 1, Count = 2;
+    private static readonly string[] Parts = ["last", "day", "count"];
+
+    // Made once: the pause panel asks every frame while it is open.
+    private static readonly string[,] Keys = MakeKeys();
+
+    private static string[,] MakeKeys()
+    {
+        var placements = Enum.GetValues<RewardPlacement>();
+        var keys = new string[placements.Length, Parts.Length];
+        for (var p = 0; p < placements.Length; p++)
+            for (var k = 0; k < Parts.Length; k++)
+                keys[p, k] = string.Format(CultureInfo.InvariantCulture, PreferenceKeys.RewardFillFormat, placements[p], Parts[k]);
+        return keys;
+    }
+
+    private static string Key(RewardPlacement placement, int part) => Keys[(int)placement, part];
 
     private static int Day(DateTime t) => t.Year * 10000 + t.Month * 100 + t.Day;
 }

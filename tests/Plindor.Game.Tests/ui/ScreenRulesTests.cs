@@ -327,6 +327,54 @@ public class ScreenRulesTests
     }
 
     [Theory]
+    [InlineData(1620)]
+    [InlineData(2400)]
+    public void The_level_banner_and_the_new_ball_card_stand_clear_of_the_fields_balls(int height)
+    {
+        // Four rows hanging from two holders, with a rust ball the player has not met yet.
+        var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR", "RGBYRGBYRGBY", "GBYRGBYRGBYR");
+        level.SetBall(0, 0, BallType.Anchor);
+        level.SetBall(11, 0, BallType.Anchor);
+        level.SetBall(5, 2, BallType.Rust);
+        level.Num = 1;
+        using var s = new GunScene(levels: [level], screenHeight: height);
+        s.Ui.HideAll();
+        Balls.Mode = GameMode.Levels;
+        s.Field.CurrLevelProfile = level;
+        s.Ui.Gameplay!.Show();
+        var banner = s.Ui.Gameplay.LevelNumText!.GetComponent<UiElement>()!;
+        var card = s.Scene.FindObjectOfType<BallGuideCard>()!;
+        var seenBanner = false;
+        var seenCard = false;
+        var overlaps = new List<string>();
+        for (var frame = 0; frame < 360; frame++)
+        {
+            s.Frames(1);
+            // The first game's hint goes (at the player's first tap); the card waits for it.
+            if (s.Ui.Info is { Active: true, InProcess: false } hint) hint.Hide();
+            if (banner.Obj.ActiveInHierarchy && banner.Transform.LocalScale.X > 0.5f) { seenBanner = true; Check("banner", banner); }
+            if (card.Card!.Obj.ActiveInHierarchy) { seenCard = true; Check("card", card.Card); }
+        }
+        Assert.True(seenBanner && seenCard, $"banner {seenBanner}, card {seenCard}");
+        Assert.Empty(overlaps.Distinct());
+
+        void Check(string what, UiElement e)
+        {
+            var screen = Screen.Of(s.Scene);
+            var r = e.ScreenRect;
+            var low = screen.UiToScreen(new System.Numerics.Vector2(r.X, r.Y));
+            var high = screen.UiToScreen(new System.Numerics.Vector2(r.X + r.Width, r.Y + r.Height));
+            foreach (var b in s.Field.AllBalls.Where(b => b.Exists))
+            {
+                var c = s.ScreenOf(b.Pos);
+                var radius = s.ScreenOf(b.Pos + new System.Numerics.Vector2(0.5f, 0f)).X - c.X;
+                if (c.X + radius > low.X && c.X - radius < high.X && c.Y + radius > low.Y && c.Y - radius < high.Y)
+                    overlaps.Add($"the {what} covers a ball at {b.Pos}");
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(150, 1)]
     [InlineData(250, 2)]
