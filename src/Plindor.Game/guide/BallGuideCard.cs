@@ -82,6 +82,8 @@ public sealed class BallGuideCard : Component
                 while (t < total)
                 {
                     t += Time.UnscaledDeltaTime;
+                    // A panel opened over the game: the card makes way at once.
+                    if (t < total - fade && !PlayScreenFree()) t = total - fade;
                     card.GroupAlpha = t < fade ? t / fade : t > total - fade ? Math.Max(0f, (total - t) / fade) : 1f;
                     yield return null;
                 }
