@@ -8,8 +8,9 @@ namespace PD_Engine;
 /// - once the last holder is gone (and no bubble keeps the field live), a ball that has not reached
 ///   the collector within a few seconds (resting on something, wedged, fixed in place): the gun has
 ///   stopped, and the player could only wait. It is collected too.
-/// - while holders remain (outside Endless), a loose ball that has come to rest above the top row of
-///   holders: sitting on them from above, it is out of every shot's reach;
+/// - while holders remain (outside Endless), a shot that has come to rest above the top row of
+///   holders: sitting on them from above, it is out of every later shot's reach (balls the level
+///   itself puts up there are left alone);
 /// Collected means what the collector does: the ball's coin, and the field's 10 points for it. One
 /// ball a frame, so that the field's own end of the level (which may build the next one) happens
 /// between two collections, never inside one.
@@ -52,7 +53,7 @@ public partial class Balls
             // A fixed ball (the Endless top line, a holder) is never collected for where it is, as
             // the collector leaves it too; once nothing holds the field, every ball goes.
             var outside = !ball.IsKinematic && walls is not null && !walls.Encloses(ball.Pos);
-            if (!outside && !overdue && !ball.IsKinematic && !ball.IsHolder && ball.Pos.Y > holdersTop
+            if (!outside && !overdue && ball.WasShot && !ball.IsKinematic && !ball.IsHolder && ball.Pos.Y > holdersTop
                 && ball.Vel.LengthSquared() < SceneValues.RestingSpeed * SceneValues.RestingSpeed)
             {
                 if (restingAbove != ball)
