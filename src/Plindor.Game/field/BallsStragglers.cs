@@ -14,7 +14,7 @@ namespace PD_Engine;
 /// </summary>
 public partial class Balls
 {
-    private float heldByNothingSince = -1f;
+    private double heldByNothingSince = -1;
 
     protected override void Update() => CollectStragglers();
 
