@@ -17,6 +17,7 @@ var mode = GameMode.Endless;
 var seed = 1;
 var laser = true;
 double? still = null;
+var verbose = false;
 for (var k = 0; k < args.Length; k++)
 {
     switch (args[k])
@@ -25,9 +26,10 @@ for (var k = 0; k < args.Length; k++)
         case "--mode" when k + 1 < args.Length: mode = Enum.Parse<GameMode>(args[++k], true); break;
         case "--seed" when k + 1 < args.Length: seed = int.Parse(args[++k], CultureInfo.InvariantCulture); break;
         case "--no-laser": laser = false; break;
+        case "--verbose": verbose = true; break;
         case "--still" when k + 1 < args.Length: still = double.Parse(args[++k], CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: WindowSoak [--minutes 30] [--mode Endless|Adventure|Levels] [--seed 1] [--no-laser] [--still SECONDS]");
+            Console.Error.WriteLine("usage: WindowSoak [--minutes 30] [--mode Endless|Adventure|Levels] [--seed 1] [--no-laser] [--still SECONDS] [--verbose]");
             return 2;
     }
 }
@@ -66,6 +68,14 @@ try
             var (rss, anon) = Resident();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{clock.Elapsed.TotalMinutes:0.0}\t{rss:0.0}\t{anon:0.0}\t{GC.GetTotalMemory(false) / 1048576.0:0.0}\t{GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0}\t{GC.GetGCMemoryInfo(GCKind.FullBlocking).HeapSizeBytes / 1048576.0:0.0}\t{player.Shots}\t{player.Games}"));
+            if (verbose)
+            {
+                var info = GC.GetGCMemoryInfo();
+                var gens = string.Join(" ", Enumerable.Range(0, info.GenerationInfo.Length).Select(i =>
+                    string.Create(CultureInfo.InvariantCulture, $"g{i} {info.GenerationInfo[i].SizeAfterBytes / 1048576.0:0.0}/{info.GenerationInfo[i].FragmentationAfterBytes / 1048576.0:0.0}")));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, after the last: {gens} (size/fragmentation MB), index {info.Index}, gen {info.Generation}, concurrent {info.Concurrent}"));
+            }
             nextSample += TimeSpan.FromMinutes(1);
             if (clock.Elapsed.TotalMinutes >= minutes) g.Exit();
         },
