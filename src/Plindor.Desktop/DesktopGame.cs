@@ -78,6 +78,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         Window.AllowUserResizing = true;
         Window.Title = "Plindor Pro";
         drawAction = DrawScene;
+        heap = new HeapCompaction(log);
         readDevices = ReadDevices;
         scriptTick = options.ScriptedInput is null ? null : ScriptTick;
     }
@@ -282,6 +283,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
     private bool redrawNeeded = true;
 
     private readonly IdleDrawing idle = new();
+    private readonly HeapCompaction heap;
     private System.Numerics.Vector2 lastPointer;
 
     /// <summary>Changed frames of an idle screen left undrawn (a small animation drawn at a lower rate).</summary>
@@ -337,6 +339,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
                      Phases.Summary(1000.0 / targetFps));
         }
         options.AfterFrame?.Invoke(this);
+        heap.Check(realClock.Elapsed.TotalSeconds);
         base.Draw(gameTime);
     }
 
@@ -482,7 +485,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (Frames.Count > 0)
-            log.Info($"closing after {FramesDrawn} frames ({FramesUnchanged} looked unchanged, not drawn again; {FramesIdleHeld} small idle changes held back); frame work over the last {Frames.Count}: mean {Frames.Average:0.00} ms, " +
+            log.Info($"closing after {FramesDrawn} frames ({FramesUnchanged} looked unchanged, not drawn again; {FramesIdleHeld} small idle changes held back; {heap.Compactions} heap compactions); frame work over the last {Frames.Count}: mean {Frames.Average:0.00} ms, " +
                      $"p99 {Frames.Percentile(0.99):0.00} ms, max {Frames.Max:0.00} ms; " + Phases.Summary(1000.0 / targetFps));
         if (options.RememberWindow) settings.Save(options.Folders.DataFolder, log);
         base.OnExiting(sender, args);

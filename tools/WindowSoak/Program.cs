@@ -39,6 +39,7 @@ var folders = new AppFolders(Path.Combine(AppContext.BaseDirectory, "content"), 
 var player = new WindowPlayer(mode, laser, seed);
 var clock = Stopwatch.StartNew();
 var nextSample = TimeSpan.Zero;
+using var large = verbose ? new LargeAllocations() : null;
 var measure = still is { } span ? new StillMeasure(span) : null;
 if (measure is null) Console.WriteLine("minute\trss_mb\tanon_mb\theap_mb\tgc_committed_mb\tlive_after_full_mb\tshots\tgames");
 try
@@ -74,7 +75,7 @@ try
                 var gens = string.Join(" ", Enumerable.Range(0, info.GenerationInfo.Length).Select(i =>
                     string.Create(CultureInfo.InvariantCulture, $"g{i} {info.GenerationInfo[i].SizeAfterBytes / 1048576.0:0.0}/{info.GenerationInfo[i].FragmentationAfterBytes / 1048576.0:0.0}")));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, after the last: {gens} (size/fragmentation MB), index {info.Index}, gen {info.Generation}, concurrent {info.Concurrent}"));
+                    $"  large objects sampled: {large?.Report()}; allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, after the last: {gens} (size/fragmentation MB), index {info.Index}, gen {info.Generation}, concurrent {info.Concurrent}"));
             }
             nextSample += TimeSpan.FromMinutes(1);
             if (clock.Elapsed.TotalMinutes >= minutes) g.Exit();

@@ -20,18 +20,20 @@ public sealed class IdleDrawingTests
         Assert.True(r["failure"] == "", r["failure"]);
         Assert.Equal("0", r["errors"]);
 
-        // Ticks, and of them the ones whose frame was presented, in each stretch.
-        var (busyTicks, busyShown) = (int.Parse(r["busyTicks"]), int.Parse(r["busyShown"]));
-        var (idleTicks, idleShown) = (int.Parse(r["idleTicks"]), int.Parse(r["idleShown"]));
-        var (afterTicks, afterShown) = (int.Parse(r["afterTicks"]), int.Parse(r["afterShown"]));
+        // Frames that ran ticks, and of them the ones presented, in each stretch (a loaded machine
+        // runs several ticks in a frame, so frames are counted, not ticks).
+        var (busyFrames, busyShown) = (int.Parse(r["busyFrames"]), int.Parse(r["busyShown"]));
+        var (afterFrames, afterShown) = (int.Parse(r["afterFrames"]), int.Parse(r["afterShown"]));
+        var idleGaps = r["idleGaps"].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
 
-        // The finger moving: every tick that changed the picture was drawn (a frame may run two ticks
-        // on a loaded machine, so frames are counted against ticks with room for that).
-        Assert.True(busyShown * 2 >= busyTicks, $"while the finger moved only {busyShown} frames were shown in {busyTicks} ticks");
-        // All calm: about one tick in four.
-        Assert.InRange(idleShown, idleTicks / 8, idleTicks * 2 / 5);
+        // The finger moving: every frame is drawn (one may be lost to a focus change).
+        Assert.True(busyShown >= busyFrames - 1, $"while the finger moved only {busyShown} of {busyFrames} frames were shown");
+        // All calm: the small change is drawn, but with four ticks or more between its pictures.
+        Assert.True(idleGaps.Count >= 10, $"only {idleGaps.Count} pictures while calm");
+        Assert.True(idleGaps.Count(g => g >= 4) * 10 >= idleGaps.Count * 9, "ticks between the calm pictures: " + r["idleGaps"]);
+        // A large change is drawn on its own tick, and every frame after it.
         Assert.Equal("True", r["largeChangeShown"]);
-        Assert.True(afterShown * 2 >= afterTicks, $"after the large change only {afterShown} frames were shown in {afterTicks} ticks");
+        Assert.True(afterShown >= afterFrames - 1, $"after the large change only {afterShown} of {afterFrames} frames were shown");
     }
 }
 
@@ -45,12 +47,13 @@ public static class IdleScreenRun
     private const int LargeAt = IdleFrom + 240;
     private const int StopAt = LargeAt + 90;
 
-    /// <summary>Moves its object a little every tick: a spark's flicker.</summary>
+    /// <summary>Moves its object a little every tick: a spark's drift.</summary>
     private sealed class Wobble : Component
     {
         protected override void Update()
         {
-            var x = (Scene.TickIndex % 2 == 0 ? 0.08f : -0.08f) + 2f;
+            // A new place every tick, within a small patch of the screen.
+            var x = 2f + 0.02f * (Scene.TickIndex % 50);
             Transform.Position = new Vector3(x, 2f, 0f);
         }
     }
@@ -89,8 +92,9 @@ public static class IdleScreenRun
         var log = new MemoryLog();
         var data = Path.Combine(Path.GetTempPath(), "plindor-idle-" + Guid.NewGuid().ToString("N"));
         SceneObject? large = null;
-        int busyTicks = 0, busyShown = 0, idleTicks = 0, idleShown = 0, afterTicks = 0, afterShown = 0;
-        long lastTick = 0;
+        int busyFrames = 0, busyShown = 0, afterFrames = 0, afterShown = 0;
+        var idleGaps = new List<long>();
+        long lastTick = 0, lastShownTick = 0;
         var largeShown = false;
         Exception? failure = null;
         try
@@ -116,11 +120,13 @@ public static class IdleScreenRun
                     var tick = g.Scene!.TickIndex;
                     var ran = (int)(tick - lastTick);
                     lastTick = tick;
+                    if (ran == 0) return;
                     var shown = !g.LastFrameUnchanged;
-                    if (tick > 20 && tick <= FingerStill) { busyTicks += ran; if (shown) busyShown++; }
-                    else if (tick > IdleFrom && tick < LargeAt) { idleTicks += ran; if (shown) idleShown++; }
+                    if (tick > 20 && tick <= FingerStill) { busyFrames++; if (shown) busyShown++; }
+                    else if (tick > IdleFrom && tick < LargeAt && shown) idleGaps.Add(tick - lastShownTick);
                     else if (tick >= LargeAt && tick < LargeAt + ran) largeShown = shown;
-                    if (tick > LargeAt && tick <= StopAt) { afterTicks += ran; if (shown) afterShown++; }
+                    if (tick > LargeAt + ran && tick <= StopAt) { afterFrames++; if (shown) afterShown++; }
+                    if (shown) lastShownTick = tick;
                     if (tick >= StopAt) g.Exit();
                 },
             });
@@ -138,11 +144,10 @@ public static class IdleScreenRun
         {
             ["failure"] = failure?.ToString().ReplaceLineEndings(" | ") ?? "",
             ["errors"] = log.ErrorCount.ToString(),
-            ["busyTicks"] = busyTicks.ToString(),
+            ["busyFrames"] = busyFrames.ToString(),
             ["busyShown"] = busyShown.ToString(),
-            ["idleTicks"] = idleTicks.ToString(),
-            ["idleShown"] = idleShown.ToString(),
-            ["afterTicks"] = afterTicks.ToString(),
+            ["idleGaps"] = string.Join(" ", idleGaps.Skip(1)),
+            ["afterFrames"] = afterFrames.ToString(),
             ["afterShown"] = afterShown.ToString(),
             ["largeChangeShown"] = largeShown.ToString(),
         };
