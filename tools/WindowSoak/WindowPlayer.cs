@@ -1,6 +1,7 @@
 using System.Numerics;
 using PD_Engine;
 using Plindor.Engine;
+using Plindor.Soak;
 
 namespace Plindor.WindowSoak;
 
@@ -55,7 +56,7 @@ internal sealed class WindowPlayer
             {
                 var field = Balls.i!;
                 var gun = Balls.Gun!;
-                if (Balls.Active && gun.CanShot() && !InFlight(field))
+                if (Balls.Active && gun.CanShot() && !ShotPolicy.ShotInFlight(field))
                 {
                     idle = 0;
                     foreach (var s in Shoot(field, gun)) yield return s;
@@ -75,7 +76,7 @@ internal sealed class WindowPlayer
 
     private IEnumerable<(Vector2, bool)> Shoot(Balls field, BallsGun gun)
     {
-        var target = Aim(field, gun);
+        var target = ShotPolicy.Aim(field, gun, policy);
         if (laser)
         {
             var down = new Vector2(540f, gun.ShotScreenY() + 400f);
@@ -88,26 +89,5 @@ internal sealed class WindowPlayer
             yield return (target, true);
             yield return (target, false);
         }
-    }
-
-    private static bool InFlight(Balls field)
-    {
-        foreach (var b in field.AllBalls)
-            if (b.Exists && b.Moving) return true;
-        return false;
-    }
-
-    private Vector2 Aim(Balls field, BallsGun gun)
-    {
-        var zone = gun.ShotScreenY() + SceneValues.GunSwipeZonePixels + 30f;
-        var color = gun.BallForShot!.BallColor;
-        var candidates = field.AllBalls.Where(b => b.Exists && !b.Destroying && b.BallColor == color && b.GetBaseBall() is not null).ToList();
-        if (candidates.Count > 0)
-        {
-            var b = candidates[policy.Next(candidates.Count)];
-            var p = gun.WorldToScreePoint(b.Pos);
-            if (p.Y > zone && p.X > 0 && p.X < 1080) return new Vector2(p.X, p.Y);
-        }
-        return new Vector2(policy.Next(20, 1060), policy.Next((int)zone, 1800));
     }
 }

@@ -1,33 +1,20 @@
 using Plindor.Engine;
-using PD_Engine.Tests.Gun;
 
 namespace PD_Engine.Tests.Ui;
 
 using Balls = PD_Engine.Balls;
-using Level = PD_Engine.Level;
 
 /// <summary>A game left open for days plays as one just started: its clock keeps counting, so timed
 /// waits end and routines do not pile up.</summary>
 public class LongUptimeTests
 {
-    private static List<Level> Catalogue()
-    {
-        var one = GunProfiles.FromRows(".....RR.....");
-        one.SetBall(4, 0, BallType.Anchor);
-        one.Num = 1;
-        (one.FirstStarScore, one.SecondStarScore, one.ThirdStarScore) = (100, 300, 1000);
-        var two = GunProfiles.FromRows("RRGGBBYYRRGG");
-        two.Num = 2;
-        return [one, two];
-    }
-
     [Theory]
     [InlineData(0.0)]
     [InlineData(524_288.0)]      // 2^19 s: about six days open
     [InlineData(16_777_216.0)]   // 2^24 s: half a year
     public void A_level_is_played_and_completed_from_the_main_menu_whatever_the_clock_reads(double start)
     {
-        using var s = new ShellScene(Catalogue(), clockStart: start);
+        using var s = new ShellScene(ClickThroughTests.Catalogue(), clockStart: start);
         var ui = s.Ui;
         GameData.SystemLanguage = LanguageCode.English;
 
