@@ -485,7 +485,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (Frames.Count > 0)
-            log.Info($"closing after {FramesDrawn} frames ({FramesUnchanged} looked unchanged, not drawn again; {FramesIdleHeld} small idle changes held back; {heap.Compactions} heap compactions); frame work over the last {Frames.Count}: mean {Frames.Average:0.00} ms, " +
+            log.Info($"closing after {FramesDrawn} frames ({FramesUnchanged} looked unchanged, not drawn again; {FramesIdleHeld} small idle changes held back; {heap.YoungCollections} young collections and {heap.Compactions} compactions of the heap); frame work over the last {Frames.Count}: mean {Frames.Average:0.00} ms, " +
                      $"p99 {Frames.Percentile(0.99):0.00} ms, max {Frames.Max:0.00} ms; " + Phases.Summary(1000.0 / targetFps));
         if (options.RememberWindow) settings.Save(options.Folders.DataFolder, log);
         base.OnExiting(sender, args);
