@@ -47,7 +47,17 @@ public sealed class ProfileStore : IPreferenceStore
         Machine.SetInt(PlayingKey, (int)id);
     }
 
-    public static bool IsPersonal(string key) => !MachineKeys.Contains(key) && !key.StartsWith(Prefix, StringComparison.Ordinal);
+    /// <summary>Families of keys that belong to the machine: the rewarded videos' fill (the machine's
+    /// videos, whoever watched them).</summary>
+    private static readonly string[] MachinePrefixes = [PreferenceKeys.RewardFillFormat[..PreferenceKeys.RewardFillFormat.IndexOf('{')]];
+
+    public static bool IsPersonal(string key)
+    {
+        if (MachineKeys.Contains(key) || key.StartsWith(Prefix, StringComparison.Ordinal)) return false;
+        foreach (var p in MachinePrefixes)
+            if (key.StartsWith(p, StringComparison.Ordinal)) return false;
+        return true;
+    }
 
     /// <summary>Where <paramref name="key"/> of profile <paramref name="id"/> is kept.</summary>
     public static string KeyOf(long id, string key) =>
@@ -92,6 +102,7 @@ public sealed class ProfileStore : IPreferenceStore
                 yield return key;
                 continue;
             }
+            if (key.Contains("{1}", StringComparison.Ordinal)) continue; // none of these is a player's
             for (var n = 0; n <= GameData.LEVEL_PACKS * GameData.PACK_LEVELS; n++)
                 yield return string.Format(CultureInfo.InvariantCulture, key, n);
         }

@@ -12,7 +12,7 @@ public class ClickThroughTests
 {
     /// <summary>Level 1: a red pair on a holder that one shot clears. Level 2: one red ball on a holder on the right that shots
     /// into the far left never reach. Level 3 is there so level 2 has a next one.</summary>
-    private static List<Level> Catalogue()
+    internal static List<Level> Catalogue()
     {
         var one = GunProfiles.FromRows(".....RR.....");
         one.SetBall(4, 0, BallType.Anchor);
@@ -69,7 +69,7 @@ public class ClickThroughTests
         var done = ui.LevelCompleted!;
         Assert.True(s.Until(() => !done.processing, 12f), "the score routine never finished");
         // Three red balls are 30 points; the 13 balls left are 30 each.
-        Assert.Equal(30 + 13 * LevelCompletedMenu.BALL_BONUS, Balls.Score);
+        Assert.Equal(420, Balls.Score);
         Assert.Equal(Balls.Score, GameData.GetLevelBestScore(1));
         Assert.Equal(2, GameData.GetLevelStars(1));
         Assert.Equal(2, done.Stars!.StarsCount);
