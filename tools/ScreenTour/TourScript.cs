@@ -90,6 +90,8 @@ internal static class TourScript
         foreach (var s in Open(d, "MainMenu/SettingsBtn", () => d.Shown<SettingsMenu>(), "settings")) yield return s;
         foreach (var s in Open(d, "Settings/LanguageButton", () => d.Shown<LanguageMenu>(), "language")) yield return s;
         foreach (var s in Close(d, "LanguageMenu/Close", () => d.Shown<SettingsMenu>())) yield return s;
+        foreach (var s in Open(d, "Settings/ControlsBtn", () => d.Shown<ControlsMenu>(), "controls")) yield return s;
+        foreach (var s in Close(d, "Controls/Close", () => d.Shown<SettingsMenu>())) yield return s;
         foreach (var s in Close(d, "Settings/Close", () => d.Shown<MainMenu>())) yield return s;
 
         // The leaderboards (a player who is not signed in chooses a profile first).
