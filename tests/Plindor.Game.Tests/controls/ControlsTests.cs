@@ -274,3 +274,45 @@ public sealed class MenuFocusTests
         Assert.False(frame.Obj.ActiveSelf);
     }
 }
+
+/// <summary>The play screen's buttons name their keys for a player on the keyboard or a pad.</summary>
+public sealed class ControlPromptTests
+{
+    [Theory]
+    [InlineData("keys", "P", "B")]
+    [InlineData("pad", "Start", "Y")]
+    [InlineData("mouse", null, null)]
+    public void The_pause_and_bonus_buttons_show_the_key_or_button_of_the_device_used_last(string device, string? pause, string? bonus)
+    {
+        using var s = PanelScenes.New(levels: [GunProfiles.FromRows("RGBYRGBYRGBY")]);
+        UIManager.i!.HideAll();
+        s.Settle();
+        UIManager.i.Gameplay!.Show();
+        s.Settle();
+        var input = s.Scene.Input;
+        switch (device)
+        {
+            case "keys":
+                input.SetKey(Key.Z, true);
+                s.Frames(1);
+                input.SetKey(Key.Z, false);
+                break;
+            case "pad":
+                input.PadConnected = true;
+                input.SetPad(PadButton.RightShoulder, true);
+                s.Frames(1);
+                input.SetPad(PadButton.RightShoulder, false);
+                break;
+            default:
+                s.Pointer(new Vector2(200f, 200f), false);
+                break;
+        }
+        s.Frames(2);
+        foreach (var (name, text) in new[] { ("PauseBtn", pause), ("BonusBtn", bonus) })
+        {
+            var prompt = UIManager.i.Gameplay.Button(name).GetComponent<ControlPrompt>()!;
+            Assert.Equal(text is not null, prompt.Badge!.ActiveSelf);
+            if (text is not null) Assert.Equal(text, prompt.Label!.Text);
+        }
+    }
+}
