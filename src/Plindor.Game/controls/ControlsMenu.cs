@@ -116,9 +116,12 @@ public sealed class ControlsMenu : Menu
         var width = SceneValues.PanelBoxWidth;
         UiKit.Text(scene, box, "Title", "controls.title", SceneValues.UiTitleFont, SceneValues.UiYellow, width);
         var head = UiKit.Row(scene, box, "Heading", 8f);
-        UiKit.Text(scene, head.Transform, "Action", "controls.action", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, SceneValues.ControlsNameWidth);
-        UiKit.Text(scene, head.Transform, "Keyboard", "controls.keyboard", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, SceneValues.ControlsCell.X);
-        UiKit.Text(scene, head.Transform, "Pad", "controls.pad", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, SceneValues.ControlsCell.X);
+        UiKit.Text(scene, Cell(scene, head.Transform, "ActionCell", SceneValues.ControlsNameWidth), "Action", "controls.action",
+            SceneValues.UiSmallFont, SceneValues.UiDimTextColor, SceneValues.ControlsNameWidth);
+        UiKit.Text(scene, Cell(scene, head.Transform, "KeyboardCell", SceneValues.ControlsCell.X), "Keyboard", "controls.keyboard",
+            SceneValues.UiSmallFont, SceneValues.UiDimTextColor, SceneValues.ControlsCell.X);
+        UiKit.Text(scene, Cell(scene, head.Transform, "PadCell", SceneValues.ControlsCell.X), "Pad", "controls.pad",
+            SceneValues.UiSmallFont, SceneValues.UiDimTextColor, SceneValues.ControlsCell.X);
         var list = UiBuild.Flow(scene, box, "Rows", FlowDirection.Vertical, 6f);
         menu.KeyLabels = new UiLabel[Controls.Table.Count];
         menu.PadLabels = new UiLabel[Controls.Table.Count];
@@ -127,7 +130,8 @@ public sealed class ControlsMenu : Menu
             var row = Controls.Table[i];
             var action = row.Action;
             var line = UiKit.Row(scene, list.Transform, action.ToString(), 8f);
-            UiKit.Text(scene, line.Transform, "Name", row.TextKey, SceneValues.UiBodyFont, SceneValues.UiTextColor, SceneValues.ControlsNameWidth);
+            UiKit.Text(scene, Cell(scene, line.Transform, "NameCell", SceneValues.ControlsNameWidth), "Name", row.TextKey,
+                SceneValues.UiBodyFont, SceneValues.UiTextColor, SceneValues.ControlsNameWidth);
             menu.KeyLabels[i] = Cell(scene, line.Transform, "Key", () => menu.OnKeyPressed(action));
             menu.PadLabels[i] = Cell(scene, line.Transform, "Pad", () => menu.OnPadPressed(action));
         }
@@ -138,6 +142,10 @@ public sealed class ControlsMenu : Menu
         UiKit.TextButton(scene, buttons.Transform, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGreen, half);
         return menu;
     }
+
+    /// <summary>A column of the table: a box of its width, so the columns line up whatever the texts.</summary>
+    private static Transform Cell(Scene scene, Transform parent, string name, float width) =>
+        UiBuild.Group(scene, parent, name, new Vector2(width, SceneValues.ControlsCell.Y)).Transform;
 
     private static UiLabel Cell(Scene scene, Transform parent, string name, Action onClick)
     {

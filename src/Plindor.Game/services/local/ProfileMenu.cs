@@ -165,6 +165,8 @@ public sealed class ProfileMenu : Menu, IProfileChooser
             var on = i < shown.Count;
             ProfileButtons[i].Obj.SetActive(on);
             if (i < DeleteButtons.Length) DeleteButtons[i].Obj.SetActive(on);
+            // An empty line takes no room in the list.
+            if (ProfileButtons[i].Transform.Parent is { } line && line.Obj.GetComponent<UiFlowLayout>() is not null) line.Obj.SetActive(on);
             if (!on) continue;
             ProfileNames[i].Text = shown[i].Name;
             if (ProfileButtons[i].Element is UiSprite sprite)
