@@ -46,9 +46,9 @@ public partial class Balls
         var walls = Walls is { Exists: true } w ? w : null;
         var holdersTop = overdue ? float.MaxValue : HoldersTop();
         var stillAbove = false;
-        for (var k = 0; k < allBalls.Count; k++)
+        for (var k = 0; k < Rules.AllBalls.Count; k++)
         {
-            var ball = allBalls[k];
+            var ball = Rules.AllBalls[k];
             if (!ball.Exists || ball.Destroying || ball.Destroyed || ball.Moving) continue;
             // A fixed ball (the Endless top line, a holder) is never collected for where it is, as
             // the collector leaves it too; once nothing holds the field, every ball goes.
@@ -81,18 +81,14 @@ public partial class Balls
     {
         if (Mode == GameMode.Endless || HolderBallsCount <= 0) return float.MaxValue;
         var top = float.MinValue;
-        for (var k = 0; k < allBalls.Count; k++)
+        for (var k = 0; k < Rules.AllBalls.Count; k++)
         {
-            var b = allBalls[k];
+            var b = Rules.AllBalls[k];
             if (b.Exists && b.IsHolder && b.IsKinematic && b.Pos.Y > top) top = b.Pos.Y;
         }
         return top == float.MinValue ? float.MaxValue : top + FieldGrid.RowSpacing * 0.5f;
     }
 
-    /// <summary>Outside Endless, a field whose holders have all gone hangs from nothing: the gun
-    /// stops (bubbles, which the player must still shoot, keep it going) and what is left falls.</summary>
-    private bool HeldByNothing() =>
-        HolderBallsCount <= 0 && Mode != GameMode.Endless && hasHolderBalls && !ColoredBalls.Exists(IsBubble);
-
-    private static readonly Predicate<Ball> IsBubble = static b => b.BallType == BallType.Bubble;
+    /// <summary>Outside Endless, a field whose holders have all gone hangs from nothing.</summary>
+    private bool HeldByNothing() => Rules.HeldByNothing();
 }
