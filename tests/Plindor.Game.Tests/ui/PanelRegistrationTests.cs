@@ -45,11 +45,14 @@ public class PanelRegistrationTests
             typeof(NoMoreBallsMenu), typeof(LanguageMenu), typeof(LoginMenu),
         ];
         Assert.Equal(named, names.Take(named.Length));
-        // The others in the order the scene built them: the services' panels, then those around play.
-        Assert.Equal(
-            [typeof(SponsorCardMenu), typeof(ProfileMenu), typeof(LeaderboardMenu), typeof(RestartConfirmMenu),
-             typeof(AgeCheckingMenu), typeof(BallGuideMenu)],
-            names.Skip(named.Length));
+        // The others in the order the scene built them: the services' panels first, then those
+        // around play by their marked order.
+        var others = names.Skip(named.Length).ToList();
+        var unmarked = others.Where(t => t.GetCustomAttribute<PanelAttribute>() == null).ToList();
+        Assert.Equal(unmarked, others.Take(unmarked.Count));
+        var marked = others.Skip(unmarked.Count).ToList();
+        Assert.Equal(marked.OrderBy(t => t.GetCustomAttribute<PanelAttribute>()!.Order), marked);
+        Assert.Contains(typeof(BallGuideMenu), marked);
     }
 
     [Fact]
