@@ -38,7 +38,8 @@ public static class PanelBuilders
             var create = type.GetMethod("Create", BindingFlags.Public | BindingFlags.Static, [typeof(Scene)]);
             if (create is null || !typeof(Menu).IsAssignableFrom(create.ReturnType))
                 throw new InvalidOperationException($"The panel {type.Name} is marked but has no public static Create(Scene) that returns it.");
-            found.Add((mark.Order, type.Name, scene => (Menu)create.Invoke(null, [scene])!));
+            // A delegate rather than an invoke: a panel whose build throws shows its own exception.
+            found.Add((mark.Order, type.Name, create.CreateDelegate<Func<Scene, Menu>>()));
         }
         return [.. found.OrderBy(f => f.Order).ThenBy(f => f.Name, StringComparer.Ordinal).Select(f => f.Build)];
     }
