@@ -72,14 +72,20 @@ public partial class Balls : Singleton<Balls>
     /// <summary>The snapshots of Endless and Adventure fields.</summary>
     public SavedFields Saved { get; }
 
+    private readonly StragglerWatch stragglers;
+
     public Balls()
     {
+        stragglers = new StragglerWatch(this);
         Rules = new FieldRules(this);
         Profiles = new ProfileBuilder(this);
         Lines = new EndlessLines(this);
         Adventure = new AdventureDraw(this);
         Saved = new SavedFields(this);
     }
+
+    /// <summary>Balls that would keep a level from ever ending are collected (see <see cref="StragglerWatch"/>).</summary>
+    protected override void Update() => stragglers.CollectStragglers();
 
     // --- Play state. ---
 
