@@ -15,7 +15,7 @@ public sealed class ControlKeys : Component
     {
         var input = Scene.Input;
         // A key being given to an action does nothing else.
-        if (UIManager.i?.ControlsPanel is { Active: true, Waiting: not null }) return;
+        if (UIManager.i?.Panel<ControlsMenu>() is { Active: true, Waiting: not null }) return;
         if (Controls.WasPressed(input, GameAction.Back)) input.PressBack();
         var play = UIManager.i?.Gameplay;
         var playing = play is not null && Balls.Playing;

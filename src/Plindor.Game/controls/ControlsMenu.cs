@@ -9,6 +9,7 @@ namespace PD_Engine;
 /// action has, or one the game keeps, is refused with a word saying why; Escape stops waiting. The
 /// reset gives every action its default back.
 /// </summary>
+[Panel(35)]
 public sealed class ControlsMenu : Menu
 {
     public UiLabel[] KeyLabels = [];
@@ -140,7 +141,7 @@ public sealed class ControlsMenu : Menu
         var half = new Vector2((width - 16f) / 2f, SceneValues.UiWideButtonSize.Y);
         UiKit.TextButton(scene, buttons.Transform, "Reset", "controls.reset", menu.OnResetPressed, SceneValues.UiButtonOrange, half);
         UiKit.TextButton(scene, buttons.Transform, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGreen, half);
-        return menu;
+        return UIManager.Register(menu);
     }
 
     /// <summary>A column of the table: a box of its width, so the columns line up whatever the texts.</summary>

@@ -26,7 +26,7 @@ public sealed class MenuFocus : Component
     {
         var input = Scene.Input;
         if (Focused is not null && !Reachable(Focused)) Focused = null;
-        var waitingForKey = UIManager.i?.ControlsPanel is { Active: true, Waiting: not null };
+        var waitingForKey = UIManager.i?.Panel<ControlsMenu>() is { Active: true, Waiting: not null };
         if (input.LastDevice == InputDevice.Mouse || waitingForKey)
         {
             ShowFrame(false);

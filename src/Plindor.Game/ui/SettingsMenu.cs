@@ -8,6 +8,7 @@ namespace PD_Engine;
 /// each named under it, the effects and music volumes, full screen (where there is a window), the
 /// ball style with a picture of it, the battery saving switch and the language with its flag.
 /// </summary>
+[Panel(30)]
 public partial class SettingsMenu : Menu
 {
     public SceneObject? SimpleBallStyle;
@@ -105,10 +106,10 @@ public partial class SettingsMenu : Menu
 
         var bottom = UiKit.Row(scene, box, "Bottom");
         var half = new Vector2((SceneValues.PanelBoxWidth - 16f) / 2f, SceneValues.UiWideButtonSize.Y);
-        UiKit.TextButton(scene, bottom.Transform, "ControlsBtn", "controls.title", static () => UIManager.i?.ControlsPanel?.Show(),
+        UiKit.TextButton(scene, bottom.Transform, "ControlsBtn", "controls.title", static () => UIManager.i?.Panel<ControlsMenu>()?.Show(),
             SceneValues.UiButtonColor, half);
         UiKit.TextButton(scene, bottom.Transform, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGreen, half);
-        return menu;
+        return UIManager.Register(menu);
     }
 
     private static SceneObject StylePicture(Scene scene, Transform parent, string name, IReadOnlyList<string> sprites, bool tint)

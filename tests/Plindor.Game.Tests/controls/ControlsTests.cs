@@ -110,7 +110,7 @@ public sealed class ControlsTests
         s.Settle();
         s.Click(UIManager.i.Settings.Button("ControlsBtn"));
         s.Settle();
-        var menu = UIManager.i.ControlsPanel!;
+        var menu = UIManager.i.Panel<ControlsMenu>()!;
         Assert.True(menu.Active);
         return menu;
     }

@@ -132,18 +132,18 @@ public sealed class ProfileTests
     private static void ChooseNew(ServicesScene s, string name)
     {
         s.Click(s.Ui.Main!, "PlayerBtn");
-        s.WaitFor(s.Ui.ProfileMenu, "the choice of player");
+        s.WaitFor(s.Ui.Panel<ProfileMenu>()!, "the choice of player");
         s.Type(name);
-        s.Click(s.Ui.ProfileMenu!, "Create");
+        s.Click(s.Ui.Panel<ProfileMenu>()!, "Create");
         s.Seconds(0.6f);
     }
 
     private static void Choose(ServicesScene s, string name)
     {
         s.Click(s.Ui.Main!, "PlayerBtn");
-        s.WaitFor(s.Ui.ProfileMenu, "the choice of player");
-        var at = s.Ui.ProfileMenu!.ShownList.ToList().FindIndex(p => p.Name == name);
-        s.Click(s.Ui.ProfileMenu, "Profile" + at);
+        s.WaitFor(s.Ui.Panel<ProfileMenu>()!, "the choice of player");
+        var at = s.Ui.Panel<ProfileMenu>()!.ShownList.ToList().FindIndex(p => p.Name == name);
+        s.Click(s.Ui.Panel<ProfileMenu>()!, "Profile" + at);
         s.Seconds(0.6f);
     }
 
@@ -206,8 +206,8 @@ public sealed class ProfileTests
         Assert.True(Directory.Exists(folder));
 
         s.Click(s.Ui.Main!, "PlayerBtn");
-        s.WaitFor(s.Ui.ProfileMenu, "the choice of player");
-        var menu = s.Ui.ProfileMenu!;
+        s.WaitFor(s.Ui.Panel<ProfileMenu>()!, "the choice of player");
+        var menu = s.Ui.Panel<ProfileMenu>()!;
         s.Click(menu, "Delete" + menu.ShownList.ToList().FindIndex(p => p.Name == "Bo"));
         s.Frames(1);
         Assert.Equal("Delete Bo with all their progress, scores and saved games?", menu.ConfirmText!.Text.Replace('\n', ' '));
@@ -234,11 +234,11 @@ public sealed class ProfileTests
         ChooseNew(s, "Bo");
         Choose(s, "Player");
         s.Click(s.Ui.Main!, "PlayerBtn");
-        s.WaitFor(s.Ui.ProfileMenu, "the choice of player");
+        s.WaitFor(s.Ui.Panel<ProfileMenu>()!, "the choice of player");
         s.Type(typed);
-        s.Click(s.Ui.ProfileMenu!, "Rename");
+        s.Click(s.Ui.Panel<ProfileMenu>()!, "Rename");
         Assert.Equal(name, PlayerProfiles.Playing!.Name);
-        s.Click(s.Ui.ProfileMenu!, "Cancel");
+        s.Click(s.Ui.Panel<ProfileMenu>()!, "Cancel");
         s.Seconds(0.6f);
         Assert.Equal($"Playing: {name}", s.Ui.Main!.PlayerLabel!.Text);
     }
@@ -252,6 +252,6 @@ public sealed class ProfileTests
         s.Click(s.Ui.Main!, "SignOutBtn");
         s.Seconds(0.6f);
         Assert.False(PlayGameServiceManager.i.Authenticated);
-        Assert.True(s.Ui.ProfileMenu!.Active);
+        Assert.True(s.Ui.Panel<ProfileMenu>()!.Active);
     }
 }

@@ -240,6 +240,6 @@ public sealed class ProfileMenu : Menu, IProfileChooser
         UiKit.TextButton(scene, answers.Transform, "Yes", "profile.delete", menu.OnDeleteConfirmed, SceneValues.UiButtonRed, half);
         UiKit.TextButton(scene, answers.Transform, "No", "common.cancel", menu.OnDeleteRefused, SceneValues.UiButtonGrey, half);
         confirm.Obj.SetActive(false);
-        return menu;
+        return UIManager.Register(menu);
     }
 }
