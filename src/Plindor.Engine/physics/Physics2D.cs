@@ -16,7 +16,7 @@ namespace Plindor.Engine;
 public sealed partial class Physics2D
 {
     private readonly Scene scene;
-    private readonly World world;
+    private World world;
     private SolverIterations iterations;
     private BodyLink[] links = new BodyLink[64];
     private int linkCount;
@@ -42,13 +42,10 @@ public sealed partial class Physics2D
         };
         beginContact = OnBeginContact;
         endContact = OnEndContact;
-        world.ContactManager.BeginContact = beginContact;
-        world.ContactManager.EndContact = endContact;
         preSolve = OnPreSolve;
-        world.ContactManager.PreSolve = preSolve;
+        HookWorld();
         sweepQuery = SweepCallback;
         touchQuery = TouchCallback;
-        world.JointRemoved = OnJointRemoved;
         overlapQuery = OverlapCallback;
         pointQuery = PointCallback;
         rayQuery = RayCallback;
@@ -420,6 +417,8 @@ public sealed partial class Physics2D
 
     private void OnJointRemoved(World sender, AJoint joint)
     {
+        // A joint moved to a renewed world is still held.
+        if (renewing) return;
         switch (joint.Tag)
         {
             case Joint2D j:
