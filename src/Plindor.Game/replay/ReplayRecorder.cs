@@ -28,6 +28,9 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     private ClockState beforeFrame;
     private ReplayCheckpoint last;
 
+    // Games that began in one millisecond still begin in order: the start names the game.
+    private long lastStartMs;
+
     // Playback: the replay, its inputs and one cursor per place in the frame an input is applied.
     private Replay? playback;
     private List<ReplayInput> playInputs = [];
@@ -99,7 +102,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
             OddLine = field.OddLine,
             ScreenHeight = Screen.Of(Scene).Height,
             Tilt = GameData.AccelActive,
-            PlayedAtMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            PlayedAtMs = lastStartMs = Math.Max(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), lastStartMs + 1),
             StartBetweenFrames = between,
             ClockTime = clock.Time,
             ClockUnscaledTime = clock.UnscaledTime,
