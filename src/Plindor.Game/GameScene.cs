@@ -73,6 +73,7 @@ public static class GameScene
         var o = scene.CreateObject("Replays");
         o.AddComponent<ReplayRecorder>();
         o.AddComponent<ReplayStore>();
+        UndoProgress.Build(scene);
     }
 
     /// <summary>Gravity and the solver's passes.</summary>

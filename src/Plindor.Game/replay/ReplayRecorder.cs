@@ -72,6 +72,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     internal void GameStarting(Balls field)
     {
         if (recording && playback is null) Finish(field);
+        if (playback is null) UndosThisGame = 0;
         recording = true;
         failed = false;
         wasPlaying = true;
@@ -153,6 +154,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         }
         shots.Add(here);
         inputs.Add(new ReplayInput(Tick, ReplayInputKind.Shot, aim.X, aim.Y, laser ? 1 : 0));
+        CoinsAtLastShot = GameData.Coins;
     }
 
     /// <summary>The next recorded input the gun applies on this tick (shots and turns), if any.</summary>
@@ -189,6 +191,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
             {
                 PlaybackDone = true;
                 PlaybackEnd = last;
+                if (resumeAfter) Resume(replay);
             }
             wasPlaying = Balls.Playing;
             if (Time.DeltaTime <= 0f) skipped++;
@@ -217,6 +220,70 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         GameRecorded(replay);
     }
 
+    // ---- taking a shot back -----------------------------------------------------------------
+
+    private bool resumeAfter;
+
+    /// <summary>Shots the game under way has fired so far.</summary>
+    public int ShotCount => shots.Count;
+
+    /// <summary>Shots taken back in the game under way (its attempt).</summary>
+    public int UndosThisGame { get; private set; }
+
+    /// <summary>The gems the player had when the last shot flew.</summary>
+    public int CoinsAtLastShot { get; private set; }
+
+    /// <summary>The game so far without its last shot, ending on the tick before that shot flew; none
+    /// before the first shot.</summary>
+    internal Replay? WithoutLastShot()
+    {
+        if (!recording || playback is not null) return null;
+        var k = -1;
+        for (var i = inputs.Count - 1; i >= 0 && k < 0; i--)
+            if (inputs[i].Kind == ReplayInputKind.Shot) k = i;
+        if (k < 0) return null;
+        var end = inputs[k].Tick - 1;
+        var replay = start.ShallowCopy();
+        var kept = new List<ReplayInput>(k);
+        for (var i = 0; i < k; i++)
+            if (inputs[i].Tick <= end) kept.Add(inputs[i]);
+        replay.SetInputs(kept.ToArray());
+        var n = shots.Count - 1;
+        replay.ShotScores = new int[n];
+        replay.ShotHashes = new ulong[n];
+        for (var i = 0; i < n; i++)
+        {
+            replay.ShotScores[i] = shots[i].Score;
+            replay.ShotHashes[i] = shots[i].Hash;
+        }
+        replay.EndTick = end;
+        replay.Score = n > 0 ? shots[n - 1].Score : 0;
+        return replay;
+    }
+
+    /// <summary>The next game is <paramref name="prefix"/> played again, and once at its end the game
+    /// goes on from there, recorded, with the undo among its inputs.</summary>
+    internal void BeginResume(Replay prefix)
+    {
+        BeginPlayback(prefix);
+        resumeAfter = true;
+    }
+
+    private void Resume(Replay prefix)
+    {
+        resumeAfter = false;
+        playback = null;
+        PlaybackDone = false;
+        inputs.Clear();
+        foreach (var input in playInputs) inputs.Add(input);
+        inputs.Add(new ReplayInput(prefix.EndTick, ReplayInputKind.Undo, 0f, 0f, 0));
+        shots.Clear();
+        for (var i = 0; i < prefix.ShotCount; i++)
+            shots.Add(new ReplayCheckpoint(0, prefix.ShotScores[i], prefix.ShotHashes[i]));
+        UndosThisGame++;
+        wasPlaying = Balls.Playing;
+    }
+
     // ---- playback ---------------------------------------------------------------------------
 
     /// <summary>The next game to start is the replay's (<see cref="ReplayVerifier"/> and the viewer set it up).</summary>
@@ -232,7 +299,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     /// <summary>Begins the game the way the menus do: the play screen opens and loads the field.</summary>
     internal static void StartGame()
     {
-        if (UIManager.i?.Gameplay is { } gameplay) gameplay.Show();
+        if (UIManager.i?.Gameplay is { Active: false } gameplay) gameplay.Show();
         else Balls.i?.LoadLevel();
     }
 
