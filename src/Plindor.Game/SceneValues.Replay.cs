@@ -15,7 +15,11 @@ public static partial class SceneValues
     public const int UndoGemPrice = 10;
 
     /// <summary>Width of the undo button's caption and price, in UI units.</summary>
-    public const float UndoCaptionWidth = 150f;
+    public const float UndoCaptionWidth = 200f;
+
+    /// <summary>Height of the undo button's lower edge over the screen's, in UI units: above the gun's
+    /// water line, which stands up to about 100 units high on the tallest screen.</summary>
+    public const float UndoButtonBottom = 130f;
 
     /// <summary>The veil over a field being played again: nearly opaque, above every panel.</summary>
     public static readonly Color UndoVeilColor = new(0.05f, 0.06f, 0.1f, 0.92f);

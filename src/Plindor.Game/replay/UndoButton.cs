@@ -4,8 +4,9 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>
-/// The play screen's "Undo last shot" in Levels: a round button above the bonus button with its
-/// caption and price beside it, shown only while an undo is possible (the last shot has settled).
+/// The play screen's "Undo last shot" in Levels: a round button above the bonus button and the water
+/// line (on every screen height) with its caption and price beside it, shown only while an undo is
+/// possible (the last shot has settled).
 /// </summary>
 public sealed class UndoButton : Component
 {
@@ -18,7 +19,7 @@ public sealed class UndoButton : Component
     {
         var side = SceneValues.BonusButtonSide;
         var group = UiBuild.Group(scene, root, "Undo", new Vector2(side + 8f + SceneValues.UndoCaptionWidth, side),
-            UiAnchor.BottomLeft, new Vector2(12f, 14f + side + 16f));
+            UiAnchor.BottomLeft, new Vector2(12f, SceneValues.UndoButtonBottom));
         var undo = group.Obj.AddComponent(new UndoButton());
         undo.Button = UiKit.IconButton(scene, group.Transform, "UndoBtn", SceneValues.IconBack, static () => UndoShot.Run(),
             SceneValues.UiButtonGrey, UiAnchor.BottomLeft, Vector2.Zero, side);

@@ -44,7 +44,6 @@ public static class UndoShot
         var volume = mixer.Volume;
         var watch = new Stopwatch();
         var stage = 0;
-        UndoProgress.Show(0f);
         scene.RunInsteadOfFrames(() =>
         {
             watch.Restart();
@@ -56,8 +55,12 @@ public static class UndoShot
             }
             while (recorder.Playback is not null && watch.Elapsed.TotalMilliseconds < SliceMilliseconds)
                 scene.Tick(ReplayVerifier.Frame);
-            UndoProgress.Show(prefix.EndTick <= 0 ? 1f : Math.Clamp(recorder.Tick / (float)prefix.EndTick, 0f, 1f));
-            if (recorder.Playback is not null) return false;
+            // The veil shows only when the game takes longer than a frame to play again.
+            if (recorder.Playback is not null)
+            {
+                UndoProgress.Show(prefix.EndTick <= 0 ? 1f : Math.Clamp(recorder.Tick / (float)prefix.EndTick, 0f, 1f));
+                return false;
+            }
             mixer.Volume = volume;
             GameData.Coins = Math.Max(0, coins);
             UndoProgress.Hide();

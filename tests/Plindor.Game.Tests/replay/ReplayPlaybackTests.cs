@@ -72,6 +72,19 @@ public sealed class ReplayPlaybackTests(ITestOutputHelper output)
         Assert.Equal(replay.EndTick, result.Ticks);
     }
 
+    /// <summary>A board server checks many replays at once: each call builds a scene of its own on its
+    /// own thread, and none reaches another.</summary>
+    [Fact]
+    public void Replays_verified_on_several_threads_at_once_all_match()
+    {
+        var replays = Record(GameMode.Levels, laser: true, games: 2).Concat(Record(GameMode.Endless, laser: false, games: 2)).ToList();
+        var results = new ReplayResult[replays.Count];
+        var threads = replays.Select((r, k) => new Thread(() => results[k] = ReplayVerifier.Verify(ReplayFile.Encode(r), 1_000_000, Options))).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.All(results, r => Assert.True(r.Matches, r.ToString()));
+    }
+
     /// <summary>A replay stopped short of its end says so rather than passing.</summary>
     [Fact]
     public void A_playback_cut_short_is_no_match()
