@@ -56,6 +56,10 @@ public sealed class Replay
     public int ClockFrame;
     public float StartFrameDelta;
 
+    /// <summary>The real length of every tick of the game when they were all of one length (a host with
+    /// a fixed tick, a headless run), 0 when they varied: only the former can be played back exactly.</summary>
+    public float TickSeconds;
+
     /// <summary>When the game started, UTC milliseconds since 1970 (for lists, never for play).</summary>
     public long PlayedAtMs;
 

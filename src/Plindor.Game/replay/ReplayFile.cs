@@ -150,6 +150,10 @@ internal static class ReplayChecks
         if (r.Mode is < 0 or > 2) return $"its mode {r.Mode} is none of the game's";
         if (r.ScreenHeight is < ScreenInfo.MinHeight or > ScreenInfo.MaxHeight) return $"its screen height {r.ScreenHeight} is out of range";
         if (r.EndTick is < 0 or > ReplayFile.MaxTicks) return $"its length of {r.EndTick} ticks is out of range";
+        if (!float.IsFinite(r.TickSeconds) || r.TickSeconds is < 0f or > 1f || !float.IsFinite(r.StartFrameDelta)
+            || !float.IsFinite(r.ClockTime) || !float.IsFinite(r.ClockUnscaledTime) || !float.IsFinite(r.ClockFixedTime)
+            || !float.IsFinite(r.ClockSmoothDelta) || !float.IsFinite(r.ClockAccumulator) || !float.IsFinite(r.ClockTimeScale))
+            return "its clock holds a value the game never writes";
         if (r.Score < 0 || r.Outcome is < 0 or > 2 || r.LevelNum < 0 || r.AdventureLevelNum < 0) return "it holds a value the game never writes";
         if (r.Kinds is null || r.TickSteps is null || r.Xs is null || r.Ys is null || r.Values is null) return "its inputs are missing";
         var n = r.Kinds.Length;

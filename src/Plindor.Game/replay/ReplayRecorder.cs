@@ -72,7 +72,11 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     internal void GameStarting(Balls field)
     {
         if (recording && playback is null) Finish(field);
-        if (playback is null) UndosThisGame = 0;
+        if (playback is null)
+        {
+            UndosThisGame = 0;
+            tickSeconds = -1f;
+        }
         recording = true;
         failed = false;
         wasPlaying = true;
@@ -195,6 +199,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
             }
             wasPlaying = Balls.Playing;
             if (Time.DeltaTime <= 0f) skipped++;
+            else if (playback is null && Tick > 0) NoteTickLength(Time.UnscaledDeltaTime);
         }
         beforeFrame = Time.Capture();
     }
@@ -209,6 +214,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         replay.Outcome = (int)(failed ? ReplayOutcome.Failed
             : Balls.Mode != GameMode.Endless && field.ColoredBalls.Count == 0 ? ReplayOutcome.Completed : ReplayOutcome.Left);
         replay.SetInputs(inputs.Span);
+        replay.TickSeconds = tickSeconds < 0f ? ReplayVerifier.Frame : tickSeconds;
         var n = shots.Count;
         replay.ShotScores = new int[n];
         replay.ShotHashes = new ulong[n];
@@ -218,6 +224,15 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
             replay.ShotHashes[k] = shots[k].Hash;
         }
         GameRecorded(replay);
+    }
+
+    // The one length every tick of the game had so far; 0 once two differed.
+    private float tickSeconds = -1f;
+
+    private void NoteTickLength(float seconds)
+    {
+        if (tickSeconds < 0f) tickSeconds = seconds;
+        else if (tickSeconds != seconds) tickSeconds = 0f;
     }
 
     // ---- taking a shot back -----------------------------------------------------------------

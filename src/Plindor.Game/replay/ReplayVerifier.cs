@@ -41,6 +41,8 @@ public static class ReplayVerifier
         if (replay.SimulationVersion != ReplayFile.SimulationVersion)
             return ReplayResult.Refused($"the replay was played under version {replay.SimulationVersion} of the rules, this game has version {ReplayFile.SimulationVersion}");
         if (ReplayChecks.Problem(replay) is { } wrong) return ReplayResult.Refused(wrong);
+        if (replay.TickSeconds != Frame)
+            return ReplayResult.Refused("the game was played on frames of varying length, which no playback can follow exactly");
         using var playback = ReplayPlayback.Start(replay, options);
         playback.Run(maxTicks);
         return playback.Result();

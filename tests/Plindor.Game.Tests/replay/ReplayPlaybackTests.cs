@@ -85,6 +85,27 @@ public sealed class ReplayPlaybackTests(ITestOutputHelper output)
         Assert.All(results, r => Assert.True(r.Matches, r.ToString()));
     }
 
+    /// <summary>A game whose frames were not all of one length (a window stepping with its frame time)
+    /// cannot be followed exactly: the verifier says so instead of calling it a cheat or a match.</summary>
+    [Fact]
+    public void A_game_on_frames_of_varying_length_is_refused_with_the_reason()
+    {
+        using var s = new GunScene(seed: 41, levels: ReplayGames.Catalogue());
+        Replay? kept = null;
+        ReplayRecorder.i!.GameRecorded += r => kept = r;
+        s.Play(GameMode.Levels, ReplayGames.Kinds(0));
+        s.Frames(10);
+        for (var k = 0; k < 5; k++) s.Scene.Tick(1f / 30f);
+        s.Frames(10);
+        s.Ui.LeaveToMainMenu();
+        s.Frames(2);
+
+        var result = ReplayVerifier.Play(kept!, 1_000_000, Options);
+
+        Assert.False(result.Matches);
+        Assert.Contains("varying length", result.Error, StringComparison.Ordinal);
+    }
+
     /// <summary>A replay stopped short of its end says so rather than passing.</summary>
     [Fact]
     public void A_playback_cut_short_is_no_match()
