@@ -63,10 +63,25 @@ public static class UndoShot
             }
             mixer.Volume = volume;
             GameData.Coins = Math.Max(0, coins);
+            ShowGemsAsTheyAre(scene);
             UndoProgress.Hide();
             return true;
         });
         return true;
+    }
+
+    /// <summary>The gems of the undone shot still in the air are put away and the counter, which only
+    /// ever counts up, shows the gems as they are again.</summary>
+    private static void ShowGemsAsTheyAre(Scene scene)
+    {
+        if (GemFlights.Of(scene) is not { } flights) return;
+        flights.Obj.SetActive(false);
+        flights.Obj.SetActive(true);
+        if (flights.Counter is { Exists: true } counter)
+        {
+            counter.Obj.SetActive(false);
+            counter.Obj.SetActive(true);
+        }
     }
 
     /// <summary>The game's start again: the same clock, the same seed, the field loaded as it was.</summary>

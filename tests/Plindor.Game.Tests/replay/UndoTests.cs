@@ -97,6 +97,10 @@ public sealed class UndoTests
         var atSecond = ReplayRecorder.i!.CoinsAtLastShot;
         Undo(s);
         Assert.Equal(atSecond - SceneValues.UndoGemPrice, GameData.Coins);
+        // The counter on the play screen, which only counts up, shows the gems as they are.
+        s.Seconds(2f);
+        var counter = s.Ui.Gameplay!.Obj.GetComponentsInChildren<CoinsCountLabel>().Single();
+        Assert.Equal(NumberText.Of(GameData.Coins), counter.CountText!.Text);
     }
 
     [Fact]
