@@ -9,6 +9,10 @@ namespace PD_Engine;
 // row and Space shoots towards the pointer.
 public sealed partial class BallsGun
 {
+    // The scene's recorder, looked up once: the gun asks it every frame.
+    private ReplayRecorder? replays;
+    private ReplayRecorder? Replays => replays is { Exists: true } r ? r : replays = ReplayRecorder.i;
+
     // A swap started by a key or the wheel holds no touch, so nothing would clear its flag.
     private bool keySwap;
 
@@ -20,7 +24,7 @@ public sealed partial class BallsGun
             SetWaterColor();
         }
         // A replay being played back aims and turns instead of the pointer.
-        if (ReplayRecorder.i is { Playback: not null } replays)
+        if (Replays is { Playback: not null } replays)
         {
             PlayRecorded(replays);
             return;
@@ -51,7 +55,7 @@ public sealed partial class BallsGun
 
         if (input.PointerUp)
         {
-            if (swaping) ReplayRecorder.i?.Record(ReplayInputKind.SwapEnd, 0f, 0f, 0);
+            if (swaping) Replays?.Record(ReplayInputKind.SwapEnd, 0f, 0f, 0);
             swaping = false;
             touched = false;
             // A finger lifted outside the aiming zone cancels the aim instead of leaving the line on.
@@ -89,7 +93,7 @@ public sealed partial class BallsGun
         {
             // The finger moving right turns the row so that the leftmost ball comes up.
             var direction = endTouchPosX > startTouchPosX ? -1 : 1;
-            ReplayRecorder.i?.Record(ReplayInputKind.Swap, 0f, 0f, direction);
+            Replays?.Record(ReplayInputKind.Swap, 0f, 0f, direction);
             StartRoutine(SwapBallRoutine(direction));
             touched = false;
             endTouchPosX = startTouchPosX;
@@ -129,7 +133,7 @@ public sealed partial class BallsGun
         else if (input.WheelDelta < 0) turn = 1;
         if (turn != 0 && !charging && !swaping && !swapInProcess && !pressed)
         {
-            ReplayRecorder.i?.Record(ReplayInputKind.Swap, 1f, 0f, turn);
+            Replays?.Record(ReplayInputKind.Swap, 1f, 0f, turn);
             keySwap = true;
             StartRoutine(SwapBallRoutine(turn));
         }

@@ -352,7 +352,7 @@ public sealed partial class BallsGun : Component
     internal void Shot(Vector2 aim, bool laser)
     {
         if (!CanShot()) return;
-        ReplayRecorder.i?.Shot(aim, laser);
+        Replays?.Shot(aim, laser);
         var ball = BallForShot!;
         PlayGunSound(ShotClip, 1f, SceneValues.GunPitchLow, SceneValues.GunPitchHigh);
         // The first-game hint has done its work once the player shoots.
