@@ -15,7 +15,7 @@ namespace Plindor.Engine;
 public sealed partial class Physics2D
 {
     private readonly Scene scene;
-    private readonly World world;
+    private World world;
     private SolverIterations iterations;
     private BodyLink[] links = new BodyLink[64];
     private int linkCount;
@@ -41,13 +41,10 @@ public sealed partial class Physics2D
         };
         beginContact = OnBeginContact;
         endContact = OnEndContact;
-        world.ContactManager.BeginContact = beginContact;
-        world.ContactManager.EndContact = endContact;
         preSolve = OnPreSolve;
-        world.ContactManager.PreSolve = preSolve;
+        HookWorld();
         sweepQuery = SweepCallback;
         touchQuery = TouchCallback;
-        world.JointRemoved = OnJointRemoved;
         overlapQuery = OverlapCallback;
         pointQuery = PointCallback;
         rayQuery = RayCallback;
@@ -431,6 +428,8 @@ public sealed partial class Physics2D
 
     private void OnJointRemoved(World sender, AJoint joint)
     {
+        // A joint moved to a renewed world is still held.
+        if (renewing) return;
         switch (joint.Tag)
         {
             case Joint2D j:

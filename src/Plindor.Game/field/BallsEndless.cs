@@ -6,6 +6,13 @@ namespace PD_Engine;
 /// <summary>The Endless field: a random field under a fixed top line that grows by a line at the top.</summary>
 public partial class Balls
 {
+    /// <summary>Whether the next line made is the longer, odd one (a replay starts its field with it).</summary>
+    internal bool OddLine
+    {
+        get => oddLine;
+        set => oddLine = value;
+    }
+
     /// <summary>A random field of <paramref name="rows"/> lines; line 0 is fixed and holds the rest.</summary>
     internal void CreateRandomBalls(int cols, int rows)
     {
