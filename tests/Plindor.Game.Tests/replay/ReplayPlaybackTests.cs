@@ -116,11 +116,9 @@ public sealed class ReplayPlaybackTests(ITestOutputHelper output)
         Assert.NotNull(result.Error);
     }
 
-    /// <summary>Known: a fourth Endless game with the aim line in one scene, after three others,
-    /// plays back differently from tick 500 on (balls thrown up fast meet in another order). The
-    /// physics world is made anew at each game's start; what still carries over between games
-    /// is not yet found.</summary>
-    [Fact(Skip = "a state carried over from earlier games still reaches a later Endless game; not yet found")]
+    /// <summary>A fourth Endless game with the aim line in one scene, after three others: its shots
+    /// land among balls thrown up fast, where a landing shot touches several at once.</summary>
+    [Fact]
     public void A_fourth_endless_game_with_the_aim_line_plays_back_to_the_same_field()
     {
         var replay = Record(GameMode.Endless, laser: true, games: 4)[3];
