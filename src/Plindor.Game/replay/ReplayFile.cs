@@ -28,7 +28,7 @@ public static class ReplayFile
     /// The rules, physics and content a replay is played with. Raised whenever the pinned field hash
     /// moves (docs/determinism.md): a replay of another version would not end where it ended.
     /// </summary>
-    public const int SimulationVersion = 1;
+    public const int SimulationVersion = 2;
 
     public const string Header = "PLDRP1\n";
 
