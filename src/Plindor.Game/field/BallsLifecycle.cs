@@ -163,7 +163,9 @@ public partial class Balls
         restoredLoad = data.Gun;
 
         ResetScreenScore(data.Score);
-        ShotTaken = true;
+        // The game comes back as it stood: a chameleon's colour cycle starts again here (its place in
+        // the cycle is not kept), so until the player shoots it only changes colour, as in a new game.
+        ShotTaken = false;
         CameraController.i?.SetPosFromRow(data.RowNum);
 
         if (mode == GameMode.Adventure)
