@@ -22,7 +22,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     private bool recording;
     private bool wasPlaying;
     private bool failed;
-    private int startFrame;
+    private long startTick;
     private int skipped;
     private int lastLateFrame = -1;
     private ClockState beforeFrame;
@@ -39,9 +39,8 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     /// <summary>Raised with each game that stopped (again, if it went on after extra shots).</summary>
     public event Action<Replay> GameRecorded = static _ => { };
 
-    /// <summary>The tick of the game under way: frames since it began in which game time ran. (A
-    /// scene with a fixed tick of its own gives its index here.)</summary>
-    public int Tick => Time.FrameCount - startFrame - skipped;
+    /// <summary>The tick of the game under way: the scene's ticks since it began in which game time ran.</summary>
+    public int Tick => (int)(Scene.TickIndex - startTick) - skipped;
 
     public bool Recording => recording;
 
@@ -81,7 +80,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         failed = false;
         wasPlaying = true;
         skipped = 0;
-        startFrame = Time.FrameCount;
+        startTick = Scene.TickIndex;
         inputs.Clear();
         shots.Clear();
         if (playback is { } replay)

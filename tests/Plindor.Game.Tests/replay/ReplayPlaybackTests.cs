@@ -1,4 +1,6 @@
+using System.Numerics;
 using PD_Engine.Tests.Gun;
+using Plindor.Engine;
 using Xunit.Abstractions;
 
 namespace PD_Engine.Tests.Replays;
@@ -123,6 +125,49 @@ public sealed class ReplayPlaybackTests(ITestOutputHelper output)
     {
         var replay = Record(GameMode.Endless, laser: true, games: 4)[3];
         Assert.True(ReplayVerifier.Play(replay, 1_000_000, Options).Matches);
+    }
+
+    /// <summary>The window steps the game on its fixed tick whatever its frames: a game recorded at 60
+    /// draws a second (a tick a frame) plays back in a scene drawn at 30 (two ticks a frame) to the
+    /// recorded score and field, shot by shot.</summary>
+    [Fact]
+    public void A_recording_made_at_60_draws_a_second_plays_back_at_30()
+    {
+        Replay? kept = null;
+        using (var s = new GunScene(seed: 321, levels: ReplayGames.Catalogue()))
+        {
+            var recorder = ReplayRecorder.i!;
+            recorder.GameRecorded += r => kept = r;
+            s.Play(GameMode.Levels, ReplayGames.Kinds(1), laser: true);
+            var ticker = new FixedTicker(s.Scene);
+            var first = s.Scene.TickIndex;
+            var targets = new[] { new Vector2(300f, 1500f), new Vector2(760f, 1400f), new Vector2(540f, 1700f), new Vector2(180f, 1600f), new Vector2(900f, 1550f) };
+            // A tap on the aim line (down, down, up) every 90 ticks, as a function of the tick alone.
+            void Input(long tick)
+            {
+                var t = (int)(tick - first);
+                var shot = t / 90;
+                var phase = t % 90;
+                var down = shot < targets.Length && phase is 0 or 1;
+                s.Scene.Input.SetPointer(targets[Math.Min(shot, targets.Length - 1)], down);
+            }
+            while (s.Scene.TickIndex - first < 90 * targets.Length + 60) ticker.Frame(1 / 60.0, beforeTick: Input);
+            UIManager.i!.LeaveToMainMenu();
+            ticker.Frame(1 / 60.0);
+            ticker.Frame(1 / 60.0);
+        }
+        Assert.NotNull(kept);
+        Assert.True(kept!.ShotCount >= 4, $"the game took only {kept.ShotCount} shots");
+        Assert.Equal(ReplayVerifier.Frame, kept.TickSeconds);
+
+        using var playback = ReplayPlayback.Start(kept, Options);
+        var drawn = new FixedTicker(playback.Scene);
+        for (var frames = 0; !playback.Done && frames < 100_000; frames++) drawn.Frame(1 / 30.0);
+        var result = playback.Result();
+        Assert.Null(result.Error);
+        Assert.Equal(-1, result.FirstDifferentShotTick);
+        Assert.Equal(kept.Score, result.Score);
+        Assert.Equal(kept.Hash, result.Hash);
     }
 
     private static ReplayPlayOptions Options => new() { Levels = ReplayGames.Catalogue() };
