@@ -70,6 +70,7 @@ internal static class GameplayBuild
         var bonus = UiKit.IconButton(scene, root, "BonusBtn", SceneValues.IconGift, menu.OnGetBonusPressed, SceneValues.UiButtonOrange,
             UiAnchor.BottomLeft, new Vector2(12f, 14f), SceneValues.BonusButtonSide);
         ControlPrompt.On(scene, bonus, GameAction.Bonus);
+        UndoButton.Build(scene, root);
         var stars = BuildStars(scene, root);
         if (Balls.i is { } field) field.Stars = stars;
 
