@@ -188,6 +188,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         services.With<IScreenCapture>(new BackBufferCapture(GraphicsDevice, () => box, log, EnsureFrameDrawn))
             .With<IUrlOpener>(new UrlOpener(log))
             .With<IShareService>(new DesktopShare(log))
+            .With<IClipboard>(new DesktopClipboard())
             .With<IVibration>(vibration!)
             .With<IFrameRateControl>(this)
             .With<IApplicationQuit>(this)

@@ -62,13 +62,15 @@ public partial class LevelCompletedMenu : Menu
         if (level is not null) Stars?.Show(level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore);
         if (LevelNumText is not null) Pop(LevelNumText.Obj, spring: true);
         NewBest?.SetActive(false);
-        levelBestScore = GameData.GetLevelBestScore(num);
+        // A test game of the player's own level is no progress of the Levels mode.
+        var testing = UIManager.Testing;
+        levelBestScore = testing ? 0 : GameData.GetLevelBestScore(num);
         Scale(AddedScoreText, 0f);
         Scale(BallsText, 0f);
         MainMenuBtn?.SetActive(false);
         RestartBtn?.SetActive(false);
         NextLevelBtn?.SetActive(false);
-        var hasNext = num < (Levels.i?.Count ?? 0);
+        var hasNext = !testing && num < (Levels.i?.Count ?? 0);
         NextLevelSlot?.SetActive(hasNext);
         LevelNumText?.SetText(num);
         BestScoreText?.SetText(levelBestScore);
@@ -114,7 +116,7 @@ public partial class LevelCompletedMenu : Menu
             AddedScoreText?.SetText(added);
             yield return new WaitForSeconds(0.025f);
         }
-        GameData.SetLevelStars(num, Stars?.StarsCount ?? 0);
+        if (!testing) GameData.SetLevelStars(num, Stars?.StarsCount ?? 0);
         target = Balls.Score;
         ScoreText?.SetText(target);
         yield return new WaitForSeconds(0.2f);
@@ -126,7 +128,7 @@ public partial class LevelCompletedMenu : Menu
         {
             if (NewBest is not null) NewBest.Transform.LocalScale = System.Numerics.Vector3.One;
             yield return new WaitForSeconds(0.2f);
-            GameData.SetLevelBestScore(num, Balls.Score);
+            if (!testing) GameData.SetLevelBestScore(num, Balls.Score);
             if (NewBest is not null)
             {
                 NewBest.SetActive(true);
@@ -137,8 +139,11 @@ public partial class LevelCompletedMenu : Menu
         }
         yield return WaitForEndOfFrame.Instance;
 
-        if (GameData.MaxLevel < num + 1) GameData.MaxLevel = num + 1;
-        PlayGameServiceManager.i?.ReportLevel(GameData.MaxLevel);
+        if (!testing)
+        {
+            if (GameData.MaxLevel < num + 1) GameData.MaxLevel = num + 1;
+            PlayGameServiceManager.i?.ReportLevel(GameData.MaxLevel);
+        }
         yield return new WaitForSeconds(0.1f);
 
         Reveal(MainMenuBtn);
@@ -149,7 +154,7 @@ public partial class LevelCompletedMenu : Menu
             yield return new WaitForSeconds(0.1f);
             Reveal(NextLevelBtn);
         }
-        Analytics.i?.CompleteLevelInLevelsMode(num, Balls.Score);
+        if (!testing) Analytics.i?.CompleteLevelInLevelsMode(num, Balls.Score);
         processing = false;
         yield return null;
     }

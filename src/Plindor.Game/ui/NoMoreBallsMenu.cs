@@ -135,7 +135,7 @@ public partial class NoMoreBallsMenu : Menu
         Balls.Active = false;
         base.Hide();
         var ui = UIManager.i;
-        ui?.ShowPanel(ui.Gameplay, ui.Main);
+        ui?.ShowPanel(ui.Gameplay, ui.Home);
     }
 
     public void OnRestartPressed()

@@ -19,6 +19,7 @@ public static class UiScene
         GameplayBuild.Build(scene, ui);
         EndScreensBuild.Build(scene, ui);
         MenusBuild.Build(scene, ui);
+        EditorBuild.Build(scene, ui);
         return ui;
     }
 
