@@ -6,12 +6,12 @@ namespace PD_Engine;
 
 /// <summary>What reading a share code gave: the level, or the text key of why not (with a detail
 /// for the refusal's own reason).</summary>
-public sealed record LevelCodeResult(SharedLevelData? Level, string? ErrorKey, string Detail = "")
+public sealed record LevelCodeResult(SharedLevelData? Level, string? ErrorKey, ProfileProblem? Refusal = null)
 {
     public bool Ok => Level is not null;
 
     /// <summary>Why the code was not taken, in one line of the player's language.</summary>
-    public string ErrorText => ErrorKey is null ? "" : Texts.Format(ErrorKey, Detail);
+    public string ErrorText => ErrorKey is null ? "" : Texts.Format(ErrorKey, Refusal?.Text ?? "");
 }
 
 /// <summary>
@@ -80,7 +80,7 @@ public static class LevelCode
         var level = new Level();
         level.Apply(record.Level);
         var refusal = ProfileRules.Check(level).FirstOrDefault(p => p.Refused);
-        if (refusal is not null) return new LevelCodeResult(null, "code.refused", refusal.Text);
+        if (refusal is not null) return new LevelCodeResult(null, "code.refused", refusal);
         record.Name = LevelNames.Clean(record.Name, "");
         return new LevelCodeResult(record, null);
     }
@@ -102,13 +102,13 @@ public static class LevelCode
         return buffer[..total];
     }
 
-    private static string Checksum(string body)
+    internal static string Checksum(string body)
     {
         var hash = SHA256.HashData(Encoding.ASCII.GetBytes(body));
         return Convert.ToHexStringLower(hash.AsSpan(0, 4));
     }
 
-    private static string ToBase64Url(byte[] bytes) =>
+    internal static string ToBase64Url(byte[] bytes) =>
         Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
     private static byte[]? FromBase64Url(string text)

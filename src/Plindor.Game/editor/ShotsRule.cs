@@ -3,8 +3,9 @@ namespace PD_Engine;
 /// <summary>
 /// The shots a level gets, read off its grid as the field counts them once built: every group of
 /// joined balls of one colour among the balls to clear is one, and the level gets the next multiple
-/// of seven above the groups, at least fourteen. Drawn colour rules pick the colours at play, so the
-/// count is known only for a profile that keeps its own.
+/// of seven above the groups, at least fourteen. Drawn colour rules pick the colours at play, and so
+/// does a lightning ball for itself: the count is known only for a profile that keeps its own
+/// colours and has no lightning ball.
 /// </summary>
 public static class ShotsRule
 {
@@ -13,9 +14,10 @@ public static class ShotsRule
     /// <summary>The shots for a number of same-colour groups.</summary>
     public static int ForGroups(int groups) => Math.Max(Least, groups / 7 * 7 + 7);
 
-    /// <summary>The level's shots, or null when its colours are drawn at play.</summary>
+    /// <summary>The level's shots, or null when colours are drawn at play.</summary>
     public static int? Of(Level level) =>
         level.ColorGrouping == ColorGrouping.None && level.Balls.Length == ProfileRules.Cells && level.Colors.Length == ProfileRules.Cells
+        && !level.Balls.Contains(BallType.Lightning)
             ? ForGroups(Groups(level))
             : null;
 
