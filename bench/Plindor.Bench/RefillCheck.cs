@@ -119,6 +119,8 @@ internal static class RefillCheck
             inner?.EnqueueDatabaseAction(connectionString, action);
         }
 
+        public void EnqueueFileDelete(string path) => inner?.EnqueueFileDelete(path);
+
         public void CloseDatabase(string connectionString) => inner?.CloseDatabase(connectionString);
 
         public bool TryGetPendingFile(string path, out byte[] bytes)

@@ -375,11 +375,13 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
             if (b.Width <= 0 || b.Height <= 0) return;
             if (!graphics.IsFullScreen)
             {
-                graphics.PreferredBackBufferWidth = b.Width;
-                graphics.PreferredBackBufferHeight = b.Height;
+                var display = GraphicsDevice.Adapter.CurrentDisplayMode;
+                var (width, height) = WindowSettings.ClampResize(b.Width, b.Height, display.Width, display.Height);
+                graphics.PreferredBackBufferWidth = width;
+                graphics.PreferredBackBufferHeight = height;
                 graphics.ApplyChanges();
-                settings.Width = Math.Clamp(b.Width, WindowSettings.MinSide, WindowSettings.MaxSide);
-                settings.Height = Math.Clamp(b.Height, WindowSettings.MinSide, WindowSettings.MaxSide);
+                settings.Width = width;
+                settings.Height = height;
                 // A drag fires many resizes: write the file once it has settled.
                 saveSettingsAt = realClock.Elapsed.TotalSeconds + 1.0;
             }

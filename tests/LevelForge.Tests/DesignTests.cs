@@ -56,6 +56,22 @@ public class DesignTests(DesignedGame game) : IClassFixture<DesignedGame>
     }
 
     [Fact]
+    public void Levels_with_drawn_colours_get_the_same_shapes_as_the_rest()
+    {
+        static string Layout(Sketch s) => s.ShapeName.StartsWith("swings", StringComparison.Ordinal) ? "swings" : s.ShapeName.StartsWith("twin", StringComparison.Ordinal) ? "twin" : "single";
+        // From the fifth pack on, where drawn colours are common.
+        var levels = game.Sketches.Skip(4 * PackPlan.PackLevels).ToList();
+        var drawn = levels.Where(s => s.Grouping != ColorGrouping.None).ToList();
+        var designed = levels.Where(s => s.Grouping == ColorGrouping.None).ToList();
+        foreach (var layout in new[] { "swings", "twin", "single" })
+        {
+            var (a, b) = (drawn.Count(s => Layout(s) == layout) / (double)drawn.Count, designed.Count(s => Layout(s) == layout) / (double)designed.Count);
+            Assert.True(Math.Abs(a - b) < 0.12, $"{layout}: {a:P0} of the levels with drawn colours, {b:P0} of the rest");
+        }
+        Assert.InRange(drawn.Select(s => s.ShapeName).Distinct().Count() / (double)designed.Select(s => s.ShapeName).Distinct().Count(), 0.7, 1.5);
+    }
+
+    [Fact]
     public void Every_pack_uses_only_the_kinds_introduced_so_far()
     {
         for (var pack = 0; pack < PackPlan.Packs; pack++)

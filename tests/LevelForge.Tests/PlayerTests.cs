@@ -1,3 +1,4 @@
+using System.Numerics;
 using PD_Engine;
 using Plindor.LevelForge.Forge;
 using Plindor.LevelForge.Play;
@@ -34,6 +35,33 @@ public class PlayerTests
         Assert.Equal("weak", weak.Model);
         var strong = Solver.Play(wall, 3, PlayerModel.Strong);
         Assert.True(strong.Cleared, strong.ToString());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void The_casual_player_shoots_straight_at_the_nearest_ball_of_its_colour(int seed)
+    {
+        // Red on top, blue in the middle (in sight through a gap in the yellow below it), and a red
+        // pair low at the sides.
+        var level = Profiles.Draw(9, false, ColorGrouping.None,
+            "AAAAAAAAAAAA", "rrrrrrrrrrrr", "bbbbbbbbbbbb", "yyyy....yyyy", "rr........rr");
+        using var game = new GameHarness(level, seed);
+        game.Until(() => Balls.Active && game.Gun.CanShot(), 300);
+        var shot = game.Gun.BallForShot!;
+        var planner = new ShotPlanner(game);
+        var plan = planner.Best(PlayerModel.Casual)!;
+        Assert.Equal(0, plan.Swipes);
+        var (hit, _, banks) = planner.Predict(plan.Angle, 0);
+        Assert.Equal(0, banks);
+        Assert.NotNull(hit);
+        Assert.Equal(shot.BallColor, hit.BallColor);
+        // No straight shot reaches a ball of its colour nearer the gun.
+        var nearest = Enumerable.Range(0, 271).Select(k => planner.Predict(ShotPlanner.MinAngle + k * ShotPlanner.AngleStep, 0).Hit)
+            .Where(b => b != null && b.BallColor == shot.BallColor).Min(b => Vector2.Distance(b!.Pos, shot.Pos));
+        Assert.Equal(nearest, Vector2.Distance(hit.Pos, shot.Pos), 3);
     }
 
     [Fact]

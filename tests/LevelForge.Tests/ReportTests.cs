@@ -74,16 +74,16 @@ public sealed class ReportTests : IDisposable
         var path = Path.Combine(root, "runs.csv");
         var runs = new[]
         {
-            new PlayResult(7, 10661, true, 480, 6, 14, "field cleared") { Model = "strong", Banked = 2, Swaps = 3, Stars = 2 },
+            new PlayResult(7, 10661, true, 480, 6, 14, "field cleared") { Model = "strong", Banked = 2, Swaps = 3, Stars = 2, Gems = 17 },
             new PlayResult(1200, 844624, false, 90, 28, 28, "out of shots") { Model = "weak", Stars = 0 },
         };
         Report.WriteRuns(path, runs);
         Assert.Equal(runs, Report.ReadRuns(path));
-        Assert.Equal(runs.Select(r => (r.Model, r.Banked, r.Swaps, r.Stars)), Report.ReadRuns(path).Select(r => (r.Model, r.Banked, r.Swaps, r.Stars)));
+        Assert.Equal(runs.Select(r => (r.Model, r.Banked, r.Swaps, r.Stars, r.Gems)), Report.ReadRuns(path).Select(r => (r.Model, r.Banked, r.Swaps, r.Stars, r.Gems)));
 
-        File.WriteAllLines(path, [File.ReadLines(path).First(), "7,strong,1,1,480,6,14,0,0,2"]);
+        File.WriteAllLines(path, [File.ReadLines(path).First(), "7,strong,1,1,480,6,14,0,0,2,17"]);
         Assert.Throws<InvalidDataException>(() => Report.ReadRuns(path));
-        File.WriteAllLines(path, [File.ReadLines(path).First(), "7,expert,1,1,480,6,14,0,0,2,field cleared"]);
+        File.WriteAllLines(path, [File.ReadLines(path).First(), "7,expert,1,1,480,6,14,0,0,2,17,field cleared"]);
         Assert.Throws<ArgumentException>(() => Report.ReadRuns(path));
         File.WriteAllText(path, "num,score\n1,2\n");
         Assert.Throws<InvalidDataException>(() => Report.ReadRuns(path));
@@ -134,8 +134,10 @@ public sealed class ReportTests : IDisposable
         { [600, 700, 800, 900], [0, 0, 0], [360, 630, 900] },
         // A weak clear above 0.6 of the strong lowest does not raise the first star, nor a weak best the third.
         { [500, 510, 520, 530], [900, 0, 0], [300, 420, 530] },
-        // Of ten runs the second best sets the third star: the best alone would be reached too rarely.
-        { [500, 600, 600, 700, 700, 700, 800, 800, 900, 1000], [0, 0, 0], [300, 600, 900] },
+        // Of ten runs the fourth best sets the third star: the best alone would be reached too rarely.
+        { [500, 600, 600, 700, 700, 700, 800, 800, 900, 1000], [0, 0, 0], [300, 550, 800] },
+        // Three runs in four tie at the best: the third star lies above it, or most would earn it.
+        { [500, 900, 900, 900], [0, 0, 0], [300, 600, 910] },
     };
 
     [Theory]
@@ -146,13 +148,28 @@ public sealed class ReportTests : IDisposable
         var w = weak.Select((score, k) => new PlayResult(1, k + 1, score > 0, Math.Max(score, 100), 5, 14, "") { Model = "weak" }).ToList();
         var (a, b, c) = Generator.StarsFrom(s, w, new Sketch(false, ColorGrouping.None));
         Assert.Equal(expected, new[] { a, b, c });
-        // The strong player's best run earns the third star; every clearing run earns the first; a run
-        // that did not clear none.
+        // At most 40 % of the strong runs earn the third star; every clearing run earns the first;
+        // a run that did not clear none.
         var level = new Level { FirstStarScore = a, SecondStarScore = b, ThirdStarScore = c };
-        Assert.Equal(3, Solver.StarsOf(level, strong.Max(), true));
-        Assert.Equal(strong.Length >= 6 ? 2 : 1, strong.Count(score => Solver.StarsOf(level, score, true) == 3));
+        Assert.InRange(strong.Count(score => Solver.StarsOf(level, score, true) == 3), 0, strong.Length * Generator.ThirdStarShare);
         Assert.All(strong.Concat(weak).Where(score => score > 0), score => Assert.True(Solver.StarsOf(level, score, true) >= 1));
         Assert.Equal(0, Solver.StarsOf(level, strong.Max(), false));
+    }
+}
+
+public class WeakThirdStarTests
+{
+    [Theory]
+    [InlineData(false, 800)]
+    [InlineData(true, 960)]
+    public void From_pack_eleven_on_the_third_star_lies_above_every_weak_run(bool rareForWeak, int third)
+    {
+        var strong = new[] { 500, 600, 700, 800, 900, 1000, 600, 700 }.Select((v, k) => new PlayResult(1, k + 1, true, v, 5, 14, "")).ToList();
+        var weak = new[] { 400, 950, 0 }.Select((v, k) => new PlayResult(1, k + 1, v > 0, Math.Max(v, 100), 5, 14, "") { Model = "weak" }).ToList();
+        var stars = Generator.StarsFrom(strong, weak, new Sketch(false, ColorGrouping.None), rareForWeak);
+        Assert.Equal(third, stars.Third);
+        // The weak player's clears still earn the first star.
+        Assert.True(stars.First <= 0.95 * 400);
     }
 }
 

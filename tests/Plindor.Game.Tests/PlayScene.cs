@@ -15,7 +15,11 @@ public sealed record PlayOptions
     public IReadOnlyList<PD_Engine.Level>? Levels { get; init; }
     /// <summary>Data and content folders of its own, removed afterwards.</summary>
     public bool Folders { get; init; }
+    /// <summary>Folders the test keeps across scenes (a game closed and started again).</summary>
+    public AppFolders? GivenFolders { get; init; }
     public IPreferenceStore? Preferences { get; init; }
+    /// <summary>Where the scene's saves go; a writer that writes at once when not given.</summary>
+    public IBackgroundWriter? Writer { get; init; }
     public IAudioSink? Audio { get; init; }
     public int? ScreenHeight { get; init; }
     public bool DeveloperKeys { get; init; }
@@ -49,8 +53,8 @@ public class PlayScene : IDisposable
     {
         Log = new MemoryLog();
         Vibration = new RecordingVibration();
-        AppFolders? folders = null;
-        if (options.Folders)
+        AppFolders? folders = options.GivenFolders;
+        if (options.Folders && folders is null)
         {
             root = Path.Combine(Path.GetTempPath(), "plindor-play-tests", Guid.NewGuid().ToString("N"));
             folders = new AppFolders(Path.Combine(root, "content"), Path.Combine(root, "data"));
@@ -66,6 +70,7 @@ public class PlayScene : IDisposable
                 // The whole game scene: a manager missing from it is a fault of the scene, not made up quietly.
                 StrictSingletons = true,
                 Preferences = options.Preferences ?? new MemoryPreferenceStore(),
+                Writer = options.Writer,
             };
         if (options.RecordVibration) services.With<IVibration>(Vibration);
         options.Services?.Invoke(services);

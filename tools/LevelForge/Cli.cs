@@ -32,6 +32,8 @@ public static class Cli
                 "inspect" => Inspect(options),
                 "reach" => ReachCommand(),
                 "explain" => ExplainCommand(options),
+                "seeds" => SeedsCommand(options),
+                "economy" => EconomyCommand(options),
                 _ => Usage(),
             };
         }
@@ -54,6 +56,10 @@ public static class Cli
                      [--runs out/report-runs.csv] [--from-runs FILE] [--seeds a,b,c|a-b]
                                                        both players on the held-out seeds (or others): per-pack table and chart
               preview <pack|from-to> [--dir content/levels] [--out out/previews]   draw packs as PNG sheets
+              seeds [show|draw] [--file tools/LevelForge/held-out-seeds.txt]
+                                                       the held-out seeds; draw: a fresh set, the current one spent
+              economy [--runs out/report-runs.csv] [--out docs/economy-income.png] [--days N]
+                                                       a player's gems over the whole path, from the report's runs
             every command that plays takes --jobs N (default: at most 4 worker threads)
             """);
         return 2;
@@ -85,6 +91,7 @@ public static class Cli
                 progress.Step();
             });
             progress.Finish();
+            Reshape(forged, seed, Workers(o));
             levels = forged.Select(f => f.Level).ToArray();
             var nums = forged.Select(f => f.Level.Num).ToList();
             Console.WriteLine("strong player on the selection seeds, levels cleared on every seed:");
@@ -94,6 +101,10 @@ public static class Cli
             var unpassed = forged.Where(f => !f.Passed).Select(f => f.Level.Num).ToList();
             Console.WriteLine($"levels where no design passed (the best was kept): {unpassed.Count}{(unpassed.Count > 0 ? " (" + string.Join(" ", unpassed) + ")" : "")}");
             Console.WriteLine($"designs per level: {string.Join(" ", forged.GroupBy(f => f.Designs).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}"))}");
+            var curve = forged.Where(f => !PackPlan.IsTeaching(f.Level.Num)).ToList();
+            if (curve.Count > 0)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"weak player on the development seeds: {curve.Count(f => f.OnCurve)}/{curve.Count} levels from {Generator.CurveTolerance:0.00} below to {Generator.CurveToleranceAbove:0.00} above their target, mean target {curve.Average(f => f.Target):0.000}, mean rate {curve.Where(f => double.IsFinite(f.WeakRate)).Select(f => f.WeakRate).DefaultIfEmpty(double.NaN).Average():0.000}"));
             var plain = forged.Where(f => f.Sketch.ShapeName == LevelDesigner.FallbackName).Select(f => f.Level.Num).ToList();
             Console.WriteLine($"plain fallback walls: {plain.Count}{(plain.Count > 0 ? " (levels " + string.Join(" ", plain) + ")" : "")}");
         }
@@ -101,6 +112,32 @@ public static class Cli
             ProfileFiles.Write(dir, level);
         Console.WriteLine($"wrote {levels.Length} profiles to {dir} in {watch.Elapsed.TotalSeconds:0} s");
         return 0;
+    }
+
+    /// <summary>
+    /// Designs again the levels whose outline more than <see cref="Outline.MaxUses"/> levels share
+    /// (all but the first ones of each), keeping away from every outline already used that often; a
+    /// few rounds, since a new design may land on another busy outline.
+    /// </summary>
+    private static void Reshape(ForgedLevel[] forged, int seed, int jobs)
+    {
+        for (var round = 0; round < 3; round++)
+        {
+            var overused = Outline.Overused(forged.Select(f => f.Level));
+            if (overused.Count == 0) return;
+            var again = overused.SelectMany(nums => nums.Skip(Outline.MaxUses)).ToHashSet();
+            var taken = forged.Where(f => !again.Contains(f.Level.Num)).GroupBy(f => Outline.Of(f.Level))
+                .Where(g => g.Count() >= Outline.MaxUses).Select(g => g.Key).ToHashSet();
+            Console.WriteLine($"outlines used more than {Outline.MaxUses} times: {overused.Count}; designing levels {string.Join(" ", again.Order())} again");
+            var indices = Enumerable.Range(0, forged.Length).Where(i => again.Contains(forged[i].Level.Num)).ToList();
+            var progress = Progress.OnConsole("reshape", indices.Count);
+            Parallel.ForEach(indices, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+            {
+                forged[i] = Generator.Forge(forged[i].Level.Num, seed, taken);
+                progress.Step();
+            });
+            progress.Finish();
+        }
     }
 
     private static int Validate(Options o)
@@ -151,6 +188,10 @@ public static class Cli
                 problems.AddRange(PhysicsCheck.Run(level));
             lines[num].AddRange(problems);
         }
+        // Shapes that differ: no outline serves more than a couple of levels.
+        var readable = numbers.Where(n => lines[n].All(l => !l.StartsWith("unreadable", StringComparison.Ordinal))).Select(n => ProfileFiles.Read(dir, n));
+        foreach (var nums in Outline.Overused(readable))
+            lines[nums[0]].Add($"the same outline as levels {string.Join(", ", nums.Skip(1))} (at most {Outline.MaxUses} levels share one)");
         // How long the game's catalogue takes to read the folder at start.
         if (Path.GetFileName(Path.GetFullPath(dir).TrimEnd(Path.DirectorySeparatorChar)).Equals("levels", StringComparison.OrdinalIgnoreCase))
         {
@@ -247,17 +288,59 @@ public static class Cli
         var byLevel = runs.ToLookup(r => r.Num);
         var figures = nums.Select(n => LevelFigures.Of(levels[n],
             byLevel[n].Where(r => r.Model == PlayerModel.Strong.Name).ToList(),
-            byLevel[n].Where(r => r.Model == PlayerModel.Weak.Name).ToList())).ToList();
-        var table = Report.Table(figures, seeds);
+            byLevel[n].Where(r => r.Model == PlayerModel.Weak.Name).ToList(),
+            byLevel[n].Where(r => r.Model == PlayerModel.Casual.Name).ToList())).ToList();
+        var table = Report.Table(figures, seeds, heldOut: !o.Flag("seeds"));
         Console.WriteLine(table);
         foreach (var l in Report.Outliers(figures))
             Console.WriteLine($"outlier: level {l.Num} strong {Report.Percent(l.StrongClearRate)} weak {Report.Percent(l.WeakClearRate)}{(l.Teaching ? " (teaching)" : "")}");
         var dirOf = Path.GetDirectoryName(Path.GetFullPath(tablePath));
         if (dirOf != null) Directory.CreateDirectory(dirOf);
         File.WriteAllText(tablePath, "# Difficulty of the level set\n\n" +
-            $"Made by `LevelForge report`; the chart is [{Path.GetFileName(chart)}]({Path.GetFileName(chart)}).\n\n" + table);
-        DifficultyChart.Write(chart, figures, $"strong and weak player, {seeds.Count} {(o.Flag("seeds") ? "" : "held-out ")}seeds each ({string.Join(" ", seeds)})");
+            $"Made by `LevelForge report`; the chart is [{Path.GetFileName(chart)}]({Path.GetFileName(chart)}).\n\n" +
+            Report.CurveText() + "\n\n" + table);
+        DifficultyChart.Write(chart, figures, $"strong, weak and casual player, {seeds.Count} {(o.Flag("seeds") ? "" : "held-out ")}seeds each ({string.Join(" ", seeds)})");
         Console.WriteLine($"wrote {tablePath} and {chart}");
+        return 0;
+    }
+
+    /// <summary>A player's income over the whole path from the report's runs: the tables for
+    /// docs/economy.md (stdout and --table) and the chart.</summary>
+    private static int EconomyCommand(Options o)
+    {
+        var runs = Report.ReadRuns(o.Get("runs", "out/report-runs.csv"));
+        var days = o.Int("days", 120);
+        var paths = new Dictionary<string, List<EconomyDay>>();
+        var early = new Dictionary<string, double>();
+        foreach (var model in PlayerModel.All.Where(m => runs.Any(r => r.Model == m.Name)))
+        {
+            var levels = Economy.PerLevel(runs, model.Name);
+            paths[model.Name] = Economy.Simulate(levels, days);
+            early[model.Name] = Economy.EarlyAttempt(levels);
+        }
+        var tables = Economy.Tables(paths, early);
+        Console.WriteLine(tables);
+        if (o.Flag("table")) File.WriteAllText(o.Get("table", "out/economy.md"), tables);
+        var chart = o.Get("out", "docs/economy-income.png");
+        EconomyChart.Write(chart, paths, Economy.Prices);
+        Console.WriteLine($"wrote {chart}");
+        return 0;
+    }
+
+    /// <summary>Shows the held-out seeds, or (draw) replaces them with a fresh set and lists the old one as spent.</summary>
+    private static int SeedsCommand(Options o)
+    {
+        var path = o.Get("file", HeldOut.DefaultPath);
+        var held = HeldOut.Load(path);
+        if (o.Positional.FirstOrDefault() == "draw")
+        {
+            held = held.Fresh(DateTime.UtcNow);
+            File.WriteAllText(path, held.Format());
+            Console.WriteLine($"wrote a fresh set to {path}; the last one is spent");
+        }
+        else if (o.Positional.FirstOrDefault() is { } other and not "show")
+            throw new ArgumentException($"seeds: '{other}' is neither show nor draw");
+        Console.WriteLine($"held-out seeds: {string.Join(", ", held.Current)} (drawn {held.Drawn}); {held.Spent.Count} sets spent");
         return 0;
     }
 

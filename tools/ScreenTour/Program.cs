@@ -16,6 +16,9 @@ if (args.Length >= 4 && args[0] == "--one")
     if (args.Contains("--panels")) TourRun.Script = PanelsTour.Walk;
     return TourRun.RunOne(int.Parse(args[1]), args[2], args[3]);
 }
+// The start on a data folder that keeps nothing (`--storage notkept|locked [folder [height]]`), taken at 8 and 10 s.
+if (args.Length >= 2 && args[0] == "--storage")
+    return StorageLook.Run(args.Length >= 3 ? args[2] : Path.Combine("out", "storage"), args[1], args.Length >= 4 ? int.Parse(args[3]) : 1920);
 // One window recording the flow of a shot frame by frame, to look at (no contact sheet, no checks).
 if (args.Contains("--record-shot"))
 {

@@ -29,4 +29,6 @@ internal sealed class FontTextMeasurer : ITextMeasurer
         }
         return widest;
     }
+
+    public bool CanDraw(string text) => this.text.CanDraw(text);
 }

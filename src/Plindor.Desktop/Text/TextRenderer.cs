@@ -33,6 +33,7 @@ internal sealed class TextRenderer : IDisposable
         }
         regular = Load(font, log);
         if (regular is null) return;
+        coverage = Coverage(font, log);
         FontName = font.Name;
         log.Info($"text font: {font.Name} from {font.Source} ({font.Bytes.Length / 1024} KiB)" +
                  (boldFont is null ? ", no bold face" : $", bold: {boldFont.Name}"));
@@ -55,6 +56,33 @@ internal sealed class TextRenderer : IDisposable
     }
 
     public bool HasFont => regular is not null;
+
+    // The face's character map, to tell a text the font cannot draw (a player's name in another script).
+    private readonly SkiaSharp.SKTypeface? coverage;
+
+    private static SkiaSharp.SKTypeface? Coverage(FontFile font, ILog log)
+    {
+        try
+        {
+            using var data = SkiaSharp.SKData.CreateCopy(font.Bytes);
+            return SkiaSharp.SKTypeface.FromData(data);
+        }
+        catch (Exception e)
+        {
+            log.Warn($"the character map of {font.Name} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Whether the font has a glyph for every character of the text but spaces; true
+    /// when its character map is unknown.</summary>
+    public bool CanDraw(string text)
+    {
+        if (coverage is null) return true;
+        foreach (var rune in text.EnumerateRunes())
+            if (!System.Text.Rune.IsWhiteSpace(rune) && !coverage.ContainsGlyph(rune.Value)) return false;
+        return true;
+    }
 
     public string? FontName { get; }
 
@@ -119,5 +147,6 @@ internal sealed class TextRenderer : IDisposable
     {
         regular?.Dispose();
         bold?.Dispose();
+        coverage?.Dispose();
     }
 }

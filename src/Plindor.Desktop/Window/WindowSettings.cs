@@ -64,6 +64,21 @@ public sealed class WindowSettings
         Height = Math.Clamp((int)Math.Floor(Height * scale), Math.Min(MinSide, displayHeight), displayHeight);
     }
 
+    /// <summary>Largest side of a back buffer when the display's size is unknown.</summary>
+    public const int MaxBufferSide = 8192;
+
+    /// <summary>
+    /// The back buffer for a window the player (or a window manager) resized: no side past the
+    /// display's (or <see cref="MaxBufferSide"/> when it is unknown), none below <see cref="MinSide"/>.
+    /// A resize to 16000 × 16000 would otherwise ask for gigabytes of buffers.
+    /// </summary>
+    public static (int Width, int Height) ClampResize(int width, int height, int displayWidth, int displayHeight)
+    {
+        var maxW = displayWidth > 0 ? Math.Max(displayWidth, MinSide) : MaxBufferSide;
+        var maxH = displayHeight > 0 ? Math.Max(displayHeight, MinSide) : MaxBufferSide;
+        return (Math.Clamp(width, MinSide, maxW), Math.Clamp(height, MinSide, maxH));
+    }
+
     public void Save(string dataFolder, ILog? log = null)
     {
         try

@@ -581,9 +581,27 @@ public sealed class Scene
         o.Transform.DetachFromParent();
     }
 
+    /// <summary>Raised once when the scene is thrown away (the window closes), before anything is
+    /// destroyed: the last moment to keep what the player has (handed to the writer, which the
+    /// host's close waits for).</summary>
+    public event Action? Quitting;
+
     /// <summary>Destroys every object now; used when a scene is thrown away.</summary>
     public void DestroyAll()
     {
+        if (Quitting is { } quitting)
+        {
+            Quitting = null;
+            MakeCurrent();
+            try
+            {
+                quitting();
+            }
+            catch (Exception e)
+            {
+                Services.Log.Error("keeping the game at close failed", e);
+            }
+        }
         foreach (var r in roots.ToArray()) Destroy(r);
         FlushDestroyed();
     }

@@ -4,7 +4,7 @@ namespace Plindor.Engine;
 
 /// <summary>
 /// The game's one writer thread. The game thread enqueues jobs and never waits; the thread runs
-/// them in order: whole-file saves through <see cref="AtomicFile"/> and database actions (a run of
+/// them in order: whole-file saves through <see cref="AtomicFile"/>, file removals, and database actions (a run of
 /// consecutive ones on the same database in one transaction). The thread touches only the files
 /// and connections of its jobs, the log (which is thread-safe) and the <see cref="StorageHealth"/>;
 /// nothing of the scene. Disposing waits until every job is done, so closing the game loses nothing.
@@ -62,16 +62,25 @@ public sealed class BackgroundWriter : IBackgroundWriter, IDisposable
     public void EnqueueFileSave(string path, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var fullPath = Path.GetFullPath(path);
+        EnqueueFileJob(Path.GetFullPath(path), bytes);
+    }
+
+    public void EnqueueFileDelete(string path) => EnqueueFileJob(Path.GetFullPath(path), null);
+
+    /// <summary>A save (<paramref name="bytes"/>) or a removal (null) of one file.</summary>
+    private void EnqueueFileJob(string fullPath, byte[]? bytes)
+    {
         lock (gate)
         {
             if (finished)
             {
-                Late().EnqueueFileSave(fullPath, bytes);
+                if (bytes != null) Late().EnqueueFileSave(fullPath, bytes);
+                else Late().EnqueueFileDelete(fullPath);
                 return;
             }
-            // A newer save of the same file makes the waiting one pointless; it goes to the end of
-            // the queue, after everything the game did before it.
+            // A newer save or removal of the same file makes the waiting one pointless (a waiting
+            // save would write the file again after its removal); it goes to the end of the queue,
+            // after everything the game did before it.
             if (queuedSaves.Remove(fullPath, out var older))
             {
                 queue.Remove(older);
@@ -119,12 +128,12 @@ public sealed class BackgroundWriter : IBackgroundWriter, IDisposable
         {
             if (queuedSaves.TryGetValue(fullPath, out var node))
             {
-                bytes = node.Value.Bytes!;
+                bytes = node.Value.Bytes ?? [];
                 return true;
             }
             if (running is { Path: not null } job && string.Equals(job.Path, fullPath, StringComparison.Ordinal))
             {
-                bytes = job.Bytes!;
+                bytes = job.Bytes ?? [];
                 return true;
             }
         }
@@ -221,8 +230,10 @@ public sealed class BackgroundWriter : IBackgroundWriter, IDisposable
                 }
 
                 var count = 1;
-                if (job.Path != null)
-                    runner.SaveFile(job.Path, job.Bytes!);
+                if (job.Path != null && job.Bytes != null)
+                    runner.SaveFile(job.Path, job.Bytes);
+                else if (job.Path != null)
+                    runner.DeleteFile(job.Path);
                 else if (database != null)
                 {
                     count = batch.Count;
@@ -254,7 +265,7 @@ public sealed class BackgroundWriter : IBackgroundWriter, IDisposable
         }
     }
 
-    /// <summary>A file save (Path, Bytes), a database action (Database, Action), or the closing of a
-    /// database's connection (Database only).</summary>
+    /// <summary>A file save (Path, Bytes), a file's removal (Path only), a database action
+    /// (Database, Action), or the closing of a database's connection (Database only).</summary>
     private sealed record Job(string? Path, byte[]? Bytes, string? Database, Action<SqliteConnection>? Action);
 }

@@ -18,6 +18,11 @@ public interface IBackgroundWriter
     /// everything enqueued before it. The writer keeps the array: the caller must not change it.</summary>
     void EnqueueFileSave(string path, byte[] bytes);
 
+    /// <summary>Removes the file at <paramref name="path"/> after everything enqueued before it; a
+    /// save of the same path still waiting is dropped, so the file cannot come back. A file that
+    /// cannot be removed is logged.</summary>
+    void EnqueueFileDelete(string path);
+
     /// <summary>Runs <paramref name="action"/> on the writer's open connection to the database of
     /// <paramref name="connectionString"/>, in order with every other job. Consecutive actions on
     /// one database share a transaction, so a burst of small writes costs one commit. The action
@@ -29,7 +34,8 @@ public interface IBackgroundWriter
     void CloseDatabase(string connectionString);
 
     /// <summary>The content of a save of <paramref name="path"/> that is enqueued or being written:
-    /// what a reader must see, since the file on disk may still hold the previous one.</summary>
+    /// what a reader must see, since the file on disk may still hold the previous one. An empty
+    /// array while the file's removal is on its way: a reader must see no file.</summary>
     bool TryGetPendingFile(string path, out byte[] bytes);
 
     /// <summary>Waits until every job enqueued before the call is done. False when

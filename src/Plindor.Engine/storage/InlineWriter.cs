@@ -21,6 +21,12 @@ public sealed class InlineWriter : IBackgroundWriter, IDisposable
             runner.SaveFile(path, bytes);
     }
 
+    public void EnqueueFileDelete(string path)
+    {
+        lock (gate)
+            runner.DeleteFile(path);
+    }
+
     public void EnqueueDatabaseAction(string connectionString, Action<SqliteConnection> action)
     {
         ArgumentNullException.ThrowIfNull(action);

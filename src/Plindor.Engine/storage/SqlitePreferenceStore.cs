@@ -318,18 +318,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             DeleteIfThere(fresh);
             DeleteIfThere(fresh + "-journal");
-            var freshConnection = new SqliteConnectionStringBuilder(ConnectionString) { DataSource = fresh }.ToString();
-            using (var c = new SqliteConnection(freshConnection))
-            {
-                c.Open();
-                Run(c, CreateTableSql);
-                using var transaction = c.BeginTransaction();
-                foreach (var row in rows)
-                    Run(c, "INSERT OR REPLACE INTO prefs (key, type, int_value, str_value) VALUES ($key, $type, $int, $str);",
-                        ("$key", row.Key), ("$type", row.Type), ("$int", row.Int), ("$str", row.Str));
-                // The default journal of a new file commits with a full sync: it is on the disk now.
-                transaction.Commit();
-            }
+            WriteFresh(new SqliteConnectionStringBuilder(ConnectionString) { DataSource = fresh }.ToString(), rows);
             // The old file is copied aside (not moved), and the fresh one renamed over it: a crash
             // at any moment leaves the old file or the new one under the real name.
             aside = AsidePath("readonly");
@@ -364,9 +353,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (IsUnreadable(e))
         {
             MovedAsidePath = MoveAside();
+            // What of it still reads is the player's: it goes into the fresh file.
+            var kept = MovedAsidePath != null ? ReadWhatReads(MovedAsidePath) : [];
             log?.Warn(MovedAsidePath != null
-                ? $"Preferences file {DatabasePath} was unreadable ({e.Message}); moved it to {MovedAsidePath} and started afresh."
+                ? $"Preferences file {DatabasePath} was unreadable ({e.Message}); moved it to {MovedAsidePath} and started afresh with the {kept.Count} values that still read."
                 : $"Preferences file {DatabasePath} was unreadable ({e.Message}) and could not be moved aside.");
+            try
+            {
+                if (kept.Count > 0)
+                    WriteFresh(ConnectionString, kept);
+            }
+            catch (Exception fresh) when (fresh is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                log?.Error($"The values read from {MovedAsidePath} could not be written to a fresh file.", fresh);
+            }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -390,12 +390,40 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>Makes a new file of <paramref name="rows"/> (a file of that name must not exist yet).</summary>
+    private static void WriteFresh(string connectionString, List<Row> rows)
+    {
+        using var c = new SqliteConnection(connectionString);
+        c.Open();
+        Run(c, CreateTableSql);
+        using var transaction = c.BeginTransaction();
+        foreach (var row in rows)
+            Run(c, "INSERT OR REPLACE INTO prefs (key, type, int_value, str_value) VALUES ($key, $type, $int, $str);",
+                ("$key", row.Key), ("$type", row.Type), ("$int", row.Int), ("$str", row.Str));
+        // The default journal of a new file commits with a full sync: it is on the disk now.
+        transaction.Commit();
+    }
+
+    /// <summary>The rows of a damaged file that still read: read through its journal, and once
+    /// more as the main file lies when that gets further.</summary>
+    private static List<Row> ReadWhatReads(string path)
+    {
+        var rows = new List<Row>();
+        if (ReadRows(path, raw.SQLITE_OPEN_READONLY, 0, rows))
+            return rows;
+        var asItLies = new List<Row>();
+        ReadRows(new Uri(path).AbsoluteUri + "?immutable=1", raw.SQLITE_OPEN_READONLY | raw.SQLITE_OPEN_URI, 0, asItLies);
+        return asItLies.Count > rows.Count ? asItLies : rows;
+    }
+
     private void OpenAndLoad()
     {
         cache.Clear();
         using var connection = new SqliteConnection(ConnectionString);
         connection.Open();
-        var check = Scalar(connection, "PRAGMA quick_check;");
+        // The full check, not the quick one: rows out of key order or a NULL where none may be pass
+        // the quick check, and a write would then land beside the old row and lose to it later.
+        var check = Scalar(connection, "PRAGMA integrity_check(1);");
         if (!string.Equals(check as string, "ok", StringComparison.Ordinal))
             throw new InvalidDataException($"integrity check failed: {check}");
         Run(connection, CreateTableSql);

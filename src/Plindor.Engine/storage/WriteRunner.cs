@@ -40,6 +40,21 @@ internal sealed class WriteRunner : IDisposable
         }
     }
 
+    public void DeleteFile(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            failedFiles.Remove(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
+                                      or ArgumentException)
+        {
+            if (failedFiles.Add(path))
+                log?.Warn($"Removing {path} failed: {e.Message}");
+        }
+    }
+
     /// <summary>Runs <paramref name="actions"/> (all on one database) inside one transaction.</summary>
     public void RunDatabaseActions(string connectionString, IReadOnlyList<Action<SqliteConnection>> actions)
     {

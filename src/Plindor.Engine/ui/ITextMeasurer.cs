@@ -5,6 +5,10 @@ public interface ITextMeasurer
 {
     /// <summary>Width in UI units of the widest line of <paramref name="text"/> at a font size in UI units.</summary>
     float MeasureWidth(string text, float fontSize, string font, bool bold);
+
+    /// <summary>Whether the font has a glyph for every character of <paramref name="text"/> but
+    /// spaces; true where nothing is known of the font.</summary>
+    bool CanDraw(string text) => true;
 }
 
 /// <summary>A stand-in without fonts: every character is 0.55 × the font size wide.</summary>

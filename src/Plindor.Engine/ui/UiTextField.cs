@@ -19,6 +19,10 @@ public sealed class UiTextField : Component
     /// <summary>Which characters may be typed; all but control characters when not set.</summary>
     public Func<char, bool>? Accept { get; set; }
 
+    /// <summary>Whether the text may grow to this (a length counted otherwise than in units); a
+    /// typed character that would break it is dropped. Anything when not set.</summary>
+    public Func<string, bool>? AcceptText { get; set; }
+
     /// <summary>Seconds of one caret blink phase.</summary>
     public float BlinkSeconds { get; set; } = 0.5f;
 
@@ -103,7 +107,7 @@ public sealed class UiTextField : Component
                     if (text.Length > 0) text = text[..^1];
                 }
                 else if (c is '\r' or '\n') Submitted?.Invoke(text);
-                else if (text.Length < MaxLength && Allowed(c)) text += c;
+                else if (text.Length < MaxLength && Allowed(c) && (AcceptText?.Invoke(text + c) ?? true)) text += c;
             }
             blink = 0f; // the caret shows at once after a key
             if (text != before) Changed?.Invoke(text);
@@ -118,7 +122,7 @@ public sealed class UiTextField : Component
     {
         var kept = new System.Text.StringBuilder();
         foreach (var c in value)
-            if (kept.Length < MaxLength && Allowed(c)) kept.Append(c);
+            if (kept.Length < MaxLength && Allowed(c) && (AcceptText?.Invoke(kept.ToString() + c) ?? true)) kept.Append(c);
         return kept.ToString();
     }
 

@@ -46,6 +46,7 @@ public partial class Balls
 
         Clear();
         Score = 0;
+        ShotTaken = false;
         currAdventureLevelNum = 0;
 
         if (gun is { Exists: true })
@@ -74,8 +75,7 @@ public partial class Balls
                     var levelNum = GameData.CurrAdventureLevelNum;
                     PlayReports.Screen?.ShowLevelNum(levelNum);
                     currAdventureLevelNum = levelNum;
-                    if (gun is { Exists: true })
-                        gun.GenerateGunBalls(false);
+                    LoadGun(false);
                 }
                 else
                 {
@@ -90,12 +90,12 @@ public partial class Balls
                 CameraController.i?.Background?.SetRandomColor();
                 if (CreateNewRandomBalls || !CreateBallsFromData(GameMode.Endless))
                 {
+                    restoredLoad = null;
                     ResetScreenScore(0);
                     CreateRandomBalls(EndlessModeCols, EndlessModeRows);
                     CreateNewRandomBalls = false;
                 }
-                if (gun is { Exists: true })
-                    gun.GenerateGunBalls(true);
+                LoadGun(true);
                 break;
         }
 
@@ -151,11 +151,14 @@ public partial class Balls
         Time.TimeScale = 0f;
         ComboNum = 0;
 
+        restoredLoad = null;
         var data = SaveSystem.LoadBalls(mode);
         if (data == null)
             return false;
+        restoredLoad = data.Gun;
 
         ResetScreenScore(data.Score);
+        ShotTaken = true;
         CameraController.i?.SetPosFromRow(data.RowNum);
 
         if (mode == GameMode.Adventure)
@@ -251,14 +254,53 @@ public partial class Balls
         Destroy(obj);
     }
 
-    /// <summary>Writes the snapshot of the current mode: the balls at rest, the camera row and the score.</summary>
-    public void SaveBalls()
+    /// <summary>Writes the snapshot of the current mode: the balls at rest, the camera row and the
+    /// score; with <paramref name="keepGun"/> also the gun's load (with the shots in flight), so
+    /// the game comes back where it was rather than with a fresh load.</summary>
+    public void SaveBalls(bool keepGun = false)
     {
         var balls = new List<BallValues>(allBalls.Count);
         foreach (var ball in allBalls)
             if (ball.Exists)
                 balls.Add(new BallValues(ball.BallType, ball.BallColor, ball.Pos, ball.ConnectedWithBase, ball.Moving));
-        SaveSystem.SaveBalls(Mode, balls, CameraController.i?.CurrRowNum ?? 0, Score);
+        var load = keepGun && gun is { Exists: true } g ? g.LoadToKeep() : null;
+        SaveSystem.SaveBalls(Mode, balls, CameraController.i?.CurrRowNum ?? 0, Score, load);
+    }
+
+    /// <summary>Keeps an Endless or Adventure game the player leaves (the main menu, the window's
+    /// close) as it stands: the field, the score and the gun's load. Nothing for a level, a game
+    /// already lost, or while a field is being built.</summary>
+    public void KeepGame()
+    {
+        if (Mode == GameMode.Levels || !Playing || Loading)
+            return;
+        SaveBalls(keepGun: true);
+    }
+
+    /// <summary>The load kept with the field being restored, for the gun; none for a fresh load.</summary>
+    private GunBallData[]? restoredLoad;
+
+    /// <summary>Fills the gun: the restored field's kept load when there is one, else a fresh load.</summary>
+    private void LoadGun(bool endless)
+    {
+        if (gun is not { Exists: true })
+            return;
+        var kept = restoredLoad;
+        restoredLoad = null;
+        if (kept is null || !gun.RestoreLoad(kept))
+            gun.GenerateGunBalls(endless);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Scene.Quitting += KeepGame;
+    }
+
+    protected override void OnDestroy()
+    {
+        Scene.Quitting -= KeepGame;
+        base.OnDestroy();
     }
 
     protected override void OnEnable()

@@ -32,6 +32,10 @@ public interface IPlayOutcome
 
     /// <summary>Tells the player something for a few seconds; what was shown, or null with no way to tell.</summary>
     string? Tell(string text, float seconds);
+
+    /// <summary>Keeps a standing line under the main menu while it shows (null takes it away); true when
+    /// the main menu is on screen with the line, so the player reads it there.</summary>
+    bool KeepLine(string? text);
 }
 
 /// <summary>Where play finds who listens, in the current scene. The screens' side says how, once, when

@@ -182,6 +182,41 @@ public sealed partial class BallsGun : Component
         Charge(true);
     }
 
+    /// <summary>The load as it stands, in the order it shoots: the resting ball, then the row's
+    /// balls from the next one on.</summary>
+    public List<GunBallData> LoadToKeep()
+    {
+        var load = new List<GunBallData>(balls.Count + 1);
+        if (BallForShot is { } rest && rest.Exists) load.Add(new GunBallData((int)rest.BallType, (int)rest.BallColor));
+        for (var i = balls.Count - 1; i >= 0; i--)
+            if (balls[i].Exists) load.Add(new GunBallData((int)balls[i].BallType, (int)balls[i].BallColor));
+        return load;
+    }
+
+    /// <summary>Builds a kept load (<see cref="LoadToKeep"/>) and charges its first ball, without a
+    /// refill's rise or new line. False, and nothing made, for an empty load.</summary>
+    public bool RestoreLoad(IReadOnlyList<GunBallData> load)
+    {
+        var field = Balls.i;
+        if (field is null || load.Count == 0) return false;
+        charging = true;
+        var n = load.Count;
+        // The charge takes the row's last ball first.
+        for (var i = 1; i <= n; i++)
+        {
+            var kept = load[n - i];
+            var color = (BallColor)kept.Color;
+            var kind = (BallType)kept.Type;
+            var slot = new Vector2(i - (n + 1) / 2f, 0f);
+            var at = Transform.Position;
+            var ball = kind == BallType.Simple ? null : field.CreateBallGun(slot + new Vector2(at.X, at.Y), color, kind);
+            balls.Add(ball ?? field.CreateBallGun(slot, color));
+        }
+        charging = false;
+        Charge(false);
+        return true;
+    }
+
     private void AddLoadBall(Balls field, int i, int n, BallColor color)
     {
         var ball = field.CreateBallGun(new Vector2(i - (n + 1) / 2f, 0f), color);
@@ -364,6 +399,7 @@ public sealed partial class BallsGun : Component
         {
             if (!field.WasDestroyChain) field.ComboNum = 0;
             field.WasDestroyChain = false;
+            field.ShotTaken = true;
         }
 
         Charge(true);

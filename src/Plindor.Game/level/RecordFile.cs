@@ -28,6 +28,45 @@ internal static class RecordFile
         return bytes;
     }
 
+    /// <summary>Reads the bytes of a record file for <see cref="Decode{T}"/>, its header first: a file
+    /// of another header or longer than <paramref name="maxBytes"/> is refused (false, with why)
+    /// before the rest is read, so a huge or foreign file costs no memory.</summary>
+    public static bool TryRead(string path, string header, int maxBytes, out byte[] bytes, out string? refusal)
+    {
+        bytes = [];
+        refusal = null;
+        try
+        {
+            if (!File.Exists(path))
+                return false;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            var head = Encoding.ASCII.GetBytes(header);
+            var length = stream.Length;
+            var start = new byte[head.Length];
+            var got = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+            if (got < head.Length || !start.AsSpan().SequenceEqual(head))
+            {
+                refusal = $"not a {header.TrimEnd()} file";
+                return false;
+            }
+            if (length > maxBytes)
+            {
+                refusal = $"{length} bytes, more than the {maxBytes} of the largest the game writes";
+                return false;
+            }
+            var all = new byte[length];
+            start.CopyTo(all, 0);
+            stream.ReadExactly(all, head.Length, all.Length - head.Length);
+            bytes = all;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
+                                      or ArgumentException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Reads a record written by <see cref="Encode{T}"/>. Throws <see cref="InvalidDataException"/>
     /// when the header is another one, the body is cut short, malformed or followed by extra bytes.</summary>
     public static T Decode<T>(ReadOnlyMemory<byte> bytes, string header) where T : class

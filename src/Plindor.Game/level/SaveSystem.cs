@@ -14,10 +14,11 @@ namespace PD_Engine;
 public static class SaveSystem
 {
     /// <summary>Saves with the current scene's folders, log and writer.</summary>
-    public static bool SaveBalls(GameMode mode, IEnumerable<BallValues> balls, int rowNum, int score)
+    public static bool SaveBalls(GameMode mode, IEnumerable<BallValues> balls, int rowNum, int score,
+        IEnumerable<GunBallData>? gun = null)
     {
         var scene = Scene.CurrentOrNull;
-        return scene != null && SaveBalls(scene.Services.Folders, mode, new BallsData(balls, rowNum, score), scene.Services.Log,
+        return scene != null && SaveBalls(scene.Services.Folders, mode, new BallsData(balls, rowNum, score, gun), scene.Services.Log,
             scene.Services.Writer);
     }
 
@@ -57,9 +58,18 @@ public static class SaveSystem
     {
         var path = GetPath(folders, mode);
         byte[] bytes;
-        if (writer == null || !writer.TryGetPendingFile(path, out bytes))
-            if (!AtomicFile.TryReadAllBytes(path, out bytes))
+        if (writer != null && writer.TryGetPendingFile(path, out bytes))
+        {
+            // Its removal is on the way.
+            if (bytes.Length == 0)
                 return null;
+        }
+        else if (!RecordFile.TryRead(path, BallsData.Header, SnapshotLimits.MaxFileBytes, out bytes, out var refusal))
+        {
+            if (refusal != null)
+                log?.Warn($"Saved field {path} is refused ({refusal}); starting a new field.");
+            return null;
+        }
         try
         {
             var snapshot = RecordFile.Decode<BallsData>(bytes, BallsData.Header);
@@ -75,20 +85,13 @@ public static class SaveSystem
     }
 
     /// <summary>Removes a mode's saved field (a lost game must not come back), with the current
-    /// scene's folders. A file that cannot be removed is left and logged.</summary>
+    /// scene's folders, through its writer: after the saves handed over before, and dropping the one
+    /// still waiting. A file that cannot be removed is left and logged.</summary>
     public static void RetireBalls(GameMode mode)
     {
         var scene = Scene.CurrentOrNull;
         if (scene == null) return;
-        var path = GetPath(scene.Services.Folders, mode);
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            scene.Services.Log.Warn($"The lost {mode} field could not be removed: {e.Message}");
-        }
+        scene.Services.Writer.EnqueueFileDelete(GetPath(scene.Services.Folders, mode));
     }
 
     internal static string GetPath(AppFolders folders, GameMode mode) =>

@@ -22,6 +22,27 @@ public static class SnapshotLimits
     /// </summary>
     public const int MaxBalls = 3 * Level.MAX_COLS * Level.MAX_ROWS;
 
+    /// <summary>Most balls of a kept gun load: a full load, and as many shots again in flight.</summary>
+    public const int MaxGunBalls = 2 * SceneValues.SlotShotsCount;
+
+    /// <summary>Most bytes of a saved field file: the largest snapshot the game can write (every
+    /// slot filled, every number at its longest, a kept load of the most balls), with room to spare.
+    /// A file beyond it was not written by the game and is refused before it is read.</summary>
+    public static int MaxFileBytes => maxFileBytes.Value;
+
+    private static readonly Lazy<int> maxFileBytes = new(() =>
+    {
+        var ball = new BallData(int.MinValue, int.MinValue, float.MinValue, float.MinValue, true);
+        var largest = new BallsData
+        {
+            Balls = Enumerable.Repeat(ball, MaxBalls).ToArray(),
+            RowNum = int.MinValue,
+            Score = int.MinValue,
+            Gun = Enumerable.Repeat(new GunBallData(int.MinValue, int.MinValue), MaxGunBalls).ToArray(),
+        };
+        return 2 * RecordFile.Encode(BallsData.Header, largest).Length;
+    });
+
     /// <summary>Largest |x| of a ball: the outer wall line of the widest view, plus a ball.</summary>
     public static readonly float MaxAbsX;
 
@@ -52,11 +73,14 @@ public static class SnapshotLimits
         MaxRowY = high + SceneValues.EndlessWallExtra + SceneValues.WallOutset + SceneValues.BallSize;
     }
 
+    /// <summary>A known kind (not none) and a known colour.</summary>
+    public static bool IsPlausibleKind(int type, int color) =>
+        type != (int)BallType.None && Enum.IsDefined((BallType)type) && Enum.IsDefined((BallColor)color);
+
     /// <summary>Whether a ball's stored values are ones the game writes for a field at this row.</summary>
     public static bool IsPlausible(BallData ball, int rowNum)
     {
-        if (ball.Type == (int)BallType.None || !Enum.IsDefined((BallType)ball.Type)) return false;
-        if (!Enum.IsDefined((BallColor)ball.Color)) return false;
+        if (!IsPlausibleKind(ball.Type, ball.Color)) return false;
         if (ball.Pos is not { Length: 2 }) return false;
         var x = ball.Pos[0];
         var y = ball.Pos[1];

@@ -31,4 +31,13 @@ public sealed partial class GameManager : IPlayOutcome
         notice.Show(text, seconds);
         return notice.Shown;
     }
+
+    bool IPlayOutcome.KeepLine(string? text)
+    {
+        if (StorageLine is not { } line) return false;
+        var show = text is not null && UIManager.i?.Main is { Active: true };
+        if (show && !ReferenceEquals(line.Text, text)) line.Text = text!;
+        if (line.Obj.ActiveSelf != show) line.Obj.SetActive(show);
+        return show;
+    }
 }

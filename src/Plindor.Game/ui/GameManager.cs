@@ -35,6 +35,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>Where the last share went, shown to the player for a moment.</summary>
     public Notice? Notice;
 
+    /// <summary>The line under the main menu that says, for as long as it lasts, that progress is not being kept.</summary>
+    public UiLabel? StorageLine;
+
     private sealed class State
     {
         public Action<GameMode>? LevelFailed = static _ => { };
@@ -96,6 +99,17 @@ public sealed partial class GameManager : Singleton<GameManager>
             return false;
         }
     }
+
+    /// <summary>Opens the store page of an app through the store's deep link. Only a well-formed
+    /// package name is passed on, so an identifier can never carry other parts of an address.</summary>
+    public bool GoToApp(string appId)
+    {
+        if (string.IsNullOrEmpty(appId) || !PackageName().IsMatch(appId)) return false;
+        return OpenUrl(SceneValues.StoreDeepLink + appId);
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    private static partial System.Text.RegularExpressions.Regex PackageName();
 
     /// <summary>This game's page in the app store.</summary>
     public void Like() => OpenUrl(AppPageUrl);

@@ -4,14 +4,18 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>
-/// The level is won (Levels mode): the score counts up, every ball left in the gun becomes 30 bonus
-/// points, the earned stars pop in, the level's best score and stars are stored, the next level is
-/// unlocked, and then the main menu, restart and next level buttons come in turn (no next button
-/// after the last level).
+/// The level is won (Levels mode). The result is decided and stored as the screen comes: the final
+/// score (every ball left in the gun is 30 bonus points), its stars, the level's best and the next
+/// level unlocked, so a game closed during the show loses none of it. Then the show: the score
+/// counts up to the final score, the balls left turn into their bonus, the earned stars pop in, and
+/// the main menu, restart and next level buttons come in turn (no next button after the last level).
 /// </summary>
 public partial class LevelCompletedMenu : Menu
 {
     public const int BALL_BONUS = 30;
+
+    /// <summary>Frames of the score's count-up after the first.</summary>
+    private const int CountUpSteps = 10;
 
 #pragma warning disable IDE1006 // the fields' own names
     public Level? completedLevelProfile;
@@ -41,6 +45,7 @@ public partial class LevelCompletedMenu : Menu
             ui?.Gameplay?.Hide();
             CameraController.i?.ShowShadow(SceneValues.PanelShadowAlpha);
             ClearedSound?.Play();
+            RecordResult();
             StartRoutine(ScoreRoutine());
         }
         return true;
@@ -52,19 +57,41 @@ public partial class LevelCompletedMenu : Menu
         return base.Hide();
     }
 
+    /// <summary>The final score and its stars of the level just won.</summary>
+    private int finalScore, finalStars;
+
+    /// <summary>Stores the won level's result at once: the stars of the final score, the best, the
+    /// unlock of the next level. The show that follows only counts up to it.</summary>
+    private void RecordResult()
+    {
+        var level = completedLevelProfile = Balls.i?.CurrLevelProfile;
+        var num = level?.Num ?? 0;
+        levelBestScore = GameData.GetLevelBestScore(num);
+        finalScore = Balls.Score + Math.Max(0, Balls.Gun?.Moves ?? 0) * BALL_BONUS;
+        finalStars = level is null ? 0 : LevelStars.StarsFor(finalScore, level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore);
+        if (level is null) return;
+        GameData.SetLevelStars(num, finalStars);
+        GameData.SetLevelBestScore(num, finalScore);
+        if (GameData.MaxLevel < num + 1) GameData.MaxLevel = num + 1;
+        PlayGameServiceManager.i?.ReportLevel(GameData.MaxLevel);
+    }
+
     private IEnumerator ScoreRoutine()
     {
         var bonus = BALL_BONUS;
         ScoreText?.SetText(0);
         processing = true;
-        var level = completedLevelProfile = Balls.i?.CurrLevelProfile;
+        var level = completedLevelProfile;
         var num = level?.Num ?? 0;
         if (level is not null) Stars?.Show(level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore);
         if (LevelNumText is not null) Pop(LevelNumText.Obj, spring: true);
         NewBest?.SetActive(false);
+<<<<<<< HEAD
         // A test game of the player's own level is no progress of the Levels mode.
         var testing = UIManager.Testing;
         levelBestScore = testing ? 0 : GameData.GetLevelBestScore(num);
+=======
+>>>>>>> main
         Scale(AddedScoreText, 0f);
         Scale(BallsText, 0f);
         MainMenuBtn?.SetActive(false);
@@ -78,16 +105,14 @@ public partial class LevelCompletedMenu : Menu
         Balls.Active = false;
         yield return new WaitForSeconds(1f);
 
-        var f = 0f;
-        while (f <= 1f)
+        // Whole tenths, so the last step is the score itself (a summed float stopped one short).
+        for (var step = 0; step <= CountUpSteps; step++)
         {
-            var shown = (int)(target * Math.Clamp(f, 0f, 1f));
+            var shown = (int)((long)target * step / CountUpSteps);
             Stars?.UpdateState(shown);
             ScoreText?.SetText(shown);
             yield return null;
-            f += 0.1f;
         }
-        ScoreText?.SetText(target);
         yield return new WaitForSeconds(0.5f);
 
         var gun = Balls.Gun;
@@ -116,9 +141,17 @@ public partial class LevelCompletedMenu : Menu
             AddedScoreText?.SetText(added);
             yield return new WaitForSeconds(0.025f);
         }
+<<<<<<< HEAD
         if (!testing) GameData.SetLevelStars(num, Stars?.StarsCount ?? 0);
         target = Balls.Score;
         ScoreText?.SetText(target);
+=======
+        // The screen ends on the result stored: the final score and every star it earned.
+        Balls.Score = finalScore;
+        ScoreText?.SetText(finalScore);
+        while (Stars is { } stars && stars.StarsCount < finalStars && stars.StarsCount < stars.Stars.Length)
+            stars.UpdateState(finalScore);
+>>>>>>> main
         yield return new WaitForSeconds(0.2f);
 
         if (BallsText is not null) Tween.ScaleTo(BallsText.Obj, 0f, 0.5f);
@@ -128,7 +161,10 @@ public partial class LevelCompletedMenu : Menu
         {
             if (NewBest is not null) NewBest.Transform.LocalScale = System.Numerics.Vector3.One;
             yield return new WaitForSeconds(0.2f);
+<<<<<<< HEAD
             if (!testing) GameData.SetLevelBestScore(num, Balls.Score);
+=======
+>>>>>>> main
             if (NewBest is not null)
             {
                 NewBest.SetActive(true);
@@ -138,12 +174,15 @@ public partial class LevelCompletedMenu : Menu
             BestScoreText?.SetText(Balls.Score);
         }
         yield return WaitForEndOfFrame.Instance;
+<<<<<<< HEAD
 
         if (!testing)
         {
             if (GameData.MaxLevel < num + 1) GameData.MaxLevel = num + 1;
             PlayGameServiceManager.i?.ReportLevel(GameData.MaxLevel);
         }
+=======
+>>>>>>> main
         yield return new WaitForSeconds(0.1f);
 
         Reveal(MainMenuBtn);

@@ -81,6 +81,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         // Ours, after the list.
         Add(BallGuide);
         Add(AgeChecking);
+        Add(RestartConfirm);
         Add(MyLevels);
         Add(Editor);
         Add(EditorSettings);

@@ -16,6 +16,7 @@ public static class UiScene
         ui.Black = CreateBlack(scene);
         var manager = GameManager.i!;
         manager.Notice = CreateNotice(scene);
+        manager.StorageLine = CreateStorageLine(scene);
         GameplayBuild.Build(scene, ui);
         EndScreensBuild.Build(scene, ui);
         MenusBuild.Build(scene, ui);
@@ -37,6 +38,19 @@ public static class UiScene
         });
         o.SetActive(false);
         return black;
+    }
+
+    /// <summary>Below the main menu's buttons, above the panels (a start-up panel must not hide it),
+    /// where nothing else is drawn on the menu.</summary>
+    private static UiLabel CreateStorageLine(Scene scene)
+    {
+        var o = scene.CreateObject("StorageLine");
+        o.AddComponent(new UiElement { FillParent = true, SortingOrder = SceneValues.NoticeSortingOrder });
+        var label = UiBuild.Label(scene, o.Transform, "Text", "", SceneValues.StorageLineFont, SceneValues.StorageLineColor,
+            SceneValues.NoticeWidth * 2f, UiAnchor.Bottom, new Vector2(0f, SceneValues.StorageLineY));
+        label.Size = new Vector2(label.Size.X, SceneValues.StorageLineFont * 1.3f * 2f);
+        label.Obj.SetActive(false);
+        return label;
     }
 
     private static Notice CreateNotice(Scene scene)

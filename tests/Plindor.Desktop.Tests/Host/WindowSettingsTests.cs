@@ -54,6 +54,15 @@ public sealed class WindowFitTests
         s.FitTo(dw, dh);
         Assert.Equal((ew, eh), (s.Width, s.Height));
     }
+
+    [Theory]
+    [InlineData(700, 900, 1280, 1024, 700, 900)]        // within the display: as dragged
+    [InlineData(16000, 16000, 1920, 1080, 1920, 1080)] // a resize far past the display: its size
+    [InlineData(2500, 800, 1920, 1080, 1920, 800)]
+    [InlineData(100, 50, 1920, 1080, 200, 200)]        // never below the smallest side
+    [InlineData(16000, 16000, 0, 0, 8192, 8192)]       // display unknown: a bound all the same
+    public void A_resize_is_clamped_to_the_display_so_the_back_buffer_stays_bounded(int w, int h, int dw, int dh, int ew, int eh) =>
+        Assert.Equal((ew, eh), WindowSettings.ClampResize(w, h, dw, dh));
 }
 
 public sealed class FrameLimiterTests

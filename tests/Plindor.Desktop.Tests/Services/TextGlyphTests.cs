@@ -42,4 +42,18 @@ public sealed class TextGlyphTests
             Assert.True(missing.Length == 0, $"{face.Name} has no glyph for: {new string(missing)}");
         }
     }
+
+    [SkippableTheory]
+    [InlineData("Ann Lee", true)]
+    [InlineData("\u0416\u0430\u043d\u043d\u0430", true)]   // Cyrillic, which the game's own texts need
+    [InlineData("Ann \U0010fffd", false)]                        // a private character no font has
+    public void The_measurer_says_whether_the_installed_font_draws_a_name(string name, bool drawn)
+    {
+        var log = new MemoryLog();
+        var font = FontLocator.Find(log);
+        Skip.If(font is null, "no font with Cyrillic is installed here (install fonts-dejavu-core)");
+        using var text = new TextRenderer(font, null, log);
+        ITextMeasurer measurer = new FontTextMeasurer(text, () => 1f);
+        Assert.Equal(drawn, measurer.CanDraw(name));
+    }
 }

@@ -14,7 +14,9 @@ public class DailyBonusCalendarTests
         { "2026-12-22 10:00", "2026-12-24 10:00", 5, 1 },          // a day missed
         { "2026-12-14 10:00", "2026-12-24 10:00", 5, 1 },          // many missed
         { "2026-12-24 00:01", "2026-12-24 23:59", 2, 0 },          // already shown today
-        { "2026-12-25 10:00", "2026-12-24 10:00", 2, 0 },          // the clock was set back
+        { "2026-12-25 10:00", "2026-12-24 10:00", 2, 0 },          // the clock was set back a day
+        { "2026-12-26 00:00", "2026-12-24 23:59", 2, 1 },          // a date more than a day ahead: afresh
+        { "2027-12-24 10:00", "2026-12-24 10:00", 5, 1 },          // a year ahead
         { "2026-12-31 22:00", "2027-01-01 08:00", 2, 3 },          // across the new year
         { "2026-12-23 10:00", "2026-12-24 10:00", -4, 1 },         // a stored day out of range
     };

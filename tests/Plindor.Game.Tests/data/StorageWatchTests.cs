@@ -35,42 +35,52 @@ public sealed class StorageWatchTests : IDisposable
         { StorageProblem.NotSavedForNow, LanguageCode.Russian, "Сейчас прогресс не удаётся сохранить:\nон хранится до закрытия игры." },
     };
 
+    /// <summary>Whether a label showing <paramref name="text"/> is on the screen.</summary>
+    private static bool Visible(Scene scene, string text) =>
+        scene.FindObjectsOfType<UiLabel>().Any(l => l.Obj.ActiveInHierarchy && l.Text == text);
+
     [Theory]
     [MemberData(nameof(StartProblems))]
-    public void A_problem_found_at_start_is_shown_in_the_window_and_stays_up_a_while(StorageProblem problem, LanguageCode language, string text)
+    public void A_problem_found_at_start_stays_on_the_main_menu_for_as_long_as_it_lasts(StorageProblem problem, LanguageCode language, string text)
     {
         var scene = Build(new StorageHealth(problem), language);
         Frames(scene, 2);
-
-        var notice = GameManager.i!.Notice!;
-        Assert.True(notice.Obj.ActiveInHierarchy);
-        Assert.Equal(text, notice.Shown);
-        // Longer than an ordinary notice, then it goes by itself.
-        Frames(scene, (int)((SceneValues.NoticeSeconds + SceneValues.NoticeFadeSeconds + 0.5f) / Frame));
-        Assert.True(notice.Obj.ActiveInHierarchy);
-        Frames(scene, (int)((SceneValues.StorageNoticeSeconds - SceneValues.NoticeSeconds + 0.5f) / Frame));
-        Assert.False(notice.Obj.ActiveInHierarchy);
+        Assert.True(UIManager.i!.Main!.Active);
+        Assert.True(Visible(scene, text));
+        // A player who looks at the menu a while after the start still reads it.
+        Frames(scene, (int)(9f / Frame));
+        Assert.True(Visible(scene, text), "gone after 9 s");
+        Frames(scene, (int)(60f / Frame));
+        Assert.True(Visible(scene, text), "gone after a minute");
     }
 
     [Fact]
-    public void Healthy_storage_shows_nothing_and_a_failure_during_play_is_shown_once_when_it_happens()
+    public void Healthy_storage_shows_nothing_and_a_failure_during_play_is_shown_at_once_and_then_on_the_menu()
     {
         var health = new StorageHealth();
         var scene = Build(health);
         Frames(scene, 30);
-        var notice = GameManager.i!.Notice!;
-        Assert.False(notice.Obj.ActiveInHierarchy);
+        const string text = "Progress cannot be saved for now:\nit is kept until the game closes.";
+        Assert.False(Visible(scene, text));
+        var main = UIManager.i!.Main!;
+        main.Hide();
+        Frames(scene, 60);
 
-        // The writer thread meets a full disk.
+        // The writer thread meets a full disk during play.
         health.Report(StorageProblem.NotSavedForNow);
         Frames(scene, 1);
-        Assert.True(notice.Obj.ActiveInHierarchy);
-        Assert.StartsWith("Progress cannot be saved for now", notice.Shown);
+        Assert.True(GameManager.i!.Notice!.Obj.ActiveInHierarchy);
+        Assert.True(Visible(scene, text));
 
-        // The same problem again says nothing new.
+        // The notice goes by itself; the same problem again says nothing new in play.
         Frames(scene, (int)((SceneValues.StorageNoticeSeconds + 1f) / Frame));
         health.Report(StorageProblem.NotSavedForNow);
         Frames(scene, 5);
-        Assert.False(notice.Obj.ActiveInHierarchy);
+        Assert.False(Visible(scene, text));
+
+        // Back on the menu, it is said there for as long as it lasts.
+        main.Show();
+        Frames(scene, 60);
+        Assert.True(Visible(scene, text));
     }
 }

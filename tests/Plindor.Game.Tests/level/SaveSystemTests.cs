@@ -204,4 +204,40 @@ public sealed class SaveSystemTests : IDisposable
         Assert.True(writer.Flush(TimeSpan.FromSeconds(30)));
         Assert.Equal(700, SaveSystem.LoadBalls(Folders, GameMode.Endless)!.Score);
     }
+
+    [Theory]
+    [InlineData("our header", 64)]
+    [InlineData("another header", 64)]
+    [InlineData("our header", 1)]
+    public void A_saved_field_larger_than_any_the_game_writes_is_refused_without_being_read(string head, int megabytes)
+    {
+        using (var file = new FileStream(PathOf(GameMode.Endless), FileMode.Create))
+        {
+            var header = System.Text.Encoding.ASCII.GetBytes(head == "our header" ? BallsData.Header : "ZZZZZZ\n");
+            file.Write(header);
+            file.SetLength(megabytes * 1024L * 1024L); // sparse: costs the disk nothing
+        }
+        var log = new MemoryLog();
+        // The bound itself is worked out once per run, by encoding the largest snapshot.
+        Assert.True(SnapshotLimits.MaxFileBytes < megabytes * 1024 * 1024);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(SaveSystem.LoadBalls(Folders, GameMode.Endless, log));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256 * 1024);
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void The_largest_field_the_game_can_write_with_a_kept_load_is_not_refused()
+    {
+        var ball = new BallValues(BallType.LightningColored, BallColor.Violet, new Vector2(-1.2345678f, SnapshotLimits.MaxRowNum + 1.2345678f), true, false);
+        var flying = ball with { Moving = true };
+        var balls = Enumerable.Repeat(ball, SnapshotLimits.MaxBalls - SceneValues.SlotShotsCount)
+            .Concat(Enumerable.Repeat(flying, SceneValues.SlotShotsCount)).ToArray();
+        var load = Enumerable.Range(0, SceneValues.SlotShotsCount).Select(_ => new GunBallData((int)BallType.LightningColored, (int)BallColor.Violet));
+        var snapshot = new BallsData(balls, SnapshotLimits.MaxRowNum, int.MaxValue, load);
+        Assert.True(SaveSystem.SaveBalls(Folders, GameMode.Endless, snapshot));
+        var loaded = SaveSystem.LoadBalls(Folders, GameMode.Endless);
+        Assert.NotNull(loaded);
+        Assert.Equal(SnapshotLimits.MaxGunBalls, loaded!.Gun!.Length);
+    }
 }

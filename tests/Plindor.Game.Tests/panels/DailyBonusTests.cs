@@ -52,6 +52,8 @@ public class DailyBonusTests
     [InlineData(new[] { 0.0, 0.5 }, new[] { 1, 0 })]                 // the same day: nothing
     [InlineData(new[] { 0.0, 1.0, 3.0 }, new[] { 1, 2, 1 })]         // a day missed
     [InlineData(new[] { 0.0, 1.0, 0.0 }, new[] { 1, 2, 0 })]         // the clock set back a day
+    [InlineData(new[] { 365.0, 0.0, 0.5, 1.0 }, new[] { 1, 1, 0, 2 })] // once a year ahead: the series starts again today
+    [InlineData(new[] { 2.0, 0.0, 1.0 }, new[] { 1, 1, 2 })]         // two days ahead
     [InlineData(new[] { 0.0, 1, 2, 3, 4, 5, 6, 7 }, new[] { 1, 2, 3, 4, 5, 6, 7, 1 })]
     public void Each_start_shows_the_day_of_the_series_or_nothing(double[] startsInDays, int[] shownDays)
     {

@@ -114,6 +114,19 @@ public class LocalBoardsTests
     [InlineData("   ", null)]
     [InlineData("Bob'; DROP", null)]
     [InlineData("a_b", null)]
+    [InlineData("Rene\u0301", "Ren\u00e9")]                      // normalised to the composed form
+    [InlineData("\u0e28\u0e34\u0e23\u0e34\u0e1e\u0e23", "\u0e28\u0e34\u0e23\u0e34\u0e1e\u0e23")] // Thai: letters and marks
+    [InlineData("\u0661\u0662 \u0639\u0644\u064a", "\u0661\u0662 \u0639\u0644\u064a")] // Arabic-Indic digits and letters
+    [InlineData("\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34", "\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34\u0e01\u0e34")] // 16 letters are 32 units
+    [InlineData("\u0301Ann", null)]                               // a mark with nothing to sit on
+    [InlineData("Ann\u200b", null)]                               // zero-width space
+    [InlineData("A\u200dnn", null)]                               // zero-width joiner
+    [InlineData("\u202eAnn", null)]                               // right-to-left override
+    [InlineData("Ann\u0007", null)]                               // a control character
+    [InlineData("Ann\u263a", null)]                               // a symbol
+    [InlineData("Ann\u00a0Lee", null)]                            // a space other than the plain one
+    [InlineData("\ud800Ann", null)]                               // half a character
+    [InlineData("a\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301", null)] // marks piled on one letter
     public void A_profile_name_is_one_to_sixteen_letters_digits_or_spaces(string typed, string? kept)
     {
         Assert.Equal(kept, LocalProfile.CleanName(typed));
@@ -165,6 +178,69 @@ public class LocalBoardsTests
                 var top = boards.TopValues(SceneValues.LevelBoardId, LeaderboardSpan.Daily, 10, ann.Id);
                 Assert.Equal([("Ann", 31L), ("Bob", 30L), ("Ann", 12L), ("Bob", 2L)], top.Select(e => (e.PlayerName, e.Value)));
                 Assert.Equal(when, top[0].Time);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("refuses writes")]
+    public void A_preference_file_moved_aside_keeps_its_profiles_and_scores_as_well_as_its_values(string fault)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "plindor-boards-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, SqlitePreferenceStore.FileName);
+        var when = new DateTime(2026, 3, 10, 8, 30, 0, DateTimeKind.Local);
+        var names = Enumerable.Range(0, 40).Select(i => "Player " + i).ToList();
+        try
+        {
+            using (var writer = new BackgroundWriter())
+            using (var prefs = new SqlitePreferenceStore(path, writer: writer))
+            using (var store = SqliteBoardStore.TryOpen(prefs, writer, null)!)
+            {
+                prefs.SetInt("gems", 1234);
+                var boards = new LocalBoards(store, () => when);
+                var ids = names.Select(n => boards.GetOrCreateProfile(n)!.Id).ToList();
+                for (var i = 0; i < 3000; i++)
+                    boards.Submit(SceneValues.EndlessBoardId, ids[i % ids.Count], 10_000 + i);
+            }
+            Assert.False(File.Exists(path + "-wal"), "the file was not closed whole");
+            var bytes = File.ReadAllBytes(path);
+            if (fault == "damaged")
+            {
+                // The last page is one of the last scores': scribbled over, the rest of the file still reads.
+                for (var i = bytes.Length - 4096; i < bytes.Length; i++) bytes[i] = (byte)(i * 31);
+            }
+            else
+                bytes[18] = 3; // a write version above 2: read, but every write refused
+            File.WriteAllBytes(path, bytes);
+
+            using (var writer = new BackgroundWriter())
+            using (var prefs = new SqlitePreferenceStore(path, writer: writer))
+            using (var store = SqliteBoardStore.TryOpen(prefs, writer, null)!)
+            {
+                Assert.NotNull(prefs.MovedAsidePath);
+                Assert.Equal(1234, prefs.GetInt("gems", 0));
+                var boards = new LocalBoards(store, () => when);
+                Assert.Equal(names, boards.Profiles.Select(p => p.Name));
+                var best = boards.ProfileBests(SceneValues.EndlessBoardId, LeaderboardSpan.AllTime, boards.Profiles[0].Id);
+                Assert.NotEmpty(best);
+                // The scores that still read are each profile's, under its name.
+                Assert.All(best, e => Assert.Contains(e.PlayerName, names));
+                if (fault != "damaged") Assert.Equal(12_999, best[0].Value);
+                boards.Submit(SceneValues.EndlessBoardId, boards.Profiles[0].Id, 99_999);
+            }
+            using (var writer = new BackgroundWriter())
+            using (var prefs = new SqlitePreferenceStore(path, writer: writer))
+            using (var store = SqliteBoardStore.TryOpen(prefs, writer, null)!)
+            {
+                Assert.Null(prefs.MovedAsidePath);
+                var boards = new LocalBoards(store, () => when);
+                Assert.Equal(names, boards.Profiles.Select(p => p.Name));
+                Assert.Equal(99_999, boards.ProfileBests(SceneValues.EndlessBoardId, LeaderboardSpan.AllTime, 0)[0].Value);
             }
         }
         finally

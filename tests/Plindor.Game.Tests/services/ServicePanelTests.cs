@@ -115,6 +115,53 @@ public class ServicePanelTests
         Assert.Equal("Ann Lee", platform.Current!.Name);
     }
 
+    [Theory]
+    [InlineData("Rene\u0301", "Ren\u00e9")]                  // typed with a combining accent: kept composed
+    [InlineData("\u0e2a\u0e21\u0e0a\u0e32\u0e22", "\u0e2a\u0e21\u0e0a\u0e32\u0e22")] // Thai
+    [InlineData("\u0e28\u0e34\u0e23\u0e34\u0e1e\u0e23 \u0e28\u0e23\u0e35\u0e2a\u0e38\u0e02", "\u0e28\u0e34\u0e23\u0e34\u0e1e\u0e23 \u0e28\u0e23\u0e35\u0e2a\u0e38\u0e02")] // Thai with vowel marks
+    [InlineData("\u0926\u0947\u0935 \u096a\u096b", "\u0926\u0947\u0935 \u096a\u096b")] // Devanagari letters, a sign and digits
+    [InlineData("Ann\u200b", "Ann")]                          // a zero-width space never gets in
+    [InlineData("\u202eAnn", "Ann")]                          // nor a direction override
+    [InlineData("Ann\u263a", "Ann")]                          // nor a symbol
+    public void A_name_typed_in_any_script_becomes_the_player_and_hidden_characters_are_refused(string typed, string kept)
+    {
+        using var s = new ServicesScene(prefs: new MemoryPreferenceStore());
+        var profiles = UIManager.i!.ProfileMenu!;
+        s.Services.Authenticate();
+        s.Seconds(0.6f);
+        Assert.True(profiles.Active);
+        s.Type(typed);
+        s.ClickElement(profiles, "Create");
+        s.Seconds(0.6f);
+        Assert.False(profiles.Active);
+        Assert.Equal(kept, ((LocalGameServices)s.Services.Platform!).Current!.Name);
+    }
+
+    private sealed class FontWithout(string script) : ITextMeasurer
+    {
+        public float MeasureWidth(string text, float fontSize, string font, bool bold) =>
+            ApproxTextMeasurer.Instance.MeasureWidth(text, fontSize, font, bold);
+
+        public bool CanDraw(string text) => !text.Any(script.Contains);
+    }
+
+    [Theory]
+    [InlineData("\u0e2a\u0e21\u0e0a\u0e32\u0e22", true)]
+    [InlineData("Ann", false)]
+    public void A_name_the_installed_font_cannot_draw_is_kept_and_said_in_the_log(string name, bool said)
+    {
+        using var s = new ServicesScene(prefs: new MemoryPreferenceStore());
+        UiSystem.Context(s.Scene).TextMeasurer = new FontWithout("\u0e2a\u0e21\u0e0a\u0e32\u0e22");
+        var profiles = UIManager.i!.ProfileMenu!;
+        s.Services.Authenticate();
+        s.Seconds(0.6f);
+        s.Type(name);
+        s.ClickElement(profiles, "Create");
+        s.Seconds(0.6f);
+        Assert.Equal(name, ((LocalGameServices)s.Services.Platform!).Current!.Name);
+        Assert.Equal(said, s.Log.Lines.Any(l => l.Contains("cannot draw", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_login_suggestions_ok_opens_the_profile_choice_and_the_daily_bonus_follows_its_close()
     {

@@ -90,6 +90,34 @@ public class MenuRulesTests
     }
 
     [Fact]
+    public void Stars_and_bests_earned_on_a_level_stay_when_an_update_changes_its_content()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var before = new ShellScene(Catalogue(30), prefs: prefs))
+        {
+            GameData.MaxLevel = 4;
+            GameData.SetLevelStars(3, 3);
+            GameData.SetLevelBestScore(3, 900);
+        }
+        // The update: level 3 is another field with stars far above the best that was earned.
+        var changed = Catalogue(30);
+        changed[2] = GunProfiles.FromRows("YYYYBBBBYYYY", "BBBBYYYYBBBB");
+        changed[2].SetBall(0, 0, BallType.Anchor);
+        changed[2].Num = 3;
+        changed[2].FirstStarScore = 2000;
+        changed[2].SecondStarScore = 4000;
+        changed[2].ThirdStarScore = 6000;
+        using var s = new ShellScene(changed, prefs: prefs);
+        s.Ui.HideAll();
+        s.Ui.Main!.Show();
+        Assert.True(s.Until(() => s.Settled(s.Ui.Main)));
+        var page = PageShowing(OpenList(s), 0);
+        Assert.Equal("stars3", page.buttons[2].Obj.FindChild("Num")!.FindChild("Stars")!.GetComponent<UiSprite>()!.Sprite);
+        Assert.True(page.buttons[3].Unlocked);
+        Assert.Equal(900, GameData.GetLevelBestScore(3));
+    }
+
+    [Fact]
     public void A_page_at_local_x_1080_shows_levels_31_to_45()
     {
         using var s = OnMainMenu();

@@ -11,10 +11,10 @@ using Level = PD_Engine.Level;
 internal sealed class ShellScene : PlayScene
 {
     public ShellScene(IReadOnlyList<Level>? levels = null, int seed = 5, SceneServices? extra = null, IPreferenceStore? prefs = null,
-        IAudioSink? audio = null)
+        IAudioSink? audio = null, IBackgroundWriter? writer = null, AppFolders? folders = null)
         : base(new PlayOptions
         {
-            Seed = seed, Levels = levels, Folders = true, Preferences = prefs, Audio = audio,
+            Seed = seed, Levels = levels, Folders = true, Preferences = prefs, Audio = audio, Writer = writer, GivenFolders = folders,
             Services = s =>
             {
                 if (extra is not null)

@@ -126,6 +126,49 @@ public static class Coloring
         }
     }
 
+    /// <summary>
+    /// Breaks big same-colour groups into smaller ones until the sketch has <paramref name="target"/>
+    /// groups (or no break is left that keeps every group at three balls or more): a patch of three to
+    /// five balls at a group's edge takes a palette colour none of its neighbours wear, and so does its
+    /// mirror image. Each group costs the player a shot of its colour, so this is how a level's shots
+    /// come to count.
+    /// </summary>
+    public static void Splinter(Sketch sketch, int target, IReadOnlyList<BallColor> palette, ForgeRandom rng)
+    {
+        for (var tries = 0; tries < 200; tries++)
+        {
+            var groups = ColorGroups(sketch);
+            if (groups.Count >= target) return;
+            var big = groups.Where(g => g.Count >= 6).ToList();
+            if (big.Count == 0) return;
+            var group = rng.Pick(big.OrderByDescending(g => g.Count).Take(4).ToList());
+            // A patch at the group's edge leaves the rest of it in one piece.
+            var edge = group.OrderBy(c => GridGeometry.Neighbours(c, sketch.Shifted).Count(group.Contains)).ThenBy(c => (c.Row, c.Col)).ToList();
+            var start = rng.Pick(edge.Take(Math.Max(1, edge.Count / 3)).ToList());
+            var size = rng.Next(3, 6);
+            var patch = new List<Cell> { start };
+            for (var i = 0; i < patch.Count && patch.Count < size; i++)
+                foreach (var nb in GridGeometry.Neighbours(patch[i], sketch.Shifted))
+                    if (patch.Count < size && group.Contains(nb) && !patch.Contains(nb))
+                        patch.Add(nb);
+            if (patch.Count < 3) continue;
+            var cells = new HashSet<Cell>(patch);
+            if (sketch.Symmetric)
+                foreach (var c in patch)
+                    if (GridGeometry.Mirror(c, sketch.Shifted) is { } m && sketch.Used(m) && Kinds.TakesColor(sketch[m]))
+                        cells.Add(m);
+            var around = cells.SelectMany(c => GridGeometry.Neighbours(c, sketch.Shifted)).Where(n => !cells.Contains(n) && sketch.Used(n)).Select(sketch.ColorOf).ToHashSet();
+            var free = palette.Where(k => !around.Contains(k) && k != sketch.ColorOf(start)).ToList();
+            if (free.Count == 0) continue;
+            var color = rng.Pick(free);
+            var before = cells.ToDictionary(c => c, sketch.ColorOf);
+            foreach (var c in cells) sketch.SetColor(c, color);
+            var after = ColorGroups(sketch);
+            if (after.Count > groups.Count && after.Count(g => g.Count < 3) <= groups.Count(g => g.Count < 3)) continue;
+            foreach (var (c, k) in before) sketch.SetColor(c, k);
+        }
+    }
+
     /// <summary>Connected groups of joined, coloured cells of one colour.</summary>
     public static List<HashSet<Cell>> ColorGroups(Sketch sketch)
     {

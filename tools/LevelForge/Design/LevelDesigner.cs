@@ -129,15 +129,18 @@ public static class LevelDesigner
 
         PlaceSpecials(plan, kinds, sketch, bodies, rng, palette);
         FinishColors(sketch, palette);
+        if (plan.Groups > 0 && plan.Grouping == ColorGrouping.None)
+            Coloring.Splinter(sketch, plan.Groups, palette, rng);
         return sketch;
     }
 
     private static Composition ChooseComposition(LevelPlan plan, LevelKinds kinds, ForgeRandom rng)
     {
         if (kinds.Link != null) return Composition.Swings;
-        // Drawn colours leave small groups only: clusters that hang from one point each can be
-        // dropped whole by clearing the balls at that point.
-        if (plan.Grouping != ColorGrouping.None && rng.Chance(0.95)) return Composition.Swings;
+        // Drawn colours get the same shapes as designed ones: what they change is the colours.
+        // Long springs hang only on the shifted grid (the square one folds up): on a square plan
+        // they come as swings, or the level would not show them.
+        if (kinds.Holder is BallType.FixedDistance or BallType.SliderDistance && !plan.Shifted && rng.Chance(0.5)) return Composition.Swings;
         if (kinds.Featured == BallType.FixedDistance && plan.Teaching) return Composition.Swings;
         var r = rng.NextDouble();
         if (plan.Pack == 0) return r < 0.7 ? Composition.Single : Composition.Twin;

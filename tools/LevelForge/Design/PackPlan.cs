@@ -2,7 +2,8 @@ using PD_Engine;
 
 namespace Plindor.LevelForge.Design;
 
-/// <summary>What one level should be: its place in the curve, colours, size, layout, colour rule and kinds.</summary>
+/// <summary>What one level should be: its place in the curve, colours, size, layout, colour rule and kinds;
+/// <paramref name="Groups"/> the same-colour groups designed colours are broken into (0: as painted).</summary>
 public sealed record LevelPlan(
     int Num,
     int Pack,
@@ -16,7 +17,8 @@ public sealed record LevelPlan(
     BallType? Featured,
     bool Teaching,
     double SpecialShare,
-    double FeaturedScale = 1.0)
+    double FeaturedScale = 1.0,
+    int Groups = 0)
 {
     /// <summary>Progress through the whole game, 0 at the first level and 1 at the last.</summary>
     public double Progress => (Pack * GameData_PackLevels + Index) / (double)(PackPlan.Packs * GameData_PackLevels - 1);

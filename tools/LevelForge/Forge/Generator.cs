@@ -1,4 +1,5 @@
 using PD_Engine;
+using Plindor.LevelForge.Checks;
 using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Grid;
 using Plindor.LevelForge.Play;
@@ -10,6 +11,15 @@ public sealed record ForgedLevel(Level Level, Sketch Sketch, IReadOnlyList<PlayR
 {
     /// <summary>The kept design passed the players' test; false when it is only the best of all tried.</summary>
     public bool Passed { get; init; }
+
+    /// <summary>The weak player's clear rate on it is within reach of its level's target.</summary>
+    public bool OnCurve { get; init; }
+
+    /// <summary>The weak player's clear rate the level was designed for.</summary>
+    public double Target { get; init; }
+
+    /// <summary>The weak player's clear rate on the runs it was measured on.</summary>
+    public double WeakRate => WeakRuns.Count == 0 ? double.NaN : WeakRuns.Count(r => r.Cleared) / (double)WeakRuns.Count;
 }
 
 /// <summary>Designs every level of the game from one seed.</summary>
@@ -43,6 +53,9 @@ public static class Generator
 
     public const int MaxTeachingDesigns = 32;
 
+    /// <summary>Designs passed over for an outline already used enough before one is played anyway.</summary>
+    public const int MaxOutlineSkips = 40;
+
     /// <summary>Designs that must clear with shots to spare; after them a clear is a clear.</summary>
     public const int StrictDesigns = 8;
 
@@ -55,26 +68,52 @@ public static class Generator
     /// (<see cref="Eased"/>). When no design passes, the best is kept. The stars come from the runs
     /// (<see cref="StarsFrom"/>).
     /// </summary>
-    public static ForgedLevel Forge(int num, int seed)
+    public static ForgedLevel Forge(int num, int seed, IReadOnlySet<string>? taken = null)
     {
         var plan = PackPlan.For(num, seed);
         var teaching = PackPlan.IsTeaching(num);
+        var target = DifficultyCurve.WeakTarget(num);
         ForgedLevel? best = null;
         var attempt = 0;
         var designs = teaching ? MaxTeachingDesigns : MaxDesigns;
+        var challenge = teaching ? 0 : StartChallenge(target);
+        var failures = 0;
+        var skips = 0;
         for (var design = 1; design <= designs; design++)
         {
             var lenient = design > StrictDesigns;
-            var sketch = LevelDesigner.Design(Eased(plan, design - 1), seed, physics: true, firstAttempt: attempt);
+            var sketch = LevelDesigner.Design(Eased(Challenged(plan, challenge), failures), seed, physics: true, firstAttempt: attempt);
             attempt = sketch.Attempt + 1;
             var trial = sketch.ToLevel(num, EstimatedStars(sketch));
+            // An outline two other levels already have is not played at all.
+            if (taken != null && taken.Contains(Outline.Of(trial)) && skips++ < MaxOutlineSkips)
+            {
+                design--;
+                continue;
+            }
             // The weak player is asked only about a design the strong player keeps.
             var (strong, passes) = Try(trial, PlayerModel.Strong, lenient);
             List<PlayResult> weak = [];
+            var onCurve = false;
             if (passes && teaching)
+            {
                 (weak, passes) = Try(trial, PlayerModel.Weak, lenient);
-            best = Better(best, new ForgedLevel(trial, sketch, strong, weak, design) { Passed = passes }, teaching);
-            if (passes) break;
+                onCurve = passes;
+            }
+            else if (passes)
+            {
+                weak = OnCurve(trial, target, out var off);
+                onCurve = off == 0;
+                // Too easy: harder content next; too hard: easier.
+                challenge = Math.Max(0, challenge - off * ChallengeStep);
+            }
+            if (!passes)
+            {
+                failures++;
+                challenge = Math.Max(0, challenge - ChallengeStep);
+            }
+            best = Better(best, new ForgedLevel(trial, sketch, strong, weak, design) { Passed = passes, OnCurve = onCurve, Target = target }, teaching);
+            if (passes && onCurve) break;
         }
         // The stars come from the runs the design was kept on (at least the ten selection seeds).
         var weakRuns = best!.WeakRuns.Count >= SelectionSeeds.Count
@@ -83,8 +122,69 @@ public static class Generator
         var strongRuns = best.Runs.Count >= SelectionSeeds.Count
             ? best.Runs
             : SelectionSeeds.Select(s => Solver.Play(best.Level, s, PlayerModel.Strong)).ToList();
-        var level = best.Sketch.ToLevel(num, StarsFrom(strongRuns, weakRuns, best.Sketch));
+        var level = best.Sketch.ToLevel(num, StarsFrom(strongRuns, weakRuns, best.Sketch, plan.Pack >= WeakThirdStarFrom));
         return best with { Level = level, Runs = strongRuns, WeakRuns = weakRuns };
+    }
+
+    /// <summary>The development seeds the weak player plays a design on to find its place on the curve.
+    /// Sixteen were too few: the designs kept were those that happened to be hard on them, and fresh
+    /// seeds found late packs ten points easier than their targets.</summary>
+    public static IReadOnlyList<int> CurveSeeds { get; } = Seeds.Take(24).ToList();
+
+    /// <summary>How far a design's weak clear rate on <see cref="CurveSeeds"/> may stand below its
+    /// level's target (about the error of twenty-four runs; a pack's fifteen levels average out the rest),
+    /// and how far above it. The room above is smaller: designs come easy first and the search stops at
+    /// the first that is near enough, so a band even on both sides would keep the packs easier than
+    /// their targets (by about four points on development seeds).</summary>
+    public const double CurveTolerance = 0.15;
+
+    public const double CurveToleranceAbove = 0.07;
+
+    /// <summary>How much harder (or easier) the next design is made when one is off the curve.</summary>
+    public const double ChallengeStep = 0.25;
+
+    /// <summary>The challenge a level's first design gets: none for a level the weak player should nearly
+    /// always clear, about one where it should clear half the time.</summary>
+    public static double StartChallenge(double weakTarget) => Math.Clamp((0.97 - weakTarget) / 0.44, 0, 1.5);
+
+    /// <summary>
+    /// A plan made harder by <paramref name="challenge"/> (0 leaves it as it is): more balls, a colour
+    /// more from 0.5 and another from 1.25, and designed colours broken into more groups (a group
+    /// for every four balls at 1): more of the shots the level gives are needed, fewer are spare.
+    /// </summary>
+    public static LevelPlan Challenged(LevelPlan plan, double challenge)
+    {
+        if (challenge <= 0) return plan;
+        var balls = Math.Min(90, (int)Math.Round(plan.TargetBalls * (1 + 0.3 * Math.Min(challenge, 1.5))));
+        var perGroup = Math.Max(3.2, 8 - 4 * challenge);
+        return plan with
+        {
+            TargetBalls = balls,
+            ColorCount = Math.Min(6, plan.ColorCount + (challenge >= 0.5 ? 1 : 0) + (challenge >= 1.25 ? 1 : 0)),
+            Groups = Math.Max(3, (int)Math.Round(balls / perGroup)),
+        };
+    }
+
+    /// <summary>
+    /// The weak player on <see cref="CurveSeeds"/>, stopping as soon as the answer is known: its runs,
+    /// and <paramref name="off"/> +1 when the design is too easy for the level's place, −1 when too
+    /// hard, 0 when within <see cref="CurveTolerance"/> below and <see cref="CurveToleranceAbove"/> above.
+    /// </summary>
+    public static List<PlayResult> OnCurve(Level level, double target, out int off)
+    {
+        var runs = new List<PlayResult>();
+        var n = CurveSeeds.Count;
+        var (low, high) = (target - CurveTolerance, target + CurveToleranceAbove);
+        off = 0;
+        foreach (var s in CurveSeeds)
+        {
+            runs.Add(Solver.Play(level, s, PlayerModel.Weak));
+            var clears = runs.Count(r => r.Cleared);
+            // Even if every run left cleared, the rate stays low; or it is high whatever is left.
+            if ((clears + n - runs.Count) / (double)n < low) { off = -1; return runs; }
+            if (clears / (double)n > high) { off = 1; return runs; }
+        }
+        return runs;
     }
 
     /// <summary>
@@ -137,30 +237,53 @@ public static class Generator
     /// <summary>The design to keep of the best so far and the next one: one that passed, or else the
     /// one of higher <see cref="Rank"/>. A design that failed may have been played on more seeds than
     /// one that passed (its miss cost it the extra ones) and so have more clears: it still lost.</summary>
-    public static ForgedLevel Better(ForgedLevel? best, ForgedLevel next, bool teaching) =>
-        best == null || next.Passed || (!best.Passed && Rank(next, teaching) > Rank(best, teaching)) ? next : best;
+    public static ForgedLevel Better(ForgedLevel? best, ForgedLevel next, bool teaching)
+    {
+        if (best == null) return next;
+        if (next.Passed != best.Passed) return next.Passed ? next : best;
+        if (!next.Passed) return Rank(next, teaching) > Rank(best, teaching) ? next : best;
+        // Both fair: the one nearer its place on the curve (the later on a tie).
+        if (next.OnCurve != best.OnCurve) return next.OnCurve ? next : best;
+        return Miss(next) <= Miss(best) ? next : best;
+
+        static double Miss(ForgedLevel f) => double.IsFinite(f.WeakRate) ? Math.Abs(f.WeakRate - f.Target) : 1;
+    }
 
     /// <summary>More clears first, then clears with shots to spare; on a teaching level the weak
     /// player's clears count as much as the strong player's.</summary>
     private static int Rank(ForgedLevel f, bool teaching) =>
         f.Runs.Count(r => r.Cleared) * 100 + f.Runs.Count(Spare) * 10 + f.WeakRuns.Count(r => r.Cleared) * (teaching ? 100 : 1);
 
+    /// <summary>The most of the strong player's runs the third star may go to.</summary>
+    public const double ThirdStarShare = 0.4;
+
+    /// <summary>The first pack (from 0) whose third star the weak player should rarely reach.</summary>
+    public const int WeakThirdStarFrom = 10;
+
     /// <summary>
-    /// Star scores from the runs a design was kept on. The third star is the strong player's score that
-    /// an eighth of its runs reach (the second best of ten, the third of twenty): a new run reaches it
-    /// about two or three times in twenty, more with ties. The first star is just under the weak player's lowest
-    /// clearing score (and at most 0.6 of the strong player's lowest), so a player who clears the level
-    /// mostly gets a star; the second lies halfway.
+    /// Star scores from the runs a design was kept on. The third star is the lowest strong score that
+    /// at most 40 % of the strong runs reach (the fourth best of ten, the sixteenth of forty); when
+    /// more runs than that tie at the best score, the best itself while at most 60 % tie there, else
+    /// just above it. With <paramref name="rareForWeak"/> (from pack 11 on) it also lies above every
+    /// weak run. The first star is just under the weak player's lowest clearing score (and at most 0.6
+    /// of the strong player's lowest), so a player who clears the level mostly gets a star; the second
+    /// lies halfway.
     /// </summary>
-    public static (int First, int Second, int Third) StarsFrom(IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak, Sketch sketch)
+    public static (int First, int Second, int Third) StarsFrom(IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak, Sketch sketch, bool rareForWeak = false)
     {
         var clears = strong.Where(r => r.Cleared).Select(r => r.Score).ToList();
-        var top = strong.Select(r => r.Score).OrderByDescending(x => x).Skip(strong.Count / 8).DefaultIfEmpty(0).First();
-        if (clears.Count == 0 || top <= 0) return EstimatedStars(sketch);
+        var scores = strong.Select(r => r.Score).OrderByDescending(x => x).ToList();
+        if (clears.Count == 0 || scores.Count == 0 || scores[0] <= 0) return EstimatedStars(sketch);
+        var allowed = (int)Math.Floor(scores.Count * ThirdStarShare);
+        var top = scores.Where(v => scores.Count(x => x >= v) <= allowed).DefaultIfEmpty(int.MaxValue).Min();
+        if (top == int.MaxValue)
+            top = scores.Count(x => x == scores[0]) <= scores.Count * 0.6 ? scores[0] : scores[0] + 10;
         var first = 0.6 * clears.Min();
         var weakClears = weak.Where(r => r.Cleared).Select(r => r.Score).ToList();
         if (weakClears.Count > 0) first = Math.Min(first, 0.95 * weakClears.Min());
-        var third = Math.Max(top, first + 20);
+        double third = top;
+        if (rareForWeak && weak.Count > 0) third = Math.Max(third, weak.Max(r => r.Score) + 10);
+        third = Math.Max(third, first + 20);
         return Stars.From(first, (first + third) / 2, third);
     }
 

@@ -22,10 +22,23 @@ public sealed record LevelFigures(int Num, int Balls, int Colors, int RowsUsed, 
 
     public double WeakClearRate => Rate(Weak, r => r.Cleared);
 
+    /// <summary>The casual player's runs (none when it was not played).</summary>
+    public IReadOnlyList<PlayResult> Casual { get; init; } = [];
+
+    public double CasualClearRate => Rate(Casual, r => r.Cleared);
+
+    /// <summary>The clear rates the level was designed for.</summary>
+    public double WeakTarget => DifficultyCurve.WeakTarget(Num);
+
+    public double CasualTarget => DifficultyCurve.CasualTarget(Num);
+
+    /// <summary>The level's place in its pack, from 0.</summary>
+    public int Index => (Num - 1) % PackPlan.PackLevels;
+
     /// <summary>Median shots of the strong player's clearing runs (NaN when it never cleared).</summary>
     public double MedianShots => Report.Median(Strong.Where(r => r.Cleared).Select(r => (double)r.Shots));
 
-    public static LevelFigures Of(Level level, IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak)
+    public static LevelFigures Of(Level level, IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak, IReadOnlyList<PlayResult>? casual = null)
     {
         // The rows of what must be cleared: holders above it and pins in the open below it make a
         // level no taller to play.
@@ -38,7 +51,8 @@ public sealed record LevelFigures(int Num, int Balls, int Colors, int RowsUsed, 
             level.GetLevelColors().Count,
             rows.Count == 0 ? 0 : rows[^1] - rows[0] + 1,
             strong,
-            weak);
+            weak)
+        { Casual = casual ?? [] };
     }
 
     private static double Rate(IReadOnlyList<PlayResult> runs, Func<PlayResult, bool> counts) =>
@@ -57,6 +71,11 @@ public sealed record PackFigures(
     int TeachingWeakClears,
     int StrongThreeStars,
     int WeakStarredClears,
+    int WeakThreeStars,
+    int CasualRuns,
+    int CasualClears,
+    double WeakTarget,
+    double CasualTarget,
     double MedianShots,
     double Balls,
     double Colors,
@@ -67,12 +86,15 @@ public sealed record PackFigures(
     public double TeachingWeakRate => TeachingWeakRuns == 0 ? double.NaN : TeachingWeakClears / (double)TeachingWeakRuns;
     public double StrongThreeStarRate => StrongRuns == 0 ? double.NaN : StrongThreeStars / (double)StrongRuns;
     public double WeakStarShare => WeakClears == 0 ? double.NaN : WeakStarredClears / (double)WeakClears;
+    public double WeakThreeStarRate => WeakRuns == 0 ? double.NaN : WeakThreeStars / (double)WeakRuns;
+    public double CasualRate => CasualRuns == 0 ? double.NaN : CasualClears / (double)CasualRuns;
 
     public static PackFigures Of(int pack, IReadOnlyCollection<LevelFigures> levels)
     {
         var strong = levels.SelectMany(l => l.Strong).ToList();
         var weak = levels.SelectMany(l => l.Weak).ToList();
         var teaching = levels.Where(l => l.Teaching).SelectMany(l => l.Weak).ToList();
+        var casual = levels.SelectMany(l => l.Casual).ToList();
         return new PackFigures(
             pack,
             pack >= 0 ? PackPlan.IntroducedIn(pack) : null,
@@ -81,6 +103,10 @@ public sealed record PackFigures(
             teaching.Count, teaching.Count(r => r.Cleared),
             strong.Count(r => r.Stars >= 3),
             weak.Count(r => r.Cleared && r.Stars >= 1),
+            weak.Count(r => r.Stars >= 3),
+            casual.Count, casual.Count(r => r.Cleared),
+            levels.Average(l => l.WeakTarget),
+            levels.Average(l => l.CasualTarget),
             Report.Median(levels.Select(l => l.MedianShots).Where(double.IsFinite)),
             levels.Average(l => (double)l.Balls),
             levels.Average(l => (double)l.Colors),
@@ -92,6 +118,11 @@ public sealed record PackFigures(
     {
         if (StrongRate < Report.StrongTarget) yield return $"strong clears {Report.Percent(StrongRate)} < {Report.Percent(Report.StrongTarget)}";
         if (TeachingWeakRuns > 0 && TeachingWeakRate < Report.TeachingWeakTarget) yield return $"weak clears of teaching levels {Report.Percent(TeachingWeakRate)} < {Report.Percent(Report.TeachingWeakTarget)}";
+        if (Pack is >= 0 and < DifficultyCurve.GentlePacks)
+        {
+            if (WeakRate < Report.GentleWeak) yield return $"weak clears {Report.Percent(WeakRate)} < {Report.Percent(Report.GentleWeak)}";
+            if (CasualRuns > 0 && CasualRate < Report.GentleCasual) yield return $"casual clears {Report.Percent(CasualRate)} < {Report.Percent(Report.GentleCasual)}";
+        }
     }
 }
 
@@ -99,24 +130,27 @@ public sealed record PackFigures(
 public static class Report
 {
     /// <summary>
-    /// The seeds the figures of a finished set are measured on. They were drawn at random before the
-    /// set was generated, and never choose a design or a star: a set that is judged on them is judged
-    /// on draws it has never seen. Once figures on them have led to a change of the generator, they
-    /// are spent: a fresh set is drawn before the next generation (the sets before this one were
-    /// 10661, 213400, 217884, 407947, 611828, 735015, 745693, 774724, 811279, 844624 and
-    /// 16446, 25734, 115512, 215638, 302459, 521836, 663409, 773010, 911931, 984534 and
-    /// 28883, 39712, 416838, 584960, 651575, 700457, 728517, 937618, 978591, 995598 and
-    /// 74269, 252416, 307174, 422387, 512307, 539176, 615059, 814382, 880833, 916080 and
-    /// 282689, 358463, 548538, 602642, 686622, 698119, 704980, 811962, 812261, 879199 and
-    /// 861495, 549635, 185125, 289293, 631830, 865345, 222836, 712390, 155385, 824450).
-    /// This set was drawn on 2027-01-03 at 15:01 UTC with <c>shuf -i 1000-999999 -n 10 --random-source=/dev/urandom</c>,
-    /// before the levels it judges were last regenerated.
+    /// The seeds the figures of a finished set are measured on (<see cref="HeldOut"/>, from the file
+    /// beside the tool). They are drawn at random before the set is generated and never choose a
+    /// design or a star: a set judged on them is judged on draws it has never seen.
     /// </summary>
-    public static IReadOnlyList<int> HeldOutSeeds { get; } = [841462, 915681, 564813, 11170, 797572, 48748, 265139, 920380, 681548, 248213];
+    public static IReadOnlyList<int> HeldOutSeeds => HeldOut.Load(HeldOut.DefaultPath).Current;
 
     public const double StrongTarget = 0.95;
+    public const double GentleWeak = 0.90;
+    public const double GentleCasual = 0.85;
+    public const double LastWeakLow = 0.45;
+    public const double LastWeakHigh = 0.60;
+    public const double LastCasualLow = 0.30;
+    public const double LastCasualHigh = 0.45;
+
+    /// <summary>"Rarely": the weak player's share of three-star runs from pack 11 on.</summary>
+    public const double WeakThreeStarRarely = 0.05;
+
+    /// <summary>The first pack (from 0) after which the weak player should rarely earn three stars.</summary>
+    public const int WeakThreeStarFrom = 10;
     public const double TeachingWeakTarget = 0.90;
-    public const double WeakStarTarget = 0.5;
+    public const double WeakStarTarget = 0.9;
     public const double ThreeStarLow = 0.10;
     public const double ThreeStarHigh = 0.40;
 
@@ -134,22 +168,24 @@ public static class Report
         levels.GroupBy(l => l.Pack).OrderBy(g => g.Key).Select(g => PackFigures.Of(g.Key, g.ToList())).ToList();
 
     /// <summary>The per-pack table, in Markdown, with the whole set's line and the targets at the end.</summary>
-    public static string Table(IReadOnlyList<LevelFigures> levels, IReadOnlyList<int> seeds)
+    public static string Table(IReadOnlyList<LevelFigures> levels, IReadOnlyList<int> seeds, bool heldOut)
     {
         var packs = Packs(levels);
         var all = PackFigures.Of(-1, levels.ToList());
         var text = new StringBuilder();
-        var heldOut = seeds.SequenceEqual(HeldOutSeeds);
-        text.Append(string.Create(CultureInfo.InvariantCulture, $"Played on {seeds.Count} {(heldOut ? "held-out " : "")}seeds ({string.Join(", ", seeds)}), {levels.Count} levels, both players."));
+        text.Append(string.Create(CultureInfo.InvariantCulture, $"Played on {seeds.Count} {(heldOut ? "held-out " : "")}seeds ({string.Join(", ", seeds)}), {levels.Count} levels, the strong, weak and casual players."));
         text.AppendLine(heldOut ? " The seeds were drawn at random before the set was generated and chose nothing in it." : "");
         text.AppendLine();
-        text.AppendLine("| pack | new kind | strong clears | weak clears | weak, teaching levels | median shots | strong 3 stars | weak clears with a star | balls | colours | rows | misses |");
-        text.AppendLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        text.AppendLine("| pack | new kind | strong clears | weak clears | weak target | casual clears | casual target | weak, teaching levels | median shots | strong 3 stars | weak 3 stars | weak clears with a star | balls | colours | rows | misses |");
+        text.AppendLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        var steps = Steps(packs).ToDictionary(x => x.Pack, x => x.Text);
         foreach (var p in packs.Append(all))
         {
             var name = p.Pack < 0 ? "all" : (p.Pack + 1).ToString(CultureInfo.InvariantCulture);
+            var misses = p.Pack < 0 ? [] : p.Misses().ToList();
+            if (steps.TryGetValue(p.Pack, out var step)) misses.Add(step);
             text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {name} | {p.Introduced?.ToString() ?? ""} | {Percent(p.StrongRate)} | {Percent(p.WeakRate)} | {(p.TeachingWeakRuns > 0 ? Percent(p.TeachingWeakRate) : "")} | {p.MedianShots:0.#} | {Percent(p.StrongThreeStarRate)} | {Percent(p.WeakStarShare)} | {p.Balls:0} | {p.Colors:0.0} | {p.Rows:0.0} | {string.Join("; ", p.Pack < 0 ? [] : p.Misses())} |"));
+                $"| {name} | {p.Introduced?.ToString() ?? ""} | {Percent(p.StrongRate)} | {Percent(p.WeakRate)} | {Percent(p.WeakTarget)} | {Percent(p.CasualRate)} | {Percent(p.CasualTarget)} | {(p.TeachingWeakRuns > 0 ? Percent(p.TeachingWeakRate) : "")} | {p.MedianShots:0.#} | {Percent(p.StrongThreeStarRate)} | {Percent(p.WeakThreeStarRate)} | {Percent(p.WeakStarShare)} | {p.Balls:0} | {p.Colors:0.0} | {p.Rows:0.0} | {string.Join("; ", misses)} |"));
         }
         text.AppendLine();
         foreach (var line in Targets(levels))
@@ -169,10 +205,47 @@ public static class Report
         var weakTeach = teach.Where(p => p.TeachingWeakRate < TeachingWeakTarget).Select(p => p.Pack + 1).ToList();
         yield return $"teaching levels clear at least {Percent(TeachingWeakTarget)} with the weak player, per pack: " +
                      (weakTeach.Count == 0 ? $"met (lowest {Percent(teach.Select(p => p.TeachingWeakRate).DefaultIfEmpty(double.NaN).Min())})" : $"MISSED in packs {string.Join(" ", weakTeach)}");
+        var gentle = packs.Where(p => p.Pack < DifficultyCurve.GentlePacks).ToList();
+        var gentleMiss = gentle.Where(p => p.WeakRate < GentleWeak || p.CasualRate < GentleCasual).Select(p => p.Pack + 1).ToList();
+        yield return $"packs 1 to {DifficultyCurve.GentlePacks} are gentle (weak at least {Percent(GentleWeak)}, casual at least {Percent(GentleCasual)}): " +
+                     (gentle.Count == 0 ? "not measured" : gentleMiss.Count == 0 ? $"met (lowest {Percent(gentle.Min(p => p.WeakRate))} and {Percent(gentle.Min(p => p.CasualRate))})" : $"MISSED in packs {string.Join(" ", gentleMiss)}");
+        if (packs.LastOrDefault(p => p.Pack == PackPlan.Packs - 1) is { } last)
+        {
+            var met = last.WeakRate is >= LastWeakLow and <= LastWeakHigh && last.CasualRate is >= LastCasualLow and <= LastCasualHigh;
+            yield return $"pack {PackPlan.Packs} asks {Percent(LastWeakLow)} to {Percent(LastWeakHigh)} of the weak player and {Percent(LastCasualLow)} to {Percent(LastCasualHigh)} of the casual one: " +
+                         $"{Percent(last.WeakRate)} and {Percent(last.CasualRate)} {(met ? "met" : "MISSED")}";
+        }
+        var rough = Steps(packs).ToList();
+        yield return "neighbouring packs differ by no more than twice the standard error of their difference plus 3 points (weak player): " +
+                     (rough.Count == 0 ? "met" : $"MISSED at {string.Join(", ", rough.Select(r => $"packs {r.Pack} and {r.Pack + 1}"))}");
+        var late = packs.Where(p => p.Pack >= WeakThreeStarFrom).ToList();
+        var lateRuns = late.Sum(p => p.WeakRuns);
+        var lateThree = lateRuns == 0 ? double.NaN : late.Sum(p => p.WeakThreeStars) / (double)lateRuns;
+        yield return $"the weak player rarely earns three stars after pack {WeakThreeStarFrom} (at most {Percent(WeakThreeStarRarely)} of its runs): {Percent(lateThree)} " +
+                     (!(lateThree > WeakThreeStarRarely) ? "met" : "MISSED");
         yield return $"the weak player earns a star in at least {Percent(WeakStarTarget)} of its clearing runs: {Percent(all.WeakStarShare)} " +
                      (all.WeakStarShare >= WeakStarTarget ? "met" : "MISSED");
         yield return $"the strong player earns three stars in {Percent(ThreeStarLow)} to {Percent(ThreeStarHigh)} of its runs: {Percent(all.StrongThreeStarRate)} " +
                      (all.StrongThreeStarRate is >= ThreeStarLow and <= ThreeStarHigh ? "met" : "MISSED");
+    }
+
+    /// <summary>The curve the levels are designed to, in words, with its numbers.</summary>
+    public static string CurveText() => string.Create(CultureInfo.InvariantCulture,
+        $"The levels are designed to a curve (`DifficultyCurve`): packs 1 to {DifficultyCurve.GentlePacks} at {Percent(DifficultyCurve.WeakGentle)} for the weak player " +
+        $"and {Percent(DifficultyCurve.CasualGentle)} for the casual one, falling in a straight line to {Percent(DifficultyCurve.WeakLast)} and {Percent(DifficultyCurve.CasualLast)} in pack {PackPlan.Packs}. " +
+        $"Within a pack the levels rise from the first to the {DifficultyCurve.PeakIndex + 1}th, the peak, and the last {PackPlan.PackLevels - DifficultyCurve.PeakIndex - 1} rest a little below the pack's mean; " +
+        $"a teaching level asks at least {Percent(DifficultyCurve.WeakTeaching)} of the weak player and the rest of its pack makes up for it. The strong player clears at least {Percent(StrongTarget)} of every pack.");
+
+    /// <summary>Neighbouring packs (the later one named, from 1) whose weak clear rates differ by more
+    /// than chance explains (<see cref="DifficultyCurve.Smooth"/>).</summary>
+    public static IEnumerable<(int Pack, string Text)> Steps(IReadOnlyList<PackFigures> packs)
+    {
+        for (var i = 1; i < packs.Count; i++)
+        {
+            var (a, b) = (packs[i - 1], packs[i]);
+            if (b.Pack != a.Pack + 1 || DifficultyCurve.Smooth(a.WeakClears, a.WeakRuns, b.WeakClears, b.WeakRuns)) continue;
+            yield return (b.Pack, $"weak {Percent(b.WeakRate)} after {Percent(a.WeakRate)} in pack {b.Pack}: a step beyond chance");
+        }
     }
 
     /// <summary>Levels well below the rest: the strong player clears fewer than 8 of 10, or a teaching
@@ -182,7 +255,7 @@ public static class Report
 
     // ---- the runs as a file, so the chart can be drawn again without playing ---------------------
 
-    private const string RunsHeader = "level,model,seed,cleared,score,shots,moves,banked,swaps,stars,ending";
+    private const string RunsHeader = "level,model,seed,cleared,score,shots,moves,banked,swaps,stars,gems,ending";
 
     public static void WriteRuns(string path, IEnumerable<PlayResult> runs)
     {
@@ -192,7 +265,7 @@ public static class Report
         w.WriteLine(RunsHeader);
         foreach (var r in runs)
             w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Num},{r.Model},{r.Seed},{(r.Cleared ? 1 : 0)},{r.Score},{r.Shots},{r.Moves},{r.Banked},{r.Swaps},{r.Stars},{r.Ending.Replace(',', ';')}"));
+                $"{r.Num},{r.Model},{r.Seed},{(r.Cleared ? 1 : 0)},{r.Score},{r.Shots},{r.Moves},{r.Banked},{r.Swaps},{r.Stars},{r.Gems},{r.Ending.Replace(',', ';')}"));
     }
 
     public static List<PlayResult> ReadRuns(string path)
@@ -204,9 +277,9 @@ public static class Report
         {
             if (lines[i].Length == 0) continue;
             var f = lines[i].Split(',');
-            if (f.Length != 11) throw new InvalidDataException($"{path} line {i + 1}: {f.Length} fields, not 11");
+            if (f.Length != 12) throw new InvalidDataException($"{path} line {i + 1}: {f.Length} fields, not 12");
             int N(int k) => int.TryParse(f[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new InvalidDataException($"{path} line {i + 1}: '{f[k]}' is not a number");
-            runs.Add(new PlayResult(N(0), N(2), N(3) == 1, N(4), N(5), N(6), f[10]) { Model = PlayerModel.Named(f[1]).Name, Banked = N(7), Swaps = N(8), Stars = N(9) });
+            runs.Add(new PlayResult(N(0), N(2), N(3) == 1, N(4), N(5), N(6), f[11]) { Model = PlayerModel.Named(f[1]).Name, Banked = N(7), Swaps = N(8), Stars = N(9), Gems = N(10) });
         }
         return runs;
     }

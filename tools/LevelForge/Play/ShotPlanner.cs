@@ -66,6 +66,8 @@ public sealed class ShotPlanner(GameHarness game)
             if (hit >= 0) aims.Add(new Aim(angle, hit, landing, banks));
         }
 
+        if (model.Targeting == Targeting.NearestOfColor) return Nearest(nodes, aims, rest);
+
         ShotPlan? best = null;
         foreach (var (swipes, ball) in Options(rest, gun.WaitingBalls, model.Swaps))
         {
@@ -80,6 +82,31 @@ public sealed class ShotPlanner(GameHarness game)
             }
         }
         return best;
+    }
+
+    /// <summary>The direction whose first touch is the ball of the shot's colour nearest the gun (the
+    /// nearest ball of any kind it can stick to when none of its colour is in sight): a player who aims
+    /// at what matches and looks no further.</summary>
+    private static ShotPlan? Nearest(List<Node> nodes, List<Aim> aims, Ball shot)
+    {
+        var hit = -1;
+        var bestKey = (Rank: int.MaxValue, Distance: float.MaxValue);
+        foreach (var aim in aims)
+        {
+            var touched = nodes[aim.Hit].Ball;
+            var key = (Rank: SameColor(touched, shot.BallColor) ? 0 : Bounces(touched) ? 2 : 1, Distance: Vector2.Distance(shot.Pos, nodes[aim.Hit].Pos));
+            if (key.Rank < bestKey.Rank || (key.Rank == bestKey.Rank && key.Distance < bestKey.Distance - 1e-3f))
+            {
+                hit = aim.Hit;
+                bestKey = key;
+            }
+        }
+        if (hit < 0) return null;
+        // It aims at the middle of the ball, not at an edge the fan happens to graze.
+        var onIt = aims.Where(a => a.Hit == hit).ToList();
+        var chosen = onIt[onIt.Count / 2];
+        var target = nodes[hit].Ball;
+        return new ShotPlan(0, chosen.Angle, 0f, shot.BallColor, shot.BallType, $"{target.BallType} {target.BallColor}", 0, chosen.Landing);
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ public sealed record PlayResult(int Num, int Seed, bool Cleared, int Score, int 
     /// <summary>Stars the score earned (0 when not cleared).</summary>
     public int Stars { get; init; }
 
+    /// <summary>Gems the run earned: a coin for every ball that fell into the collector.</summary>
+    public int Gems { get; init; }
+
     public override string ToString() =>
         $"level {Num,4} seed {Seed} {Model}: {(Cleared ? $"cleared ({Stars}*)" : "not cleared")} with {Score} points, {Shots}/{Moves} shots, {Banked} banked ({Ending})";
 }
@@ -38,6 +41,8 @@ public static class Solver
     public static PlayResult Play(Level level, int seed, PlayerModel model, TextWriter? trace = null)
     {
         using var game = new GameHarness(level, seed);
+        var gems = 0;
+        GameData.CoinsCountChanged += (before, after) => gems += Math.Max(0, after - before);
         var hand = model.Hand(seed);
         var banked = 0;
         var swaps = 0;
@@ -99,6 +104,7 @@ public static class Solver
             Banked = banked,
             Swaps = swaps,
             Stars = StarsOf(level, game.Score, cleared),
+            Gems = gems,
         };
     }
 

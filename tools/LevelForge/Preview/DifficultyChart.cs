@@ -23,12 +23,17 @@ public static class DifficultyChart
     private const int Bottom = 60;
     private const float PerLevel = 2f;
 
-    private static readonly SKColor Page = new(0x12, 0x14, 0x1C);
-    private static readonly SKColor Grid = new(0x2A, 0x30, 0x44);
-    private static readonly SKColor Ink = new(0xE8, 0xEA, 0xF0);
-    private static readonly SKColor Dim = new(0x9A, 0xA2, 0xB8);
+    // The page and its inks, shared by the tool's other charts.
+    internal static readonly SKColor Page = new(0x12, 0x14, 0x1C);
+    internal static readonly SKColor Grid = new(0x2A, 0x30, 0x44);
+    internal static readonly SKColor Ink = new(0xE8, 0xEA, 0xF0);
+    internal static readonly SKColor Dim = new(0x9A, 0xA2, 0xB8);
     private static readonly SKColor StrongColor = new(0x4F, 0xC3, 0xF7);
     private static readonly SKColor WeakColor = new(0xFF, 0xB7, 0x4D);
+    private static readonly SKColor CasualColor = new(0xE5, 0x73, 0x73);
+    private static readonly SKColor WeakTargetColor = new(0x8D, 0x6E, 0x3F);
+    private static readonly SKColor CasualTargetColor = new(0x8A, 0x4B, 0x4B);
+    private static readonly SKColor StrongTargetColor = new(0x35, 0x6F, 0x8A);
     private static readonly SKColor ShotsColor = new(0x81, 0xC7, 0x84);
     private static readonly SKColor MovesColor = new(0x5A, 0x6E, 0x5C);
     private static readonly SKColor BallsColor = new(0xBA, 0x68, 0xC8);
@@ -39,6 +44,62 @@ public static class DifficultyChart
     private sealed record Series(string Name, SKColor Color, Func<LevelFigures, double> Value, bool Dots = true);
 
     private sealed record Panel(string Title, double Min, double Max, string Unit, IReadOnlyList<Series> Series);
+
+    private const int WithinHeight = 260;
+
+    /// <summary>
+    /// The shape of a pack: each player's clear rate at each of the fifteen places of a pack, over all
+    /// packs but the gentle first ones (where there is no shape to see), against the targets' mean at
+    /// that place.
+    /// </summary>
+    private static void DrawWithinPack(SKCanvas canvas, IReadOnlyList<LevelFigures> levels, float top, float plotW, SKFont font, SKFont small, SKPaint ink, SKPaint dim)
+    {
+        var bottom = top + WithinHeight;
+        var width = Math.Min(plotW, 900f);
+        float X(int index) => Left + (index + 0.5f) * width / PackPlan.PackLevels;
+        float Y(double v) => (float)(bottom - v * WithinHeight);
+        canvas.DrawText("within a pack: mean clear rate at each place (packs from " + (DifficultyCurve.GentlePacks + 1) + " on)", Left + 6, top - 8, font, ink);
+        using var gridPaint = new SKPaint { Color = Grid, StrokeWidth = 1 };
+        for (var k = 0; k <= 4; k++)
+        {
+            canvas.DrawLine(Left, Y(k / 4.0), Left + width, Y(k / 4.0), gridPaint);
+            canvas.DrawText($"{25 * k}", Left - 8, Y(k / 4.0) + 5, SKTextAlign.Right, small, dim);
+        }
+        for (var i = 0; i < PackPlan.PackLevels; i++)
+            canvas.DrawText((i + 1).ToString(CultureInfo.InvariantCulture), X(i), bottom + 16, SKTextAlign.Center, small, dim);
+        canvas.DrawText("level of the pack", Left + width + 10, bottom + 16, small, dim);
+        var shaped = levels.Where(l => l.Pack >= DifficultyCurve.GentlePacks).ToList();
+        (string Name, SKColor Color, Func<LevelFigures, double> Value, bool Target)[] series =
+        [
+            ("weak target", WeakTargetColor, l => l.WeakTarget, true),
+            ("casual target", CasualTargetColor, l => l.CasualTarget, true),
+            ("strong", StrongColor, l => l.StrongClearRate, false),
+            ("weak", WeakColor, l => l.WeakClearRate, false),
+            ("casual", CasualColor, l => l.CasualClearRate, false),
+        ];
+        var legendX = Left + width + 10;
+        var legendY = top + 14;
+        foreach (var (name, color, value, target) in series)
+        {
+            using var stroke = new SKPaint { Color = color, StrokeWidth = target ? 1.8f : 2.4f, IsAntialias = true, Style = SKPaintStyle.Stroke };
+            using var fill = new SKPaint { Color = color, IsAntialias = true };
+            using var path = new SKPath();
+            var started = false;
+            for (var i = 0; i < PackPlan.PackLevels; i++)
+            {
+                var values = shaped.Where(l => l.Index == i).Select(value).Where(double.IsFinite).ToList();
+                if (values.Count == 0) { started = false; continue; }
+                var v = values.Average();
+                if (!started) path.MoveTo(X(i), Y(v)); else path.LineTo(X(i), Y(v));
+                started = true;
+                if (!target) canvas.DrawCircle(X(i), Y(v), 3f, fill);
+            }
+            canvas.DrawPath(path, stroke);
+            canvas.DrawRect(legendX, legendY - 11, 12, 12, fill);
+            canvas.DrawText(name, legendX + 18, legendY, font, dim);
+            legendY += 22;
+        }
+    }
 
     /// <summary>The top of an axis with four gridlines on round numbers: four times a round step.</summary>
     public static double NiceMax(double max)
@@ -54,8 +115,12 @@ public static class DifficultyChart
         var panels = new[]
         {
             new Panel("clear rate", 0, 1, "%", [
+                new Series("strong target", StrongTargetColor, _ => Report.StrongTarget, Dots: false),
+                new Series("weak target", WeakTargetColor, l => l.WeakTarget, Dots: false),
+                new Series("casual target", CasualTargetColor, l => l.CasualTarget, Dots: false),
                 new Series("strong player", StrongColor, l => l.StrongClearRate),
-                new Series("weak player", WeakColor, l => l.WeakClearRate)]),
+                new Series("weak player", WeakColor, l => l.WeakClearRate),
+                new Series("casual player", CasualColor, l => l.CasualClearRate)]),
             new Panel("shots", 0, NiceMax(levels.Max(l => l.Strong.Concat(l.Weak).Select(r => r.Moves).DefaultIfEmpty(0).Max())), "", [
                 new Series("shots given", MovesColor, l => l.Strong.Concat(l.Weak).Select(r => (double)r.Moves).DefaultIfEmpty(double.NaN).First(), Dots: false),
                 new Series("median shots to clear (strong)", ShotsColor, l => l.MedianShots)]),
@@ -67,8 +132,9 @@ public static class DifficultyChart
         };
         var count = Math.Max(levels.Count, 1);
         var plotW = count * PerLevel;
-        var width = (int)(Left + plotW + Right);
-        var height = Top + panels.Length * (PanelHeight + Gap) + Bottom;
+        // Room for the within-pack panel and its legend however few levels there are.
+        var width = (int)Math.Max(Left + plotW + Right, Left + 1150);
+        var height = Top + panels.Length * (PanelHeight + Gap) + Bottom + WithinHeight + Gap + 40;
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         var canvas = surface.Canvas;
         canvas.Clear(Page);
@@ -169,6 +235,14 @@ public static class DifficultyChart
         canvas.DrawText("pack", Left - 8, axis, SKTextAlign.Right, small, dim);
         canvas.DrawText("yellow lines: a pack that brings a new kind (its first three levels teach it)", Left, axis + 22, font, dim);
 
+        DrawWithinPack(canvas, levels, axis + 60, plotW, font, small, ink, dim);
+
+        Save(surface, path);
+    }
+
+    /// <summary>Writes a drawn chart as a PNG file, making its folder if need be.</summary>
+    internal static void Save(SKSurface surface, string path)
+    {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
         using var image = surface.Snapshot();

@@ -10,6 +10,10 @@ public sealed class LocalBoards : IDisposable
     private readonly IBoardStore store;
     private readonly Func<DateTime> localNow;
     private readonly List<LocalProfile> profiles = new();
+    // The profiles by id and by name (names are unique whatever their case): every ranked entry
+    // looks its name up, so a board of thousands of profiles must not search the list each time.
+    private readonly Dictionary<long, LocalProfile> byId = new();
+    private readonly Dictionary<string, LocalProfile> byName = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<BoardRow> rows = new();
 
     /// <param name="store">Where the profiles and their rows are kept.</param>
@@ -19,18 +23,26 @@ public sealed class LocalBoards : IDisposable
         this.store = store;
         this.localNow = localNow ?? GameClock.Machine;
         var (p, r) = store.Load();
-        profiles.AddRange(p);
+        foreach (var profile in p) Keep(profile);
         rows.AddRange(r);
+    }
+
+    private void Keep(LocalProfile profile)
+    {
+        // A second row of a known id or name (edited outside the game) is left out, as the table would refuse it.
+        if (byId.ContainsKey(profile.Id) || byName.ContainsKey(profile.Name)) return;
+        profiles.Add(profile);
+        byId[profile.Id] = profile;
+        byName[profile.Name] = profile;
     }
 
     public IReadOnlyList<LocalProfile> Profiles => profiles;
 
     public void Dispose() => store.Dispose();
 
-    public LocalProfile? FindProfile(long id) => profiles.Find(p => p.Id == id);
+    public LocalProfile? FindProfile(long id) => byId.GetValueOrDefault(id);
 
-    public LocalProfile? FindProfile(string name) =>
-        profiles.Find(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
+    public LocalProfile? FindProfile(string name) => byName.GetValueOrDefault(name);
 
     /// <summary>The profile of that name (names are unique whatever their case), made if it is new;
     /// null for a name that is not allowed.</summary>
@@ -41,7 +53,7 @@ public sealed class LocalBoards : IDisposable
         if (FindProfile(name) is { } known) return known;
         var created = localNow().ToUniversalTime();
         var profile = new LocalProfile(store.AddProfile(name, created), name, created);
-        profiles.Add(profile);
+        Keep(profile);
         return profile;
     }
 
@@ -69,36 +81,62 @@ public sealed class LocalBoards : IDisposable
     /// <summary>Each profile's best of the span, best first (ties by who got there first), with places.</summary>
     public List<LeaderboardEntry> ProfileBests(string board, LeaderboardSpan span, long playerId)
     {
-        var start = SpanStart(span);
+        var ordered = Bests(board, span).Values.OrderByDescending(r => r.Value).ThenBy(r => r.TimeUtc).ToList();
+        return Ranked(ordered, playerId);
+    }
+
+    private Dictionary<long, BoardRow> Bests(string board, LeaderboardSpan span)
+    {
+        var start = SpanStartUtc(span);
         var best = new Dictionary<long, BoardRow>();
         foreach (var row in rows)
         {
-            if (row.Board != board || !InSpan(row, start)) continue;
+            if (row.Board != board || row.TimeUtc < start) continue;
             if (!best.TryGetValue(row.ProfileId, out var b) || row.Value > b.Value) best[row.ProfileId] = row;
         }
-        var ordered = best.Values.OrderByDescending(r => r.Value).ThenBy(r => r.TimeUtc).ToList();
-        return Ranked(ordered, playerId);
+        return best;
     }
 
     /// <summary>The best submitted values of the span (a profile may appear more than once), with places.</summary>
     public List<LeaderboardEntry> TopValues(string board, LeaderboardSpan span, int count, long playerId)
     {
-        var start = SpanStart(span);
-        var ordered = rows.Where(r => r.Board == board && InSpan(r, start))
-            .OrderByDescending(r => r.Value).ThenBy(r => r.TimeUtc).Take(count).ToList();
-        return Ranked(ordered, playerId);
+        var start = SpanStartUtc(span);
+        // One pass keeping the best few in order (best first, ties by time, then as submitted):
+        // the board is never sorted whole for a top ten.
+        var top = new List<BoardRow>(Math.Max(0, count) + 1);
+        if (count > 0)
+            foreach (var row in rows)
+            {
+                if (row.Board != board || row.TimeUtc < start) continue;
+                if (top.Count == count && !Before(row, top[^1])) continue;
+                var at = top.Count;
+                while (at > 0 && Before(row, top[at - 1])) at--;
+                top.Insert(at, row);
+                if (top.Count > count) top.RemoveAt(count);
+            }
+        return Ranked(top, playerId);
     }
 
-    /// <summary>The player's entry among the profiles' bests of the span; null without one.</summary>
+    private static bool Before(in BoardRow a, in BoardRow b) => a.Value > b.Value || (a.Value == b.Value && a.TimeUtc < b.TimeUtc);
+
+    /// <summary>The player's entry among the profiles' bests of the span; null without one. Its place
+    /// is one more than the number of bests above it (equal bests share a place), so nothing is sorted.</summary>
     public LeaderboardEntry? PlayerEntry(string board, LeaderboardSpan span, long playerId)
     {
-        foreach (var e in ProfileBests(board, span, playerId))
-            if (e.IsPlayer) return e;
-        return null;
+        var bests = Bests(board, span);
+        if (!bests.TryGetValue(playerId, out var own)) return null;
+        var above = 0;
+        foreach (var b in bests.Values)
+            if (b.Value > own.Value) above++;
+        return new LeaderboardEntry(FindProfile(playerId)?.Name ?? "?", own.Value, above + 1, own.TimeUtc.ToLocalTime(), true);
     }
 
-    private static bool InSpan(in BoardRow row, DateTime localStart) =>
-        localStart == DateTime.MinValue || row.TimeUtc.ToLocalTime() >= localStart;
+    /// <summary>The span's start in UTC, so rows are compared as they are kept.</summary>
+    private DateTime SpanStartUtc(LeaderboardSpan span)
+    {
+        var start = SpanStart(span);
+        return start == DateTime.MinValue ? DateTime.MinValue : DateTime.SpecifyKind(start, DateTimeKind.Local).ToUniversalTime();
+    }
 
     private List<LeaderboardEntry> Ranked(List<BoardRow> ordered, long playerId)
     {

@@ -72,6 +72,10 @@ public sealed class ProfileMenu : Menu, IProfileChooser
 
     private void Answer(LocalProfile? profile)
     {
+        // Any script is a name; the installed font may still lack it (drawn as gaps): say so.
+        if (profile is not null && !UiSystem.Context(Scene).TextMeasurer.CanDraw(profile.Name))
+            Scene.Services.Log.Warn($"the installed font cannot draw every character of the player name \"{profile.Name}\"; " +
+                                    "it shows with gaps until a font covering its script is installed");
         var reply = chosen;
         chosen = null;
         if (NameField is not null) NameField.Focused = false;
@@ -140,8 +144,9 @@ public sealed class ProfileMenu : Menu, IProfileChooser
         menu.NameField = UiTextField.Create(scene, box, "NameField", new Vector2(width, SceneValues.ProfileButtonHeight), SceneValues.UiPanelSprite,
             SceneValues.UiButtonBorder, SceneValues.ProfileFieldColor, SceneValues.UiButtonFont, SceneValues.UiTextColor,
             SceneValues.UiDimTextColor, Texts.Get("profile.new_hint"));
-        menu.NameField.MaxLength = LocalProfile.MaxNameLength;
-        menu.NameField.Accept = c => char.IsLetterOrDigit(c) || c == ' ';
+        menu.NameField.MaxLength = PlayerNames.MaxUnits;
+        menu.NameField.Accept = PlayerNames.MayType;
+        menu.NameField.AcceptText = PlayerNames.FitsLength;
         menu.NameField.Submitted += _ => menu.OnCreatePressed();
         if (menu.NameField.Hint is { } hint) TextLocalizer.On(hint, "profile.new_hint");
         menu.Rule = UiKit.Text(scene, box, "Rule", "profile.rule", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width);

@@ -42,19 +42,64 @@ public sealed class SqliteBoardStore : IBoardStore
     }
 
     /// <summary>Opens the boards in the same file as the preferences; null when the preferences live
-    /// only in memory this run (the boards then do too).</summary>
+    /// only in memory this run (the boards then do too). When the preference file was set aside at
+    /// its open (damaged, or refusing writes), its profiles and scores that still read come along.</summary>
     public static SqliteBoardStore? TryOpen(IPreferenceStore prefs, IBackgroundWriter writer, ILog? log)
     {
         if (prefs is not SqlitePreferenceStore { IsPersistent: true } sqlite) return null;
         try
         {
-            return new SqliteBoardStore(sqlite.ConnectionString, writer, log);
+            var store = new SqliteBoardStore(sqlite.ConnectionString, writer, log);
+            if (sqlite.MovedAsidePath is { } aside) store.CarryOver(aside);
+            return store;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             log?.Error("The local leaderboards cannot be opened; this run keeps them in memory.", e);
             return null;
         }
+    }
+
+    /// <summary>Copies the profiles and scores that still read from the file set aside into the
+    /// fresh one, once: only while the fresh tables are empty.</summary>
+    private void CarryOver(string aside)
+    {
+        var profiles = SqliteSalvage.ReadRows(aside, "SELECT id, name, created_utc FROM board_profiles;");
+        var scores = SqliteSalvage.ReadRows(aside, "SELECT board, profile_id, value, time_utc FROM board_scores;");
+        if (profiles.Count == 0 && scores.Count == 0) return;
+        using var connection = Open();
+        using (var c = connection.CreateCommand())
+        {
+            c.CommandText = "SELECT (SELECT COUNT(*) FROM board_profiles) + (SELECT COUNT(*) FROM board_scores);";
+            if (c.ExecuteScalar() is not 0L) return;
+        }
+        using var transaction = connection.BeginTransaction();
+        var keptProfiles = 0;
+        foreach (var p in profiles)
+        {
+            // A row the damage left unusable (a missing value) is left out, as a foreign name is at load.
+            if (p is not [long id, string name, long created]) continue;
+            keptProfiles += Insert(connection, "INSERT OR IGNORE INTO board_profiles (id, name, created_utc) VALUES ($a, $b, $c);",
+                id, name, created);
+        }
+        var keptScores = 0;
+        foreach (var r in scores)
+        {
+            if (r is not [string board, long profile, long value, long time]) continue;
+            keptScores += Insert(connection, "INSERT INTO board_scores (board, profile_id, value, time_utc) VALUES ($a, $b, $c, $d);",
+                board, profile, value, time);
+        }
+        transaction.Commit();
+        log?.Warn($"The local leaderboards of {aside}: {keptProfiles} profiles and {keptScores} scores still read and were kept.");
+    }
+
+    private static int Insert(SqliteConnection connection, string sql, params object[] values)
+    {
+        using var c = connection.CreateCommand();
+        c.CommandText = sql;
+        for (var i = 0; i < values.Length; i++)
+            c.Parameters.AddWithValue("$" + (char)('a' + i), values[i]);
+        return c.ExecuteNonQuery();
     }
 
     public (IReadOnlyList<LocalProfile> Profiles, IReadOnlyList<BoardRow> Rows) Load()
