@@ -66,10 +66,12 @@ public partial class LevelCompletedMenu : Menu
     {
         var level = completedLevelProfile = Balls.i?.CurrLevelProfile;
         var num = level?.Num ?? 0;
-        levelBestScore = GameData.GetLevelBestScore(num);
+        // A test game of the player's own level is no progress of the Levels mode.
+        var testing = UIManager.Testing;
+        levelBestScore = testing ? 0 : GameData.GetLevelBestScore(num);
         finalScore = Balls.Score + Math.Max(0, Balls.Gun?.Moves ?? 0) * BALL_BONUS;
         finalStars = level is null ? 0 : LevelStars.StarsFor(finalScore, level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore);
-        if (level is null) return;
+        if (level is null || testing) return;
         GameData.SetLevelStars(num, finalStars);
         GameData.SetLevelBestScore(num, finalScore);
         if (GameData.MaxLevel < num + 1) GameData.MaxLevel = num + 1;
@@ -86,12 +88,7 @@ public partial class LevelCompletedMenu : Menu
         if (level is not null) Stars?.Show(level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore);
         if (LevelNumText is not null) Pop(LevelNumText.Obj, spring: true);
         NewBest?.SetActive(false);
-<<<<<<< HEAD
-        // A test game of the player's own level is no progress of the Levels mode.
         var testing = UIManager.Testing;
-        levelBestScore = testing ? 0 : GameData.GetLevelBestScore(num);
-=======
->>>>>>> main
         Scale(AddedScoreText, 0f);
         Scale(BallsText, 0f);
         MainMenuBtn?.SetActive(false);
@@ -141,17 +138,11 @@ public partial class LevelCompletedMenu : Menu
             AddedScoreText?.SetText(added);
             yield return new WaitForSeconds(0.025f);
         }
-<<<<<<< HEAD
-        if (!testing) GameData.SetLevelStars(num, Stars?.StarsCount ?? 0);
-        target = Balls.Score;
-        ScoreText?.SetText(target);
-=======
         // The screen ends on the result stored: the final score and every star it earned.
         Balls.Score = finalScore;
         ScoreText?.SetText(finalScore);
         while (Stars is { } stars && stars.StarsCount < finalStars && stars.StarsCount < stars.Stars.Length)
             stars.UpdateState(finalScore);
->>>>>>> main
         yield return new WaitForSeconds(0.2f);
 
         if (BallsText is not null) Tween.ScaleTo(BallsText.Obj, 0f, 0.5f);
@@ -161,10 +152,6 @@ public partial class LevelCompletedMenu : Menu
         {
             if (NewBest is not null) NewBest.Transform.LocalScale = System.Numerics.Vector3.One;
             yield return new WaitForSeconds(0.2f);
-<<<<<<< HEAD
-            if (!testing) GameData.SetLevelBestScore(num, Balls.Score);
-=======
->>>>>>> main
             if (NewBest is not null)
             {
                 NewBest.SetActive(true);
@@ -174,15 +161,6 @@ public partial class LevelCompletedMenu : Menu
             BestScoreText?.SetText(Balls.Score);
         }
         yield return WaitForEndOfFrame.Instance;
-<<<<<<< HEAD
-
-        if (!testing)
-        {
-            if (GameData.MaxLevel < num + 1) GameData.MaxLevel = num + 1;
-            PlayGameServiceManager.i?.ReportLevel(GameData.MaxLevel);
-        }
-=======
->>>>>>> main
         yield return new WaitForSeconds(0.1f);
 
         Reveal(MainMenuBtn);
