@@ -1,9 +1,9 @@
 using PD_Engine;
 using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Forge;
-using Plindor.LevelForge.Play;
 using Plindor.LevelForge.Preview;
 using SkiaSharp;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Tests;
 
