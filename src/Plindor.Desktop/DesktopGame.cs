@@ -189,6 +189,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
             .With<IUrlOpener>(new UrlOpener(log))
             .With<IShareService>(new DesktopShare(log))
             .With<IClipboard>(new DesktopClipboard())
+            .With<PD_Engine.ILevelChecker>(new Plindor.Players.PlayerLevelChecker())
             .With<IVibration>(vibration!)
             .With<IFrameRateControl>(this)
             .With<IApplicationQuit>(this)

@@ -15,6 +15,7 @@ public static class EditorBuild
         ui.RenameLevel = RenameLevelMenu.Create(scene);
         ui.Confirm = ConfirmMenu.Create(scene);
         ui.PastedLevel = PastedLevelMenu.Create(scene);
+        ui.LevelCheck = LevelCheckMenu.Create(scene);
     }
 
     /// <summary>From the top: the name with back, undo, redo and the level's settings; the shots and
@@ -108,12 +109,11 @@ public static class EditorBuild
             }
         }
 
-        var actions = UiKit.Row(scene, col, "Actions", 10f);
-        var actionSize = new Vector2(160f, h + 4f);
-        menu.TestButton = UiKit.TextButton(scene, actions.Transform, "Test", "editor.test", menu.OnTestPressed, SceneValues.UiButtonGreen, actionSize,
-            icon: SceneValues.IconPlay);
-        menu.ShareButton = UiKit.TextButton(scene, actions.Transform, "Share", "editor.share", menu.OnSharePressed, SceneValues.UiButtonColor, actionSize,
-            icon: SceneValues.IconShare);
+        var actions = UiKit.Row(scene, col, "Actions", 6f);
+        var actionSize = new Vector2(126f, h + 4f);
+        menu.TestButton = UiKit.TextButton(scene, actions.Transform, "Test", "editor.test", menu.OnTestPressed, SceneValues.UiButtonGreen, actionSize);
+        menu.CheckButton = UiKit.TextButton(scene, actions.Transform, "Check", "editor.check", menu.OnCheckPressed, SceneValues.UiButtonOrange, actionSize);
+        menu.ShareButton = UiKit.TextButton(scene, actions.Transform, "Share", "editor.share", menu.OnSharePressed, SceneValues.UiButtonColor, actionSize);
         UiKit.TextButton(scene, actions.Transform, "Clear", "editor.clear", menu.OnClearPressed, SceneValues.UiButtonRed, actionSize);
         return menu;
     }

@@ -290,3 +290,152 @@ public sealed class EditorSettingsMenu : Menu
         return menu;
     }
 }
+
+/// <summary>
+/// The check of a level: the strong simulated player plays it on several seeds in the background,
+/// with a bar of the seeds played; the game goes on answering meanwhile. The result says how many
+/// seeds it cleared, the median shots and the suggested stars, which one press makes the level's; a
+/// result kept from another version of the game is marked as stale. Closing the panel stops a check.
+/// </summary>
+public sealed class LevelCheckMenu : Menu
+{
+    public UiProgressBar? Bar;
+    public UiLabel? Progress, Cleared, Shots, Stars, Version;
+    public UiButton? UseStars, Again;
+
+    private MyLevel? level;
+    private LevelDraft? draft;
+    private LevelCheckJob? job;
+
+    public LevelCheckJob? Job => job;
+
+    /// <summary>Opens on the level's last result, or starts a check when it has none.</summary>
+    public void Open(MyLevel checkedLevel, LevelDraft edited)
+    {
+        level = checkedLevel;
+        draft = edited;
+        Show();
+        if (checkedLevel.Check is null) StartCheck();
+        else ShowResult(checkedLevel.Check);
+    }
+
+    public void StartCheck()
+    {
+        if (draft is null || Scene.Services.Get<ILevelChecker>() is not { } checker || job is { Finished: false }) return;
+        job = checker.Start(draft.Profile.ToData(), LevelCheckJob.DefaultSeeds);
+        ShowRunning();
+    }
+
+    protected override void Update()
+    {
+        if (job is null) return;
+        if (!job.Finished)
+        {
+            ShowRunning();
+            return;
+        }
+        var finished = job;
+        job = null;
+        if (finished.Result is { } result && level is not null)
+        {
+            level.Check = result;
+            MyLevelsStore.Of(Scene).Save(level);
+            ShowResult(result);
+        }
+        else Say(Progress, Texts.Get("check.failed"), SceneValues.EditorProblemColor);
+    }
+
+    private void ShowRunning()
+    {
+        if (job is null) return;
+        if (Bar is not null)
+        {
+            Bar.Obj.SetActive(true);
+            Bar.Value = (float)job.Done / Math.Max(1, job.Seeds);
+        }
+        Say(Progress, string.Format(System.Globalization.CultureInfo.InvariantCulture, Texts.Get("check.running"), job.Done, job.Seeds), SceneValues.UiTextColor);
+        foreach (var line in new[] { Cleared, Shots, Stars, Version }) Say(line, "", SceneValues.UiTextColor);
+        Enable(UseStars, false);
+        Enable(Again, false);
+    }
+
+    private void ShowResult(LevelCheckData r)
+    {
+        Bar?.Obj.SetActive(false);
+        Say(Progress, "", SceneValues.UiTextColor);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Say(Cleared, string.Format(inv, Texts.Get("check.cleared"), r.Cleared, r.Seeds),
+            r.Cleared == r.Seeds ? SceneValues.UiButtonGreen : r.Cleared == 0 ? SceneValues.EditorProblemColor : SceneValues.UiYellow);
+        Say(Shots, r.Cleared == 0 ? "" : string.Format(inv, Texts.Get("check.shots"), r.MedianShots), SceneValues.UiTextColor);
+        var hasStars = r.ThirdStar > 0;
+        Say(Stars, hasStars ? string.Format(inv, Texts.Get("check.stars"), $"{r.FirstStar} / {r.SecondStar} / {r.ThirdStar}") : "", SceneValues.UiYellow);
+        var stale = r.SimulationVersion != LevelCheckJob.SimulationVersion;
+        Say(Version, string.Format(inv, Texts.Get(stale ? "check.stale" : "check.version"), r.SimulationVersion),
+            stale ? SceneValues.EditorProblemColor : SceneValues.UiDimTextColor);
+        Enable(UseStars, hasStars);
+        Enable(Again, true);
+    }
+
+    /// <summary>The suggested stars become the level's (an edit, undone like any other).</summary>
+    public void OnUseStarsPressed()
+    {
+        if (level?.Check is not { ThirdStar: > 0 } r || draft is null) return;
+        draft.SetStars(r.FirstStar, r.SecondStar, r.ThirdStar);
+        // The check was made on the level as it was; its stars are now the level's.
+        level.Check = r;
+        MyLevelsStore.Of(Scene).Save(level);
+    }
+
+    public void OnClose()
+    {
+        job?.Stop();
+        job = null;
+        Hide();
+    }
+
+    public override void OnBackPressed() => OnClose();
+
+    private static void Say(UiLabel? label, string text, Color color)
+    {
+        if (label is not null) LevelEditorMenu.Words(label, text, color);
+    }
+
+    private static void Enable(UiButton? b, bool on)
+    {
+        if (b is null) return;
+        b.Interactable = on;
+        if (b.Element is UiSprite s) s.Alpha = on ? 1f : 0.45f;
+    }
+
+    public static LevelCheckMenu Create(Scene scene)
+    {
+        var menu = UiKit.Screen<LevelCheckMenu>(scene, "LevelCheck", SceneValues.PopupSortingOrder);
+        var box = UiKit.Box(menu);
+        var width = SceneValues.MyLevelsWidth - 40f;
+        UiKit.Text(scene, box, "Title", "check.title", SceneValues.UiHeadingFont, SceneValues.UiYellow, width);
+        var holder = UiBuild.Group(scene, box, "Bar", new Vector2(width, 24f));
+        var back = UiBuild.Add(scene, holder.Transform, "Back", new UiSprite
+        {
+            Sprite = SceneValues.ProgressBackSprite, Size = new Vector2(width, 24f), Color = SceneValues.UiDimTextColor,
+            Border = UiBorder.All(12f), BlocksRaycasts = false,
+        });
+        var fill = UiBuild.Add(scene, holder.Transform, "Fill", new UiSprite
+        {
+            Sprite = SceneValues.ProgressFillSprite, Size = new Vector2(width, 24f), Color = SceneValues.UiButtonGreen,
+            Border = UiBorder.All(12f), BlocksRaycasts = false,
+        });
+        menu.Bar = holder.Obj.AddComponent(new UiProgressBar { Background = back });
+        menu.Bar.Fill = fill;
+        menu.Progress = UiKit.Plain(scene, box, "Progress", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, width);
+        menu.Cleared = UiKit.Plain(scene, box, "Cleared", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, width);
+        menu.Shots = UiKit.Plain(scene, box, "Shots", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, width);
+        menu.Stars = UiKit.Plain(scene, box, "Stars", "", SceneValues.UiBodyFont, SceneValues.UiYellow, width);
+        menu.Version = UiKit.Plain(scene, box, "Version", "", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width);
+        var row = UiKit.Row(scene, box, "Buttons", 10f);
+        var third = new Vector2((width - 20f) / 3f, SceneValues.EditorButtonHeight);
+        menu.UseStars = UiKit.TextButton(scene, row.Transform, "UseStars", "check.use_stars", menu.OnUseStarsPressed, SceneValues.UiButtonGreen, third);
+        menu.Again = UiKit.TextButton(scene, row.Transform, "Again", "check.again", menu.StartCheck, SceneValues.UiButtonOrange, third);
+        UiKit.TextButton(scene, row.Transform, "Close", "common.close", menu.OnClose, SceneValues.UiButtonGrey, third);
+        return menu;
+    }
+}

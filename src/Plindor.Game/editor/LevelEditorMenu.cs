@@ -19,7 +19,7 @@ public sealed partial class LevelEditorMenu : Menu
     public UiLabel? ShotsText;
     public UiLabel? StarsText;
     public UiLabel? ProblemText;
-    public UiButton? UndoButton, RedoButton, TestButton, ShareButton;
+    public UiButton? UndoButton, RedoButton, TestButton, ShareButton, CheckButton;
     public readonly Dictionary<EditorTool, UiButton> ToolButtons = new();
     public readonly Dictionary<BallColor, UiSprite> ColorMarks = new();
     public readonly Dictionary<BallType, UiSprite> KindMarks = new();
@@ -69,7 +69,13 @@ public sealed partial class LevelEditorMenu : Menu
 
     private void OnDraftChanged()
     {
-        if (level is not null) MyLevelsStore.Of(Scene).Save(level);
+        if (level is not null)
+        {
+            // A check's result holds for the level it played: an edit makes it old (taking the check's
+            // own stars puts it back, LevelCheckMenu).
+            level.Check = null;
+            MyLevelsStore.Of(Scene).Save(level);
+        }
         Refresh();
     }
 
@@ -170,6 +176,13 @@ public sealed partial class LevelEditorMenu : Menu
         UIManager.i?.StartTest(this, PlayCopy(draft.Profile));
     }
 
+    /// <summary>The strong player plays the level on several seeds in the background (where the host brings the players).</summary>
+    public void OnCheckPressed()
+    {
+        if (draft is null || level is null || !Playable) return;
+        UIManager.i?.LevelCheck?.Open(level, draft);
+    }
+
     /// <summary>The level's share code goes to the clipboard and shows.</summary>
     public void OnSharePressed()
     {
@@ -255,6 +268,8 @@ public sealed partial class LevelEditorMenu : Menu
         Enable(RedoButton, draft.CanRedo);
         Enable(TestButton, Playable);
         Enable(ShareButton, Playable);
+        Enable(CheckButton, Playable);
+        CheckButton?.Obj.SetActive(Scene.Services.Get<ILevelChecker>() is not null);
         laidOutFor = -1f; // the layout may have changed rows
         LayOut();
     }

@@ -10,6 +10,7 @@ public sealed partial class UIManager
     public RenameLevelMenu? RenameLevel;
     public ConfirmMenu? Confirm;
     public PastedLevelMenu? PastedLevel;
+    public LevelCheckMenu? LevelCheck;
 
     /// <summary>The panel a test game goes back to; null in a game of the modes.</summary>
     public Menu? TestReturn;

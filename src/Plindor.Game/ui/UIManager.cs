@@ -89,6 +89,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         Add(RenameLevel);
         Add(Confirm);
         Add(PastedLevel);
+        Add(LevelCheck);
     }
 
     private void Add(Menu? m)
