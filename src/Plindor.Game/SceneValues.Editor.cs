@@ -13,7 +13,7 @@ public static partial class SceneValues
     public const float EditorButtonHeight = 40f;
 
     /// <summary>Side of a palette swatch (a colour or a kind).</summary>
-    public const float EditorSwatch = 34f;
+    public const float EditorSwatch = 32f;
 
     public const float EditorFont = 18f;
 

@@ -247,6 +247,11 @@ internal static class TourScript
         foreach (var s in d.Click("Pause/MainMenu")) yield return s;
         foreach (var s in d.Until(() => d.Shown<LevelEditorMenu>() && d.Settled(), 6f, "the editor after the test")) yield return s;
         foreach (var s in d.Capture("editor-after-test")) yield return s;
+        foreach (var s in Open(d, "LevelEditor/Check", () => d.Shown<LevelCheckMenu>(), "editor-check-running")) yield return s;
+        foreach (var s in d.Until(() => UIManager.i?.LevelCheck is { Job: null }, 90f, "the check's result")) yield return s;
+        foreach (var s in d.Seconds(0.5f)) yield return s;
+        foreach (var s in d.Capture("editor-check-result")) yield return s;
+        foreach (var s in Close(d, "LevelCheck/Close", () => d.Shown<LevelEditorMenu>())) yield return s;
         foreach (var s in Open(d, "LevelEditor/Share", () => d.Shown<ShareCodeMenu>(), "editor-share-code")) yield return s;
         foreach (var s in Close(d, "ShareCode/Close", () => d.Shown<LevelEditorMenu>())) yield return s;
         foreach (var s in Close(d, "LevelEditor/Back", () => d.Shown<MyLevelsMenu>())) yield return s;

@@ -99,7 +99,7 @@ public static class EditorBuild
         var perRow = (kinds.Count + 1) / 2;
         for (var r = 0; r * perRow < kinds.Count; r++)
         {
-            var row = UiKit.Row(scene, col, "Kinds" + r, 3f);
+            var row = UiKit.Row(scene, col, "Kinds" + r, 2f);
             foreach (var kind in kinds.Skip(r * perRow).Take(perRow))
             {
                 var k = kind;

@@ -305,7 +305,7 @@ public sealed partial class LevelEditorMenu : Menu
         foreach (var cell in Cells)
         {
             var p = FieldGrid.CellPosition(cell.Cell.Col, cell.Cell.Row, shifted, 0f);
-            cell.Place(new Vector2((p.X - (shifted ? 0.25f : 0f)) * side, p.Y * side + Grid.Size.Y / 2f - side / 2f), side);
+            cell.Place(new Vector2((p.X - (shifted ? 0.25f : 0f)) * side, p.Y * side + Grid.Size.Y / 2f - side / 2f), side, rowStep);
         }
     }
 }
@@ -352,12 +352,14 @@ public sealed class EditorCell : Component
             };
     }
 
-    public void Place(Vector2 centre, float side)
+    /// <summary>The cell's place; its touch area is one row high, so the cells of shifted rows,
+    /// closer than a ball, do not overlap.</summary>
+    public void Place(Vector2 centre, float side, float rowStep)
     {
         if (GetComponent<UiElement>() is { } element)
         {
             element.Position = centre;
-            element.Size = new Vector2(side);
+            element.Size = new Vector2(side, side * rowStep);
         }
         if (Frame is not null) Frame.Size = new Vector2(side * 0.96f);
         if (Ball is not null) Ball.Size = new Vector2(side * 0.92f);

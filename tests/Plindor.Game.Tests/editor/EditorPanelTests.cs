@@ -85,6 +85,7 @@ public sealed class EditorPanelTests : IDisposable
         s.WaitFor(Ui.Gameplay, "the test game");
         Assert.Equal(3, s.Field.AllBalls.Count);
         Assert.Equal(14, s.Gun.Moves);
+        Assert.Equal(Texts.Get("editor.test_title"), Ui.Gameplay!.CurrLevelNumText!.Label!.Text);
         Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot(), 10f), "the gun never got ready");
         Assert.Equal(BallColor.Red, s.Gun.BallForShot!.BallColor);
 
