@@ -135,7 +135,7 @@ public partial class Balls
             if (b.BallColor != BallColor.None)
                 count++;
         }
-        return Math.Max(14, count / 7 * 7 + 7);
+        return ShotsRule.ForGroups(count);
     }
 
     /// <summary>The level is won: the field stops and says so (the completed panel shows, unless the

@@ -5,6 +5,20 @@ namespace PD_Engine.Tests.Editor;
 
 using Level = PD_Engine.Level;
 
+/// <summary>The small profiles the editor's tests start from.</summary>
+internal static class EditorProfiles
+{
+    /// <summary>One ball of a colour under an anchor, with rising stars: the least a playable level is.</summary>
+    public static Level Peg(BallColor color = BallColor.Red)
+    {
+        var level = new Level { FirstStarScore = 10, SecondStarScore = 20, ThirdStarScore = 30 };
+        level.SetBall(5, 0, BallType.Anchor);
+        level.SetBall(5, 1, BallType.Simple);
+        level.SetColor(5, 1, color);
+        return level;
+    }
+}
+
 /// <summary>A clipboard of the test's own.</summary>
 internal sealed class FakeClipboard : IClipboard
 {
@@ -245,10 +259,7 @@ public sealed class EditorPanelTests : IDisposable
     [Fact]
     public void A_pasted_level_plays_at_once_and_the_game_goes_back_to_the_list()
     {
-        var level = new Level { FirstStarScore = 10, SecondStarScore = 20, ThirdStarScore = 30 };
-        level.SetBall(5, 0, BallType.Anchor);
-        level.SetBall(5, 1, BallType.Simple);
-        level.SetColor(5, 1, BallColor.Green);
+        var level = EditorProfiles.Peg(BallColor.Green);
         clipboard.Text = LevelCode.Encode("Friend's", level);
         ToMyLevels();
         s.Click(Ui.MyLevels!, "Paste");

@@ -31,10 +31,7 @@ public sealed class LevelCheckTests : IDisposable
     /// <summary>A level kept as the editor keeps it: an anchor over a column of two reds and a blue pair beside.</summary>
     private MyLevel Keep(LevelCheckData? check)
     {
-        var level = new PD_Engine.Level { FirstStarScore = 10, SecondStarScore = 20, ThirdStarScore = 30 };
-        level.SetBall(5, 0, BallType.Anchor);
-        level.SetBall(5, 1, BallType.Simple);
-        level.SetColor(5, 1, BallColor.Red);
+        var level = EditorProfiles.Peg();
         level.SetBall(5, 2, BallType.Simple);
         level.SetColor(5, 2, BallColor.Red);
         return MyLevelsStore.Of(s.Scene).Add("Column", level, check);

@@ -35,14 +35,7 @@ public sealed class LevelCodeTests
         }
     }
 
-    private static Level Small()
-    {
-        var level = new Level { FirstStarScore = 10, SecondStarScore = 20, ThirdStarScore = 30 };
-        level.SetBall(5, 0, BallType.Anchor);
-        level.SetBall(5, 1, BallType.Simple);
-        level.SetColor(5, 1, BallColor.Red);
-        return level;
-    }
+    private static Level Small() => EditorProfiles.Peg();
 
     /// <summary>A code around any record bytes, sealed with a correct checksum (anyone can make one).</summary>
     private static string Sealed(byte[] record, int version = LevelCode.Version)

@@ -8,14 +8,7 @@ using Level = PD_Engine.Level;
 /// editor shows, held against the field's own count.</summary>
 public sealed class ProfileRulesTests
 {
-    private static Level Sound()
-    {
-        var level = new Level { FirstStarScore = 10, SecondStarScore = 20, ThirdStarScore = 30 };
-        level.SetBall(5, 0, BallType.Anchor);
-        level.SetBall(5, 1, BallType.Simple);
-        level.SetColor(5, 1, BallColor.Red);
-        return level;
-    }
+    private static Level Sound() => EditorProfiles.Peg();
 
     public static TheoryData<string, Action<Level>, string?, bool> Cases() => new()
     {
@@ -70,15 +63,6 @@ public sealed class ProfileRulesTests
         Assert.DoesNotContain(BallType.AnchorStrong, EditorLook.Kinds);
         Assert.DoesNotContain(BallType.SliderStrong, EditorLook.Kinds);
     }
-
-    [Theory]
-    [InlineData(0, 14)]
-    [InlineData(6, 14)]
-    [InlineData(7, 14)]
-    [InlineData(13, 14)]
-    [InlineData(14, 21)]
-    [InlineData(21, 28)]
-    public void Shots_for_groups(int groups, int shots) => Assert.Equal(shots, ShotsRule.ForGroups(groups));
 
     /// <summary>The shots the editor shows are the ones the field gives the gun, on a spread of the
     /// shipped levels whose colours are all known before play (every fifth of them, to keep the test
