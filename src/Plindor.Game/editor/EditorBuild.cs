@@ -6,16 +6,16 @@ namespace PD_Engine;
 /// <summary>Builds the player's levels: the list, the editor and their small panels.</summary>
 public static class EditorBuild
 {
-    public static void Build(Scene scene, UIManager ui)
+    public static void Build(Scene scene)
     {
-        ui.MyLevels = MyLevelsMenu.Create(scene);
-        ui.Editor = Editor(scene);
-        ui.EditorSettings = EditorSettingsMenu.Create(scene);
-        ui.ShareCode = ShareCodeMenu.Create(scene);
-        ui.RenameLevel = RenameLevelMenu.Create(scene);
-        ui.Confirm = ConfirmMenu.Create(scene);
-        ui.PastedLevel = PastedLevelMenu.Create(scene);
-        ui.LevelCheck = LevelCheckMenu.Create(scene);
+        UIManager.Register(MyLevelsMenu.Create(scene));
+        UIManager.Register(Editor(scene));
+        UIManager.Register(EditorSettingsMenu.Create(scene));
+        UIManager.Register(ShareCodeMenu.Create(scene));
+        UIManager.Register(RenameLevelMenu.Create(scene));
+        UIManager.Register(ConfirmMenu.Create(scene));
+        UIManager.Register(PastedLevelMenu.Create(scene));
+        UIManager.Register(LevelCheckMenu.Create(scene));
     }
 
     /// <summary>From the top: the name with back, undo, redo and the level's settings; the shots and

@@ -3,14 +3,14 @@ namespace PD_Engine;
 // The player's levels: the list, the editor and their small panels, and the test game.
 public sealed partial class UIManager
 {
-    public MyLevelsMenu? MyLevels;
-    public LevelEditorMenu? Editor;
-    public EditorSettingsMenu? EditorSettings;
-    public ShareCodeMenu? ShareCode;
-    public RenameLevelMenu? RenameLevel;
-    public ConfirmMenu? Confirm;
-    public PastedLevelMenu? PastedLevel;
-    public LevelCheckMenu? LevelCheck;
+    public MyLevelsMenu? MyLevels => Panel<MyLevelsMenu>();
+    public LevelEditorMenu? Editor => Panel<LevelEditorMenu>();
+    public EditorSettingsMenu? EditorSettings => Panel<EditorSettingsMenu>();
+    public ShareCodeMenu? ShareCode => Panel<ShareCodeMenu>();
+    public RenameLevelMenu? RenameLevel => Panel<RenameLevelMenu>();
+    public ConfirmMenu? Confirm => Panel<ConfirmMenu>();
+    public PastedLevelMenu? PastedLevel => Panel<PastedLevelMenu>();
+    public LevelCheckMenu? LevelCheck => Panel<LevelCheckMenu>();
 
     /// <summary>The panel a test game goes back to; null in a game of the modes.</summary>
     public Menu? TestReturn;

@@ -17,10 +17,10 @@ public static class UiScene
         var manager = GameManager.i!;
         manager.Notice = CreateNotice(scene);
         manager.StorageLine = CreateStorageLine(scene);
-        GameplayBuild.Build(scene, ui);
-        EndScreensBuild.Build(scene, ui);
-        MenusBuild.Build(scene, ui);
-        EditorBuild.Build(scene, ui);
+        GameplayBuild.Build(scene);
+        EndScreensBuild.Build(scene);
+        MenusBuild.Build(scene);
+        EditorBuild.Build(scene);
         return ui;
     }
 

@@ -188,6 +188,6 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             width - 220f - 12f, alignment: TextAlignment.Left);
         UiKit.TextButton(scene, bottom.Transform, "ChangePlayer", "board.change", () => menu.ChangePlayer?.Invoke(), SceneValues.UiButtonOrange,
             new Vector2(220f, SceneValues.BoardTabHeight * 0.8f));
-        return menu;
+        return UIManager.Register(menu);
     }
 }
