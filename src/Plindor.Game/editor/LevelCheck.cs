@@ -20,9 +20,9 @@ public interface ILevelChecker
 /// </summary>
 public sealed class LevelCheckJob(int seeds)
 {
-    /// <summary>The version of the game's rules, physics and content that a check plays under: a result
-    /// kept from another version may no longer hold.</summary>
-    public const int SimulationVersion = 1;
+    /// <summary>The version of the game's rules, physics and content that a check plays under (the
+    /// replays' own): a result kept from another version may no longer hold.</summary>
+    public const int SimulationVersion = ReplayFile.SimulationVersion;
 
     /// <summary>Seeds a check plays.</summary>
     public const int DefaultSeeds = 8;
