@@ -31,6 +31,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     public SponsorCardMenu? SponsorCard;
     public ProfileMenu? ProfileMenu;
     public LeaderboardMenu? Leaderboard;
+    public BoardServerMenu? BoardServer;
 
     /// <summary>The UI draws in screen space; its runner turns the pointer into UI points and finds what is under it.</summary>
     public UiSystem? uiCamera;
@@ -78,6 +79,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         Add(SponsorCard);
         Add(ProfileMenu);
         Add(Leaderboard);
+        Add(BoardServer);
         // Ours, after the list.
         Add(BallGuide);
         Add(AgeChecking);
