@@ -75,6 +75,9 @@ public static partial class SceneValues
     public const float HammerForce = 40f;
     public const float HammerMinSpeed = 2f;
     public const float HammerKillSpeed = 50f;
+    /// <summary>A hammer slower than this for <see cref="HammerRestSeconds"/> has come to rest and ends.</summary>
+    public const float HammerRestSpeed = 1f;
+    public const float HammerRestSeconds = 0.5f;
 
     // Lightning: strikes per ball before it is spent.
     public const int LightningStrikeLimit = 100;

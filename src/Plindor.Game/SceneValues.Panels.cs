@@ -48,8 +48,8 @@ public static partial class SceneValues
     public const string GuideIcon = SpriteNames.IconInfo;
     public const string VideoIcon = SpriteNames.IconVideo;
     public const string SignInIcon = SpriteNames.IconLeaderboard;
-    public const string PreviousPageIcon = SpriteNames.IconBack;
-    public const string NextPageIcon = SpriteNames.IconNext;
+    public const string PreviousPageIcon = SpriteNames.IconPagePrevious;
+    public const string NextPageIcon = SpriteNames.IconPageNext;
     public const string SoundIcon = SpriteNames.IconSound;
     public const string MusicIcon = SpriteNames.IconMusic;
     public const string VibrationIcon = SpriteNames.IconVibration;
@@ -91,6 +91,8 @@ public static partial class SceneValues
     public const string FlagRussian = SpriteNames.FlagRu;
     public const string FlagSpanish = SpriteNames.FlagEs;
     public static readonly Vector2 FlagSize = new(54f, 36f);
+    /// <summary>The tick beside the current language in the language panel.</summary>
+    public static readonly Vector2 LanguageMarkSize = new(40f, 40f);
 
     public const string VersionFormat = "v {0}";
     public const string StoreDeepLink = "market://details?id=";
@@ -130,6 +132,11 @@ public static partial class SceneValues
     public const float BonusButtonStagger = 0.025f;
     public const float BonusActivateDelay = 0.1f;
     public const float BonusButtonSize = 76f;
+    /// <summary>The plate beside each bonus button with its name and what it does.</summary>
+    public static readonly Vector2 BonusInfoSize = new(270f, 82f);
+    public const float BonusInfoBorder = 14f;
+    public const float BonusInfoPadding = 14f;
+    public const float BonusInfoGap = 14f;
     public const float BonusDisabledAlpha = 0.45f;
     public static readonly Color BonusButtonColor = new(1f, 0.78f, 0.3f, 1f);
     public static readonly Color BonusBackdropColor = new(0.02f, 0.02f, 0.06f, 0.35f);
@@ -169,7 +176,8 @@ public static partial class SceneValues
     public static readonly Color GuideBubbleTint = new(0.75f, 0.9f, 1f, 0.9f);
 
     public static readonly Vector2 GuideCardSize = new(440f, 112f);
-    public const float GuideCardTop = 96f;
+    /// <summary>The card's lower edge over the screen's: in the band above the gun, clear of the field.</summary>
+    public const float GuideCardBottom = 112f;
     public const float GuideCardSeconds = 3.5f;
     public const float GuideCardFadeSeconds = 0.3f;
     public const int GuideCardSortingOrder = 80;

@@ -48,6 +48,10 @@ public static partial class SceneValues
     public const float BarLevelFont = 18f;
     public const float BarGemFont = 16f;
     public const float AddedScoreFont = 18f;
+    /// <summary>The "+N" under the score stands this long after the last points (real seconds), then fades
+    /// over <see cref="AddedScoreFade"/>.</summary>
+    public const float AddedScoreHold = 1.2f;
+    public const float AddedScoreFade = 0.4f;
 
     /// <summary>Width of the gem icon when the counter's icon has no "Gem" child.</summary>
     public const float GemIconDefaultWidth = 16f;
@@ -55,7 +59,9 @@ public static partial class SceneValues
 
     // --- The pop-in messages (level number, mode title) over the field. ---
     public const float MessageFont = 46f;
-    public static readonly Vector2 MessagePosition = new(0f, 90f);
+    /// <summary>The "Level N" and mode banners: below the middle, clear of the field's balls at a level's start
+    /// and above the guide card.</summary>
+    public static readonly Vector2 MessagePosition = new(0f, -130f);
 
     // --- The bottom corners: the bonus button and the star bar. ---
     public const float BonusButtonSide = 56f;

@@ -16,6 +16,17 @@ public static partial class SceneValues
 
     public const bool ShowRewardedAd = true;
 
+    /// <summary>How often each placement has a rewarded video: minutes of cooldown after a video
+    /// watched there, and videos a day at most (the economy counts with these). The pause panel pays
+    /// <see cref="PauseVideoGems"/> a video.</summary>
+    public static readonly IReadOnlyDictionary<RewardPlacement, (double CooldownMinutes, int DailyCap)> RewardFillRules =
+        new Dictionary<RewardPlacement, (double, int)>
+        {
+            [RewardPlacement.PauseGems] = (30, 4),
+            [RewardPlacement.ExtraBalls] = (5, 6),
+            [RewardPlacement.SkipLevel] = (20, 3),
+        };
+
     /// <summary>What the sponsor cards show: ball kinds of the guide and tips, by text key.</summary>
     public static readonly SponsorCardContent[] SponsorCards =
     [

@@ -93,6 +93,9 @@ public static partial class SceneValues
     public const string IconClose = SpriteNames.IconClose;
     public const string IconBack = SpriteNames.IconBack;
     public const string IconStar = SpriteNames.IconStar;
+    public const string IconCheck = SpriteNames.IconCheck;
+    /// <summary>The failed screen's stars pop this far apart.</summary>
+    public const float FailedStarStep = 0.35f;
     public const string IconLock = SpriteNames.Lock;
     public const string ProgressBackSprite = SpriteNames.ProgressBack;
     public const string ProgressFillSprite = SpriteNames.ProgressFill;

@@ -53,6 +53,9 @@ public static partial class SceneValues
     /// <summary>Game seconds a ball may take to reach the collector once the last holder is gone;
     /// a ball from the top of the tallest view falls to the collector in about five.</summary>
     public const float StragglerSeconds = 8f;
+    /// <summary>A ball slower than this has come to rest; resting this long above the holders, it is collected.</summary>
+    public const float RestingSpeed = 0.3f;
+    public const float RestingAboveSeconds = 1f;
 
     /// <summary>Angular drag: balls roll a little when hit, then stop.</summary>
     public const float BallAngularDrag = 2f;

@@ -104,6 +104,9 @@ public static class SpriteNames
     public const string IconRestart = "IconRestart";
     public const string IconNext = "IconNext";
     public const string IconBack = "IconBack";
+    /// <summary>Page turns: a chevron pointing left, and one pointing right.</summary>
+    public const string IconPagePrevious = "IconPagePrevious";
+    public const string IconPageNext = "IconPageNext";
     public const string IconClose = "IconClose";
     public const string IconShare = "IconShare";
     public const string IconVideo = "IconVideo";
@@ -177,7 +180,7 @@ public static class SpriteNames
         IconPlay, IconPause, IconSettings, IconSound, IconSoundOff, IconMusic, IconVibration, IconAim, IconTilt,
         IconColorBlind, IconBattery, IconHome, IconRestart, IconNext, IconBack, IconClose, IconShare, IconVideo,
         IconLeaderboard, IconGift, IconLanguage, IconInfo, IconStar, IconCheck, IconBrush, IconHammer,
-        IconLightning, IconChameleon,
+        IconLightning, IconChameleon, IconPagePrevious, IconPageNext,
     ];
 
     public static IReadOnlyList<string> Flags { get; } = [FlagEn, FlagFr, FlagDe, FlagIt, FlagRu, FlagEs];

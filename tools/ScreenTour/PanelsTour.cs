@@ -72,6 +72,15 @@ internal static class PanelsTour
         foreach (var s in d.Click("Resume")) yield return s;
         foreach (var s in d.Seconds(0.8f)) yield return s;
 
+        // The restart of a game with points asks first; the game goes on.
+        Balls.AddScore(120, 1);
+        foreach (var s in d.Seconds(0.5f)) yield return s;
+        foreach (var s in d.Click("RestartBtn")) yield return s;
+        foreach (var s in d.Seconds(0.8f)) yield return s;
+        foreach (var s in d.Capture("restart-question")) yield return s;
+        foreach (var s in d.Click("KeepPlaying")) yield return s;
+        foreach (var s in d.Seconds(0.8f)) yield return s;
+
         // The bonus panel from the play screen's button; a brush bought, and its card.
         foreach (var s in d.Until(() => Balls.Gun!.CanShot(), 3f, "the gun")) yield return s;
         foreach (var s in d.Click("BonusBtn")) yield return s;

@@ -30,6 +30,8 @@ internal static class IconPainter
             (SpriteNames.IconRestart, Restart),
             (SpriteNames.IconNext, Next),
             (SpriteNames.IconBack, Back),
+            (SpriteNames.IconPagePrevious, () => Chevron(left: true)),
+            (SpriteNames.IconPageNext, () => Chevron(left: false)),
             (SpriteNames.IconClose, () => XMark(M, M, 18f)),
             (SpriteNames.IconShare, Share),
             (SpriteNames.IconVideo, Video),
@@ -185,6 +187,16 @@ internal static class IconPainter
         Shapes.Rounded(Shapes.Polygon(new(8, 14), new(30, M), new(8, 50)), 3f),
         Shapes.Rounded(Shapes.Polygon(new(28, 14), new(50, M), new(28, 50)), 3f),
         Shapes.RoundRect(50, 14, 7, 36, 2));
+
+    /// <summary>A bold chevron, the usual sign for turning a page back or on.</summary>
+    private static SKPath Chevron(bool left)
+    {
+        float tip = left ? 18f : 46f, open = left ? 40f : 24f;
+        return Lines(p =>
+        {
+            p.MoveTo(open, 12f); p.LineTo(tip, M); p.LineTo(open, 52f);
+        }, 10f);
+    }
 
     private static SKPath Back()
     {

@@ -161,6 +161,14 @@ public partial class Ball
     {
         // A shot ball is a field ball: it no longer reacts as a ball waiting in the gun.
         gunBall = false;
+        WasShot = true;
         if (Balls.i is { } balls) Transform.SetParent(balls.Transform, keepWorldPosition: true);
+        OnShot();
     }
+
+    /// <summary>The ball came onto the field from the gun (not from the level's build).</summary>
+    public bool WasShot { get; private set; }
+
+    /// <summary>The ball has just left the gun as a field ball.</summary>
+    protected virtual void OnShot() { }
 }

@@ -152,6 +152,22 @@ public class BonusButton : Component
             PreserveAspect = true,
             BlocksRaycasts = false,
         });
+        // Its name and what it does, on a plate to the right of the button.
+        var plateSize = SceneValues.BonusInfoSize;
+        var plate = UiBuild.Add(scene, button.Transform, "Info", new UiSprite
+        {
+            Sprite = SceneValues.UiPanelSprite,
+            Color = SceneValues.UiPanelColor,
+            Border = UiBorder.All(SceneValues.BonusInfoBorder),
+            Size = plateSize,
+            BlocksRaycasts = false,
+        }, UiAnchor.Right, new Vector2(SceneValues.BonusInfoGap, 0f));
+        plate.Pivot = new Vector2(0f, 0.5f);
+        var textW = plateSize.X - 2f * SceneValues.BonusInfoPadding;
+        UiKit.Text(scene, plate.Transform, "Name", $"guide.{bonus}.name", SceneValues.UiBodyFont, SceneValues.UiYellow, textW,
+            UiAnchor.TopLeft, new Vector2(SceneValues.BonusInfoPadding, -8f), TextAlignment.Left);
+        PanelText.Wrapped(scene, plate.Transform, "Line", $"bonus.{bonus}.line", SceneValues.UiSmallFont, SceneValues.UiTextColor, textW,
+            UiAnchor.TopLeft, new Vector2(SceneValues.BonusInfoPadding, -8f - SceneValues.UiBodyFont * 1.35f), TextAlignment.Left, lines: 2);
         button.Obj.AddComponent(new AudioSource { Clip = new AudioClip(SceneValues.BonusButtonClip, SceneValues.PanelClipLength) });
         var b = button.Obj.AddComponent(new T
         {

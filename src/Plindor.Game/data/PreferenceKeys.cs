@@ -34,6 +34,10 @@ public static class PreferenceKeys
     public const string AgePopupShowed = "AgePopupShowed";
     public const string Showed = "showed";
 
+    /// <summary>A rewarded-video placement's fill state: "reward_fill_{placement}_{last|day|count}" (the last
+    /// video in seconds since 2020-01-01 local time, its day as yyyymmdd, the videos of that day).</summary>
+    public const string RewardFillFormat = "reward_fill_{0}_{1}";
+
     /// <summary>The ball guide's kinds met: one bit per kind number.</summary>
     public const string GuideKindsMet = "guide_kinds_met";
 

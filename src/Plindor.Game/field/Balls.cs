@@ -70,6 +70,11 @@ public partial class Balls : Singleton<Balls>
     /// <summary>A chain was destroyed since the last shot.</summary>
     public bool WasDestroyChain;
 
+    /// <summary>The game on the field has had its first shot (a restored game has). Until then nothing
+    /// bursts by itself: a chameleon that takes its neighbours' colour does not burst them, so a new
+    /// game starts at 0 points.</summary>
+    public bool ShotTaken;
+
     /// <summary>Number of the last profile drawn in Adventure.</summary>
     public int CurrLevelNum;
 

@@ -46,6 +46,7 @@ public partial class Balls
 
         Clear();
         Score = 0;
+        ShotTaken = false;
         currAdventureLevelNum = 0;
 
         if (gun is { Exists: true })
@@ -157,6 +158,7 @@ public partial class Balls
         restoredLoad = data.Gun;
 
         ResetScreenScore(data.Score);
+        ShotTaken = true;
         CameraController.i?.SetPosFromRow(data.RowNum);
 
         if (mode == GameMode.Adventure)

@@ -8,6 +8,9 @@ namespace PD_Engine;
 /// - once the last holder is gone (and no bubble keeps the field live), a ball that has not reached
 ///   the collector within a few seconds (resting on something, wedged, fixed in place): the gun has
 ///   stopped, and the player could only wait. It is collected too.
+/// - while holders remain (outside Endless), a shot that has come to rest above the top row of
+///   holders: sitting on them from above, it is out of every later shot's reach (balls the level
+///   itself puts up there are left alone);
 /// Collected means what the collector does: the ball's coin, and the field's 10 points for it. One
 /// ball a frame, so that the field's own end of the level (which may build the next one) happens
 /// between two collections, never inside one.
@@ -15,6 +18,9 @@ namespace PD_Engine;
 public partial class Balls
 {
     private float heldByNothingSince = -1f;
+    // The ball seen resting above the holders, and since when (one at a time: such a ball is rare).
+    private Ball? restingAbove;
+    private float restingAboveSince;
 
     protected override void Update() => CollectStragglers();
 
@@ -38,6 +44,8 @@ public partial class Balls
         }
 
         var walls = Walls is { Exists: true } w ? w : null;
+        var holdersTop = overdue ? float.MaxValue : HoldersTop();
+        var stillAbove = false;
         for (var k = 0; k < allBalls.Count; k++)
         {
             var ball = allBalls[k];
@@ -45,12 +53,40 @@ public partial class Balls
             // A fixed ball (the Endless top line, a holder) is never collected for where it is, as
             // the collector leaves it too; once nothing holds the field, every ball goes.
             var outside = !ball.IsKinematic && walls is not null && !walls.Encloses(ball.Pos);
+            if (!outside && !overdue && ball.WasShot && !ball.IsKinematic && !ball.IsHolder && ball.Pos.Y > holdersTop
+                && ball.Vel.LengthSquared() < SceneValues.RestingSpeed * SceneValues.RestingSpeed)
+            {
+                if (restingAbove != ball)
+                {
+                    if (restingAbove is { Exists: true, Destroying: false }) continue;
+                    restingAbove = ball;
+                    restingAboveSince = Time.Time;
+                }
+                stillAbove = true;
+                outside = Time.Time - restingAboveSince >= SceneValues.RestingAboveSeconds;
+            }
             if (outside || overdue)
             {
+                if (restingAbove == ball) restingAbove = null;
                 ball.EmitCoin();
                 return;
             }
         }
+        if (!stillAbove) restingAbove = null;
+    }
+
+    /// <summary>The height above which no ball is in reach: half a row over the highest fixed holder;
+    /// no limit in Endless (its fixed top line grows) or with no holder.</summary>
+    private float HoldersTop()
+    {
+        if (Mode == GameMode.Endless || HolderBallsCount <= 0) return float.MaxValue;
+        var top = float.MinValue;
+        for (var k = 0; k < allBalls.Count; k++)
+        {
+            var b = allBalls[k];
+            if (b.Exists && b.IsHolder && b.IsKinematic && b.Pos.Y > top) top = b.Pos.Y;
+        }
+        return top == float.MinValue ? float.MaxValue : top + FieldGrid.RowSpacing * 0.5f;
     }
 
     /// <summary>Outside Endless, a field whose holders have all gone hangs from nothing: the gun

@@ -6,8 +6,10 @@ namespace PD_Engine;
 
 /// <summary>
 /// The card that names a kind the first time it is on the field: picture, name and what it does, a
-/// few seconds under the top bar, then gone. Play goes on meanwhile (it takes no touches and runs
-/// on real time); several new kinds at once wait in turn, one card at a time.
+/// few seconds, then gone. Play goes on meanwhile (it takes no touches and runs on real time), so it
+/// stands low on the screen, in the band over the gun where the field's balls are not; it comes only
+/// after the first game's hint and never under a panel over the game. Several new kinds
+/// at once wait in turn, one card at a time.
 /// </summary>
 public sealed class BallGuideCard : Component
 {
@@ -35,6 +37,17 @@ public sealed class BallGuideCard : Component
         Card?.Obj.SetActive(false);
     }
 
+    /// <summary>No other card or panel stands over the game: the first game's hint, the pause panel,
+    /// the restart question, the guide or the bonus panel.</summary>
+    private static bool PlayScreenFree()
+    {
+        var ui = UIManager.i;
+        if (ui is null) return true;
+        return !(Up(ui.Info) || Up(ui.Pause) || Up(ui.RestartConfirm) || Up(ui.BallGuide) || Up(ui.Gameplay?.BonusPanel));
+    }
+
+    private static bool Up(Menu? panel) => panel is { Exists: true, Active: true };
+
     public void Enqueue(BallType kind)
     {
         var card = Read(kind);
@@ -52,6 +65,8 @@ public sealed class BallGuideCard : Component
         showing = true;
         while (queue.Count > 0)
         {
+            // One card at a time: the first game's hint and any panel go first.
+            while (!PlayScreenFree()) yield return null;
             var waiting = queue.Dequeue();
             // The language changed while the card waited: its texts are read again.
             if (waiting.Language != GameData.Language) waiting = Read(waiting.Kind);
@@ -67,6 +82,8 @@ public sealed class BallGuideCard : Component
                 while (t < total)
                 {
                     t += Time.UnscaledDeltaTime;
+                    // A panel opened over the game: the card makes way at once.
+                    if (t < total - fade && !PlayScreenFree()) t = total - fade;
                     card.GroupAlpha = t < fade ? t / fade : t > total - fade ? Math.Max(0f, (total - t) / fade) : 1f;
                     yield return null;
                 }
@@ -74,6 +91,7 @@ public sealed class BallGuideCard : Component
                 card.Obj.SetActive(false);
             }
             else yield return new WaitForSecondsRealtime(SceneValues.GuideCardSeconds);
+
         }
         Shown = null;
         showing = false;
@@ -111,7 +129,7 @@ public sealed class BallGuideCard : Component
             Border = UiBorder.All(SceneValues.UiPanelBorder),
             Size = size,
             BlocksRaycasts = false,
-        }, UiAnchor.Top, new Vector2(0f, -SceneValues.GuideCardTop));
+        }, UiAnchor.Bottom, new Vector2(0f, SceneValues.GuideCardBottom));
         var pic = SceneValues.GuidePictureSize;
         var picture = UiBuild.Add(scene, frame.Transform, "Picture", new UiSprite
         {

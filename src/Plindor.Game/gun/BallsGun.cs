@@ -399,6 +399,7 @@ public sealed partial class BallsGun : Component
         {
             if (!field.WasDestroyChain) field.ComboNum = 0;
             field.WasDestroyChain = false;
+            field.ShotTaken = true;
         }
 
         Charge(true);

@@ -45,9 +45,16 @@ public sealed class CoinsCountLabel : Component
 
     protected override void LateUpdate()
     {
-        if (currGemsCount < GameData.Coins - InFlight)
+        var target = GameData.Coins - InFlight;
+        if (currGemsCount < target)
         {
             currGemsCount++;
+            Refresh(currGemsCount);
+        }
+        else if (currGemsCount > target)
+        {
+            // Gems spent count down quickly: about a tenth of the rest each frame.
+            currGemsCount -= Math.Max(1, (currGemsCount - target + 9) / 10);
             Refresh(currGemsCount);
         }
         if (pulse >= 0f) Pulse();

@@ -100,6 +100,17 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
     }
 
+    /// <summary>Opens the store page of an app through the store's deep link. Only a well-formed
+    /// package name is passed on, so an identifier can never carry other parts of an address.</summary>
+    public bool GoToApp(string appId)
+    {
+        if (string.IsNullOrEmpty(appId) || !PackageName().IsMatch(appId)) return false;
+        return OpenUrl(SceneValues.StoreDeepLink + appId);
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    private static partial System.Text.RegularExpressions.Regex PackageName();
+
     /// <summary>This game's page in the app store.</summary>
     public void Like() => OpenUrl(AppPageUrl);
 

@@ -31,8 +31,36 @@ public partial class GameplayMenu : Menu, IPlayScreen
 
     private bool subscribed;
     private BallsGun? gun;
+    /// <summary>Real seconds since the "+N" under the score was set; below 0 when it is empty.</summary>
+    private float addedAge = -1f;
 
     protected override void Start() => Subscribe();
+
+    /// <summary>The "+N" stands a moment, fades on real time, and goes at once when a panel comes over
+    /// the play screen (pause, the end screens, the extra-balls offer).</summary>
+    protected override void Update()
+    {
+        if (addedAge < 0f || AddedScoreText is null) return;
+        addedAge += Time.UnscaledDeltaTime;
+        var ui = UIManager.i;
+        var covered = ui is not null && (ui.Pause is { Active: true } || ui.LevelFailed is { Active: true }
+            || ui.LevelCompleted is { Active: true } || ui.NoMoreBalls is { Active: true });
+        var fade = (addedAge - SceneValues.AddedScoreHold) / SceneValues.AddedScoreFade;
+        if (covered || fade >= 1f)
+        {
+            ClearAddedScore();
+            return;
+        }
+        AddedScoreText.Alpha = 1f - Math.Clamp(fade, 0f, 1f);
+    }
+
+    private void ClearAddedScore()
+    {
+        addedAge = -1f;
+        if (AddedScoreText is null) return;
+        AddedScoreText.Text = "";
+        AddedScoreText.Alpha = 1f;
+    }
 
     private void Subscribe()
     {
@@ -96,7 +124,7 @@ public partial class GameplayMenu : Menu, IPlayScreen
         if (ScoreText is not null) ScoreText.Text = NumberText.Of(currScore);
         this.currScore = currScore;
         Balls.Score = currScore;
-        if (AddedScoreText is not null) AddedScoreText.Text = "";
+        ClearAddedScore();
         switch (Balls.Mode)
         {
             case GameMode.Endless:
@@ -142,7 +170,12 @@ public partial class GameplayMenu : Menu, IPlayScreen
     {
         if (!Exists || !Obj.ActiveInHierarchy) return;
         var text = ScoreAddedText(score, combo);
-        if (AddedScoreText is not null) AddedScoreText.Text = text;
+        if (AddedScoreText is not null)
+        {
+            AddedScoreText.Text = text;
+            AddedScoreText.Alpha = 1f;
+            addedAge = 0f;
+        }
         if (AddScoreEffectTemplate is not null && ScoreText is not null)
         {
             // It starts under the score, in the top bar's shadow, and rises towards the score as it fades.
@@ -216,7 +249,20 @@ public partial class GameplayMenu : Menu, IPlayScreen
         protected override void Clear() => Menu = null!;
     }
 
+    /// <summary>The restart button: a game with points asks first.</summary>
     public void OnRestartPressed()
+    {
+        if (RestartConfirmMenu.Needed && UIManager.i?.RestartConfirm is { Exists: true } confirm)
+        {
+            if (UIManager.i.Pause is { Active: true } || BonusPanel is { Active: true }) return;
+            confirm.Show();
+            return;
+        }
+        Restart();
+    }
+
+    /// <summary>A new game of the mode (a new Adventure run from level 1).</summary>
+    public void Restart()
     {
         Balls.Playing = false;
         Balls.StartOverNextLoad();
@@ -256,6 +302,8 @@ public partial class GameplayMenu : Menu, IPlayScreen
     public override void OnBackPressed()
     {
         if (BonusPanel is { Exists: true, Active: true }) return;
+        // The question before a restart takes the back key itself.
+        if (UIManager.i?.RestartConfirm is { Active: true }) return;
         if (Balls.Playing) UIManager.i?.Pause?.Show();
         if (UIManager.i?.Info is { Active: true } info) info.Hide();
     }

@@ -35,7 +35,16 @@ public partial class LanguageMenu : Menu
             UiKit.Plain(scene, button.Transform, "Name", LanguageButton.NativeName(language), SceneValues.UiButtonFont,
                 SceneValues.UiButtonTextColor, SceneValues.UiWideButtonSize.X - SceneValues.FlagSize.X - 48f, UiAnchor.Center,
                 new Vector2(SceneValues.FlagSize.X * 0.5f + 6f, 2f));
-            lb = button.Obj.AddComponent(new LanguageButton { Language = language });
+            // The current language carries a tick on the right.
+            var mark = UiBuild.Add(scene, button.Transform, "Current", new UiSprite
+            {
+                Sprite = SceneValues.IconCheck,
+                Size = SceneValues.LanguageMarkSize,
+                Color = SceneValues.UiButtonGreen,
+                PreserveAspect = true,
+                BlocksRaycasts = false,
+            }, UiAnchor.Right, new Vector2(-16f, 0f));
+            lb = button.Obj.AddComponent(new LanguageButton { Language = language, CurrentMark = mark.Obj });
         }
         UiKit.TextButton(scene, box, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGrey);
         return menu;
@@ -48,6 +57,8 @@ public sealed class LanguageButton : Component
 {
     public LanguageCode Language;
     public UiSprite? FlagSprite;
+    /// <summary>On a button of the language panel: the tick shown while this is the current language.</summary>
+    public SceneObject? CurrentMark;
 
     /// <summary>The flag of a language; a language the game does not localise shows the flag of the
     /// language its texts then fall back to.</summary>
@@ -60,5 +71,6 @@ public sealed class LanguageButton : Component
     public void Refresh(LanguageCode language)
     {
         if (FlagSprite is { Exists: true } flag) flag.Sprite = FlagOf(language);
+        CurrentMark?.SetActive(language == Language);
     }
 }

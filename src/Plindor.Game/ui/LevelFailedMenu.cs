@@ -28,6 +28,10 @@ public partial class LevelFailedMenu : Menu
     public SceneObject? AllTimeRankIndicator;
     /// <summary>The rows of a game over (score, best, rank): a lost level of Levels mode leaves them out.</summary>
     public SceneObject[] GameOverRows = [];
+    /// <summary>A lost level's rows: the stars its score reached and the score.</summary>
+    public LevelStars? LevelStarsRow;
+    public TextLocalizer? LevelScoreText;
+    public SceneObject[] LevelRows = [];
     /// <summary>The all-time rank's row (icon, caption, rank, loading line).</summary>
     public SceneObject? RankRow;
 
@@ -67,6 +71,7 @@ public partial class LevelFailedMenu : Menu
         Subscribe();
         var mode = shownMode = Balls.Mode;
         foreach (var row in GameOverRows) row.SetActive(mode != GameMode.Levels);
+        foreach (var row in LevelRows) row.SetActive(mode == GameMode.Levels);
         // Without a signed-in player there is no board to ask: no rank, rather than "loading" for ever.
         if (RankRow is not null && PlayGameServiceManager.i is not { Authenticated: true }) RankRow.SetActive(false);
         switch (mode)
@@ -173,10 +178,22 @@ public partial class LevelFailedMenu : Menu
         GameOverText?.Obj.SetActive(false);
         RankText?.Obj.SetActive(false);
         AllTimeRankIndicator?.SetActive(false);
+        var score = Balls.Score;
+        var profile = Balls.i?.CurrLevelProfile;
+        LevelScoreText?.Init();
+        LevelScoreText?.SetText(score);
+        var stars = LevelStarsRow;
+        if (stars is not null && profile is not null) stars.Show(profile.FirstStarScore, profile.SecondStarScore, profile.ThirdStarScore);
         yield return null;
         if (LevelFailedText is not null) Tween.ScaleTo(LevelFailedText.Obj, 1f, 0.5f, 0.1f, Ease.EaseInOutElastic);
         yield return null;
-        if (failedLevelNum == GameData.MaxLevel && AdManager.i?.IsRewardReady() == true) WatchAdsBtn?.SetActive(true);
+        if (failedLevelNum == GameData.MaxLevel && RewardFill.Ready(RewardPlacement.SkipLevel)) WatchAdsBtn?.SetActive(true);
+        // The stars the score reached, one after another.
+        for (var k = 0; stars is not null && profile is not null && k < 3; k++)
+        {
+            yield return new WaitForSeconds(SceneValues.FailedStarStep);
+            stars.UpdateState(score);
+        }
     }
 
     /// <summary>The failed screen shows a lost level of Levels mode.</summary>
@@ -184,18 +201,19 @@ public partial class LevelFailedMenu : Menu
 
     private void OnRewardedAdLoaded()
     {
-        if (ShowsFailedLevel && failedLevelNum == GameData.MaxLevel) WatchAdsBtn?.SetActive(true);
+        if (ShowsFailedLevel && failedLevelNum == GameData.MaxLevel && RewardFill.Ready(RewardPlacement.SkipLevel)) WatchAdsBtn?.SetActive(true);
     }
 
     public void OnWatchAdsPressed()
     {
-        if (InProcess) return;
+        if (InProcess || !RewardFill.Ready(RewardPlacement.SkipLevel)) return;
         AdManager.i?.ShowRewarded(RewardType.SkipLevel);
     }
 
     private void OnAdRewarded(RewardType reward)
     {
         if (reward != RewardType.SkipLevel || !Exists) return;
+        RewardFill.Used(RewardPlacement.SkipLevel);
         var num = failedLevelNum;
         if (GameData.MaxLevel < num + 1)
         {

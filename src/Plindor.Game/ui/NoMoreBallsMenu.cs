@@ -30,7 +30,7 @@ public partial class NoMoreBallsMenu : Menu
     public bool Granted => getBalls;
 
     /// <summary>The player can take the offer: enough gems, or a rewarded video ready.</summary>
-    public bool CanShow => GameData.Coins >= BallsPrice || AdManager.i?.IsRewardReady() == true;
+    public bool CanShow => GameData.Coins >= BallsPrice || RewardFill.Ready(RewardPlacement.ExtraBalls);
 
     protected override void Awake()
     {
@@ -85,7 +85,7 @@ public partial class NoMoreBallsMenu : Menu
 
     public void OnGetMoreBallsForAds()
     {
-        if (getBalls || InProcess) return;
+        if (getBalls || InProcess || !RewardFill.Ready(RewardPlacement.ExtraBalls)) return;
         RewardRequests.Ask(this, RewardType.GetBalls);
     }
 
@@ -94,6 +94,7 @@ public partial class NoMoreBallsMenu : Menu
         if (type != RewardType.GetBalls || !RewardRequests.Claim(this, RewardType.GetBalls)) return;
         if (getBalls || !Active) return;
         getBalls = true;
+        RewardFill.Used(RewardPlacement.ExtraBalls);
         Grant(SceneValues.BallsForVideo);
     }
 
@@ -129,8 +130,11 @@ public partial class NoMoreBallsMenu : Menu
         Balls.Playing = true;
     }
 
+    /// <summary>Leaves the level for the main menu; the countdown stops, so no failed screen follows.</summary>
     public void OnMainMenuPressed()
     {
+        if (InProcess) return;
+        Timer?.StopTimer();
         Balls.Playing = false;
         Balls.Active = false;
         base.Hide();
@@ -138,8 +142,11 @@ public partial class NoMoreBallsMenu : Menu
         ui?.ShowPanel(ui.Gameplay, ui.Main);
     }
 
+    /// <summary>The same level again from its start; the countdown stops.</summary>
     public void OnRestartPressed()
     {
+        if (InProcess) return;
+        Timer?.StopTimer();
         if (!base.Hide()) return;
         Balls.Playing = false;
         Balls.i?.LoadLevel();
@@ -165,6 +172,9 @@ public partial class NoMoreBallsMenu : Menu
         menu.GetBallsForAdBtn = UiKit.TextButton(scene, box, "BallsForVideo", "more.take_video", menu.OnGetMoreBallsForAds,
             SceneValues.UiButtonGreen, icon: SceneValues.VideoIcon).Obj;
         UiKit.TextButton(scene, box, "Cancel", "more.no_thanks", menu.OnCancelPressed, SceneValues.UiButtonGrey);
+        var leave = UiKit.Row(scene, box, "Leave");
+        UiKit.IconButton(scene, leave.Transform, "MainMenuBtn", SceneValues.HomeIcon, menu.OnMainMenuPressed, SceneValues.UiButtonColor);
+        UiKit.IconButton(scene, leave.Transform, "RestartBtn", SceneValues.RestartIcon, menu.OnRestartPressed, SceneValues.UiButtonOrange);
         return menu;
     }
 }

@@ -12,6 +12,7 @@ public static class PanelsScene
     {
         var ui = UIManager.i!;
         ui.Pause = PauseMenu.Create(scene);
+        ui.RestartConfirm = RestartConfirmMenu.Create(scene);
         ui.Settings = SettingsMenu.Create(scene);
         ui.LanguageMenu = LanguageMenu.Create(scene);
         ui.Info = InfoMenu.Create(scene);

@@ -10,6 +10,10 @@ namespace PD_Engine;
 public partial class PauseMenu : Menu
 {
     public SceneObject? GetGemsForAdsBtn;
+    /// <summary>When the gems video waits for its next fill: when it comes.</summary>
+    public TextLocalizer? NextVideoText;
+    /// <summary>When the day's gem videos are used up.</summary>
+    public TextLocalizer? TomorrowText;
     public AudioSource? soundSource;
     public AudioClip? GemsAdded;
 
@@ -28,8 +32,27 @@ public partial class PauseMenu : Menu
         CameraController.i?.ShowShadow(SceneValues.PauseShadowAlpha);
         if (ui?.Info is { Exists: true, Active: true } info) info.Hide();
         Balls.Active = false;
-        GetGemsForAdsBtn?.SetActive(AdManager.i?.IsRewardReady() == true);
+        RefreshVideo();
         return true;
+    }
+
+    /// <summary>The gems video's button while the placement has a video; while it waits for its next
+    /// fill, the minutes until then instead.</summary>
+    private void RefreshVideo()
+    {
+        var ready = RewardFill.Ready(RewardPlacement.PauseGems);
+        GetGemsForAdsBtn?.SetActive(ready);
+        var waiting = !ready && RewardFill.Waiting(RewardPlacement.PauseGems);
+        var tomorrow = waiting && RewardFill.CappedToday(RewardPlacement.PauseGems);
+        TomorrowText?.Obj.SetActive(tomorrow);
+        if (NextVideoText is null) return;
+        NextVideoText.Obj.SetActive(waiting && !tomorrow);
+        if (waiting && !tomorrow) NextVideoText.SetText(RewardFill.MinutesLeft(RewardPlacement.PauseGems));
+    }
+
+    protected override void Update()
+    {
+        if (Active && !InProcess) RefreshVideo();
     }
 
     private void OnShowCompleted()
@@ -71,12 +94,12 @@ public partial class PauseMenu : Menu
     public void OnRestartPressed()
     {
         if (!Hide()) return;
-        UIManager.i?.Gameplay?.OnRestartPressed();
+        UIManager.i?.Gameplay?.Restart();
     }
 
     public void OnWatchAdsPressed()
     {
-        if (InProcess) return;
+        if (InProcess || !RewardFill.Ready(RewardPlacement.PauseGems)) return;
         RewardRequests.Ask(this, RewardType.GetGems);
     }
 
@@ -93,6 +116,8 @@ public partial class PauseMenu : Menu
         if (!RewardRequests.Claim(this, RewardType.GetGems) || type != RewardType.GetGems) return;
         if (soundSource is { Exists: true } source && GemsAdded is not null) source.PlayOneShot(GemsAdded);
         GameData.Coins += SceneValues.PauseVideoGems;
+        RewardFill.Used(RewardPlacement.PauseGems);
+        RefreshVideo();
     }
 
     public static PauseMenu Create(Scene scene)
@@ -109,6 +134,12 @@ public partial class PauseMenu : Menu
         var gems = UiKit.TextButton(scene, box, "GemsForVideo", "pause.gems_video", menu.OnWatchAdsPressed, SceneValues.UiButtonGreen,
             SceneValues.PauseButtonSize, icon: SceneValues.VideoIcon);
         menu.GetGemsForAdsBtn = gems.Obj;
+        menu.NextVideoText = UiKit.Text(scene, box, "NextVideo", "pause.video_later", SceneValues.UiBodyFont, SceneValues.UiDimTextColor,
+            SceneValues.PanelBoxWidth);
+        menu.NextVideoText.Obj.SetActive(false);
+        menu.TomorrowText = UiKit.Text(scene, box, "VideoTomorrow", "pause.video_tomorrow", SceneValues.UiBodyFont, SceneValues.UiDimTextColor,
+            SceneValues.PanelBoxWidth);
+        menu.TomorrowText.Obj.SetActive(false);
         var source = menu.Obj.AddComponent<AudioSource>();
         menu.soundSource = source;
         menu.GemsAdded = new AudioClip(SceneValues.GemsAddedClip, SceneValues.PanelClipLength);

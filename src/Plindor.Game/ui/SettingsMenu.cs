@@ -69,6 +69,7 @@ public partial class SettingsMenu : Menu
             SceneValues.SettingsStyleButtonSize, SceneValues.UiButtonGrey, menu.OnBallsStylePressed, border: SceneValues.UiButtonBorder);
         menu.SimpleBallStyle = StylePicture(scene, styleButton.Transform, "Simple", SceneValues.SettingsSimpleStyleSprites, tint: true);
         menu.ColorBlindStyle = StylePicture(scene, styleButton.Transform, "ColorBlind", SceneValues.SettingsColorBlindStyleSprites, tint: false);
+        styleButton.Obj.AddComponent<BallStyleButton>();
         UiKit.Text(scene, style.Transform, "StyleCaption", "settings.ball_style", SceneValues.UiBodyFont, SceneValues.UiTextColor,
             SceneValues.SettingsCaptionWidth);
 
@@ -158,5 +159,24 @@ public sealed class SaveBattteryButton : Component
         });
         b.Refresh();
         return b;
+    }
+}
+
+/// <summary>The style switch's own part: a new ball style ends the game on the field, so the next game
+/// builds its balls in the new style rather than carrying on with the old ones.</summary>
+public sealed class BallStyleButton : Component
+{
+    private bool subscribed;
+
+    protected override void Awake()
+    {
+        if (subscribed) return;
+        subscribed = true;
+        GameData.BallStyleChanged += OnBallStyleChanged;
+    }
+
+    private void OnBallStyleChanged(BallStyle style)
+    {
+        if (Exists) Balls.Playing = false;
     }
 }

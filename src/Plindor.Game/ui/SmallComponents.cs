@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text.RegularExpressions;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -29,20 +28,12 @@ public sealed class GameVersion : Component
 /// Banners that promote other apps of the maker. This game has none to promote, so the list is
 /// empty; a banner would call <see cref="GoToApp"/> with its app's store identifier.
 /// </summary>
-public sealed partial class GameBanners : Component
+public sealed class GameBanners : Component
 {
     public SceneObject[] Banners = [];
 
-    /// <summary>Opens the store page of another app. The identifier is scene content, never text
-    /// from outside, and only a well-formed package name is passed on.</summary>
-    public bool GoToApp(string appId)
-    {
-        if (!PackageName().IsMatch(appId)) return false;
-        return GameManager.i?.OpenUrl(SceneValues.StoreDeepLink + appId) == true;
-    }
-
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
-    private static partial Regex PackageName();
+    /// <summary>Opens the store page of another app (the application manager's <see cref="GameManager.GoToApp"/>).</summary>
+    public bool GoToApp(string appId) => GameManager.i?.GoToApp(appId) == true;
 }
 
 /// <summary>Panels addressed by name: showing one hides every other of its group first.</summary>

@@ -5,4 +5,5 @@ public sealed partial class UIManager
 {
     public BallGuideMenu? BallGuide;
     public AgeCheckingMenu? AgeChecking;
+    public RestartConfirmMenu? RestartConfirm;
 }

@@ -83,6 +83,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         // Ours, after the list.
         Add(BallGuide);
         Add(AgeChecking);
+        Add(RestartConfirm);
     }
 
     private void Add(Menu? m)

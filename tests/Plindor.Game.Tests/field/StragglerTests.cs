@@ -122,6 +122,48 @@ public class StragglerTests
     }
 
     [Theory]
+    [InlineData(true, true, true)]     // a shot resting on two holders from above, where no later shot reaches it
+    [InlineData(true, false, false)]   // a shot hanging under them: in play
+    [InlineData(false, true, false)]   // a ball the level itself puts up there is left alone
+    public void A_shot_come_to_rest_above_the_holder_row_is_collected_while_holders_remain(bool shot, bool above, bool collected)
+    {
+        var level = new Level { Num = 1 };
+        level.SetBall(5, 0, BallType.Anchor);
+        level.SetBall(6, 0, BallType.Anchor);
+        level.SetBall(11, 0, BallType.Anchor);
+        level.SetBall(10, 0, BallType.Simple);
+        level.SetColor(10, 0, BallColor.Red);
+        using var s = new GunScene(levels: [level]);
+        s.Play(GameMode.Levels, level);
+        var holders = s.Field.AllBalls.Where(b => b.IsHolder).OrderBy(b => b.Pos.X).Take(2).ToList();
+        var middle = (holders[0].Pos + holders[1].Pos) * 0.5f;
+        var pos = middle + new Vector2(0f, above ? FieldGrid.RowSpacing : -FieldGrid.RowSpacing);
+        Ball ball;
+        if (shot)
+        {
+            // As a shot arrives there: it leaves the gun, lands on the holders and sticks to them.
+            // Landing, it presses a little into the holders it meets.
+            ball = s.Simple(pos - new Vector2(0f, above ? 0.05f : -0.05f), BallColor.Blue, gunBall: true);
+            ball.Shot(Vector2.Zero);
+            s.Field.AddBall(ball);
+            ball.JoinNearBalls(0.6f);
+        }
+        else
+        {
+            ball = s.Field.CreateBall(pos, BallType.Simple, BallColor.Blue)!;
+        }
+        var score = Balls.Score;
+
+        // Past the shot's longest flight (it had touched no ball on its way) and the second of rest.
+        s.Seconds(SceneValues.MaxShotFlightSeconds + 2f);
+
+        Assert.Equal(!collected, ball.Exists);
+        Assert.Equal(collected ? score + Balls.BALL_SCORE : score, Balls.Score);
+        Assert.True(Balls.Playing);
+        Assert.Equal(0, s.Log.ErrorCount);
+    }
+
+    [Theory]
     [InlineData(GameMode.Levels)]
     [InlineData(GameMode.Adventure)]
     public void Once_the_last_holder_is_gone_a_ball_that_never_falls_is_collected_after_a_few_seconds(GameMode mode)

@@ -157,3 +157,40 @@ public class GunShotTests
         Assert.Equal(top, s.Field.StaticBalls.Count);
     }
 }
+
+/// <summary>The combo counts chains shot one after another and starts again at a shot that burst nothing.</summary>
+public class ComboShotTests
+{
+    [Theory]
+    [InlineData(false, 60)]  // two chains in two shots: the second counts twice
+    [InlineData(true, 30)]   // a shot between them that burst nothing: the second counts once
+    public void A_shot_that_bursts_no_chain_starts_the_combo_again(bool missBetween, int secondChainPoints)
+    {
+        // Two red pairs, each on a holder, far apart; the gun holds only red.
+        var level = GunProfiles.FromRows(".RR......RR.");
+        level.SetBall(0, 0, BallType.Anchor);
+        level.SetBall(11, 0, BallType.Anchor);
+        using var s = new GunScene(levels: [level]);
+        s.Play(GameMode.Levels, level);
+        var left = s.Field.ColoredBalls.OrderBy(b => b.Pos.X).First();
+        var right = s.Field.ColoredBalls.OrderBy(b => b.Pos.X).Last();
+
+        s.Tap(s.ScreenOf(left.Pos));
+        Assert.True(s.Until(() => !left.Exists, 4f), "the first chain never burst");
+        s.WaitReady();
+        if (missBetween)
+        {
+            // Onto the left holder, bare now: one red ball sticks there and bursts nothing.
+            var holder = s.Field.AllBalls.First(b => b.IsHolder && b.Pos.X < 0f);
+            s.Tap(s.ScreenOf(holder.Pos));
+            s.Seconds(1.5f);
+            s.WaitReady();
+            Assert.True(right.Exists);
+        }
+        var before = PD_Engine.Balls.Score;
+        s.Tap(s.ScreenOf(right.Pos));
+        Assert.True(s.Until(() => !right.Exists, 4f), $"the second chain never burst: {string.Join(" ", s.Field.AllBalls.Where(b => b.Exists).Select(b => $"{b.BallType}{b.BallColor}@{b.Pos}"))} right {right.Pos} active {PD_Engine.Balls.Active}");
+        s.Seconds(0.5f);
+        Assert.Equal(secondChainPoints, PD_Engine.Balls.Score - before);
+    }
+}

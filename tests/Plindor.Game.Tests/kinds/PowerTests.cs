@@ -169,10 +169,13 @@ public sealed class PowerTests
         Assert.True(fixedTop.Exists);
     }
 
-    [Fact]
-    public void A_chameleon_takes_its_neighbours_colour_in_about_a_second_and_then_completes_the_chain()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // a new game: the colour changes, nothing bursts before the first shot
+    public void A_chameleon_takes_its_neighbours_colour_in_about_a_second_and_then_completes_the_chain_once_the_game_has_had_a_shot(bool shot)
     {
         using var s = new KindScene();
+        s.Field.ShotTaken = shot;
         var chameleon = s.Add(BallType.Chameleon, Vector2.Zero, BallColor.Red);
         var blue = s.Add(BallType.Simple, new Vector2(1, 0), BallColor.Blue);
         var blue2 = s.Add(BallType.Simple, new Vector2(2, 0), BallColor.Blue);
@@ -188,9 +191,10 @@ public sealed class PowerTests
         Assert.Equal(chameleon.RealColor, sprite.Color);
 
         s.Run(0.6f);
-        Assert.False(chameleon.Exists);
-        Assert.False(blue.Exists);
-        Assert.False(blue2.Exists);
+        Assert.Equal(!shot, chameleon.Exists);
+        Assert.Equal(!shot, blue.Exists);
+        Assert.Equal(!shot, blue2.Exists);
+        Assert.Equal(shot ? 30 : 0, Balls.Score);
         Assert.Equal(BallColor.Yellow, lone.BallColor);
     }
 

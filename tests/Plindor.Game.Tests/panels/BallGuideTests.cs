@@ -81,6 +81,36 @@ public class BallGuideTests
         Assert.False(card.Card!.Obj.ActiveSelf);
     }
 
+    [Fact]
+    public void A_new_kind_on_the_first_game_waits_for_the_how_to_play_hint_to_go()
+    {
+        var level = WithKinds(BallType.Rust);
+        using var s = PanelScenes.New(levels: [level]);
+        var card = s.Scene.FindObjectOfType<BallGuideCard>()!;
+        UIManager.i!.HideAll();
+        var hint = UIManager.i.Info!;
+        Assert.True(hint.Show());
+        s.PlayLevel(level);
+        s.Frames(30);
+        Assert.True(hint.Active);
+        Assert.Null(card.Shown);
+        Assert.Equal(1, card.Waiting);
+        hint.Hide();
+        Assert.True(s.Until(() => card.Shown == BallType.Rust, 3f), "the card never came after the hint");
+    }
+
+    [Fact]
+    public void A_card_makes_way_for_the_bonus_panel_opened_over_it()
+    {
+        var level = WithKinds(BallType.Rust);
+        using var s = PanelScenes.New(levels: [level]);
+        var card = s.Scene.FindObjectOfType<BallGuideCard>()!;
+        s.OnPlayScreen(GameMode.Levels, level);
+        Assert.True(s.Until(() => card.Card!.Obj.ActiveSelf, 2f), "no card came");
+        s.Click(UIManager.i!.Gameplay!.Button("BonusBtn"));
+        Assert.True(s.Until(() => !card.Card!.Obj.ActiveSelf, 1f), "the card stayed over the bonus panel");
+    }
+
     /// <summary>A card waits its turn with its texts read and its line wrapped when its kind was met: it shows
     /// the lines a card filled on the spot would, changes to the next card without garbage, and a label
     /// that changed meanwhile has its line wrapped anew.</summary>

@@ -1,3 +1,4 @@
+using Plindor.Engine;
 using System.Numerics;
 using PD_Engine.Tests.Gun;
 
@@ -36,6 +37,27 @@ public class BonusPanelTests
         s.Seconds(0.8f);
         Assert.False(panel.Active);
         Assert.True(Balls.Active);
+    }
+
+    [Theory]
+    [InlineData("BrushButton", "Brush", "Repaints the balls where it lands in its colour.")]
+    [InlineData("HammerButton", "Hammer", "Smashes through the balls it hits.")]
+    [InlineData("LightningButton", "Lightning", "Strikes every ball of its colour.")]
+    [InlineData("ChameleonButton", "Chameleon", "Takes its neighbours' colours in turn.")]
+    public void Each_bonus_says_its_name_and_what_it_does_beside_its_button(string button, string name, string line)
+    {
+        using var s = Opened(100, out var panel);
+        GameData.SystemLanguage = LanguageCode.English;
+        s.Frames(1);
+        var info = panel.Button(button).Obj.FindChild("Info")!;
+        Assert.True(info.ActiveInHierarchy);
+        Assert.Equal(name, info.FindChild("Name")!.GetComponent<UiLabel>()!.Text);
+        Assert.Equal(line, info.FindChild("Line")!.GetComponent<UiLabel>()!.Text.Replace('\n', ' '));
+        // Beside the button, on the screen, and not in the way of the button itself.
+        var plate = info.GetComponent<UiElement>()!.ScreenRect;
+        var round = panel.Button(button).Element!.ScreenRect;
+        Assert.True(plate.X >= round.X + round.Width, "the plate covers its button");
+        Assert.True(plate.X + plate.Width <= ScreenInfo.UiWidth, "the plate runs off the screen");
     }
 
     [Fact]

@@ -67,12 +67,12 @@ public class NoMoreBallsTests
     [Fact]
     public void Buying_with_exactly_the_price_gives_seven_balls_and_play_goes_on_once_the_panel_closed()
     {
-        using var r = new Run(SceneValues.BallsPrice, video: false);
+        using var r = new Run(10, video: false);
         r.Open();
         var button = r.Offer.Button("BallsForGems");
         r.S.Click(button);
         Assert.Equal(0, GameData.Coins);
-        Assert.Equal(SceneValues.BallsForCoins, r.S.Gun.Moves);
+        Assert.Equal(7, r.S.Gun.Moves);
         // A second press while the panel closes pays nothing more.
         r.Offer.OnGetMoreBallsForCoins();
         r.S.Click(button);
@@ -87,6 +87,36 @@ public class NoMoreBallsTests
         Assert.Equal(0, r.Failed);
     }
 
+    [Theory]
+    [InlineData("MainMenuBtn")]
+    [InlineData("RestartBtn")]
+    public void Leaving_the_offer_for_the_main_menu_or_a_restart_loses_nothing_and_brings_no_failed_screen(string button)
+    {
+        using var r = new Run(50, video: false);
+        var level = r.S.Field.CurrLevelProfile!;
+        r.Open();
+        r.S.Click(r.Offer, button);
+        // Past the whole countdown: it was stopped, so the failed screen never comes.
+        r.S.Seconds(r.Offer.Timer!.Seconds + 1.5f);
+        Assert.False(r.Offer.Active);
+        Assert.Equal(0, r.Failed);
+        Assert.False(UIManager.i!.LevelFailed!.Active);
+        Assert.Equal(50, GameData.Coins);
+        if (button == "MainMenuBtn")
+        {
+            Assert.True(r.S.Until(() => UIManager.i.Main!.Active && !UIManager.i.Gameplay!.Active), "the main menu never came");
+            Assert.False(Balls.Playing);
+        }
+        else
+        {
+            // The same level from its start, with its shots again.
+            Assert.True(r.S.Until(() => Balls.Active && r.S.Gun.CanShot()), "the level never started again");
+            Assert.Same(level, r.S.Field.CurrLevelProfile);
+            Assert.True(r.S.Gun.Moves >= 14, $"the gun has {r.S.Gun.Moves} shots");
+            Assert.Equal(0, Balls.Score);
+        }
+    }
+
     [Fact]
     public void A_video_gives_fourteen_balls_once()
     {
@@ -96,11 +126,11 @@ public class NoMoreBallsTests
         Assert.Equal(1, r.Ads.Shows);
         r.Ads.Finish();
         r.S.Frames(2);
-        Assert.Equal(SceneValues.BallsForVideo, r.S.Gun.Moves);
+        Assert.Equal(14, r.S.Gun.Moves);
         // A late second report of the same video grants nothing.
         r.Ads.Finish();
         r.S.Settle();
-        Assert.Equal(SceneValues.BallsForVideo, r.S.Gun.Moves);
+        Assert.Equal(14, r.S.Gun.Moves);
         Assert.True(Balls.Playing);
         Assert.Equal(0, r.Failed);
     }

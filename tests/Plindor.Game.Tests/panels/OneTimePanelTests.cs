@@ -119,7 +119,7 @@ public class OneTimePanelTests
     [InlineData("com.example.other&x=1", false)]
     [InlineData("../../etc", false)]
     [InlineData("", false)]
-    public void A_banner_opens_only_a_well_formed_app_page(string appId, bool opened)
+    public void A_banner_and_the_application_manager_open_only_a_well_formed_app_page(string appId, bool opened)
     {
         var opener = new RecordingOpener();
         var services = new SceneServices();
@@ -128,7 +128,9 @@ public class OneTimePanelTests
         var banners = s.Scene.FindObjectOfType<GameBanners>()!;
         Assert.Empty(banners.Banners);
         Assert.Equal(opened, banners.GoToApp(appId));
-        Assert.Equal(opened ? new[] { SceneValues.StoreDeepLink + appId } : [], opener.Opened);
+        Assert.Equal(opened, GameManager.i!.GoToApp(appId));
+        var page = "market://details?id=" + appId;
+        Assert.Equal(opened ? new[] { page, page } : [], opener.Opened);
     }
 
     [Fact]

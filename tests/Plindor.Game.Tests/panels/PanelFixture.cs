@@ -57,6 +57,18 @@ internal static class PanelScenes
         return new GunScene(levels: levels, services: services, screenHeight: screenHeight);
     }
 
+    /// <summary>The play screen as the menus open it, on a live field of the mode (and level).</summary>
+    public static void OnPlayScreen(this GunScene s, GameMode mode, PD_Engine.Level? level = null)
+    {
+        var ui = UIManager.i!;
+        ui.HideAll();
+        PD_Engine.Balls.Mode = mode;
+        if (level is not null) s.Field.CurrLevelProfile = level;
+        ui.Gameplay!.Show();
+        Assert.True(s.Until(() => PD_Engine.Balls.Active && s.Gun.CanShot() && !ui.Gameplay.InProcess), "the field never got live");
+        ui.Info?.Hide();
+    }
+
     /// <summary>Presses and releases the pointer on the middle of a button, as a player does.</summary>
     public static void Click(this GunScene s, UiButton button)
     {

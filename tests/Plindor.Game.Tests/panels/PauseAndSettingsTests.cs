@@ -153,6 +153,20 @@ public class PauseAndSettingsTests
     }
 
     [Fact]
+    public void A_new_ball_style_ends_the_game_on_the_field_so_the_next_one_is_built_in_that_style()
+    {
+        using var s = Playing();
+        Assert.True(Balls.Playing);
+        var settings = UIManager.i!.Settings!;
+        settings.Show();
+        s.Settle();
+        s.Click(settings, "StyleButton");
+        Assert.False(Balls.Playing);
+        // The next game loads afresh instead of being refused as one still being played.
+        Assert.True(s.Field.LoadLevel());
+    }
+
+    [Fact]
     public void The_battery_switch_halves_the_frame_rate_and_shows_which()
     {
         using var s = Playing();
@@ -196,4 +210,30 @@ public class PauseAndSettingsTests
         var title = ui.Settings.Obj.Transform.Find("Panel")!.Find("Title")!.Obj.GetComponent<UiLabel>()!;
         Assert.Equal(Texts.Table.Get("settings.title", chosen), title.Text);
     }
+
+    [Theory]
+    [InlineData(LanguageCode.English, LanguageCode.German)]
+    [InlineData(LanguageCode.Italian, LanguageCode.Russian)]
+    public void The_language_panel_ticks_the_current_language_only(LanguageCode from, LanguageCode chosen)
+    {
+        using var s = Playing();
+        GameData.Language = from;
+        var ui = UIManager.i!;
+        ui.Settings!.Show();
+        s.Settle();
+        s.Click(ui.Settings, "LanguageButton");
+        s.Settle();
+        Assert.Equal([from.ToString()], Ticked(ui.LanguageMenu!));
+        s.Click(ui.LanguageMenu!, chosen.ToString());
+        s.Settle();
+        s.Click(ui.Settings, "LanguageButton");
+        s.Settle();
+        Assert.Equal([chosen.ToString()], Ticked(ui.LanguageMenu!));
+    }
+
+    /// <summary>The languages whose button shows its tick.</summary>
+    private static List<string> Ticked(LanguageMenu menu) =>
+        menu.Obj.GetComponentsInChildren<LanguageButton>()
+            .Where(b => b.Obj.FindChild("Current") is { ActiveInHierarchy: true })
+            .Select(b => b.Language.ToString()).ToList();
 }

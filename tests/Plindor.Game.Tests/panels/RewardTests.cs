@@ -53,7 +53,7 @@ public class RewardTests
         // A second reward nobody asked for (an SDK that reports twice) pays nothing.
         ads.Finish();
         s.Frames(3);
-        Assert.Equal(5 + SceneValues.PauseVideoGems, GameData.Coins);
+        Assert.Equal(105, GameData.Coins);
     }
 
     [Fact]

@@ -140,18 +140,17 @@ public class SoundAndDeviceTests
     }
 
     [Theory]
-    [InlineData(true, true, 1)]
-    [InlineData(true, false, 0)]
-    [InlineData(false, true, 0)]
-    public void The_vibrator_is_the_gamepads_rumble_when_there_is_one_and_the_player_allows_it(bool pad, bool allowed, int calls)
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_vibrator_is_the_gamepads_rumble_for_the_asked_length_when_there_is_one_and_the_player_allows_it(bool pad, bool allowed, bool rumbles)
     {
         var rumble = new Rumble { HasVibrator = pad };
         var services = new SceneServices { Seed = 1, StrictSingletons = true }.With<IVibration>(rumble);
         var scene = GameScene.Build(services, new GameSceneOptions { Levels = [] });
         GameData.VibroEnabled = allowed;
         GameManager.i!.Vibrate(40);
-        Assert.Equal(calls, rumble.Calls.Count);
-        Assert.False(Vibrator.isAndroid());
+        Assert.Equal(rumbles ? [40L] : [], rumble.Calls);
         scene.DestroyAll();
     }
 }

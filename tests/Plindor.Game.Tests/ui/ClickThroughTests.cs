@@ -65,7 +65,7 @@ public class ClickThroughTests
         var done = ui.LevelCompleted!;
         Assert.True(s.Until(() => !done.processing, 12f), "the score routine never finished");
         // Three red balls are 30 points; the 13 balls left are 30 each.
-        Assert.Equal(30 + 13 * LevelCompletedMenu.BALL_BONUS, Balls.Score);
+        Assert.Equal(420, Balls.Score);
         Assert.Equal(Balls.Score, GameData.GetLevelBestScore(1));
         Assert.Equal(2, GameData.GetLevelStars(1));
         Assert.Equal(2, done.Stars!.StarsCount);

@@ -3,6 +3,8 @@ using PD_Engine.Tests.Gun;
 
 namespace PD_Engine.Tests.Ui;
 
+using Balls = PD_Engine.Balls;
+
 public class GameManagerTests
 {
     private sealed class Share : IShareService
@@ -83,6 +85,24 @@ public class GameManagerTests
         // The notice goes away by itself.
         s.Seconds(4f);
         Assert.False(gm.Notice.Obj.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_game_over_share_button_shares_the_record_under_its_subject()
+    {
+        var share = new Share();
+        using var s = new ShellScene(extra: new SceneServices().With<IShareService>(share));
+        GameData.SystemLanguage = LanguageCode.English;
+        s.Ui.HideAll();
+        Balls.Mode = GameMode.Endless;
+        s.Ui.Gameplay!.Show();
+        Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()), "the game never started");
+        GameData.OverallBest = 4200;
+        GameManager.i!.ShowLevelFailed();
+        s.WaitFor(s.Ui.LevelFailed, "the game over screen");
+        s.Seconds(2.6f);
+        s.Click(s.Ui.LevelFailed!, "ShareBtn");
+        Assert.Equal(["text:Try to beat my record|I scored 4200 points in Plindor Pro"], share.Calls);
     }
 
     [Theory]

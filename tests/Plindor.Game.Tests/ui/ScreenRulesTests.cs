@@ -52,6 +52,77 @@ public class ScreenRulesTests
         Assert.Null(s.Ui.Gameplay.ScoreText.Obj.GetComponentInChildren<AddScoreEffect>(includeInactive: true));
     }
 
+    [Theory]
+    [InlineData("", 3f)]          // left alone, it fades away
+    [InlineData("PauseBtn", 0.2f)] // a panel over the play screen takes it away at once
+    public void The_added_points_fade_and_never_stand_over_a_panel(string button, float seconds)
+    {
+        using var s = Playing(GameMode.Endless);
+        var screen = s.Ui.Gameplay!;
+        Balls.AddScore(40, 1);
+        s.Seconds(0.5f);
+        Assert.Equal("+40", screen.AddedScoreText!.Text);
+        Assert.Equal(1f, screen.AddedScoreText.Alpha);
+        if (button != "") s.Click(screen, button);
+        s.Seconds(seconds);
+        Assert.True(screen.AddedScoreText.Text == "" || screen.AddedScoreText.Alpha == 0f,
+            $"the added points still read {screen.AddedScoreText.Text} at alpha {screen.AddedScoreText.Alpha}");
+    }
+
+    [Theory]
+    [InlineData(GameMode.Endless, 500, true)]
+    [InlineData(GameMode.Adventure, 500, true)]
+    [InlineData(GameMode.Endless, 0, false)]   // nothing to lose
+    [InlineData(GameMode.Levels, 500, false)]  // a level is short: it restarts at once
+    public void The_restart_button_asks_first_when_a_game_with_points_would_be_lost(GameMode mode, int points, bool asks)
+    {
+        using var s = Playing(mode);
+        GameData.SystemLanguage = LanguageCode.English;
+        var screen = s.Ui.Gameplay!;
+        if (points > 0) Balls.AddScore(points, 1);
+        s.Seconds(0.5f);
+        var balls = s.Field.AllBalls.Count(b => b.Exists);
+        s.Click(screen, "RestartBtn");
+        if (!asks)
+        {
+            s.Frames(2);
+            Assert.False(s.Ui.RestartConfirm!.Active);
+            Assert.Equal(0, Balls.Score);
+            return;
+        }
+        var confirm = s.Ui.RestartConfirm!;
+        s.WaitFor(confirm, "the question before the restart");
+        // The field waits under it, as under the pause panel.
+        Assert.False(Balls.Active);
+        Assert.Equal(0f, s.Scene.Time.TimeScale);
+        Assert.Equal($"This game's {points} points will be lost.", confirm.Question!.Label!.Text.Replace('\n', ' '));
+        s.Click(confirm, "KeepPlaying");
+        Assert.True(s.Until(() => !confirm.Active && Balls.Active), "the game never came back");
+        Assert.Equal(1f, s.Scene.Time.TimeScale);
+        Assert.Equal(points, Balls.Score);
+        Assert.Equal(balls, s.Field.AllBalls.Count(b => b.Exists));
+
+        s.Click(screen, "RestartBtn");
+        s.WaitFor(confirm, "the question again");
+        s.Click(confirm, "Restart");
+        Assert.True(s.Until(() => !confirm.Active && Balls.Active && s.Gun.CanShot()), "the new game never started");
+        Assert.Equal(0, Balls.Score);
+        Assert.Equal("0", screen.ScoreText!.Text);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_restart_question_goes_back_to_the_game_and_opens_no_pause()
+    {
+        using var s = Playing(GameMode.Endless);
+        Balls.AddScore(200, 1);
+        s.Click(s.Ui.Gameplay!, "RestartBtn");
+        s.WaitFor(s.Ui.RestartConfirm, "the question before the restart");
+        s.PressKey(Key.Escape);
+        Assert.True(s.Until(() => !s.Ui.RestartConfirm!.Active && Balls.Active), "the game never came back");
+        Assert.False(s.Ui.Pause!.Active);
+        Assert.Equal(200, Balls.Score);
+    }
+
     [Fact]
     public void After_a_restart_the_score_counts_up_from_zero_not_from_the_last_game()
     {
@@ -61,6 +132,8 @@ public class ScreenRulesTests
         s.Seconds(0.5f);
         Assert.Equal("5000", screen.ScoreText!.Text);
         s.Click(screen, "RestartBtn");
+        s.WaitFor(s.Ui.RestartConfirm, "the question before the restart");
+        s.Click(s.Ui.RestartConfirm!, "Restart");
         Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()));
         Assert.Equal("0", screen.ScoreText.Text);
         Balls.AddScore(40, 1);
@@ -257,6 +330,74 @@ public class ScreenRulesTests
         GameManager.i!.ShowLevelFailed();
         s.Seconds(1f);
         Assert.Equal(offered, s.Ui.LevelFailed!.WatchAdsBtn!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1620)]
+    [InlineData(2400)]
+    public void The_level_banner_and_the_new_ball_card_stand_clear_of_the_fields_balls(int height)
+    {
+        // Four rows hanging from two holders, with a rust ball the player has not met yet.
+        var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR", "RGBYRGBYRGBY", "GBYRGBYRGBYR");
+        level.SetBall(0, 0, BallType.Anchor);
+        level.SetBall(11, 0, BallType.Anchor);
+        level.SetBall(5, 2, BallType.Rust);
+        level.Num = 1;
+        using var s = new GunScene(levels: [level], screenHeight: height);
+        s.Ui.HideAll();
+        Balls.Mode = GameMode.Levels;
+        s.Field.CurrLevelProfile = level;
+        s.Ui.Gameplay!.Show();
+        var banner = s.Ui.Gameplay.LevelNumText!.GetComponent<UiElement>()!;
+        var card = s.Scene.FindObjectOfType<BallGuideCard>()!;
+        var seenBanner = false;
+        var seenCard = false;
+        var overlaps = new List<string>();
+        for (var frame = 0; frame < 360; frame++)
+        {
+            s.Frames(1);
+            // The first game's hint goes (at the player's first tap); the card waits for it.
+            if (s.Ui.Info is { Active: true, InProcess: false } hint) hint.Hide();
+            if (banner.Obj.ActiveInHierarchy && banner.Transform.LocalScale.X > 0.5f) { seenBanner = true; Check("banner", banner); }
+            if (card.Card!.Obj.ActiveInHierarchy) { seenCard = true; Check("card", card.Card); }
+        }
+        Assert.True(seenBanner && seenCard, $"banner {seenBanner}, card {seenCard}");
+        Assert.Empty(overlaps.Distinct());
+
+        void Check(string what, UiElement e)
+        {
+            var screen = Screen.Of(s.Scene);
+            var r = e.ScreenRect;
+            var low = screen.UiToScreen(new System.Numerics.Vector2(r.X, r.Y));
+            var high = screen.UiToScreen(new System.Numerics.Vector2(r.X + r.Width, r.Y + r.Height));
+            foreach (var b in s.Field.AllBalls.Where(b => b.Exists))
+            {
+                var c = s.ScreenOf(b.Pos);
+                var radius = s.ScreenOf(b.Pos + new System.Numerics.Vector2(0.5f, 0f)).X - c.X;
+                if (c.X + radius > low.X && c.X - radius < high.X && c.Y + radius > low.Y && c.Y - radius < high.Y)
+                    overlaps.Add($"the {what} covers a ball at {b.Pos}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(150, 1)]
+    [InlineData(250, 2)]
+    public void A_lost_level_shows_its_score_and_the_stars_that_score_reached(int points, int stars)
+    {
+        using var s = Playing(GameMode.Levels);
+        GameData.SystemLanguage = LanguageCode.English;
+        if (points > 0) Balls.AddScore(points, 1);
+        GameManager.i!.ShowLevelFailed();
+        var failed = s.Ui.LevelFailed!;
+        s.WaitFor(failed, "the failed screen");
+        s.Seconds(1.5f);
+        Assert.Equal($"Score: {points}", failed.LevelScoreText!.Label!.Text);
+        Assert.True(failed.LevelScoreText.Obj.ActiveInHierarchy);
+        Assert.Equal(stars, failed.LevelStarsRow!.Stars.Count(o => o.ActiveInHierarchy));
+        // The game-over rows of Endless and Adventure stay away.
+        Assert.False(failed.ScoreText!.Obj.ActiveInHierarchy);
     }
 
     [Theory]

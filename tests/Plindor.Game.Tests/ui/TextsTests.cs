@@ -35,6 +35,25 @@ public class TextsTests
         Assert.Empty(faults);
     }
 
+    /// <summary>Buttons that stand side by side and do very different things start with words that a
+    /// player cannot take for one another: different first words, not even sharing their first two letters.</summary>
+    [Theory]
+    [InlineData("main.sign_out", "main.quit")]
+    public void Neighbouring_buttons_that_do_different_things_read_differently_in_every_language(string a, string b)
+    {
+        var table = Shipped();
+        table.TryGet(a, out var first);
+        table.TryGet(b, out var second);
+        var alike = new List<string>();
+        for (var i = 0; i < first.Length; i++)
+        {
+            var x = first[i].Split(' ')[0].ToLowerInvariant();
+            var y = second[i].Split(' ')[0].ToLowerInvariant();
+            if (x.Length >= 2 && y.Length >= 2 && x[..2] == y[..2]) alike.Add($"{TextTable.Columns[i]}: {first[i]} / {second[i]}");
+        }
+        Assert.Empty(alike);
+    }
+
     [Theory]
     [InlineData("key\tEnglish\tFrench\tGerman\tItalian\tRussian\tSpanish\na\t1\t2\n", "a has 2 texts instead of 6")]
     [InlineData("key\tEnglish\tFrench\tGerman\tItalian\tRussian\tSpanish\na\t1\t2\t3\t4\t5\t6\na\t1\t2\t3\t4\t5\t6\n", "a appears twice")]

@@ -59,6 +59,8 @@ public class ChameleonBall : Ball
     }
 
     /// <summary>The chameleon's change: its tint fades to the colour over just over a second, then it takes
-    /// the colour and checks its chain at once.</summary>
-    private IEnumerator ChangeColorRoutine(BallColor destColor) => FadeColorRoutine(destColor, 1f, 0f, frameBeforeCheck: false);
+    /// the colour and checks its chain at once; before the game's first shot the colours only change, so
+    /// a new field never bursts by itself.</summary>
+    private IEnumerator ChangeColorRoutine(BallColor destColor) =>
+        FadeColorRoutine(destColor, 1f, Balls.i is { ShotTaken: false } ? NoChainCheck : 0f, frameBeforeCheck: false);
 }

@@ -4,8 +4,9 @@ using Plindor.Engine;
 
 namespace PD_Engine;
 
-/// <summary>The hammer: it never sticks; every hard enough hit crashes the ball it hits and knocks it away,
-/// and it keeps flying until a hit faster than it can stand breaks the hammer itself.</summary>
+/// <summary>The hammer: it never sticks; every hard enough hit crashes the loose ball it hits and knocks it
+/// away, and it keeps flying until a hit faster than it can stand breaks the hammer itself, or it comes to
+/// rest: a hammer that has stopped among the balls ends as if broken, rather than lodging in the field.</summary>
 public class HammerBall : Ball
 {
     /// <summary>Push strength given to a ball it crashes.</summary>
@@ -37,6 +38,24 @@ public class HammerBall : Ball
         var u = d > 0.00001f ? v / d : Vector2.Zero;
         touched.AddForceAtPosition(u * Force * 0.1f, Pos);
         touched.Crash();
+    }
+
+    /// <summary>A shot hammer watches for its rest (one routine a shot: hammers are bought one at a time).</summary>
+    protected override void OnShot() => StartRoutine(RestWatch());
+
+    /// <summary>Ends the hammer once it has moved slower than <see cref="SceneValues.HammerRestSpeed"/> for
+    /// <see cref="SceneValues.HammerRestSeconds"/> of game time (a pause stops the count).</summary>
+    private IEnumerator RestWatch()
+    {
+        var still = 0f;
+        while (!Destroying)
+        {
+            yield return null;
+            still = Vel.Length() < SceneValues.HammerRestSpeed ? still + Time.DeltaTime : 0f;
+            if (still < SceneValues.HammerRestSeconds) continue;
+            Kill(0f);
+            yield break;
+        }
     }
 
     public override void Kill(float delay) => KillWith(KillRoutine, delay);

@@ -70,7 +70,12 @@ internal static class EndScreensBuild
             SceneValues.UiDimTextColor, 110f, UiAnchor.Right, new Vector2(-16f, 0f), TextAlignment.Right);
         menu.AllTimeRankIndicator = loading.Obj;
 
-        menu.GameOverRows = [menu.ScoreText.Transform.Parent!.Obj, menu.BestScoreText.Transform.Parent!.Obj, rank.Obj];
+        menu.GameOverRows = [menu.ScoreText.Transform.Parent!.Obj, menu.BestScoreText.Transform.Parent!.Obj, menu.NewBest.Transform.Parent!.Obj, rank.Obj];
+
+        // A lost level: the stars its score reached and the score.
+        menu.LevelStarsRow = StarsRow(scene, box);
+        menu.LevelScoreText = UiKit.Text(scene, box, "LevelScoreText", "completed.score", SceneValues.UiHeadingFont, SceneValues.UiTextColor, Width);
+        menu.LevelRows = [menu.LevelStarsRow.Obj, menu.LevelScoreText.Obj];
         menu.RankRow = rank.Obj;
 
         var ads = UiKit.TextButton(scene, box, "WatchAdsBtn", "failed.skip", menu.OnWatchAdsPressed, SceneValues.UiButtonOrange,

@@ -121,9 +121,9 @@ internal static class MenusBuild
         menu.Anchors = anchors;
         menu.ScrollView = scroll;
 
-        UiKit.IconButton(scene, root, "PrevBtn", SceneValues.IconBack, menu.OnPreviousPressed, SceneValues.UiButtonColor,
+        UiKit.IconButton(scene, root, "PrevBtn", SceneValues.PreviousPageIcon, menu.OnPreviousPressed, SceneValues.UiButtonColor,
             UiAnchor.Bottom, new Vector2(-120f, 40f), 64f);
-        UiKit.IconButton(scene, root, "NextBtn", SceneValues.IconNext, menu.OnNextPressed, SceneValues.UiButtonColor,
+        UiKit.IconButton(scene, root, "NextBtn", SceneValues.NextPageIcon, menu.OnNextPressed, SceneValues.UiButtonColor,
             UiAnchor.Bottom, new Vector2(120f, 40f), 64f);
         return menu;
     }
