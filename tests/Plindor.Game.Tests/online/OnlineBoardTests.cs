@@ -66,7 +66,7 @@ public sealed class OnlineBoardTests : IDisposable
         var panel = OpenServerPanel(s);
         s.Type("http://boards.example.org\r");
         Assert.True(panel.Active);
-        Assert.Equal("Plain http is only for a server on this computer: use https for any other", panel.Problem!.Text);
+        Assert.Equal("Plain http is only for a server on this computer: use https for any other", panel.Problem!.Text.Replace('\n', ' '));
         Assert.Equal("", Settings.BoardServer.Get(prefs));
         Assert.Null(OnlineBoards.i!.Address);
     }
@@ -92,7 +92,7 @@ public sealed class OnlineBoardTests : IDisposable
         Assert.True(board.VerifiedMarks[0].Obj.ActiveInHierarchy);
         Assert.Equal(SceneValues.UiYellow, board.NameLabels[0].Color);
         Assert.Equal("Your best: 4,200, place 1", board.YourLine!.Text);
-        Assert.Equal($"Online boards of 127.0.0.1:{server.Address.Port}: every score checked by its replay.", board.OnlineLine!.Text);
+        Assert.Equal($"Online boards of 127.0.0.1:{server.Address.Port}: every score checked by its replay.", board.OnlineLine!.Text.Replace('\n', ' '));
 
         // The key is the profile's own, in a file only the user reads, and nowhere in the preferences.
         var keyFile = Directory.GetFiles(Path.Combine(Folders.DataFolder, OnlineBoards.FolderName), "key-*", SearchOption.AllDirectories).Single();
@@ -122,11 +122,12 @@ public sealed class OnlineBoardTests : IDisposable
         online.Queue(Finished(GameMode.Endless, 1_000));
         online.Queue(Finished(GameMode.Adventure, 2_000));
         var board = OpenBoard(s);
-        Assert.True(WaitFor(s, () => board.OnlineLine!.Text.Contains("cannot be reached", StringComparison.Ordinal)), board.OnlineLine!.Text);
-        Assert.EndsWith("cannot be reached. 2 results wait to be sent.", board.OnlineLine.Text);
+        Assert.True(WaitFor(s, () => board.OnlineLine!.Text.Replace('\n', ' ').Contains("cannot be reached", StringComparison.Ordinal)), board.OnlineLine!.Text.Replace('\n', ' '));
+        Assert.EndsWith("cannot be reached. 2 results wait to be sent.", board.OnlineLine.Text.Replace('\n', ' '));
         Assert.Equal(SceneValues.ProfileWarningColor, board.OnlineLine.Color);
         Assert.Empty(board.OnlineRows);
         Assert.False(board.Empty!.Obj.ActiveSelf); // not "no scores": the boards could not be read
+        Assert.True(board.Unreached!.Obj.ActiveSelf);
         Assert.Equal(2, online.Waiting);
     }
 
@@ -214,7 +215,7 @@ public sealed class OnlineBoardTests : IDisposable
         var panel = OpenServerPanel(s);
         s.Type(address + "\r");
         s.Seconds(0.6f);
-        Assert.False(panel.Active, panel.Problem!.Text);
+        Assert.False(panel.Active, panel.Problem!.Text.Replace('\n', ' '));
         Assert.NotNull(OnlineBoards.i!.Address);
         UIManager.i!.HideAll();
         s.Frames(2);

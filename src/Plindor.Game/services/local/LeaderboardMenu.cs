@@ -28,6 +28,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
     public UiLabel[] DateLabels = Array.Empty<UiLabel>();
     public UiSprite[] VerifiedMarks = Array.Empty<UiSprite>();
     public TextLocalizer? Empty;
+    public TextLocalizer? Unreached;
     public UiLabel? OnlineLine;
     public UiLabel? YourLine;
     public UiLabel? PlayingAs;
@@ -70,6 +71,8 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
     {
         this.boards = boards;
         this.current = current;
+        if (Online is { LastLevel: > 0 } online) OnlineLevel = online.LastLevel;
+        else if (OnlineLevel < 1) OnlineLevel = 1;
         Refresh();
         if (!Active) Show();
     }
@@ -119,6 +122,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         OnlineShown = null;
         OnlineRows = [];
         if (OnlineLine is not null) OnlineLine.Obj.SetActive(false);
+        Unreached?.Obj.SetActive(false);
         foreach (var mark in VerifiedMarks) mark.Obj.SetActive(false);
         SetLevelTab(null);
         var id = current?.Id ?? long.MinValue;
@@ -204,6 +208,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             you is not null && e.EntryId == you.EntryId)).ToList();
         Yours = you is null ? null : new LeaderboardEntry(you.Name, you.Score, (int)Math.Min(you.Rank, int.MaxValue), you.At.LocalDateTime, true);
         Empty?.Obj.SetActive(answer is not null && OnlineRows.Count == 0);
+        Unreached?.Obj.SetActive(answer is null && unreachable);
         if (YourLine is not null)
         {
             YourLine.Text = answer is null ? ""
@@ -317,10 +322,10 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             menu.RowGroups[i] = band;
             menu.RankLabels[i] = UiKit.Plain(scene, band.Transform, "Rank", "", font, SceneValues.UiTextColor, 44f, UiAnchor.Left,
                 new Vector2(4f, 0f), TextAlignment.Right);
-            menu.NameLabels[i] = UiKit.Plain(scene, band.Transform, "Name", "", font, SceneValues.UiTextColor, 190f, UiAnchor.Left,
+            menu.NameLabels[i] = UiKit.Plain(scene, band.Transform, "Name", "", font, SceneValues.UiTextColor, 170f, UiAnchor.Left,
                 new Vector2(60f, 0f), TextAlignment.Left);
-            menu.ValueLabels[i] = UiKit.Plain(scene, band.Transform, "Value", "", font, SceneValues.UiTextColor, 120f, UiAnchor.Left,
-                new Vector2(252f, 0f), TextAlignment.Right);
+            menu.ValueLabels[i] = UiKit.Plain(scene, band.Transform, "Value", "", font, SceneValues.UiTextColor, 116f, UiAnchor.Left,
+                new Vector2(234f, 0f), TextAlignment.Right);
             menu.DateLabels[i] = UiKit.Plain(scene, band.Transform, "Date", "", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, 100f,
                 UiAnchor.Right, new Vector2(-6f, 0f), TextAlignment.Right);
             menu.VerifiedMarks[i] = UiBuild.Add(scene, band.Transform, "Verified", new UiSprite
@@ -330,15 +335,20 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
                 Color = SceneValues.BoardVerifiedColor,
                 PreserveAspect = true,
                 BlocksRaycasts = false,
-            }, UiAnchor.Left, new Vector2(376f, 0f));
+            }, UiAnchor.Left, new Vector2(354f, 0f));
             menu.VerifiedMarks[i].Obj.SetActive(false);
             band.Obj.SetActive(false);
         }
         menu.Empty = UiKit.Text(scene, table.Transform, "Empty", "board.empty", SceneValues.UiBodyFont, SceneValues.UiDimTextColor, width);
+        menu.Unreached = PanelText.Wrapped(scene, table.Transform, "Unreached", "server.no_boards", SceneValues.UiBodyFont, SceneValues.UiDimTextColor,
+            width - 40f);
+        menu.Unreached.Obj.SetActive(false);
 
         menu.YourLine = UiKit.Plain(scene, box, "Yours", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, width);
         menu.OnlineLine = UiKit.Plain(scene, box, "Online", "", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width);
         menu.OnlineLine.Size = new Vector2(width, SceneValues.UiSmallFont * 1.3f * 2f);
+        menu.OnlineLine.ShrinkToFit = false;
+        LabelWrap.On(menu.OnlineLine);
         menu.OnlineLine.Obj.SetActive(false);
         var bottom = UiKit.Row(scene, box, "Bottom", 12f);
         var buttonHeight = SceneValues.BoardTabHeight * 0.8f;

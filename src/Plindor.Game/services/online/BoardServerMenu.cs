@@ -69,11 +69,18 @@ public sealed class BoardServerMenu : Menu
         menu.AddressField.MaxLength = Settings.BoardServer.MaxLength;
         menu.AddressField.Accept = c => c is > ' ' and < (char)127;
         menu.AddressField.Submitted += _ => menu.OnSavePressed();
+        // A refusal stands until the address is typed again.
+        menu.AddressField.Changed += _ =>
+        {
+            if (menu.Problem is not null) menu.Problem.Text = "";
+        };
         if (menu.AddressField.Hint is { } hint) TextLocalizer.On(hint, "server.hint");
-        menu.Rule = UiKit.Text(scene, box, "Rule", "server.rule", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width, lines: 3);
+        menu.Rule = PanelText.Wrapped(scene, box, "Rule", "server.rule", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width, lines: 3);
         menu.Rule.Label!.Bold = false;
         menu.Problem = UiKit.Plain(scene, box, "Problem", "", SceneValues.UiSmallFont, SceneValues.ProfileWarningColor, width);
         menu.Problem.Size = new Vector2(width, SceneValues.UiSmallFont * 1.3f * 2f);
+        menu.Problem.ShrinkToFit = false;
+        LabelWrap.On(menu.Problem);
         var row = UiKit.Row(scene, box, "Buttons");
         var half = new Vector2((width - 16f) / 2f, SceneValues.UiWideButtonSize.Y);
         UiKit.TextButton(scene, row.Transform, "Save", "server.save", menu.OnSavePressed, SceneValues.UiButtonGreen, half);

@@ -40,6 +40,9 @@ public sealed class OnlineBoards : Singleton<OnlineBoards>
     /// <summary>The last problem of a profile with the server: its id, a text key and the server's words.</summary>
     public (long ProfileId, string Key, string Detail)? ProfileProblem { get; private set; }
 
+    /// <summary>The level of the last Levels game queued (the leaderboards open its board).</summary>
+    public int LastLevel { get; private set; }
+
     /// <summary>Games the server accepted this run.</summary>
     public int Accepted { get; private set; }
 
@@ -126,6 +129,7 @@ public sealed class OnlineBoards : Singleton<OnlineBoards>
         };
         outbox.Add(queued);
         worker.Send(queued);
+        if (game.Mode == GameMode.Levels && !game.Daily) LastLevel = game.Level;
         Changed();
         return true;
     }
