@@ -14,6 +14,8 @@ public sealed class BoardServerMenu : Menu
     public TextLocalizer? Rule;
     public UiLabel? Problem;
 
+    private string? refused;
+
     /// <summary>The address was kept (the leaderboards show its boards).</summary>
     public Action? Saved;
 
@@ -33,6 +35,7 @@ public sealed class BoardServerMenu : Menu
         if (OnlineBoards.i is not { } online) return;
         if (online.SetAddress(AddressField?.Text ?? "") is { } problem)
         {
+            refused = AddressField?.Text;
             if (Problem is not null) Problem.Text = Texts.Get(problem);
             return;
         }
@@ -70,9 +73,9 @@ public sealed class BoardServerMenu : Menu
         menu.AddressField.Accept = c => c is > ' ' and < (char)127;
         menu.AddressField.Submitted += _ => menu.OnSavePressed();
         // A refusal stands until the address is typed again.
-        menu.AddressField.Changed += _ =>
+        menu.AddressField.Changed += text =>
         {
-            if (menu.Problem is not null) menu.Problem.Text = "";
+            if (menu.Problem is not null && text != menu.refused) menu.Problem.Text = "";
         };
         if (menu.AddressField.Hint is { } hint) TextLocalizer.On(hint, "server.hint");
         menu.Rule = PanelText.Wrapped(scene, box, "Rule", "server.rule", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width, lines: 3);
