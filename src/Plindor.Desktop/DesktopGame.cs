@@ -15,7 +15,8 @@ namespace Plindor.Desktop;
 /// <summary>
 /// The desktop window around the game: a resizable portrait window (remembered between runs, F11
 /// for full screen) showing the logical phone screen letterboxed, 60 frames a second with vertical
-/// sync off, the scene ticked and drawn once per frame with the mouse as the finger.
+/// sync off (30 with the battery setting), the mouse as the finger. The game runs on a fixed tick
+/// of 1/60 s (<see cref="FixedTicker"/>): a frame runs the ticks its real time owes and draws once.
 /// </summary>
 public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
 {
@@ -31,6 +32,8 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
     private readonly Stopwatch frameClock = new();
     private readonly Stopwatch realClock = Stopwatch.StartNew();
     private readonly Action drawAction;
+    private readonly Action readDevices;
+    private readonly Action<long>? scriptTick;
     private AtlasTexture? atlas;
     private TextRenderer? text;
     private FrameRenderer? renderer;
@@ -75,6 +78,9 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         Window.AllowUserResizing = true;
         Window.Title = "Plindor Pro";
         drawAction = DrawScene;
+        heap = new HeapCompaction(log);
+        readDevices = ReadDevices;
+        scriptTick = options.ScriptedInput is null ? null : ScriptTick;
     }
 
     /// <summary>The window size fitted to the display the window opens on (SDL is up once the base
@@ -97,6 +103,9 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
 
     /// <summary>The running scene (null until the content is loaded).</summary>
     public Scene? Scene { get; private set; }
+
+    /// <summary>Steps the scene on its fixed tick from the window's frames.</summary>
+    public FixedTicker? Ticker { get; private set; }
 
     /// <summary>Work time of recent frames.</summary>
     public FrameStats Frames { get; } = new();
@@ -165,6 +174,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
 
         sw.Restart();
         Scene = BuildScene();
+        Ticker = new FixedTicker(Scene);
         Scene.Statics<UiContext>().TextMeasurer = new FontTextMeasurer(text, () => box.ViewportWidth / ScreenInfo.UiWidth);
         ApplyScreen();
         log.Info($"start-up: {assets.Timings}; textures, font and sounds loaded in {hostMs:0} ms; scene built in {sw.Elapsed.TotalMilliseconds:0} ms; " +
@@ -229,7 +239,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         if (lastFrameStart != 0) Phases.Interval.Add(Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalMilliseconds);
         lastFrameStart = frameStart;
         var now = realClock.Elapsed.TotalSeconds;
-        var dt = lastTick == 0 ? 1f / 60f : (float)(now - lastTick);
+        var dt = lastTick == 0 ? FixedTicker.TickSeconds : now - lastTick;
         lastTick = now;
 
         var keyboard = Keyboard.GetState();
@@ -237,17 +247,8 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         if (f11 && !f11WasDown) ToggleFullScreen();
         f11WasDown = f11;
 
-        if (Scene is not null && options.ScriptedInput is { } script)
-        {
-            script(this, Scene.Input);
-        }
-        else if (Scene is not null)
-        {
-            var client = Window.ClientBounds;
-            input.Feed(Scene.Input, box, dt, IsActive, PixelsPerPoint(), (client.X, client.Y));
-        }
         pendingDelta = dt;
-        renderer?.Notice?.Advance(dt);
+        renderer?.Notice?.Advance((float)dt);
         vibration?.Update(now);
         if (music is not null && music.TryTake(out var loops)) audio?.ClipsArrived(sounds!.AddLate(loops));
         if (saveSettingsAt >= 0 && now >= saveSettingsAt)
@@ -258,7 +259,19 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         base.Update(gameTime);
     }
 
-    private float pendingDelta;
+    private double pendingDelta;
+
+    /// <summary>The devices, read once a frame before its first tick (see <see cref="FixedTicker.Frame"/>).</summary>
+    private void ReadDevices()
+    {
+        if (options.ScriptedInput is not null) return;
+        var client = Window.ClientBounds;
+        input.Feed(Scene!.Input, box, (float)pendingDelta, IsActive, PixelsPerPoint(), (client.X, client.Y));
+    }
+
+    /// <summary>A scripted player writes every tick's input.</summary>
+    private void ScriptTick(long tick) => options.ScriptedInput!(this, Scene!.Input);
+
     private long lastFrameStart;
     private double drawMs;
 
@@ -268,6 +281,21 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
     private double shownAt;
     private bool frameSkipped;
     private bool redrawNeeded = true;
+
+    private readonly IdleDrawing idle = new();
+    private readonly HeapCompaction heap;
+    private System.Numerics.Vector2 lastPointer;
+
+    /// <summary>Changed frames of an idle screen left undrawn (a small animation drawn at a lower rate).</summary>
+    public int FramesIdleHeld { get; private set; }
+
+    /// <summary>The player is doing something this tick: a finger down, moving or lifted, the wheel, typing.</summary>
+    private bool InputActive(InputState input)
+    {
+        var moved = input.PointerPosition != lastPointer;
+        lastPointer = input.PointerPosition;
+        return moved || input.PointerHeld || input.PointerDown || input.PointerUp || input.WheelDelta != 0 || input.HasTypedText;
+    }
 
     /// <summary>Frames that were the same as the one shown, so neither drawn nor presented.</summary>
     public int FramesUnchanged { get; private set; }
@@ -282,7 +310,8 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         drawMs = 0;
         try
         {
-            scene.Tick(pendingDelta, drawAction);
+            // A frame that owes no tick changes nothing: the shown picture stands.
+            if (Ticker!.Frame(pendingDelta, readDevices, scriptTick, drawAction) == 0) frameSkipped = true;
         }
         catch (Exception e)
         {
@@ -306,10 +335,11 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         {
             statsLoggedAt = now;
             log.Info($"frame work: mean {Frames.Average:0.00} ms, p99 {Frames.Percentile(0.99):0.00} ms, " +
-                     $"{renderer!.DrawCalls} draw calls, {renderer.Quads} quads, {renderer.WorldRenderers} world renderers, {renderer.UiElements} UI elements; " +
+                     $"{renderer!.DrawCalls} draw calls, {renderer.Quads} quads, {renderer.WorldRenderers} world renderers, {renderer.UiElements} UI elements; glyphs {text!.GlyphStore}; " +
                      Phases.Summary(1000.0 / targetFps));
         }
         options.AfterFrame?.Invoke(this);
+        heap.Check(realClock.Elapsed.TotalSeconds);
         base.Draw(gameTime);
     }
 
@@ -320,13 +350,19 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         var before = GC.GetAllocatedBytesForCurrentThread();
         var same = renderer.LooksLikeShown(Scene, box);
         var now = realClock.Elapsed.TotalSeconds;
-        frameSkipped = options.SkipUnchangedFrames && !redrawNeeded && same && now - shownAt < options.FullRedrawSeconds;
+        var tick = Scene.TickIndex;
+        // A small change while the screen is idle waits for its slot (see IdleDrawing).
+        var active = InputActive(Scene.Input);
+        var wanted = !same && idle.Wants(renderer.ChangedShare, active, tick);
+        frameSkipped = options.SkipUnchangedFrames && !redrawNeeded && !wanted && now - shownAt < options.FullRedrawSeconds;
         if (frameSkipped)
         {
-            FramesUnchanged++;
+            if (same) FramesUnchanged++;
+            else FramesIdleHeld++;
         }
         else
         {
+            idle.Drawn(tick);
             // What the look-alike test just built is what is drawn now.
             renderer.MarkShown();
             renderer.Draw(Scene, box);
@@ -451,7 +487,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (Frames.Count > 0)
-            log.Info($"closing after {FramesDrawn} frames ({FramesUnchanged} looked unchanged, not drawn again); frame work over the last {Frames.Count}: mean {Frames.Average:0.00} ms, " +
+            log.Info($"closing after {FramesDrawn} frames ({FramesUnchanged} looked unchanged, not drawn again; {FramesIdleHeld} small idle changes held back; {heap.YoungCollections} young collections and {heap.Compactions} compactions of the heap); frame work over the last {Frames.Count}: mean {Frames.Average:0.00} ms, " +
                      $"p99 {Frames.Percentile(0.99):0.00} ms, max {Frames.Max:0.00} ms; " + Phases.Summary(1000.0 / targetFps));
         if (options.RememberWindow) settings.Save(options.Folders.DataFolder, log);
         base.OnExiting(sender, args);

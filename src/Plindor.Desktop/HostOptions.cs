@@ -43,8 +43,9 @@ public sealed class HostOptions
     public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>
-    /// When set, the mouse and keys are not read: this fills the frame's input instead, before the
-    /// scene ticks (a scripted player for tools such as the screen tour).
+    /// When set, the mouse and keys are not read: this fills each tick's input instead, before the
+    /// tick runs (a scripted player for tools such as the screen tour; the scene's tick index says
+    /// which tick it is).
     /// </summary>
     public Action<DesktopGame, InputState>? ScriptedInput { get; init; }
 }

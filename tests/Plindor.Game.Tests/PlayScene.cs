@@ -32,6 +32,8 @@ public sealed record PlayOptions
     /// <summary>Only the playfield, the effect registry with its real templates and the sprite
     /// registry, in a bare scene: no gun, no menus.</summary>
     public bool BareField { get; init; }
+    /// <summary>What the scene's clock reads at its start (seconds).</summary>
+    public double ClockStart { get; init; }
     /// <summary>Services the test adds (platforms, settings, a clock...).</summary>
     public Action<SceneServices>? Services { get; init; }
 }
@@ -71,6 +73,7 @@ public class PlayScene : IDisposable
                 StrictSingletons = true,
                 Preferences = options.Preferences ?? new MemoryPreferenceStore(),
                 Writer = options.Writer,
+                ClockStart = options.ClockStart,
             };
         if (options.RecordVibration) services.With<IVibration>(Vibration);
         options.Services?.Invoke(services);
@@ -159,10 +162,10 @@ public class PlayScene : IDisposable
         var start = Scene.Time.Time;
         while (Scene.Time.Time - start < limit)
         {
-            if (condition()) return Scene.Time.Time - start;
+            if (condition()) return (float)(Scene.Time.Time - start);
             Scene.Tick(Frame);
         }
-        return condition() ? Scene.Time.Time - start : -1f;
+        return condition() ? (float)(Scene.Time.Time - start) : -1f;
     }
 
     // ---- the field -----------------------------------------------------------------------------

@@ -109,7 +109,7 @@ internal sealed class SoakRun
             return;
         }
         // A player waits until the last shot has landed before taking the next one.
-        if (Balls.Active && gun.CanShot() && !ShotInFlight())
+        if (Balls.Active && gun.CanShot() && !ShotPolicy.ShotInFlight(field))
         {
             sinceShotPossible = 0f;
             Shoot();
@@ -126,16 +126,9 @@ internal sealed class SoakRun
         }
     }
 
-    private bool ShotInFlight()
-    {
-        foreach (var b in field.AllBalls)
-            if (b.Exists && b.Moving) return true;
-        return false;
-    }
-
     private void Shoot()
     {
-        var target = Aim();
+        var target = ShotPolicy.Aim(field, gun, policy);
         if (options.Laser)
         {
             var down = new Vector2(540f, gun.ShotScreenY() + 400f);
@@ -151,22 +144,6 @@ internal sealed class SoakRun
         Shots++;
         // A little time between shots, as a player takes.
         for (var k = 0; k < 10; k++) Tick(new Vector2(540f, 5f), false);
-    }
-
-    private Vector2 Aim()
-    {
-        var zone = gun.ShotScreenY() + SceneValues.GunSwipeZonePixels + 30f;
-        var color = gun.BallForShot!.BallColor;
-        // Balls that hang from something: a loose shot bobbing at the top is no target (shooting at
-        // it for ever keeps a level from ending, which no player would do for long).
-        var candidates = field.AllBalls.Where(b => b.Exists && !b.Destroying && b.BallColor == color && b.GetBaseBall() is not null).ToList();
-        if (candidates.Count > 0)
-        {
-            var b = candidates[policy.Next(candidates.Count)];
-            var p = gun.WorldToScreePoint(b.Pos);
-            if (p.Y > zone && p.X > 0 && p.X < 1080) return new Vector2(p.X, p.Y);
-        }
-        return new Vector2(policy.Next(20, 1060), policy.Next((int)zone, 1800));
     }
 
     private void Tick(Vector2 pointer, bool held)

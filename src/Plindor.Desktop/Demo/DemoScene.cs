@@ -173,7 +173,7 @@ internal sealed class DemoProgress : Component
     protected override void Update()
     {
         var bar = GetComponent<UiProgressBar>();
-        if (bar is not null) bar.Value = 0.5f + 0.5f * MathF.Sin(Time.Time * 0.8f);
+        if (bar is not null) bar.Value = 0.5f + 0.5f * (float)Math.Sin(Time.Time * 0.8);
     }
 }
 
@@ -182,6 +182,6 @@ internal sealed class DemoRadial : Component
     protected override void Update()
     {
         var s = GetComponent<UiSprite>();
-        if (s is not null) s.FillAmount = (Time.Time * 0.25f) % 1f;
+        if (s is not null) s.FillAmount = (float)(Time.Time * 0.25 % 1.0);
     }
 }

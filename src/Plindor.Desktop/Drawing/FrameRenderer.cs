@@ -58,6 +58,12 @@ internal sealed class FrameRenderer : IDisposable
     // As large as the batch's own record from the start, so a busier frame later allocates nothing.
     private float[] shownPositions = new float[QuadBatch.MaxQuads * 8];
     private int shownCount = -1;
+    private readonly ulong[] shownCells = new ulong[ChangeGrid.Cells];
+
+    /// <summary>The share of the screen (0..1, by the cells of <see cref="ChangeGrid"/>) in which the
+    /// frame last built by <see cref="LooksLikeShown"/> differs from the one shown; 1 when nothing was
+    /// shown yet.</summary>
+    public float ChangedShare { get; private set; } = 1f;
 
     /// <summary>Builds the frame <see cref="Draw"/> would draw now, touching nothing of GL, and tells
     /// whether it looks the same as the one last marked shown: the same textures, clips, colours and
@@ -65,6 +71,7 @@ internal sealed class FrameRenderer : IDisposable
     public bool LooksLikeShown(Scene scene, in Letterbox letterbox)
     {
         Build(scene, letterbox, digestOnly: true);
+        ChangedShare = shownCount < 0 ? 1f : ChangeGrid.ChangedShare(batch.Cells, shownCells);
         var now = batch.Positions;
         if (batch.Digest != shownDigest || now.Length != shownCount) return false;
         var shown = shownPositions.AsSpan(0, shownCount);
@@ -81,6 +88,7 @@ internal sealed class FrameRenderer : IDisposable
         if (shownPositions.Length < now.Length) shownPositions = new float[Math.Max(now.Length, shownPositions.Length * 2)];
         now.CopyTo(shownPositions);
         shownCount = now.Length;
+        batch.Cells.CopyTo(shownCells);
         shownDigest = batch.Digest;
     }
 

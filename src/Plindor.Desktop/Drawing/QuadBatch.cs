@@ -28,6 +28,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private FrameDigest digest;
     private float[] positions = new float[MaxQuads * 8];
     private int positionCount;
+    private readonly ulong[] cells = new ulong[ChangeGrid.Cells];
+    private float cellsPerX, cellsPerY;
 
     // Where FontStashSharp's y-down text lands: its (0, 0) goes to the origin, scaled and flipped upright.
     private float textX, textY, textScale = 1f;
@@ -79,11 +81,16 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>The corners' positions (x, y in the batch's logical units) batched since <see cref="StartDigest"/>.</summary>
     public ReadOnlySpan<float> Positions => positions.AsSpan(0, positionCount);
 
+    /// <summary>A digest per cell of a coarse grid over the screen of what the frame draws there, so
+    /// two frames can be told apart by where they differ (see <see cref="ChangeGrid"/>).</summary>
+    public ReadOnlySpan<ulong> Cells => cells;
+
     public void StartDigest(bool digestOnly)
     {
         DigestOnly = digestOnly;
         digest = FrameDigest.Start();
         positionCount = 0;
+        Array.Clear(cells);
     }
 
     /// <summary>Folds a value the batch does not see (the viewport, a clear colour) into the digest.</summary>
@@ -95,6 +102,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         begun = true;
         quads = 0;
         texture = null;
+        cellsPerX = ChangeGrid.Columns / logicalWidth;
+        cellsPerY = ChangeGrid.Rows / logicalHeight;
         digest.Add(logicalWidth);
         digest.Add(logicalHeight);
         if (DigestOnly) return;
@@ -204,6 +213,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             digest.Add((ulong)quads);
             var n = quads * 4;
             if (positionCount + 2 * n > positions.Length) Array.Resize(ref positions, Math.Max(positions.Length * 2, positionCount + 2 * n));
+            var textureKey = (ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(texture);
             for (var i = 0; i < n; i++)
             {
                 ref readonly var v = ref vertices[i];
@@ -212,6 +222,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
                 positions[positionCount++] = v.Position.X;
                 positions[positionCount++] = v.Position.Y;
             }
+            for (var q = 0; q < n; q += 4) AddToCells(q, textureKey);
             quads = 0;
             return;
         }
@@ -225,6 +236,38 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         DrawCalls++;
         QuadsDrawn += quads;
         quads = 0;
+    }
+
+    /// <summary>Folds one quad (its texture, colours, texture corners and corners to a quarter of a
+    /// logical unit) into every grid cell its bounds touch.</summary>
+    private void AddToCells(int first, ulong textureKey)
+    {
+        var quad = FrameDigest.Start();
+        quad.Add(textureKey);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = first; i < first + 4; i++)
+        {
+            ref readonly var v = ref vertices[i];
+            quad.Add((ulong)v.Color.PackedValue << 32 ^ BitConverter.SingleToUInt32Bits(v.TextureCoordinate.X));
+            quad.Add(v.TextureCoordinate.Y);
+            quad.Add((ulong)(uint)(int)MathF.Round(v.Position.X * 4f) << 32 ^ (uint)(int)MathF.Round(v.Position.Y * 4f));
+            x0 = MathF.Min(x0, v.Position.X);
+            x1 = MathF.Max(x1, v.Position.X);
+            y0 = MathF.Min(y0, v.Position.Y);
+            y1 = MathF.Max(y1, v.Position.Y);
+        }
+        var c0 = Math.Clamp((int)(x0 * cellsPerX), 0, ChangeGrid.Columns - 1);
+        var c1 = Math.Clamp((int)(x1 * cellsPerX), 0, ChangeGrid.Columns - 1);
+        var r0 = Math.Clamp((int)(y0 * cellsPerY), 0, ChangeGrid.Rows - 1);
+        var r1 = Math.Clamp((int)(y1 * cellsPerY), 0, ChangeGrid.Rows - 1);
+        if (x1 < 0 || y1 < 0 || x0 * cellsPerX >= ChangeGrid.Columns || y0 * cellsPerY >= ChangeGrid.Rows) return; // off screen
+        var h = quad.Value;
+        for (var r = r0; r <= r1; r++)
+            for (var c = c0; c <= c1; c++)
+            {
+                ref var cell = ref cells[r * ChangeGrid.Columns + c];
+                cell = System.Numerics.BitOperations.RotateLeft(cell ^ h, 29) * 0x9E3779B97F4A7C15UL + 1;
+            }
     }
 
     public void Dispose()

@@ -86,6 +86,10 @@ internal sealed class TextRenderer : IDisposable
 
     public string? FontName { get; }
 
+    /// <summary>Glyph textures of both faces, and the glyph sizes made so far.</summary>
+    public (int Pages, int Sizes) GlyphStore =>
+        ((regular?.Atlases.Count ?? 0) + (bold?.Atlases.Count ?? 0), regularBySize.Count + boldBySize.Count);
+
     /// <summary>Width and height of a text at a size (both in the caller's units; the size is the em).</summary>
     public System.Numerics.Vector2 Measure(string text, float size, bool isBold = false, float windowScale = 1f)
     {

@@ -8,7 +8,7 @@ public readonly record struct AudioVoice(long Id)
 }
 
 /// <summary>One sound to start: volume already includes the source volume, mute and master volume.</summary>
-public readonly record struct AudioPlayRequest(AudioClip Clip, float Volume, float Pitch, bool Loop, float Time);
+public readonly record struct AudioPlayRequest(AudioClip Clip, float Volume, float Pitch, bool Loop, double Time);
 
 /// <summary>
 /// Plays sounds for the engine: the desktop host implements it with its synthesised sound effects,

@@ -50,7 +50,7 @@ internal sealed class RoutineRun
 
     private IEnumerator? body;
     internal WaitKind Wait;
-    internal float WakeAt;
+    internal double WakeAt;
     internal Func<bool>? Until;
     internal RoutineRun? Child;
     internal RoutineRun? Parent;
@@ -71,7 +71,7 @@ internal sealed class RoutineRun
         this.body = body;
         Running = true;
         Wait = WaitKind.Frame;
-        WakeAt = 0f;
+        WakeAt = 0;
         StartedFrame = 0;
     }
 

@@ -29,7 +29,7 @@ public sealed class Scene
     {
         Services = services ?? new SceneServices();
         Random = Services.Seed is int seed ? new GameRandom(seed) : new GameRandom();
-        Time = new GameTime();
+        Time = new GameTime(Services.ClockStart);
         Input = new InputState();
         current = this;
         Physics = new Physics2D(this);
@@ -49,6 +49,10 @@ public sealed class Scene
     /// <summary>Number of live objects; tests use it to see that nothing leaks.</summary>
     public int ObjectCount => objectCount;
     public int RoutineCount => routines.Count;
+
+    /// <summary>Ticks run so far: the first tick is 1. With the host's fixed tick each is 1/60 s of
+    /// game logic, so a tick index names one moment of play (where input goes in a replay).</summary>
+    public long TickIndex => Time.FrameCount;
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Makes room in the scene's lists for <paramref name="components"/> more components than it
@@ -284,9 +288,9 @@ public sealed class Scene
             case RoutineRun.WaitKind.Frame:
                 return phase == RoutineRun.WaitKind.Frame && Time.FrameCount > r.StartedFrame;
             case RoutineRun.WaitKind.GameTime:
-                return phase == RoutineRun.WaitKind.Frame && Time.Time >= r.WakeAt - 1e-6f;
+                return phase == RoutineRun.WaitKind.Frame && Time.Time >= r.WakeAt - 1e-6;
             case RoutineRun.WaitKind.RealTime:
-                return phase == RoutineRun.WaitKind.Frame && Time.UnscaledTime >= r.WakeAt - 1e-6f;
+                return phase == RoutineRun.WaitKind.Frame && Time.UnscaledTime >= r.WakeAt - 1e-6;
             case RoutineRun.WaitKind.EndOfFrame:
                 return phase == RoutineRun.WaitKind.EndOfFrame;
             case RoutineRun.WaitKind.FixedUpdate:

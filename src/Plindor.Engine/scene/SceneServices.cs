@@ -36,6 +36,10 @@ public sealed class SceneServices
     /// empty (with an error in the log): tests of whole scenes turn it on to catch a mis-wired scene.</summary>
     public bool StrictSingletons { get; init; }
 
+    /// <summary>What the scene's clock reads when it starts, in seconds (a game that has been left
+    /// running for days, for the clock's own tests); 0 by default.</summary>
+    public double ClockStart { get; init; }
+
     /// <summary>Seed of the scene's random source; null draws one from the clock.</summary>
     public int? Seed { get; init; }
 

@@ -10,6 +10,13 @@ public sealed class GameTime
 
     private float timeScale = 1f;
 
+    public GameTime(double start = 0)
+    {
+        Time = start;
+        UnscaledTime = start;
+        FixedTime = start;
+    }
+
     /// <summary>The longest real frame we let through; a hitch never becomes a physics avalanche.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -31,13 +38,18 @@ public sealed class GameTime
     public float UnscaledDeltaTime { get; private set; }
     public float SmoothDeltaTime { get; private set; } = 1f / 60f;
 
+    // The clocks are sums of every frame's delta, so they are kept in double: a float sum drifts
+    // within hours and stops at 2^19 s (its step grows past a frame's delta), and every timed wait
+    // with it. Deltas stay float; a reading is handed on as a difference or a short float.
+
     /// <summary>Scaled seconds since the scene started.</summary>
-    public float Time { get; private set; }
+    public double Time { get; private set; }
 
     /// <summary>Real seconds since the scene started.</summary>
-    public float UnscaledTime { get; private set; }
+    public double UnscaledTime { get; private set; }
 
-    public float FixedTime { get; private set; }
+    /// <summary>Scaled seconds of the physics steps run so far.</summary>
+    public double FixedTime { get; private set; }
     public int FrameCount { get; private set; }
 
     /// <summary>True while the fixed steps of a frame run (FixedUpdate sees the fixed delta as its delta).</summary>

@@ -17,10 +17,10 @@ namespace PD_Engine;
 /// </summary>
 public partial class Balls
 {
-    private float heldByNothingSince = -1f;
+    private double heldByNothingSince = -1;
     // The ball seen resting above the holders, and since when (one at a time: such a ball is rare).
     private Ball? restingAbove;
-    private float restingAboveSince;
+    private double restingAboveSince;
 
     protected override void Update() => CollectStragglers();
 

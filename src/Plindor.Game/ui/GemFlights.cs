@@ -48,7 +48,7 @@ public sealed class GemFlights : Component
     public AudioSource? Chime;
 
     private Flight[] flights = [];
-    private float lastArrival = float.NegativeInfinity;
+    private double lastArrival = double.NegativeInfinity;
     private float chimePitch = 1f;
 
     /// <summary>The flights of the scene's play screen while it is up, else none.</summary>

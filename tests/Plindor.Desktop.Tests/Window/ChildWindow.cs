@@ -13,6 +13,7 @@ public static class ChildWindow
     private static readonly Dictionary<string, Func<IDictionary<string, string>>> Runs = new(StringComparer.Ordinal)
     {
         ["still-screen"] = StillScreenRun.Execute,
+        ["idle-screen"] = IdleScreenRun.Execute,
     };
 
     public static int Main(string[] args)

@@ -24,6 +24,9 @@ public sealed partial class CloseOnSignalTests : IDisposable
 
     private const int SIGTERM = 15;
 
+    /// <summary>How long a step may take before the game counts as hung, not slow.</summary>
+    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(10);
+
     [SkippableFact]
     public void A_sigterm_closes_the_window_in_order_and_keeps_its_size_fitted_to_the_display()
     {
@@ -42,26 +45,32 @@ public sealed partial class CloseOnSignalTests : IDisposable
         var start = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["XDG_DATA_HOME"] = home;
         start.Environment["ALSOFT_DRIVERS"] = "null";
-        using var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
+        // The game's log lines come on its standard output too: the first frame is seen there the
+        // moment it is written, however long a loaded machine takes to get there.
+        using var firstFrame = new ManualResetEventSlim();
+        using var exited = new ManualResetEventSlim();
+        using var process = new Process { StartInfo = start, EnableRaisingEvents = true };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("first frame after", StringComparison.Ordinal) == true) firstFrame.Set();
+        };
         process.ErrorDataReceived += (_, _) => { };
+        process.Exited += (_, _) => exited.Set();
+        Assert.True(process.Start());
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         try
         {
-            // A loaded test machine starts the game slowly: wait for its first frame, within reason.
-            var clock = Stopwatch.StartNew();
-            while (!ReadLog(logFile).Contains("first frame after", StringComparison.Ordinal))
-            {
-                Assert.False(process.HasExited, $"the game ended by itself (exit {(process.HasExited ? process.ExitCode : 0)}):\n{ReadLog(logFile)}");
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), "no first frame within 90 s:\n" + ReadLog(logFile));
-                Thread.Sleep(50);
-            }
+            // Wait for the first frame or the end of the game, whichever comes; the bound only keeps
+            // a hung game from holding the test run for ever.
+            WaitHandle.WaitAny([firstFrame.WaitHandle, exited.WaitHandle], HangGuard);
+            Assert.False(process.HasExited && !firstFrame.IsSet, $"the game ended by itself (exit {(process.HasExited ? process.ExitCode : 0)}):\n{ReadLog(logFile)}");
+            Assert.True(firstFrame.IsSet, $"no first frame within {HangGuard.TotalMinutes} min (a hung start):\n{ReadLog(logFile)}");
             // What the game writes from now on is the closing's own.
             File.Delete(windowFile);
 
             Assert.Equal(0, kill(process.Id, SIGTERM));
-            Assert.True(process.WaitForExit(30_000), "the game did not end within 30 s of SIGTERM");
+            Assert.True(process.WaitForExit(HangGuard), $"the game did not end within {HangGuard.TotalMinutes} min of SIGTERM");
         }
         finally
         {

@@ -211,8 +211,8 @@ public class BallReactionTests
         for (var i = 0; i < 60 && checkedAt < 0; i++)
         {
             f.Tick();
-            if (changedAt < 0 && target.BallColor == BallColor.Red) changedAt = f.Scene.Time.Time - start;
-            if (checkedAt < 0 && reds[0].Destroying) checkedAt = f.Scene.Time.Time - start;
+            if (changedAt < 0 && target.BallColor == BallColor.Red) changedAt = (float)(f.Scene.Time.Time - start);
+            if (checkedAt < 0 && reds[0].Destroying) checkedAt = (float)(f.Scene.Time.Time - start);
         }
 
         Assert.InRange(changedAt, 0.49f, 0.6f);

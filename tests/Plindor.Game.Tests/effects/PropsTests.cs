@@ -99,7 +99,7 @@ public sealed class PropsTests
             scene.Frames(1);
             if (rope.Shorted == last) continue;
             last = rope.Shorted;
-            changes.Add((scene.Time.Time, last, Span()));
+            changes.Add(((float)scene.Time.Time, last, Span()));
             Assert.All(rope.Joints, j => Assert.Equal(last ? 0.1f : 1f, j.Distance));
         }
 

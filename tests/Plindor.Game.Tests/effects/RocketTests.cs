@@ -134,7 +134,7 @@ public sealed class RocketTests
         var template = SceneryTemplates.Rocket();
         var counting = new Template<Rocket>("Rocket", o =>
         {
-            launches.Add(f.Scene.Time.Time);
+            launches.Add((float)f.Scene.Time.Time);
             var rocket = template.Build(f.Scene, o.Transform.Position, null);
             o.Destroy();
             return rocket;

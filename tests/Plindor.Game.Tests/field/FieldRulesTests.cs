@@ -63,7 +63,7 @@ public sealed class FieldRulesTests
             f.Frames(1);
             for (var k = 0; k < n; k++)
                 if (gone[k] == null && !popOrder[k].Exists)
-                    gone[k] = f.Scene.Time.Time;
+                    gone[k] = (float)f.Scene.Time.Time;
         }
         // The first ball popped waits longest: (n − 1) × 0.1 s after the last one popped.
         var last = gone[n - 1]!.Value;

@@ -28,7 +28,7 @@ public sealed class RecordingBall : SimpleBall
 
     public override void Electricity()
     {
-        StruckAt.Add(Time.Time);
+        StruckAt.Add((float)Time.Time);
         base.Electricity();
     }
 

@@ -12,7 +12,7 @@ public class ClickThroughTests
 {
     /// <summary>Level 1: a red pair on a holder that one shot clears. Level 2: one red ball on a holder on the right that shots
     /// into the far left never reach. Level 3 is there so level 2 has a next one.</summary>
-    private static List<Level> Catalogue()
+    internal static List<Level> Catalogue()
     {
         var one = GunProfiles.FromRows(".....RR.....");
         one.SetBall(4, 0, BallType.Anchor);

@@ -11,10 +11,11 @@ using Level = PD_Engine.Level;
 internal sealed class ShellScene : PlayScene
 {
     public ShellScene(IReadOnlyList<Level>? levels = null, int seed = 5, SceneServices? extra = null, IPreferenceStore? prefs = null,
-        IAudioSink? audio = null, IBackgroundWriter? writer = null, AppFolders? folders = null)
+        IAudioSink? audio = null, IBackgroundWriter? writer = null, AppFolders? folders = null, double clockStart = 0)
         : base(new PlayOptions
         {
             Seed = seed, Levels = levels, Folders = true, Preferences = prefs, Audio = audio, Writer = writer, GivenFolders = folders,
+            ClockStart = clockStart,
             Services = s =>
             {
                 if (extra is not null)
