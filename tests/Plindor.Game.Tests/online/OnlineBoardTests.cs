@@ -181,6 +181,47 @@ public sealed class OnlineBoardTests : IDisposable
         Assert.True(board.Empty!.Obj.ActiveSelf);
     }
 
+    [Fact]
+    public void A_server_that_takes_the_connection_and_never_answers_holds_up_no_frame()
+    {
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start(); // connections are taken into the backlog and never answered
+        var prefs = new MemoryPreferenceStore();
+        using var s = SignedIn(prefs);
+        SetServer(s, $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}");
+        var board = OpenBoard(s);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(OnlineBoards.i!.Queue(Finished(GameMode.Endless, 500)));
+        board.Refresh();
+        s.Frames(60);
+        // A call that waited on the game thread would hold these frames for the client's 15 s timeout.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(8), $"60 frames took {clock.Elapsed}");
+        Assert.Equal(ServerReach.Unknown, OnlineBoards.i!.Reach);
+        Assert.Matches(@"^Asking 127\.0\.0\.1:\d+… 1 result waits to be sent\.$", board.OnlineLine!.Text.Replace('\n', ' '));
+        Assert.Equal(1, OnlineBoards.i!.Waiting);
+    }
+
+    [Fact]
+    public void A_damaged_game_in_the_queue_is_logged_and_removed_and_the_others_still_wait()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var folders = Folders;
+        var address = BoardServerRun.Nowhere();
+        using (var s = SignedIn(prefs, folders))
+        {
+            SetServer(s, address);
+            OnlineBoards.i!.Queue(Finished(GameMode.Endless, 800));
+        }
+        var outbox = Directory.GetDirectories(Path.Combine(folders.DataFolder, OnlineBoards.FolderName)).Single();
+        var damaged = Path.Combine(outbox, "outbox", "000000000000001-damaged" + OnlineOutbox.Extension);
+        File.WriteAllBytes(damaged, [.. Encoding.ASCII.GetBytes(QueuedGame.Header), 0xc1, 0xff, 0x00]);
+
+        using var again = SignedIn(prefs, folders);
+        Assert.Equal(1, OnlineBoards.i!.Waiting);
+        Assert.False(File.Exists(damaged));
+        Assert.Contains(again.Log.Lines, l => l.Contains("000000000000001-damaged.game", StringComparison.Ordinal) && l.Contains("removed", StringComparison.Ordinal));
+    }
+
     // ---- the way there ----------------------------------------------------------------------------
 
     private PlayScene SignedIn(IPreferenceStore prefs, AppFolders? folders = null)

@@ -237,12 +237,13 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
                    + string.Format(culture, Texts.Get(waiting == 1 ? "server.waiting_one" : "server.waiting"), waiting);
         else if (online.ProfileProblem is { } problem && problem.ProfileId == current?.Id)
             text = string.Format(culture, Texts.Get(problem.Key), current.Name, server);
+        else if (online.Reach != ServerReach.Reached)
+            text = string.Format(culture, Texts.Get("server.asking"), server)
+                   + (waiting == 0 ? "" : " " + string.Format(culture, Texts.Get(waiting == 1 ? "server.waiting_one" : "server.waiting"), waiting));
         else if (waiting > 0)
             text = string.Format(culture, Texts.Get(waiting == 1 ? "server.checking_one" : "server.checking"), waiting);
-        else if (online.Reach == ServerReach.Reached)
-            text = string.Format(culture, Texts.Get("server.verified"), server);
         else
-            text = string.Format(culture, Texts.Get("server.asking"), server);
+            text = string.Format(culture, Texts.Get("server.verified"), server);
         OnlineLine.Text = text;
         OnlineLine.Color = online.Reach == ServerReach.Unreachable || unreachable ? SceneValues.ProfileWarningColor : SceneValues.UiDimTextColor;
     }
