@@ -101,7 +101,7 @@ internal static class PanelsTour
         foreach (var s in d.Seconds(0.9f)) yield return s;
 
         // The age prompt: nothing in the game shows it; here it is, as it would look.
-        ui.AgeChecking!.Show();
+        ui.Panel<AgeCheckingMenu>()!.Show();
         foreach (var s in d.Seconds(0.8f)) yield return s;
         foreach (var s in d.Capture("age-prompt")) yield return s;
     }

@@ -39,7 +39,7 @@ public partial class Ball
     }
 
     /// <summary>A spring to <paramref name="ball"/> when both may join and they are not joined yet.</summary>
-    protected bool Join(Ball ball)
+    protected internal bool Join(Ball ball)
     {
         if (!CanJoin || !ball.CanJoin || Joints.ContainsKey(ball) || ball.Joints.ContainsKey(this)) return false;
         var frequency = MathF.Min(JointFrequency, ball.JointFrequency);

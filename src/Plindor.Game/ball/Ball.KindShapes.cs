@@ -1,5 +1,4 @@
 using System.Collections;
-using Plindor.Engine;
 
 namespace PD_Engine;
 
@@ -32,40 +31,4 @@ public partial class Ball
 
     protected IEnumerator FreezeRoutine(string frozenSprite, bool keepDestroyEffect, Action? extraStep)
         => Freezing.Run(Scene, this, new FrozenState(frozenSprite, keepDestroyEffect, extraStep));
-
-    /// <summary>The ball touched by a contact, when the touched object carries one.</summary>
-    protected static Ball? TouchedBall(Collision2D collision) => collision.Obj.GetComponent<Ball>();
-
-    /// <summary>The colour join: base handling, then join a touching ball of the same tag; the same colour
-    /// shows the join effect and checks the chain 0.2 s later, another colour shows the knock.</summary>
-    protected void ColorJoin(Collision2D collision)
-    {
-        var touched = TouchedBall(collision);
-        if (touched is null || !collision.Obj.CompareTag(Obj.Tag) || !Join(touched)) return;
-        var point = ContactPoint(collision);
-        if (touched.BallColor == BallColor)
-        {
-            Effects.EmitEffect(Effects.i?.JoinEffect, point).Emit(this);
-            CheckChain(0.2f);
-        }
-        else
-        {
-            Effects.EmitEffect(Effects.i?.BallCollisionEffect, point).Emit(this);
-        }
-    }
-
-    /// <summary>The plain join: join a touching ball of the same tag, nothing shown.</summary>
-    protected void PlainJoin(Collision2D collision)
-    {
-        var touched = TouchedBall(collision);
-        if (touched is not null && collision.Obj.CompareTag(Obj.Tag)) Join(touched);
-    }
-
-    /// <summary>The knock join: join a touching ball of the same tag and show the knock when it worked.</summary>
-    protected void KnockJoin(Collision2D collision)
-    {
-        var touched = TouchedBall(collision);
-        if (touched is not null && collision.Obj.CompareTag(Obj.Tag) && Join(touched))
-            Effects.EmitEffect(Effects.i?.BallCollisionEffect, ContactPoint(collision)).Emit(this);
-    }
 }

@@ -41,7 +41,7 @@ public partial class Ball
 
     /// <summary>After <paramref name="delay"/> seconds, hands this ball's chain to the field when it
     /// holds three or more balls.</summary>
-    protected void CheckChain(float delay)
+    protected internal void CheckChain(float delay)
     {
         StartRoutine(Run(ChainCheck, delay));
     }

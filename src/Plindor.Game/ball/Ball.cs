@@ -252,7 +252,7 @@ public partial class Ball : Component
     }
 
     /// <summary>The first contact point the engine reports, at z 0.</summary>
-    protected static Vector3 ContactPoint(Collision2D collision)
+    protected internal static Vector3 ContactPoint(Collision2D collision)
         => collision.ContactCount > 0
             ? new Vector3(collision.Contacts[0].Point, 0f)
             : new Vector3(collision.OtherCollider.Transform.Position2, 0f);

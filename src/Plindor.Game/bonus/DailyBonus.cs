@@ -10,6 +10,7 @@ namespace PD_Engine;
 /// again at day 1. The day and the time are stored only once the panel has really shown. Closing
 /// it opens the main menu.
 /// </summary>
+[Panel(90)]
 public partial class DailyBonus : Menu
 {
     public DailyBonusButton[] BonusButtons = [];
@@ -148,7 +149,7 @@ public partial class DailyBonus : Menu
         menu.CoinsAdded = new AudioClip(SceneValues.CoinsAddedClip, SceneValues.PanelClipLength);
         menu.GemAdded = new AudioClip(SceneValues.GemsAddedClip, SceneValues.PanelClipLength);
         menu.FixedDay = SceneValues.DailyBonusFixedDay;
-        return menu;
+        return UIManager.Register(menu);
     }
 }
 

@@ -55,49 +55,73 @@ public partial class Balls : Singleton<Balls>
     /// <summary>The star bar of Levels mode.</summary>
     public StarsProgress? Stars;
 
+    // --- The parts, each owning its state. ---
+
+    /// <summary>The rules of play and scoring: the lists, holders, score and combos.</summary>
+    public FieldRules Rules { get; }
+
+    /// <summary>Builds fields from level profiles.</summary>
+    public ProfileBuilder Profiles { get; }
+
+    /// <summary>The Endless field's random lines and fixed top line.</summary>
+    public EndlessLines Lines { get; }
+
+    /// <summary>The Adventure run: the draw of profiles and the level number.</summary>
+    public AdventureDraw Adventure { get; }
+
+    /// <summary>The snapshots of Endless and Adventure fields.</summary>
+    public SavedFields Saved { get; }
+
+    private readonly StragglerWatch stragglers;
+
+    public Balls()
+    {
+        stragglers = new StragglerWatch(this);
+        Rules = new FieldRules(this);
+        Profiles = new ProfileBuilder(this);
+        Lines = new EndlessLines(this);
+        Adventure = new AdventureDraw(this);
+        Saved = new SavedFields(this);
+    }
+
+    /// <summary>Balls that would keep a level from ever ending are collected (see <see cref="StragglerWatch"/>).</summary>
+    protected override void Update() => stragglers.CollectStragglers();
+
     // --- Play state. ---
 
     /// <summary>The balls that must be cleared: those that can be destroyed and take part in chains.</summary>
-    public List<Ball> ColoredBalls { get; private set; } = [];
+    public List<Ball> ColoredBalls => Rules.ColoredBalls;
 
     /// <summary>The profile played in Levels mode (set by the level selection and the end screens).</summary>
     public Level? CurrLevelProfile { get; set; }
 
     /// <summary>Combo multiplier of the next destroyed chain, less one. Every build, restore and
     /// clearing sets it to 0; the gun sets it to 0 at a shot that follows no destroyed chain.</summary>
-    public int ComboNum = 1;
+    public int ComboNum { get => Rules.ComboNum; set => Rules.ComboNum = value; }
 
     /// <summary>A chain was destroyed since the last shot.</summary>
-    public bool WasDestroyChain;
+    public bool WasDestroyChain { get => Rules.WasDestroyChain; set => Rules.WasDestroyChain = value; }
 
     /// <summary>The game on the field has had its first shot (a restored game has). Until then nothing
     /// bursts by itself: a chameleon that takes its neighbours' colour does not burst them, so a new
     /// game starts at 0 points.</summary>
-    public bool ShotTaken;
+    public bool ShotTaken { get => Rules.ShotTaken; set => Rules.ShotTaken = value; }
 
     /// <summary>Number of the last profile drawn in Adventure.</summary>
-    public int CurrLevelNum;
+    public int CurrLevelNum { get => Adventure.CurrLevelNum; set => Adventure.CurrLevelNum = value; }
 
     /// <summary>Size of the Adventure draw pool before the last draw.</summary>
-    public int LevelsCount;
+    public int LevelsCount { get => Adventure.LevelsCount; set => Adventure.LevelsCount = value; }
 
     /// <summary>Holders on the field: those added since the last build or clearing, less those removed.</summary>
-    public int HolderBallsCount;
+    public int HolderBallsCount { get => Rules.HolderBallsCount; set => Rules.HolderBallsCount = value; }
 
     /// <summary>Copy of the preference of the same name, taken at each new Adventure level.</summary>
-    public int StartsCount;
+    public int StartsCount { get => Adventure.StartsCount; set => Adventure.StartsCount = value; }
 
-    private List<Ball> allBalls = [];
-    private readonly Stack<Ball> staticBalls = new();
     private readonly Stack<BrokenWall> brokenWalls = new();
-    private readonly List<Level?> tempLevels = [];
-    private bool oddLine;
     private bool inited;
     private bool accelActive;
-    private int score;
-    private bool hasHolderBalls;
-    private int currAdventureLevelNum;
-    private bool levelCompleted;
 
     // --- Static-looking names, backed by the current scene. ---
 
@@ -155,23 +179,23 @@ public partial class Balls : Singleton<Balls>
     }
 
     /// <summary>Every ball on the field, in the order it was added.</summary>
-    public IReadOnlyList<Ball> AllBalls => allBalls;
+    public IReadOnlyList<Ball> AllBalls => Rules.AllBalls;
 
     /// <summary>The fixed anchors of the Endless top line.</summary>
-    public IReadOnlyCollection<Ball> StaticBalls => staticBalls;
+    public IReadOnlyCollection<Ball> StaticBalls => Lines.StaticBalls;
 
     /// <summary>Number of the current adventure level.</summary>
-    public int CurrAdventureLevelNum => currAdventureLevelNum;
+    public int CurrAdventureLevelNum => Adventure.LevelNum;
 
     /// <summary>The palette and the template map have been built.</summary>
     public bool Inited => inited;
 
     /// <summary>World y of the reference line of the grid.</summary>
-    private float TopY => TopWall is { Exists: true } top ? top.Transform.Position.Y : SceneValues.TopWallY;
+    internal float TopY => TopWall is { Exists: true } top ? top.Transform.Position.Y : SceneValues.TopWallY;
 
     /// <summary>Calls every handler of an event; one that throws is logged and the others still run,
     /// so a faulty listener cannot stop a ball from leaving the field.</summary>
-    private static void Raise(Action<int, int>? handlers, int a, int b, string what)
+    internal static void Raise(Action<int, int>? handlers, int a, int b, string what)
     {
         if (handlers == null)
             return;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -47,7 +46,7 @@ public partial class Balls
         Clear();
         Score = 0;
         ShotTaken = false;
-        currAdventureLevelNum = 0;
+        Adventure.LevelNum = 0;
 
         if (gun is { Exists: true })
             gun.Obj.SetActive(true);
@@ -74,8 +73,8 @@ public partial class Balls
                 {
                     var levelNum = GameData.CurrAdventureLevelNum;
                     PlayReports.Screen?.ShowLevelNum(levelNum);
-                    currAdventureLevelNum = levelNum;
-                    LoadGun(false);
+                    Adventure.LevelNum = levelNum;
+                    Saved.LoadGun(false);
                 }
                 else
                 {
@@ -90,12 +89,12 @@ public partial class Balls
                 CameraController.i?.Background?.SetRandomColor();
                 if (CreateNewRandomBalls || !CreateBallsFromData(GameMode.Endless))
                 {
-                    restoredLoad = null;
+                    Saved.ForgetLoad();
                     ResetScreenScore(0);
                     CreateRandomBalls(EndlessModeCols, EndlessModeRows);
                     CreateNewRandomBalls = false;
                 }
-                LoadGun(true);
+                Saved.LoadGun(true);
                 break;
         }
 
@@ -120,8 +119,7 @@ public partial class Balls
     {
         Scene.Physics.KeepSpareSprings(SceneValues.SpareSprings);
         // Room for the balls of the next lines and loads, in the field's lists and the scene's.
-        allBalls.EnsureCapacity(allBalls.Count + SceneValues.BallsRoom);
-        ColoredBalls.EnsureCapacity(ColoredBalls.Count + SceneValues.BallsRoom);
+        Rules.EnsureRoom(SceneValues.BallsRoom);
         Scene.EnsureRoom(SceneValues.BallsRoom * SceneValues.BallComponentRoom);
         Scene.Physics.EnsureRoom(SceneValues.BallsRoom);
         Ball.KeepSpareRoutines(Scene);
@@ -134,70 +132,10 @@ public partial class Balls
     }
 
     /// <summary>The gameplay screen's score and the field's, reset together (the screen may not exist).</summary>
-    private void ResetScreenScore(int value)
+    internal void ResetScreenScore(int value)
     {
         PlayReports.Screen?.ResetScore(value);
         Score = value;
-    }
-
-    /// <summary>
-    /// Rebuilds the saved field of <paramref name="mode"/>: each saved ball comes back at its place
-    /// and joins its neighbours; in Endless the balls that hung from the base become the fixed top
-    /// line again. False when there is no usable snapshot or it brings back no ball. The time
-    /// scale is left at 0 (the caller restores it).
-    /// </summary>
-    private bool CreateBallsFromData(GameMode mode)
-    {
-        Time.TimeScale = 0f;
-        ComboNum = 0;
-
-        restoredLoad = null;
-        var data = SaveSystem.LoadBalls(mode);
-        if (data == null)
-            return false;
-        restoredLoad = data.Gun;
-
-        ResetScreenScore(data.Score);
-        ShotTaken = true;
-        CameraController.i?.SetPosFromRow(data.RowNum);
-
-        if (mode == GameMode.Adventure)
-            PlayReports.Screen?.ShowLevelNum(GameData.CurrAdventureLevelNum);
-
-        var origin = Transform.Position;
-        var lastRailY = 0f;
-        var restored = 0;
-        foreach (var entry in data.Balls)
-        {
-            if (entry == null)
-                continue;
-            var kind = (BallType)entry.Type;
-            // Kinds and colours are known ones: the loader refuses a snapshot with any other.
-            var color = (BallColor)entry.Color;
-            var ball = CreateBall(new Vector2(entry.Pos[0], entry.Pos[1]), kind, color);
-            if (ball == null)
-                continue;
-            restored++;
-
-            if (mode == GameMode.Endless && entry.Anchored)
-                MakeStatic(ball);
-
-            if (kind is BallType.SliderDistance or BallType.Slider)
-            {
-                var y = ball.Pos.Y - origin.Y;
-                if (MathF.Abs(y - lastRailY) > float.Epsilon)
-                {
-                    CreateRail(y);
-                    lastRailY = y;
-                }
-            }
-            ball.BallBody?.WakeUp();
-        }
-
-        Time.TimeScale = 0f;
-        // A snapshot whose every slot is empty or unusable brings back an empty field, which
-        // could never be played: it counts as missing and a new field is built.
-        return restored > 0;
     }
 
     /// <summary>Empties the field: no ball, rail, mark, platform, effect or gun ball stays, and
@@ -215,13 +153,11 @@ public partial class Balls
             Destroy(effect.Obj);
     }
 
-    private void DestroyBalls()
+    internal void DestroyBalls()
     {
-        HolderBallsCount = 0;
-        hasHolderBalls = false;
+        Rules.ForgetHolders();
 
-        while (staticBalls.Count > 0)
-            RemoveNow(staticBalls.Pop().Obj);
+        Lines.RemoveStaticBalls();
         while (sliders.Count > 0)
             Destroy(sliders.Pop().Obj);
         while (brokenWalls.Count > 0)
@@ -234,8 +170,7 @@ public partial class Balls
         foreach (var platform in Obj.GetComponentsInChildren<PlatformBall>(includeInactive: true))
             Destroy(platform.Obj);
 
-        ColoredBalls = [];
-        allBalls = [];
+        Rules.ForgetBalls();
 
         if (gun is { Exists: true })
             gun.DestroyBalls();
@@ -246,25 +181,12 @@ public partial class Balls
     /// <summary>Removes an object from play at once and destroys it at the end of the frame. A field
     /// is often rebuilt in the same frame it was cleared: the new balls must not find the old
     /// ones in their overlap queries and join them.</summary>
-    private static void RemoveNow(SceneObject obj)
+    internal static void RemoveNow(SceneObject obj)
     {
         if (!obj.Exists)
             return;
         obj.SetActive(false);
         Destroy(obj);
-    }
-
-    /// <summary>Writes the snapshot of the current mode: the balls at rest, the camera row and the
-    /// score; with <paramref name="keepGun"/> also the gun's load (with the shots in flight), so
-    /// the game comes back where it was rather than with a fresh load.</summary>
-    public void SaveBalls(bool keepGun = false)
-    {
-        var balls = new List<BallValues>(allBalls.Count);
-        foreach (var ball in allBalls)
-            if (ball.Exists)
-                balls.Add(new BallValues(ball.BallType, ball.BallColor, ball.Pos, ball.ConnectedWithBase, ball.Moving));
-        var load = keepGun && gun is { Exists: true } g ? g.LoadToKeep() : null;
-        SaveSystem.SaveBalls(Mode, balls, CameraController.i?.CurrRowNum ?? 0, Score, load);
     }
 
     /// <summary>Keeps an Endless or Adventure game the player leaves (the main menu, the window's
@@ -275,20 +197,6 @@ public partial class Balls
         if (Mode == GameMode.Levels || !Playing || Loading)
             return;
         SaveBalls(keepGun: true);
-    }
-
-    /// <summary>The load kept with the field being restored, for the gun; none for a fresh load.</summary>
-    private GunBallData[]? restoredLoad;
-
-    /// <summary>Fills the gun: the restored field's kept load when there is one, else a fresh load.</summary>
-    private void LoadGun(bool endless)
-    {
-        if (gun is not { Exists: true })
-            return;
-        var kept = restoredLoad;
-        restoredLoad = null;
-        if (kept is null || !gun.RestoreLoad(kept))
-            gun.GenerateGunBalls(endless);
     }
 
     protected override void Awake()

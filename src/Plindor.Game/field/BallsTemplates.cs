@@ -133,7 +133,7 @@ public partial class Balls
     }
 
     /// <summary>A rail across the field at the height <paramref name="y"/> (relative to the field object).</summary>
-    private void CreateRail(float y)
+    internal void CreateRail(float y)
     {
         if (SliderTemplate == null)
             return;

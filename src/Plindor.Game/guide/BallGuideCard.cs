@@ -43,7 +43,7 @@ public sealed class BallGuideCard : Component
     {
         var ui = UIManager.i;
         if (ui is null) return true;
-        return !(Up(ui.Info) || Up(ui.Pause) || Up(ui.RestartConfirm) || Up(ui.BallGuide) || Up(ui.Gameplay?.BonusPanel));
+        return !(Up(ui.Info) || Up(ui.Pause) || Up(ui.Panel<RestartConfirmMenu>()) || Up(ui.Panel<BallGuideMenu>()) || Up(ui.Gameplay?.BonusPanel));
     }
 
     private static bool Up(Menu? panel) => panel is { Exists: true, Active: true };

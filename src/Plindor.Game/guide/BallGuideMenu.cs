@@ -8,6 +8,7 @@ namespace PD_Engine;
 /// a time; kinds the player has not met yet stay locked. Opened from the main menu and the pause panel,
 /// it closes back to where it was opened.
 /// </summary>
+[Panel(100)]
 public sealed partial class BallGuideMenu : Menu
 {
     public const int PerPage = 5;
@@ -80,7 +81,7 @@ public sealed partial class BallGuideMenu : Menu
         UiKit.IconButton(scene, nav.Transform, "Next", SceneValues.NextPageIcon, menu.OnNextPressed, SceneValues.UiButtonColor,
             side: SceneValues.GuideNavSide);
         UiKit.TextButton(scene, box, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGreen, SceneValues.UiNarrowButtonSize);
-        return menu;
+        return UIManager.Register(menu);
     }
 }
 

@@ -49,7 +49,6 @@ public static class ServiceTemplates
         sdk.Cards = SceneValues.SponsorCards;
         var card = SponsorCardMenu.Create(scene, sdk);
         sdk.View = card;
-        if (UIManager.i is { } ui) ui.SponsorCard = card;
         return sdk;
     }
 
@@ -89,11 +88,5 @@ public static class ServiceTemplates
             profiles.CurrentId = p?.Id ?? -1;
             board.SetCurrent(p);
         };
-        if (UIManager.i is { } ui)
-        {
-            ui.ProfileMenu = profiles;
-            ui.Leaderboard = board;
-            ui.BoardServer = server;
-        }
     }
 }

@@ -252,7 +252,7 @@ public partial class GameplayMenu : Menu, IPlayScreen
     /// <summary>The restart button: a game with points asks first.</summary>
     public void OnRestartPressed()
     {
-        if (RestartConfirmMenu.Needed && UIManager.i?.RestartConfirm is { Exists: true } confirm)
+        if (RestartConfirmMenu.Needed && UIManager.i?.Panel<RestartConfirmMenu>() is { } confirm)
         {
             if (UIManager.i.Pause is { Active: true } || BonusPanel is { Active: true }) return;
             confirm.Show();
@@ -303,7 +303,7 @@ public partial class GameplayMenu : Menu, IPlayScreen
     {
         if (BonusPanel is { Exists: true, Active: true }) return;
         // The question before a restart takes the back key itself.
-        if (UIManager.i?.RestartConfirm is { Active: true }) return;
+        if (UIManager.i?.Panel<RestartConfirmMenu>() is { Active: true }) return;
         if (Balls.Playing) UIManager.i?.Pause?.Show();
         if (UIManager.i?.Info is { Active: true } info) info.Hide();
     }

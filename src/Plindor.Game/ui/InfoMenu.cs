@@ -8,6 +8,7 @@ namespace PD_Engine;
 /// presses above the gun, drags along an aim and lets go. It lets the pointer through to the game:
 /// the first shot closes it, and so do the pause and the play screen.
 /// </summary>
+[Panel(50)]
 public partial class InfoMenu : Menu
 {
     public Finger? Hand;
@@ -37,7 +38,7 @@ public partial class InfoMenu : Menu
         UiKit.TextButton(scene, box, "Close", "info.got_it", menu.OnClosePressed, SceneValues.UiButtonGreen,
             SceneValues.UiNarrowButtonSize);
         menu.Hand = Finger.Create(scene, menu.Obj.Transform, SceneValues.InfoFingerPath);
-        return menu;
+        return UIManager.Register(menu);
     }
 }
 

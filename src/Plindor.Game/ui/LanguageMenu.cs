@@ -4,6 +4,7 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>The game's languages as flags with their names; choosing one relabels the whole game.</summary>
+[Panel(40)]
 public partial class LanguageMenu : Menu
 {
     public void OnLanguageSelectPressed(LanguageButton lb)
@@ -47,7 +48,7 @@ public partial class LanguageMenu : Menu
             lb = button.Obj.AddComponent(new LanguageButton { Language = language, CurrentMark = mark.Obj });
         }
         UiKit.TextButton(scene, box, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGrey);
-        return menu;
+        return UIManager.Register(menu);
     }
 }
 

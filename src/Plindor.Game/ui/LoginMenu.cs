@@ -3,6 +3,7 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>The suggestion to sign in, shown once; whichever way it closes, the daily bonus follows.</summary>
+[Panel(60)]
 public partial class LoginMenu : Menu
 {
     public override bool Show()
@@ -42,7 +43,7 @@ public partial class LoginMenu : Menu
         PanelText.Wrapped(scene, box, "Text", "login.text", SceneValues.UiBodyFont, SceneValues.UiTextColor, SceneValues.PanelBoxWidth, lines: 3);
         UiKit.TextButton(scene, box, "Ok", "login.sign_in", menu.OnOkPressed, SceneValues.UiButtonGreen, icon: SceneValues.SignInIcon);
         UiKit.TextButton(scene, box, "Cancel", "login.later", menu.OnCancelPressed, SceneValues.UiButtonGrey);
-        return menu;
+        return UIManager.Register(menu);
     }
 }
 
@@ -51,6 +52,7 @@ public partial class LoginMenu : Menu
 /// player here); it is kept ready for a store that requires it. Either answer closes it for good and
 /// goes on with the start-up panels; the answer itself is neither stored nor passed on.
 /// </summary>
+[Panel(70)]
 public partial class AgeCheckingMenu : Menu
 {
     public override bool Show()
@@ -80,6 +82,6 @@ public partial class AgeCheckingMenu : Menu
         var row = UiKit.Row(scene, box, "Answers");
         UiKit.TextButton(scene, row.Transform, "Yes", "common.yes", menu.OnYesPressed, SceneValues.UiButtonGreen, SceneValues.UiNarrowButtonSize);
         UiKit.TextButton(scene, row.Transform, "No", "common.no", menu.OnNoPressed, SceneValues.UiButtonGrey, SceneValues.UiNarrowButtonSize);
-        return menu;
+        return UIManager.Register(menu);
     }
 }

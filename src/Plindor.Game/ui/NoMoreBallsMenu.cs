@@ -10,6 +10,7 @@ namespace PD_Engine;
 /// grant closes the panel and play goes on where it stopped. Balls are granted once per showing,
 /// whichever button was pressed and however often.
 /// </summary>
+[Panel(80)]
 public partial class NoMoreBallsMenu : Menu
 {
     public CircleTimer? Timer;
@@ -175,7 +176,7 @@ public partial class NoMoreBallsMenu : Menu
         var leave = UiKit.Row(scene, box, "Leave");
         UiKit.IconButton(scene, leave.Transform, "MainMenuBtn", SceneValues.HomeIcon, menu.OnMainMenuPressed, SceneValues.UiButtonColor);
         UiKit.IconButton(scene, leave.Transform, "RestartBtn", SceneValues.RestartIcon, menu.OnRestartPressed, SceneValues.UiButtonOrange);
-        return menu;
+        return UIManager.Register(menu);
     }
 }
 

@@ -11,16 +11,8 @@ public static class PanelsScene
     public static void Build(Scene scene)
     {
         var ui = UIManager.i!;
-        ui.Pause = PauseMenu.Create(scene);
-        ui.RestartConfirm = RestartConfirmMenu.Create(scene);
-        ui.Settings = SettingsMenu.Create(scene);
-        ui.LanguageMenu = LanguageMenu.Create(scene);
-        ui.Info = InfoMenu.Create(scene);
-        ui.LoginMenu = LoginMenu.Create(scene);
-        ui.AgeChecking = AgeCheckingMenu.Create(scene);
-        ui.NoMoreBalls = NoMoreBallsMenu.Create(scene);
-        ui.DailyBonus = DailyBonus.Create(scene);
-        ui.BallGuide = BallGuideMenu.Create(scene);
+        // Every panel marked [Panel], each registering itself with the manager.
+        PanelBuilders.BuildAll(scene);
 
         // The play screen's bonus button opens and closes it.
         var bonus = BonusPanel.Create(scene);
@@ -32,9 +24,11 @@ public static class PanelsScene
 
         // Banners: none to promote. The version label rides on the settings panel.
         scene.CreateObject("GameBanners").AddComponent<GameBanners>();
-        var version = UiKit.Plain(scene, UiKit.Box(ui.Settings), "Version", "", SceneValues.UiSmallFont, SceneValues.UiDimTextColor,
-            SceneValues.PanelBoxWidth);
-        version.Obj.AddComponent(new GameVersion { VersionText = version });
-        ui.FillPanels();
+        if (ui.Settings is { } settings)
+        {
+            var version = UiKit.Plain(scene, UiKit.Box(settings), "Version", "", SceneValues.UiSmallFont, SceneValues.UiDimTextColor,
+                SceneValues.PanelBoxWidth);
+            version.Obj.AddComponent(new GameVersion { VersionText = version });
+        }
     }
 }

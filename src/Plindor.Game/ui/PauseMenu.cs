@@ -7,6 +7,7 @@ namespace PD_Engine;
 /// closes, whichever way it closes (resume, back key, restart, main menu). It offers gems for a
 /// rewarded video, the four switches and the ball guide.
 /// </summary>
+[Panel(10)]
 public partial class PauseMenu : Menu
 {
     public SceneObject? GetGemsForAdsBtn;
@@ -107,7 +108,7 @@ public partial class PauseMenu : Menu
     public void OnGuidePressed()
     {
         if (InProcess) return;
-        UIManager.i?.BallGuide?.Show();
+        UIManager.i?.Panel<BallGuideMenu>()?.Show();
     }
 
     private void OnAdRewarded(RewardType type)
@@ -143,6 +144,6 @@ public partial class PauseMenu : Menu
         var source = menu.Obj.AddComponent<AudioSource>();
         menu.soundSource = source;
         menu.GemsAdded = new AudioClip(SceneValues.GemsAddedClip, SceneValues.PanelClipLength);
-        return menu;
+        return UIManager.Register(menu);
     }
 }

@@ -7,6 +7,7 @@ namespace PD_Engine;
 /// While it stands the field waits as under the pause panel; "Keep playing" and the back key go back
 /// to the game, "Restart" starts the mode again.
 /// </summary>
+[Panel(20)]
 public sealed class RestartConfirmMenu : Menu
 {
     public TextLocalizer? Question;
@@ -63,6 +64,6 @@ public sealed class RestartConfirmMenu : Menu
             SceneValues.PauseButtonSize, icon: SceneValues.ResumeIcon);
         UiKit.TextButton(scene, box, "Restart", "common.restart", menu.OnRestartPressed, SceneValues.UiButtonOrange,
             SceneValues.PauseButtonSize, icon: SceneValues.RestartIcon);
-        return menu;
+        return UIManager.Register(menu);
     }
 }

@@ -7,6 +7,7 @@ namespace PD_Engine;
 /// The settings, opened from the main menu: the switches (sound, vibration, aim line, tilt), the
 /// ball style with a picture of it, the battery saving switch and the language with its flag.
 /// </summary>
+[Panel(30)]
 public partial class SettingsMenu : Menu
 {
     public SceneObject? SimpleBallStyle;
@@ -92,7 +93,7 @@ public partial class SettingsMenu : Menu
             SceneValues.SettingsCaptionWidth);
 
         UiKit.TextButton(scene, box, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGreen);
-        return menu;
+        return UIManager.Register(menu);
     }
 
     private static SceneObject StylePicture(Scene scene, Transform parent, string name, IReadOnlyList<string> sprites, bool tint)

@@ -104,6 +104,15 @@ public sealed class TextLocalizer : Component
 
     protected override void OnEnable() => Init();
 
+    // A label that is gone stops listening: the event's list would otherwise keep every label a game
+    // ever made, and the objects under them, for as long as the scene lives.
+    protected override void OnDestroy()
+    {
+        if (!subscribed) return;
+        subscribed = false;
+        GameData.LanguageChanged -= OnLanguageChanged;
+    }
+
     /// <summary>Follows language changes from the label's build (or its first localisation), shown or not.</summary>
     private void Subscribe()
     {

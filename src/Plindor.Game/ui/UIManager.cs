@@ -27,11 +27,6 @@ public sealed partial class UIManager : Singleton<UIManager>
     public NoMoreBallsMenu? NoMoreBalls;
     public LanguageMenu? LanguageMenu;
     public LoginMenu? LoginMenu;
-    // Panels of the platform services, after the list's own.
-    public SponsorCardMenu? SponsorCard;
-    public ProfileMenu? ProfileMenu;
-    public LeaderboardMenu? Leaderboard;
-    public BoardServerMenu? BoardServer;
 
     /// <summary>The UI draws in screen space; its runner turns the pointer into UI points and finds what is under it.</summary>
     public UiSystem? uiCamera;
@@ -60,7 +55,58 @@ public sealed partial class UIManager : Singleton<UIManager>
         FillPanels();
     }
 
-    /// <summary>Fills the list from the fields, in the panel list's order, skipping empty ones.</summary>
+    // The registered panels that have no field of their own, in the order they were built; the named
+    // ones live in their fields (which a test or a tool may also set by hand).
+    private readonly List<Menu> others = new();
+
+    /// <summary>
+    /// Puts a panel in the manager's care as it is built (each panel's <c>Create</c> does): one of the
+    /// panel list's named classes is set in its field as well. Returns the panel.
+    /// </summary>
+    public static T Register<T>(T panel) where T : Menu
+    {
+        if (i is not { } ui)
+            return panel;
+        if (!ui.SetNamedField(panel) && !ui.others.Contains(panel))
+            ui.others.Add(panel);
+        ui.FillPanels();
+        return panel;
+    }
+
+    /// <summary>The managed panel of a class, if the scene has one (the first registered).</summary>
+    public T? Panel<T>() where T : Menu
+    {
+        if (panels.Count == 0) FillPanels();
+        foreach (var p in panels)
+            if (p is T match && p.Exists)
+                return match;
+        return null;
+    }
+
+    /// <summary>Sets the field of a panel of the panel list's named classes; false for any other.</summary>
+    private bool SetNamedField(Menu panel)
+    {
+        switch (panel)
+        {
+            case MainMenu m: Main = m; break;
+            case InfoMenu m: Info = m; break;
+            case GameplayMenu m: Gameplay = m; break;
+            case DailyBonus m: DailyBonus = m; break;
+            case PauseMenu m: Pause = m; break;
+            case LevelCompletedMenu m: LevelCompleted = m; break;
+            case LevelListMenu m: LevelList = m; break;
+            case LevelFailedMenu m: LevelFailed = m; break;
+            case SettingsMenu m: Settings = m; break;
+            case NoMoreBallsMenu m: NoMoreBalls = m; break;
+            case LanguageMenu m: LanguageMenu = m; break;
+            case LoginMenu m: LoginMenu = m; break;
+            default: return false;
+        }
+        return true;
+    }
+
+    /// <summary>Fills the list: the named fields in the panel list's order, then every other registered
+    /// panel in the order it was built, skipping empty ones.</summary>
     public void FillPanels()
     {
         panels.Clear();
@@ -76,14 +122,8 @@ public sealed partial class UIManager : Singleton<UIManager>
         Add(NoMoreBalls);
         Add(LanguageMenu);
         Add(LoginMenu);
-        Add(SponsorCard);
-        Add(ProfileMenu);
-        Add(Leaderboard);
-        Add(BoardServer);
-        // Ours, after the list.
-        Add(BallGuide);
-        Add(AgeChecking);
-        Add(RestartConfirm);
+        foreach (var p in others)
+            Add(p);
     }
 
     private void Add(Menu? m)

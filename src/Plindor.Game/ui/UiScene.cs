@@ -17,9 +17,9 @@ public static class UiScene
         var manager = GameManager.i!;
         manager.Notice = CreateNotice(scene);
         manager.StorageLine = CreateStorageLine(scene);
-        GameplayBuild.Build(scene, ui);
-        EndScreensBuild.Build(scene, ui);
-        MenusBuild.Build(scene, ui);
+        GameplayBuild.Build(scene);
+        EndScreensBuild.Build(scene);
+        MenusBuild.Build(scene);
         return ui;
     }
 

@@ -246,7 +246,7 @@ public sealed class OnlineBoardTests : IDisposable
     {
         var board = OpenBoard(s);
         s.ClickElement(board, "Server");
-        var panel = UIManager.i!.BoardServer!;
+        var panel = UIManager.i!.Panel<BoardServerMenu>()!;
         s.WaitFor(panel, "the board server panel");
         return panel;
     }
@@ -264,7 +264,7 @@ public sealed class OnlineBoardTests : IDisposable
 
     private static LeaderboardMenu OpenBoard(PlayScene s)
     {
-        var board = UIManager.i!.Leaderboard!;
+        var board = UIManager.i!.Panel<LeaderboardMenu>()!;
         if (!board.Active)
         {
             UIManager.i!.Main!.Show();

@@ -172,7 +172,7 @@ public class BallGuideTests
         s.Settle();
         s.Click(ui.Pause, "Guide");
         s.Settle();
-        var guide = ui.BallGuide!;
+        var guide = ui.Panel<BallGuideMenu>()!;
         Assert.True(guide.Active);
         Assert.Equal(BallGuide.Kinds.Count, guide.Rows.Count);
         foreach (var row in guide.Rows)
@@ -202,8 +202,8 @@ public class BallGuideTests
         s.ToTheMainMenu();
 
         s.Click(ui.Main!, "GuideBtn");
-        s.WaitFor(ui.BallGuide, "the guide");
-        var guide = ui.BallGuide!;
+        s.WaitFor(ui.Panel<BallGuideMenu>()!, "the guide");
+        var guide = ui.Panel<BallGuideMenu>()!;
         var hammer = guide.Rows.Single(r => r.Kind == BallType.Hammer);
         Assert.False(hammer.Known.ActiveSelf);
         s.Click(guide, "Close");
@@ -226,7 +226,7 @@ public class BallGuideTests
         s.Click(ui.Gameplay!, "PauseBtn");
         s.WaitFor(ui.Pause, "the pause panel");
         s.Click(ui.Pause!, "Guide");
-        s.WaitFor(ui.BallGuide, "the guide over the pause panel");
+        s.WaitFor(ui.Panel<BallGuideMenu>()!, "the guide over the pause panel");
 
         Assert.True(hammer.Known.ActiveSelf);
         var seen = new List<string>();

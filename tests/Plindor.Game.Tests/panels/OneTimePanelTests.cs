@@ -93,15 +93,15 @@ public class OneTimePanelTests
             var ui = UIManager.i!;
             ui.HideAll();
             prefs.SetInt(PreferenceKeys.LoginSuggested, 1);
-            Assert.True(ui.AgeChecking!.Show());
+            Assert.True(ui.Panel<AgeCheckingMenu>()!.Show());
             s.Settle();
-            s.Click(ui.AgeChecking, answer);
+            s.Click(ui.Panel<AgeCheckingMenu>()!, answer);
             s.Settle();
-            Assert.False(ui.AgeChecking.Active);
+            Assert.False(ui.Panel<AgeCheckingMenu>()!.Active);
             Assert.True(ui.DailyBonus!.Active);
         }
         using (PanelScenes.New(prefs: prefs))
-            Assert.False(UIManager.i!.AgeChecking!.Show());
+            Assert.False(UIManager.i!.Panel<AgeCheckingMenu>()!.Show());
     }
 
     [Fact]
@@ -109,9 +109,9 @@ public class OneTimePanelTests
     {
         using var s = PanelScenes.New();
         s.Seconds(1f);
-        Assert.False(UIManager.i!.AgeChecking!.Active);
-        Assert.Contains(UIManager.i.AgeChecking, UIManager.i.Panels);
-        Assert.Contains(UIManager.i.BallGuide!, UIManager.i.Panels);
+        Assert.False(UIManager.i!.Panel<AgeCheckingMenu>()!.Active);
+        Assert.Contains(UIManager.i.Panel<AgeCheckingMenu>()!, UIManager.i.Panels);
+        Assert.Contains(UIManager.i.Panel<BallGuideMenu>()!, UIManager.i.Panels);
     }
 
     [Theory]

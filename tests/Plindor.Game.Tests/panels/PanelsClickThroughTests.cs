@@ -26,9 +26,9 @@ public class PanelsClickThroughTests
         ToTheMainMenu(s);
 
         s.Click(ui.Main!, "GuideBtn");
-        s.WaitFor(ui.BallGuide, "the guide");
-        s.Click(ui.BallGuide!, "Close");
-        Assert.True(s.Until(() => !ui.BallGuide!.Active && s.Settled(ui.Main)));
+        s.WaitFor(ui.Panel<BallGuideMenu>()!, "the guide");
+        s.Click(ui.Panel<BallGuideMenu>()!, "Close");
+        Assert.True(s.Until(() => !ui.Panel<BallGuideMenu>()!.Active && s.Settled(ui.Main)));
 
         s.Click(ui.Main!, "SettingsBtn");
         s.WaitFor(ui.Settings, "the settings");
@@ -56,9 +56,9 @@ public class PanelsClickThroughTests
         s.WaitFor(ui.Pause, "the pause panel");
         Assert.Equal(0f, s.Scene.Time.TimeScale);
         s.Click(ui.Pause!, "Guide");
-        s.WaitFor(ui.BallGuide, "the guide over the pause panel");
-        s.Click(ui.BallGuide!, "Close");
-        Assert.True(s.Until(() => !ui.BallGuide!.Active));
+        s.WaitFor(ui.Panel<BallGuideMenu>()!, "the guide over the pause panel");
+        s.Click(ui.Panel<BallGuideMenu>()!, "Close");
+        Assert.True(s.Until(() => !ui.Panel<BallGuideMenu>()!.Active));
         Assert.True(ui.Pause!.Active);
         s.Click(ui.Pause, "Resume");
         Assert.True(s.Until(() => !ui.Pause.Active && Balls.Active));

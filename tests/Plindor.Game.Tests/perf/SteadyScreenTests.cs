@@ -45,7 +45,7 @@ public class SteadyScreenTests
         if (where == Where.MainMenu) return ui.Main!;
         if (where is Where.Settings or Where.BallGuide)
         {
-            var panel = where == Where.Settings ? (Menu)ui.Settings! : ui.BallGuide!;
+            var panel = where == Where.Settings ? (Menu)ui.Settings! : ui.Panel<BallGuideMenu>()!;
             s.Click(ui.Main!, where == Where.Settings ? "SettingsBtn" : "GuideBtn");
             s.WaitFor(panel, panel.Name);
             return panel;

@@ -5,7 +5,7 @@ namespace PD_Engine.Tests.Services;
 /// <summary>The services' panels as the player uses them: buttons clicked, names typed.</summary>
 public class ServicePanelTests
 {
-    private static SponsorCardMenu Card => UIManager.i!.SponsorCard!;
+    private static SponsorCardMenu Card => UIManager.i!.Panel<SponsorCardMenu>()!;
 
     [Fact]
     public void The_card_counts_down_on_screen_and_its_close_button_ends_it_without_a_reward()
@@ -75,18 +75,18 @@ public class ServicePanelTests
         s.Seconds(0.6f);
         s.Click(ui.Main, "LeaderboardBtn");
         s.Seconds(0.6f);
-        Assert.True(ui.ProfileMenu!.Active);
+        Assert.True(ui.Panel<ProfileMenu>()!.Active);
         s.Type("Ida\r");
         s.Seconds(0.6f);
-        Assert.False(ui.ProfileMenu.Active);
-        Assert.False(ui.Leaderboard!.Active); // the sign-in does not open it by itself
+        Assert.False(ui.Panel<ProfileMenu>()!.Active);
+        Assert.False(ui.Panel<LeaderboardMenu>()!.Active); // the sign-in does not open it by itself
         s.Services.ReportBestEndlessScore(321);
         s.Frames(1);
         s.Click(ui.Main, "LeaderboardBtn");
         s.Seconds(0.6f);
-        Assert.True(ui.Leaderboard.Active);
-        Assert.Equal("Ida", ui.Leaderboard.NameLabels[0].Text);
-        Assert.Equal("321", ui.Leaderboard.ValueLabels[0].Text);
+        Assert.True(ui.Panel<LeaderboardMenu>()!.Active);
+        Assert.Equal("Ida", ui.Panel<LeaderboardMenu>()!.NameLabels[0].Text);
+        Assert.Equal("321", ui.Panel<LeaderboardMenu>()!.ValueLabels[0].Text);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class ServicePanelTests
     {
         var prefs = new MemoryPreferenceStore();
         using var s = new ServicesScene(prefs: prefs);
-        var profiles = UIManager.i!.ProfileMenu!;
+        var profiles = UIManager.i!.Panel<ProfileMenu>()!;
         var settled = 0;
         s.Services.Authenticate();
         s.Services.WhenSignInSettled(() => settled++);
@@ -126,7 +126,7 @@ public class ServicePanelTests
     public void A_name_typed_in_any_script_becomes_the_player_and_hidden_characters_are_refused(string typed, string kept)
     {
         using var s = new ServicesScene(prefs: new MemoryPreferenceStore());
-        var profiles = UIManager.i!.ProfileMenu!;
+        var profiles = UIManager.i!.Panel<ProfileMenu>()!;
         s.Services.Authenticate();
         s.Seconds(0.6f);
         Assert.True(profiles.Active);
@@ -152,7 +152,7 @@ public class ServicePanelTests
     {
         using var s = new ServicesScene(prefs: new MemoryPreferenceStore());
         UiSystem.Context(s.Scene).TextMeasurer = new FontWithout("\u0e2a\u0e21\u0e0a\u0e32\u0e22");
-        var profiles = UIManager.i!.ProfileMenu!;
+        var profiles = UIManager.i!.Panel<ProfileMenu>()!;
         s.Services.Authenticate();
         s.Seconds(0.6f);
         s.Type(name);
@@ -172,12 +172,12 @@ public class ServicePanelTests
         Assert.False(ui.DailyBonus!.Active);
         s.ClickElement(ui.LoginMenu, "Ok");
         s.Seconds(0.6f);
-        Assert.True(ui.ProfileMenu!.Active);
+        Assert.True(ui.Panel<ProfileMenu>()!.Active);
         Assert.False(ui.DailyBonus.Active); // it waits for the choice
         s.Type("Eve");
-        s.ClickElement(ui.ProfileMenu, "Create");
+        s.ClickElement(ui.Panel<ProfileMenu>()!, "Create");
         s.Seconds(0.6f);
-        Assert.False(ui.ProfileMenu.Active);
+        Assert.False(ui.Panel<ProfileMenu>()!.Active);
         Assert.True(ui.DailyBonus.Active);
         Assert.True(PlayGameServiceManager.IsSignetIn);
     }
@@ -204,7 +204,7 @@ public class ServicePanelTests
     public void A_bad_name_is_refused_with_the_rule_in_red_and_cancelling_signs_nobody_in()
     {
         using var s = new ServicesScene();
-        var profiles = UIManager.i!.ProfileMenu!;
+        var profiles = UIManager.i!.Panel<ProfileMenu>()!;
         s.Services.Authenticate();
         s.Seconds(0.6f);
         s.Type("   \r");
@@ -229,7 +229,7 @@ public class ServicePanelTests
         using var s = new ServicesScene(platform: platform, prefs: prefs);
         s.Services.Authenticate();
         s.Seconds(0.6f);
-        var profiles = UIManager.i!.ProfileMenu!;
+        var profiles = UIManager.i!.Panel<ProfileMenu>()!;
         Assert.Equal(["Bob", "Ann"], profiles.ShownList.Select(p => p.Name));
         s.ClickElement(profiles, "Profile1");
         Assert.Equal("Ann", platform.Current!.Name);
@@ -255,7 +255,7 @@ public class ServicePanelTests
         using var s = new ServicesScene(platform: platform, prefs: prefs);
         // The start-up's sign-in suggestion and daily bonus are put away first.
         UIManager.i!.HideAll();
-        var board = UIManager.i!.Leaderboard!;
+        var board = UIManager.i!.Panel<LeaderboardMenu>()!;
         s.Services.Authenticate();
         s.Services.ShowLeaderboard();
         s.Seconds(0.6f);

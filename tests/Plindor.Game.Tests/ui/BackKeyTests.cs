@@ -64,10 +64,10 @@ public class BackKeyTests
         s.Click(ui.DailyBonus!, "Collect");
         Assert.True(s.Until(() => !ui.DailyBonus!.Active && s.Settled(ui.Main)), "the main menu never came");
         s.Click(ui.Main!, "LeaderboardBtn");
-        s.WaitFor(ui.ProfileMenu, "the profile choice");
+        s.WaitFor(ui.Panel<ProfileMenu>()!, "the profile choice");
         s.Scene.Input.PressBack();
         s.Frames(1);
-        Assert.True(s.Until(() => s.Settled(ui.Main) && !ui.ProfileMenu!.Active), "the profile choice did not close");
+        Assert.True(s.Until(() => s.Settled(ui.Main) && !ui.Panel<ProfileMenu>()!.Active), "the profile choice did not close");
         s.Click(ui.Main!, "LevelsBtn");
         s.WaitFor(ui.LevelList, "the level list");
     }

@@ -86,11 +86,11 @@ public class ScreenRulesTests
         if (!asks)
         {
             s.Frames(2);
-            Assert.False(s.Ui.RestartConfirm!.Active);
+            Assert.False(s.Ui.Panel<RestartConfirmMenu>()!.Active);
             Assert.Equal(0, Balls.Score);
             return;
         }
-        var confirm = s.Ui.RestartConfirm!;
+        var confirm = s.Ui.Panel<RestartConfirmMenu>()!;
         s.WaitFor(confirm, "the question before the restart");
         // The field waits under it, as under the pause panel.
         Assert.False(Balls.Active);
@@ -116,9 +116,9 @@ public class ScreenRulesTests
         using var s = Playing(GameMode.Endless);
         Balls.AddScore(200, 1);
         s.Click(s.Ui.Gameplay!, "RestartBtn");
-        s.WaitFor(s.Ui.RestartConfirm, "the question before the restart");
+        s.WaitFor(s.Ui.Panel<RestartConfirmMenu>()!, "the question before the restart");
         s.PressKey(Key.Escape);
-        Assert.True(s.Until(() => !s.Ui.RestartConfirm!.Active && Balls.Active), "the game never came back");
+        Assert.True(s.Until(() => !s.Ui.Panel<RestartConfirmMenu>()!.Active && Balls.Active), "the game never came back");
         Assert.False(s.Ui.Pause!.Active);
         Assert.Equal(200, Balls.Score);
     }
@@ -132,8 +132,8 @@ public class ScreenRulesTests
         s.Seconds(0.5f);
         Assert.Equal("5000", screen.ScoreText!.Text);
         s.Click(screen, "RestartBtn");
-        s.WaitFor(s.Ui.RestartConfirm, "the question before the restart");
-        s.Click(s.Ui.RestartConfirm!, "Restart");
+        s.WaitFor(s.Ui.Panel<RestartConfirmMenu>()!, "the question before the restart");
+        s.Click(s.Ui.Panel<RestartConfirmMenu>()!, "Restart");
         Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()));
         Assert.Equal("0", screen.ScoreText.Text);
         Balls.AddScore(40, 1);

@@ -36,7 +36,7 @@ public class BombBall : Ball
     {
         base.OnBallCollisionEnter(collision);
         Kill(0f);
-        var touched = TouchedBall(collision);
+        var touched = Joins.Touched(collision);
         if (touched is not null && collision.Obj.CompareTag(Obj.Tag)) Join(touched);
     }
 

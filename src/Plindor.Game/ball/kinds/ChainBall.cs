@@ -10,12 +10,12 @@ public class ChainBall : Ball
     public override bool CanDestroy => false;
     public override float JointFrequency => 10f;
 
-    public override void OnBallCollisionEnter(Collision2D collision) => AnyBallJoin(collision);
+    public override void OnBallCollisionEnter(Collision2D collision) => Joins.AnyBall(this, collision);
 
     protected internal override void AddBallJoint(Ball ball, SpringJoint2D joint)
     {
         base.AddBallJoint(ball, joint);
-        EmitChainSegmentTo(ball);
+        JointLooks.ChainSegment(this, ball);
     }
 
     protected internal override bool Unjoin(Ball ball)

@@ -29,7 +29,7 @@ public class ChameleonBall : Ball
     public override void OnBallCollisionEnter(Collision2D collision)
     {
         base.OnBallCollisionEnter(collision);
-        var touched = TouchedBall(collision);
+        var touched = Joins.Touched(collision);
         if (touched is null || !collision.Obj.CompareTag(Obj.Tag) || !Join(touched)) return;
         if (touched.BallColor == BallColor) CheckChain(0.1f);
     }

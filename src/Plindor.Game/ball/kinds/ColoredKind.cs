@@ -22,6 +22,6 @@ public abstract class ColoredKind : Ball
     public override void OnBallCollisionEnter(Collision2D collision)
     {
         base.OnBallCollisionEnter(collision);
-        ColorJoin(collision);
+        Joins.Color(this, collision);
     }
 }

@@ -15,7 +15,7 @@ public class FixedFreezeBall : Ball
     public override void OnBallCollisionEnter(Collision2D collision)
     {
         base.OnBallCollisionEnter(collision);
-        PlainJoin(collision);
+        Joins.Plain(this, collision);
     }
 
     /// <summary>Whichever side made the joint, the other ball freezes.</summary>

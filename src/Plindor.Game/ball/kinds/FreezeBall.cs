@@ -21,7 +21,7 @@ public class FreezeBall : Ball
     public override void OnBallCollisionEnter(Collision2D collision)
     {
         base.OnBallCollisionEnter(collision);
-        var touched = TouchedBall(collision);
+        var touched = Joins.Touched(collision);
         if (touched is null || !Join(touched)) return;
         Kill(0f);
         Effects.EmitEffect(Effects.i?.BallCollisionEffect, ContactPoint(collision)).Emit(this);
@@ -42,7 +42,7 @@ public class FreezeBall : Ball
     private static readonly StepScript<FreezeBall, float> KillSteps = new StepScript<FreezeBall, float>()
         .Act(b =>
         {
-            ReleaseTrail(b.Trace, switchOff: false);
+            BlastPush.ReleaseTrail(b.Trace, switchOff: false);
             if (b.ballRenderer is { Exists: true } renderer) renderer.Sprite = null;
         })
         .NextFrame()

@@ -31,7 +31,7 @@ public class HammerBall : Ball
         CameraController.i?.Shake(s * 0.005f, 0.15f);
         PlayReports.Outcome?.Vibrate((int)s * 3);
 
-        var touched = TouchedBall(collision);
+        var touched = Joins.Touched(collision);
         if (touched is null || touched.ConnectedWithBase) return;
         var v = touched.Pos - Pos;
         var d = v.Length();

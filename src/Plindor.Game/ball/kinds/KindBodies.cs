@@ -63,7 +63,7 @@ public partial class Ball
                 if (!b.Exists || b.Destroyed || b.ConnectedWithBase) continue;
                 // The centre is read again at every ball: a ball cut loose may drift.
                 var centre = bomb.Pos;
-                PushAway(b, centre, Force);
+                BlastPush.PushAway(b, centre, Force);
                 var d = Vector2.Distance(centre, b.Pos);
                 if (d < Radius)
                 {
@@ -105,7 +105,7 @@ public partial class Ball
                     Index++;
                     continue;
                 }
-                PushAway(b, ball.Pos, Force);
+                BlastPush.PushAway(b, ball.Pos, Force);
                 Current = null;
                 return true;
             }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -9,9 +8,6 @@ namespace PD_Engine;
 // chain segments and the distance balls' sparks. Each kind names the shape it uses.
 public partial class Ball
 {
-    /// <summary>Closer than this, a blast gives no push (no direction to push in).</summary>
-    private const float MinPushDistance = 0.00001f;
-
     /// <summary>Starts the kind's kill routine behind the kill guard: a ball dies once, with the first delay asked.</summary>
     protected void KillWith(Func<float, IEnumerator> killRoutine, float delay)
     {
@@ -36,21 +32,6 @@ public partial class Ball
     protected void KillPushing(float delay)
     {
         if (BeginKill()) StartRoutine(PushingKillRoutine(delay));
-    }
-
-    /// <summary>The any-ball join of the links: no base handling, join whatever ball touches, whatever its tag.</summary>
-    protected void AnyBallJoin(Collision2D collision)
-    {
-        var touched = TouchedBall(collision);
-        if (touched is not null) Join(touched);
-    }
-
-    /// <summary>The foreign-tag join of the distance balls: join a touching ball whose tag differs from ours
-    /// (one of our own tag joins us through its own handler).</summary>
-    protected void ForeignTagJoin(Collision2D collision)
-    {
-        var touched = TouchedBall(collision);
-        if (touched is not null && !collision.Obj.CompareTag(Obj.Tag)) Join(touched);
     }
 
     /// <summary>The quick crash: the crashed look (unless frozen), one frame, then the kill.</summary>
@@ -84,16 +65,6 @@ public partial class Ball
         EmitDestroyEffect();
     }
 
-    /// <summary>Pushes <paramref name="ball"/> straight away from <paramref name="centre"/> with strength
-    /// force ÷ distance, applied at the centre; a ball on the centre gets nothing.</summary>
-    protected static void PushAway(Ball ball, Vector2 centre, float force)
-    {
-        var v = ball.Pos - centre;
-        var d = v.Length();
-        if (d <= MinPushDistance) return;
-        ball.AddForceAtPosition(v / d * force / d, centre);
-    }
-
     /// <summary>The bombs' blast after the fuse (see BlastBody), to yield from a kill routine.</summary>
     protected RoutineBody BlastRoutine(float radius, float explosionForce, float delayPerUnit)
     {
@@ -113,20 +84,6 @@ public partial class Ball
         body.Radius = radius;
         body.Force = explosionForce;
         return body;
-    }
-
-    /// <summary>Lets the icy trail of a freeze or nitrogen ball outlive the ball: no more flakes, moved under
-    /// the field and removed a few seconds later, when its last flakes have faded.</summary>
-    protected static void ReleaseTrail(SceneObject? trace, bool switchOff)
-    {
-        if (trace is not { Exists: true }) return;
-        if (trace.GetComponent<ParticleEmitter>() is { } emitter)
-        {
-            emitter.RateOverTime = 0f;
-            if (switchOff) emitter.Stop();
-        }
-        trace.Transform.SetParent(Balls.i?.Transform, keepWorldPosition: true);
-        trace.AddComponent(new RemoveAfter { Seconds = SceneValues.TrailAfterlife });
     }
 
     /// <summary>The brushes' repaint (see RepaintBody).</summary>
@@ -177,19 +134,6 @@ public partial class Ball
     }
 
     // ---- joints that show --------------------------------------------------------------------
-
-    /// <summary>The visible link of a chain or strong-anchor joint, from this ball to the other.</summary>
-    protected void EmitChainSegmentTo(Ball other) => Effects.i?.EmitChainSegment().Emit(this, other, 6);
-
-    /// <summary>The spark of a distance joint, in the colour of the ball joined.</summary>
-    protected void EmitColoredSparkTo(Ball other)
-    {
-        var spark = Effects.i?.EmitJointLightning();
-        if (spark is null) return;
-        spark.Emit(this, other, 6);
-        spark.StartColor = other.RealColor;
-        spark.EndColor = other.RealColor;
-    }
 
     /// <summary>A link dies as soon as its last joint is gone, whichever side let go.</summary>
     protected void KillWhenNoJointLeft()

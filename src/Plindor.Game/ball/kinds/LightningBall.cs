@@ -32,7 +32,7 @@ public class LightningBall : Ball
     public override void OnBallCollisionEnter(Collision2D collision)
     {
         base.OnBallCollisionEnter(collision);
-        var touched = TouchedBall(collision);
+        var touched = Joins.Touched(collision);
         if (touched is null || !collision.Obj.CompareTag(Obj.Tag)) return;
         if (Join(touched)) Effects.EmitEffect(Effects.i?.BallCollisionEffect, ContactPoint(collision)).Emit(this);
         Kill(0.1f);

@@ -17,13 +17,13 @@ public abstract class LongSpringBall : Ball
     public override void OnBallCollisionEnter(Collision2D collision)
     {
         base.OnBallCollisionEnter(collision);
-        ForeignTagJoin(collision);
+        Joins.ForeignTag(this, collision);
     }
 
     protected internal override void AddBallJoint(Ball ball, SpringJoint2D joint)
     {
         base.AddBallJoint(ball, joint);
-        EmitColoredSparkTo(ball);
+        JointLooks.ColoredSpark(this, ball);
     }
 
     public override void Kill(float delay) => KillPushing(delay);

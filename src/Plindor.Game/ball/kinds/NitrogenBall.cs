@@ -43,7 +43,7 @@ public class NitrogenBall : Ball
     /// <summary>The trail stopped (the ball stays in sight), a frame, cut loose with the destroy effect,
     /// then the freeze blast.</summary>
     private static readonly StepScript<NitrogenBall, float> KillSteps = new StepScript<NitrogenBall, float>()
-        .Act(b => ReleaseTrail(b.Trace, switchOff: true))
+        .Act(b => BlastPush.ReleaseTrail(b.Trace, switchOff: true))
         .NextFrame()
         .Act(b => b.BurstOut())
         .Await((b, _) => b.FreezeBlastRoutine(b.FreezeRadius, b.ExplosionForce));

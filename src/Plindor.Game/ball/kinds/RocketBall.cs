@@ -28,7 +28,7 @@ public class RocketBall : Ball
     public override void OnBallCollisionEnter(Collision2D collision)
     {
         base.OnBallCollisionEnter(collision);
-        PlainJoin(collision);
+        Joins.Plain(this, collision);
     }
 
     public override void Kill(float delay) => KillPlain(delay);

@@ -15,7 +15,7 @@ public class RustBall : Ball
     public override void OnBallCollisionEnter(Collision2D collision)
     {
         base.OnBallCollisionEnter(collision);
-        KnockJoin(collision);
+        Joins.Knock(this, collision);
     }
 
     public override void Kill(float delay) => KillPlain(delay);

@@ -32,7 +32,7 @@ public class SimpleBall : Ball
     public override void OnBallCollisionEnter(Collision2D collision)
     {
         base.OnBallCollisionEnter(collision);
-        ColorJoin(collision);
+        Joins.Color(this, collision);
     }
 
     /// <summary>Ignored once a kill started or the field took the ball off.</summary>

@@ -359,6 +359,6 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             new Vector2(190f, buttonHeight));
         UiKit.IconButton(scene, bottom.Transform, "Server", SceneValues.BoardServerIcon, () => menu.EditServer?.Invoke(), SceneValues.UiButtonGrey,
             side: buttonHeight);
-        return menu;
+        return UIManager.Register(menu);
     }
 }

@@ -156,6 +156,6 @@ public sealed class ProfileMenu : Menu, IProfileChooser
         var half = new Vector2((width - 16f) / 2f, SceneValues.UiWideButtonSize.Y);
         menu.CreateButton = UiKit.TextButton(scene, row.Transform, "Create", "profile.create", menu.OnCreatePressed, SceneValues.UiButtonGreen, half);
         UiKit.TextButton(scene, row.Transform, "Cancel", "common.cancel", menu.OnCancelPressed, SceneValues.UiButtonGrey, half);
-        return menu;
+        return UIManager.Register(menu);
     }
 }

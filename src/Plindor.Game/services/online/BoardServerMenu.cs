@@ -88,6 +88,6 @@ public sealed class BoardServerMenu : Menu
         var half = new Vector2((width - 16f) / 2f, SceneValues.UiWideButtonSize.Y);
         UiKit.TextButton(scene, row.Transform, "Save", "server.save", menu.OnSavePressed, SceneValues.UiButtonGreen, half);
         UiKit.TextButton(scene, row.Transform, "Cancel", "common.cancel", menu.OnCancelPressed, SceneValues.UiButtonGrey, half);
-        return menu;
+        return UIManager.Register(menu);
     }
 }

@@ -149,6 +149,6 @@ public sealed class SponsorCardMenu : Menu, ISponsorCardView
         menu.Countdown = UiKit.Text(scene, box, "Countdown", "sponsor.countdown", SceneValues.UiBodyFont, SceneValues.UiTextColor, width);
         menu.Note = UiKit.Text(scene, box, "Note", "sponsor.close_note", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width);
         menu.Note.Label!.Bold = false;
-        return menu;
+        return UIManager.Register(menu);
     }
 }

@@ -6,10 +6,10 @@ namespace PD_Engine;
 /// <summary>The two screens that end a level: won (Levels mode) and lost or game over.</summary>
 internal static class EndScreensBuild
 {
-    public static void Build(Scene scene, UIManager ui)
+    public static void Build(Scene scene)
     {
-        ui.LevelCompleted = Completed(scene);
-        ui.LevelFailed = Failed(scene);
+        UIManager.Register(Completed(scene));
+        UIManager.Register(Failed(scene));
     }
 
     private const float Width = 420f;

@@ -10,7 +10,7 @@ namespace PD_Engine;
 /// </summary>
 internal static class GameplayBuild
 {
-    public static GameplayMenu Build(Scene scene, UIManager ui)
+    public static GameplayMenu Build(Scene scene)
     {
         var menu = UiKit.Screen<GameplayMenu>(scene, "Gameplay", SceneValues.GameplaySortingOrder, backdrop: false, box: false);
         var root = menu.Transform;
@@ -83,7 +83,7 @@ internal static class GameplayBuild
             return o.AddComponent<AddScoreEffect>();
         }) { Reuse = true };
         BuildGemFlights(scene, root, gems);
-        ui.Gameplay = menu;
+        UIManager.Register(menu);
         return menu;
     }
 

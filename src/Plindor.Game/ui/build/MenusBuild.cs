@@ -6,10 +6,10 @@ namespace PD_Engine;
 /// <summary>The main menu (title, the three modes, settings, boards, sign-in, links, quit) and the level list.</summary>
 internal static class MenusBuild
 {
-    public static void Build(Scene scene, UIManager ui)
+    public static void Build(Scene scene)
     {
-        ui.Main = Main(scene);
-        ui.LevelList = LevelList(scene);
+        UIManager.Register(Main(scene));
+        UIManager.Register(LevelList(scene));
     }
 
     private static MainMenu Main(Scene scene)
@@ -32,7 +32,7 @@ internal static class MenusBuild
         UiKit.IconButton(scene, row.Transform, "SettingsBtn", SceneValues.IconSettings, menu.OnSettingsPressed, SceneValues.UiButtonGrey,
             side: round);
         // The ball guide: every special ball met so far.
-        UiKit.IconButton(scene, row.Transform, "GuideBtn", SceneValues.GuideIcon, static () => UIManager.i?.BallGuide?.Show(),
+        UiKit.IconButton(scene, row.Transform, "GuideBtn", SceneValues.GuideIcon, static () => UIManager.i?.Panel<BallGuideMenu>()?.Show(),
             SceneValues.UiButtonGrey, side: round);
         UiKit.IconButton(scene, row.Transform, "LeaderboardBtn", SceneValues.IconLeaderboard, menu.OnLeaderboardPressed,
             SceneValues.UiButtonGrey, side: round);

@@ -15,18 +15,20 @@ namespace PD_Engine;
 /// ball a frame, so that the field's own end of the level (which may build the next one) happens
 /// between two collections, never inside one.
 /// </summary>
-public partial class Balls
+public sealed class StragglerWatch
 {
+    private readonly Balls field;
     private double heldByNothingSince = -1;
     // The ball seen resting above the holders, and since when (one at a time: such a ball is rare).
     private Ball? restingAbove;
     private double restingAboveSince;
 
-    protected override void Update() => CollectStragglers();
+    internal StragglerWatch(Balls field) => this.field = field;
 
-    private void CollectStragglers()
+    /// <summary>Looks at the field once a frame and collects at most one straggler.</summary>
+    internal void CollectStragglers()
     {
-        if (!Playing)
+        if (!Balls.Playing)
         {
             heldByNothingSince = -1f;
             return;
@@ -35,20 +37,20 @@ public partial class Balls
         var overdue = false;
         if (HeldByNothing())
         {
-            if (heldByNothingSince < 0f) heldByNothingSince = Time.Time;
-            overdue = Time.Time - heldByNothingSince >= SceneValues.StragglerSeconds;
+            if (heldByNothingSince < 0f) heldByNothingSince = field.Time.Time;
+            overdue = field.Time.Time - heldByNothingSince >= SceneValues.StragglerSeconds;
         }
         else
         {
             heldByNothingSince = -1f;
         }
 
-        var walls = Walls is { Exists: true } w ? w : null;
+        var walls = field.Walls is { Exists: true } w ? w : null;
         var holdersTop = overdue ? float.MaxValue : HoldersTop();
         var stillAbove = false;
-        for (var k = 0; k < allBalls.Count; k++)
+        for (var k = 0; k < field.Rules.AllBalls.Count; k++)
         {
-            var ball = allBalls[k];
+            var ball = field.Rules.AllBalls[k];
             if (!ball.Exists || ball.Destroying || ball.Destroyed || ball.Moving) continue;
             // A fixed ball (the Endless top line, a holder) is never collected for where it is, as
             // the collector leaves it too; once nothing holds the field, every ball goes.
@@ -60,10 +62,10 @@ public partial class Balls
                 {
                     if (restingAbove is { Exists: true, Destroying: false }) continue;
                     restingAbove = ball;
-                    restingAboveSince = Time.Time;
+                    restingAboveSince = field.Time.Time;
                 }
                 stillAbove = true;
-                outside = Time.Time - restingAboveSince >= SceneValues.RestingAboveSeconds;
+                outside = field.Time.Time - restingAboveSince >= SceneValues.RestingAboveSeconds;
             }
             if (outside || overdue)
             {
@@ -79,20 +81,15 @@ public partial class Balls
     /// no limit in Endless (its fixed top line grows) or with no holder.</summary>
     private float HoldersTop()
     {
-        if (Mode == GameMode.Endless || HolderBallsCount <= 0) return float.MaxValue;
+        if (Balls.Mode == GameMode.Endless || field.HolderBallsCount <= 0) return float.MaxValue;
         var top = float.MinValue;
-        for (var k = 0; k < allBalls.Count; k++)
+        for (var k = 0; k < field.Rules.AllBalls.Count; k++)
         {
-            var b = allBalls[k];
+            var b = field.Rules.AllBalls[k];
             if (b.Exists && b.IsHolder && b.IsKinematic && b.Pos.Y > top) top = b.Pos.Y;
         }
         return top == float.MinValue ? float.MaxValue : top + FieldGrid.RowSpacing * 0.5f;
     }
 
-    /// <summary>Outside Endless, a field whose holders have all gone hangs from nothing: the gun
-    /// stops (bubbles, which the player must still shoot, keep it going) and what is left falls.</summary>
-    private bool HeldByNothing() =>
-        HolderBallsCount <= 0 && Mode != GameMode.Endless && hasHolderBalls && !ColoredBalls.Exists(IsBubble);
-
-    private static readonly Predicate<Ball> IsBubble = static b => b.BallType == BallType.Bubble;
+    private bool HeldByNothing() => field.Rules.HeldByNothing();
 }

@@ -1,16 +1,30 @@
 using System.Numerics;
-using Plindor.Engine;
 
 namespace PD_Engine;
 
 /// <summary>The Endless field: a random field under a fixed top line that grows by a line at the top.</summary>
-public partial class Balls
+public sealed class EndlessLines
 {
+    private readonly Balls field;
+    private readonly Stack<Ball> staticBalls = new();
+    // Whether the next line is an odd one (one ball more, shifted by half a ball). A profile's build
+    // turns it over at each of its rows too, so the next random field starts where that build left it.
+    private bool oddLine;
+
+    internal EndlessLines(Balls field) => this.field = field;
+
+    /// <summary>The fixed anchors of the Endless top line.</summary>
+    public IReadOnlyCollection<Ball> StaticBalls => staticBalls;
+
+    internal void ResetParity() => oddLine = false;
+
+    internal void FlipParity() => oddLine = !oddLine;
+
     /// <summary>A random field of <paramref name="rows"/> lines; line 0 is fixed and holds the rest.</summary>
     internal void CreateRandomBalls(int cols, int rows)
     {
-        Time.TimeScale = 0f;
-        var topY = TopY;
+        field.Time.TimeScale = 0f;
+        var topY = field.TopY;
         for (var line = 0; line < rows; line++)
         {
             var odd = oddLine;
@@ -18,33 +32,34 @@ public partial class Balls
             for (var j = 0; j < count; j++)
             {
                 var kind = GetRandomEndlessBallType();
-                var color = GetFieldRandomColor();
+                var color = field.GetFieldRandomColor();
                 var pos = new Vector2(FieldGrid.LineX(j, cols, odd), FieldGrid.LineY(line, topY));
-                var ball = CreateBall(pos, kind, color);
+                var ball = field.CreateBall(pos, kind, color);
                 if (ball != null && line == 0)
                     MakeStatic(ball);
             }
             oddLine = !oddLine;
         }
-        SaveBalls();
-        Time.TimeScale = 1f;
+        field.SaveBalls();
+        field.Time.TimeScale = 1f;
     }
 
     /// <summary>The plain ball, or now and then (8 %) one of the scene's special kinds.</summary>
     public BallType GetRandomEndlessBallType()
     {
-        var r = Scene.Random.Value;
-        if (r <= 0.92f || endlessModeTypes.Length == 0)
+        var r = field.Scene.Random.Value;
+        var kinds = field.endlessModeTypes;
+        if (r <= 0.92f || kinds.Length == 0)
             return BallType.Simple;
-        var kind = endlessModeTypes[Scene.Random.Range(0, endlessModeTypes.Length)];
+        var kind = kinds[field.Scene.Random.Range(0, kinds.Length)];
         // A kind whose template is not registered comes as a plain ball rather than as a hole.
-        return HasTemplate(kind) ? kind : BallType.Simple;
+        return field.HasTemplate(kind) ? kind : BallType.Simple;
     }
 
     /// <summary>Endless growth: the fixed top line lets go and a new fixed line above it holds the field.</summary>
     public void CreateNewLine()
     {
-        if (Mode != GameMode.Endless)
+        if (Balls.Mode != GameMode.Endless)
             return;
 
         var odd = oddLine;
@@ -57,21 +72,22 @@ public partial class Balls
             old.ConnectedWithBase = false;
         }
 
-        var y = FieldGrid.NewLineY(TopY);
-        var count = EndlessModeCols + (odd ? 1 : 0);
+        var cols = field.EndlessModeCols;
+        var y = FieldGrid.NewLineY(field.TopY);
+        var count = cols + (odd ? 1 : 0);
         for (var j = 0; j < count; j++)
         {
-            var color = GetFieldRandomColor();
+            var color = field.GetFieldRandomColor();
             var kind = GetRandomEndlessBallType();
-            var slot = new Vector2(FieldGrid.LineX(j, EndlessModeCols, odd), y);
-            var ball = TakeStrayBall(slot) ?? CreateBall(slot, kind, color);
+            var slot = new Vector2(FieldGrid.LineX(j, cols, odd), y);
+            var ball = TakeStrayBall(slot) ?? field.CreateBall(slot, kind, color);
             if (ball == null || ball.BallType == BallType.Anchored)
                 continue;
             MakeStatic(ball);
             ball.JoinNearBalls(SceneValues.JoinRadius);
         }
         oddLine = !oddLine;
-        KeepSpares();
+        field.KeepSpares();
     }
 
     /// <summary>
@@ -83,11 +99,11 @@ public partial class Balls
     /// </summary>
     private Ball? TakeStrayBall(Vector2 slot)
     {
-        var origin = Transform.Position;
+        var origin = field.Transform.Position;
         var place = new Vector2(slot.X + origin.X, slot.Y + origin.Y);
         Ball? stray = null;
         var nearest = StrayReach * StrayReach;
-        foreach (var ball in allBalls)
+        foreach (var ball in field.Rules.AllBalls)
         {
             // Fixed balls, a flight still being steered and balls on their way out keep their place.
             if (!ball.Exists || ball.Destroying || ball.Moving || ball.IsKinematic) continue;
@@ -115,10 +131,17 @@ public partial class Balls
     private const float StrayReach = 0.75f;
 
     /// <summary>Fixes a ball of the top line in place as a base of the field.</summary>
-    private void MakeStatic(Ball ball)
+    internal void MakeStatic(Ball ball)
     {
         ball.IsKinematic = true;
         ball.ConnectedWithBase = true;
         staticBalls.Push(ball);
+    }
+
+    /// <summary>Removes the fixed line from play (see <see cref="Balls.Clear"/>).</summary>
+    internal void RemoveStaticBalls()
+    {
+        while (staticBalls.Count > 0)
+            Balls.RemoveNow(staticBalls.Pop().Obj);
     }
 }

@@ -1,28 +1,26 @@
-using Plindor.Engine;
-
 namespace PD_Engine;
 
 /// <summary>Building a field from a level profile: the colour rules, the grid and the rails.</summary>
-public partial class Balls
+public sealed class ProfileBuilder
 {
-#pragma warning disable IDE1006 // the field's own name
+    private readonly Balls field;
+
+    internal ProfileBuilder(Balls field) => this.field = field;
+
     /// <summary>Colours placed so far while building with <see cref="ColorGrouping.NoChain"/>.</summary>
-    private BallColor[,] tempColorsArray = new BallColor[Level.MAX_COLS, Level.MAX_ROWS];
-#pragma warning restore IDE1006
+    private BallColor[,] placedColors = new BallColor[Level.MAX_COLS, Level.MAX_ROWS];
 
     /// <summary>Builds the balls of a profile row by row, left to right, with the time scale at 0
     /// so that every joint is made from the exact grid positions; then hands the level's shots to
     /// the gun.</summary>
-    internal void CreateBallsFromLevelProfile(Level profile)
+    internal void Build(Level profile)
     {
-        HolderBallsCount = 0;
-        hasHolderBalls = false;
-        oddLine = false;
-        levelCompleted = false;
-        tempColorsArray = new BallColor[Level.MAX_COLS, Level.MAX_ROWS];
+        field.Rules.BeginField();
+        field.Lines.ResetParity();
+        placedColors = new BallColor[Level.MAX_COLS, Level.MAX_ROWS];
 
-        Time.TimeScale = 0f;
-        ComboNum = 0;
+        field.Time.TimeScale = 0f;
+        field.ComboNum = 0;
 
         var coloredTypes = ColoredTypes();
         var colorSet = new List<BallColor>();
@@ -42,7 +40,7 @@ public partial class Balls
                 colorSet.Add(BallColor.White);
         }
 
-        var topY = TopY;
+        var topY = field.TopY;
         for (var row = 0; row < Level.MAX_ROWS; row++)
         {
             var rowHasRail = false;
@@ -58,27 +56,27 @@ public partial class Balls
                     color = profile.ColorGrouping switch
                     {
                         ColorGrouping.NoChain => GetNoRepeatedColor(col, row, colorSet),
-                        ColorGrouping.Random => colorSet[Scene.Random.Range(0, colorSet.Count)],
+                        ColorGrouping.Random => colorSet[field.Scene.Random.Range(0, colorSet.Count)],
                         _ => profile.GetColor(col, row),
                     };
                 }
 
                 var pos = FieldGrid.CellPosition(col, row, profile.Shifted, topY);
-                var ball = CreateBall(pos, kind, color);
+                var ball = field.CreateBall(pos, kind, color);
                 if (ball != null && !rowHasRail && kind is BallType.Slider or BallType.SliderDistance)
                 {
-                    CreateRail(pos.Y);
+                    field.CreateRail(pos.Y);
                     rowHasRail = true;
                 }
             }
-            oddLine = !oddLine;
+            field.Lines.FlipParity();
         }
 
-        var moves = CalcMoves(new List<Ball>(ColoredBalls));
-        if (gun is { Exists: true })
+        var moves = FieldRules.CalcMoves(new List<Ball>(field.ColoredBalls));
+        if (field.gun is { Exists: true } gun)
             gun.Moves = moves;
 
-        Time.TimeScale = 1f;
+        field.Time.TimeScale = 1f;
     }
 
     /// <summary>A cell's kind; a profile whose kind array is short reads as empty past its end.</summary>
@@ -106,23 +104,23 @@ public partial class Balls
         var right = Math.Min(col + 1, Level.MAX_COLS - 1);
         var up = Math.Max(row - 1, 0);
         var down = Math.Min(row + 1, Level.MAX_ROWS - 1);
-        candidates.Remove(tempColorsArray[left, row]);
-        candidates.Remove(tempColorsArray[left, up]);
-        candidates.Remove(tempColorsArray[col, up]);
-        candidates.Remove(tempColorsArray[right, row]);
-        candidates.Remove(tempColorsArray[col, down]);
-        candidates.Remove(tempColorsArray[left, down]);
+        candidates.Remove(placedColors[left, row]);
+        candidates.Remove(placedColors[left, up]);
+        candidates.Remove(placedColors[col, up]);
+        candidates.Remove(placedColors[right, row]);
+        candidates.Remove(placedColors[col, down]);
+        candidates.Remove(placedColors[left, down]);
 
         if (candidates.Count > 0)
         {
-            var color = candidates[Scene.Random.Range(0, candidates.Count)];
-            tempColorsArray[col, row] = color;
+            var color = candidates[field.Scene.Random.Range(0, candidates.Count)];
+            placedColors[col, row] = color;
             return color;
         }
-        return colorSet[Scene.Random.Range(0, colorSet.Count)];
+        return colorSet[field.Scene.Random.Range(0, colorSet.Count)];
     }
 
     /// <summary>The colour stored for a cell by the last <see cref="ColorGrouping.NoChain"/> build
     /// (None where the fallback draw was used).</summary>
-    internal BallColor PlacedColor(int col, int row) => tempColorsArray[col, row];
+    internal BallColor PlacedColor(int col, int row) => placedColors[col, row];
 }
