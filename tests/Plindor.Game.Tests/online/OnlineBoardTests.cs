@@ -103,6 +103,10 @@ public sealed class OnlineBoardTests : IDisposable
             f => File.ReadAllText(f, Encoding.Latin1).Contains(key.Split('.')[1], StringComparison.Ordinal));
         Assert.DoesNotContain(s.Log.Lines, l => l.Contains(key.Split('.')[1], StringComparison.Ordinal));
 
+        // A key file someone opened up to others is closed again the next time it is used.
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(keyFile, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
         // A second game beats the first; the board follows once the server has judged it.
         Assert.True(online.Queue(Finished(GameMode.Endless, 5_000)));
         Assert.True(WaitFor(s, () => online.Waiting == 0 && online.Accepted == 2), "the second game was never judged");
@@ -110,6 +114,8 @@ public sealed class OnlineBoardTests : IDisposable
         Assert.True(WaitFor(s, () => board.OnlineShown is { Span: "day" }), "today's board never arrived");
         Assert.Equal("5,000", board.ValueLabels[0].Text);
         Assert.Equal("Your best: 5,000, place 1", board.YourLine.Text);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
     }
 
     [Fact]
