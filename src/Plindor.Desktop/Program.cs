@@ -9,9 +9,12 @@ public static class Program
     public const string LogFileName = PlayerStorage.LogFileName;
 
     [STAThread]
-    public static int Main()
+    public static int Main(string[] args)
     {
         var clock = Stopwatch.StartNew();
+        // A replay is played back headless and said how it ended; no window, no data folder.
+        if (ReplayCommand.Asked(args, out var replayFile))
+            return ReplayCommand.Run(replayFile, Console.Out, new ConsoleErrorLog());
         // Windows: draw at the display's real pixel density rather than a blurred upscale.
         Environment.SetEnvironmentVariable("SDL_WINDOWS_DPI_AWARENESS", "permonitorv2");
         var folders = AppFolders.Default();

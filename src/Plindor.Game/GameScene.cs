@@ -48,6 +48,7 @@ public static class GameScene
         PanelsScene.Build(scene);
         GameManager.i!.OpensOnMainMenu = options.Menus && !options.StartEndlessField;
         if (options.DeveloperKeys) scene.CreateObject("DeveloperKeys").AddComponent<DeveloperKeys>();
+        CreateReplays(scene);
 
         // The engine starts the scene's objects before anything is played: the gun stands at the
         // bottom of the view before the first field is built around it.
@@ -63,6 +64,16 @@ public static class GameScene
             else field.LoadLevel();
         }
         return scene;
+    }
+
+    /// <summary>The recorder of every game, after the panels: a played-back purchase lands where the
+    /// panel's press did, late in the frame.</summary>
+    private static void CreateReplays(Scene scene)
+    {
+        var o = scene.CreateObject("Replays");
+        o.AddComponent<ReplayRecorder>();
+        o.AddComponent<ReplayStore>();
+        UndoProgress.Build(scene);
     }
 
     /// <summary>Gravity and the solver's passes.</summary>

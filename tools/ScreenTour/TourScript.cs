@@ -146,11 +146,29 @@ internal static class TourScript
         foreach (var s in d.Capture("level-completed")) yield return s;
         foreach (var s in d.Click("LevelCompleted/NextLevelBtn")) yield return s;
         foreach (var s in d.Until(() => Balls.Active && Balls.Gun?.CanShot() == true, 8f, "level 2")) yield return s;
+        var undone = false;
         for (var shot = 0; shot < 40 && !d.Shown<NoMoreBallsMenu>() && !d.Shown<LevelFailedMenu>(); shot++)
         {
             foreach (var s in d.Until(() => Balls.Gun?.CanShot() == true || d.Shown<NoMoreBallsMenu>() || d.Shown<LevelFailedMenu>(), 10f, "the gun")) yield return s;
             if (d.Shown<NoMoreBallsMenu>() || d.Shown<LevelFailedMenu>()) break;
             foreach (var s in Shoot(d, new Vector2(60f, 1500f))) yield return s;
+            if (undone) continue;
+            // The first shot taken back: the offer beside the gun, the veil while the game is played
+            // again, the field as it was.
+            foreach (var s in d.Maybe(UndoShot.Possible, 4f)) yield return s;
+            if (!UndoShot.Possible()) continue;
+            undone = true;
+            foreach (var s in d.Seconds(0.3f)) yield return s;
+            foreach (var s in d.Capture("undo-offered")) yield return s;
+            // A short game is played again within a frame; the veil of a long one, staged.
+            UndoProgress.Show(0.42f);
+            foreach (var s in d.Seconds(0.2f)) yield return s;
+            foreach (var s in d.Capture("undo-veil")) yield return s;
+            UndoProgress.Hide();
+            foreach (var s in d.Click("Gameplay/UndoBtn")) yield return s;
+            foreach (var s in d.Until(() => !d.Scene.RunningInstead && Balls.Gun?.CanShot() == true, 10f, "the undo to end")) yield return s;
+            foreach (var s in d.Seconds(0.3f)) yield return s;
+            foreach (var s in d.Capture("after-undo")) yield return s;
         }
         foreach (var s in d.Until(() => d.Shown<NoMoreBallsMenu>() || d.Shown<LevelFailedMenu>(), 12f, "the extra-balls offer")) yield return s;
         if (d.Shown<NoMoreBallsMenu>())

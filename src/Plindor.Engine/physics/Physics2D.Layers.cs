@@ -44,7 +44,8 @@ public sealed partial class Physics2D
             layerFilter = LayersMeet;
             world.ContactManager.ContactFilter = layerFilter;
         }
-        for (var i = 0; i < linkCount; i++) TouchProxies(links[i].Body);
+        for (var i = 0; i < linkCount; i++)
+            if (links[i] is { } l) TouchProxies(l.Body);
     }
 
     /// <summary>True when colliders on the two layers make no contacts.</summary>

@@ -71,7 +71,18 @@ public sealed partial class Physics2D
                 sweepRadius = circle.Radius;
                 var margin = new AVector2(circle.Radius + 0.1f, circle.Radius + 0.1f);
                 var box = new AABB(sweepCentre - margin, sweepCentre + margin);
+                touchedCount = 0;
                 world.QueryAABB(touchQuery, ref box);
+                // Each impact sees the velocities the ones before it left, so they go in a fixed
+                // order: the broad phase finds shapes in the order its tree holds them, which hangs
+                // on every shape the world held before.
+                SortTouched();
+                for (var k = 0; k < touchedCount; k++)
+                {
+                    Impact(b, touched[k].Fixture, touched[k].Normal);
+                    touched[k] = default;
+                }
+                touchedCount = 0;
             }
         sweepBody = null;
         SweepCount++;
@@ -87,8 +98,46 @@ public sealed partial class Physics2D
         var reach = sweepRadius + f.Shape.Radius;
         var d2 = n.LengthSquared();
         if (d2 > reach * reach || d2 <= 0f) return true;
-        Impact(sweepBody!, f, n / MathF.Sqrt(d2));
+        if (touchedCount == touched.Length) Array.Resize(ref touched, touched.Length * 2);
+        touched[touchedCount++] = new Touch { Fixture = f, Normal = n / MathF.Sqrt(d2), Order = ShapeOrder(f) };
         return true;
+    }
+
+    private struct Touch
+    {
+        public Fixture Fixture;
+        public AVector2 Normal;
+        public long Order;
+    }
+
+    private Touch[] touched = new Touch[16];
+    private int touchedCount;
+
+    /// <summary>Insertion sort of the shapes touched, by <see cref="ShapeOrder"/> (a handful at a time).</summary>
+    private void SortTouched()
+    {
+        for (var i = 1; i < touchedCount; i++)
+        {
+            var item = touched[i];
+            var j = i - 1;
+            while (j >= 0 && touched[j].Order > item.Order)
+            {
+                touched[j + 1] = touched[j];
+                j--;
+            }
+            touched[j + 1] = item;
+        }
+    }
+
+    /// <summary>A shape's place in the order its colliders were made, then among its body's shapes;
+    /// shapes of no collider last.</summary>
+    private static long ShapeOrder(Fixture f)
+    {
+        var id = f.Tag is Collider2D c ? c.Id : int.MaxValue;
+        var list = f.Body.FixtureList;
+        var index = 0;
+        while (index < list.Count && list[index] != f) index++;
+        return ((long)id << 20) | (uint)index;
     }
 
     /// <summary>The point of a circle's centre or of a segment nearest to <paramref name="p"/>.</summary>
@@ -150,7 +199,9 @@ public sealed partial class Physics2D
             default:
                 return true;
         }
-        if (t >= sweepFirst) return true;
+        // Two shapes met at the same moment: the earlier made is the one hit, whatever order the
+        // broad phase found them in.
+        if (t > sweepFirst || (t == sweepFirst && (sweepHit is null || ShapeOrder(f) >= ShapeOrder(sweepHit)))) return true;
         sweepFirst = t;
         sweepHit = f;
         // The normal at the meeting point: from the nearest point of the other shape to the centre.

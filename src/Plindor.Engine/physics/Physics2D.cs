@@ -15,10 +15,15 @@ namespace Plindor.Engine;
 public sealed partial class Physics2D
 {
     private readonly Scene scene;
-    private readonly World world;
+    private World world;
     private SolverIterations iterations;
-    private BodyLink[] links = new BodyLink[64];
+    // The links in the order their bodies were made. Every pass over them (teleports, the steps'
+    // own moves and sweeps, the write-back) runs in that order, and a sweep sees the bodies before it
+    // already written back: a removal leaves a hole that is closed up in order before the next pass,
+    // so the order is the same in a scene that made and removed bodies before and in a new one.
+    private BodyLink?[] links = new BodyLink?[64];
     private int linkCount;
+    private int linkHoles;
     private readonly Dictionary<SceneObject, BodyLink> staticHolders = new();
     private readonly List<Joint2D> pendingJoints = new();
     private readonly List<Collider2D> pendingColliders = new();
@@ -41,13 +46,10 @@ public sealed partial class Physics2D
         };
         beginContact = OnBeginContact;
         endContact = OnEndContact;
-        world.ContactManager.BeginContact = beginContact;
-        world.ContactManager.EndContact = endContact;
         preSolve = OnPreSolve;
-        world.ContactManager.PreSolve = preSolve;
+        HookWorld();
         sweepQuery = SweepCallback;
         touchQuery = TouchCallback;
-        world.JointRemoved = OnJointRemoved;
         overlapQuery = OverlapCallback;
         pointQuery = PointCallback;
         rayQuery = RayCallback;
@@ -64,7 +66,7 @@ public sealed partial class Physics2D
             world.Gravity = g;
             for (var i = 0; i < linkCount; i++)
             {
-                var b = links[i].Body;
+                if (links[i]?.Body is not { } b) continue;
                 if (b.BodyType == BodyType.Dynamic && b.Enabled) b.Awake = true;
             }
         }
@@ -141,11 +143,13 @@ public sealed partial class Physics2D
     {
         if (dt <= 0f) return;
         FlushPending();
+        CloseLinkHoles();
 
         var inv = 1f / dt;
         for (var i = 0; i < linkCount; i++)
         {
             var l = links[i];
+            if (l is null) continue;
             if (l.Transform.Version != l.SyncedVersion) Teleport(l);
             var b = l.Body;
             l.PreviousPosition = b.Position;
@@ -165,6 +169,7 @@ public sealed partial class Physics2D
         for (var i = 0; i < linkCount; i++)
         {
             var l = links[i];
+            if (l is null) continue;
             if (l.PreStep) AfterStep(l);
             var b = l.Body;
             if (b.BodyType == BodyType.Static || !b.Awake || !b.Enabled) continue;
@@ -178,9 +183,11 @@ public sealed partial class Physics2D
     public void SyncTransforms()
     {
         FlushPending();
+        CloseLinkHoles();
         for (var i = 0; i < linkCount; i++)
         {
             var l = links[i];
+            if (l is null) continue;
             if (l.Transform.Version != l.SyncedVersion) Teleport(l);
         }
     }
@@ -271,6 +278,22 @@ public sealed partial class Physics2D
 
     // ---- links -------------------------------------------------------------------------------
 
+    /// <summary>Closes the holes removals left, keeping the links' order.</summary>
+    private void CloseLinkHoles()
+    {
+        if (linkHoles == 0) return;
+        var kept = 0;
+        for (var i = 0; i < linkCount; i++)
+        {
+            if (links[i] is not { } l) continue;
+            l.Index = kept;
+            links[kept++] = l;
+        }
+        Array.Clear(links, kept, linkCount - kept);
+        linkCount = kept;
+        linkHoles = 0;
+    }
+
     internal BodyLink CreateLink(SceneObject obj, Rigidbody2D? rb, BodyType type)
     {
         var t = obj.Transform;
@@ -291,6 +314,7 @@ public sealed partial class Physics2D
             ScaleY = scale.Y,
         };
         body.Tag = l;
+        if (linkCount == links.Length) CloseLinkHoles();
         if (linkCount == links.Length) Array.Resize(ref links, links.Length * 2);
         l.Index = linkCount;
         links[linkCount++] = l;
@@ -323,11 +347,9 @@ public sealed partial class Physics2D
         }
         if (l.Index >= 0)
         {
-            var last = links[--linkCount];
-            links[l.Index] = last;
-            last.Index = l.Index;
-            links[linkCount] = null!;
+            links[l.Index] = null;
             l.Index = -1;
+            linkHoles++;
         }
         if (l.Rigidbody is null && staticHolders.TryGetValue(l.Obj, out var h) && h == l) staticHolders.Remove(l.Obj);
         body.Tag = null;
@@ -431,6 +453,8 @@ public sealed partial class Physics2D
 
     private void OnJointRemoved(World sender, AJoint joint)
     {
+        // A joint moved to a renewed world is still held.
+        if (renewing) return;
         switch (joint.Tag)
         {
             case Joint2D j:

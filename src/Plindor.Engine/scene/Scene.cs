@@ -173,6 +173,12 @@ public sealed class Scene
     public void Tick(float realDelta, Action? draw = null)
     {
         current = this;
+        if (instead is { } job && !runningInstead)
+        {
+            RunInstead(job);
+            draw?.Invoke();
+            return;
+        }
         Time.BeginFrame(realDelta);
         RunStarts();
 
@@ -198,6 +204,38 @@ public sealed class Scene
         RunRoutines(RoutineRun.WaitKind.EndOfFrame);
         FlushDestroyed();
         Input.EndFrame();
+    }
+
+    private Func<bool>? instead;
+    private bool runningInstead;
+
+    /// <summary>
+    /// A job that runs in place of the host's next frames until it returns true: each host frame calls
+    /// it once (and then draws), and it may tick the scene itself meanwhile, at the rate it needs. A
+    /// game re-simulated to an earlier moment runs so, a slice a frame, while the host's own time
+    /// does not reach the game.
+    /// </summary>
+    public void RunInsteadOfFrames(Func<bool> job) => instead = job;
+
+    /// <summary>A job of <see cref="RunInsteadOfFrames"/> is under way.</summary>
+    public bool RunningInstead => instead is not null;
+
+    private void RunInstead(Func<bool> job)
+    {
+        runningInstead = true;
+        try
+        {
+            if (job()) instead = null;
+        }
+        catch (Exception e)
+        {
+            instead = null;
+            Services.Log.Error("a job run in place of frames failed", e);
+        }
+        finally
+        {
+            runningInstead = false;
+        }
     }
 
     /// <summary>More fixed steps than this in one frame are dropped: the game slows instead of stalling.</summary>

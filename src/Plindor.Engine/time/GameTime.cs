@@ -75,4 +75,24 @@ public sealed class GameTime
     }
 
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
+
+    /// <summary>Everything the clock carries from one frame to the next, to start another scene's
+    /// clock exactly where this one stood (a replay starts its game on the recorded clock).</summary>
+    public ClockState Capture() => new(Time, UnscaledTime, FixedTime, SmoothDeltaTime, Accumulator, timeScale, FrameCount);
+
+    /// <summary>Sets the clock to a captured state.</summary>
+    public void Restore(ClockState state)
+    {
+        Time = state.Time;
+        UnscaledTime = state.UnscaledTime;
+        FixedTime = state.FixedTime;
+        SmoothDeltaTime = state.SmoothDeltaTime;
+        Accumulator = state.Accumulator;
+        TimeScale = state.TimeScale;
+        FrameCount = state.FrameCount;
+    }
 }
+
+/// <summary>A clock's state between two frames (<see cref="GameTime.Capture"/>).</summary>
+public readonly record struct ClockState(
+    double Time, double UnscaledTime, double FixedTime, float SmoothDeltaTime, float Accumulator, float TimeScale, int FrameCount);

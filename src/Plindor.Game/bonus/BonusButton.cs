@@ -108,6 +108,7 @@ public class BonusButton : Component
         if (gun is null || gun.BallForShotType == Bonus) return;
         if (GameData.Coins < Cost) return;
         if (!gun.SetGunBallType(Bonus)) return;
+        ReplayRecorder.i?.Record(ReplayInputKind.BonusBall, 0f, 0f, (int)Bonus);
         GameData.Coins -= Cost;
         Owner?.Sold();
         (UIManager.i?.Gameplay?.BonusPanel ?? Owner)?.Hide();
@@ -270,11 +271,16 @@ public sealed class ChameleonButton : BonusButton
     // One routine for the whole cycle, each change inline: the panel stays open as long as the
     // player looks at it, and a nested routine per colour (its iterator, its routine, its wait)
     // made garbage every second of that.
+    // The cycle's colours are the panel's own: the game's random source deals only what plays, so
+    // a panel left open longer does not change the game that follows.
+    private GameRandom? cycleRandom;
+    private GameRandom CycleRandom => cycleRandom ??= new GameRandom((Scene.Services.Seed ?? Environment.TickCount) ^ 0xB0B);
+
     private IEnumerator ColorCycleRoutine()
     {
         while (BonusEnabled && Colors.Length > 0)
         {
-            var destination = Colors[Scene.Random.Range(0, Colors.Length)];
+            var destination = Colors[CycleRandom.Range(0, Colors.Length)];
             var from = currColor;
             yield return WaitForEndOfFrame.Instance;
             var f = 0f;

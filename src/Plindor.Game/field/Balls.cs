@@ -102,10 +102,13 @@ public partial class Balls : Singleton<Balls>
     /// <summary>A chain was destroyed since the last shot.</summary>
     public bool WasDestroyChain { get => Rules.WasDestroyChain; set => Rules.WasDestroyChain = value; }
 
-    /// <summary>The game on the field has had its first shot (a restored game has). Until then nothing
-    /// bursts by itself: a chameleon that takes its neighbours' colour does not burst them, so a new
-    /// game starts at 0 points.</summary>
+    /// <summary>The game on the field has had its first shot since it was built or restored. Until then
+    /// nothing bursts by itself: a chameleon that takes its neighbours' colour does not burst them, so a
+    /// new game starts at 0 points and a restored one at the points it was kept with.</summary>
     public bool ShotTaken { get => Rules.ShotTaken; set => Rules.ShotTaken = value; }
+
+    /// <summary>Whether the next line made is the longer, odd one (a replay starts its field with it).</summary>
+    internal bool OddLine { get => Lines.OddLine; set => Lines.OddLine = value; }
 
     /// <summary>Number of the last profile drawn in Adventure.</summary>
     public int CurrLevelNum { get => Adventure.CurrLevelNum; set => Adventure.CurrLevelNum = value; }

@@ -13,6 +13,8 @@ public partial class Balls
     {
         if (Playing)
             return false;
+        // The game's seed and start are taken before anything of it is drawn.
+        ReplayRecorder.i?.GameStarting(this);
         InitDictionary();
         StopAllRoutines();
         ResetBalls();
@@ -44,6 +46,9 @@ public partial class Balls
         Playing = false;
 
         Clear();
+        // Every game begins on a physics world that holds nothing of the games before it, so a game
+        // and its replay in a new scene are one game.
+        Scene.Physics.Renew();
         Score = 0;
         ShotTaken = false;
         Adventure.LevelNum = 0;

@@ -16,6 +16,13 @@ public sealed class EndlessLines
     /// <summary>The fixed anchors of the Endless top line.</summary>
     public IReadOnlyCollection<Ball> StaticBalls => staticBalls;
 
+    /// <summary>Whether the next line made is the longer, odd one (a replay starts its field with it).</summary>
+    internal bool OddLine
+    {
+        get => oddLine;
+        set => oddLine = value;
+    }
+
     internal void ResetParity() => oddLine = false;
 
     internal void FlipParity() => oddLine = !oddLine;

@@ -34,7 +34,9 @@ public sealed class SavedFields
         restoredLoad = data.Gun;
 
         field.ResetScreenScore(data.Score);
-        field.ShotTaken = true;
+        // The game comes back as it stood: a chameleon's colour cycle starts again here (its place in
+        // the cycle is not kept), so until the player shoots it only changes colour, as in a new game.
+        field.ShotTaken = false;
         CameraController.i?.SetPosFromRow(data.RowNum);
 
         if (mode == GameMode.Adventure)

@@ -9,6 +9,10 @@ namespace PD_Engine;
 // row and Space shoots towards the pointer.
 public sealed partial class BallsGun
 {
+    // The scene's recorder, looked up once: the gun asks it every frame.
+    private ReplayRecorder? replays;
+    private ReplayRecorder? Replays => replays is { Exists: true } r ? r : replays = ReplayRecorder.i;
+
     // A swap started by a key or the wheel holds no touch, so nothing would clear its flag.
     private bool keySwap;
 
@@ -18,6 +22,12 @@ public sealed partial class BallsGun
         {
             waterColorSynced = true;
             SetWaterColor();
+        }
+        // A replay being played back aims and turns instead of the pointer.
+        if (Replays is { Playback: not null } replays)
+        {
+            PlayRecorded(replays);
+            return;
         }
         var input = Scene.Input;
         if (!inited || !Balls.Active)
@@ -45,6 +55,7 @@ public sealed partial class BallsGun
 
         if (input.PointerUp)
         {
+            if (swaping) Replays?.Record(ReplayInputKind.SwapEnd, 0f, 0f, 0);
             swaping = false;
             touched = false;
             // A finger lifted outside the aiming zone cancels the aim instead of leaving the line on.
@@ -82,6 +93,7 @@ public sealed partial class BallsGun
         {
             // The finger moving right turns the row so that the leftmost ball comes up.
             var direction = endTouchPosX > startTouchPosX ? -1 : 1;
+            Replays?.Record(ReplayInputKind.Swap, 0f, 0f, direction);
             StartRoutine(SwapBallRoutine(direction));
             touched = false;
             endTouchPosX = startTouchPosX;
@@ -121,10 +133,33 @@ public sealed partial class BallsGun
         else if (input.WheelDelta < 0) turn = 1;
         if (turn != 0 && !charging && !swaping && !swapInProcess && !pressed)
         {
+            Replays?.Record(ReplayInputKind.Swap, 1f, 0f, turn);
             keySwap = true;
             StartRoutine(SwapBallRoutine(turn));
         }
         if (input.WasPressed(Key.Space) && inAimZone && !pressed) Shot(touch);
+    }
+
+    /// <summary>The recorded shots and turns of this tick, as the player's finger or keys made them.</summary>
+    private void PlayRecorded(ReplayRecorder replays)
+    {
+        while (replays.NextGunInput(out var input))
+        {
+            switch (input.Kind)
+            {
+                case ReplayInputKind.Shot:
+                    Shot(new Vector2(input.X, input.Y), input.Value == 1);
+                    break;
+                case ReplayInputKind.Swap:
+                    // A turn by a key clears itself at its end; one by a swipe when the finger lifts.
+                    keySwap = input.X == 1f;
+                    StartRoutine(SwapBallRoutine(input.Value));
+                    break;
+                case ReplayInputKind.SwapEnd:
+                    swaping = false;
+                    break;
+            }
+        }
     }
 
     private IEnumerator SwapBallRoutine(int direction)

@@ -30,9 +30,9 @@ public sealed partial class BallsGun
 
     /// <summary>The shot has landed (or its flight ran out), no chain check or kill is still to come,
     /// and no ball cut loose is still falling towards the collector.</summary>
-    private static bool FieldSettled(Ball shot)
+    internal static bool FieldSettled(Ball? shot)
     {
-        if (shot.Exists && !shot.Destroyed && shot.Moving) return false;
+        if (shot is not null && shot.Exists && !shot.Destroyed && shot.Moving) return false;
         var field = Balls.i;
         if (field is null) return true;
         foreach (var b in field.AllBalls)

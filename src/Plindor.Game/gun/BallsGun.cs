@@ -369,19 +369,37 @@ public sealed partial class BallsGun : Component
     public void Shot(Vector2 touchPos)
     {
         if (!CanShot()) return;
+        var laser = LaserEnabled && laserAim is not null && laserAim.Exists;
+        var aim = laser ? LaserAim(touchPos) : Vector2.Zero;
+        if (aim == Vector2.Zero)
+        {
+            laser = false;
+            aim = SimpleDirection(touchPos);
+        }
+        Shot(aim, laser);
+    }
+
+    /// <summary>
+    /// Shoots the resting ball along a unit direction: along the aim line it traces from the gun (bent
+    /// off the walls), or straight. This is the shot as a replay keeps it: the same direction on the
+    /// same field flies the same path.
+    /// </summary>
+    internal void Shot(Vector2 aim, bool laser)
+    {
+        if (!CanShot()) return;
+        Replays?.Shot(aim, laser);
         var ball = BallForShot!;
         PlayGunSound(ShotClip, 1f, SceneValues.GunPitchLow, SceneValues.GunPitchHigh);
         PlayReports.Outcome?.ShotFired();
 
-        if (LaserEnabled && laserAim is not null && laserAim.Exists)
+        if (laser && laserAim is not null && laserAim.Exists)
         {
-            var path = AimPath(touchPos);
-            if (path.Count >= 2) ball.Shot(path, ShotStretch);
-            else ball.Shot(SimpleDirection(touchPos) * ShotStretch);
+            laserAim.UpdateRay(aim);
+            ball.Shot(laserAim.Points, ShotStretch);
         }
         else
         {
-            ball.Shot(SimpleDirection(touchPos) * ShotStretch);
+            ball.Shot(aim * ShotStretch);
         }
 
         if (Balls.Mode == GameMode.Levels)
@@ -414,16 +432,15 @@ public sealed partial class BallsGun : Component
     }
 
     /// <summary>
-    /// The path the laser shows for this touch: rebuilt when the touch is above the laser (exactly what
-    /// the laser's own frame builds, even when the press and the release fell in one frame), otherwise
-    /// the last path it built.
+    /// The direction the laser aims for this touch: from the laser towards the touch when the touch is
+    /// above it (the direction the laser's own frame draws, even when the press and the release fell in
+    /// one frame), otherwise the last direction it drew; none when it never drew one.
     /// </summary>
-    private List<Vector3> AimPath(Vector2 touchPos)
+    private Vector2 LaserAim(Vector2 touchPos)
     {
         var laser = laserAim!;
         var from = laser.StartScreenPos;
-        if (touchPos.Y > from.Y) laser.UpdateRay(touchPos - from);
-        return laser.Points;
+        return touchPos.Y > from.Y ? Laser.Unit(touchPos - from) : laser.LastDirection;
     }
 
     private Vector2 SimpleDirection(Vector2 touchPos)

@@ -66,6 +66,9 @@ public sealed class Laser : Component
 
     public int CurrentReflections => currentReflections;
 
+    /// <summary>The direction the path was last traced in (zero before the first).</summary>
+    public Vector2 LastDirection { get; private set; }
+
     protected override void Start()
     {
         Points = new List<Vector3>();
@@ -107,6 +110,7 @@ public sealed class Laser : Component
     /// only the direction counts, not its length).</summary>
     public void UpdateRay(Vector2 direction)
     {
+        LastDirection = direction;
         ReserveLongestPath();
         var p = Transform.Position;
         currentReflections = AimPath.Trace(Scene.Physics, new Vector2(p.X, p.Y), direction, MaxReflections, ReflectedTag, Points);
@@ -174,7 +178,7 @@ public sealed class Laser : Component
         return new Vector2(s.X, s.Y);
     }
 
-    private static Vector2 Unit(Vector2 v)
+    internal static Vector2 Unit(Vector2 v)
     {
         var len = v.Length();
         return len < 1e-5f ? Vector2.Zero : v / len;

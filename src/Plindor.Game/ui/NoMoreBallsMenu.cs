@@ -103,6 +103,7 @@ public partial class NoMoreBallsMenu : Menu
     {
         if (Balls.Gun is { } gun)
         {
+            ReplayRecorder.i?.Record(ReplayInputKind.ExtraBalls, 0f, 0f, balls);
             gun.Moves = balls;
             gun.Charge(false);
         }
@@ -127,6 +128,7 @@ public partial class NoMoreBallsMenu : Menu
     private void OnHideCompleted()
     {
         if (!getBalls) return;
+        ReplayRecorder.i?.Record(ReplayInputKind.Resume, 0f, 0f, 0);
         Balls.Active = true;
         Balls.Playing = true;
     }

@@ -23,11 +23,13 @@ public sealed class KeptGameTests
     }
 
     /// <summary>What the player would see of the game: the score, the field's balls by kind and
-    /// colour, and the gun's load in the order it will shoot.</summary>
+    /// colour (a chameleon by its kind: its colour walks through its neighbours' by the second, a
+    /// cycle that starts again when the game comes back), and the gun's load in the order it will shoot.</summary>
     private static (int Score, string Field, string Load) State(ShellScene s)
     {
         s.WaitReady();
-        var field = string.Join(",", s.Field.AllBalls.Where(b => b.Exists).Select(b => $"{b.BallType}/{b.BallColor}").Order(StringComparer.Ordinal));
+        var field = string.Join(",", s.Field.AllBalls.Where(b => b.Exists)
+            .Select(b => b.BallType == BallType.Chameleon ? $"{b.BallType}" : $"{b.BallType}/{b.BallColor}").Order(StringComparer.Ordinal));
         var rest = s.Gun.BallForShot!;
         var load = string.Join(",", new[] { $"{rest.BallType}/{rest.BallColor}" }
             .Concat(s.Gun.WaitingBalls.Reverse().Select(b => $"{b.BallType}/{b.BallColor}")));

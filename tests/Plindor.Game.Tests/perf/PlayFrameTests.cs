@@ -64,6 +64,9 @@ public class PlayFrameTests
     private static (int Frames, List<Weighed> Garbage, int Killed, int Joined) Play(FieldScene s, PD_Engine.Level pairs, bool weigh)
     {
         s.PlayLevel(pairs);
+        // A game begins on a new physics world: its first step builds the solver's contacts, which is
+        // part of the load, not of play.
+        var loaded = s.Scene.Time.FixedTime;
         // Plain balls only, so the line is fixed by hand, as a profile's anchors would hold it.
         foreach (var b in s.Field.AllBalls) b.IsKinematic = true;
         s.WaitReady();
@@ -90,7 +93,8 @@ public class PlayFrameTests
             joints = s.Scene.Physics.JointsMade - joints;
             killed += Math.Max(0, balls - s.Field.AllBalls.Count);
             // A new load makes new balls: those frames are not what is weighed here.
-            if (weigh && bytes != 0 && gun.WaitingBalls.Count <= load) garbage.Add(new Weighed(frame, bytes, joints));
+            var firstStep = s.Scene.Time.FixedTime > loaded && s.Scene.Time.FixedTime - s.Scene.Time.FixedDeltaTime <= loaded;
+            if (weigh && bytes != 0 && gun.WaitingBalls.Count <= load && !firstStep) garbage.Add(new Weighed(frame, bytes, joints));
             frame++;
         }
         return (frame, garbage, killed, (int)(s.Scene.Physics.JointsMade - joinedFrom));

@@ -68,6 +68,7 @@ internal static class GameplayBuild
         // The bottom corners, beside the gun's row.
         UiKit.IconButton(scene, root, "BonusBtn", SceneValues.IconGift, menu.OnGetBonusPressed, SceneValues.UiButtonOrange,
             UiAnchor.BottomLeft, new Vector2(12f, 14f), SceneValues.BonusButtonSide);
+        UndoButton.Build(scene, root);
         var stars = BuildStars(scene, root);
         if (Balls.i is { } field) field.Stars = stars;
 

@@ -1,0 +1,29 @@
+using Plindor.Engine;
+
+namespace PD_Engine;
+
+public static partial class SceneValues
+{
+    /// <summary>Inputs (and shots) a recording has room for before it grows: a long Endless game
+    /// with a turn or two per shot stays inside it.</summary>
+    public const int ReplayInputRoom = 4096;
+
+    /// <summary>How many of the last games are kept to watch again.</summary>
+    public const int ReplaysKept = 20;
+
+    /// <summary>Gems an undo costs after the first of an attempt, which is free (docs/economy.md).</summary>
+    public const int UndoGemPrice = 10;
+
+    /// <summary>Width of the undo button's caption and price, in UI units.</summary>
+    public const float UndoCaptionWidth = 200f;
+
+    /// <summary>Height of the undo button's lower edge over the screen's, in UI units: above the gun's
+    /// water line, which stands up to about 100 units high on the tallest screen.</summary>
+    public const float UndoButtonBottom = 130f;
+
+    /// <summary>The veil over a field being played again: nearly opaque, above every panel.</summary>
+    public static readonly Color UndoVeilColor = new(0.05f, 0.06f, 0.1f, 0.92f);
+
+    public const int UndoVeilSortingOrder = 400;
+    public const float UndoVeilFont = 26f;
+}
