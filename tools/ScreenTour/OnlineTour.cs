@@ -102,12 +102,12 @@ internal static class OnlineTour
         foreach (var s in d.Click("Save")) yield return s;
         foreach (var s in d.Seconds(0.3f)) yield return s;
         foreach (var s in d.Capture("server-plain-http-refused")) yield return s;
-        var field = ui.BoardServer!.AddressField!;
+        var field = ui.Panel<BoardServerMenu>()!.AddressField!;
         field.Text = "";
         foreach (var s in Type(d, Address)) yield return s;
         foreach (var s in d.Capture("server-address")) yield return s;
         foreach (var s in d.Click("Save")) yield return s;
-        var board = ui.Leaderboard!;
+        var board = ui.Panel<LeaderboardMenu>()!;
         foreach (var s in d.Until(() => board.OnlineShown is not null, 20f, "the online board")) yield return s;
 
         // A game of the player's is sent, proved and ranked among the others.

@@ -119,6 +119,50 @@ public sealed class OnlineBoardTests : IDisposable
     }
 
     [Fact]
+    public async Task A_game_played_and_left_for_the_menu_is_verified_by_the_real_server_and_ranked_on_its_board()
+    {
+        await using var server = await BoardServerRun.Start(ServerDb, GameReplayVerifiers.Supported());
+        var prefs = new MemoryPreferenceStore();
+        using var s = SignedIn(prefs);
+        SetServer(s, server.AddressText);
+        var ui = UIManager.i!;
+        ui.Main!.Show();
+        s.WaitFor(ui.Main, "the main menu");
+
+        // An Endless game of a few shots, then the pause panel's way back to the menu.
+        s.Click(ui.Main!, "EndlessBtn");
+        Assert.True(s.Until(() => s.Settled(ui.Gameplay) && Balls.Active && s.Gun.CanShot()), "the endless game never started");
+        if (ui.Info is { Active: true } hint) s.Click(hint, "Close");
+        var aims = new[] { new System.Numerics.Vector2(300f, 1500f), new(780f, 1400f), new(540f, 1700f), new(200f, 1300f) };
+        var recorded = new List<Replay>();
+        ReplayRecorder.i!.GameRecorded += recorded.Add;
+        foreach (var aim in aims)
+        {
+            s.WaitReady();
+            s.Pointer(aim, true);
+            s.Pointer(aim, true);
+            s.Pointer(aim, false);
+            s.Seconds(1.2f);
+        }
+        s.Seconds(2f);
+        s.Click(ui.Gameplay!, "PauseBtn");
+        s.WaitFor(ui.Pause, "the pause panel");
+        s.Click(ui.Pause!, "MainMenu");
+        s.WaitFor(ui.Main, "the main menu after the game");
+        var played = Assert.Single(recorded);
+        Assert.True(played.Score > 0, "the game scored nothing to rank");
+
+        var online = OnlineBoards.i!;
+        Assert.True(WaitFor(s, () => online.Waiting == 0), "the game was never judged");
+        Assert.Equal(("", 1), (online.LastRefusal, online.Accepted));
+        var board = OpenBoard(s);
+        Assert.True(WaitFor(s, () => board.OnlineShown is not null), "the online board never arrived");
+        Assert.Equal([("Ann", (long)played.Score)], board.OnlineRows.Select(r => (r.Name, r.Score)));
+        Assert.True(board.VerifiedMarks[0].Obj.ActiveInHierarchy);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.GetCultureInfo("en"), "Your best: {0:N0}, place 1", played.Score), board.YourLine!.Text);
+    }
+
+    [Fact]
     public void With_the_server_out_of_reach_the_panel_says_so_and_counts_the_results_that_wait()
     {
         var prefs = new MemoryPreferenceStore();

@@ -208,7 +208,6 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             you is not null && e.EntryId == you.EntryId)).ToList();
         Yours = you is null ? null : new LeaderboardEntry(you.Name, you.Score, (int)Math.Min(you.Rank, int.MaxValue), you.At.LocalDateTime, true);
         Empty?.Obj.SetActive(answer is not null && OnlineRows.Count == 0);
-        Unreached?.Obj.SetActive(answer is null && unreachable);
         if (YourLine is not null)
         {
             YourLine.Text = answer is null ? ""
@@ -228,11 +227,14 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         var online = Online;
         OnlineLine.Obj.SetActive(online is not null);
         if (online is null) return;
+        // No board to show and a server that does not answer (told by this read or by a game sent).
+        var away = online.Reach == ServerReach.Unreachable || unreachable;
+        Unreached?.Obj.SetActive(OnlineShown is null && away);
         var culture = CultureOf(GameData.Language);
         var server = online.Address!.Shown;
         var waiting = online.Waiting;
         string text;
-        if (online.Reach == ServerReach.Unreachable || unreachable)
+        if (away)
             text = string.Format(culture, Texts.Get("server.unreachable"), server) + " "
                    + string.Format(culture, Texts.Get(waiting == 1 ? "server.waiting_one" : "server.waiting"), waiting);
         else if (online.ProfileProblem is { } problem && problem.ProfileId == current?.Id)
@@ -245,7 +247,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         else
             text = string.Format(culture, Texts.Get("server.verified"), server);
         OnlineLine.Text = text;
-        OnlineLine.Color = online.Reach == ServerReach.Unreachable || unreachable ? SceneValues.ProfileWarningColor : SceneValues.UiDimTextColor;
+        OnlineLine.Color = away ? SceneValues.ProfileWarningColor : SceneValues.UiDimTextColor;
     }
 
     /// <summary>The third tab names the level whose online board it shows; locally it is the highest level's.</summary>

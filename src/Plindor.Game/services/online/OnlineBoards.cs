@@ -59,7 +59,23 @@ public sealed class OnlineBoards : Singleton<OnlineBoards>
         Use(Settings.BoardServer.Get(Scene.Services.Preferences));
     }
 
+    protected override void Start()
+    {
+        // Every game the recorder keeps is offered; only what a board can rank is queued.
+        if (ReplayRecorder.i is { } recorder) recorder.GameRecorded += OnGameRecorded;
+    }
+
     protected override void Update() => inbox.Drain();
+
+    /// <summary>A game played from the start everyone gets (no resumed field), with points: an
+    /// Endless or Adventure game however it ended, a level once completed.</summary>
+    private void OnGameRecorded(Replay replay)
+    {
+        if (worker is null || replay.StartField is not null || replay.Score <= 0) return;
+        if (replay.GameMode == GameMode.Levels && replay.Outcome != (int)ReplayOutcome.Completed) return;
+        Queue(new FinishedGame(replay.GameMode, replay.GameMode == GameMode.Levels ? replay.LevelNum : 0, false, null,
+            replay.SimulationVersion, replay.Score, ReplayFile.Encode(replay), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+    }
 
     protected override void OnDestroy()
     {
