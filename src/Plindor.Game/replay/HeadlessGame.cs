@@ -19,15 +19,7 @@ public static class HeadlessGame
     /// <param name="shots">Shots at most; the game ends sooner when it is lost or won.</param>
     public static Replay Record(GameMode mode, int levelNum, int seed, int aimSeed, int shots, string? contentFolder = null)
     {
-        var content = contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
-        var folders = new AppFolders(content, Path.Combine(Path.GetTempPath(), "plindor-headless-none"));
-        var services = new SceneServices
-        {
-            Seed = seed, Log = new MemoryLog(), Folders = folders, Writer = new MemoryWriter(),
-            Preferences = new MemoryPreferenceStore(), ScreenHeight = ScreenHeight,
-        };
-        var scene = GameScene.Build(services, new GameSceneOptions { Menus = false });
-        scene.MakeCurrent();
+        var scene = ReplayPlayback.HeadlessScene(seed, ScreenHeight, new ReplayPlayOptions { ContentFolder = contentFolder }, out _, out _);
         Replay? recorded = null;
         try
         {
