@@ -198,6 +198,8 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         services.With<IScreenCapture>(new BackBufferCapture(GraphicsDevice, () => box, log, EnsureFrameDrawn))
             .With<IUrlOpener>(new UrlOpener(log))
             .With<IShareService>(new DesktopShare(log))
+            .With<IClipboard>(new DesktopClipboard())
+            .With<PD_Engine.ILevelChecker>(new Plindor.Players.PlayerLevelChecker())
             .With<IVibration>(vibration!)
             .With<IFrameRateControl>(this)
             .With<IApplicationQuit>(this)

@@ -1,6 +1,6 @@
 using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Forge;
-using Plindor.LevelForge.Play;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Tests;
 

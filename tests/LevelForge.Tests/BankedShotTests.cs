@@ -1,6 +1,6 @@
 using System.Numerics;
 using PD_Engine;
-using Plindor.LevelForge.Play;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Tests;
 

@@ -3,7 +3,7 @@ using Plindor.LevelForge.Checks;
 using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Forge;
 using Plindor.LevelForge.Grid;
-using Plindor.LevelForge.Play;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Tests;
 

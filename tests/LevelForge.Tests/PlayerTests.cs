@@ -1,7 +1,7 @@
 using System.Numerics;
 using PD_Engine;
 using Plindor.LevelForge.Forge;
-using Plindor.LevelForge.Play;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Tests;
 

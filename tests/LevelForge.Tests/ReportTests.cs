@@ -1,9 +1,9 @@
 using PD_Engine;
 using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Forge;
-using Plindor.LevelForge.Play;
 using Plindor.LevelForge.Preview;
 using SkiaSharp;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Tests;
 
@@ -151,7 +151,7 @@ public sealed class ReportTests : IDisposable
         // At most 40 % of the strong runs earn the third star; every clearing run earns the first;
         // a run that did not clear none.
         var level = new Level { FirstStarScore = a, SecondStarScore = b, ThirdStarScore = c };
-        Assert.InRange(strong.Count(score => Solver.StarsOf(level, score, true) == 3), 0, strong.Length * Generator.ThirdStarShare);
+        Assert.InRange(strong.Count(score => Solver.StarsOf(level, score, true) == 3), 0, strong.Length * StarScores.ThirdStarShare);
         Assert.All(strong.Concat(weak).Where(score => score > 0), score => Assert.True(Solver.StarsOf(level, score, true) >= 1));
         Assert.Equal(0, Solver.StarsOf(level, strong.Max(), false));
     }

@@ -1,5 +1,6 @@
 using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Grid;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Tests;
 

@@ -6,6 +6,7 @@ using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Forge;
 using Plindor.LevelForge.Play;
 using Plindor.LevelForge.Preview;
+using Plindor.Players;
 
 namespace Plindor.LevelForge;
 

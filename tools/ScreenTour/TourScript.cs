@@ -213,11 +213,73 @@ internal static class TourScript
         foreach (var s in d.Click("LevelFailed/MainMenuBtn")) yield return s;
         foreach (var s in d.Until(() => d.Shown<MainMenu>(), 6f, "the main menu")) yield return s;
 
+        foreach (var s in EditorWalk(d)) yield return s;
+
         // The showcase of every kind (a developer key).
         d.Press(Key.D9);
         foreach (var s in d.Until(() => Balls.Active, 6f, "the showcase")) yield return s;
         foreach (var s in d.Seconds(2f)) yield return s;
         foreach (var s in d.Capture("showcase")) yield return s;
+    }
+
+    /// <summary>The player's levels: the empty list, a new level drawn in the editor (its marks, its
+    /// settings, shifted rows), a test game on the field and back, the share code, the pasted level.</summary>
+    private static IEnumerable<object?> EditorWalk(TourDriver d)
+    {
+        foreach (var s in Open(d, "MainMenu/MyLevelsBtn", () => d.Shown<MyLevelsMenu>(), "my-levels-empty")) yield return s;
+        foreach (var s in Open(d, "MyLevels/New", () => d.Shown<LevelEditorMenu>(), "editor-new")) yield return s;
+        IEnumerable<object?> Cells(params (int Col, int Row)[] cells)
+        {
+            foreach (var (col, row) in cells)
+                foreach (var s in d.Click($"LevelEditor/Cell{col}_{row}")) yield return s;
+        }
+        foreach (var s in d.Click("LevelEditor/KindAnchor")) yield return s;
+        foreach (var s in Cells((3, 0), (4, 0), (5, 0), (6, 0), (7, 0), (8, 0))) yield return s;
+        foreach (var s in d.Click("LevelEditor/KindSimple")) yield return s;
+        foreach (var s in d.Click("LevelEditor/ColorRed")) yield return s;
+        foreach (var s in Cells((3, 1), (4, 1), (5, 1), (3, 2))) yield return s;
+        foreach (var s in d.Click("LevelEditor/ColorBlue")) yield return s;
+        foreach (var s in Cells((6, 1), (7, 1), (8, 1), (8, 2))) yield return s;
+        foreach (var s in d.Click("LevelEditor/KindBomb")) yield return s;
+        foreach (var s in Cells((5, 2))) yield return s;
+        foreach (var s in d.Click("LevelEditor/KindSimple")) yield return s;
+        foreach (var s in d.Click("LevelEditor/ColorYellow")) yield return s;
+        foreach (var s in Cells((9, 8))) yield return s;
+        foreach (var s in d.Seconds(0.3f)) yield return s;
+        foreach (var s in d.Capture("editor-placing-marked")) yield return s;
+        foreach (var s in d.Click("LevelEditor/Undo")) yield return s;
+        foreach (var s in d.Click("LevelEditor/ToolSelect")) yield return s;
+        foreach (var s in Cells((3, 1), (8, 2))) yield return s;
+        foreach (var s in d.Seconds(0.3f)) yield return s;
+        foreach (var s in d.Capture("editor-selection")) yield return s;
+        foreach (var s in Open(d, "LevelEditor/Settings", () => d.Shown<EditorSettingsMenu>(), "editor-settings")) yield return s;
+        foreach (var s in d.Click("EditorSettings/Shifted")) yield return s;
+        foreach (var s in Close(d, "EditorSettings/Done", () => d.Shown<LevelEditorMenu>())) yield return s;
+        foreach (var s in d.Capture("editor-shifted")) yield return s;
+        foreach (var s in d.Click("LevelEditor/Undo")) yield return s;
+        foreach (var s in d.Click("LevelEditor/Test")) yield return s;
+        foreach (var s in d.Until(() => d.Shown<GameplayMenu>() && Balls.Active && Balls.Gun?.CanShot() == true, 8f, "the test game")) yield return s;
+        foreach (var s in d.Seconds(1.5f)) yield return s;
+        foreach (var s in d.Capture("editor-test-game")) yield return s;
+        foreach (var s in Open(d, "Gameplay/PauseBtn", () => d.Shown<PauseMenu>(), null)) yield return s;
+        foreach (var s in d.Click("Pause/MainMenu")) yield return s;
+        foreach (var s in d.Until(() => d.Shown<LevelEditorMenu>() && d.Settled(), 6f, "the editor after the test")) yield return s;
+        foreach (var s in d.Capture("editor-after-test")) yield return s;
+        foreach (var s in Open(d, "LevelEditor/Check", () => d.Shown<LevelCheckMenu>(), "editor-check-running")) yield return s;
+        foreach (var s in d.Until(() => UIManager.i?.LevelCheck is { Job: null }, 90f, "the check's result")) yield return s;
+        foreach (var s in d.Seconds(0.5f)) yield return s;
+        foreach (var s in d.Capture("editor-check-result")) yield return s;
+        foreach (var s in Close(d, "LevelCheck/Close", () => d.Shown<LevelEditorMenu>())) yield return s;
+        foreach (var s in Open(d, "LevelEditor/Share", () => d.Shown<ShareCodeMenu>(), "editor-share-code")) yield return s;
+        foreach (var s in Close(d, "ShareCode/Close", () => d.Shown<LevelEditorMenu>())) yield return s;
+        foreach (var s in Close(d, "LevelEditor/Back", () => d.Shown<MyLevelsMenu>())) yield return s;
+        foreach (var s in d.Capture("my-levels")) yield return s;
+        foreach (var s in Open(d, "MyLevels/Paste", () => d.Shown<PastedLevelMenu>() || d.Settled(), "my-levels-pasted")) yield return s;
+        if (d.Shown<PastedLevelMenu>())
+            foreach (var s in Close(d, "PastedLevel/Cancel", () => d.Shown<MyLevelsMenu>())) yield return s;
+        foreach (var s in Open(d, "MyLevels/Delete0", () => d.Shown<ConfirmMenu>(), "my-levels-delete-confirm")) yield return s;
+        foreach (var s in Close(d, "Confirm/No", () => d.Shown<MyLevelsMenu>())) yield return s;
+        foreach (var s in Close(d, "MyLevels/Close", () => d.Shown<MainMenu>())) yield return s;
     }
 
     /// <summary>Start-up: the sign-in suggestion put off, the day's bonus collected, the main menu settled.</summary>

@@ -17,7 +17,30 @@ internal static class Clipboard
     [DllImport(SdlLibrary, EntryPoint = "SDL_WasInit", CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SdlWasInit(uint flags);
 
+    [DllImport(SdlLibrary, EntryPoint = "SDL_GetClipboardText", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SdlGetClipboardText();
+
+    [DllImport(SdlLibrary, EntryPoint = "SDL_free", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SdlFree(IntPtr memory);
+
     private const uint SdlInitVideo = 0x20;
+
+    /// <summary>The clipboard's text through SDL, or null when there is none or SDL is not there.</summary>
+    public static string? GetText()
+    {
+        try
+        {
+            if ((SdlWasInit(SdlInitVideo) & SdlInitVideo) == 0) return null;
+            var text = SdlGetClipboardText();
+            if (text == IntPtr.Zero) return null;
+            try { return Marshal.PtrToStringUTF8(text); }
+            finally { SdlFree(text); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
 
     public static bool SetText(string text)
     {
@@ -52,4 +75,12 @@ internal static class Clipboard
             return false;
         }
     }
+}
+
+/// <summary>The system clipboard for the game.</summary>
+internal sealed class DesktopClipboard : Plindor.Engine.IClipboard
+{
+    public bool SetText(string text) => Clipboard.SetText(text);
+
+    public string? GetText() => Clipboard.GetText();
 }

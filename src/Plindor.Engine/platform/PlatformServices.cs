@@ -51,3 +51,13 @@ public interface IApplicationQuit
 {
     void Quit();
 }
+
+/// <summary>The system clipboard's text: a level's share code goes there and comes back from it.</summary>
+public interface IClipboard
+{
+    /// <summary>Whether the clipboard took the text.</summary>
+    bool SetText(string text);
+
+    /// <summary>The clipboard's text, or null when it holds none or cannot be read.</summary>
+    string? GetText();
+}

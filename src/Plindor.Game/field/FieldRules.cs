@@ -184,7 +184,7 @@ public sealed class FieldRules
             if (b.BallColor != BallColor.None)
                 count++;
         }
-        return Math.Max(14, count / 7 * 7 + 7);
+        return ShotsRule.ForGroups(count);
     }
 
     /// <summary>The level is won: the field stops and says so (the completed panel shows, unless the

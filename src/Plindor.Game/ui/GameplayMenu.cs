@@ -89,7 +89,9 @@ public partial class GameplayMenu : Menu, IPlayScreen
                 SetActive(EndlessModeText, false);
                 SetActive(CurrLevelNumText, true);
                 SetActive(ModeCaption, false);
-                if (Balls.i?.CurrLevelProfile is { } profile) ShowLevelNum(profile.Num);
+                // A test game of the player's own level has no number: the bar says what it is.
+                if (UIManager.Testing) ShowTestTitle();
+                else if (Balls.i?.CurrLevelProfile is { } profile) ShowLevelNum(profile.Num);
                 if (BallsCountText is not null) BallsCountText.Color = SceneValues.UiYellow;
                 break;
             case GameMode.Adventure:
@@ -154,6 +156,17 @@ public partial class GameplayMenu : Menu, IPlayScreen
         LevelNumText.Init();
         LevelNumText.SetText(levelNum);
         LevelNumText.Animate();
+    }
+
+    private void ShowTestTitle()
+    {
+        CurrLevelNumText?.Init();
+        if (CurrLevelNumText?.Label is { } bar)
+        {
+            bar.Font = UIManager.i?.FontFor(GameData.Language) ?? SceneValues.UiFont;
+            bar.Text = Texts.Get("editor.test_title");
+        }
+        LevelNumText?.Obj.SetActive(false);
     }
 
     /// <summary>The combo shows in the added points; nothing else changes.</summary>

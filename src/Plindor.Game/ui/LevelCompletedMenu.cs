@@ -66,10 +66,12 @@ public partial class LevelCompletedMenu : Menu
     {
         var level = completedLevelProfile = Balls.i?.CurrLevelProfile;
         var num = level?.Num ?? 0;
-        levelBestScore = GameData.GetLevelBestScore(num);
+        // A test game of the player's own level is no progress of the Levels mode.
+        var testing = UIManager.Testing;
+        levelBestScore = testing ? 0 : GameData.GetLevelBestScore(num);
         finalScore = Balls.Score + Math.Max(0, Balls.Gun?.Moves ?? 0) * BALL_BONUS;
         finalStars = level is null ? 0 : LevelStars.StarsFor(finalScore, level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore);
-        if (level is null) return;
+        if (level is null || testing) return;
         GameData.SetLevelStars(num, finalStars);
         GameData.SetLevelBestScore(num, finalScore);
         if (GameData.MaxLevel < num + 1) GameData.MaxLevel = num + 1;
@@ -86,12 +88,13 @@ public partial class LevelCompletedMenu : Menu
         if (level is not null) Stars?.Show(level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore);
         if (LevelNumText is not null) Pop(LevelNumText.Obj, spring: true);
         NewBest?.SetActive(false);
+        var testing = UIManager.Testing;
         Scale(AddedScoreText, 0f);
         Scale(BallsText, 0f);
         MainMenuBtn?.SetActive(false);
         RestartBtn?.SetActive(false);
         NextLevelBtn?.SetActive(false);
-        var hasNext = num < (Levels.i?.Count ?? 0);
+        var hasNext = !testing && num < (Levels.i?.Count ?? 0);
         NextLevelSlot?.SetActive(hasNext);
         LevelNumText?.SetText(num);
         BestScoreText?.SetText(levelBestScore);
@@ -168,7 +171,7 @@ public partial class LevelCompletedMenu : Menu
             yield return new WaitForSeconds(0.1f);
             Reveal(NextLevelBtn);
         }
-        Analytics.i?.CompleteLevelInLevelsMode(num, Balls.Score);
+        if (!testing) Analytics.i?.CompleteLevelInLevelsMode(num, Balls.Score);
         processing = false;
         yield return null;
     }

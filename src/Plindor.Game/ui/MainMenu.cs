@@ -65,6 +65,9 @@ public partial class MainMenu : Menu
         UIManager.i?.ShowPanel(this, UIManager.i.LevelList);
     }
 
+    /// <summary>The player's own levels, to make, play and share.</summary>
+    public void OnMyLevelsPressed() => UIManager.i?.ShowPanel(this, UIManager.i.MyLevels);
+
     public void OnSettingsPressed() => UIManager.i?.Settings?.Show();
 
     public void OnLeaderboardPressed() => PlayGameServiceManager.i?.ShowLeaderboard();

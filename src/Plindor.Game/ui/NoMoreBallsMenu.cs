@@ -142,7 +142,7 @@ public partial class NoMoreBallsMenu : Menu
         Balls.Active = false;
         base.Hide();
         var ui = UIManager.i;
-        ui?.ShowPanel(ui.Gameplay, ui.Main);
+        ui?.ShowPanel(ui.Gameplay, ui.Home);
     }
 
     /// <summary>The same level again from its start; the countdown stops.</summary>

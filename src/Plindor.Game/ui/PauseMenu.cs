@@ -88,7 +88,7 @@ public partial class PauseMenu : Menu
         Time.TimeScale = 1f;
         Hide();
         var ui = UIManager.i;
-        ui?.ShowPanel(ui.Gameplay, ui.Main);
+        ui?.ShowPanel(ui.Gameplay, ui.Home);
     }
 
     /// <summary>A new game of the mode (a new Adventure run from level 1), as the play screen's own restart.</summary>

@@ -133,13 +133,13 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     /// <summary>Switches panels behind black: fades in, hides one and shows the other in the same
     /// frame (their transitions overlap behind the black), fades out. The fade follows game time.</summary>
-    /// <summary>From an end screen back to the main menu: the game stops and the play screen goes.</summary>
+    /// <summary>From an end screen back to the main menu (or to the editor after a test game): the game stops and the play screen goes.</summary>
     public void LeaveToMainMenu()
     {
         Balls.Playing = false;
         Balls.Active = false;
         Gameplay?.Hide();
-        Main?.Show();
+        Home?.Show();
     }
 
     public void ShowPanel(Menu? fromPanel, Menu? toPanel) => StartRoutine(ShowPanelRoutine(fromPanel, toPanel));

@@ -20,6 +20,7 @@ public static class UiScene
         GameplayBuild.Build(scene);
         EndScreensBuild.Build(scene);
         MenusBuild.Build(scene);
+        EditorBuild.Build(scene);
         return ui;
     }
 

@@ -4,8 +4,8 @@ namespace Plindor.Desktop.Tests.Architecture;
 
 /// <summary>
 /// The layers of the game as its project files state them: the engine knows no game, the game knows
-/// neither the host nor the painter, the host puts them together; the painter and the names-only
-/// project stand beside. The build refuses a wrong reference (Directory.Build.targets); this pins the
+/// neither the host nor the painter nor the simulated players, the host puts them together; the
+/// painter and the names-only project stand beside. The build refuses a wrong reference (Directory.Build.targets); this pins the
 /// whole picture, so a new project or reference has to be placed here on purpose.
 /// </summary>
 public sealed class LayerTests
@@ -16,7 +16,8 @@ public sealed class LayerTests
         ["Plindor.Engine"] = [],
         ["Plindor.Assets"] = ["Plindor.Names"],
         ["Plindor.Game"] = ["Plindor.Engine", "Plindor.Names"],
-        ["Plindor.Desktop"] = ["Plindor.Assets", "Plindor.Game"],
+        ["Plindor.Players"] = ["Plindor.Game"],
+        ["Plindor.Desktop"] = ["Plindor.Assets", "Plindor.Game", "Plindor.Players"],
         ["Plindor.Server"] = ["Plindor.Game"],
     };
 

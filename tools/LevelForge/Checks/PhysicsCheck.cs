@@ -1,5 +1,5 @@
 using PD_Engine;
-using Plindor.LevelForge.Play;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Checks;
 

@@ -1,5 +1,6 @@
 using PD_Engine;
 using Plindor.LevelForge.Grid;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Design;
 

@@ -1,6 +1,7 @@
 using PD_Engine;
 using Plindor.LevelForge.Checks;
 using Plindor.LevelForge.Grid;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Design;
 

@@ -1,4 +1,5 @@
 using PD_Engine;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Design;
 

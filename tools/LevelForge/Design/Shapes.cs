@@ -1,4 +1,5 @@
 using Plindor.LevelForge.Grid;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Design;
 

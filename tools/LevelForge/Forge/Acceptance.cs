@@ -1,4 +1,4 @@
-using Plindor.LevelForge.Play;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Forge;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using PD_Engine;
 using Plindor.LevelForge.Design;
-using Plindor.LevelForge.Play;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Forge;
 

@@ -2,7 +2,7 @@ using PD_Engine;
 using Plindor.LevelForge.Checks;
 using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Grid;
-using Plindor.LevelForge.Play;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Forge;
 
@@ -254,38 +254,13 @@ public static class Generator
     private static int Rank(ForgedLevel f, bool teaching) =>
         f.Runs.Count(r => r.Cleared) * 100 + f.Runs.Count(Spare) * 10 + f.WeakRuns.Count(r => r.Cleared) * (teaching ? 100 : 1);
 
-    /// <summary>The most of the strong player's runs the third star may go to.</summary>
-    public const double ThirdStarShare = 0.4;
-
     /// <summary>The first pack (from 0) whose third star the weak player should rarely reach.</summary>
     public const int WeakThirdStarFrom = 10;
 
-    /// <summary>
-    /// Star scores from the runs a design was kept on. The third star is the lowest strong score that
-    /// at most 40 % of the strong runs reach (the fourth best of ten, the sixteenth of forty); when
-    /// more runs than that tie at the best score, the best itself while at most 60 % tie there, else
-    /// just above it. With <paramref name="rareForWeak"/> (from pack 11 on) it also lies above every
-    /// weak run. The first star is just under the weak player's lowest clearing score (and at most 0.6
-    /// of the strong player's lowest), so a player who clears the level mostly gets a star; the second
-    /// lies halfway.
-    /// </summary>
-    public static (int First, int Second, int Third) StarsFrom(IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak, Sketch sketch, bool rareForWeak = false)
-    {
-        var clears = strong.Where(r => r.Cleared).Select(r => r.Score).ToList();
-        var scores = strong.Select(r => r.Score).OrderByDescending(x => x).ToList();
-        if (clears.Count == 0 || scores.Count == 0 || scores[0] <= 0) return EstimatedStars(sketch);
-        var allowed = (int)Math.Floor(scores.Count * ThirdStarShare);
-        var top = scores.Where(v => scores.Count(x => x >= v) <= allowed).DefaultIfEmpty(int.MaxValue).Min();
-        if (top == int.MaxValue)
-            top = scores.Count(x => x == scores[0]) <= scores.Count * 0.6 ? scores[0] : scores[0] + 10;
-        var first = 0.6 * clears.Min();
-        var weakClears = weak.Where(r => r.Cleared).Select(r => r.Score).ToList();
-        if (weakClears.Count > 0) first = Math.Min(first, 0.95 * weakClears.Min());
-        double third = top;
-        if (rareForWeak && weak.Count > 0) third = Math.Max(third, weak.Max(r => r.Score) + 10);
-        third = Math.Max(third, first + 20);
-        return Stars.From(first, (first + third) / 2, third);
-    }
+    /// <summary>Star scores from the runs a design was kept on (<see cref="StarScores.FromRuns"/>), or
+    /// the estimate from its balls when the strong player never cleared it.</summary>
+    public static (int First, int Second, int Third) StarsFrom(IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak, Sketch sketch, bool rareForWeak = false) =>
+        StarScores.FromRuns(strong, weak, rareForWeak) ?? EstimatedStars(sketch);
 
     /// <summary>The sketches of levels <paramref name="from"/>..<paramref name="to"/>; each level only
     /// depends on the seed and its number, so they are designed in parallel.</summary>
@@ -300,21 +275,6 @@ public static class Generator
     public static (int First, int Second, int Third) EstimatedStars(Sketch sketch)
     {
         var basis = 10 * Math.Max(1, sketch.Count(Kinds.MustClear));
-        return Stars.From(basis * 0.6, basis * 0.95, basis * 1.3);
+        return StarScores.From(basis * 0.6, basis * 0.95, basis * 1.3);
     }
-}
-
-/// <summary>Star thresholds, on tens and kept strictly rising.</summary>
-public static class Stars
-{
-    public static (int First, int Second, int Third) From(double first, double second, double third)
-    {
-        // The first and third round down: a score just at a run's score must earn its star.
-        var a = Math.Max(10, Floor10(first));
-        var b = Math.Max(a + 10, (int)Math.Round(second / 10.0) * 10);
-        var c = Math.Max(b + 10, Floor10(third));
-        return (a, b, c);
-    }
-
-    private static int Floor10(double value) => (int)Math.Floor(value / 10.0 + 1e-9) * 10;
 }

@@ -3,7 +3,7 @@ using System.Text;
 using PD_Engine;
 using Plindor.LevelForge.Design;
 using Plindor.LevelForge.Grid;
-using Plindor.LevelForge.Play;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Forge;
 

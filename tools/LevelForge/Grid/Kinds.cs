@@ -11,13 +11,13 @@ namespace Plindor.LevelForge.Grid;
 public static class Kinds
 {
     /// <summary>Kinds the field can build (the kinds table's rows the field creates).</summary>
-    public static bool HasTemplate(BallType kind) => KindTemplates.Find(kind) is { OnField: true };
+    public static bool HasTemplate(BallType kind) => ProfileRules.Buildable(kind);
 
     /// <summary>Kinds whose cells keep the profile's colour when the field is built (the kinds table's colour column).</summary>
     public static bool TakesColor(BallType kind) => KindTemplates.Find(kind) is { TakesColor: true };
 
     /// <summary>Kinds that take part in chains (the field counts them as coloured).</summary>
-    public static bool Colored(BallType kind) => TakesColor(kind) || kind is BallType.Lightning or BallType.Rust or BallType.Bubble;
+    public static bool Colored(BallType kind) => ProfileRules.Colored(kind);
 
     public static bool CanDestroy(BallType kind) => kind is not (BallType.Distance or BallType.Antiklamp or BallType.FixedDistance
         or BallType.Chain or BallType.SliderDistance or BallType.AntiklampFlat or BallType.KlampFlat);
@@ -25,11 +25,10 @@ public static class Kinds
     /// <summary>Kinds that must be gone before a level is complete.</summary>
     public static bool MustClear(BallType kind) => Colored(kind) && CanDestroy(kind);
 
-    public static bool IsHolder(BallType kind) => kind is BallType.Anchored or BallType.Anchor or BallType.Slider
-        or BallType.FixedFreeze or BallType.Klamp or BallType.FixedDistance or BallType.SliderDistance or BallType.KlampFlat;
+    public static bool IsHolder(BallType kind) => ProfileRules.IsHolder(kind);
 
     /// <summary>Kinds joints can be made with; the others stand alone.</summary>
-    public static bool CanJoin(BallType kind) => kind is not (BallType.Antiklamp or BallType.AntiklampFlat or BallType.KlampFlat);
+    public static bool CanJoin(BallType kind) => !ProfileRules.StandsAlone(kind);
 
     /// <summary>Holders that other balls can hang from: the fixed ones that can be joined. A flat clamp
     /// holds nothing (nothing joins it) and an anchored ball, for all it counts as a holder, is a

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PD_Engine;
+using Plindor.Players;
 
 namespace Plindor.LevelForge.Play;
 

@@ -71,7 +71,8 @@ public sealed class OnlineBoards : Singleton<OnlineBoards>
     /// Endless or Adventure game however it ended, a level once completed.</summary>
     private void OnGameRecorded(Replay replay)
     {
-        if (worker is null || replay.StartField is not null || replay.Score <= 0) return;
+        // A test game of the level editor is a level of the player's own, on no board.
+        if (worker is null || replay.StartField is not null || replay.Score <= 0 || UIManager.Testing) return;
         if (replay.GameMode == GameMode.Levels && replay.Outcome != (int)ReplayOutcome.Completed) return;
         Queue(new FinishedGame(replay.GameMode, replay.GameMode == GameMode.Levels ? replay.LevelNum : 0, false, null,
             replay.SimulationVersion, replay.Score, ReplayFile.Encode(replay), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PD_Engine;
 
-namespace Plindor.LevelForge.Play;
+namespace Plindor.Players;
 
 /// <summary>How one run of the solver over a level went.</summary>
 public sealed record PlayResult(int Num, int Seed, bool Cleared, int Score, int Shots, int Moves, string Ending)

@@ -1,4 +1,4 @@
-namespace Plindor.LevelForge.Design;
+namespace Plindor.Players;
 
 /// <summary>
 /// The generator's own seeded source (SplitMix64): the same seed gives the same levels on every

@@ -2,7 +2,7 @@ using System.Numerics;
 using PD_Engine;
 using Plindor.Engine;
 
-namespace Plindor.LevelForge.Play;
+namespace Plindor.Players;
 
 /// <summary>
 /// One level played headlessly in a scene of its own, built by the game's composition root and

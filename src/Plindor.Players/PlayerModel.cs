@@ -1,6 +1,4 @@
-using Plindor.LevelForge.Design;
-
-namespace Plindor.LevelForge.Play;
+namespace Plindor.Players;
 
 /// <summary>How a player chooses where to shoot.</summary>
 public enum Targeting

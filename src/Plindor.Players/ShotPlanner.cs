@@ -1,7 +1,7 @@
 using System.Numerics;
 using PD_Engine;
 
-namespace Plindor.LevelForge.Play;
+namespace Plindor.Players;
 
 /// <summary>One shot the solver means to make: how many swipes bring the ball up, where it goes, and
 /// how many walls the aim line bends off before the ball touches its target.</summary>
