@@ -84,4 +84,12 @@ public static partial class SceneValues
     public const float BoardTabFont = 18f;
     public static readonly Plindor.Engine.Color BoardRowColor = new(1f, 1f, 1f, 0.06f);
     public static readonly Plindor.Engine.Color BoardPlayerRowColor = new(1f, 0.92f, 0.1f, 0.16f);
+
+    /// <summary>The mark of an online entry, proved by its replay on the server.</summary>
+    public const string BoardVerifiedIcon = SpriteNames.IconCheck;
+    public const float BoardVerifiedSize = 20f;
+    public static readonly Plindor.Engine.Color BoardVerifiedColor = new(0.45f, 0.9f, 0.45f, 1f);
+
+    /// <summary>The leaderboard's button to the board server's address.</summary>
+    public const string BoardServerIcon = SpriteNames.IconSettings;
 }

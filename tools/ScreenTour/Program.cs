@@ -14,7 +14,17 @@ if (args.Length >= 4 && args[0] == "--one")
     if (args.Contains("--record-shot")) TourRun.Script = TourScript.RecordShot;
     if (args.Contains("--services")) TourRun.Script = ServicesTour.Walk;
     if (args.Contains("--panels")) TourRun.Script = PanelsTour.Walk;
-    return TourRun.RunOne(int.Parse(args[1]), args[2], args[3]);
+    if (!args.Contains("--online")) return TourRun.RunOne(int.Parse(args[1]), args[2], args[3]);
+    TourRun.Script = OnlineTour.Walk;
+    OnlineTour.Start();
+    try
+    {
+        return TourRun.RunOne(int.Parse(args[1]), args[2], args[3]);
+    }
+    finally
+    {
+        OnlineTour.Stop();
+    }
 }
 // The start on a data folder that keeps nothing (`--storage notkept|locked [folder [height]]`), taken at 8 and 10 s.
 if (args.Length >= 2 && args[0] == "--storage")
@@ -28,7 +38,8 @@ if (args.Contains("--record-shot"))
 }
 
 // The platform services' screens (sponsor cards, profiles, leaderboards), per height and language.
-var extra = args.Contains("--services") ? new[] { "--services" } : args.Contains("--panels") ? new[] { "--panels" } : [];
+var extra = args.Contains("--services") ? new[] { "--services" } : args.Contains("--panels") ? new[] { "--panels" }
+    : args.Contains("--online") ? new[] { "--online" } : [];
 var outDir = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal) && !a.Contains(',') && !int.TryParse(a, out _))
              ?? Path.Combine("out", "tour");
 int[] heights = Option("--heights")?.Split(',').Select(int.Parse).ToArray() ?? [1620, 1920, 2400];

@@ -192,8 +192,9 @@ public abstract class Component
     /// the settings the build made.</summary>
     protected internal virtual void KeepBuilt() { }
 
-    /// <summary>Called when the copy is taken again, before it wakes as a new one: put back what
-    /// <see cref="KeepBuilt"/> kept and clear the state its last life left.</summary>
+    /// <summary>Called when the copy is set aside after its life and again when it is taken, before it
+    /// wakes as a new one: put back what <see cref="KeepBuilt"/> kept and clear the state its last life
+    /// left, references to other objects above all (a spare must not keep them alive).</summary>
     protected internal virtual void RestoreBuilt() { }
 
     /// <summary>The engine's own state back to that of a component just added.</summary>

@@ -88,12 +88,14 @@ internal sealed class ReusedCopy
         foreach (var c in added)
             if (!c.Reusable) return null;
         var parts = new List<Part>();
-        Walk(root, parts);
+        Walk(root, null, parts);
         var copy = new ReusedCopy(template, result, parts.ToArray(), added.ToArray());
         foreach (var c in copy.Added) c.KeepBuilt();
         return copy;
 
-        static void Walk(SceneObject o, List<Part> parts)
+        // The root's parent is where that one build put it, not part of the copy: a spare copy that
+        // named it would keep that object (a ball, and the field joined to it) alive for good.
+        static void Walk(SceneObject o, Transform? parent, List<Part> parts)
         {
             var t = o.Transform;
             var comps = o.Components.ToArray();
@@ -101,9 +103,9 @@ internal sealed class ReusedCopy
             for (var i = 0; i < comps.Length; i++) enabled[i] = comps[i].Enabled;
             var kids = new Transform[t.ChildCount];
             for (var i = 0; i < kids.Length; i++) kids[i] = t.Children[i];
-            parts.Add(new Part(o, t.Parent, o.ActiveSelf, o.Name, o.Tag, o.Layer, t.LocalPosition, t.LocalRotation, t.LocalScale,
+            parts.Add(new Part(o, parent, o.ActiveSelf, o.Name, o.Tag, o.Layer, t.LocalPosition, t.LocalRotation, t.LocalScale,
                 comps, enabled, kids));
-            foreach (var k in kids) Walk(k.Obj, parts);
+            foreach (var k in kids) Walk(k.Obj, t, parts);
         }
     }
 

@@ -435,7 +435,13 @@ public sealed class Scene
         if (copiesGone.Count > 0)
         {
             var spare = Statics<ReusedCopies>();
-            foreach (var copy in copiesGone) spare.Give(copy);
+            foreach (var copy in copiesGone)
+            {
+                // A spare waits as long as the scene lives: what its last life pointed at (the ball
+                // an effect was for) is let go now, not only when the copy is taken again.
+                foreach (var c in copy.Added) c.RestoreBuilt();
+                spare.Give(copy);
+            }
             copiesGone.Clear();
         }
     }

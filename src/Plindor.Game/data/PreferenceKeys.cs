@@ -47,6 +47,9 @@ public static class PreferenceKeys
     /// <summary>The local profile last signed in with (the local game services').</summary>
     public const string ServicesProfile = "services.profile";
 
+    /// <summary>The online board server's address (empty: this machine's boards only).</summary>
+    public const string BoardServer = "board_server";
+
     /// <summary>The storage problems the player was last told of (the storage watch's).</summary>
     public const string StorageNotKept = "storage.not_kept";
     public const string StorageNotSaved = "storage.not_saved";

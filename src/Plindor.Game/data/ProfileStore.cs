@@ -23,7 +23,7 @@ public sealed class ProfileStore : IPreferenceStore
     {
         PreferenceKeys.Muted, PreferenceKeys.SaveBattery, PreferenceKeys.VibroEnabled, SoundManager.MusicEnabledKey,
         PreferenceKeys.IsSignetIn, PreferenceKeys.LoginSuggested, PreferenceKeys.AgePopupShowed,
-        PreferenceKeys.EffectsVolume, PreferenceKeys.MusicVolume,
+        PreferenceKeys.EffectsVolume, PreferenceKeys.MusicVolume, PreferenceKeys.BoardServer,
         LocalGameServices.ProfileKey, StorageWatch.NotKeptKey, StorageWatch.NotSavedForNowKey, PlayingKey, AdoptedKey,
     };
 

@@ -27,6 +27,19 @@ public sealed record NumberSetting(string Key, int Default, int Min, int Max) : 
     public void Set(IPreferenceStore prefs, int value) => prefs.SetInt(Key, Math.Clamp(value, Min, Max));
 }
 
+/// <summary>A setting that is a line of text; a stored value longer than <paramref name="MaxLength"/>
+/// (a damaged or foreign store) reads as the default.</summary>
+public sealed record TextSetting(string Key, string Default, int MaxLength) : Setting(Key)
+{
+    public string Get(IPreferenceStore prefs)
+    {
+        var value = prefs.GetString(Key, Default);
+        return value.Length > MaxLength ? Default : value;
+    }
+
+    public void Set(IPreferenceStore prefs, string value) => prefs.SetString(Key, value.Length > MaxLength ? Default : value);
+}
+
 /// <summary>The player's settings, one row each: the switches of the settings and pause panels, the ball
 /// style and the battery saving bind to these rows (through <see cref="GameData"/> and the sound manager,
 /// which raise the change events). The language, whose default is the device's, is kept by GameData.</summary>
@@ -51,7 +64,10 @@ public static class Settings
     /// <summary>The aim line as a light core inside a dark edge, readable on every backdrop and ball colour.</summary>
     public static readonly SwitchSetting HighContrastAim = new(PreferenceKeys.HighContrastAim, false);
 
+    /// <summary>The online board server's address; empty for this machine's boards only.</summary>
+    public static readonly TextSetting BoardServer = new(PreferenceKeys.BoardServer, "", 300);
+
     /// <summary>Every row, in the settings panel's order.</summary>
     public static readonly IReadOnlyList<Setting> All =
-        [Muted, Music, Vibration, Aim, Tilt, EffectsVolume, MusicVolume, BallStyle, SaveBattery, ReducedMotion, HighContrastAim];
+        [Muted, Music, Vibration, Aim, Tilt, EffectsVolume, MusicVolume, BallStyle, SaveBattery, ReducedMotion, HighContrastAim, BoardServer];
 }

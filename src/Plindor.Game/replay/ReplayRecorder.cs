@@ -189,7 +189,9 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
             // A game ends on the last frame it was played in: whatever stopped it (a panel, a leave
             // for the menu) changed nothing a replay could know of yet.
             if (playback is null && wasPlaying && !Balls.Playing && Balls.i is { } f) Finish(f);
-            if (Balls.Playing && Balls.i is { } field) last = new ReplayCheckpoint(Tick, Balls.Score, hasher.Of(field));
+            // A frame in which time stood still (a pause) is no tick of the game: the checkpoint stays
+            // the last tick's, so a game left from the pause panel ends on the tick it was played to.
+            if (Balls.Playing && Time.DeltaTime > 0f && Balls.i is { } field) last = new ReplayCheckpoint(Tick, Balls.Score, hasher.Of(field));
             if (playback is { } replay && !PlaybackDone && Tick >= replay.EndTick)
             {
                 PlaybackDone = true;

@@ -85,20 +85,28 @@ public sealed class ReplayPlayback : IDisposable
     /// <summary>Builds the scene and begins the replay's game (the scene is current afterwards).</summary>
     public static ReplayPlayback Start(Replay replay, ReplayPlayOptions? options = null)
     {
-        var content = options?.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
-        var nowhere = Path.Combine(Path.GetTempPath(), "plindor-replay-none");
-        var folders = new AppFolders(content, nowhere);
-        var writer = new MemoryWriter();
-        var services = new SceneServices
-        {
-            Seed = replay.Seed, Log = options?.Log ?? new MemoryLog(), Folders = folders, Writer = writer,
-            Preferences = new MemoryPreferenceStore(), ScreenHeight = replay.ScreenHeight,
-        };
-        var scene = GameScene.Build(services, new GameSceneOptions { Levels = options?.Levels, Menus = false });
-        scene.MakeCurrent();
+        var scene = HeadlessScene(replay.Seed, replay.ScreenHeight, options, out var writer, out var folders);
         var playback = new ReplayPlayback(scene, replay);
         playback.Begin(writer, folders);
         return playback;
+    }
+
+    /// <summary>A game scene without a window or menus that writes nothing to disk (its files stay in
+    /// the memory writer), made current: a playback's, or a game played headless.</summary>
+    internal static Scene HeadlessScene(int seed, int screenHeight, ReplayPlayOptions? options, out MemoryWriter writer, out AppFolders folders)
+    {
+        var content = options?.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
+        var nowhere = Path.Combine(Path.GetTempPath(), "plindor-replay-none");
+        folders = new AppFolders(content, nowhere);
+        writer = new MemoryWriter();
+        var services = new SceneServices
+        {
+            Seed = seed, Log = options?.Log ?? new MemoryLog(), Folders = folders, Writer = writer,
+            Preferences = new MemoryPreferenceStore(), ScreenHeight = screenHeight,
+        };
+        var scene = GameScene.Build(services, new GameSceneOptions { Levels = options?.Levels, Menus = false });
+        scene.MakeCurrent();
+        return scene;
     }
 
     private void Begin(MemoryWriter writer, AppFolders folders)

@@ -57,6 +57,8 @@ public static class ServiceTemplates
         var manager = scene.CreateObject("PlayGameServiceManager").AddComponent<PlayGameServiceManager>();
         var platform = scene.Services.Get<IGameServicesPlatform>() ?? PlayerProfiles.Local ?? BuildLocalServices(scene);
         manager.Platform = platform;
+        // The online boards, when the settings name a server; their own thread does the talking.
+        scene.CreateObject("OnlineBoards").AddComponent<OnlineBoards>();
         // The profile choice and the leaderboards are this machine's screens for the local services.
         if (platform is LocalGameServices local) BuildLocalPanels(scene, local);
     }
@@ -73,6 +75,10 @@ public static class ServiceTemplates
     {
         var profiles = ProfileMenu.Create(scene);
         var board = LeaderboardMenu.Create(scene);
+        var server = BoardServerMenu.Create(scene);
+        board.EditServer = server.Open;
+        server.Saved = board.Refresh;
+        if (OnlineBoards.i is { } online) online.CurrentProfile = () => local.Current;
         local.Chooser = profiles;
         local.View = board;
         local.Defer = PlayGameServiceManager.i!.Later;

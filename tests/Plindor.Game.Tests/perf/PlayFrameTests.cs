@@ -101,7 +101,7 @@ public class PlayFrameTests
     }
 
     /// <summary>Just below the middle of a pair of the ready ball's colour, else of any pair.</summary>
-    private static Vector2 Aim(FieldScene s, BallsGun gun)
+    internal static Vector2 Aim(FieldScene s, BallsGun gun)
     {
         var line = s.Field.AllBalls.Where(b => b.Exists && !b.Destroying && b.IsKinematic).OrderBy(b => b.Pos.X).ToList();
         var color = gun.BallForShot!.BallColor;

@@ -5,9 +5,12 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>
-/// The leaderboards of this machine: the three boards (Endless, Adventure, highest level) over all
-/// time, this week or today; the ten best values submitted with who and when, the current player's
-/// rows highlighted, and the player's own best with its place among the players' bests.
+/// The leaderboards: with no board server set, this machine's three boards (Endless, Adventure,
+/// highest level) over all time, this week or today; the ten best values submitted with who and
+/// when, the current player's rows highlighted, and the player's own best with its place among the
+/// players' bests. With a server, its boards instead (Endless, Adventure, one level's), every entry
+/// marked as proved by its replay, the player's place, and a line saying whether the server answers
+/// and how many of the player's games wait for it.
 /// </summary>
 public sealed class LeaderboardMenu : Menu, ILeaderboardView
 {
@@ -23,7 +26,10 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
     public UiLabel[] NameLabels = Array.Empty<UiLabel>();
     public UiLabel[] ValueLabels = Array.Empty<UiLabel>();
     public UiLabel[] DateLabels = Array.Empty<UiLabel>();
+    public UiSprite[] VerifiedMarks = Array.Empty<UiSprite>();
     public TextLocalizer? Empty;
+    public TextLocalizer? Unreached;
+    public UiLabel? OnlineLine;
     public UiLabel? YourLine;
     public UiLabel? PlayingAs;
 
@@ -44,10 +50,29 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
 
     public LeaderboardEntry? Yours { get; private set; }
 
+    /// <summary>The level whose online board the third tab shows.</summary>
+    public int OnlineLevel { get; set; } = 1;
+
+    /// <summary>The online board shown (null: none has arrived, or the boards are local).</summary>
+    public OnlineBoardAnswer? OnlineShown { get; private set; }
+
+    /// <summary>The entries shown from the server, in the rows' order (their ids open their replays).</summary>
+    public IReadOnlyList<OnlineBoardEntry> OnlineRows { get; private set; } = Array.Empty<OnlineBoardEntry>();
+
+    /// <summary>Opens the board server's address (the "server" button).</summary>
+    public Action? EditServer;
+
+    private int asked;
+    private bool unreachable;
+
+    private static OnlineBoards? Online => OnlineBoards.i is { Address: not null } o ? o : null;
+
     public void Open(LocalBoards boards, LocalProfile? current)
     {
         this.boards = boards;
         this.current = current;
+        if (Online is { LastLevel: > 0 } online) OnlineLevel = online.LastLevel;
+        else if (OnlineLevel < 1) OnlineLevel = 1;
         Refresh();
         if (!Active) Show();
     }
@@ -73,8 +98,33 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
 
     public override void OnBackPressed() => Hide();
 
+    protected override void Start()
+    {
+        base.Start();
+        if (OnlineBoards.i is { } online) online.Changed += OnOnlineChanged;
+    }
+
+    private void OnOnlineChanged()
+    {
+        if (!Active) return;
+        // A verdict or the server coming back: the board as it is now.
+        if (Online is { Reach: ServerReach.Reached } && (OnlineShown is null || unreachable)) Refresh();
+        else ShowOnlineLine();
+    }
+
     public void Refresh()
     {
+        if (Online is { } online)
+        {
+            RefreshOnline(online);
+            return;
+        }
+        OnlineShown = null;
+        OnlineRows = [];
+        if (OnlineLine is not null) OnlineLine.Obj.SetActive(false);
+        Unreached?.Obj.SetActive(false);
+        foreach (var mark in VerifiedMarks) mark.Obj.SetActive(false);
+        SetLevelTab(null);
         var id = current?.Id ?? long.MinValue;
         var board = BoardIds[Board];
         Shown = boards?.TopValues(board, Span, Rows, id) ?? [];
@@ -106,6 +156,108 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             PlayingAs.Text = current is null ? "" : string.Format(culture, Texts.Get("board.playing_as"), current.Name);
         for (var i = 0; i < BoardTabs.Length; i++) Tint(BoardTabs[i], i == Board);
         for (var i = 0; i < SpanTabs.Length; i++) Tint(SpanTabs[i], i == (int)Span);
+    }
+
+    /// <summary>The server's board for the tabs chosen; the rows wait for its answer.</summary>
+    private void RefreshOnline(OnlineBoards online)
+    {
+        var query = Board switch
+        {
+            1 => new BoardQuery("adventure", 0, Span),
+            2 => new BoardQuery("levels", Math.Max(1, OnlineLevel), Span),
+            _ => new BoardQuery("endless", 0, Span),
+        };
+        SetLevelTab(query.Mode == "levels" ? query.Level : Board == 2 ? Math.Max(1, OnlineLevel) : null);
+        var ticket = ++asked;
+        online.LoadBoard(query, (call, registeredName) =>
+        {
+            if (ticket != asked) return; // another tab was chosen meanwhile
+            unreachable = call.Outcome != CallOutcome.Answered;
+            ShowOnline(call.Value, registeredName);
+        });
+        ShowOnline(null, null);
+        for (var i = 0; i < BoardTabs.Length; i++) Tint(BoardTabs[i], i == Board);
+        for (var i = 0; i < SpanTabs.Length; i++) Tint(SpanTabs[i], i == (int)Span);
+    }
+
+    private void ShowOnline(OnlineBoardAnswer? answer, string? registeredName)
+    {
+        OnlineShown = answer;
+        OnlineRows = answer?.Top ?? [];
+        var culture = CultureOf(GameData.Language);
+        var you = answer?.You;
+        for (var i = 0; i < RowGroups.Length; i++)
+        {
+            var on = i < OnlineRows.Count;
+            RowGroups[i].Obj.SetActive(on);
+            if (!on) continue;
+            var e = OnlineRows[i];
+            var mine = you is not null ? e.EntryId == you.EntryId || e.Name == you.Name : e.Name == registeredName;
+            var color = mine ? SceneValues.UiYellow : SceneValues.UiTextColor;
+            RankLabels[i].Text = e.Rank.ToString(culture);
+            NameLabels[i].Text = e.Name;
+            ValueLabels[i].Text = e.Score.ToString("N0", culture);
+            DateLabels[i].Text = e.At.ToLocalTime().ToString("d", culture);
+            RankLabels[i].Color = NameLabels[i].Color = ValueLabels[i].Color = color;
+            DateLabels[i].Color = mine ? SceneValues.UiYellow : SceneValues.UiDimTextColor;
+            if (RowGroups[i] is UiSprite band) band.Color = mine ? SceneValues.BoardPlayerRowColor : SceneValues.BoardRowColor;
+            // Every entry of a server's board is one its replay proved.
+            if (i < VerifiedMarks.Length) VerifiedMarks[i].Obj.SetActive(true);
+        }
+        Shown = OnlineRows.Select(e => new LeaderboardEntry(e.Name, e.Score, (int)Math.Min(e.Rank, int.MaxValue), e.At.LocalDateTime,
+            you is not null && e.EntryId == you.EntryId)).ToList();
+        Yours = you is null ? null : new LeaderboardEntry(you.Name, you.Score, (int)Math.Min(you.Rank, int.MaxValue), you.At.LocalDateTime, true);
+        Empty?.Obj.SetActive(answer is not null && OnlineRows.Count == 0);
+        if (YourLine is not null)
+        {
+            YourLine.Text = answer is null ? ""
+                : current is null ? Texts.Get("board.signed_out")
+                : you is { } y ? string.Format(culture, Texts.Get("board.yours"), y.Score.ToString("N0", culture), y.Rank)
+                : Texts.Get("board.yours_none");
+        }
+        if (PlayingAs is not null)
+            PlayingAs.Text = current is null ? "" : string.Format(culture, Texts.Get("board.playing_as"), current.Name);
+        ShowOnlineLine();
+    }
+
+    /// <summary>Whether the server answers, and how many of the player's games wait for it.</summary>
+    private void ShowOnlineLine()
+    {
+        if (OnlineLine is null) return;
+        var online = Online;
+        OnlineLine.Obj.SetActive(online is not null);
+        if (online is null) return;
+        // No board to show and a server that does not answer (told by this read or by a game sent).
+        var away = online.Reach == ServerReach.Unreachable || unreachable;
+        Unreached?.Obj.SetActive(OnlineShown is null && away);
+        var culture = CultureOf(GameData.Language);
+        var server = online.Address!.Shown;
+        var waiting = online.Waiting;
+        string text;
+        if (away)
+            text = string.Format(culture, Texts.Get("server.unreachable"), server) + " "
+                   + string.Format(culture, Texts.Get(waiting == 1 ? "server.waiting_one" : "server.waiting"), waiting);
+        else if (online.ProfileProblem is { } problem && problem.ProfileId == current?.Id)
+            text = string.Format(culture, Texts.Get(problem.Key), current.Name, server);
+        else if (online.Reach != ServerReach.Reached)
+            text = string.Format(culture, Texts.Get("server.asking"), server)
+                   + (waiting == 0 ? "" : " " + string.Format(culture, Texts.Get(waiting == 1 ? "server.waiting_one" : "server.waiting"), waiting));
+        else if (waiting > 0)
+            text = string.Format(culture, Texts.Get(waiting == 1 ? "server.checking_one" : "server.checking"), waiting);
+        else
+            text = string.Format(culture, Texts.Get("server.verified"), server);
+        OnlineLine.Text = text;
+        OnlineLine.Color = away ? SceneValues.ProfileWarningColor : SceneValues.UiDimTextColor;
+    }
+
+    /// <summary>The third tab names the level whose online board it shows; locally it is the highest level's.</summary>
+    private void SetLevelTab(int? level)
+    {
+        if (BoardTabs.Length < 3 || BoardTabs[2].GetComponentInChildren<TextLocalizer>(includeInactive: true) is not { } caption) return;
+        var key = level is null ? BoardKeys[2] : "board.level_n";
+        if (caption.Key != key) caption.Fill(key);
+        caption.Init();
+        if (level is { } n) caption.SetText(n);
     }
 
     private static void Tint(UiButton tab, bool selected)
@@ -159,6 +311,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         menu.NameLabels = new UiLabel[Rows];
         menu.ValueLabels = new UiLabel[Rows];
         menu.DateLabels = new UiLabel[Rows];
+        menu.VerifiedMarks = new UiSprite[Rows];
         var font = SceneValues.BoardRowFont;
         for (var i = 0; i < Rows; i++)
         {
@@ -172,22 +325,42 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             menu.RowGroups[i] = band;
             menu.RankLabels[i] = UiKit.Plain(scene, band.Transform, "Rank", "", font, SceneValues.UiTextColor, 44f, UiAnchor.Left,
                 new Vector2(4f, 0f), TextAlignment.Right);
-            menu.NameLabels[i] = UiKit.Plain(scene, band.Transform, "Name", "", font, SceneValues.UiTextColor, 190f, UiAnchor.Left,
+            menu.NameLabels[i] = UiKit.Plain(scene, band.Transform, "Name", "", font, SceneValues.UiTextColor, 170f, UiAnchor.Left,
                 new Vector2(60f, 0f), TextAlignment.Left);
-            menu.ValueLabels[i] = UiKit.Plain(scene, band.Transform, "Value", "", font, SceneValues.UiTextColor, 120f, UiAnchor.Left,
-                new Vector2(252f, 0f), TextAlignment.Right);
+            menu.ValueLabels[i] = UiKit.Plain(scene, band.Transform, "Value", "", font, SceneValues.UiTextColor, 116f, UiAnchor.Left,
+                new Vector2(234f, 0f), TextAlignment.Right);
             menu.DateLabels[i] = UiKit.Plain(scene, band.Transform, "Date", "", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, 100f,
                 UiAnchor.Right, new Vector2(-6f, 0f), TextAlignment.Right);
+            menu.VerifiedMarks[i] = UiBuild.Add(scene, band.Transform, "Verified", new UiSprite
+            {
+                Sprite = SceneValues.BoardVerifiedIcon,
+                Size = new Vector2(SceneValues.BoardVerifiedSize),
+                Color = SceneValues.BoardVerifiedColor,
+                PreserveAspect = true,
+                BlocksRaycasts = false,
+            }, UiAnchor.Left, new Vector2(354f, 0f));
+            menu.VerifiedMarks[i].Obj.SetActive(false);
             band.Obj.SetActive(false);
         }
         menu.Empty = UiKit.Text(scene, table.Transform, "Empty", "board.empty", SceneValues.UiBodyFont, SceneValues.UiDimTextColor, width);
+        menu.Unreached = PanelText.Wrapped(scene, table.Transform, "Unreached", "server.no_boards", SceneValues.UiBodyFont, SceneValues.UiDimTextColor,
+            width - 40f);
+        menu.Unreached.Obj.SetActive(false);
 
         menu.YourLine = UiKit.Plain(scene, box, "Yours", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, width);
+        menu.OnlineLine = UiKit.Plain(scene, box, "Online", "", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width);
+        menu.OnlineLine.Size = new Vector2(width, SceneValues.UiSmallFont * 1.3f * 2f);
+        menu.OnlineLine.ShrinkToFit = false;
+        LabelWrap.On(menu.OnlineLine);
+        menu.OnlineLine.Obj.SetActive(false);
         var bottom = UiKit.Row(scene, box, "Bottom", 12f);
+        var buttonHeight = SceneValues.BoardTabHeight * 0.8f;
         menu.PlayingAs = UiKit.Plain(scene, bottom.Transform, "PlayingAs", "", SceneValues.UiSmallFont, SceneValues.UiDimTextColor,
-            width - 220f - 12f, alignment: TextAlignment.Left);
+            width - 190f - buttonHeight - 24f, alignment: TextAlignment.Left);
         UiKit.TextButton(scene, bottom.Transform, "ChangePlayer", "board.change", () => menu.ChangePlayer?.Invoke(), SceneValues.UiButtonOrange,
-            new Vector2(220f, SceneValues.BoardTabHeight * 0.8f));
+            new Vector2(190f, buttonHeight));
+        UiKit.IconButton(scene, bottom.Transform, "Server", SceneValues.BoardServerIcon, () => menu.EditServer?.Invoke(), SceneValues.UiButtonGrey,
+            side: buttonHeight);
         return UIManager.Register(menu);
     }
 }
