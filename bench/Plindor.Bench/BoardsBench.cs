@@ -62,6 +62,10 @@ public class BoardsBench
 
         public void AddRow(in BoardRow row) { }
 
+        public void RenameProfile(long id, string name) { }
+
+        public void DeleteProfile(long id) { }
+
         public void Dispose() { }
     }
 }

@@ -18,7 +18,7 @@ namespace Plindor.Desktop;
 /// sync off (30 with the battery setting), the mouse as the finger. The game runs on a fixed tick
 /// of 1/60 s (<see cref="FixedTicker"/>): a frame runs the ticks its real time owes and draws once.
 /// </summary>
-public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
+public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit, IDisplayMode
 {
     private readonly HostOptions options;
     private readonly ILog log;
@@ -203,6 +203,7 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
             .With<IVibration>(vibration!)
             .With<IFrameRateControl>(this)
             .With<IApplicationQuit>(this)
+            .With<IDisplayMode>(this)
             .With<ITextMeasurer>(new FontTextMeasurer(text!, () => box.ViewportWidth / ScreenInfo.UiWidth))
             .With<IReadOnlyDictionary<string, AudioClip>>(sounds!.Clips);
         var build = options.BuildScene ?? SceneFactory.Build;
@@ -248,6 +249,8 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
         var f11 = IsActive && keyboard.IsKeyDown(Keys.F11);
         if (f11 && !f11WasDown) ToggleFullScreen();
         f11WasDown = f11;
+        if (fullScreenWanted is { } wanted && wanted != graphics.IsFullScreen) ToggleFullScreen();
+        fullScreenWanted = null;
 
         pendingDelta = dt;
         renderer?.Notice?.Advance((float)dt);
@@ -429,6 +432,13 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit
             resizing = false;
         }
     }
+
+    // The settings' switch asks during the scene's frame; the window changes before the next one.
+    private bool? fullScreenWanted;
+
+    public bool IsFullScreen => fullScreenWanted ?? graphics.IsFullScreen;
+
+    public void SetFullScreen(bool on) => fullScreenWanted = on;
 
     /// <summary>Switches between the window and full screen (a borderless window the size of the display).</summary>
     public void ToggleFullScreen()

@@ -33,6 +33,7 @@ public static class GameScene
 
         ConfigurePhysics(scene);
         Texts.Load(scene);
+        CreateProfiles(scene);
         CreateLevels(scene, options);
         CreateGameData(scene);
         CreateCameraRig(scene);
@@ -47,6 +48,8 @@ public static class GameScene
         UiScene.Build(scene);
         PanelsScene.Build(scene);
         GameManager.i!.OpensOnMainMenu = options.Menus && !options.StartEndlessField;
+        scene.CreateObject("ControlKeys").AddComponent<ControlKeys>();
+        MenuFocus.Create(scene);
         if (options.DeveloperKeys) scene.CreateObject("DeveloperKeys").AddComponent<DeveloperKeys>();
         CreateReplays(scene);
 
@@ -87,6 +90,14 @@ public static class GameScene
         var mirror = Layers.NameToLayer(SceneValues.MirrorLayer);
         for (var layer = 0; layer < Layers.MaxLayers; layer++)
             scene.Physics.IgnoreLayerCollision(mirror, layer);
+    }
+
+    /// <summary>Who plays: the local profiles are opened before anything reads a player's key (unless
+    /// the scene was given another game-services platform, which has no profiles).</summary>
+    private static void CreateProfiles(Scene scene)
+    {
+        if (scene.Services.Get<IGameServicesPlatform>() is not null) return;
+        PlayerProfiles.Open(scene, ServiceTemplates.BuildLocalServices(scene), Texts.Get("profile.first_name"));
     }
 
     /// <summary>The catalogue of level profiles: the content folder's, or the ones given.</summary>

@@ -78,6 +78,10 @@ public static partial class SceneValues
     public const float LaserGlowEndWidth = 0.22f;
     public const float LaserGlowAlpha = 0.35f;
     public const int LaserSortingOrder = 12;
+
+    /// <summary>The high-contrast aim line: how far its core goes towards white, and its dark edge.</summary>
+    public const float HighContrastLighten = 0.6f;
+    public static readonly Color HighContrastEdge = new(0.02f, 0.02f, 0.05f, 0.9f);
     public const string LaserEndSprite = SpriteNames.Ring;
     public static readonly Vector2 LaserEndSize = new(0.6f, 0.6f);
     public const string LaserSparkSprite = SpriteNames.Spark;

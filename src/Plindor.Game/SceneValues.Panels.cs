@@ -70,7 +70,23 @@ public static partial class SceneValues
     public const int PauseVideoGems = 100;
 
     public const float SwitchButtonSide = 64f;
-    public const float SwitchSpacing = 14f;
+    public const float SwitchSpacing = 2f;
+    public const float SwitchCaptionWidth = 78f;
+    public const float SwitchCaptionFont = 14f;
+    public const float SliderCaptionWidth = 130f;
+    public const float ControlsNameWidth = 170f;
+    public static readonly Vector2 ControlsCell = new(105f, 36f);
+
+    /// <summary>How fast the aim keys turn the aim (radians a second), how far (from straight up), and
+    /// how far out the aimed point lies (screen pixels).</summary>
+    public const float KeyAimTurnSpeed = 1.2f;
+    public const float KeyAimMaxAngle = 1.35f;
+    public const float KeyAimReachPixels = 1500f;
+    public const float SliderButtonSide = 44f;
+    public static readonly Vector2 SliderBarSize = new(150f, 28f);
+    public const string FullScreenIcon = SpriteNames.IconFullScreen;
+    public const string ReducedMotionIcon = SpriteNames.IconPause;
+    public const string ContrastAimIcon = SpriteNames.IconAim;
     public const float SwitchAnimateSeconds = 0.4f;
     public const string SwitchLockSprite = SpriteNames.IconClose;
 

@@ -22,6 +22,17 @@ public static partial class SceneValues
     public const int PanelSortingOrder = 100;
     public const int PopupSortingOrder = 200;
     public const int NoticeSortingOrder = 900;
+
+    /// <summary>The frame around the button the keys or the pad have reached: a glow over it.</summary>
+    public const int FocusSortingOrder = 950;
+    public const string FocusFrameSprite = SpriteNames.Button;
+    public static readonly Color FocusFrameColor = new(1f, 0.86f, 0.2f, 0.45f);
+    public const float FocusFrameBorder = 14f;
+    public const float FocusFrameMargin = 5f;
+
+    /// <summary>The tag naming a button's key or pad button.</summary>
+    public static readonly System.Numerics.Vector2 PromptSize = new(64f, 22f);
+    public static readonly Color PromptColor = new(0.08f, 0.1f, 0.2f, 0.85f);
     public const int BlackSortingOrder = 1000;
 
     // --- Colours. ---

@@ -120,6 +120,7 @@ public static class SpriteNames
     public const string IconHammer = "IconHammer";
     public const string IconLightning = "IconLightning";
     public const string IconChameleon = "IconChameleon";
+    public const string IconFullScreen = "IconFullScreen";
 
     // The pointing hand of the first-game hint: released, half pressed, pressed.
     public const string Finger0 = "Finger0";
@@ -180,7 +181,7 @@ public static class SpriteNames
         IconPlay, IconPause, IconSettings, IconSound, IconSoundOff, IconMusic, IconVibration, IconAim, IconTilt,
         IconColorBlind, IconBattery, IconHome, IconRestart, IconNext, IconBack, IconClose, IconShare, IconVideo,
         IconLeaderboard, IconGift, IconLanguage, IconInfo, IconStar, IconCheck, IconBrush, IconHammer,
-        IconLightning, IconChameleon, IconPagePrevious, IconPageNext,
+        IconLightning, IconChameleon, IconPagePrevious, IconPageNext, IconFullScreen,
     ];
 
     public static IReadOnlyList<string> Flags { get; } = [FlagEn, FlagFr, FlagDe, FlagIt, FlagRu, FlagEs];

@@ -18,6 +18,11 @@ public sealed record PlayOptions
     /// <summary>Folders the test keeps across scenes (a game closed and started again).</summary>
     public AppFolders? GivenFolders { get; init; }
     public IPreferenceStore? Preferences { get; init; }
+    /// <summary>A store opened in the scene's own folders (with <see cref="Folders"/>), after
+    /// <see cref="Prepare"/> has written what an earlier run left there.</summary>
+    public Func<AppFolders, IPreferenceStore>? PreferencesIn { get; init; }
+    /// <summary>Writes into the scene's own folders before the scene is built.</summary>
+    public Action<AppFolders>? Prepare { get; init; }
     /// <summary>Where the scene's saves go; a writer that writes at once when not given.</summary>
     public IBackgroundWriter? Writer { get; init; }
     public IAudioSink? Audio { get; init; }
@@ -50,6 +55,7 @@ public class PlayScene : IDisposable
     public const float Frame = SceneRunner.DefaultFrame;
 
     private readonly string? root;
+    private readonly bool ownStore;
 
     public PlayScene(PlayOptions options)
     {
@@ -62,6 +68,8 @@ public class PlayScene : IDisposable
             folders = new AppFolders(Path.Combine(root, "content"), Path.Combine(root, "data"));
             Directory.CreateDirectory(folders.ContentFolder);
             Directory.CreateDirectory(folders.DataFolder);
+            options.Prepare?.Invoke(folders);
+            ownStore = options.Preferences is null && options.PreferencesIn is not null;
         }
         var services = options.BareField
             ? new SceneServices { Seed = options.Seed, Audio = options.Audio }
@@ -71,7 +79,8 @@ public class PlayScene : IDisposable
                 Folders = folders ?? new SceneServices().Folders,
                 // The whole game scene: a manager missing from it is a fault of the scene, not made up quietly.
                 StrictSingletons = true,
-                Preferences = options.Preferences ?? new MemoryPreferenceStore(),
+                Preferences = options.Preferences ?? (folders is not null ? options.PreferencesIn?.Invoke(folders) : null)
+                    ?? new MemoryPreferenceStore(),
                 Writer = options.Writer,
                 ClockStart = options.ClockStart,
             };
@@ -393,6 +402,7 @@ public class PlayScene : IDisposable
     {
         Scene.MakeCurrent();
         Scene.DestroyAll();
+        if (ownStore) (Scene.Services.Preferences as IDisposable)?.Dispose();
         if (root is not null)
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
     }

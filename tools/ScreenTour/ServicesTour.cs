@@ -23,7 +23,10 @@ internal static class ServicesTour
         foreach (var s in d.Seconds(0.8f)) yield return s;
         foreach (var s in Type(d, "Ann Lee")) yield return s;
         foreach (var s in d.Capture("profile-first")) yield return s;
+        var language = GameData.Language;
         foreach (var s in d.Click("Create")) yield return s;
+        // A new player starts from nothing: the tour gives them its language and progress.
+        TourPreset.ApplyToNewPlayer(language);
         foreach (var s in d.Until(() => ui.DailyBonus is { Active: true, InProcess: false }, 5f, "the daily bonus")) yield return s;
         foreach (var s in d.Until(ads.IsRewardReady, 10f, "a sponsor card")) yield return s;
         foreach (var s in d.Seconds(0.5f)) yield return s;
@@ -125,14 +128,15 @@ internal static class ServicesTour
         foreach (var s in d.Seconds(0.8f)) yield return s;
         foreach (var s in d.Click("MainMenu")) yield return s;
         foreach (var s in d.Until(() => ui.Main is { Active: true, InProcess: false } && ui.Black is not { Obj.ActiveSelf: true }, 5f, "the main menu")) yield return s;
+        // Signing out goes back to the choice of player.
         foreach (var s in d.Click("SignOutBtn")) yield return s;
-        foreach (var s in d.Capture("main-menu-signed-out")) yield return s;
-        foreach (var s in d.Click("SignInBtn")) yield return s;
         foreach (var s in d.Seconds(0.8f)) yield return s;
         foreach (var s in Type(d, "Борис 2")) yield return s;
         foreach (var s in d.Capture("profile-second")) yield return s;
         foreach (var s in d.Click("Create")) yield return s;
+        TourPreset.ApplyToNewPlayer(language);
         foreach (var s in d.Seconds(0.8f)) yield return s;
+        foreach (var s in d.Capture("main-menu-second-player")) yield return s;
         var services = PlayGameServiceManager.i!;
         foreach (var score in new[] { 2900, 5100 }) services.ReportBestEndlessScore(score);
         services.ReportLevel(GameData.MaxLevel);

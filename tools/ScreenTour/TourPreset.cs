@@ -12,10 +12,20 @@ internal static class TourPreset
     public static int LanguageCodeOf(string language) => (int)(Languages.OfTwoLetterCode(language)?.Code
         ?? throw new ArgumentException($"unknown language '{language}' ({string.Join(", ", Languages.All.Select(l => l.TwoLetterCode))})"));
 
-    public static void Apply(SceneServices services, string language)
+    public static void Apply(SceneServices services, string language) => Apply(services.Preferences!, LanguageCodeOf(language));
+
+    /// <summary>The same for a player who has just joined (each player keeps their own progress and
+    /// language): the tour goes on in the language and with the progress it started with.</summary>
+    public static void ApplyToNewPlayer(LanguageCode language)
     {
-        var prefs = services.Preferences!;
-        prefs.SetInt(PreferenceKeys.Language, LanguageCodeOf(language));
+        GameData.Language = language; // relabels the game
+        Apply(PlayerProfiles.Store, (int)language);
+        GameData.Coins = GameData.Coins; // the counter shows the preset gems
+    }
+
+    private static void Apply(IPreferenceStore prefs, int language)
+    {
+        prefs.SetInt(PreferenceKeys.Language, language);
         // A player some way into the levels, with gems to spend: locks, stars and prices all show.
         prefs.SetInt(PreferenceKeys.MaxLevel, 23);
         for (var level = 1; level < 23; level++) prefs.SetInt(string.Format(PreferenceKeys.LevelStarsFormat, level), 1 + level % 3);

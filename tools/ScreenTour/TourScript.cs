@@ -88,8 +88,17 @@ internal static class TourScript
 
         // Settings and the language list.
         foreach (var s in Open(d, "MainMenu/SettingsBtn", () => d.Shown<SettingsMenu>(), "settings")) yield return s;
+        // The keyboard's focus: three steps down from the top.
+        for (var i = 0; i < 3; i++)
+        {
+            d.Press(Key.Down);
+            foreach (var s in d.Seconds(0.15f)) yield return s;
+        }
+        foreach (var s in d.Capture("settings-keyboard-focus")) yield return s;
         foreach (var s in Open(d, "Settings/LanguageButton", () => d.Shown<LanguageMenu>(), "language")) yield return s;
         foreach (var s in Close(d, "LanguageMenu/Close", () => d.Shown<SettingsMenu>())) yield return s;
+        foreach (var s in Open(d, "Settings/ControlsBtn", () => d.Shown<ControlsMenu>(), "controls")) yield return s;
+        foreach (var s in Close(d, "Controls/Close", () => d.Shown<SettingsMenu>())) yield return s;
         foreach (var s in Close(d, "Settings/Close", () => d.Shown<MainMenu>())) yield return s;
 
         // The leaderboards (a player who is not signed in chooses a profile first).

@@ -41,13 +41,14 @@ internal static class FigurePainter
         }
     }
 
-    /// <summary>Eight shapes that differ in outline, not only in detail: dot, cross, triangle, square, diamond, star, heart, ring.</summary>
+    /// <summary>Eight shapes that differ in outline, not only in detail: dot, cross, triangle, two upright bars, diamond, star, heart, ring.
+    /// (A filled square read as the heart on a small ball; two bars do not.)</summary>
     private static SKPath Figure(int index) => index switch
     {
         0 => Shapes.Circle(0, 0, 20f),
         1 => Shapes.Cross(0, 0, 52f, 16f),
         2 => Shapes.RegularPolygonRounded(0, 5f, 32f, 3, 5f),
-        3 => Shapes.RoundRect(-22f, -22f, 44f, 44f, 6f),
+        3 => Shapes.Union(Shapes.RoundRect(-22f, -24f, 14f, 48f, 4f), Shapes.RoundRect(8f, -24f, 14f, 48f, 4f)),
         4 => Shapes.RegularPolygonRounded(0, 0, 32f, 4, 4f),
         5 => Shapes.Star(0, 2f, 33f, 14f, 5, 0f, 2f),
         6 => Shapes.Heart(0, 2f, 56f),

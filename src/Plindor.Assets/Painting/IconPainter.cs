@@ -45,6 +45,7 @@ internal static class IconPainter
             (SpriteNames.IconHammer, Hammer),
             (SpriteNames.IconLightning, () => Shapes.Bolt(M, M, 56f)),
             (SpriteNames.IconChameleon, Chameleon),
+            (SpriteNames.IconFullScreen, FullScreen),
         ];
         foreach (var (name, shape) in icons)
             yield return new(name, Size, Size, (c, _, _) => Glyph.DrawOnce(c, shape(), IconStyle));
@@ -56,6 +57,19 @@ internal static class IconPainter
         draw(lines);
         return Shapes.Stroked(lines, width);
     }
+
+    /// <summary>Four corners pointing out: the screen's edges.</summary>
+    private static SKPath FullScreen() => Lines(p =>
+    {
+        foreach (var (x, y) in new[] { (1, 1), (-1, 1), (1, -1), (-1, -1) })
+        {
+            var cx = M - x * 20f;
+            var cy = M - y * 20f;
+            p.MoveTo(cx, cy + y * 12f);
+            p.LineTo(cx, cy);
+            p.LineTo(cx + x * 12f, cy);
+        }
+    });
 
     private static SKPath Play() => Shapes.Rounded(Shapes.Polygon(new(20, 12), new(52, M), new(20, 52)), 4f);
 

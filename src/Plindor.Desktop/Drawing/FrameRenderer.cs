@@ -101,17 +101,21 @@ internal sealed class FrameRenderer : IDisposable
         batch.StartDigest(digestOnly);
         batch.AddToDigest((ulong)(uint)pp.BackBufferWidth << 32 | (uint)pp.BackBufferHeight);
         batch.AddToDigest((ulong)(uint)box.ViewportX << 48 ^ (ulong)(uint)box.ViewportY << 32 ^ (ulong)(uint)box.ViewportWidth << 16 ^ (uint)box.ViewportHeight);
+        var screen = Screen.Of(scene);
+        CollectWorldCameras(scene);
+        // The window beside (or above and below) the game's screen takes the backdrop's colour, a
+        // little darker, instead of black bars: a wide window reads as one scene.
+        var bars = Backdrop(scene) is { } backdrop ? BarColor(backdrop.Color) : XColor.Black;
+        batch.AddToDigest(bars.PackedValue);
         if (!digestOnly)
         {
             device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-            device.Clear(XColor.Black);
+            device.Clear(bars);
             device.Viewport = new Viewport(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
             batch.ResetStats();
         }
         bodies.BeginFrame(scene);
 
-        var screen = Screen.Of(scene);
-        CollectWorldCameras(scene);
         if (cameras.Count == 0 && !warnedNoCamera)
         {
             warnedNoCamera = true;
@@ -148,6 +152,24 @@ internal sealed class FrameRenderer : IDisposable
         var y0 = (int)MathF.Floor(box.ViewportY + (uiHeight - r.Y - r.Height) * sy);
         var y1 = (int)MathF.Ceiling(box.ViewportY + (uiHeight - r.Y) * sy);
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>The colour of the window outside the game's screen: the backdrop's, at <see cref="BarShade"/>.</summary>
+    internal static XColor BarColor(Plindor.Engine.Color backdrop)
+    {
+        var c = Colors.Premultiplied(backdrop);
+        return new XColor((byte)(c.R * BarShade), (byte)(c.G * BarShade), (byte)(c.B * BarShade), (byte)255);
+    }
+
+    public const float BarShade = 0.7f;
+
+    private PD_Engine.Background? backdrop;
+
+    /// <summary>The field's backdrop, found once per scene.</summary>
+    private PD_Engine.Background? Backdrop(Scene scene)
+    {
+        if (backdrop is { Exists: true } b && ReferenceEquals(b.Scene, scene)) return b;
+        return backdrop = scene.FindObjectOfType<PD_Engine.Background>();
     }
 
     /// <summary>The first camera's background over the letterbox: a clear of the viewport rather than a

@@ -21,13 +21,23 @@ internal sealed class InputFeeder
         (XKeys.D1, Key.D1), (XKeys.D2, Key.D2), (XKeys.D3, Key.D3), (XKeys.D4, Key.D4), (XKeys.D5, Key.D5),
         (XKeys.D6, Key.D6), (XKeys.D7, Key.D7), (XKeys.D8, Key.D8), (XKeys.D9, Key.D9), (XKeys.D0, Key.D0),
         (XKeys.PageUp, Key.PageUp), (XKeys.PageDown, Key.PageDown),
+        (XKeys.A, Key.A), (XKeys.B, Key.B), (XKeys.C, Key.C), (XKeys.D, Key.D), (XKeys.E, Key.E), (XKeys.F, Key.F),
+        (XKeys.G, Key.G), (XKeys.H, Key.H), (XKeys.I, Key.I), (XKeys.J, Key.J), (XKeys.K, Key.K), (XKeys.L, Key.L),
+        (XKeys.M, Key.M), (XKeys.N, Key.N), (XKeys.O, Key.O), (XKeys.P, Key.P), (XKeys.Q, Key.Q), (XKeys.S, Key.S),
+        (XKeys.T, Key.T), (XKeys.U, Key.U), (XKeys.V, Key.V), (XKeys.W, Key.W), (XKeys.X, Key.X), (XKeys.Y, Key.Y),
+        (XKeys.Z, Key.Z), (XKeys.Tab, Key.Tab), (XKeys.Back, Key.Backspace), (XKeys.Home, Key.Home), (XKeys.End, Key.End),
+        (XKeys.Insert, Key.Insert), (XKeys.Delete, Key.Delete), (XKeys.LeftShift, Key.LeftShift),
+        (XKeys.RightShift, Key.RightShift), (XKeys.LeftControl, Key.LeftControl), (XKeys.RightControl, Key.RightControl),
+        (XKeys.LeftAlt, Key.LeftAlt), (XKeys.RightAlt, Key.RightAlt),
     ];
+
+    /// <summary>How far the stick must lean to count as a press of one of its directions.</summary>
+    public const float StickPress = 0.5f;
 
     private int lastWheel;
     private bool wheelKnown;
     private bool pointerHeld;
     private bool buttonWasDown;
-    private bool backWasDown;
 
     public VirtualTilt Tilt { get; } = new();
 
@@ -71,9 +81,7 @@ internal sealed class InputFeeder
         foreach (var (from, to) in KeyMap) input.SetKey(to, windowActive && keyboard.IsKeyDown(from));
         FeedTyped(input, windowActive);
 
-        var backDown = pad.IsConnected && pad.Buttons.B == ButtonState.Pressed;
-        if (backDown && !backWasDown) input.PressBack();
-        backWasDown = backDown;
+        FeedPad(input, pad, windowActive);
 
         var keys = 0;
         if (windowActive)
@@ -83,6 +91,35 @@ internal sealed class InputFeeder
         }
         Tilt.Update(dt, keys, pad.IsConnected ? pad.ThumbSticks.Left.X : 0f);
         input.Acceleration = Tilt.Acceleration;
+    }
+
+    /// <summary>The pad's buttons, its d-pad and its stick's four directions; the game's controls
+    /// decide what each one does.</summary>
+    internal static void FeedPad(InputState input, in GamePadState pad, bool windowActive)
+    {
+        input.PadConnected = pad.IsConnected;
+        var on = pad.IsConnected && windowActive;
+        var b = pad.Buttons;
+        var d = pad.DPad;
+        var stick = pad.ThumbSticks.Left;
+        input.SetPad(PadButton.A, on && b.A == ButtonState.Pressed);
+        input.SetPad(PadButton.B, on && b.B == ButtonState.Pressed);
+        input.SetPad(PadButton.X, on && b.X == ButtonState.Pressed);
+        input.SetPad(PadButton.Y, on && b.Y == ButtonState.Pressed);
+        input.SetPad(PadButton.LeftShoulder, on && b.LeftShoulder == ButtonState.Pressed);
+        input.SetPad(PadButton.RightShoulder, on && b.RightShoulder == ButtonState.Pressed);
+        input.SetPad(PadButton.LeftTrigger, on && pad.Triggers.Left > StickPress);
+        input.SetPad(PadButton.RightTrigger, on && pad.Triggers.Right > StickPress);
+        input.SetPad(PadButton.Start, on && b.Start == ButtonState.Pressed);
+        input.SetPad(PadButton.Back, on && b.Back == ButtonState.Pressed);
+        input.SetPad(PadButton.DPadUp, on && d.Up == ButtonState.Pressed);
+        input.SetPad(PadButton.DPadDown, on && d.Down == ButtonState.Pressed);
+        input.SetPad(PadButton.DPadLeft, on && d.Left == ButtonState.Pressed);
+        input.SetPad(PadButton.DPadRight, on && d.Right == ButtonState.Pressed);
+        input.SetPad(PadButton.StickLeft, on && stick.X < -StickPress);
+        input.SetPad(PadButton.StickRight, on && stick.X > StickPress);
+        input.SetPad(PadButton.StickUp, on && stick.Y > StickPress);
+        input.SetPad(PadButton.StickDown, on && stick.Y < -StickPress);
     }
 
     /// <summary>

@@ -20,6 +20,30 @@ public sealed class AudioMixer
         }
     }
 
+    private float effects = 1f, music = 1f;
+
+    /// <summary>Volume 0..1 of the sources that play effects.</summary>
+    public float EffectsVolume
+    {
+        get => effects;
+        set => SetChannel(ref effects, value);
+    }
+
+    /// <summary>Volume 0..1 of the sources that play music.</summary>
+    public float MusicVolume
+    {
+        get => music;
+        set => SetChannel(ref music, value);
+    }
+
+    private void SetChannel(ref float channel, float value)
+    {
+        var v = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+        if (v == channel) return;
+        channel = v;
+        for (var i = 0; i < Sources.Count; i++) Sources[i].RefreshVolume();
+    }
+
     /// <summary>A failing sink (no device) is logged once and the game goes on silently.</summary>
     internal void SinkFailed(Scene scene, Exception e)
     {

@@ -42,6 +42,19 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Which of the mixer's two channels the source plays on: music, or (by default) effects.</summary>
+    public bool IsMusic
+    {
+        get => isMusic;
+        set
+        {
+            isMusic = value;
+            RefreshVolume();
+        }
+    }
+
+    private bool isMusic;
+
     public bool Mute
     {
         get => mute;
@@ -58,8 +71,17 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip (at pitch 1) of the current <see cref="Play"/>.</summary>
     public float PlaybackTime => position;
 
-    /// <summary>The volume sent to the sink for the clip: source volume × master volume, 0 when muted.</summary>
-    public float EffectiveVolume => mute || !IsAttached ? 0f : volume * Scene.Statics<AudioMixer>().Volume;
+    /// <summary>The volume sent to the sink for the clip: source volume × its channel's volume × master
+    /// volume, 0 when muted.</summary>
+    public float EffectiveVolume
+    {
+        get
+        {
+            if (mute || !IsAttached) return 0f;
+            var mixer = Scene.Statics<AudioMixer>();
+            return volume * mixer.Volume * (isMusic ? mixer.MusicVolume : mixer.EffectsVolume);
+        }
+    }
 
     private bool IsAttached => Exists;
 

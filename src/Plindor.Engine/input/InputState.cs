@@ -8,7 +8,19 @@ public enum Key
     Left, Right, Up, Down, Space, Enter, Escape, R, F11,
     D1, D2, D3, D4, D5, D6, D7, D8, D9, D0,
     PageUp, PageDown,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, S, T, U, V, W, X, Y, Z,
+    Tab, Backspace, Home, End, Insert, Delete, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
 }
+
+/// <summary>A gamepad's buttons, the stick's four directions counting as buttons.</summary>
+public enum PadButton
+{
+    A, B, X, Y, LeftShoulder, RightShoulder, LeftTrigger, RightTrigger, Start, Back,
+    DPadUp, DPadDown, DPadLeft, DPadRight, StickLeft, StickRight, StickUp, StickDown,
+}
+
+/// <summary>What the player used last: the prompts show its keys or buttons.</summary>
+public enum InputDevice { Mouse, Keyboard, Pad }
 
 /// <summary>
 /// This frame's input: one pointer in logical screen pixels (origin lower left, y up), the back
@@ -18,6 +30,40 @@ public sealed class InputState
 {
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> pressed = new();
+    private readonly HashSet<PadButton> padHeld = new();
+    private readonly HashSet<PadButton> padPressed = new();
+
+    /// <summary>A gamepad is plugged in.</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>The device the player used last (a key, a pad button, the mouse moved or pressed).</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Mouse;
+
+    public bool IsHeld(PadButton button) => padHeld.Contains(button) && keysOwner is null;
+    public bool WasPressed(PadButton button) => padPressed.Contains(button) && keysOwner is null;
+
+    /// <summary>The first key that went down this frame, for a control being set (null: none).</summary>
+    public Key? FirstPressedKey()
+    {
+        foreach (var k in pressed) return k;
+        return null;
+    }
+
+    public PadButton? FirstPressedButton()
+    {
+        foreach (var b in padPressed) return b;
+        return null;
+    }
+
+    public void SetPad(PadButton button, bool isHeld)
+    {
+        if (isHeld && padHeld.Add(button))
+        {
+            padPressed.Add(button);
+            LastDevice = InputDevice.Pad;
+        }
+        if (!isHeld) padHeld.Remove(button);
+    }
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -64,6 +110,9 @@ public sealed class InputState
     public bool IsHeld(Key key) => held.Contains(key) && (keysOwner is null || key == Key.Escape);
     public bool WasPressed(Key key) => pressed.Contains(key) && (keysOwner is null || key == Key.Escape);
 
+    /// <summary>The key went down this frame, even while a text field has the keys (moving off the field).</summary>
+    public bool WasPressedIgnoringClaim(Key key) => pressed.Contains(key);
+
     private object? keysOwner;
 
     /// <summary>A text field that has the keyboard: the game's keys read as up for everyone (Escape
@@ -80,6 +129,7 @@ public sealed class InputState
     /// <summary>Moves the pointer; a press this frame sets down and held, a release sets up.</summary>
     public void SetPointer(Vector2 position, bool isHeld)
     {
+        if (position != PointerPosition || isHeld != PointerHeld) LastDevice = InputDevice.Mouse;
         PointerPosition = position;
         if (isHeld && !PointerHeld) PointerDown = true;
         if (!isHeld && PointerHeld) PointerUp = true;
@@ -90,7 +140,11 @@ public sealed class InputState
 
     public void SetKey(Key key, bool isHeld)
     {
-        if (isHeld && held.Add(key)) pressed.Add(key);
+        if (isHeld && held.Add(key))
+        {
+            pressed.Add(key);
+            LastDevice = InputDevice.Keyboard;
+        }
         if (!isHeld) held.Remove(key);
         if (key == Key.Escape && isHeld && pressed.Contains(key)) BackPressed = true;
     }
@@ -118,5 +172,6 @@ public sealed class InputState
         WheelDelta = 0;
         typed.Clear();
         pressed.Clear();
+        padPressed.Clear();
     }
 }

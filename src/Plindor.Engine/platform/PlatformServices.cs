@@ -46,6 +46,15 @@ public interface IFrameRateControl
     int TargetFrameRate { get; set; }
 }
 
+/// <summary>The host's window: a window of the size the player gave it, or the whole screen.</summary>
+public interface IDisplayMode
+{
+    bool IsFullScreen { get; }
+
+    /// <summary>Asks for full screen or the window; the host switches before the next frame.</summary>
+    void SetFullScreen(bool on);
+}
+
 /// <summary>Ends the application (the main menu's quit button and the back key there).</summary>
 public interface IApplicationQuit
 {

@@ -35,7 +35,8 @@ public sealed class GameData : Singleton<GameData>
 
     private static State Current => Scene.Current.Statics<State>();
 
-    private static IPreferenceStore Prefs => Scene.Current.Services.Preferences;
+    /// <summary>The playing profile's keys (and the machine's).</summary>
+    private static IPreferenceStore Prefs => PlayerProfiles.Store;
 
     protected override void Start()
     {
@@ -44,6 +45,21 @@ public sealed class GameData : Singleton<GameData>
         // Every run begins with at least StartGems gems.
         if (Coins < StartGems)
             Coins = StartGems;
+    }
+
+    /// <summary>Another profile takes over (<paramref name="switchProfile"/>): what it shows differently
+    /// is announced through the usual events, and a new player gets the starting gems.</summary>
+    internal static void Reannounce(Action switchProfile)
+    {
+        var (coins, language, style, aim, tilt) = (Coins, Language, BallStyle, AimActive, AccelActive);
+        switchProfile();
+        var state = Current;
+        if (i is { } data && Coins < data.StartGems) Coins = data.StartGems;
+        else state.CoinsCountChanged?.Invoke(coins, Coins);
+        if (Language != language) state.LanguageChanged?.Invoke(Language);
+        if (BallStyle != style) state.BallStyleChanged?.Invoke(BallStyle);
+        if (AimActive != aim) state.AimStateChanged?.Invoke(AimActive);
+        if (AccelActive != tilt) state.AccelStateChanged?.Invoke(AccelActive);
     }
 
     // ---- events -------------------------------------------------------------------------------
@@ -255,6 +271,20 @@ public sealed class GameData : Singleton<GameData>
             Current.AimStateChanged?.Invoke(value);
             Settings.Aim.Set(Prefs, value);
         }
+    }
+
+    /// <summary>The player's wish for less motion on screen.</summary>
+    public static bool ReducedMotion
+    {
+        get => Settings.ReducedMotion.Get(Prefs);
+        set => Settings.ReducedMotion.Set(Prefs, value);
+    }
+
+    /// <summary>The aim line drawn for contrast.</summary>
+    public static bool HighContrastAim
+    {
+        get => Settings.HighContrastAim.Get(Prefs);
+        set => Settings.HighContrastAim.Set(Prefs, value);
     }
 
     // ---- level packs ----------------------------------------------------------------------------

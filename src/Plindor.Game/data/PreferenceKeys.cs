@@ -53,4 +53,19 @@ public static class PreferenceKeys
     /// <summary>The storage problems the player was last told of (the storage watch's).</summary>
     public const string StorageNotKept = "storage.not_kept";
     public const string StorageNotSaved = "storage.not_saved";
+
+    // The machine's volumes (the same for whoever plays).
+    /// <summary>Effects volume, 0 to 100 (per cent).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>Music volume, 0 to 100 (per cent).</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>A player's key and pad button for each action (by the action's number).</summary>
+    public const string ControlKeyFormat = "controls_key_{0}";
+    public const string ControlPadFormat = "controls_pad_{0}";
+
+    /// <summary>A player's access settings: less motion on screen, an aim line drawn for contrast.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+    public const string HighContrastAim = "HighContrastAim";
 }

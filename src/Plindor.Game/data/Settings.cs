@@ -54,9 +54,20 @@ public static class Settings
     public static readonly NumberSetting BallStyle = new(PreferenceKeys.BallStyle, (int)PD_Engine.BallStyle.Simple,
         (int)PD_Engine.BallStyle.Simple, (int)PD_Engine.BallStyle.ColorBlind);
 
+    /// <summary>The two volumes, in per cent; the mute switch still silences both.</summary>
+    public static readonly NumberSetting EffectsVolume = new(PreferenceKeys.EffectsVolume, 100, 0, 100);
+    public static readonly NumberSetting MusicVolume = new(PreferenceKeys.MusicVolume, 100, 0, 100);
+
+    /// <summary>Less motion on screen (no camera shake, no pulsing counter); the play itself is the same.</summary>
+    public static readonly SwitchSetting ReducedMotion = new(PreferenceKeys.ReducedMotion, false);
+
+    /// <summary>The aim line as a light core inside a dark edge, readable on every backdrop and ball colour.</summary>
+    public static readonly SwitchSetting HighContrastAim = new(PreferenceKeys.HighContrastAim, false);
+
     /// <summary>The online board server's address; empty for this machine's boards only.</summary>
     public static readonly TextSetting BoardServer = new(PreferenceKeys.BoardServer, "", 300);
 
     /// <summary>Every row, in the settings panel's order.</summary>
-    public static readonly IReadOnlyList<Setting> All = [Muted, Music, Vibration, Aim, Tilt, BallStyle, SaveBattery, BoardServer];
+    public static readonly IReadOnlyList<Setting> All =
+        [Muted, Music, Vibration, Aim, Tilt, EffectsVolume, MusicVolume, BallStyle, SaveBattery, ReducedMotion, HighContrastAim, BoardServer];
 }

@@ -29,13 +29,16 @@ public sealed class BallGuide : Singleton<BallGuide>
 
     public static bool HasEntry(BallType kind) => (uint)kind < (uint)InGuide.Length && InGuide[(int)kind];
 
-    private static IPreferenceStore Prefs => Scene.Current.Services.Preferences;
+    private static IPreferenceStore Prefs => PlayerProfiles.Store;
 
     /// <summary>One bit per kind number, 32 kinds to a stored integer: kinds 0 to 31 in the first key,
     /// later ones in keys of their own (a shift by 32 or more would wrap onto the first kinds).</summary>
     private static int MetMask(int word) => Prefs.GetInt(MetKeys[word], 0);
 
     private static void SetMetMask(int word, int mask) => Prefs.SetInt(MetKeys[word], mask);
+
+    /// <summary>Every key the guide keeps.</summary>
+    internal static IReadOnlyList<string> MetKeyNames => MetKeys;
 
     private static readonly string[] MetKeys = Enumerable.Range(0, 1 + (InGuide.Length - 1) / 32)
         .Select(word => word == 0 ? PreferenceKeys.GuideKindsMet : PreferenceKeys.GuideKindsMet + "." + word).ToArray();

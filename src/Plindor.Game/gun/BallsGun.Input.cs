@@ -124,11 +124,19 @@ public sealed partial class BallsGun
         }
     }
 
+    // Aiming with keys or a pad: an angle from straight up that the aim keys turn, shown by the aim
+    // line; the pointer takes over again as soon as it moves.
+    private bool keyAiming;
+    private float keyAimAngle;
+
+    /// <summary>The key aim's angle from straight up (radians, positive to the right), while it is used.</summary>
+    public float? KeyAimAngle => keyAiming ? keyAimAngle : null;
+
     private void DesktopInput(InputState input, Vector2 touch, bool inAimZone)
     {
         var turn = 0;
-        if (input.WasPressed(Key.Left)) turn = 1;
-        else if (input.WasPressed(Key.Right)) turn = -1;
+        if (Controls.WasPressed(input, GameAction.Swap)) turn = -1;
+        else if (Controls.WasPressed(input, GameAction.SwapBack)) turn = 1;
         else if (input.WheelDelta > 0) turn = -1;
         else if (input.WheelDelta < 0) turn = 1;
         if (turn != 0 && !charging && !swaping && !swapInProcess && !pressed)
@@ -137,7 +145,44 @@ public sealed partial class BallsGun
             keySwap = true;
             StartRoutine(SwapBallRoutine(turn));
         }
-        if (input.WasPressed(Key.Space) && inAimZone && !pressed) Shot(touch);
+
+        var steer = (Controls.IsHeld(input, GameAction.AimRight) ? 1 : 0) - (Controls.IsHeld(input, GameAction.AimLeft) ? 1 : 0);
+        if (steer != 0 && !pressed)
+        {
+            if (!keyAiming) keyAimAngle = 0f;
+            keyAiming = true;
+            keyAimAngle = Math.Clamp(keyAimAngle + steer * SceneValues.KeyAimTurnSpeed * Time.UnscaledDeltaTime,
+                -SceneValues.KeyAimMaxAngle, SceneValues.KeyAimMaxAngle);
+        }
+        else if (input.LastDevice == InputDevice.Mouse && keyAiming)
+        {
+            keyAiming = false;
+            if (laserAim is { Exists: true } l) l.AimPoint = null;
+            if (!pressed) SwitchLaserOff();
+        }
+        if (keyAiming) ShowKeyAim();
+
+        if (!Controls.WasPressed(input, GameAction.Shoot) || pressed) return;
+        if (keyAiming) Shot(KeyAimPoint());
+        else if (inAimZone) Shot(touch);
+    }
+
+    /// <summary>A point far along the key aim, in screen pixels.</summary>
+    private Vector2 KeyAimPoint()
+    {
+        var g = WorldToScreePoint(new Vector2(0f, Transform.Position.Y + ShotPosY));
+        return new Vector2(g.X, g.Y) + new Vector2(MathF.Sin(keyAimAngle), MathF.Cos(keyAimAngle)) * SceneValues.KeyAimReachPixels;
+    }
+
+    private void ShowKeyAim()
+    {
+        if (laserAim is not { Exists: true } laser || BallForShot is not { } rest || !rest.Exists || !CanShot()) return;
+        laser.AimPoint = KeyAimPoint();
+        if (!laser.Active)
+        {
+            laser.Active = true;
+            laser.LaserColor = rest.RealColor;
+        }
     }
 
     /// <summary>The recorded shots and turns of this tick, as the player's finger or keys made them.</summary>

@@ -51,7 +51,7 @@ public sealed class Laser : Component
     /// <summary>Reads the line's start colour; a transparent black request means white.</summary>
     public Color LaserColor
     {
-        get => LaserRenderer is not null && LaserRenderer.Exists ? LaserRenderer.StartColor : laserColor;
+        get => LaserRenderer is not null && LaserRenderer.Exists ? shownColor : laserColor;
         set
         {
             var c = value;
@@ -83,9 +83,12 @@ public sealed class Laser : Component
         if (active) ProcessLaserInput();
     }
 
+    /// <summary>A point to aim at instead of the pointer (keys or a pad aim); null follows the pointer.</summary>
+    public Vector2? AimPoint;
+
     private void ProcessLaserInput()
     {
-        var touch = Scene.Input.PointerPosition;
+        var touch = AimPoint ?? Scene.Input.PointerPosition;
         // Aiming downwards switches the line off.
         if (!(touch.Y > startScreenPos.Y))
         {
@@ -94,7 +97,7 @@ public sealed class Laser : Component
         }
         UpdateRay(Unit(touch - startScreenPos));
 
-        var k = LaserRenderer is not null && LaserRenderer.Exists ? LaserRenderer.StartColor : Color.Clear;
+        var k = shownColor;
         var s = Math.Clamp(FadeInSpeed, 0f, 1f);
         k = new Color(
             k.R + (laserColor.R - k.R) * s,
@@ -155,20 +158,36 @@ public sealed class Laser : Component
         if (GlowRenderer is not null && GlowRenderer.Exists) GlowRenderer.SetPositions(span);
     }
 
+    // The colour the line fades towards the ball's; drawn as it is, or for contrast.
+    private Color shownColor = Color.Clear;
+
     private void SetLineColor(Color c)
     {
+        shownColor = c;
+        var contrast = GameData.HighContrastAim;
+        var core = contrast ? HighContrastCore(c) : c;
         if (LaserRenderer is not null && LaserRenderer.Exists)
         {
-            LaserRenderer.StartColor = c;
-            LaserRenderer.EndColor = c;
+            LaserRenderer.StartColor = core;
+            LaserRenderer.EndColor = core;
         }
         if (GlowRenderer is not null && GlowRenderer.Exists)
         {
-            var g = c.WithAlpha(c.A * GlowAlpha);
+            // For contrast the soft glow becomes a dark edge round the light core.
+            var g = contrast ? HighContrastEdge.WithAlpha(c.A * HighContrastEdge.A) : c.WithAlpha(c.A * GlowAlpha);
             GlowRenderer.StartColor = g;
-            GlowRenderer.EndColor = g.WithAlpha(g.A * 0.5f);
+            GlowRenderer.EndColor = contrast ? g : g.WithAlpha(g.A * 0.5f);
         }
     }
+
+    /// <summary>The line's core for contrast: the ball's colour brought more than half way to white.</summary>
+    public static Color HighContrastCore(Color ball) => new(
+        ball.R + (1f - ball.R) * SceneValues.HighContrastLighten,
+        ball.G + (1f - ball.G) * SceneValues.HighContrastLighten,
+        ball.B + (1f - ball.B) * SceneValues.HighContrastLighten, ball.A);
+
+    /// <summary>The dark edge drawn under the core for contrast.</summary>
+    public static Color HighContrastEdge => SceneValues.HighContrastEdge;
 
     private Vector2 ScreenPosOfSelf()
     {

@@ -3,7 +3,7 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>
-/// The saved field of each mode, in "{data}/balls_{mode}". A save replaces the file atomically (a
+/// The saved field of each mode, in "{data}/balls_{mode}" (inside the playing profile's folder). A save replaces the file atomically (a
 /// temporary file, flushed, then renamed over the old one, the folder flushed), so a crash at any
 /// moment keeps either the previous snapshot or the new one. In a scene the snapshot is encoded on
 /// the game thread and written by the scene's writer (the host's writer thread), so no frame waits
@@ -18,7 +18,8 @@ public static class SaveSystem
         IEnumerable<GunBallData>? gun = null)
     {
         var scene = Scene.CurrentOrNull;
-        return scene != null && SaveBalls(scene.Services.Folders, mode, new BallsData(balls, rowNum, score, gun), scene.Services.Log,
+        return scene != null && SaveBalls(PlayerProfiles.FieldFolders(scene.Services.Folders), mode, new BallsData(balls, rowNum, score, gun),
+            scene.Services.Log,
             scene.Services.Writer);
     }
 
@@ -49,7 +50,7 @@ public static class SaveSystem
     public static BallsData? LoadBalls(GameMode mode)
     {
         var scene = Scene.CurrentOrNull;
-        return scene == null ? null : LoadBalls(scene.Services.Folders, mode, scene.Services.Log, scene.Services.Writer);
+        return scene == null ? null : LoadBalls(PlayerProfiles.FieldFolders(scene.Services.Folders), mode, scene.Services.Log, scene.Services.Writer);
     }
 
     /// <summary>Loads the snapshot of <paramref name="mode"/>: the one still waiting in
@@ -91,9 +92,10 @@ public static class SaveSystem
     {
         var scene = Scene.CurrentOrNull;
         if (scene == null) return;
-        scene.Services.Writer.EnqueueFileDelete(GetPath(scene.Services.Folders, mode));
+        scene.Services.Writer.EnqueueFileDelete(GetPath(PlayerProfiles.FieldFolders(scene.Services.Folders), mode));
     }
 
-    internal static string GetPath(AppFolders folders, GameMode mode) =>
-        Path.Combine(folders.DataFolder, "balls_" + mode);
+    internal static string GetPath(AppFolders folders, GameMode mode) => GetPath(folders.DataFolder, mode);
+
+    internal static string GetPath(string folder, GameMode mode) => Path.Combine(folder, "balls_" + mode);
 }

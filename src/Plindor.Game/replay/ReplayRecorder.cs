@@ -129,7 +129,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
             _ => false,
         };
         if (!resumes) return null;
-        var path = SaveSystem.GetPath(Scene.Services.Folders, mode);
+        var path = SaveSystem.GetPath(PlayerProfiles.FieldFolders(Scene.Services.Folders), mode); // the playing profile's field
         if (Scene.Services.Writer is { } writer && writer.TryGetPendingFile(path, out var pending)) return pending;
         return AtomicFile.TryReadAllBytes(path, out var bytes) && SaveSystem.LoadBalls(mode) is not null ? bytes : null;
     }

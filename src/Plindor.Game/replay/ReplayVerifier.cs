@@ -123,7 +123,7 @@ public sealed class ReplayPlayback : IDisposable
             level.Apply(data);
             field.CurrLevelProfile = level;
         }
-        if (Replay.StartField is { } start) writer.EnqueueFileSave(SaveSystem.GetPath(folders, mode), start);
+        if (Replay.StartField is { } start) writer.EnqueueFileSave(SaveSystem.GetPath(PlayerProfiles.FieldFolders(folders), mode), start);
         Balls.CreateNewRandomBalls = Replay.StartField is null;
         Balls.CreateNewAdventureBalls = Replay.StartField is null;
         if (mode == GameMode.Adventure) GameData.CurrAdventureLevelNum = Math.Max(1, Replay.AdventureLevelNum);

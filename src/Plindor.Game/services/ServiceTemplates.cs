@@ -24,7 +24,7 @@ public static class ServiceTemplates
     {
         var o = scene.CreateObject("SoundManager");
         var efx = o.AddComponent(new AudioSource());
-        var music = o.AddComponent(new AudioSource { Loop = true, Volume = SceneValues.MusicVolume });
+        var music = o.AddComponent(new AudioSource { Loop = true, Volume = SceneValues.MusicVolume, IsMusic = true });
         var sound = o.AddComponent<SoundManager>();
         sound.efxSource = efx;
         sound.musicSource = music;
@@ -55,7 +55,7 @@ public static class ServiceTemplates
     private static void BuildGameServices(Scene scene)
     {
         var manager = scene.CreateObject("PlayGameServiceManager").AddComponent<PlayGameServiceManager>();
-        var platform = scene.Services.Get<IGameServicesPlatform>() ?? BuildLocalServices(scene);
+        var platform = scene.Services.Get<IGameServicesPlatform>() ?? PlayerProfiles.Local ?? BuildLocalServices(scene);
         manager.Platform = platform;
         // The online boards, when the settings name a server; their own thread does the talking.
         scene.CreateObject("OnlineBoards").AddComponent<OnlineBoards>();
@@ -63,7 +63,8 @@ public static class ServiceTemplates
         if (platform is LocalGameServices local) BuildLocalPanels(scene, local);
     }
 
-    private static LocalGameServices BuildLocalServices(Scene scene)
+    /// <summary>The local profiles and boards, in the preference database when it is kept.</summary>
+    public static LocalGameServices BuildLocalServices(Scene scene)
     {
         var services = scene.Services;
         IBoardStore store = (IBoardStore?)SqliteBoardStore.TryOpen(services.Preferences, services.Writer, services.Log) ?? new MemoryBoardStore();

@@ -68,7 +68,41 @@ public sealed class SoundManager : Component
         remove => S.MusicEnabledChanged -= value;
     }
 
-    protected override void Awake() => KeptInstance<SoundManager>.Keep(this);
+    protected override void Awake()
+    {
+        KeptInstance<SoundManager>.Keep(this);
+        ApplyVolumes();
+    }
+
+    /// <summary>The effects volume of the settings, in per cent.</summary>
+    public static int EffectsVolume
+    {
+        get => Settings.EffectsVolume.Get(Scene.Current.Services.Preferences);
+        set
+        {
+            Settings.EffectsVolume.Set(Scene.Current.Services.Preferences, value);
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>The music volume of the settings, in per cent.</summary>
+    public static int MusicLevel
+    {
+        get => Settings.MusicVolume.Get(Scene.Current.Services.Preferences);
+        set
+        {
+            Settings.MusicVolume.Set(Scene.Current.Services.Preferences, value);
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Gives the mixer's two channels the stored volumes.</summary>
+    public static void ApplyVolumes()
+    {
+        var mixer = Scene.Current.Statics<AudioMixer>();
+        mixer.EffectsVolume = EffectsVolume / 100f;
+        mixer.MusicVolume = MusicLevel / 100f;
+    }
 
     public void PlaySingle(AudioClip clip)
     {
@@ -117,6 +151,7 @@ public sealed class SoundManager : Component
 
     protected override void Start()
     {
+        if (musicSource is not null) musicSource.IsMusic = true; // whatever the scene made it
         MusicEnabledChanged += OnMusicEnabledChanged;
         inPlay = PlayingNow;
         if (ChooseLoop(inPlay) is { } loop) PlayMusic(loop);

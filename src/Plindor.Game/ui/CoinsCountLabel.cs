@@ -64,7 +64,7 @@ public sealed class CoinsCountLabel : Component
     private void Pulse()
     {
         pulse += Time.DeltaTime / SceneValues.GemPulseSeconds;
-        var k = pulse >= 1f ? 1f : 1f + SceneValues.GemPulseScale * MathF.Sin(MathF.PI * pulse) * (1f - pulse * 0.5f);
+        var k = pulse >= 1f || GameData.ReducedMotion ? 1f : 1f + SceneValues.GemPulseScale * MathF.Sin(MathF.PI * pulse) * (1f - pulse * 0.5f);
         if (pulse >= 1f) pulse = -1f;
         var scale = new Vector3(k, k, 1f);
         if (Gem is not null) Gem.Transform.LocalScale = scale;

@@ -15,7 +15,7 @@ public partial class InfoMenu : Menu
 
     public override bool Show()
     {
-        var prefs = Scene.Services.Preferences;
+        var prefs = PlayerProfiles.Store; // each player sees it once
         if (prefs.GetInt(PreferenceKeys.Showed, 0) != 0) return false;
         prefs.SetInt(PreferenceKeys.Showed, 1);
         return base.Show();

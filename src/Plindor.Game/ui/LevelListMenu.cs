@@ -90,8 +90,9 @@ public partial class LevelListMenu : Menu
     protected override void Update()
     {
         var input = Scene.Input;
-        if (input.WasPressed(Key.Left) || input.WasPressed(Key.PageUp) || input.WheelDelta > 0) Turn(-1);
-        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.PageDown) || input.WheelDelta < 0) Turn(1);
+        // The arrows move the focus between the levels; the page keys turn the pages.
+        if (Controls.WasPressed(input, GameAction.PagePrevious) || input.WheelDelta > 0) Turn(-1);
+        else if (Controls.WasPressed(input, GameAction.PageNext) || input.WheelDelta < 0) Turn(1);
     }
 
     public void Close() => UIManager.i?.ShowPanel(this, UIManager.i.Main);
@@ -129,8 +130,13 @@ public sealed class LevelPackPanel : Component
     public void OnClick()
     {
         var ui = UIManager.i?.uiCamera ?? UiSystem.For(Scene);
-        var button = ui.HitTest<LevelButton>(ui.PointerUi);
-        if (button is null || !button.Unlocked || button.Level is null) return;
+        if (ui.HitTest<LevelButton>(ui.PointerUi) is { } button) Press(button);
+    }
+
+    /// <summary>Starts the level of one of the page's buttons, if it is unlocked (a tap, or Enter on the focused one).</summary>
+    public void Press(LevelButton button)
+    {
+        if (!button.Unlocked || button.Level is null) return;
         GameManager.i?.Vibrate(40);
         StartRoutine(LoadRoutine(button));
         GameData.SetCurrentLevelPack(button.Level.Num);

@@ -12,6 +12,10 @@ public partial class MainMenu : Menu
 {
     public SceneObject? SignInBtn;
     public SceneObject? SignOutBtn;
+
+    /// <summary>Who is playing (hidden without local profiles); a press changes the player.</summary>
+    public SceneObject? PlayerBtn;
+    public UiLabel? PlayerLabel;
     public BallsGameTitle? Title;
 
     // Link buttons, hidden while their address is empty.
@@ -29,8 +33,25 @@ public partial class MainMenu : Menu
         ShareBtn?.SetActive(!string.IsNullOrEmpty(gm?.AppPageUrl));
         FacebookBtn?.SetActive(!string.IsNullOrEmpty(gm?.SocialPageUrl));
         MoreGamesBtn?.SetActive(!string.IsNullOrEmpty(gm?.DeveloperPageUrl));
+        ShowPlayer(PlayerProfiles.Playing);
         return true;
     }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        PlayerProfiles.Changed += ShowPlayer;
+        GameData.LanguageChanged += _ => ShowPlayer(PlayerProfiles.Playing);
+    }
+
+    private void ShowPlayer(LocalProfile? profile)
+    {
+        PlayerBtn?.SetActive(profile is not null);
+        if (PlayerLabel is not null && profile is not null) PlayerLabel.Text = Texts.Format("profile.playing", profile.Name);
+    }
+
+    /// <summary>The player's name: the choice of profile (the one chosen plays and is signed in).</summary>
+    public void OnPlayerPressed() => PlayerProfiles.Local?.ChangeProfile();
 
     protected override void Update() => MirrorSignIn();
 
@@ -74,7 +95,12 @@ public partial class MainMenu : Menu
 
     public void OnSignInPressed() => PlayGameServiceManager.i?.Authenticate();
 
-    public void OnSignOutPressed() => PlayGameServiceManager.i?.SignOut();
+    /// <summary>Signing out goes back to the choice of who plays.</summary>
+    public void OnSignOutPressed()
+    {
+        PlayGameServiceManager.i?.SignOut();
+        PlayerProfiles.Local?.ChangeProfile();
+    }
 
     public void OnLikePressed() => GameManager.i?.Like();
 

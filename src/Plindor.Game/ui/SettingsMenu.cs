@@ -4,7 +4,8 @@ using Plindor.Engine;
 namespace PD_Engine;
 
 /// <summary>
-/// The settings, opened from the main menu: the switches (sound, vibration, aim line, tilt), the
+/// The settings, opened from the main menu: the switches (sound, music, vibration, aim line, tilt),
+/// each named under it, the effects and music volumes, full screen (where there is a window), the
 /// ball style with a picture of it, the battery saving switch and the language with its flag.
 /// </summary>
 [Panel(30)]
@@ -49,11 +50,11 @@ public partial class SettingsMenu : Menu
     /// the same row.</summary>
     public static void AddSwitches(Scene scene, Transform row)
     {
-        SwitchButton.Create<SoundButton>(scene, row, "Sound", SceneValues.SoundIcon);
-        SwitchButton.Create<MusicButton>(scene, row, "Music", SceneValues.MusicIcon);
-        SwitchButton.Create<VibroButton>(scene, row, "Vibration", SceneValues.VibrationIcon);
-        SwitchButton.Create<AimButton>(scene, row, "Aim", SceneValues.AimIcon);
-        SwitchButton.Create<AccelerometerButton>(scene, row, "Tilt", SceneValues.TiltIcon);
+        SwitchButton.Create<SoundButton>(scene, row, "Sound", SceneValues.SoundIcon, "settings.sound");
+        SwitchButton.Create<MusicButton>(scene, row, "Music", SceneValues.MusicIcon, "settings.music");
+        SwitchButton.Create<VibroButton>(scene, row, "Vibration", SceneValues.VibrationIcon, "settings.vibration");
+        SwitchButton.Create<AimButton>(scene, row, "Aim", SceneValues.AimIcon, "settings.aim");
+        SwitchButton.Create<AccelerometerButton>(scene, row, "Tilt", SceneValues.TiltIcon, "settings.tilt");
     }
 
     public static SettingsMenu Create(Scene scene)
@@ -63,6 +64,17 @@ public partial class SettingsMenu : Menu
         UiKit.Text(scene, box, "Title", "settings.title", SceneValues.UiTitleFont, SceneValues.UiYellow, SceneValues.PanelBoxWidth);
         var switches = UiKit.Row(scene, box, "Switches", SceneValues.SwitchSpacing);
         AddSwitches(scene, switches.Transform);
+        VolumeSlider.Create(scene, box, "EffectsVolume", "settings.effects_volume",
+            static () => SoundManager.EffectsVolume, static v => SoundManager.EffectsVolume = v);
+        VolumeSlider.Create(scene, box, "MusicVolume", "settings.music_volume",
+            static () => SoundManager.MusicLevel, static v => SoundManager.MusicLevel = v);
+
+        // Full screen (where the host has a window) and the access switches.
+        var display = UiKit.Row(scene, box, "Display", SceneValues.SwitchSpacing);
+        if (scene.Services.Get<IDisplayMode>() is not null)
+            SwitchButton.Create<FullScreenButton>(scene, display.Transform, "FullScreen", SceneValues.FullScreenIcon, "settings.full_screen");
+        SwitchButton.Create<ReducedMotionButton>(scene, display.Transform, "ReducedMotion", SceneValues.ReducedMotionIcon, "settings.reduced_motion");
+        SwitchButton.Create<ContrastAimButton>(scene, display.Transform, "ContrastAim", SceneValues.ContrastAimIcon, "settings.contrast_aim");
 
         // The ball style: a button with a picture of three balls as they are drawn in that style.
         var style = UiKit.Row(scene, box, "BallStyle", 12f);
@@ -92,7 +104,11 @@ public partial class SettingsMenu : Menu
         UiKit.Text(scene, language.Transform, "LanguageCaption", "settings.language", SceneValues.UiBodyFont, SceneValues.UiTextColor,
             SceneValues.SettingsCaptionWidth);
 
-        UiKit.TextButton(scene, box, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGreen);
+        var bottom = UiKit.Row(scene, box, "Bottom");
+        var half = new Vector2((SceneValues.PanelBoxWidth - 16f) / 2f, SceneValues.UiWideButtonSize.Y);
+        UiKit.TextButton(scene, bottom.Transform, "ControlsBtn", "controls.title", static () => UIManager.i?.Panel<ControlsMenu>()?.Show(),
+            SceneValues.UiButtonColor, half);
+        UiKit.TextButton(scene, bottom.Transform, "Close", "common.close", menu.OnClosePressed, SceneValues.UiButtonGreen, half);
         return UIManager.Register(menu);
     }
 

@@ -69,13 +69,23 @@ public abstract class SwitchButton : Component
         }
     }
 
-    /// <summary>A switch of type T on a round icon button with its cross, in a row of switches.</summary>
-    public static T Create<T>(Scene scene, Transform parent, string name, string icon) where T : SwitchButton, new()
+    /// <summary>Follows a change made elsewhere (F11 for full screen, another panel's switch).</summary>
+    protected override void Update()
+    {
+        if (ShownOn != State) Init(State);
+    }
+
+    /// <summary>A switch of type T on a round icon button with its cross, in a row of switches, with its
+    /// name in the player's language under it.</summary>
+    public static T Create<T>(Scene scene, Transform parent, string name, string icon, string captionKey) where T : SwitchButton, new()
     {
         // The switch wakes once everything it needs is in place.
         T? made = null;
-        var button = UiKit.IconButton(scene, parent, name, icon, static () => { }, SceneValues.UiButtonColor,
+        var column = UiBuild.Flow(scene, parent, name + "Switch", FlowDirection.Vertical, 2f);
+        var button = UiKit.IconButton(scene, column.Transform, name, icon, static () => { }, SceneValues.UiButtonColor,
             side: SceneValues.SwitchButtonSide);
+        UiKit.Text(scene, column.Transform, "Caption", captionKey, SceneValues.SwitchCaptionFont, SceneValues.UiTextColor,
+            SceneValues.SwitchCaptionWidth);
         button.OnClick.RemoveAllListeners();
         var cross = UiBuild.Add(scene, button.Transform, "Lock", new UiSprite
         {
@@ -114,6 +124,30 @@ public sealed class VibroButton : SwitchButton
 public sealed class AimButton : SwitchButton
 {
     protected override bool State { get => GameData.AimActive; set => GameData.AimActive = value; }
+}
+
+/// <summary>Full screen or the window (the host's; F11 does the same).</summary>
+public sealed class FullScreenButton : SwitchButton
+{
+    private IDisplayMode? Display => Scene.Services.Get<IDisplayMode>();
+
+    protected override bool State
+    {
+        get => Display is { IsFullScreen: true };
+        set => Display?.SetFullScreen(value);
+    }
+}
+
+/// <summary>Less motion on screen: no camera shake, no pulsing counter.</summary>
+public sealed class ReducedMotionButton : SwitchButton
+{
+    protected override bool State { get => GameData.ReducedMotion; set => GameData.ReducedMotion = value; }
+}
+
+/// <summary>The aim line drawn as a light core in a dark edge.</summary>
+public sealed class ContrastAimButton : SwitchButton
+{
+    protected override bool State { get => GameData.HighContrastAim; set => GameData.HighContrastAim = value; }
 }
 
 /// <summary>Tilt control on or off; the settings event reaches the field.</summary>

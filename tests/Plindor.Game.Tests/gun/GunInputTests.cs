@@ -159,9 +159,9 @@ public class GunInputTests
     }
 
     [Theory]
-    [InlineData(Key.Left, 1)]
-    [InlineData(Key.Right, -1)]
-    public void Arrow_keys_turn_the_row_and_leave_touch_swipes_working(Key key, int direction)
+    [InlineData(Key.Down, 1)]
+    [InlineData(Key.Up, -1)]
+    public void The_swap_keys_turn_the_row_and_leave_touch_swipes_working(Key key, int direction)
     {
         using var s = new GunScene();
         s.Play(GameMode.Endless, laser: true);

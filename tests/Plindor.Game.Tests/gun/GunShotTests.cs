@@ -115,7 +115,7 @@ public class GunShotTests
         s.Play(GameMode.Endless);
         var rig = CameraController.i!;
         var top = s.Field.StaticBalls.ToList();
-        var save = Path.Combine(s.Scene.Services.Folders.DataFolder, "balls_Endless");
+        var save = SaveSystem.GetPath(PlayerProfiles.FieldFolders(s.Scene.Services.Folders), GameMode.Endless);
         File.Delete(save);
         Assert.Equal(0, rig.CurrRowNum);
         var gunY = s.Gun.Transform.Position.Y;

@@ -17,7 +17,7 @@ public sealed class LostFieldTests
         using var writer = new BackgroundWriter();
         using var s = ScreenRulesTests.Playing(mode, writer: writer);
         Assert.True(writer.Flush(Patience));
-        var path = Path.Combine(s.Folders.DataFolder, "balls_" + mode);
+        var path = SaveSystem.GetPath(PlayerProfiles.FieldFolders(s.Folders), mode);
         Assert.True(File.Exists(path), "the game saved no field to lose");
 
         // The disk is slow from now on: the writer is held inside an earlier job.

@@ -86,7 +86,7 @@ public class DailyBonusTests
         using var s = PanelScenes.New(null, days.Prefs, () => days.Now);
         UIManager.i!.HideAll();
         var panel = Panel();
-        days.Prefs.SetInt(PreferenceKeys.DailyBonusDay, 3);
+        GameData.DailyBonusDay = 3;
         GameData.SaveDate(PreferenceKeys.LastStartDate, days.Now.AddDays(-1));
         // The panel is already busy with a transition: the show is refused.
         panel.Active = true;

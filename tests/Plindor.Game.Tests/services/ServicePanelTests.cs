@@ -100,7 +100,8 @@ public class ServicePanelTests
         s.Services.WhenSignInSettled(() => settled++);
         s.Seconds(0.6f);
         Assert.True(profiles.Active);
-        Assert.True(profiles.NoneYet!.Obj.ActiveSelf);
+        // Whoever played before signing in is the first profile, offered beside a new name.
+        Assert.Equal("Player", Assert.Single(profiles.ShownList).Name);
 
         s.Type("A_nn!\b"); // refused characters never appear
         Assert.Equal("An", profiles.NameField!.Text);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plindor.Engine;
 using PD_Engine.Tests.Gun;
 
 namespace PD_Engine.Tests.Ui;
@@ -7,7 +6,8 @@ namespace PD_Engine.Tests.Ui;
 using Balls = PD_Engine.Balls;
 using Level = PD_Engine.Level;
 
-/// <summary>The whole way through the game by clicking the buttons the player sees.</summary>
+/// <summary>The whole way through the game by pressing the buttons the player sees: with the mouse,
+/// with the keyboard alone and with a gamepad alone.</summary>
 public class ClickThroughTests
 {
     /// <summary>Level 1: a red pair on a holder that one shot clears. Level 2: one red ball on a holder on the right that shots
@@ -27,23 +27,27 @@ public class ClickThroughTests
         return [one, two, three];
     }
 
-    [Fact]
-    public void From_the_main_menu_through_a_won_and_a_lost_level_and_an_endless_game_over()
+    [Theory]
+    [InlineData(Driver.Way.Mouse)]
+    [InlineData(Driver.Way.Keys)]
+    [InlineData(Driver.Way.Pad)]
+    public void From_the_main_menu_through_a_won_and_a_lost_level_and_an_endless_game_over(Driver.Way way)
     {
         using var s = new ShellScene(Catalogue());
+        var d = new Driver(s, way);
         var ui = s.Ui;
         GameData.SystemLanguage = LanguageCode.English;
         // A first start: the sign-in suggestion over the main menu, put off for later, then the day's bonus.
         s.WaitFor(ui.LoginMenu, "the sign-in suggestion at start");
-        s.Click(ui.LoginMenu!, "Cancel");
+        d.Press(ui.LoginMenu!, "Cancel");
         s.WaitFor(ui.DailyBonus, "the daily bonus after the suggestion");
         var gems = GameData.Coins;
-        s.Click(ui.DailyBonus!, "Collect");
+        d.Press(ui.DailyBonus!, "Collect");
         Assert.True(s.Until(() => !ui.DailyBonus!.Active && s.Settled(ui.Main)), "the daily bonus never gave way to the main menu");
         Assert.True(GameData.Coins > gems);
 
         // Main menu → Levels → the level list on the first pack.
-        s.Click(ui.Main!, "LevelsBtn");
+        d.Press(ui.Main!, "LevelsBtn");
         s.WaitFor(ui.LevelList, "the level list");
         Assert.False(ui.Main!.Active);
         var page = ui.LevelList!.levelPacks.Single(p => p.Obj.ActiveSelf && p.PanelNum == 0);
@@ -52,7 +56,7 @@ public class ClickThroughTests
         Assert.All(buttons.Skip(1), b => Assert.False(b.Unlocked));
 
         // Level 1: tap its button, the play screen comes and the field is live.
-        s.Tap(Screen.Of(s.Scene).UiToScreen(buttons[0].GetComponent<UiElement>()!.ScreenRect.Center));
+        d.PressLevel(buttons[0]);
         s.WaitFor(ui.Gameplay, "the play screen");
         Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot()), "the gun never got ready");
         Assert.Equal(1, s.Field.CurrLevelProfile!.Num);
@@ -60,7 +64,7 @@ public class ClickThroughTests
 
         // Clear it: one red shot into the red pair.
         var pair = s.Field.ColoredBalls.First();
-        s.Tap(s.ScreenOf(pair.Pos));
+        d.ShootAt(pair.Pos);
         s.WaitFor(ui.LevelCompleted, "the completed screen", 8f);
         var done = ui.LevelCompleted!;
         Assert.True(s.Until(() => !done.processing, 12f), "the score routine never finished");
@@ -75,24 +79,24 @@ public class ClickThroughTests
 
         // Next level → level 2 on the play screen (once the button has popped in).
         s.Seconds(0.6f);
-        s.Click(done, "NextLevelBtn");
+        d.Press(done, "NextLevelBtn");
         Assert.True(s.Until(() => s.Settled(ui.Gameplay) && Balls.Active && s.Gun.CanShot()), "level 2 never started");
         Assert.Equal(2, s.Field.CurrLevelProfile!.Num);
         Assert.False(done.Active);
 
         // Lose it: every shot goes into the empty upper left, away from the wall on the right.
-        var corner = s.ScreenOf(new Vector2(-4.5f, s.Field.TopWall!.Transform.Position.Y - 2f));
+        var corner = new Vector2(-4.5f, s.Field.TopWall!.Transform.Position.Y - 2f);
         var shots = 0;
         while (!(ui.NoMoreBalls?.Active ?? false) && shots < 40)
         {
             if (!s.Until(() => s.Gun.CanShot() || !Balls.Playing, 6f)) break;
             if (!Balls.Playing) break;
-            s.Tap(corner);
+            d.ShootAt(corner);
             shots++;
         }
         // The last shot brings the offer of more balls; no thanks, and the level is lost.
         s.WaitFor(ui.NoMoreBalls, $"the extra-balls offer (after {shots} shots: {s.Gun.Moves} left, playing {Balls.Playing}, {s.Field.ColoredBalls.Count} balls)", 8f);
-        s.Click(ui.NoMoreBalls!, "Cancel");
+        d.Press(ui.NoMoreBalls!, "Cancel");
         s.WaitFor(ui.LevelFailed, "the failed screen", 8f);
         var failed = ui.LevelFailed!;
         Assert.True(failed.LevelFailedText!.Obj.ActiveSelf);
@@ -101,13 +105,13 @@ public class ClickThroughTests
         Assert.False(Balls.Playing);
 
         // Failed screen → main menu.
-        s.Click(failed, "MainMenuBtn");
+        d.Press(failed, "MainMenuBtn");
         s.WaitFor(ui.Main, "the main menu again");
         Assert.False(failed.Active);
         Assert.False(ui.Gameplay!.Active);
 
         // Endless: a game, then a held ball in the water line.
-        s.Click(ui.Main!, "EndlessBtn");
+        d.Press(ui.Main!, "EndlessBtn");
         Assert.True(s.Until(() => s.Settled(ui.Gameplay) && Balls.Active && s.Gun.CanShot()), "the endless game never started");
         Assert.Equal(GameMode.Endless, Balls.Mode);
         var before = GameData.BestEndlessScore;

@@ -39,9 +39,12 @@ public sealed class LevelResultTests : IDisposable
             // The scene goes as the window's close takes it down; the writer then finishes its queue.
         }
         using var reopened = new SqlitePreferenceStore(PrefsPath);
-        Assert.Equal(stars, reopened.GetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, PreferenceKeys.LevelStarsFormat, 1)));
-        Assert.Equal(best, reopened.GetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, PreferenceKeys.LevelBestFormat, 1)));
-        Assert.Equal(2, reopened.GetInt(PreferenceKeys.MaxLevel));
+        // The player's own keys, inside the profile that played.
+        var player = reopened.GetInt(ProfileStore.PlayingKey);
+        string Key(string key) => ProfileStore.KeyOf(player, key);
+        Assert.Equal(stars, reopened.GetInt(Key(string.Format(System.Globalization.CultureInfo.InvariantCulture, PreferenceKeys.LevelStarsFormat, 1))));
+        Assert.Equal(best, reopened.GetInt(Key(string.Format(System.Globalization.CultureInfo.InvariantCulture, PreferenceKeys.LevelBestFormat, 1))));
+        Assert.Equal(2, reopened.GetInt(Key(PreferenceKeys.MaxLevel)));
     }
 
     [Theory]

@@ -170,12 +170,12 @@ public class MenuRulesTests
             s.Scene.Input.SetKey(k, false);
             s.Seconds(0.5f);
         }
-        Key(Plindor.Engine.Key.Right);
+        Key(Plindor.Engine.Key.PageDown);
         Assert.Equal(1, view.CenteredIndex);
         Key(Plindor.Engine.Key.PageDown);
         Assert.Equal(2, view.CenteredIndex);
         Key(Plindor.Engine.Key.PageUp);
-        Key(Plindor.Engine.Key.Left);
+        Key(Plindor.Engine.Key.PageUp);
         Assert.Equal(0, view.CenteredIndex);
         s.Scene.Input.AddWheel(-1);
         s.Frames(1);

@@ -419,7 +419,7 @@ public class ScreenRulesTests
     {
         using var s = Playing(GameMode.Endless);
         s.Seconds(0.5f);
-        var file = Path.Combine(s.Folders.DataFolder, "balls_Endless");
+        var file = SaveSystem.GetPath(PlayerProfiles.FieldFolders(s.Folders), GameMode.Endless);
         s.Field.SaveBalls();
         Assert.True(File.Exists(file));
         GameManager.i!.ShowLevelFailed();

@@ -67,7 +67,9 @@ public sealed class CameraShake : Component
         var cam = camTransform ?? Transform;
         if (shakeDuration > 0f)
         {
-            cam.LocalPosition = OriginalPos + Scene.Random.InsideUnitSphere * shakeAmount;
+            // Drawn either way, so the game's random sequence is the same with less motion.
+            var jolt = Scene.Random.InsideUnitSphere * shakeAmount;
+            cam.LocalPosition = GameData.ReducedMotion ? OriginalPos : OriginalPos + jolt;
             jittered = true;
             shakeDuration -= Time.DeltaTime * decreaseFactor;
         }

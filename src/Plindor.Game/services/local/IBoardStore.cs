@@ -9,6 +9,12 @@ public interface IBoardStore : IDisposable
     long AddProfile(string name, DateTime createdUtc);
 
     void AddRow(in BoardRow row);
+
+    /// <summary>Gives a profile another name (already checked: allowed and free).</summary>
+    void RenameProfile(long id, string name);
+
+    /// <summary>Removes a profile and every value it submitted.</summary>
+    void DeleteProfile(long id);
 }
 
 /// <summary>Keeps nothing beyond the run (tests, or a machine whose database cannot be used).</summary>
@@ -22,6 +28,10 @@ public sealed class MemoryBoardStore : IBoardStore
     public long AddProfile(string name, DateTime createdUtc) => ++nextId;
 
     public void AddRow(in BoardRow row) { }
+
+    public void RenameProfile(long id, string name) { }
+
+    public void DeleteProfile(long id) { }
 
     public void Dispose() { }
 }

@@ -57,6 +57,32 @@ public sealed class LocalBoards : IDisposable
         return profile;
     }
 
+    /// <summary>Gives a profile a new name; false when the name is not allowed or another profile has it.</summary>
+    public bool RenameProfile(long id, string typed)
+    {
+        var name = LocalProfile.CleanName(typed);
+        var at = profiles.FindIndex(p => p.Id == id);
+        if (name is null || at < 0) return false;
+        if (FindProfile(name) is { } other && other.Id != id) return false;
+        var renamed = profiles[at] with { Name = name };
+        byName.Remove(profiles[at].Name);
+        profiles[at] = renamed;
+        byId[id] = renamed;
+        byName[name] = renamed;
+        store.RenameProfile(id, name);
+        return true;
+    }
+
+    /// <summary>Removes a profile with every value it submitted.</summary>
+    public void DeleteProfile(long id)
+    {
+        if (!byId.Remove(id, out var gone)) return;
+        byName.Remove(gone.Name);
+        profiles.RemoveAll(p => p.Id == id);
+        rows.RemoveAll(r => r.ProfileId == id);
+        store.DeleteProfile(id);
+    }
+
     /// <summary>Keeps a submitted value with its profile and the time now.</summary>
     public void Submit(string board, long profileId, long value)
     {

@@ -114,6 +114,16 @@ public sealed class LocalGameServices : IGameServicesPlatform, IDisposable
         });
     }
 
+    /// <summary>Takes the signed-in profile's record anew (after a rename).</summary>
+    public void Refresh()
+    {
+        if (Current is { } current && Boards.FindProfile(current.Id) is { } now && now != current)
+        {
+            Current = now;
+            CurrentChanged(now);
+        }
+    }
+
     public void SignOut()
     {
         if (Current is null) return;

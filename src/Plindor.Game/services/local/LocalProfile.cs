@@ -2,8 +2,8 @@ using Plindor.Engine;
 
 namespace PD_Engine;
 
-/// <summary>A leaderboard identity of this machine. Settings and progress are the machine's, not
-/// the profile's.</summary>
+/// <summary>A person who plays on this machine: their name on the boards, and (through
+/// <see cref="PlayerProfiles"/>) their own progress and personal settings.</summary>
 public sealed record LocalProfile(long Id, string Name, DateTime CreatedUtc)
 {
     public const int MaxNameLength = PlayerNames.MaxLength;

@@ -166,6 +166,19 @@ public sealed class SqliteBoardStore : IBoardStore
         });
     }
 
+    public void RenameProfile(long id, string name) => Write(c =>
+    {
+        c.CommandText = "UPDATE board_profiles SET name = $name WHERE id = $id;";
+        c.Parameters.AddWithValue("$id", id);
+        c.Parameters.AddWithValue("$name", name);
+    });
+
+    public void DeleteProfile(long id) => Write(c =>
+    {
+        c.CommandText = "DELETE FROM board_scores WHERE profile_id = $id; DELETE FROM board_profiles WHERE id = $id;";
+        c.Parameters.AddWithValue("$id", id);
+    });
+
     public void Dispose() { }
 
     /// <summary>One statement on the writer thread. It never throws there: a failed insert must not

@@ -28,8 +28,9 @@ internal static class GameplayBuild
         var bar = SceneValues.HudBarHeight;
         var side = SceneValues.BarButtonSide;
         var top = -(bar - side) / 2f;
-        UiKit.IconButton(scene, root, "PauseBtn", SceneValues.IconPause, menu.OnPausePressed, SceneValues.UiButtonGrey,
+        var pause = UiKit.IconButton(scene, root, "PauseBtn", SceneValues.IconPause, menu.OnPausePressed, SceneValues.UiButtonGrey,
             UiAnchor.TopLeft, new Vector2(SceneValues.BarMargin, top), side);
+        ControlPrompt.On(scene, pause, GameAction.Pause);
         UiKit.IconButton(scene, root, "RestartBtn", SceneValues.IconRestart, menu.OnRestartPressed, SceneValues.UiButtonGrey,
             UiAnchor.TopRight, new Vector2(-SceneValues.BarMargin, top), side);
 
@@ -66,8 +67,9 @@ internal static class GameplayBuild
         menu.AdventureModeText.Transform.LocalPosition += new Vector3(0f, 60f, 0f);
 
         // The bottom corners, beside the gun's row.
-        UiKit.IconButton(scene, root, "BonusBtn", SceneValues.IconGift, menu.OnGetBonusPressed, SceneValues.UiButtonOrange,
+        var bonus = UiKit.IconButton(scene, root, "BonusBtn", SceneValues.IconGift, menu.OnGetBonusPressed, SceneValues.UiButtonOrange,
             UiAnchor.BottomLeft, new Vector2(12f, 14f), SceneValues.BonusButtonSide);
+        ControlPrompt.On(scene, bonus, GameAction.Bonus);
         UndoButton.Build(scene, root);
         var stars = BuildStars(scene, root);
         if (Balls.i is { } field) field.Stars = stars;

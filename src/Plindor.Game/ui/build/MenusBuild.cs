@@ -20,6 +20,11 @@ internal static class MenusBuild
 
         var column = UiBuild.Flow(scene, root, "Buttons", FlowDirection.Vertical, 16f, UiAnchor.Center, new Vector2(0f, -30f));
         var wide = new Vector2(320f, 70f);
+        // Who is playing; a press changes the player.
+        var player = UiBuild.Button(scene, column.Transform, "PlayerBtn", SceneValues.UiButtonSprite, new Vector2(320f, 48f),
+            SceneValues.UiButtonGrey, menu.OnPlayerPressed, border: SceneValues.UiButtonBorder);
+        menu.PlayerBtn = player.Obj;
+        menu.PlayerLabel = UiKit.Plain(scene, player.Transform, "Name", "", SceneValues.UiBodyFont, SceneValues.UiButtonTextColor, 296f);
         UiKit.TextButton(scene, column.Transform, "PlayBtn", "main.adventure", menu.OnPlayPressed, SceneValues.UiButtonGreen, wide,
             icon: SceneValues.IconPlay);
         UiKit.TextButton(scene, column.Transform, "EndlessBtn", "main.endless", menu.OnPlayEndlessPressed, SceneValues.UiButtonColor, wide,
