@@ -239,7 +239,9 @@ public class EconomyTests
     public void Videos_stay_under_the_daily_cap_and_the_daily_bonus_follows_its_table_doubled()
     {
         var days = Economy.Simulate(Levels(0.5, 1), 14);
-        Assert.All(days, d => Assert.True(d.Videos / SceneValues.PauseVideoGems + 1 <= Economy.VideosPerDay, $"day {d.Day}: {d.Videos} gems of videos"));
+        // The pause panel's cap holds, and the doubling of the daily bonus takes none of it: every
+        // session starts with the placement filled.
+        Assert.All(days, d => Assert.InRange(d.Videos / SceneValues.PauseVideoGems, Economy.SessionsPerDay, Economy.VideosPerDay));
         Assert.Equal(SceneValues.DailyBonusCounts.Concat(SceneValues.DailyBonusCounts).Select(g => 2.0 * g), days.Select(d => d.Daily));
         // Every start finds a player who spent everything below the floor.
         Assert.All(days, d => Assert.Equal(Economy.SessionsPerDay * SceneValues.StartGems, d.Floor));

@@ -29,6 +29,13 @@ if (args.Length >= 4 && args[0] == "--one")
 // The start on a data folder that keeps nothing (`--storage notkept|locked [folder [height]]`), taken at 8 and 10 s.
 if (args.Length >= 2 && args[0] == "--storage")
     return StorageLook.Run(args.Length >= 3 ? args[2] : Path.Combine("out", "storage"), args[1], args.Length >= 4 ? int.Parse(args[3]) : 1920);
+// Shipped levels played in one window, to look at (`--play-levels 1,136,586 [folder]`; no checks).
+if (Option("--play-levels") is { } played)
+{
+    var folder = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal) && a != played) ?? Path.Combine("out", "levels-played");
+    PlayLevels(played);
+    return TourRun.RunOne(1920, "en", folder);
+}
 // One window recording the flow of a shot frame by frame, to look at (no contact sheet, no checks).
 if (args.Contains("--record-shot"))
 {
@@ -79,6 +86,14 @@ var report = Report.Merge(outDir, languages, heights);
 Console.WriteLine($"contact sheet: {sheet}");
 Console.WriteLine($"report: {report.Path} ({report.Problems} problem(s))");
 return failed || report.Problems > 0 ? 1 : 0;
+
+void PlayLevels(string list)
+{
+    LevelPlay.Levels = list.Split(',').Select(int.Parse).ToArray();
+    TourPreset.ShippedLevels = true;
+    TourRun.Script = LevelPlay.Walk;
+    TourRun.MaxSeconds = 300 + 300 * LevelPlay.Levels.Length;
+}
 
 string? Option(string name)
 {

@@ -9,6 +9,10 @@ internal static class TourPreset
 {
     public const int Seed = 20261224;
 
+    /// <summary>The shipped levels as they are, every one unlocked (the level play), in place of the
+    /// tour's own first two and a player at level 23.</summary>
+    public static bool ShippedLevels { get; set; }
+
     public static int LanguageCodeOf(string language) => (int)(Languages.OfTwoLetterCode(language)?.Code
         ?? throw new ArgumentException($"unknown language '{language}' ({string.Join(", ", Languages.All.Select(l => l.TwoLetterCode))})"));
 
@@ -27,7 +31,7 @@ internal static class TourPreset
     {
         prefs.SetInt(PreferenceKeys.Language, language);
         // A player some way into the levels, with gems to spend: locks, stars and prices all show.
-        prefs.SetInt(PreferenceKeys.MaxLevel, 23);
+        prefs.SetInt(PreferenceKeys.MaxLevel, ShippedLevels ? GameData.LEVEL_PACKS * GameData.PACK_LEVELS : 23);
         for (var level = 1; level < 23; level++) prefs.SetInt(string.Format(PreferenceKeys.LevelStarsFormat, level), 1 + level % 3);
         prefs.SetInt(PreferenceKeys.Coins, 240);
     }
@@ -40,7 +44,7 @@ internal static class TourPreset
         services.With<Func<DateTime>>(() => Today);
         var scene = SceneFactory.Build(services);
         scene.MakeCurrent();
-        TourFixtures.Install();
+        if (!ShippedLevels) TourFixtures.Install();
         return scene;
     }
 }

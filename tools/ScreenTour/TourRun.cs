@@ -12,7 +12,8 @@ namespace Plindor.ScreenTour;
 internal static class TourRun
 {
     public const int WindowWidth = 540;
-    public const double MaxSeconds = 400;
+    /// <summary>How long a window may run before the tour gives up on it (a level played to its end takes longer).</summary>
+    public static double MaxSeconds { get; set; } = 400;
 
     /// <summary>The walk through every screen; the shot recording instead when asked for.</summary>
     public static Func<TourDriver, IEnumerable<object?>> Script { get; set; } = TourScript.Walk;

@@ -292,7 +292,7 @@ internal static class TourScript
     }
 
     /// <summary>Start-up: the sign-in suggestion put off, the day's bonus collected, the main menu settled.</summary>
-    private static IEnumerable<object?> StartPanels(TourDriver d, bool capture)
+    internal static IEnumerable<object?> StartPanels(TourDriver d, bool capture)
     {
         foreach (var s in d.Until(() => d.Shown<LoginMenu>() || d.Shown<MainMenu>(), 10f, "the first screen")) yield return s;
         if (d.Shown<LoginMenu>())

@@ -22,11 +22,16 @@ public sealed record EconomyDay(int Day, int Level, double Levels, double Endles
 /// </summary>
 public static class Economy
 {
-    /// <summary>How often one video placement may show a video, and how many videos a day brings in
-    /// all: the fill rule assumed here (the ad layer's own values, once it has them, replace these).</summary>
-    public const int VideoCooldownMinutes = 10;
+    /// <summary>The pause panel's fill rule, the game's own: the one video placement that pays gems
+    /// (the extra-balls offer pays balls, the skip a level; the daily bonus doubles once a day by itself).</summary>
+    public static double VideoCooldownMinutes => SceneValues.RewardFillRules[RewardPlacement.PauseGems].CooldownMinutes;
 
-    public const int VideosPerDay = 5;
+    public static int VideosPerDay => SceneValues.RewardFillRules[RewardPlacement.PauseGems].DailyCap;
+
+    /// <summary>The pause panel's videos one session can watch: one as it starts (sessions lie hours
+    /// apart, so the placement has filled again), then one after every cooldown of its length.</summary>
+    public static int VideosPerSession =>
+        1 + (int)Math.Floor(AttemptsPerSession * MinutesPerAttempt / VideoCooldownMinutes);
 
     public const int SessionsPerDay = 2;
     public const int AttemptsPerSession = 8;
@@ -65,14 +70,13 @@ public static class Economy
         var rng = new ForgeRandom((ulong)seed);
         var result = new List<EconomyDay>();
         var level = 1;
-        var pauseVideos = (int)Math.Floor(AttemptsPerSession * MinutesPerAttempt / VideoCooldownMinutes);
         for (var day = 1; day <= days; day++)
         {
             double fromLevels = 0, videos = 0, floor = 0;
             var videosLeft = VideosPerDay;
             var bonus = SceneValues.DailyBonusCounts[(day - 1) % SceneValues.DailyBonusCounts.Length];
-            // The daily bonus, doubled by a video.
-            var daily = bonus + (videosLeft-- > 0 ? bonus : 0);
+            // The daily bonus, doubled by its own video.
+            var daily = 2.0 * bonus;
             for (var session = 0; session < SessionsPerDay; session++)
             {
                 // Everything was spent last time: the start tops the gems up to the floor.
@@ -83,7 +87,7 @@ public static class Economy
                     fromLevels += gems;
                     if (rng.NextDouble() < rate) level++;
                 }
-                var watched = Math.Min(pauseVideos, videosLeft);
+                var watched = Math.Min(VideosPerSession, videosLeft);
                 videosLeft -= watched;
                 videos += watched * SceneValues.PauseVideoGems;
             }
@@ -131,7 +135,7 @@ public static class Economy
         var early = paths.ToDictionary(p => p.Key, p => GameIncome(p.Value));
         var text = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        text.AppendLine(string.Create(inv, $"A day: {SessionsPerDay} sessions of {AttemptsPerSession} level attempts ({MinutesPerAttempt:0.#} min each), one Endless game ({EndlessGame:0.#} gems) and one Adventure run ({AdventureRun:0.#}); videos every {VideoCooldownMinutes} min per placement, at most {VideosPerDay} a day; the daily bonus doubled by a video; the floor ({SceneValues.StartGems}) collected at every start by a player who spent everything."));
+        text.AppendLine(string.Create(inv, $"A day: {SessionsPerDay} sessions of {AttemptsPerSession} level attempts ({MinutesPerAttempt:0.#} min each), one Endless game ({EndlessGame:0.#} gems) and one Adventure run ({AdventureRun:0.#}); the pause panel's 100-gem video every {VideoCooldownMinutes:0} min, at most {VideosPerDay} a day ({VideosPerSession} a session); the daily bonus doubled by its own video; the floor ({SceneValues.StartGems}) collected at every start by a player who spent everything."));
         text.AppendLine();
         text.AppendLine("| player | week | level reached | levels | Endless | Adventure | daily bonus | videos | floor | per day | levels' share |");
         text.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
