@@ -158,18 +158,7 @@ public sealed class ShotPlanner(GameHarness game)
             var current = rest;
             for (var k = 1; k <= 2 && row.Count > 0; k++)
             {
-                if (direction < 0)
-                {
-                    row.Add(current);
-                    current = row[0];
-                    row.RemoveAt(0);
-                }
-                else
-                {
-                    row.Insert(0, current);
-                    current = row[^1];
-                    row.RemoveAt(row.Count - 1);
-                }
+                current = BallsGun.TurnRow(row, current, direction);
                 if (current.Exists && seen.Add((current.BallColor, current.BallType)))
                     yield return (direction * k, current);
             }

@@ -207,6 +207,27 @@ public sealed partial class BallsGun
         }
     }
 
+    /// <summary>Turns the row of waiting balls once: the ball at the shot position goes back into the row
+    /// and the one at its other end comes up (a swipe right, −1, brings the leftmost). The gun and the
+    /// players that plan its swipes turn the row this one way.</summary>
+    public static T TurnRow<T>(List<T> row, T returning, int direction)
+    {
+        T next;
+        if (direction < 0)
+        {
+            row.Add(returning);
+            next = row[0];
+            row.RemoveAt(0);
+        }
+        else
+        {
+            row.Insert(0, returning);
+            next = row[^1];
+            row.RemoveAt(row.Count - 1);
+        }
+        return next;
+    }
+
     private IEnumerator SwapBallRoutine(int direction)
     {
         if (swaping || balls.Count == 0 || BallForShot is not { } returning || !returning.Exists)
@@ -223,19 +244,7 @@ public sealed partial class BallsGun
         var holderTo = new Vector2(direction, holder.LocalPosition.Y);
         var shotPos = new Vector2(0f, ShotPosY);
 
-        Ball next;
-        if (direction < 0)
-        {
-            balls.Add(returning);
-            next = balls[0];
-            balls.RemoveAt(0);
-        }
-        else
-        {
-            balls.Insert(0, returning);
-            next = balls[^1];
-            balls.RemoveAt(balls.Count - 1);
-        }
+        var next = TurnRow(balls, returning, direction);
         BallForShot = next;
         next.Transform.SetParent(Transform, keepWorldPosition: true);
         returning.Transform.SetParent(holder, keepWorldPosition: true);

@@ -82,14 +82,19 @@ internal static class FieldRun
 
     public sealed record Result(string State, int Balls, int Score);
 
+    /// <summary>The fixture field's colours: four full lines and a shorter fifth.</summary>
+    public static readonly string[] FixtureRows =
+    [
+        "RRGGBBYYRRGG",
+        "GGBBYYRRGGBB",
+        "BBYYRRGGBBYY",
+        "YYRRGGBBYYRR",
+        ".RRGGBBYYRR.",
+    ];
+
     public static Level Fixture()
     {
-        var level = GunProfiles.FromRows(
-            "RRGGBBYYRRGG",
-            "GGBBYYRRGGBB",
-            "BBYYRRGGBBYY",
-            "YYRRGGBBYYRR",
-            ".RRGGBBYYRR.");
+        var level = GunProfiles.FromRows(FixtureRows);
         // Holders on top, and a power ball, a freezer, a lightning and a brush in the lower rows.
         level.SetBall(0, 0, BallType.Anchor);
         level.SetBall(11, 0, BallType.Anchor);

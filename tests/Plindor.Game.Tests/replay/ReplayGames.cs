@@ -15,12 +15,7 @@ internal static class ReplayGames
     /// brush, springs that stretch (distance, chain), rails, a chameleon.</summary>
     public static Level Kinds(int variant)
     {
-        var level = GunProfiles.FromRows(
-            "RRGGBBYYRRGG",
-            "GGBBYYRRGGBB",
-            "BBYYRRGGBBYY",
-            "YYRRGGBBYYRR",
-            ".RRGGBBYYRR.");
+        var level = GunProfiles.FromRows(PD_Engine.Tests.Determinism.FieldRun.FixtureRows);
         level.Num = 1 + variant;
         level.SetBall(0, 0, BallType.Anchor);
         level.SetBall(11, 0, BallType.Anchor);
