@@ -18,10 +18,12 @@ internal static class MenusBuild
         var root = menu.Transform;
         menu.Title = Title(scene, root);
 
-        var column = UiBuild.Flow(scene, root, "Buttons", FlowDirection.Vertical, 16f, UiAnchor.Center, new Vector2(0f, -30f));
-        var wide = new Vector2(320f, 70f);
+        // Sized so that the column, with the player's name at its top, stays clear of the title on the
+        // shortest screen.
+        var column = UiBuild.Flow(scene, root, "Buttons", FlowDirection.Vertical, 12f, UiAnchor.Center, new Vector2(0f, -40f));
+        var wide = new Vector2(320f, 64f);
         // Who is playing; a press changes the player.
-        var player = UiBuild.Button(scene, column.Transform, "PlayerBtn", SceneValues.UiButtonSprite, new Vector2(320f, 48f),
+        var player = UiBuild.Button(scene, column.Transform, "PlayerBtn", SceneValues.UiButtonSprite, new Vector2(320f, 42f),
             SceneValues.UiButtonGrey, menu.OnPlayerPressed, border: SceneValues.UiButtonBorder);
         menu.PlayerBtn = player.Obj;
         menu.PlayerLabel = UiKit.Plain(scene, player.Transform, "Name", "", SceneValues.UiBodyFont, SceneValues.UiButtonTextColor, 296f);
