@@ -29,17 +29,25 @@ internal static class Garbage
     }
 
     /// <summary>
-    /// Weighs the run; when anything allocated, weighs the same run once more and answers with that.
-    /// Garbage made by the calls themselves shows again in the second run. A one-off cost of the
-    /// process does not: the first use of a type or method that no test on this thread happened to
-    /// pay for yet (tests run side by side, so who pays first changes from run to run), which made
-    /// these checks fail one run in a few under load. The report of a failure names both runs.
+    /// Weighs the run; when anything allocated, weighs the same run again, up to three runs in all,
+    /// and answers with the first clean one or, when none was, with the last. Garbage made by the
+    /// calls themselves shows in every run. A one-off cost of the process does not: the first use
+    /// of a type or method that no test on this thread happened to pay for yet (tests run side by
+    /// side, so who pays first changes from run to run). On a machine loaded by other work such a
+    /// cost was seen in two runs in a row once, each time in a single call of the 120, so two
+    /// runs were not enough. The report of a failure names every run.
     /// </summary>
     public static Weighed Steady(int count, Action<int> call, string what)
     {
-        var first = Of(count, call, what);
-        if (first.Bytes == 0) return first;
-        var second = Of(count, call, what);
-        return second with { Report = $"{second.Report} (the first run: {first.Report})" };
+        const int Runs = 3;
+        var reports = new List<string>();
+        Weighed last = default;
+        for (var run = 0; run < Runs; run++)
+        {
+            last = Of(count, call, what);
+            if (last.Bytes == 0) return last;
+            reports.Add(last.Report);
+        }
+        return last with { Report = $"{last.Report} (every run: {string.Join("; ", reports)})" };
     }
 }
