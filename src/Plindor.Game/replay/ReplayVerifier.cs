@@ -154,6 +154,17 @@ public sealed class ReplayPlayback : IDisposable
         }
     }
 
+    /// <summary>Plays one tick of the game (the viewer steps one so); false, and nothing runs, once
+    /// the recorded end is reached.</summary>
+    public bool Step()
+    {
+        if (recorder.PlaybackDone) return false;
+        Scene.MakeCurrent();
+        Scene.Tick(ReplayVerifier.Frame);
+        ticks++;
+        return true;
+    }
+
     public ReplayResult Result()
     {
         if (!recorder.PlaybackDone)

@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using PD_Engine.Tests.Gun;
+using Plindor.Engine;
+
+namespace PD_Engine.Tests.Replays;
+
+using Balls = PD_Engine.Balls;
+
+/// <summary>
+/// The replay viewer, reached by clicking: from the lost level's screen it plays the game just
+/// played on a field of its own, to the recorded score and hash at 8×; a seek back or forward stands
+/// exactly where a straight run to that tick stands; "next shot" goes to just before the next shot
+/// with its aim line; Back returns to the end screen; and watching credits nothing.
+/// </summary>
+public sealed class ReplayViewerTests
+{
+    private static readonly Vector2 Idle = new(540f, 5f);
+
+    /// <summary>A small level played as a player plays it, shot after shot, until it ends and its end
+    /// screen (won or lost) is up and settled; returns that screen and the game the recorder kept.</summary>
+    private static (Menu Screen, Replay Game) PlayToTheEnd(GunScene s, int aimSeed)
+    {
+        s.Scene.MakeCurrent();
+        s.Ui.HideAll();
+        BallsGun.LaserEnabled = false;
+        Balls.Playing = false;
+        Balls.Mode = GameMode.Levels;
+        var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");
+        level.Num = 2;
+        level.SetBall(0, 0, BallType.Anchor);
+        level.SetBall(11, 0, BallType.Anchor);
+        s.Field.CurrLevelProfile = level;
+        // No gems and no video: a level whose shots run out is lost, without an offer.
+        GameData.Coins = 0;
+        s.Ui.Gameplay!.Show();
+        Assert.True(s.Until(() => Balls.Active && s.Gun.CanShot(), 600), "the gun never got ready");
+        var aim = new Random(aimSeed);
+        Menu? end = null;
+        for (var k = 0; k < 60 && end is null; k++)
+        {
+            s.Until(() => !Balls.Playing || s.Gun.CanShot(), 600);
+            if (Balls.Playing)
+            {
+                var at = new Vector2(100f + aim.NextSingle() * 880f, 1300f + aim.NextSingle() * 500f);
+                s.Pointer(at, true);
+                s.Pointer(at, false);
+                s.Pointer(Idle, false);
+                s.Frames(20);
+            }
+            else s.Frames(1);
+            end = new Menu?[] { s.Ui.LevelFailed, s.Ui.LevelCompleted }.FirstOrDefault(m => s.Settled(m));
+        }
+        Assert.True(s.Until(() => (end = new Menu?[] { s.Ui.LevelFailed, s.Ui.LevelCompleted }.FirstOrDefault(m => s.Settled(m))) is not null, 1800),
+            "no end screen came up");
+        var kept = ReplayRecorder.i!.LastGame;
+        Assert.NotNull(kept);
+        Assert.True(kept!.ShotCount >= 2, $"a game of {kept.ShotCount} shots shows little");
+        return (end!, kept);
+    }
+
+    private static ReplayViewerMenu Viewer(GunScene s) => s.Ui.Panel<ReplayViewerMenu>()!;
+
+    /// <summary>The field's hash after a straight run of the replay to a tick, on a scene of its own.</summary>
+    private static (ulong Hash, int Score) StraightRun(Replay replay, int tick)
+    {
+        var back = Scene.Current;
+        try
+        {
+            using var run = ReplayPlayback.Start(replay, new ReplayPlayOptions { Levels = ReplayGames.Catalogue() });
+            run.Run(int.MaxValue, tick);
+            Assert.Equal(tick, run.Tick);
+            return (new FieldHash().Of(Balls.i!), Balls.Score);
+        }
+        finally
+        {
+            back.MakeCurrent();
+        }
+    }
+
+    /// <summary>Taps the seek bar at a share of its length.</summary>
+    private static void TapSeekBar(GunScene s, float share)
+    {
+        var bar = Viewer(s).SeekTrack!.Element!.ScreenRect;
+        var at = new Vector2(bar.X + bar.Width * share, bar.Y + bar.Height / 2f);
+        s.Tap(Screen.Of(s.Scene).UiToScreen(at));
+        Assert.True(s.Until(() => Viewer(s).SeekTarget < 0, 3000), "the seek never ended");
+    }
+
+    /// <summary>Everything of the player's a watched game could touch: the files in the data folder
+    /// (the settings database, kept replays, saved fields), gems, progress, stars and bests.</summary>
+    private static string Belongings(GunScene s)
+    {
+        Assert.True(s.Scene.Services.Writer.Flush(TimeSpan.FromSeconds(30)));
+        var lines = new List<string>
+        {
+            $"gems {GameData.Coins} max {GameData.MaxLevel} stars {GameData.GetLevelStars(2)} endless {GameData.BestEndlessScore} overall {GameData.OverallBest}",
+            $"recent {string.Join(",", ReplayStore.i!.Recent().Select(r => r.Replay.PlayedAtMs))} last {ReplayRecorder.i!.LastGame?.PlayedAtMs}",
+        };
+        foreach (var file in Directory.GetFiles(s.Folders.DataFolder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            lines.Add(Path.GetRelativePath(s.Folders.DataFolder, file) + " " + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file))));
+        return string.Join("\n", lines);
+    }
+
+    [Fact]
+    public void The_end_screens_watch_plays_the_game_to_its_score_and_hash_seeks_exactly_and_Back_returns_with_nothing_credited()
+    {
+        using var s = new GunScene(seed: 51, levels: ReplayGames.Catalogue());
+        var (screen, replay) = PlayToTheEnd(s, aimSeed: 1);
+        var before = Belongings(s);
+
+        s.Click(screen, "WatchBtn");
+        var viewer = Viewer(s);
+        Assert.True(viewer.Active);
+        Assert.False(screen.Active);
+        var watch = viewer.Watching!;
+        Assert.Same(watch.Scene, s.Scene.ShownWorld);
+        Assert.True(viewer.Playing);
+
+        // 1×, 2×, 4×, 8×.
+        for (var k = 0; k < 3; k++) s.Click(viewer, "SpeedBtn");
+        Assert.Equal(8, viewer.Speed);
+        var frames = 0;
+        Assert.True(s.Until(() => { frames++; return watch.AtEnd; }, replay.EndTick), "the game never reached its end");
+        Assert.InRange(frames, replay.EndTick / 8 - 2, replay.EndTick / 8 + 4);
+        var end = watch.Result();
+        Assert.True(end.Matches, $"the watched game ended on {end.Score} {end.Hash:x16}, recorded {replay.Score} {replay.Hash:x16}");
+        Assert.Equal(replay.Score, end.Score);
+        Assert.Equal(replay.Hash, end.Hash);
+        Assert.Equal(NumberText.Of(replay.Score), viewer.ScoreText!.Text);
+        Assert.False(viewer.Playing);
+
+        // Back to 40 % of the game (played again from the start), then on to 80 % (from there).
+        TapSeekBar(s, 0.4f);
+        var back = watch.Tick;
+        Assert.InRange(back, (int)(replay.EndTick * 0.35f), (int)(replay.EndTick * 0.45f));
+        Assert.Equal(StraightRun(replay, back), (watch.Hash, watch.Score));
+        TapSeekBar(s, 0.8f);
+        var on = watch.Tick;
+        Assert.InRange(on, (int)(replay.EndTick * 0.75f), (int)(replay.EndTick * 0.85f));
+        Assert.Equal(StraightRun(replay, on), (watch.Hash, watch.Score));
+
+        Assert.Equal(before, Belongings(s));
+        s.Click(viewer, "BackBtn");
+        Assert.False(viewer.Active);
+        Assert.True(screen.Active);
+        Assert.Null(s.Scene.ShownWorld);
+        Assert.Null(viewer.Watching);
+        s.Frames(5);
+        Assert.Equal(before, Belongings(s));
+    }
+
+    [Fact]
+    public void Next_shot_goes_to_just_before_the_next_shot_with_its_aim_line_and_the_score_as_it_was()
+    {
+        using var s = new GunScene(seed: 52, levels: ReplayGames.Catalogue());
+        var (screen, replay) = PlayToTheEnd(s, aimSeed: 2);
+        var shots = replay.Inputs().Where(i => i.Kind == ReplayInputKind.Shot).ToList();
+        s.Click(screen, "WatchBtn");
+        var viewer = Viewer(s);
+        var watch = viewer.Watching!;
+        s.Click(viewer, "PlayBtn");
+        Assert.False(viewer.Playing);
+
+        for (var k = 0; k < shots.Count; k++)
+        {
+            // The aim line begins its lead before the shot, or as the shot before it flew; a shot whose
+            // line shows already where the game stands is not gone to.
+            var lead = Math.Max(k > 0 ? shots[k - 1].Tick : 0, shots[k].Tick - ReplayWatch.AimLeadTicks);
+            if (lead <= watch.Tick) continue;
+            s.Click(viewer, "NextShotBtn");
+            Assert.True(s.Until(() => viewer.SeekTarget < 0, 3000));
+            Assert.Equal(lead, watch.Tick);
+            Assert.Equal(k, watch.ShotsFired);
+            // The aim line shows the recorded aim, and the field and score are the game's at that tick.
+            Assert.True(watch.AimShown);
+            Assert.Equal(new Vector2(shots[k].X, shots[k].Y), watch.ShownAim);
+            Assert.Equal(StraightRun(replay, watch.Tick), (watch.Hash, watch.Score));
+            Assert.Equal(NumberText.Of(watch.Score), viewer.ScoreText!.Text);
+        }
+        // Past the last shot "next shot" goes to the end.
+        s.Click(viewer, "NextShotBtn");
+        Assert.True(s.Until(() => viewer.SeekTarget < 0, 3000));
+        Assert.True(watch.AtEnd);
+        Assert.False(watch.AimShown);
+        Assert.True(watch.Result().Matches);
+    }
+}
