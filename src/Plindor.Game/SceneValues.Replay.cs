@@ -33,11 +33,16 @@ public static partial class SceneValues
     /// <summary>The viewer's bars over the watched field: dark and a little see-through.</summary>
     public static readonly Color ReplayBarColor = new(0.03f, 0.04f, 0.08f, 0.82f);
 
-    public const float ReplayTopBarHeight = 92f;
-    public const float ReplayBottomBarHeight = 176f;
-    public static readonly System.Numerics.Vector2 ReplaySeekBarSize = new(480f, 30f);
-    public const float ReplayButtonSide = 76f;
-    public static readonly System.Numerics.Vector2 ReplaySpeedButtonSize = new(110f, 76f);
+    /// <summary>The top bar: as high as the play screen's, so the field's top rows stay in view.</summary>
+    public const float ReplayTopBarHeight = 62f;
+
+    /// <summary>The controls' strip, its lower edge above the gun's water line (which stands up to about
+    /// 100 units high on the tallest screen), so the gun and its row stay in view.</summary>
+    public const float ReplayControlsBottom = 128f;
+    public const float ReplayControlsHeight = 80f;
+    public static readonly System.Numerics.Vector2 ReplaySeekBarSize = new(272f, 28f);
+    public const float ReplayButtonSide = 62f;
+    public static readonly System.Numerics.Vector2 ReplaySpeedButtonSize = new(76f, 58f);
 
     /// <summary>The speeds the viewer plays at: ticks of the game per tick of the window.</summary>
     public static readonly int[] ReplaySpeeds = [1, 2, 4, 8];

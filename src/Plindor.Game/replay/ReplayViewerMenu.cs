@@ -17,9 +17,9 @@ namespace PD_Engine;
 [Panel(95)]
 public sealed class ReplayViewerMenu : Menu
 {
+    /// <summary>What is watched and the shot it stands at ("Level 12 · Shot 3 / 14").</summary>
     public UiLabel? What;
     public UiLabel? ScoreText;
-    public UiLabel? ShotText;
     public UiLabel? SpeedText;
     public UiSprite? PlayIcon;
     public UiProgressBar? SeekBar;
@@ -36,6 +36,7 @@ public sealed class ReplayViewerMenu : Menu
     // What the labels show, so a steady frame changes (and makes) nothing.
     private int shownScore = -1, shownShots = -1, shownSpeed = -1;
     private bool shownPlaying;
+    private string caption = "";
 
     /// <summary>The game being watched, or none (nothing to play, or a message instead).</summary>
     public ReplayWatch? Watching { get; private set; }
@@ -77,7 +78,8 @@ public sealed class ReplayViewerMenu : Menu
         Message?.Obj.SetActive(false);
         Controls?.SetActive(true);
         SetBackdrop(false);
-        if (What is not null) What.Text = Caption(replay);
+        caption = Caption(replay);
+        shownShots = -1;
         Speed = 1;
         Playing = true;
         Refresh();
@@ -296,10 +298,10 @@ public sealed class ReplayViewerMenu : Menu
             shownScore = watch.Score;
             ScoreText.Text = NumberText.Of(shownScore);
         }
-        if (watch.ShotsFired != shownShots && ShotText is not null)
+        if (watch.ShotsFired != shownShots && What is not null)
         {
             shownShots = watch.ShotsFired;
-            ShotText.Text = string.Format(CultureInfo.InvariantCulture, Texts.Get("replay.shot"), shownShots, watch.ShotCount);
+            What.Text = caption + " · " + string.Format(CultureInfo.InvariantCulture, Texts.Get("replay.shot"), shownShots, watch.ShotCount);
         }
         if (Speed != shownSpeed && SpeedText is not null)
         {
@@ -346,6 +348,7 @@ public sealed class ReplayViewerMenu : Menu
         menu.FadeToBlack = false;
         var root = menu.Transform;
 
+        // A bar as high as the play screen's own over the top of the field: what is watched and its score.
         var top = UiBuild.Add(scene, root, "TopBar", new UiSprite
         {
             Sprite = SceneValues.UiPixelSprite,
@@ -353,26 +356,31 @@ public sealed class ReplayViewerMenu : Menu
             Color = SceneValues.ReplayBarColor,
         }, UiAnchor.Top);
         UiKit.IconButton(scene, top.Transform, "BackBtn", SceneValues.IconBack, menu.Close, SceneValues.UiButtonGrey, UiAnchor.Left,
-            new Vector2(14f, 0f), 64f);
-        UiKit.Text(scene, top.Transform, "Title", "replay.title", SceneValues.UiHeadingFont, SceneValues.UiYellow, 250f, UiAnchor.Top,
-            new Vector2(-20f, -8f));
-        menu.What = UiKit.Plain(scene, top.Transform, "What", "", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, 250f, UiAnchor.Bottom,
-            new Vector2(-20f, 10f));
-        UiKit.Text(scene, top.Transform, "ScoreCaption", "replay.score", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, 150f,
-            UiAnchor.TopRight, new Vector2(-16f, -10f), TextAlignment.Right);
-        menu.ScoreText = UiKit.Plain(scene, top.Transform, "Score", "0", SceneValues.UiHeadingFont, SceneValues.UiTextColor, 150f,
-            UiAnchor.BottomRight, new Vector2(-16f, 8f), TextAlignment.Right);
+            new Vector2(8f, 0f), SceneValues.ReplayTopBarHeight - 12f);
+        UiKit.Text(scene, top.Transform, "Title", "replay.title", SceneValues.UiButtonFont, SceneValues.UiYellow, 260f, UiAnchor.Top,
+            new Vector2(0f, -2f));
+        menu.What = UiKit.Plain(scene, top.Transform, "What", "", SceneValues.UiSmallFont, SceneValues.UiTextColor, 300f, UiAnchor.Bottom,
+            new Vector2(0f, 4f));
+        UiKit.Text(scene, top.Transform, "ScoreCaption", "replay.score", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, 110f,
+            UiAnchor.TopRight, new Vector2(-12f, -2f), TextAlignment.Right);
+        menu.ScoreText = UiKit.Plain(scene, top.Transform, "Score", "0", SceneValues.UiButtonFont, SceneValues.UiTextColor, 110f,
+            UiAnchor.BottomRight, new Vector2(-12f, 2f), TextAlignment.Right);
 
-        var bottom = UiBuild.Add(scene, root, "Controls", new UiSprite
+        // The controls in one strip just above the gun, which stays in view below them.
+        var strip = UiBuild.Add(scene, root, "Controls", new UiSprite
         {
             Sprite = SceneValues.UiPixelSprite,
-            Size = new Vector2(ScreenInfo.UiWidth, SceneValues.ReplayBottomBarHeight),
+            Size = new Vector2(ScreenInfo.UiWidth, SceneValues.ReplayControlsHeight),
             Color = SceneValues.ReplayBarColor,
-        }, UiAnchor.Bottom);
-        menu.Controls = bottom.Obj;
+        }, UiAnchor.Bottom, new Vector2(0f, SceneValues.ReplayControlsBottom));
+        menu.Controls = strip.Obj;
+        var side = SceneValues.ReplayButtonSide;
+        var play = UiKit.IconButton(scene, strip.Transform, "PlayBtn", SceneValues.IconPause, menu.OnPlayPressed, SceneValues.UiButtonGreen,
+            UiAnchor.Left, new Vector2(12f, 0f), side);
+        menu.PlayIcon = play.Obj.FindChild("Icon")?.GetComponent<UiSprite>();
         var size = SceneValues.ReplaySeekBarSize;
-        var track = UiBuild.Button(scene, bottom.Transform, "SeekBar", SceneValues.ProgressBackSprite, size, Color.White, menu.OnSeekBarPressed,
-            UiAnchor.Top, new Vector2(0f, -18f));
+        var track = UiBuild.Button(scene, strip.Transform, "SeekBar", SceneValues.ProgressBackSprite, size, Color.White, menu.OnSeekBarPressed,
+            UiAnchor.Left, new Vector2(24f + side, 0f));
         track.PressedScale = 1f;
         if (track.Element is UiSprite back) back.Border = UiBorder.All(size.Y / 2f);
         var fill = UiBuild.Add(scene, track.Transform, "Fill", new UiSprite
@@ -386,19 +394,13 @@ public sealed class ReplayViewerMenu : Menu
         menu.SeekTrack = track;
         menu.SeekBar = track.Obj.AddComponent(new UiProgressBar { Background = track.Element as UiSprite });
         menu.SeekBar.Fill = fill;
-        menu.ShotText = UiKit.Plain(scene, bottom.Transform, "Shot", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, 200f,
-            UiAnchor.BottomLeft, new Vector2(20f, 36f), TextAlignment.Left);
-
-        var side = SceneValues.ReplayButtonSide;
-        var play = UiKit.IconButton(scene, bottom.Transform, "PlayBtn", SceneValues.IconPause, menu.OnPlayPressed, SceneValues.UiButtonGreen,
-            UiAnchor.Bottom, new Vector2(0f, 14f), side);
-        menu.PlayIcon = play.Obj.FindChild("Icon")?.GetComponent<UiSprite>();
-        var speed = UiBuild.Button(scene, bottom.Transform, "SpeedBtn", SceneValues.UiButtonSprite, SceneValues.ReplaySpeedButtonSize,
-            SceneValues.UiButtonOrange, menu.OnSpeedPressed, UiAnchor.BottomRight, new Vector2(-110f, 14f), SceneValues.UiButtonBorder);
+        var speedSize = SceneValues.ReplaySpeedButtonSize;
+        var speed = UiBuild.Button(scene, strip.Transform, "SpeedBtn", SceneValues.UiButtonSprite, speedSize, SceneValues.UiButtonOrange,
+            menu.OnSpeedPressed, UiAnchor.Right, new Vector2(-22f - side, 0f), SceneValues.UiButtonBorder);
         menu.SpeedText = UiKit.Plain(scene, speed.Transform, "Caption", "1×", SceneValues.UiButtonFont, SceneValues.UiButtonTextColor,
-            SceneValues.ReplaySpeedButtonSize.X - 16f, UiAnchor.Center, new Vector2(0f, 2f));
-        UiKit.IconButton(scene, bottom.Transform, "NextShotBtn", SceneValues.IconNext, menu.OnNextShotPressed, SceneValues.UiButtonColor,
-            UiAnchor.BottomRight, new Vector2(-20f, 14f), side);
+            speedSize.X - 12f, UiAnchor.Center, new Vector2(0f, 2f));
+        UiKit.IconButton(scene, strip.Transform, "NextShotBtn", SceneValues.IconNext, menu.OnNextShotPressed, SceneValues.UiButtonColor,
+            UiAnchor.Right, new Vector2(-12f, 0f), side);
 
         menu.Message = UiKit.Plain(scene, root, "Message", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, 460f);
         menu.Message.Size = new Vector2(460f, SceneValues.UiBodyFont * 1.3f * 5f);
