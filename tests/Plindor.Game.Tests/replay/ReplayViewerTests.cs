@@ -27,7 +27,7 @@ public sealed class ReplayViewerTests
         Balls.Playing = false;
         Balls.Mode = GameMode.Levels;
         var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");
-        level.Num = 2;
+        level.Num = 1;
         level.SetBall(0, 0, BallType.Anchor);
         level.SetBall(11, 0, BallType.Anchor);
         s.Field.CurrLevelProfile = level;
@@ -94,7 +94,7 @@ public sealed class ReplayViewerTests
         Assert.True(s.Scene.Services.Writer.Flush(TimeSpan.FromSeconds(30)));
         var lines = new List<string>
         {
-            $"gems {GameData.Coins} max {GameData.MaxLevel} stars {GameData.GetLevelStars(2)} endless {GameData.BestEndlessScore} overall {GameData.OverallBest}",
+            $"gems {GameData.Coins} max {GameData.MaxLevel} stars {GameData.GetLevelStars(1)} endless {GameData.BestEndlessScore} overall {GameData.OverallBest}",
             $"recent {string.Join(",", ReplayStore.i!.Recent().Select(r => r.Replay.PlayedAtMs))} last {ReplayRecorder.i!.LastGame?.PlayedAtMs}",
         };
         foreach (var file in Directory.GetFiles(s.Folders.DataFolder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -184,5 +184,66 @@ public sealed class ReplayViewerTests
         Assert.True(watch.AtEnd);
         Assert.False(watch.AimShown);
         Assert.True(watch.Result().Matches);
+    }
+
+    /// <summary>The level list's watch button of a level, once the list shows it.</summary>
+    private static UiButton LevelWatchButton(GunScene s, int level)
+    {
+        var list = s.Ui.LevelList!;
+        Assert.True(s.Until(() => list.Obj.GetComponentsInChildren<LevelButton>().Any(b => b.LevelNum == level && b.Watch is { ActiveInHierarchy: true }), 120),
+            $"level {level} shows no watch button");
+        var button = list.Obj.GetComponentsInChildren<LevelButton>().First(b => b.LevelNum == level && b.Watch is { ActiveInHierarchy: true });
+        return button.Watch!.GetComponent<UiButton>()!;
+    }
+
+    [Theory]
+    [InlineData(0)]   // this game's rules: played
+    [InlineData(1)]   // a later version's: named as such, not played
+    public void The_level_list_watches_a_levels_best_game_and_names_one_of_other_rules_without_playing_it(int versionsAhead)
+    {
+        using var s = new GunScene(seed: 53, levels: ReplayGames.Catalogue());
+        var (screen, played) = PlayToTheEnd(s, aimSeed: 3);
+        if (versionsAhead != 0)
+        {
+            // The kept best is one of other rules (a game kept before the game was updated).
+            var other = ReplayFile.Encode(played);
+            var copy = ReplayFile.Read(other, null, "copy")!;
+            copy.SimulationVersion += versionsAhead;
+            copy.Score += 1;
+            ReplayStore.i!.Keep(copy);
+        }
+        s.Click(screen, "MainMenuBtn");
+        s.WaitFor(s.Ui.Main, "the main menu");
+        s.Click(s.Ui.Main!, "LevelsBtn");
+        s.WaitFor(s.Ui.LevelList, "the level list");
+        Assert.DoesNotContain(s.Ui.LevelList!.Obj.GetComponentsInChildren<LevelButton>(), b => b.LevelNum == 2 && b.Watch is { ActiveInHierarchy: true });
+
+        s.Click(LevelWatchButton(s, 1));
+        var viewer = Viewer(s);
+        Assert.True(viewer.Active);
+        Assert.False(s.Ui.LevelList.Active);
+        if (versionsAhead == 0)
+        {
+            var watch = viewer.Watching!;
+            Assert.Equal(played.PlayedAtMs, watch.Replay.PlayedAtMs);
+            Assert.Same(watch.Scene, s.Scene.ShownWorld);
+            for (var k = 0; k < 3; k++) s.Click(viewer, "SpeedBtn");
+            Assert.True(s.Until(() => watch.AtEnd, played.EndTick), "the game never reached its end");
+            Assert.True(watch.Result().Matches);
+        }
+        else
+        {
+            Assert.Null(viewer.Watching);
+            Assert.Null(s.Scene.ShownWorld);
+            Assert.Equal($"This replay was recorded with version {ReplayFile.SimulationVersion + versionsAhead} of the game's rules; "
+                         + $"this game plays version {ReplayFile.SimulationVersion}, so it cannot be shown here.", viewer.Shown);
+            Assert.True(viewer.Message!.Obj.ActiveInHierarchy);
+            Assert.False(viewer.Controls!.ActiveSelf);
+            s.Frames(30);
+            Assert.Null(viewer.Watching);
+        }
+        s.Click(viewer, "BackBtn");
+        Assert.False(viewer.Active);
+        Assert.True(s.Ui.LevelList.Active);
     }
 }
