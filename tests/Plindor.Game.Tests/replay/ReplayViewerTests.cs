@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using PD_Engine.Tests.Gun;
+using PD_Engine.Tests.Perf;
 using Plindor.Engine;
 
 namespace PD_Engine.Tests.Replays;
@@ -19,7 +20,7 @@ public sealed class ReplayViewerTests
 
     /// <summary>A small level played as a player plays it, shot after shot, until it ends and its end
     /// screen (won or lost) is up and settled; returns that screen and the game the recorder kept.</summary>
-    private static (Menu Screen, Replay Game) PlayToTheEnd(GunScene s, int aimSeed)
+    private static (Menu Screen, Replay Game) PlayToTheEnd(GunScene s, int aimSeed, int framesAfterShot = 20)
     {
         s.Scene.MakeCurrent();
         s.Ui.HideAll();
@@ -46,7 +47,7 @@ public sealed class ReplayViewerTests
                 s.Pointer(at, true);
                 s.Pointer(at, false);
                 s.Pointer(Idle, false);
-                s.Frames(20);
+                s.Frames(framesAfterShot);
             }
             else s.Frames(1);
             end = new Menu?[] { s.Ui.LevelFailed, s.Ui.LevelCompleted }.FirstOrDefault(m => s.Settled(m));
@@ -245,5 +246,61 @@ public sealed class ReplayViewerTests
         s.Click(viewer, "BackBtn");
         Assert.False(viewer.Active);
         Assert.True(s.Ui.LevelList.Active);
+    }
+
+    [Fact]
+    public void Watching_makes_no_garbage_in_steady_frames_paused_or_playing_up_to_a_shot_with_its_aim_line()
+    {
+        using var s = new GunScene(seed: 54, levels: ReplayGames.Catalogue());
+        // Shots well apart: each one's aim line shows over a field that no shot is landing on.
+        var (screen, replay) = PlayToTheEnd(s, aimSeed: 4, framesAfterShot: 150);
+        var shots = replay.Inputs().Where(i => i.Kind == ReplayInputKind.Shot).Select(i => i.Tick).ToList();
+        Assert.True(shots.Count >= 3, $"{shots.Count} shots");
+        s.Click(screen, "WatchBtn");
+        var viewer = Viewer(s);
+        var watch = viewer.Watching!;
+        s.Click(viewer, "PlayBtn");
+
+        // What the host reads each frame to draw: the watched world and this scene's UI.
+        var renderers = new List<Renderer>();
+        var elements = new List<UiElement>();
+        void Draw()
+        {
+            RenderQueue.Collect(s.Scene.ShownWorld ?? s.Scene, renderers);
+            UiSystem.For(s.Scene).CollectDrawList(elements);
+        }
+        Action draw = Draw;
+        void Frame(int _)
+        {
+            s.Scene.Input.SetPointer(Idle, false);
+            s.Scene.Tick(PlayScene.Frame, draw);
+        }
+
+        // Warm: a shot's aim line played through at 1×.
+        Assert.False(viewer.Playing);
+        s.Click(viewer, "NextShotBtn");
+        Assert.True(s.Until(() => viewer.SeekTarget < 0, 3000));
+        var fired = watch.ShotsFired;
+        s.Click(viewer, "PlayBtn");
+        Assert.True(s.Until(() => watch.ShotsFired > fired, 600));
+        s.Click(viewer, "PlayBtn");
+        // Paused where the next shot's aim line begins.
+        s.Click(viewer, "NextShotBtn");
+        Assert.True(s.Until(() => viewer.SeekTarget < 0, 3000));
+        Assert.False(viewer.Playing);
+        Assert.True(watch.AimShown);
+        var next = shots[watch.ShotsFired];
+        s.Scene.MakeCurrent();
+        for (var i = 0; i < 30; i++) Frame(i);
+        var paused = Garbage.Steady(60, Frame, "paused frame");
+        Assert.True(paused.Bytes == 0, paused.Report);
+
+        // Playing at 1× through the aim line up to the frame before the shot.
+        s.Click(viewer, "PlayBtn");
+        Assert.True(viewer.Playing && watch.AimShown);
+        var shotsBefore = watch.ShotsFired;
+        var playing = Garbage.Of(next - watch.Tick - 2, Frame, "frame");
+        Assert.True(watch.AimShown && watch.ShotsFired == shotsBefore, $"tick {watch.Tick}, shots {watch.ShotsFired}");
+        Assert.True(playing.Bytes == 0, playing.Report);
     }
 }
