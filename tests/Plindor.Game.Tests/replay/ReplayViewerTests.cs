@@ -20,17 +20,19 @@ public sealed class ReplayViewerTests
 
     /// <summary>A small level played as a player plays it, shot after shot, until it ends and its end
     /// screen (won or lost) is up and settled; returns that screen and the game the recorder kept.</summary>
-    private static (Menu Screen, Replay Game) PlayToTheEnd(GunScene s, int aimSeed, int framesAfterShot = 20)
+    private static (Menu Screen, Replay Game) PlayToTheEnd(GunScene s, int aimSeed, int framesAfterShot = 20, bool winnable = false)
     {
         s.Scene.MakeCurrent();
         s.Ui.HideAll();
         BallsGun.LaserEnabled = false;
         Balls.Playing = false;
         Balls.Mode = GameMode.Levels;
-        var level = GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");
+        // Two rows of four colours on two holders (lost when the shots run out), or one holder and a
+        // red pair under it that one red shot clears (won).
+        var level = winnable ? GunProfiles.FromRows("...RRR......") : GunProfiles.FromRows("RGBYRGBYRGBY", "GBYRGBYRGBYR");
         level.Num = 1;
-        level.SetBall(0, 0, BallType.Anchor);
-        level.SetBall(11, 0, BallType.Anchor);
+        level.SetBall(winnable ? 3 : 0, 0, BallType.Anchor);
+        if (!winnable) level.SetBall(11, 0, BallType.Anchor);
         s.Field.CurrLevelProfile = level;
         // No gems and no video: a level whose shots run out is lost, without an offer.
         GameData.Coins = 0;
@@ -43,7 +45,9 @@ public sealed class ReplayViewerTests
             s.Until(() => !Balls.Playing || s.Gun.CanShot(), 600);
             if (Balls.Playing)
             {
-                var at = new Vector2(100f + aim.NextSingle() * 880f, 1300f + aim.NextSingle() * 500f);
+                var at = winnable && s.Field.ColoredBalls.Where(b => b.Exists).OrderByDescending(b => b.Pos.Y).FirstOrDefault() is { } red
+                    ? s.ScreenOf(red.Pos)
+                    : new Vector2(100f + aim.NextSingle() * 880f, 1300f + aim.NextSingle() * 500f);
                 s.Pointer(at, true);
                 s.Pointer(at, false);
                 s.Pointer(Idle, false);
@@ -56,7 +60,7 @@ public sealed class ReplayViewerTests
             "no end screen came up");
         var kept = ReplayRecorder.i!.LastGame;
         Assert.NotNull(kept);
-        Assert.True(kept!.ShotCount >= 2, $"a game of {kept.ShotCount} shots shows little");
+        Assert.True(kept!.ShotCount >= (winnable ? 1 : 2), $"a game of {kept.ShotCount} shots shows little");
         return (end!, kept);
     }
 
@@ -103,11 +107,14 @@ public sealed class ReplayViewerTests
         return string.Join("\n", lines);
     }
 
-    [Fact]
-    public void The_end_screens_watch_plays_the_game_to_its_score_and_hash_seeks_exactly_and_Back_returns_with_nothing_credited()
+    [Theory]
+    [InlineData(false, "LevelFailed")]
+    [InlineData(true, "LevelCompleted")]
+    public void The_end_screens_watch_plays_the_game_to_its_score_and_hash_seeks_exactly_and_Back_returns_with_nothing_credited(bool win, string endScreen)
     {
-        using var s = new GunScene(seed: 51, levels: ReplayGames.Catalogue());
-        var (screen, replay) = PlayToTheEnd(s, aimSeed: 1);
+        using var s = new GunScene(seed: win ? 70 : 51, levels: ReplayGames.Catalogue());
+        var (screen, replay) = PlayToTheEnd(s, aimSeed: 1, winnable: win);
+        Assert.Equal(endScreen, screen.Name);
         var before = Belongings(s);
 
         s.Click(screen, "WatchBtn");
