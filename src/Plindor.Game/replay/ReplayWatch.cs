@@ -183,11 +183,9 @@ public sealed class ReplayWatch : IDisposable
         if (show)
         {
             var aim = shotAims[fired];
-            if (!laser.Active)
-            {
-                laser.Active = true;
-                laser.LaserColor = gun.BallForShot!.RealColor;
-            }
+            if (!laser.Active) laser.Active = true;
+            // The ball the line is drawn for: the gun may still be loading it as the line begins.
+            laser.LaserColor = gun.BallForShot!.RealColor;
             laser.AimPoint = laser.StartScreenPos + aim * SceneValues.KeyAimReachPixels;
             ShownAim = aim;
         }
