@@ -190,6 +190,9 @@ public sealed class ReplayViewerMenu : Menu
     protected override void Update()
     {
         if (Watching is not { } watch) return;
+        // Heard as played, at the player's volume: silent while it seeks, runs at 4× or 8×, or stands.
+        var loud = SeekTarget < 0 && Playing && !watch.AtEnd && Speed <= 2 ? Scene.Statics<AudioMixer>().Volume : 0f;
+        if (loud != watch.Volume) watch.Volume = loud;
         if (SeekTarget >= 0) RunSeek(watch);
         else if (Playing)
         {
@@ -282,6 +285,7 @@ public sealed class ReplayViewerMenu : Menu
     {
         Levels = Levels.i is { IsLoaded: true } levels ? [.. levels.levels.OfType<Level>()] : null,
         ContentFolder = Scene.Services.Folders.ContentFolder,
+        Audio = Scene.Services.Audio,
     };
 
     // Made once: the speed label changes with a press, and that must make no garbage.

@@ -85,6 +85,20 @@ public sealed class ReplayWatch : IDisposable
     /// <summary>The aim of the next shot's line while it shows.</summary>
     public Vector2 ShownAim { get; private set; }
 
+    private float volume = 1f;
+
+    /// <summary>How loud the watched game is heard (0..1): the viewer silences it while it seeks, runs
+    /// fast or stands paused.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = value;
+            Scene.Statics<AudioMixer>().Volume = value;
+        }
+    }
+
     /// <summary>What the game came to where it stands: at its end, the score and hash it ended on.</summary>
     public ReplayResult Result()
     {
@@ -149,6 +163,7 @@ public sealed class ReplayWatch : IDisposable
         try
         {
             var started = ReplayPlayback.Start(Replay, options);
+            started.Scene.Statics<AudioMixer>().Volume = volume;
             // The sparks of the aim line draw from the game's random source: the line the viewer shows
             // must not change the game it shows.
             if (Balls.Gun?.laserAim is { Exists: true, PS: { } sparks }) sparks.Enabled = false;

@@ -112,7 +112,7 @@ public sealed class ReplayViewerTests
     [InlineData(true, "LevelCompleted")]
     public void The_end_screens_watch_plays_the_game_to_its_score_and_hash_seeks_exactly_and_Back_returns_with_nothing_credited(bool win, string endScreen)
     {
-        using var s = new GunScene(seed: win ? 70 : 51, levels: ReplayGames.Catalogue());
+        using var s = new GunScene(seed: win ? 70 : 51, levels: ReplayGames.Catalogue(), audio: new RecordingAudioSink());
         var (screen, replay) = PlayToTheEnd(s, aimSeed: 1, winnable: win);
         Assert.Equal(endScreen, screen.Name);
         var before = Belongings(s);
@@ -125,12 +125,21 @@ public sealed class ReplayViewerTests
         Assert.Same(watch.Scene, s.Scene.ShownWorld);
         Assert.True(viewer.Playing);
 
-        // 1×, 2×, 4×, 8×.
+        // Heard at 1× as it was played: the first shot's sounds.
+        var heard = s.Audio.Plays.Count(p => p.Volume > 0f);
+        Assert.True(s.Until(() => watch.ShotsFired >= 1, 2000), "the first shot never flew");
+        s.Frames(20);
+        Assert.True(s.Audio.Plays.Count(p => p.Volume > 0f) > heard, "the watched game was not heard");
+
+        // 1×, 2×, 4×, 8×: silent, eight ticks a frame.
         for (var k = 0; k < 3; k++) s.Click(viewer, "SpeedBtn");
         Assert.Equal(8, viewer.Speed);
+        var fast = s.Audio.Plays.Count;
+        var left = replay.EndTick - watch.Tick;
         var frames = 0;
         Assert.True(s.Until(() => { frames++; return watch.AtEnd; }, replay.EndTick), "the game never reached its end");
-        Assert.InRange(frames, replay.EndTick / 8 - 2, replay.EndTick / 8 + 4);
+        Assert.InRange(frames, left / 8 - 2, left / 8 + 4);
+        Assert.All(s.Audio.Plays.Skip(fast), p => Assert.Equal(0f, p.Volume));
         var end = watch.Result();
         Assert.True(end.Matches, $"the watched game ended on {end.Score} {end.Hash:x16}, recorded {replay.Score} {replay.Hash:x16}");
         Assert.Equal(replay.Score, end.Score);
