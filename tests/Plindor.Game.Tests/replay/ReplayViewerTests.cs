@@ -214,18 +214,20 @@ public sealed class ReplayViewerTests
     }
 
     [Theory]
-    [InlineData(0)]   // this game's rules: played
-    [InlineData(1)]   // a later version's: named as such, not played
-    public void The_level_list_watches_a_levels_best_game_and_names_one_of_other_rules_without_playing_it(int versionsAhead)
+    [InlineData(0, false)]   // this game's rules: played
+    [InlineData(1, false)]   // a later version's: named as such, not played
+    [InlineData(0, true)]    // played on frames of uneven length: cannot be shown exactly, not played
+    public void The_level_list_watches_a_levels_best_game_and_names_one_it_cannot_play_without_playing_it(int versionsAhead, bool uneven)
     {
         using var s = new GunScene(seed: 53, levels: ReplayGames.Catalogue());
         var (screen, played) = PlayToTheEnd(s, aimSeed: 3);
-        if (versionsAhead != 0)
+        var playable = versionsAhead == 0 && !uneven;
+        if (!playable)
         {
-            // The kept best is one of other rules (a game kept before the game was updated).
-            var other = ReplayFile.Encode(played);
-            var copy = ReplayFile.Read(other, null, "copy")!;
+            // The kept best is one this game cannot play (kept before an update, or from a window whose frames varied).
+            var copy = ReplayFile.Read(ReplayFile.Encode(played), null, "copy")!;
             copy.SimulationVersion += versionsAhead;
+            if (uneven) copy.TickSeconds = 0f;
             copy.Score += 1;
             ReplayStore.i!.Keep(copy);
         }
@@ -239,7 +241,7 @@ public sealed class ReplayViewerTests
         var viewer = Viewer(s);
         Assert.True(viewer.Active);
         Assert.False(s.Ui.LevelList.Active);
-        if (versionsAhead == 0)
+        if (playable)
         {
             var watch = viewer.Watching!;
             Assert.Equal(played.PlayedAtMs, watch.Replay.PlayedAtMs);
@@ -252,8 +254,9 @@ public sealed class ReplayViewerTests
         {
             Assert.Null(viewer.Watching);
             Assert.Null(s.Scene.ShownWorld);
-            Assert.Equal($"This replay was recorded with version {ReplayFile.SimulationVersion + versionsAhead} of the game's rules; "
-                         + $"this game plays version {ReplayFile.SimulationVersion}, so it cannot be shown here.", viewer.Shown);
+            Assert.Equal(uneven ? "This game was played on frames of uneven length, so it cannot be shown exactly."
+                : $"This replay was recorded with version {ReplayFile.SimulationVersion + versionsAhead} of the game's rules; "
+                  + $"this game plays version {ReplayFile.SimulationVersion}, so it cannot be shown here.", viewer.Shown);
             Assert.True(viewer.Message!.Obj.ActiveInHierarchy);
             Assert.False(viewer.Controls!.ActiveSelf);
             s.Frames(30);
