@@ -83,13 +83,22 @@ public sealed class ReplayViewerTests
         }
     }
 
-    /// <summary>Taps the seek bar at a share of its length.</summary>
-    private static void TapSeekBar(GunScene s, float share)
+    /// <summary>Taps the seek bar at a share of its length and waits for the seek; says whether the veil
+    /// showed how far it was meanwhile.</summary>
+    private static bool TapSeekBar(GunScene s, float share)
     {
         var bar = Viewer(s).SeekTrack!.Element!.ScreenRect;
         var at = new Vector2(bar.X + bar.Width * share, bar.Y + bar.Height / 2f);
         s.Tap(Screen.Of(s.Scene).UiToScreen(at));
-        Assert.True(s.Until(() => Viewer(s).SeekTarget < 0, 3000), "the seek never ended");
+        var veil = UndoProgress.i!;
+        var veiled = false;
+        Assert.True(s.Until(() =>
+        {
+            veiled |= veil.Obj.ActiveSelf && veil.Label!.Text.StartsWith("Finding the moment", StringComparison.Ordinal);
+            return Viewer(s).SeekTarget < 0;
+        }, 3000), "the seek never ended");
+        Assert.False(veil.Obj.ActiveSelf);
+        return veiled;
     }
 
     /// <summary>Everything of the player's a watched game could touch: the files in the data folder
@@ -148,7 +157,8 @@ public sealed class ReplayViewerTests
         Assert.False(viewer.Playing);
 
         // Back to 40 % of the game (played again from the start), then on to 80 % (from there).
-        TapSeekBar(s, 0.4f);
+        // Hundreds of ticks played again take longer than a frame's slice: the veil says how far it is.
+        Assert.True(TapSeekBar(s, 0.4f), "a long seek showed no progress");
         var back = watch.Tick;
         Assert.InRange(back, (int)(replay.EndTick * 0.35f), (int)(replay.EndTick * 0.45f));
         Assert.Equal(StraightRun(replay, back), (watch.Hash, watch.Score));
