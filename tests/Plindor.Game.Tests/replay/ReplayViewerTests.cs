@@ -58,6 +58,9 @@ public sealed class ReplayViewerTests
         }
         Assert.True(s.Until(() => (end = new Menu?[] { s.Ui.LevelFailed, s.Ui.LevelCompleted }.FirstOrDefault(m => s.Settled(m))) is not null, 1800),
             "no end screen came up");
+        // "Watch" comes once the screen's own show has played.
+        Assert.True(s.Until(() => end!.Obj.GetComponentsInChildren<UiButton>().Any(b => b.Name == "WatchBtn"), 600), "no watch button came");
+        s.Seconds(0.6f); // its pop
         var kept = ReplayRecorder.i!.LastGame;
         Assert.NotNull(kept);
         Assert.True(kept!.ShotCount >= (winnable ? 1 : 2), $"a game of {kept.ShotCount} shots shows little");
@@ -171,6 +174,9 @@ public sealed class ReplayViewerTests
         s.Click(viewer, "BackBtn");
         Assert.False(viewer.Active);
         Assert.True(screen.Active);
+        // The end screen as it was left, its way on still there.
+        s.Button(screen, "MainMenuBtn");
+        s.Button(screen, "RestartBtn");
         Assert.Null(s.Scene.ShownWorld);
         Assert.Null(viewer.Watching);
         s.Frames(5);

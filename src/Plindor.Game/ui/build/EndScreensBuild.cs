@@ -35,7 +35,7 @@ internal static class EndScreensBuild
         var row = UiKit.Row(scene, box, "Buttons", 18f);
         menu.MainMenuBtn = Slot(scene, row.Transform, "MainMenuBtn", SceneValues.IconHome, menu.MainMenuPressed, SceneValues.UiButtonGrey, out _);
         menu.RestartBtn = Slot(scene, row.Transform, "RestartBtn", SceneValues.IconRestart, menu.RestartPressed, SceneValues.UiButtonColor, out _);
-        Slot(scene, row.Transform, "WatchBtn", SceneValues.IconPlay, WatchLastGame, SceneValues.UiButtonOrange, out _);
+        menu.WatchBtn = Slot(scene, row.Transform, "WatchBtn", SceneValues.IconPlay, WatchLastGame, SceneValues.UiButtonOrange, out _);
         menu.NextLevelBtn = Slot(scene, row.Transform, "NextLevelBtn", SceneValues.IconNext, menu.NextLevelPressed, SceneValues.UiButtonGreen, out var slot);
         menu.NextLevelSlot = slot;
         return menu;
@@ -86,7 +86,7 @@ internal static class EndScreensBuild
         var row = UiKit.Row(scene, box, "Buttons", 18f);
         Slot(scene, row.Transform, "MainMenuBtn", SceneValues.IconHome, menu.OnMainMenuPressed, SceneValues.UiButtonGrey, out _);
         Slot(scene, row.Transform, "RestartBtn", SceneValues.IconRestart, menu.OnRestartPressed, SceneValues.UiButtonColor, out _);
-        Slot(scene, row.Transform, "WatchBtn", SceneValues.IconPlay, WatchLastGame, SceneValues.UiButtonOrange, out _);
+        menu.WatchBtn = Slot(scene, row.Transform, "WatchBtn", SceneValues.IconPlay, WatchLastGame, SceneValues.UiButtonOrange, out _);
         Slot(scene, row.Transform, "ShareBtn", SceneValues.IconShare, menu.OnSharePressed, SceneValues.UiButtonGreen, out _);
         return menu;
     }
