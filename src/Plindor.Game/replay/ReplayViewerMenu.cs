@@ -382,22 +382,9 @@ public sealed class ReplayViewerMenu : Menu
         var play = UiKit.IconButton(scene, strip.Transform, "PlayBtn", SceneValues.IconPause, menu.OnPlayPressed, SceneValues.UiButtonGreen,
             UiAnchor.Left, new Vector2(12f, 0f), side);
         menu.PlayIcon = play.Obj.FindChild("Icon")?.GetComponent<UiSprite>();
-        var size = SceneValues.ReplaySeekBarSize;
-        var track = UiBuild.Button(scene, strip.Transform, "SeekBar", SceneValues.ProgressBackSprite, size, Color.White, menu.OnSeekBarPressed,
-            UiAnchor.Left, new Vector2(24f + side, 0f));
-        track.PressedScale = 1f;
-        if (track.Element is UiSprite back) back.Border = UiBorder.All(size.Y / 2f);
-        var fill = UiBuild.Add(scene, track.Transform, "Fill", new UiSprite
-        {
-            Sprite = SceneValues.ProgressFillSprite,
-            Size = size,
-            Color = SceneValues.UiYellow,
-            Border = UiBorder.All(size.Y / 2f),
-            BlocksRaycasts = false,
-        });
-        menu.SeekTrack = track;
-        menu.SeekBar = track.Obj.AddComponent(new UiProgressBar { Background = track.Element as UiSprite });
-        menu.SeekBar.Fill = fill;
+        menu.SeekBar = UiKit.PressBar(scene, strip.Transform, "SeekBar", SceneValues.ReplaySeekBarSize, menu.OnSeekBarPressed, UiAnchor.Left,
+            new Vector2(24f + side, 0f));
+        menu.SeekTrack = menu.SeekBar.GetComponent<UiButton>();
         var speedSize = SceneValues.ReplaySpeedButtonSize;
         var speed = UiBuild.Button(scene, strip.Transform, "SpeedBtn", SceneValues.UiButtonSprite, speedSize, SceneValues.UiButtonOrange,
             menu.OnSpeedPressed, UiAnchor.Right, new Vector2(-22f - side, 0f), SceneValues.UiButtonBorder);
