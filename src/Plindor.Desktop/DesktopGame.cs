@@ -356,8 +356,9 @@ public sealed class DesktopGame : Game, IFrameRateControl, IApplicationQuit, IDi
         var same = renderer.LooksLikeShown(Scene, box);
         var now = realClock.Elapsed.TotalSeconds;
         var tick = Scene.TickIndex;
-        // A small change while the screen is idle waits for its slot (see IdleDrawing).
-        var active = InputActive(Scene.Input);
+        // A small change while the screen is idle waits for its slot (see IdleDrawing). A watched game
+        // moves with nobody touching anything: it is drawn on every tick, like play after a shot.
+        var active = InputActive(Scene.Input) || Scene.ShownWorld is not null;
         var wanted = !same && idle.Wants(renderer.ChangedShare, active, tick);
         frameSkipped = options.SkipUnchangedFrames && !redrawNeeded && !wanted && now - shownAt < options.FullRedrawSeconds;
         if (frameSkipped)

@@ -26,4 +26,27 @@ public static partial class SceneValues
 
     public const int UndoVeilSortingOrder = 400;
     public const float UndoVeilFont = 26f;
+
+    /// <summary>The replay viewer: above the panels it opens over, under the veil of a long seek.</summary>
+    public const int ReplayViewerSortingOrder = 300;
+
+    /// <summary>The viewer's bars over the watched field: dark and a little see-through.</summary>
+    public static readonly Color ReplayBarColor = new(0.03f, 0.04f, 0.08f, 0.82f);
+
+    /// <summary>The top bar: as high as the play screen's, so the field's top rows stay in view.</summary>
+    public const float ReplayTopBarHeight = 62f;
+
+    /// <summary>The controls' strip, its lower edge above the gun's water line (which stands up to about
+    /// 100 units high on the tallest screen), so the gun and its row stay in view.</summary>
+    public const float ReplayControlsBottom = 128f;
+    public const float ReplayControlsHeight = 80f;
+    public static readonly System.Numerics.Vector2 ReplaySeekBarSize = new(272f, 28f);
+    public const float ReplayButtonSide = 62f;
+    public static readonly System.Numerics.Vector2 ReplaySpeedButtonSize = new(76f, 58f);
+
+    /// <summary>The speeds the viewer plays at: ticks of the game per tick of the window.</summary>
+    public static readonly int[] ReplaySpeeds = [1, 2, 4, 8];
+
+    /// <summary>The small watch button on a level of the list that has a best game kept.</summary>
+    public const float LevelWatchButtonSide = 36f;
 }

@@ -189,7 +189,12 @@ internal static class TourScript
         foreach (var s in d.Until(() => d.Shown<LevelFailedMenu>(), 8f, "the failed screen")) yield return s;
         foreach (var s in d.Seconds(3f)) yield return s;
         foreach (var s in d.Capture("level-failed")) yield return s;
+        foreach (var s in ViewerWalk(d, "LevelFailed")) yield return s;
         foreach (var s in d.Click("LevelFailed/MainMenuBtn")) yield return s;
+        foreach (var s in d.Until(() => d.Shown<MainMenu>() && d.Settled(), 6f, "the main menu")) yield return s;
+        // The level list again: the levels played have their best games to watch.
+        foreach (var s in Open(d, "MainMenu/LevelsBtn", () => d.Shown<LevelListMenu>(), "level-list-with-replays")) yield return s;
+        foreach (var s in d.Click("LevelList/CloseBtn")) yield return s;
         foreach (var s in d.Until(() => d.Shown<MainMenu>() && d.Settled(), 6f, "the main menu")) yield return s;
 
         // Adventure: the field, then back to the menu through the pause panel.
@@ -219,6 +224,7 @@ internal static class TourScript
         foreach (var s in d.Until(() => d.Shown<LevelFailedMenu>(), 8f, "the game-over screen")) yield return s;
         foreach (var s in d.Seconds(2.5f)) yield return s;
         foreach (var s in d.Capture("game-over")) yield return s;
+        foreach (var s in ViewerWalk(d, "LevelFailed", "endless-")) yield return s;
         foreach (var s in d.Click("LevelFailed/MainMenuBtn")) yield return s;
         foreach (var s in d.Until(() => d.Shown<MainMenu>(), 6f, "the main menu")) yield return s;
 
@@ -311,6 +317,36 @@ internal static class TourScript
         }
         foreach (var s in d.Until(() => d.Shown<MainMenu>() && d.Settled(), 5f, "the main menu")) yield return s;
         foreach (var s in d.Seconds(1f)) yield return s;
+    }
+
+    /// <summary>The game just played in the replay viewer, from an end screen's "watch": at 1×, at 8×,
+    /// in the middle of a seek back (the veil) and after it, then Back to the end screen.</summary>
+    private static IEnumerable<object?> ViewerWalk(TourDriver d, string endScreen, string prefix = "")
+    {
+        foreach (var s in Open(d, endScreen + "/WatchBtn", () => d.Shown<ReplayViewerMenu>(), null)) yield return s;
+        foreach (var s in d.Seconds(1.5f)) yield return s;
+        foreach (var s in d.Capture(prefix + "replay-viewer")) yield return s;
+        for (var i = 0; i < 3; i++)
+            foreach (var s in d.Click("ReplayViewer/SpeedBtn")) yield return s;
+        foreach (var s in d.Seconds(2.5f)) yield return s;
+        foreach (var s in d.Capture(prefix + "replay-viewer-8x")) yield return s;
+        var viewer = UIManager.i?.Panel<ReplayViewerMenu>();
+        if (viewer?.SeekTrack?.Element is { } bar)
+        {
+            foreach (var s in d.Click(bar)) yield return s;
+            if (viewer.SeekTarget >= 0) foreach (var s in d.Capture(prefix + "replay-viewer-seeking")) yield return s;
+            foreach (var s in d.Until(() => viewer.SeekTarget < 0, 10f, "the seek")) yield return s;
+            foreach (var s in d.Seconds(0.5f)) yield return s;
+            foreach (var s in d.Capture(prefix + "replay-viewer-after-seek")) yield return s;
+            // Paused just before the next shot, its aim line drawn.
+            if (viewer.Playing) foreach (var s in d.Click("ReplayViewer/PlayBtn")) yield return s;
+            foreach (var s in d.Click("ReplayViewer/NextShotBtn")) yield return s;
+            foreach (var s in d.Until(() => viewer.SeekTarget < 0, 10f, "the next shot")) yield return s;
+            foreach (var s in d.Seconds(0.5f)) yield return s;
+            foreach (var s in d.Capture(prefix + "replay-viewer-next-shot")) yield return s;
+        }
+        foreach (var s in d.Click("ReplayViewer/BackBtn")) yield return s;
+        foreach (var s in d.Until(() => d.Shown<LevelFailedMenu>() || d.Shown<LevelCompletedMenu>(), 6f, "the end screen after the viewer")) yield return s;
     }
 
     private static bool OnlyMainMenu(TourDriver d) =>

@@ -102,19 +102,24 @@ internal sealed class FrameRenderer : IDisposable
         batch.AddToDigest((ulong)(uint)pp.BackBufferWidth << 32 | (uint)pp.BackBufferHeight);
         batch.AddToDigest((ulong)(uint)box.ViewportX << 48 ^ (ulong)(uint)box.ViewportY << 32 ^ (ulong)(uint)box.ViewportWidth << 16 ^ (uint)box.ViewportHeight);
         var screen = Screen.Of(scene);
-        CollectWorldCameras(scene);
+        // A watched game's world is drawn in this scene's place, fitted into the same screen.
+        var worldScene = scene.ShownWorld ?? scene;
+        var worldScreen = Screen.Of(worldScene);
+        var worldBox = FitWorld(box, screen, worldScreen);
+        batch.AddToDigest((ulong)(uint)worldBox.X << 48 ^ (ulong)(uint)worldBox.Y << 32 ^ (ulong)(uint)worldBox.Width << 16 ^ (uint)worldBox.Height);
+        CollectWorldCameras(worldScene);
         // The window beside (or above and below) the game's screen takes the backdrop's colour, a
         // little darker, instead of black bars: a wide window reads as one scene.
-        var bars = Backdrop(scene) is { } backdrop ? BarColor(backdrop.Color) : XColor.Black;
+        var bars = Backdrop(worldScene) is { } backdrop ? BarColor(backdrop.Color) : XColor.Black;
         batch.AddToDigest(bars.PackedValue);
         if (!digestOnly)
         {
             device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
             device.Clear(bars);
-            device.Viewport = new Viewport(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
+            device.Viewport = new Viewport(worldBox);
             batch.ResetStats();
         }
-        bodies.BeginFrame(scene);
+        bodies.BeginFrame(worldScene);
 
         if (cameras.Count == 0 && !warnedNoCamera)
         {
@@ -124,11 +129,13 @@ internal sealed class FrameRenderer : IDisposable
         for (var i = 0; i < cameras.Count; i++)
         {
             if (i == 0) ClearBackground(Colors.Premultiplied(cameras[i].BackgroundColor), digestOnly);
-            batch.Begin(screen.Width, screen.Height);
-            world.Draw(scene, cameras[i], batch, atlas);
+            batch.Begin(worldScreen.Width, worldScreen.Height);
+            world.Draw(worldScene, cameras[i], batch, atlas);
             batch.End();
         }
         cameras.Clear();
+        if (!digestOnly && !ReferenceEquals(worldScene, scene))
+            device.Viewport = new Viewport(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
 
         uiHeight = screen.UiHeight;
         batch.Begin(ScreenInfo.UiWidth, uiHeight);
@@ -137,6 +144,18 @@ internal sealed class FrameRenderer : IDisposable
         ui.Draw(scene, batch, atlas, windowScale, ToWindowCache);
         Notice?.Draw(batch, atlas, text, ScreenInfo.UiWidth, windowScale);
         batch.End();
+    }
+
+    /// <summary>The part of the letterbox a world of another screen's size is drawn in (window pixels):
+    /// the whole box when the sizes agree, else that screen's shape, as large as fits, centred.</summary>
+    internal static Rectangle FitWorld(in Letterbox box, ScreenInfo screen, ScreenInfo world)
+    {
+        var whole = new Rectangle(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
+        if (world.Width == screen.Width && world.Height == screen.Height) return whole;
+        var scale = MathF.Min(box.ViewportWidth / (float)world.Width, box.ViewportHeight / (float)world.Height);
+        var w = (int)MathF.Round(world.Width * scale);
+        var h = (int)MathF.Round(world.Height * scale);
+        return new Rectangle(box.ViewportX + (box.ViewportWidth - w) / 2, box.ViewportY + (box.ViewportHeight - h) / 2, w, h);
     }
 
     private Func<UiRect, Rectangle>? toWindowCache;

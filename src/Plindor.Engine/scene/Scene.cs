@@ -40,6 +40,10 @@ public sealed class Scene
 
     public static Scene? CurrentOrNull => current;
 
+    /// <summary>Another scene whose world the host draws in place of this one's, under this scene's
+    /// UI (a recorded game being watched); null draws this scene's own world.</summary>
+    public Scene? ShownWorld { get; set; }
+
     public SceneServices Services { get; }
     public GameTime Time { get; }
     public GameRandom Random { get; }

@@ -224,8 +224,12 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
             replay.ShotScores[k] = shots[k].Score;
             replay.ShotHashes[k] = shots[k].Hash;
         }
+        LastGame = replay;
         GameRecorded(replay);
     }
+
+    /// <summary>The last game that stopped (the end screens' "watch"), or none yet.</summary>
+    public Replay? LastGame { get; private set; }
 
     // The one length every tick of the game had so far; 0 once two differed.
     private float tickSeconds = -1f;

@@ -68,6 +68,13 @@ public sealed class ReplayStore : Singleton<ReplayStore>
     /// <summary>The profile's best game of a mode (and level, in Levels), or none.</summary>
     public Replay? Best(GameMode mode, int level = 0) => Load(BestPath(ProfileId, mode, level));
 
+    /// <summary>Whether a best game of a mode (and level) is kept, without reading it: a list asks for many.</summary>
+    public bool HasBest(GameMode mode, int level = 0)
+    {
+        var path = BestPath(ProfileId, mode, level);
+        return Scene.Services.Writer.TryGetPendingFile(path, out _) || File.Exists(path);
+    }
+
     /// <summary>Writes a replay to a file of the player's (export). False, logged, when it cannot be encoded.</summary>
     public bool Export(Replay replay, string path)
     {

@@ -59,6 +59,9 @@ public sealed class ReplayPlayOptions
     public string? ContentFolder { get; init; }
 
     public ILog? Log { get; init; }
+
+    /// <summary>Where the game's sounds go (a game watched in the viewer is heard); none plays silently.</summary>
+    public IAudioSink? Audio { get; init; }
 }
 
 /// <summary>One replay being played back in a headless scene of its own (the verifier, the viewer's seeks).</summary>
@@ -102,7 +105,7 @@ public sealed class ReplayPlayback : IDisposable
         var services = new SceneServices
         {
             Seed = seed, Log = options?.Log ?? new MemoryLog(), Folders = folders, Writer = writer,
-            Preferences = new MemoryPreferenceStore(), ScreenHeight = screenHeight,
+            Preferences = new MemoryPreferenceStore(), ScreenHeight = screenHeight, Audio = options?.Audio,
         };
         var scene = GameScene.Build(services, new GameSceneOptions { Levels = options?.Levels, Menus = false });
         scene.MakeCurrent();
@@ -152,6 +155,17 @@ public sealed class ReplayPlayback : IDisposable
             Scene.Tick(ReplayVerifier.Frame);
             ticks++;
         }
+    }
+
+    /// <summary>Plays one tick of the game (the viewer steps one so); false, and nothing runs, once
+    /// the recorded end is reached.</summary>
+    public bool Step()
+    {
+        if (recorder.PlaybackDone) return false;
+        Scene.MakeCurrent();
+        Scene.Tick(ReplayVerifier.Frame);
+        ticks++;
+        return true;
     }
 
     public ReplayResult Result()

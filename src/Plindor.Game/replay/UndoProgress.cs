@@ -8,6 +8,7 @@ public sealed class UndoProgress : Singleton<UndoProgress>
 {
     public UiLabel? Label;
     private int shownPercent = -1;
+    private string shownKey = "";
 
     public static UndoProgress Build(Scene scene)
     {
@@ -25,15 +26,17 @@ public sealed class UndoProgress : Singleton<UndoProgress>
         return progress;
     }
 
-    /// <summary>Shows the veil with how far the re-simulation is (0..1).</summary>
-    public static void Show(float done)
+    /// <summary>Shows the veil with how far the re-simulation is (0..1), in the words of the text
+    /// <paramref name="key"/> (a shot taken back, a moment sought in a replay).</summary>
+    public static void Show(float done, string key = "play.rewinding")
     {
         if (i is not { } veil) return;
         if (!veil.Obj.ActiveSelf) veil.Obj.SetActive(true);
         var percent = (int)MathF.Floor(Math.Clamp(done, 0f, 1f) * 100f);
-        if (percent == veil.shownPercent || veil.Label is null) return;
+        if ((percent == veil.shownPercent && ReferenceEquals(key, veil.shownKey)) || veil.Label is null) return;
         veil.shownPercent = percent;
-        veil.Label.Text = Texts.Format("play.rewinding", percent);
+        veil.shownKey = key;
+        veil.Label.Text = Texts.Format(key, percent);
     }
 
     public static void Hide()

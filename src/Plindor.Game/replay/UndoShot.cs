@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Plindor.Engine;
 
 namespace PD_Engine;
@@ -15,7 +14,7 @@ namespace PD_Engine;
 public static class UndoShot
 {
     /// <summary>Real time a frame may spend on the re-simulation: the window stays responsive.</summary>
-    public const double SliceMilliseconds = 12;
+    public const double SliceMilliseconds = ResimulationSlice.Milliseconds;
 
     /// <summary>The price of the next undo in the game under way: 0 for the first.</summary>
     public static int Price => ReplayRecorder.i is { UndosThisGame: > 0 } ? SceneValues.UndoGemPrice : 0;
@@ -42,21 +41,25 @@ public static class UndoShot
         var coins = recorder.CoinsAtLastShot - Price;
         var mixer = scene.Statics<AudioMixer>();
         var volume = mixer.Volume;
-        var watch = new Stopwatch();
+        var slice = new ResimulationSlice();
         var stage = 0;
+        bool TickOnce()
+        {
+            if (recorder.Playback is null) return true;
+            scene.Tick(ReplayVerifier.Frame);
+            return recorder.Playback is null;
+        }
+        Func<bool> tickOnce = TickOnce;
         scene.RunInsteadOfFrames(() =>
         {
-            watch.Restart();
             if (stage == 0)
             {
                 stage = 1;
                 mixer.Volume = 0f;
                 Begin(scene, recorder, prefix);
             }
-            while (recorder.Playback is not null && watch.Elapsed.TotalMilliseconds < SliceMilliseconds)
-                scene.Tick(ReplayVerifier.Frame);
             // The veil shows only when the game takes longer than a frame to play again.
-            if (recorder.Playback is not null)
+            if (!slice.Run(tickOnce))
             {
                 UndoProgress.Show(prefix.EndTick <= 0 ? 1f : Math.Clamp(recorder.Tick / (float)prefix.EndTick, 0f, 1f));
                 return false;

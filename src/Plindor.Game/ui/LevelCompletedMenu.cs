@@ -25,6 +25,10 @@ public partial class LevelCompletedMenu : Menu
     public SceneObject? NewBest;
     public LevelStars? Stars;
     public SceneObject? MainMenuBtn, RestartBtn, NextLevelBtn;
+
+    /// <summary>"Watch" the game just won: it comes with the other buttons, once the screen has counted
+    /// (the replay viewer puts the screen away while it shows, which would stop the count half-way).</summary>
+    public SceneObject? WatchBtn;
     /// <summary>The slot of the next-level button; it leaves the row after the last level.</summary>
     public SceneObject? NextLevelSlot;
     public TextLocalizer? LevelNumText, ScoreText, BestScoreText, AddedScoreText, BallsText;
@@ -93,6 +97,7 @@ public partial class LevelCompletedMenu : Menu
         Scale(BallsText, 0f);
         MainMenuBtn?.SetActive(false);
         RestartBtn?.SetActive(false);
+        WatchBtn?.SetActive(false);
         NextLevelBtn?.SetActive(false);
         var hasNext = !testing && num < (Levels.i?.Count ?? 0);
         NextLevelSlot?.SetActive(hasNext);
@@ -166,6 +171,8 @@ public partial class LevelCompletedMenu : Menu
         Reveal(MainMenuBtn);
         yield return new WaitForSeconds(0.1f);
         Reveal(RestartBtn);
+        yield return new WaitForSeconds(0.1f);
+        Reveal(WatchBtn);
         if (hasNext)
         {
             yield return new WaitForSeconds(0.1f);

@@ -23,6 +23,10 @@ public partial class LevelFailedMenu : Menu
     public UiLabel? ScoreText, BestScoreText;
     public SceneObject? NewBest;
     public SceneObject? WatchAdsBtn;
+
+    /// <summary>"Watch" the game just lost: it shows once the screen's own show has played (the replay
+    /// viewer puts the screen away while it shows, which would stop that show half-way).</summary>
+    public SceneObject? WatchBtn;
     public SceneObject? AllTimeIconObj;
     public UiLabel? AllTimeRankText;
     public SceneObject? AllTimeRankIndicator;
@@ -63,6 +67,7 @@ public partial class LevelFailedMenu : Menu
     public override bool Show()
     {
         WatchAdsBtn?.SetActive(false);
+        WatchBtn?.SetActive(false);
         var ui = UIManager.i;
         if (ui?.Pause is { Active: true } pause) pause.Active = false;
         if (!base.Show()) return false;
@@ -169,7 +174,16 @@ public partial class LevelFailedMenu : Menu
                 Celebrate.NewBest(NewBest);
             }
             if (BestScoreText is not null) BestScoreText.Text = NumberText.Of(score);
+            yield return new WaitForSeconds(0.5f);
         }
+        RevealWatch();
+    }
+
+    private void RevealWatch()
+    {
+        if (WatchBtn is null) return;
+        WatchBtn.SetActive(true);
+        LevelCompletedMenu.Pop(WatchBtn, spring: false);
     }
 
     private IEnumerator LevelFailedRoutine()
@@ -194,6 +208,8 @@ public partial class LevelFailedMenu : Menu
             yield return new WaitForSeconds(SceneValues.FailedStarStep);
             stars.UpdateState(score);
         }
+        yield return new WaitForSeconds(SceneValues.FailedStarStep);
+        RevealWatch();
     }
 
     /// <summary>The failed screen shows a lost level of Levels mode.</summary>

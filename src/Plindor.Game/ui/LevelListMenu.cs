@@ -161,7 +161,14 @@ public sealed class LevelButton : Component
     public bool Unlocked { get; private set; }
     public Level? Level => level;
     public LevelButtonStars? Stars;
+
+    /// <summary>The button that watches the level's best game; shown where one is kept.</summary>
+    public SceneObject? Watch;
+
     public int LevelNum { get; private set; }
+
+    /// <summary>The level's best game in the replay viewer.</summary>
+    public void WatchBest() => ReplayViewerMenu.OpenKept(ReplayStore.i?.Best(GameMode.Levels, LevelNum));
 
     public void Init(int levelNum)
     {
@@ -171,6 +178,7 @@ public sealed class LevelButton : Component
         if (levelNum > GameData.MaxLevel && GameManager.i?.UnlockLevels != true)
         {
             Unlocked = false;
+            Watch?.SetActive(false);
             lockObj?.SetActive(true);
             num?.SetActive(false);
             return;
@@ -186,6 +194,7 @@ public sealed class LevelButton : Component
         level = levels is not null && levels.Count >= levelNum ? levels.GetLevel(levelNum) : null;
         Stars ??= num?.FindChild("Stars")?.GetComponent<LevelButtonStars>();
         Stars?.Init(levelNum);
+        Watch?.SetActive(ReplayStore.i?.HasBest(GameMode.Levels, levelNum) == true);
     }
 }
 

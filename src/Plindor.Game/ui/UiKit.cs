@@ -105,6 +105,27 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A bar to press along (a volume, a moment of a replay): a rounded track that clicks, with
+    /// its fill in the game's yellow. The track's button is the bar's own component's neighbour.</summary>
+    public static UiProgressBar PressBar(Scene scene, Transform parent, string name, Vector2 size, Action onClick,
+        UiAnchor anchor = UiAnchor.Center, Vector2 position = default)
+    {
+        var track = UiBuild.Button(scene, parent, name, SceneValues.ProgressBackSprite, size, Color.White, onClick, anchor, position);
+        track.PressedScale = 1f;
+        if (track.Element is UiSprite back) back.Border = UiBorder.All(size.Y / 2f);
+        var fill = UiBuild.Add(scene, track.Transform, "Fill", new UiSprite
+        {
+            Sprite = SceneValues.ProgressFillSprite,
+            Size = size,
+            Color = SceneValues.UiYellow,
+            Border = UiBorder.All(size.Y / 2f),
+            BlocksRaycasts = false,
+        });
+        var bar = track.Obj.AddComponent(new UiProgressBar { Background = track.Element as UiSprite });
+        bar.Fill = fill;
+        return bar;
+    }
+
     /// <summary>A horizontal row inside a box (buttons side by side).</summary>
     public static UiFlowLayout Row(Scene scene, Transform parent, string name, float spacing = 16f) =>
         UiBuild.Flow(scene, parent, name, FlowDirection.Horizontal, spacing);

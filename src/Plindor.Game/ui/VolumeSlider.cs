@@ -64,19 +64,8 @@ public sealed class VolumeSlider : Component
         var slider = row.Obj.AddComponent(new VolumeSlider { Get = get, Set = set });
         Round(scene, row.Transform, "Less", "-", () => slider.Change(-Step));
         var size = SceneValues.SliderBarSize;
-        var track = UiBuild.Button(scene, row.Transform, "Bar", SceneValues.ProgressBackSprite, size, Color.White, static () => { });
-        track.PressedScale = 1f;
-        if (track.Element is UiSprite back) back.Border = UiBorder.All(size.Y / 2f);
-        var fill = UiBuild.Add(scene, track.Transform, "Fill", new UiSprite
-        {
-            Sprite = SceneValues.ProgressFillSprite,
-            Size = size,
-            Color = SceneValues.UiYellow,
-            Border = UiBorder.All(size.Y / 2f),
-            BlocksRaycasts = false,
-        });
-        var bar = track.Obj.AddComponent(new UiProgressBar { Background = track.Element as UiSprite });
-        bar.Fill = fill;
+        var bar = UiKit.PressBar(scene, row.Transform, "Bar", size, static () => { });
+        var track = bar.GetComponent<UiButton>()!;
         slider.Bar = bar;
         slider.Track = track;
         slider.ValueText = UiKit.Plain(scene, track.Transform, "Value", "", SceneValues.UiSmallFont, SceneValues.UiTextColor, size.X);

@@ -17,6 +17,20 @@ public sealed class DrawingMathTests
         Assert.Equal(new UiRect(ex, ey, ew, eh), UiDrawer.Fit(new UiRect(x, y, w, h), aspect));
     }
 
+    [Theory]
+    // the window's screen height, the watched game's → the world's viewport in window pixels
+    [InlineData(1920, 1920, 0, 0, 540, 960)]    // the same screen: the whole letterbox
+    [InlineData(1920, 2400, 54, 0, 432, 960)]   // recorded taller: narrower, centred across
+    [InlineData(1920, 1620, 0, 75, 540, 810)]   // recorded shorter: lower, centred up and down
+    public void A_watched_world_of_another_screen_height_keeps_its_shape_inside_the_letterbox(int height, int worldHeight,
+        int x, int y, int w, int h)
+    {
+        var box = Letterbox.Fit(540, 960);
+        var screen = Screen.Of(new Scene(new SceneServices { ScreenHeight = height }));
+        var world = Screen.Of(new Scene(new SceneServices { ScreenHeight = worldHeight }));
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(x, y, w, h), FrameRenderer.FitWorld(box, screen, world));
+    }
+
     [Fact]
     public void Frame_percentiles_come_from_the_kept_frames()
     {

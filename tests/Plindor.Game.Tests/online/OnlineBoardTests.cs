@@ -119,37 +119,13 @@ public sealed class OnlineBoardTests : IDisposable
     }
 
     [Fact]
-    public async Task A_game_played_and_left_for_the_menu_is_verified_by_the_real_server_and_ranked_on_its_board()
+    public async Task A_game_played_and_left_for_the_menu_is_verified_by_the_real_server_ranked_on_its_board_and_watched_from_it()
     {
         await using var server = await BoardServerRun.Start(ServerDb, GameReplayVerifiers.Supported());
         var prefs = new MemoryPreferenceStore();
         using var s = SignedIn(prefs);
         SetServer(s, server.AddressText);
-        var ui = UIManager.i!;
-        ui.Main!.Show();
-        s.WaitFor(ui.Main, "the main menu");
-
-        // An Endless game of a few shots, then the pause panel's way back to the menu.
-        s.Click(ui.Main!, "EndlessBtn");
-        Assert.True(s.Until(() => s.Settled(ui.Gameplay) && Balls.Active && s.Gun.CanShot()), "the endless game never started");
-        if (ui.Info is { Active: true } hint) s.Click(hint, "Close");
-        var aims = new[] { new System.Numerics.Vector2(300f, 1500f), new(780f, 1400f), new(540f, 1700f), new(200f, 1300f) };
-        var recorded = new List<Replay>();
-        ReplayRecorder.i!.GameRecorded += recorded.Add;
-        foreach (var aim in aims)
-        {
-            s.WaitReady();
-            s.Pointer(aim, true);
-            s.Pointer(aim, true);
-            s.Pointer(aim, false);
-            s.Seconds(1.2f);
-        }
-        s.Seconds(2f);
-        s.Click(ui.Gameplay!, "PauseBtn");
-        s.WaitFor(ui.Pause, "the pause panel");
-        s.Click(ui.Pause!, "MainMenu");
-        s.WaitFor(ui.Main, "the main menu after the game");
-        var played = Assert.Single(recorded);
+        var played = PlayEndlessAndLeave(s);
         Assert.True(played.Score > 0, "the game scored nothing to rank");
 
         var online = OnlineBoards.i!;
@@ -160,6 +136,64 @@ public sealed class OnlineBoardTests : IDisposable
         Assert.Equal([("Ann", (long)played.Score)], board.OnlineRows.Select(r => (r.Name, r.Score)));
         Assert.True(board.VerifiedMarks[0].Obj.ActiveInHierarchy);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.GetCultureInfo("en"), "Your best: {0:N0}, place 1", played.Score), board.YourLine!.Text);
+
+        // The entry opens its game, fetched from the server, in the replay viewer; Back returns to the board.
+        Assert.True(board.WatchHint!.Obj.ActiveInHierarchy);
+        s.ClickElement(board, "Row0");
+        var viewer = UIManager.i!.Panel<ReplayViewerMenu>()!;
+        Assert.True(viewer.Active);
+        Assert.False(board.Active);
+        Assert.True(WaitFor(s, () => viewer.Watching is not null || viewer.Shown != Texts.Get("replay.loading")), "the replay never came");
+        var watch = viewer.Watching!;
+        Assert.Equal((played.Score, played.Hash, played.PlayedAtMs), (watch.Replay.Score, watch.Replay.Hash, watch.Replay.PlayedAtMs));
+        for (var k = 0; k < 3; k++) s.Click(viewer, "SpeedBtn");
+        Assert.True(s.Until(() => watch.AtEnd, played.EndTick), "the game never reached its end");
+        Assert.True(watch.Result().Matches);
+        s.Click(viewer, "BackBtn");
+        Assert.True(board.Active);
+        Assert.False(viewer.Active);
+    }
+
+    [Fact]
+    public async Task An_entry_whose_replay_cannot_be_had_says_why_in_the_viewer_damaged_or_the_server_away()
+    {
+        var server = await BoardServerRun.Start(ServerDb, [new ClaimVerifier()]);
+        var stopped = false;
+        try
+        {
+            Directory.CreateDirectory(Folders.DataFolder);
+            using var prefs = new SqlitePreferenceStore(Path.Combine(Folders.DataFolder, "prefs.db"));
+            using var s = SignedIn(prefs);
+            SetServer(s, server.AddressText);
+            var online = OnlineBoards.i!;
+            Assert.True(online.Queue(Finished(GameMode.Endless, 4_200)));
+            Assert.True(WaitFor(s, () => online.Waiting == 0 && online.Accepted == 1), "the game was never judged");
+            var board = OpenBoard(s);
+            Assert.True(WaitFor(s, () => board.OnlineRows.Count == 1), "the online board never arrived");
+            var viewer = UIManager.i!.Panel<ReplayViewerMenu>()!;
+
+            // What the server keeps for this entry is no replay of the game's.
+            s.ClickElement(board, "Row0");
+            Assert.True(WaitFor(s, () => viewer.Shown != Texts.Get("replay.loading")), "no answer came");
+            Assert.Equal("This replay is damaged and cannot be shown.", viewer.Shown);
+            Assert.Null(viewer.Watching);
+            Assert.Contains(s.Log.Lines, l => l.Contains("is not played", StringComparison.Ordinal));
+            s.Click(viewer, "BackBtn");
+            Assert.True(board.Active);
+
+            // The server goes away: the viewer says it cannot be reached.
+            stopped = true;
+            await server.DisposeAsync();
+            s.ClickElement(board, "Row0");
+            Assert.True(WaitFor(s, () => viewer.Shown != Texts.Get("replay.loading")), "no answer came");
+            Assert.Equal($"The replay could not be loaded: the board server 127.0.0.1:{server.Address.Port} cannot be reached.", viewer.Shown!.Replace('\n', ' '));
+            s.Click(viewer, "BackBtn");
+            Assert.True(board.Active);
+        }
+        finally
+        {
+            if (!stopped) await server.DisposeAsync();
+        }
     }
 
     [Fact]
@@ -273,6 +307,36 @@ public sealed class OnlineBoardTests : IDisposable
     }
 
     // ---- the way there ----------------------------------------------------------------------------
+
+    /// <summary>An Endless game of a few shots from the main menu, then the pause panel's way back to
+    /// the menu; the game the recorder kept.</summary>
+    private static Replay PlayEndlessAndLeave(PlayScene s)
+    {
+        var ui = UIManager.i!;
+        ui.Main!.Show();
+        s.WaitFor(ui.Main, "the main menu");
+        s.Click(ui.Main!, "EndlessBtn");
+        Assert.True(s.Until(() => s.Settled(ui.Gameplay) && Balls.Active && s.Gun.CanShot()), "the endless game never started");
+        if (ui.Info is { Active: true } hint) s.Click(hint, "Close");
+        var aims = new[] { new System.Numerics.Vector2(300f, 1500f), new(780f, 1400f), new(540f, 1700f), new(200f, 1300f) };
+        var recorded = new List<Replay>();
+        ReplayRecorder.i!.GameRecorded += recorded.Add;
+        foreach (var aim in aims)
+        {
+            s.WaitReady();
+            s.Pointer(aim, true);
+            s.Pointer(aim, true);
+            s.Pointer(aim, false);
+            s.Seconds(1.2f);
+        }
+        s.Seconds(2f);
+        s.Click(ui.Gameplay!, "PauseBtn");
+        s.WaitFor(ui.Pause, "the pause panel");
+        s.Click(ui.Pause!, "MainMenu");
+        s.WaitFor(ui.Main, "the main menu after the game");
+        ReplayRecorder.i!.GameRecorded -= recorded.Add;
+        return Assert.Single(recorded);
+    }
 
     private PlayScene SignedIn(IPreferenceStore prefs, AppFolders? folders = null)
     {

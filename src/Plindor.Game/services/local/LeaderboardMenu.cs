@@ -33,6 +33,9 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
     public UiLabel? YourLine;
     public UiLabel? PlayingAs;
 
+    /// <summary>"Tap an entry to watch its game", under a server's board.</summary>
+    public TextLocalizer? WatchHint;
+
     /// <summary>The boards' identifiers, in the tabs' order.</summary>
     public string[] BoardIds = [SceneValues.EndlessBoardId, SceneValues.AdventureBoardId, SceneValues.LevelBoardId];
 
@@ -98,6 +101,32 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
 
     public override void OnBackPressed() => Hide();
 
+    /// <summary>A row of a server's board pressed: its game comes from the server into the replay viewer,
+    /// or the viewer says why it cannot (the server away, no replay, another version of the rules).</summary>
+    public void OnRowPressed(int row)
+    {
+        if (Online is not { } online || row < 0 || row >= OnlineRows.Count) return;
+        if (UIManager.i?.Panel<ReplayViewerMenu>() is not { } viewer) return;
+        var server = online.Address!.Shown;
+        var entry = OnlineRows[row].EntryId;
+        var ticket = viewer.ShowLoading();
+        var asked = online.LoadReplay(entry, call =>
+        {
+            if (call.Outcome == CallOutcome.Unreachable)
+                viewer.Failed(ticket, Texts.Format("replay.unreachable", server));
+            else if (call.Outcome != CallOutcome.Answered || call.Value is not { } bytes)
+                viewer.Failed(ticket, Texts.Format("replay.refused", call.Message));
+            else if (ReplayFile.TryRead(bytes, out var replay, out var problem) == ReplayReadStatus.Damaged || replay is null)
+            {
+                Scene.Services.Log.Warn($"The replay of board entry {entry} is not played: {problem}.");
+                viewer.Failed(ticket, Texts.Get("replay.damaged"));
+            }
+            // One of another version reaches the viewer, which names it and does not play it.
+            else viewer.Arrived(ticket, replay);
+        });
+        if (!asked) viewer.Failed(ticket, Texts.Format("replay.unreachable", server));
+    }
+
     protected override void Start()
     {
         base.Start();
@@ -121,6 +150,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         }
         OnlineShown = null;
         OnlineRows = [];
+        WatchHint?.Obj.SetActive(false);
         if (OnlineLine is not null) OnlineLine.Obj.SetActive(false);
         Unreached?.Obj.SetActive(false);
         foreach (var mark in VerifiedMarks) mark.Obj.SetActive(false);
@@ -208,6 +238,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             you is not null && e.EntryId == you.EntryId)).ToList();
         Yours = you is null ? null : new LeaderboardEntry(you.Name, you.Score, (int)Math.Min(you.Rank, int.MaxValue), you.At.LocalDateTime, true);
         Empty?.Obj.SetActive(answer is not null && OnlineRows.Count == 0);
+        WatchHint?.Obj.SetActive(OnlineRows.Count > 0);
         if (YourLine is not null)
         {
             YourLine.Text = answer is null ? ""
@@ -320,8 +351,12 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
                 Sprite = SceneValues.UiPixelSprite,
                 Size = new Vector2(width, rowHeight - 3f),
                 Color = SceneValues.BoardRowColor,
-                BlocksRaycasts = false,
             }, UiAnchor.Top, new Vector2(0f, -i * rowHeight));
+            // A server's entry opens its game in the replay viewer.
+            var row = i;
+            var press = band.Obj.AddComponent<UiButton>();
+            press.PressedScale = 1f;
+            press.OnClick.AddListener(() => menu.OnRowPressed(row));
             menu.RowGroups[i] = band;
             menu.RankLabels[i] = UiKit.Plain(scene, band.Transform, "Rank", "", font, SceneValues.UiTextColor, 44f, UiAnchor.Left,
                 new Vector2(4f, 0f), TextAlignment.Right);
@@ -347,6 +382,8 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             width - 40f);
         menu.Unreached.Obj.SetActive(false);
 
+        menu.WatchHint = UiKit.Text(scene, box, "WatchHint", "board.watch_hint", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width);
+        menu.WatchHint.Obj.SetActive(false);
         menu.YourLine = UiKit.Plain(scene, box, "Yours", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, width);
         menu.OnlineLine = UiKit.Plain(scene, box, "Online", "", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width);
         menu.OnlineLine.Size = new Vector2(width, SceneValues.UiSmallFont * 1.3f * 2f);

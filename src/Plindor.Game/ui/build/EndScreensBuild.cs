@@ -35,6 +35,7 @@ internal static class EndScreensBuild
         var row = UiKit.Row(scene, box, "Buttons", 18f);
         menu.MainMenuBtn = Slot(scene, row.Transform, "MainMenuBtn", SceneValues.IconHome, menu.MainMenuPressed, SceneValues.UiButtonGrey, out _);
         menu.RestartBtn = Slot(scene, row.Transform, "RestartBtn", SceneValues.IconRestart, menu.RestartPressed, SceneValues.UiButtonColor, out _);
+        menu.WatchBtn = Slot(scene, row.Transform, "WatchBtn", SceneValues.IconPlay, WatchLastGame, SceneValues.UiButtonOrange, out _);
         menu.NextLevelBtn = Slot(scene, row.Transform, "NextLevelBtn", SceneValues.IconNext, menu.NextLevelPressed, SceneValues.UiButtonGreen, out var slot);
         menu.NextLevelSlot = slot;
         return menu;
@@ -85,9 +86,13 @@ internal static class EndScreensBuild
         var row = UiKit.Row(scene, box, "Buttons", 18f);
         Slot(scene, row.Transform, "MainMenuBtn", SceneValues.IconHome, menu.OnMainMenuPressed, SceneValues.UiButtonGrey, out _);
         Slot(scene, row.Transform, "RestartBtn", SceneValues.IconRestart, menu.OnRestartPressed, SceneValues.UiButtonColor, out _);
+        menu.WatchBtn = Slot(scene, row.Transform, "WatchBtn", SceneValues.IconPlay, WatchLastGame, SceneValues.UiButtonOrange, out _);
         Slot(scene, row.Transform, "ShareBtn", SceneValues.IconShare, menu.OnSharePressed, SceneValues.UiButtonGreen, out _);
         return menu;
     }
+
+    /// <summary>The end screens' "watch": the game that just ended, in the replay viewer.</summary>
+    private static void WatchLastGame() => ReplayViewerMenu.Open(ReplayRecorder.i?.LastGame);
 
     /// <summary>A number with its caption above it; both scale together.</summary>
     private static UiLabel Figure(Scene scene, Transform box, string name, string captionKey, float font, Color color)

@@ -182,5 +182,11 @@ internal static class MenusBuild
             BlocksRaycasts = false,
         }, UiAnchor.Bottom, new Vector2(0f, -24f));
         stars.Obj.AddComponent<LevelButtonStars>();
+        // A level with a best game kept can watch it: a small button in the corner of its face.
+        var button = face.Obj.GetComponent<LevelButton>()!;
+        var watch = UiKit.IconButton(scene, face.Transform, "WatchBtn", SceneValues.IconPlay, button.WatchBest, SceneValues.UiButtonOrange,
+            UiAnchor.TopRight, new Vector2(6f, 6f), SceneValues.LevelWatchButtonSide);
+        button.Watch = watch.Obj;
+        watch.Obj.SetActive(false);
     }
 }
