@@ -94,8 +94,11 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         var clock = between ? Time.Capture() : beforeFrame;
         var mode = Balls.Mode;
         var profile = mode == GameMode.Levels ? field.CurrLevelProfile : null;
+        var (dailyDay, practice) = DailyChallenge.i?.GameStarting(profile) ?? (0, false);
         start = new Replay
         {
+            DailyDay = dailyDay,
+            DailyPractice = practice,
             SimulationVersion = ReplayFile.SimulationVersion,
             Mode = (int)mode,
             LevelNum = profile?.Num ?? 0,

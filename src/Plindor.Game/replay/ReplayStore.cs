@@ -49,6 +49,12 @@ public sealed class ReplayStore : Singleton<ReplayStore>
             return;
         }
         Save(RecentSlotFor(replay), bytes);
+        // A daily game is no game of its level number: its scored attempt is kept for its day, practice only as recent.
+        if (replay.Day is { } day)
+        {
+            if (!replay.DailyPractice) Save(DailyPath(ProfileId, day), bytes);
+            return;
+        }
         var best = BestPath(ProfileId, replay.GameMode, replay.LevelNum);
         if (Load(best) is not { } kept || replay.Score > kept.Score || SameGame(kept, replay))
             Save(best, bytes);
@@ -67,6 +73,9 @@ public sealed class ReplayStore : Singleton<ReplayStore>
 
     /// <summary>The profile's best game of a mode (and level, in Levels), or none.</summary>
     public Replay? Best(GameMode mode, int level = 0) => Load(BestPath(ProfileId, mode, level));
+
+    /// <summary>The profile's scored attempt at a day's daily challenge, or none.</summary>
+    public Replay? Daily(DateOnly day) => Load(DailyPath(ProfileId, day));
 
     /// <summary>Writes a replay to a file of the player's (export). False, logged, when it cannot be encoded.</summary>
     public bool Export(Replay replay, string path)
@@ -135,6 +144,9 @@ public sealed class ReplayStore : Singleton<ReplayStore>
 
     private string BestPath(long profile, GameMode mode, int level) =>
         Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"best_{profile}_{mode}_{(mode == GameMode.Levels ? level : 0)}{Extension}"));
+
+    private string DailyPath(long profile, DateOnly day) =>
+        Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"daily_{profile}_{DailyChallengeTable.Name(day)}{Extension}"));
 
     private void Save(string path, byte[] bytes) => Scene.Services.Writer.EnqueueFileSave(path, bytes);
 

@@ -33,6 +33,8 @@ internal static class MenusBuild
             icon: SceneValues.IconPlay);
         UiKit.TextButton(scene, column.Transform, "LevelsBtn", "main.levels", menu.OnLevelsPressed, SceneValues.UiButtonOrange, wide,
             icon: SceneValues.IconStar);
+        UiKit.TextButton(scene, column.Transform, "DailyBtn", "main.daily", menu.OnDailyPressed, SceneValues.UiButtonGreen, wide,
+            icon: SceneValues.IconStar);
         UiKit.TextButton(scene, column.Transform, "MyLevelsBtn", "main.my_levels", menu.OnMyLevelsPressed, SceneValues.UiButtonColor, wide);
 
         var row = UiKit.Row(scene, column.Transform, "Icons", 18f);
