@@ -129,7 +129,8 @@ public sealed class DailyChallenge : Singleton<DailyChallenge>
         days[number] = new DailyResult(day, replay.Score, (ReplayOutcome)replay.Outcome, true);
         SaveCalendar();
         if (again) return;
-        if (PlayerProfiles.Local is { } local && PlayerProfiles.Playing is { } profile)
+        // The day's local board: the profile signed in to this machine's boards.
+        if (PlayGameServiceManager.i?.Platform is LocalGameServices { Current: { } profile } local)
             local.Boards.Submit(BoardId(day), profile.Id, replay.Score);
         if (replay.Score > 0)
             OnlineBoards.i?.Queue(new FinishedGame(GameMode.Levels, replay.LevelNum, true, DailyChallengeTable.Name(day), replay.SimulationVersion,
