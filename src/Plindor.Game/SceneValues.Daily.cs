@@ -15,6 +15,9 @@ public static partial class SceneValues
     public static readonly Vector2 DailyCellSize = new(62f, 54f);
 
     public const float DailyCellGap = 4f;
+
+    /// <summary>The countdown's digits.</summary>
+    public const float DailyClockFont = 34f;
     public const float DailyCellScoreFont = 14f;
 
     /// <summary>A day whose scored attempt cleared the level, one played without clearing it, and a

@@ -14,12 +14,16 @@ public sealed class DailyChallengeMenu : Menu
 {
     public UiLabel? DayLine;
     public UiLabel? StatusLine;
-    public UiLabel? Countdown;
+    /// <summary>The countdown: hours, minutes and seconds, each its own label.</summary>
+    public UiLabel? Hours, Minutes, Seconds;
     public UiButton? PlayButton;
     public TextLocalizer? PlayCaption;
 
     private DateOnly shownDay;
     private long shownSeconds = -1;
+
+    /// <summary>The countdown as it reads (hh:mm:ss).</summary>
+    public string CountdownText => $"{Hours?.Text}:{Minutes?.Text}:{Seconds?.Text}";
 
     /// <summary>The day the panel shows (UTC).</summary>
     public DateOnly ShownDay => shownDay;
@@ -67,19 +71,20 @@ public sealed class DailyChallengeMenu : Menu
         else UpdateCountdown();
     }
 
-    /// <summary>The time to the next UTC midnight, written again only when its second changes (a
-    /// frame between two seconds makes nothing new).</summary>
+    /// <summary>The time to the next UTC midnight, as three labels of two digits each from a table
+    /// made once: no frame of the open panel makes garbage, not even the one whose second changes.</summary>
     private void UpdateCountdown()
     {
-        if (Countdown is null) return;
         var left = (long)Math.Ceiling((DailyChallenge.NextChallengeUtc - GameClock.UtcNow).TotalSeconds);
         left = Math.Clamp(left, 0, 86_400);
         if (left == shownSeconds) return;
         shownSeconds = left;
-        var culture = LeaderboardMenu.CultureOf(GameData.Language);
-        Countdown.Text = string.Format(culture, Texts.Get("challenge.next"),
-            string.Create(CultureInfo.InvariantCulture, $"{left / 3600:00}:{left / 60 % 60:00}:{left % 60:00}"));
+        if (Hours is not null) Hours.Text = TwoDigits[left / 3600];
+        if (Minutes is not null) Minutes.Text = TwoDigits[left / 60 % 60];
+        if (Seconds is not null) Seconds.Text = TwoDigits[left % 60];
     }
+
+    private static readonly string[] TwoDigits = [.. Enumerable.Range(0, 100).Select(n => n.ToString("00", CultureInfo.InvariantCulture))];
 
     /// <summary>Today's scored attempt, or practice once it is played.</summary>
     public void OnPlayPressed()
@@ -123,7 +128,16 @@ public sealed class DailyChallengeMenu : Menu
         menu.StatusLine.Size = new Vector2(width, SceneValues.UiBodyFont * 1.3f * 2f);
         menu.StatusLine.ShrinkToFit = false;
         LabelWrap.On(menu.StatusLine);
-        menu.Countdown = UiKit.Plain(scene, box, "Countdown", "", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width);
+        UiKit.Text(scene, box, "NextIn", "challenge.next", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width);
+        var clock = UiKit.Row(scene, box, "Countdown", 0f);
+        var digits = new Vector2(SceneValues.DailyClockFont * 1.3f, SceneValues.DailyClockFont * 1.3f);
+        UiLabel Part(string name, string text, float w) =>
+            UiKit.Plain(scene, clock.Transform, name, text, SceneValues.DailyClockFont, SceneValues.UiWhite, w);
+        menu.Hours = Part("Hours", "00", digits.X);
+        Part("Colon1", ":", digits.X * 0.35f);
+        menu.Minutes = Part("Minutes", "00", digits.X);
+        Part("Colon2", ":", digits.X * 0.35f);
+        menu.Seconds = Part("Seconds", "00", digits.X);
         menu.PlayButton = UiKit.TextButton(scene, box, "Play", "challenge.play", menu.OnPlayPressed, SceneValues.UiButtonGreen,
             new Vector2(width - 40f, SceneValues.UiWideButtonSize.Y), icon: SceneValues.IconPlay);
         menu.PlayCaption = menu.PlayButton.GetComponentInChildren<TextLocalizer>(includeInactive: true);

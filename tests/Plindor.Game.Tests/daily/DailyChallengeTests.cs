@@ -32,11 +32,11 @@ public sealed class DailyChallengeTests : IDisposable
     public static TheoryData<string, string, string> Clocks => new()
     {
         // Just after midnight in a zone east of UTC: the local date is a day ahead of everyone's.
-        { "2027-03-11T00:30:00+05:00", "Today: Wednesday, 10 March 2027 (UTC)", "Next challenge in 04:30:00" },
+        { "2027-03-11T00:30:00+05:00", "Today: Wednesday, 10 March 2027 (UTC)", "04:30:00" },
         // Late afternoon west of UTC: it is already the next day in UTC.
-        { "2027-03-10T16:30:00-08:00", "Today: Thursday, 11 March 2027 (UTC)", "Next challenge in 23:30:00" },
-        { "2027-03-10T23:59:59+00:00", "Today: Wednesday, 10 March 2027 (UTC)", "Next challenge in 00:00:01" },
-        { "2027-03-11T00:00:00+00:00", "Today: Thursday, 11 March 2027 (UTC)", "Next challenge in 24:00:00" },
+        { "2027-03-10T16:30:00-08:00", "Today: Thursday, 11 March 2027 (UTC)", "23:30:00" },
+        { "2027-03-10T23:59:59+00:00", "Today: Wednesday, 10 March 2027 (UTC)", "00:00:01" },
+        { "2027-03-11T00:00:00+00:00", "Today: Thursday, 11 March 2027 (UTC)", "24:00:00" },
     };
 
     [Theory]
@@ -47,8 +47,26 @@ public sealed class DailyChallengeTests : IDisposable
         using var s = SignedIn(new MemoryPreferenceStore());
         var panel = OpenDaily(s);
         Assert.Equal(day, panel.DayLine!.Text);
-        Assert.Equal(countdown, panel.Countdown!.Text);
+        Assert.Equal(countdown, panel.CountdownText);
         Assert.Equal(DateOnly.FromDateTime(now.UtcDateTime), panel.ShownDay);
+    }
+
+    [Fact]
+    public void The_countdown_makes_no_garbage_in_any_frame_even_as_its_seconds_change()
+    {
+        now = new DateTimeOffset(2027, 3, 10, 21, 15, 0, TimeSpan.FromHours(1));
+        using var s = SignedIn(new MemoryPreferenceStore());
+        var panel = OpenDaily(s);
+        s.Frames(30);
+        var start = panel.CountdownText;
+        // A quarter of a second a frame: the seconds change every fourth frame.
+        var weighed = Perf.Garbage.Steady(120, _ =>
+        {
+            now = now.AddSeconds(0.25);
+            s.Frames(1);
+        }, "frame");
+        Assert.True(weighed.Bytes == 0, weighed.Report);
+        Assert.Equal(("03:45:00", "03:44:30"), (start, panel.CountdownText));
     }
 
     [Fact]
