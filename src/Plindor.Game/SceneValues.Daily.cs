@@ -16,6 +16,9 @@ public static partial class SceneValues
 
     public const float DailyCellGap = 4f;
 
+    /// <summary>The thickness of the chosen day's outline.</summary>
+    public const float DailyOutline = 3f;
+
     /// <summary>The countdown's digits.</summary>
     public const float DailyClockFont = 34f;
     public const float DailyCellScoreFont = 14f;

@@ -237,6 +237,16 @@ internal static class TourScript
     private static IEnumerable<object?> DailyWalk(TourDriver d)
     {
         foreach (var s in Open(d, "MainMenu/DailyBtn", () => d.Shown<DailyChallengeMenu>(), "daily-challenge")) yield return s;
+        // The day's board asks who plays first: the player signs in, so the attempt goes on it.
+        foreach (var s in d.Click("DailyChallenge/Board")) yield return s;
+        foreach (var s in d.Maybe(() => d.Shown<ProfileMenu>(), 3f)) yield return s;
+        if (d.Shown<ProfileMenu>())
+        {
+            foreach (var s in d.Click("ProfileMenu/Profile0")) yield return s;
+            foreach (var s in d.Until(() => !d.Active<ProfileMenu>() && d.Settled(), 4f, "the choice of player to close")) yield return s;
+        }
+        if (d.Shown<LeaderboardMenu>())
+            foreach (var s in Close(d, "Leaderboard/Close", () => d.Shown<DailyChallengeMenu>())) yield return s;
         foreach (var s in d.Click("DailyChallenge/Play")) yield return s;
         foreach (var s in d.Until(() => Balls.Active && Balls.Gun?.CanShot() == true, 8f, "the daily challenge's game")) yield return s;
         foreach (var s in d.Seconds(1.5f)) yield return s;
@@ -257,11 +267,8 @@ internal static class TourScript
         foreach (var s in d.Capture("daily-challenge-played")) yield return s;
         foreach (var s in Open(d, "DailyChallenge/Calendar", () => d.Shown<DailyCalendarMenu>(), "daily-calendar")) yield return s;
         foreach (var s in Close(d, "DailyCalendar/Close", () => d.Shown<DailyChallengeMenu>() && !d.Active<DailyCalendarMenu>())) yield return s;
-        foreach (var s in d.Click("DailyChallenge/Board")) yield return s;
-        foreach (var s in d.Seconds(1f)) yield return s;
-        foreach (var s in d.Capture("daily-board")) yield return s;
-        d.Back();
-        foreach (var s in d.Until(() => d.Shown<DailyChallengeMenu>() && d.Settled(), 4f, "the daily panel after the board")) yield return s;
+        foreach (var s in Open(d, "DailyChallenge/Board", () => d.Shown<LeaderboardMenu>(), "daily-board")) yield return s;
+        foreach (var s in Close(d, "Leaderboard/Close", () => d.Shown<DailyChallengeMenu>() && !d.Active<LeaderboardMenu>())) yield return s;
         foreach (var s in Close(d, "DailyChallenge/Close", () => d.Shown<MainMenu>() && d.Settled())) yield return s;
     }
 

@@ -19,7 +19,8 @@ public sealed class DailyCalendarMenu : Menu
     public UiSprite[] Cells = [];
     public UiLabel[] DayLabels = [];
     public UiLabel[] ScoreLabels = [];
-    public UiSprite[] Frames = [];
+    /// <summary>The chosen day's outline, one per cell.</summary>
+    public UiElement[] Frames = [];
     public UiLabel? SelectedLine;
     public UiLabel? SummaryLine;
 
@@ -83,14 +84,14 @@ public sealed class DailyCalendarMenu : Menu
             var inMonth = day.Month == Month.Month;
             var result = daily?.ResultOf(day);
             DayLabels[i].Text = day.Day.ToString(culture);
-            DayLabels[i].Color = inMonth ? SceneValues.UiTextColor : SceneValues.UiDimTextColor;
+            // Today's number is yellow; the chosen day is outlined.
+            DayLabels[i].Color = day == today ? SceneValues.UiYellow : inMonth ? SceneValues.UiTextColor : SceneValues.UiDimTextColor;
             ScoreLabels[i].Text = result is { Finished: true } r ? r.Score.ToString("N0", culture) : result is not null ? "–" : "";
             Cells[i].Color = result is { Finished: true, Outcome: ReplayOutcome.Completed } ? SceneValues.DailyClearedColor
                 : result is not null ? SceneValues.DailyPlayedColor
                 : inMonth ? SceneValues.BoardRowColor : SceneValues.DailyOutsideColor;
             // Today and the chosen day are framed.
-            Frames[i].Obj.SetActive(day == today || day == Selected);
-            Frames[i].Color = day == Selected ? SceneValues.UiYellow : SceneValues.UiWhite;
+            Frames[i].Obj.SetActive(day == Selected);
         }
         if (SelectedLine is not null)
         {
@@ -144,7 +145,7 @@ public sealed class DailyCalendarMenu : Menu
         menu.Cells = new UiSprite[Weeks * 7];
         menu.DayLabels = new UiLabel[Weeks * 7];
         menu.ScoreLabels = new UiLabel[Weeks * 7];
-        menu.Frames = new UiSprite[Weeks * 7];
+        menu.Frames = new UiElement[Weeks * 7];
         for (var i = 0; i < Weeks * 7; i++)
         {
             var index = i;
@@ -152,14 +153,17 @@ public sealed class DailyCalendarMenu : Menu
                 () => menu.OnCellPressed(index), UiAnchor.TopLeft, new Vector2(i % 7 * (cell.X + gap), -(top + i / 7 * (cell.Y + gap))));
             var back = (UiSprite)button.Element!;
             menu.Cells[i] = back;
-            var frame = UiBuild.Add(scene, button.Transform, "Frame", new UiSprite
-            {
-                Sprite = SceneValues.UiButtonSprite,
-                Border = UiBorder.All(SceneValues.UiButtonBorder * 0.5f),
-                Size = cell,
-                Color = SceneValues.UiWhite,
-                BlocksRaycasts = false,
-            });
+            var frame = UiBuild.Group(scene, button.Transform, "Frame", cell);
+            var t = SceneValues.DailyOutline;
+            foreach (var (anchor, size) in new[]
+                     {
+                         (UiAnchor.Top, new Vector2(cell.X, t)), (UiAnchor.Bottom, new Vector2(cell.X, t)),
+                         (UiAnchor.Left, new Vector2(t, cell.Y)), (UiAnchor.Right, new Vector2(t, cell.Y)),
+                     })
+                UiBuild.Add(scene, frame.Transform, "Edge", new UiSprite
+                {
+                    Sprite = SceneValues.UiPixelSprite, Size = size, Color = SceneValues.UiYellow, BlocksRaycasts = false,
+                }, anchor);
             frame.Obj.SetActive(false);
             menu.Frames[i] = frame;
             menu.DayLabels[i] = UiKit.Plain(scene, button.Transform, "Day", "", SceneValues.UiSmallFont, SceneValues.UiTextColor, cell.X - 6f,
