@@ -20,8 +20,8 @@ internal static class MenusBuild
 
         // Sized so that the column, with the player's name at its top, stays clear of the title on the
         // shortest screen.
-        var column = UiBuild.Flow(scene, root, "Buttons", FlowDirection.Vertical, 12f, UiAnchor.Center, new Vector2(0f, -40f));
-        var wide = new Vector2(320f, 64f);
+        var column = UiBuild.Flow(scene, root, "Buttons", FlowDirection.Vertical, 9f, UiAnchor.Center, new Vector2(0f, -52f));
+        var wide = new Vector2(320f, 60f);
         // Who is playing; a press changes the player.
         var player = UiBuild.Button(scene, column.Transform, "PlayerBtn", SceneValues.UiButtonSprite, new Vector2(320f, 42f),
             SceneValues.UiButtonGrey, menu.OnPlayerPressed, border: SceneValues.UiButtonBorder);
