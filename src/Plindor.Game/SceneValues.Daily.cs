@@ -11,6 +11,9 @@ public static partial class SceneValues
 
     public const float DailyPanelWidth = 440f;
 
+    /// <summary>What a leaderboard tab's caption leaves free at the tab's ends (four tabs in a row).</summary>
+    public const float BoardTabCaptionInset = 10f;
+
     /// <summary>A day of the calendar: its number above, its score below.</summary>
     public static readonly Vector2 DailyCellSize = new(62f, 54f);
 

@@ -307,6 +307,9 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             menu.BoardTabs[i] = UiKit.TextButton(scene, boardsRow.Transform, "Board" + i, BoardKeys[i], () => menu.OnBoardPressed(index),
                 SceneValues.UiButtonGrey, tabSize);
             SetCaptionSize(menu.BoardTabs[i], SceneValues.BoardTabFont);
+            // Four tabs share the row: their captions take all of a tab but its rounded ends.
+            if (menu.BoardTabs[i].GetComponentInChildren<UiLabel>(includeInactive: true) is { } caption)
+                caption.Size = caption.Size with { X = tabSize.X - SceneValues.BoardTabCaptionInset };
         }
         var spansRow = UiKit.Row(scene, box, "Spans", 8f);
         menu.SpanTabs = new UiButton[SpanKeys.Length];
