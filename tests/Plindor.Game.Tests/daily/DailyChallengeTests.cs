@@ -245,15 +245,5 @@ public sealed class DailyChallengeTests : IDisposable
         s.Seconds(1f);
     }
 
-    private static bool WaitFor(PlayScene s, Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) return false;
-            s.Frames(1);
-            Thread.Sleep(5);
-        }
-        return true;
-    }
+    private static bool WaitFor(PlayScene s, Func<bool> done) => BoardServerRun.WaitFor(s, done);
 }
