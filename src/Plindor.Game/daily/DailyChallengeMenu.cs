@@ -125,7 +125,7 @@ public sealed class DailyChallengeMenu : Menu
         UiKit.Text(scene, box, "Title", "challenge.title", SceneValues.UiHeadingFont, SceneValues.UiYellow, width - 2f * SceneValues.SponsorCloseSize);
         menu.DayLine = UiKit.Plain(scene, box, "Day", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, width);
         menu.StatusLine = UiKit.Plain(scene, box, "Status", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, width);
-        menu.StatusLine.Size = new Vector2(width, SceneValues.UiBodyFont * 1.3f * 2f);
+        menu.StatusLine.Size = new Vector2(width, SceneValues.UiBodyFont * 1.3f * 3f); // three lines in the longer languages
         menu.StatusLine.ShrinkToFit = false;
         LabelWrap.On(menu.StatusLine);
         UiKit.Text(scene, box, "NextIn", "challenge.next", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width);
