@@ -76,6 +76,7 @@ public static class GameScene
         var o = scene.CreateObject("Replays");
         o.AddComponent<ReplayRecorder>();
         o.AddComponent<ReplayStore>();
+        o.AddComponent<DailyChallenge>();
         UndoProgress.Build(scene);
     }
 

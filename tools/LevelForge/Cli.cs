@@ -35,6 +35,7 @@ public static class Cli
                 "explain" => ExplainCommand(options),
                 "seeds" => SeedsCommand(options),
                 "economy" => EconomyCommand(options),
+                "daily" => DailyCommand(options),
                 _ => Usage(),
             };
         }
@@ -61,6 +62,8 @@ public static class Cli
                                                        the held-out seeds; draw: a fresh set, the current one spent
               economy [--runs out/report-runs.csv] [--out docs/economy-income.png] [--days N]
                                                        a player's gems over the whole path, from the report's runs
+              daily [--first 2027-01-01] [--days 371] [--seed N] [--out content/daily]
+                                                       the daily challenge's table: a level a day the strong player clears
             every command that plays takes --jobs N (default: at most 4 worker threads)
             """);
         return 2;
@@ -139,6 +142,44 @@ public static class Cli
             });
             progress.Finish();
         }
+    }
+
+    /// <summary>The daily challenge's table: a level for each day, every one cleared by the strong
+    /// player on all of <see cref="DailyTable.StrongSeeds"/>, and the first day beside them.</summary>
+    private static int DailyCommand(Options o)
+    {
+        var dir = o.Get("out", "content/daily");
+        var text = o.Get("first", "2027-01-01");
+        if (!DateOnly.TryParseExact(text, DailyChallengeTable.DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var first))
+            throw new ArgumentException($"--first wants a day written {DailyChallengeTable.DayFormat}, not '{text}'");
+        var days = o.Int("days", 371);
+        if (days < 1) throw new ArgumentException("--days wants at least one day");
+        var seed = o.Int("seed", DefaultSeed);
+        var watch = Stopwatch.StartNew();
+        var made = new DailyLevel[days];
+        var progress = Progress.OnConsole("daily", days);
+        Parallel.For(0, days, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, i =>
+        {
+            made[i] = DailyTable.Forge(first, i, seed);
+            progress.Step();
+        });
+        progress.Finish();
+        // A table of another length leaves no stray day of the old one behind.
+        if (Directory.Exists(dir))
+            foreach (var old in ProfileFiles.Numbers(dir).Where(n => n > days))
+                File.Delete(ProfileFiles.PathOf(dir, old));
+        foreach (var d in made) ProfileFiles.Write(dir, d.Level);
+        File.WriteAllText(Path.Combine(dir, DailyChallengeTable.FirstDayFile), first.ToString(DailyChallengeTable.DayFormat, CultureInfo.InvariantCulture) + "\n");
+        var runs = made.Sum(d => d.StrongRuns.Count);
+        var fellBack = made.Count(d => d.BaseNum != DailyTable.BaseNum(first, d.Level.Num - 1));
+        Console.WriteLine($"strong player: every one of {days} levels cleared on all {DailyTable.StrongSeeds.Count} seeds " +
+                          $"({DailyTable.StrongSeeds[0]}-{DailyTable.StrongSeeds[^1]}), {runs} runs");
+        Console.WriteLine($"designs per day: {string.Join(" ", made.GroupBy(d => d.Designs).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}"))}; " +
+                          $"days that fell back to an earlier pack: {fellBack}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"weak player on seeds 1-{DailyTable.WeakSeeds.Count}: {made.Average(d => d.WeakRuns.Count(r => r.Cleared) / (double)d.WeakRuns.Count):P0} of runs cleared"));
+        Console.WriteLine($"wrote {days} daily levels from {first:yyyy-MM-dd} to {dir} in {watch.Elapsed.TotalSeconds:0} s");
+        return 0;
     }
 
     private static int Validate(Options o)

@@ -228,6 +228,7 @@ internal static class TourScript
         foreach (var s in d.Click("LevelFailed/MainMenuBtn")) yield return s;
         foreach (var s in d.Until(() => d.Shown<MainMenu>(), 6f, "the main menu")) yield return s;
 
+        foreach (var s in DailyWalk(d)) yield return s;
         foreach (var s in EditorWalk(d)) yield return s;
 
         // The showcase of every kind (a developer key).
@@ -235,6 +236,46 @@ internal static class TourScript
         foreach (var s in d.Until(() => Balls.Active, 6f, "the showcase")) yield return s;
         foreach (var s in d.Seconds(2f)) yield return s;
         foreach (var s in d.Capture("showcase")) yield return s;
+    }
+
+    /// <summary>The daily challenge: its panel, the day's scored attempt played a little and left,
+    /// the panel with its score, the calendar with the day, the day's board.</summary>
+    private static IEnumerable<object?> DailyWalk(TourDriver d)
+    {
+        foreach (var s in Open(d, "MainMenu/DailyBtn", () => d.Shown<DailyChallengeMenu>(), "daily-challenge")) yield return s;
+        // The day's board asks who plays first: the player signs in, so the attempt goes on it.
+        foreach (var s in d.Click("DailyChallenge/Board")) yield return s;
+        foreach (var s in d.Maybe(() => d.Shown<ProfileMenu>(), 3f)) yield return s;
+        if (d.Shown<ProfileMenu>())
+        {
+            foreach (var s in d.Click("ProfileMenu/Profile0")) yield return s;
+            foreach (var s in d.Until(() => !d.Active<ProfileMenu>() && d.Settled(), 4f, "the choice of player to close")) yield return s;
+        }
+        if (d.Shown<LeaderboardMenu>())
+            foreach (var s in Close(d, "Leaderboard/Close", () => d.Shown<DailyChallengeMenu>())) yield return s;
+        foreach (var s in d.Click("DailyChallenge/Play")) yield return s;
+        foreach (var s in d.Until(() => Balls.Active && Balls.Gun?.CanShot() == true, 8f, "the daily challenge's game")) yield return s;
+        foreach (var s in d.Seconds(1.5f)) yield return s;
+        foreach (var s in d.Capture("daily-play")) yield return s;
+        for (var shot = 0; shot < 4; shot++)
+        {
+            foreach (var s in d.Until(() => Balls.Gun?.CanShot() == true || !Balls.Playing, 6f, "the gun")) yield return s;
+            if (!Balls.Playing) break;
+            foreach (var s in Shoot(d, new Vector2(300f + 160f * shot, 1500f))) yield return s;
+        }
+        foreach (var s in d.Seconds(2f)) yield return s;
+        if (Balls.Playing)
+        {
+            foreach (var s in Open(d, "Gameplay/PauseBtn", () => d.Shown<PauseMenu>(), null)) yield return s;
+            foreach (var s in d.Click("Pause/MainMenu")) yield return s;
+        }
+        foreach (var s in d.Until(() => d.Shown<DailyChallengeMenu>() && d.Settled(), 8f, "the daily panel after the game")) yield return s;
+        foreach (var s in d.Capture("daily-challenge-played")) yield return s;
+        foreach (var s in Open(d, "DailyChallenge/Calendar", () => d.Shown<DailyCalendarMenu>(), "daily-calendar")) yield return s;
+        foreach (var s in Close(d, "DailyCalendar/Close", () => d.Shown<DailyChallengeMenu>() && !d.Active<DailyCalendarMenu>())) yield return s;
+        foreach (var s in Open(d, "DailyChallenge/Board", () => d.Shown<LeaderboardMenu>(), "daily-board")) yield return s;
+        foreach (var s in Close(d, "Leaderboard/Close", () => d.Shown<DailyChallengeMenu>() && !d.Active<LeaderboardMenu>())) yield return s;
+        foreach (var s in Close(d, "DailyChallenge/Close", () => d.Shown<MainMenu>() && d.Settled())) yield return s;
     }
 
     /// <summary>The player's levels: the empty list, a new level drawn in the editor (its marks, its

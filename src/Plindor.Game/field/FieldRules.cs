@@ -32,6 +32,9 @@ public sealed class FieldRules
 
     private bool hasHolderBalls;
     private bool levelCompleted;
+
+    /// <summary>The level of the game under way was cleared (Levels).</summary>
+    public bool LevelCompleted => levelCompleted;
     private int score;
 
     /// <summary>The score.</summary>

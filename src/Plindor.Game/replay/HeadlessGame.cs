@@ -17,7 +17,8 @@ public static class HeadlessGame
     /// <param name="seed">The scene's seed (the field a new game builds).</param>
     /// <param name="aimSeed">Where the player aims.</param>
     /// <param name="shots">Shots at most; the game ends sooner when it is lost or won.</param>
-    public static Replay Record(GameMode mode, int levelNum, int seed, int aimSeed, int shots, string? contentFolder = null)
+    /// <param name="daily">A UTC day: the game is that day's daily challenge (its scored attempt), in Levels.</param>
+    public static Replay Record(GameMode mode, int levelNum, int seed, int aimSeed, int shots, string? contentFolder = null, DateOnly? daily = null)
     {
         var scene = ReplayPlayback.HeadlessScene(seed, ScreenHeight, new ReplayPlayOptions { ContentFolder = contentFolder }, out _, out _);
         Replay? recorded = null;
@@ -30,7 +31,12 @@ public static class HeadlessGame
             recorder.GameRecorded += r => recorded ??= r;
             Balls.Playing = false;
             Balls.Mode = mode;
-            if (mode == GameMode.Levels)
+            if (daily is { } day)
+            {
+                Balls.Mode = GameMode.Levels;
+                field.CurrLevelProfile = DailyChallenge.i?.LevelOf(day) ?? throw new ArgumentException($"the game has no daily challenge for {day}", nameof(daily));
+            }
+            else if (mode == GameMode.Levels)
                 field.CurrLevelProfile = Levels.i?.GetLevel(levelNum) ?? throw new ArgumentException($"the game has no level {levelNum}", nameof(levelNum));
             Balls.CreateNewRandomBalls = true;
             Balls.CreateNewAdventureBalls = true;
@@ -55,7 +61,10 @@ public static class HeadlessGame
                 Balls.Active = false;
             }
             scene.Tick(ReplayVerifier.Frame);
-            return recorded ?? throw new InvalidOperationException("the game recorded no replay");
+            if (recorded is null) throw new InvalidOperationException("the game recorded no replay");
+            // The day is a mark on the replay, not an input: the game played is the same.
+            if (daily is { } played) recorded.DailyDay = DailyChallengeTable.DayNumber(played);
+            return recorded;
         }
         finally
         {

@@ -29,6 +29,13 @@ public sealed class Replay
 
     public LevelData? Level;
 
+    /// <summary>A daily challenge's UTC day (days since 1970-01-01), 0 for any other game; the level
+    /// is then that day's of the daily table, and <see cref="LevelNum"/> its number there.</summary>
+    public int DailyDay;
+
+    /// <summary>A daily challenge played for practice: after the day's scored attempt, counted nowhere.</summary>
+    public bool DailyPractice;
+
     /// <summary>The saved field the game resumed (its file's bytes), or none for a new field.</summary>
     public byte[]? StartField;
 
@@ -84,6 +91,10 @@ public sealed class Replay
 
     [IgnoreMember]
     public int InputCount => Kinds.Length;
+
+    /// <summary>The daily challenge's day, when this is a daily game.</summary>
+    [IgnoreMember]
+    public DateOnly? Day => DailyDay > 0 ? DailyChallengeTable.FromDayNumber(DailyDay) : null;
 
     [IgnoreMember]
     public int ShotCount => ShotScores.Length;

@@ -155,6 +155,8 @@ internal static class ReplayChecks
             || !float.IsFinite(r.ClockSmoothDelta) || !float.IsFinite(r.ClockAccumulator) || !float.IsFinite(r.ClockTimeScale))
             return "its clock holds a value the game never writes";
         if (r.Score < 0 || r.Outcome is < 0 or > 2 || r.LevelNum < 0 || r.AdventureLevelNum < 0) return "it holds a value the game never writes";
+        if (r.DailyDay is < 0 or > DailyChallengeTable.MaxDayNumber || (r.DailyDay > 0 && r.Mode != (int)GameMode.Levels))
+            return "its daily challenge's day is not one the game writes";
         if (r.Kinds is null || r.TickSteps is null || r.Xs is null || r.Ys is null || r.Values is null) return "its inputs are missing";
         var n = r.Kinds.Length;
         if (n > ReplayFile.MaxInputs) return "it has more inputs than a game ever has";

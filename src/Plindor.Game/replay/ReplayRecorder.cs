@@ -70,7 +70,9 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     /// <summary>The field begins a game (its load): a new recording, or the replay's start.</summary>
     internal void GameStarting(Balls field)
     {
-        if (recording && playback is null) Finish(field);
+        // A game still under way when the next begins (a restart) ends here; one that stopped already
+        // was handed on when it stopped, and the menu's empty field since is none of its own.
+        if (recording && playback is null && wasPlaying) Finish(field);
         if (playback is null)
         {
             UndosThisGame = 0;
@@ -94,8 +96,11 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         var clock = between ? Time.Capture() : beforeFrame;
         var mode = Balls.Mode;
         var profile = mode == GameMode.Levels ? field.CurrLevelProfile : null;
+        var (dailyDay, practice) = DailyChallenge.i?.GameStarting(profile) ?? (0, false);
         start = new Replay
         {
+            DailyDay = dailyDay,
+            DailyPractice = practice,
             SimulationVersion = ReplayFile.SimulationVersion,
             Mode = (int)mode,
             LevelNum = profile?.Num ?? 0,
@@ -212,7 +217,9 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         replay.EndTick = last.Tick;
         replay.Score = last.Score;
         replay.Hash = last.Hash;
+        // A level is completed only when its rules said so: a field emptied by leaving for the menu is not.
         replay.Outcome = (int)(failed ? ReplayOutcome.Failed
+            : Balls.Mode == GameMode.Levels ? (field.Rules.LevelCompleted ? ReplayOutcome.Completed : ReplayOutcome.Left)
             : Balls.Mode != GameMode.Endless && field.ColoredBalls.Count == 0 ? ReplayOutcome.Completed : ReplayOutcome.Left);
         replay.SetInputs(inputs.Span);
         replay.TickSeconds = tickSeconds < 0f ? ReplayVerifier.Frame : tickSeconds;

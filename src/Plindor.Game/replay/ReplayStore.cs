@@ -49,6 +49,12 @@ public sealed class ReplayStore : Singleton<ReplayStore>
             return;
         }
         Save(RecentSlotFor(replay), bytes);
+        // A daily game is no game of its level number: its scored attempt is kept for its day, practice only as recent.
+        if (replay.Day is { } day)
+        {
+            if (!replay.DailyPractice) Save(DailyPath(ProfileId, day), bytes);
+            return;
+        }
         var best = BestPath(ProfileId, replay.GameMode, replay.LevelNum);
         if (Load(best) is not { } kept || replay.Score > kept.Score || SameGame(kept, replay))
             Save(best, bytes);
@@ -69,11 +75,16 @@ public sealed class ReplayStore : Singleton<ReplayStore>
     public Replay? Best(GameMode mode, int level = 0) => Load(BestPath(ProfileId, mode, level));
 
     /// <summary>Whether a best game of a mode (and level) is kept, without reading it: a list asks for many.</summary>
-    public bool HasBest(GameMode mode, int level = 0)
-    {
-        var path = BestPath(ProfileId, mode, level);
-        return Scene.Services.Writer.TryGetPendingFile(path, out _) || File.Exists(path);
-    }
+    public bool HasBest(GameMode mode, int level = 0) => Kept(BestPath(ProfileId, mode, level));
+
+    // A file still on its way through the writer counts as kept.
+    private bool Kept(string path) => Scene.Services.Writer.TryGetPendingFile(path, out _) || File.Exists(path);
+
+    /// <summary>The profile's scored attempt at a day's daily challenge, or none.</summary>
+    public Replay? Daily(DateOnly day) => Load(DailyPath(ProfileId, day));
+
+    /// <summary>Whether the day's scored attempt is kept, without reading it (the calendar asks at every choice).</summary>
+    public bool HasDaily(DateOnly day) => Kept(DailyPath(ProfileId, day));
 
     /// <summary>Writes a replay to a file of the player's (export). False, logged, when it cannot be encoded.</summary>
     public bool Export(Replay replay, string path)
@@ -142,6 +153,9 @@ public sealed class ReplayStore : Singleton<ReplayStore>
 
     private string BestPath(long profile, GameMode mode, int level) =>
         Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"best_{profile}_{mode}_{(mode == GameMode.Levels ? level : 0)}{Extension}"));
+
+    private string DailyPath(long profile, DateOnly day) =>
+        Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"daily_{profile}_{DailyChallengeTable.Name(day)}{Extension}"));
 
     private void Save(string path, byte[] bytes) => Scene.Services.Writer.EnqueueFileSave(path, bytes);
 

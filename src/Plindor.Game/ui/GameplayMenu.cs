@@ -90,7 +90,8 @@ public partial class GameplayMenu : Menu, IPlayScreen
                 SetActive(CurrLevelNumText, true);
                 SetActive(ModeCaption, false);
                 // A test game of the player's own level has no number: the bar says what it is.
-                if (UIManager.Testing) ShowTestTitle();
+                if (DailyChallenge.i is { InDailyGame: true }) ShowTestTitle("challenge.play_title");
+                else if (UIManager.Testing) ShowTestTitle("editor.test_title");
                 else if (Balls.i?.CurrLevelProfile is { } profile) ShowLevelNum(profile.Num);
                 if (BallsCountText is not null) BallsCountText.Color = SceneValues.UiYellow;
                 break;
@@ -158,13 +159,13 @@ public partial class GameplayMenu : Menu, IPlayScreen
         LevelNumText.Animate();
     }
 
-    private void ShowTestTitle()
+    private void ShowTestTitle(string key)
     {
         CurrLevelNumText?.Init();
         if (CurrLevelNumText?.Label is { } bar)
         {
             bar.Font = UIManager.i?.FontFor(GameData.Language) ?? SceneValues.UiFont;
-            bar.Text = Texts.Get("editor.test_title");
+            bar.Text = Texts.Get(key);
         }
         LevelNumText?.Obj.SetActive(false);
     }

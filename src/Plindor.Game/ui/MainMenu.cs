@@ -86,6 +86,13 @@ public partial class MainMenu : Menu
         UIManager.i?.ShowPanel(this, UIManager.i.LevelList);
     }
 
+    /// <summary>Today's daily challenge.</summary>
+    public void OnDailyPressed()
+    {
+        Balls.Mode = GameMode.Levels;
+        UIManager.i?.ShowPanel(this, UIManager.i.Panel<DailyChallengeMenu>());
+    }
+
     /// <summary>The player's own levels, to make, play and share.</summary>
     public void OnMyLevelsPressed() => UIManager.i?.ShowPanel(this, UIManager.i.MyLevels);
 

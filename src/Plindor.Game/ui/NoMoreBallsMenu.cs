@@ -31,7 +31,8 @@ public partial class NoMoreBallsMenu : Menu
     public bool Granted => getBalls;
 
     /// <summary>The player can take the offer: enough gems, or a rewarded video ready.</summary>
-    public bool CanShow => GameData.Coins >= BallsPrice || RewardFill.Ready(RewardPlacement.ExtraBalls);
+    public bool CanShow => (GameData.Coins >= BallsPrice || RewardFill.Ready(RewardPlacement.ExtraBalls))
+                           && DailyChallenge.i is not { InDailyGame: true }; // a daily game is the same for everyone: no shots bought
 
     protected override void Awake()
     {

@@ -14,12 +14,14 @@ public sealed class GameReplayVerifier : IReplayVerifier
 {
     private readonly string contentFolder;
     private readonly Lazy<LevelCatalog> shipped;
+    private readonly Lazy<DailyChallengeTable> daily;
 
     /// <param name="contentFolder">The shipped content (levels); the one beside the server when null.</param>
     public GameReplayVerifier(string? contentFolder = null)
     {
         this.contentFolder = contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
         shipped = new Lazy<LevelCatalog>(() => LevelCatalog.Load(this.contentFolder, null), LazyThreadSafetyMode.ExecutionAndPublication);
+        daily = new Lazy<DailyChallengeTable>(() => DailyChallengeTable.Load(this.contentFolder, null), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public int SimulationVersion => ReplayFile.SimulationVersion;
@@ -35,6 +37,7 @@ public sealed class GameReplayVerifier : IReplayVerifier
         if (!result.Matches)
             return new ReplayVerdict(result.Score, hash, result.Ticks,
                 $"it does not end where it was recorded (played again it ends on {result.Score} points in another state than the recorded {read.Score})");
+        if (read.DailyDay > 0) return new ReplayVerdict(result.Score, hash, result.Ticks, null, BoardModes.Daily, read.LevelNum, read.DailyDay);
         return new ReplayVerdict(result.Score, hash, result.Ticks, null, ModeName(read.GameMode), read.GameMode == GameMode.Levels ? read.LevelNum : 0);
     }
 
@@ -53,10 +56,22 @@ public sealed class GameReplayVerifier : IReplayVerifier
         if (replay.GameMode != GameMode.Levels)
             return replay.Level is null ? null : $"an {ModeName(replay.GameMode)} game brings no level of its own";
         if (replay.Level is not { } level) return "a Levels game without its level";
+        if (replay.Day is { } day) return DailyProblem(replay, level, day);
         if (shipped.Value.GetLevel(replay.LevelNum) is not { } known)
             return $"the game has no level {replay.LevelNum.ToString(CultureInfo.InvariantCulture)}";
         return SameLevel(level, known.ToData()) ? null
             : $"its level {replay.LevelNum.ToString(CultureInfo.InvariantCulture)} is not the level of that number the game ships";
+    }
+
+    /// <summary>A daily game is ranked only on the level the shipped table gives its UTC day.</summary>
+    private string? DailyProblem(Replay replay, LevelData level, DateOnly day)
+    {
+        var name = DailyChallengeTable.Name(day);
+        if (replay.DailyPractice) return $"it is a practice game of the daily challenge of {name}, which counts on no board";
+        var table = daily.Value;
+        if (table.LevelFor(day) is not { } known) return $"the game has no daily challenge for {name}";
+        return replay.LevelNum == table.EntryFor(day) && SameLevel(level, known.ToData()) ? null
+            : $"its level is not the daily challenge of {name}";
     }
 
     private static bool SameLevel(LevelData a, LevelData b) =>

@@ -159,7 +159,7 @@ public sealed class VerificationWorkers : IHostedService, IDisposable
     }
 
     /// <summary>The verdict on a played replay: accepted only when it ended well within the tick cap
-    /// on the claimed score, in the claimed mode and level.</summary>
+    /// on the claimed score, in the claimed mode and level (and a daily challenge on its claimed day).</summary>
     internal static JobOutcome Compare(VerificationJob job, ReplayVerdict v, long maxTicks)
     {
         if (v.Error is { } error) return new JobOutcome(false, "The replay could not be played: " + error, v.Ticks, v.StateHash);
@@ -168,6 +168,9 @@ public sealed class VerificationWorkers : IHostedService, IDisposable
             return new JobOutcome(false, $"The replay is of a {mode} game, not of {job.Mode}.", v.Ticks, v.StateHash);
         if (v.Level is { } level && job.Mode != BoardModes.Endless && job.Mode != BoardModes.Adventure && level != job.Level)
             return new JobOutcome(false, $"The replay is of level {level}, not of level {job.Level}.", v.Ticks, v.StateHash);
+        if (v.Day is { } day && job.Mode == BoardModes.Daily && day != job.Day)
+            return new JobOutcome(false, $"The replay is of the daily challenge of {BoardDays.DateOf(day):yyyy-MM-dd}, not of {BoardDays.DateOf(job.Day):yyyy-MM-dd}.",
+                v.Ticks, v.StateHash);
         if (v.Score != job.ClaimedScore)
             return new JobOutcome(false, $"The replay ends on a score of {v.Score}, not on the claimed {job.ClaimedScore}.", v.Ticks, v.StateHash);
         return new JobOutcome(true, null, v.Ticks, v.StateHash);

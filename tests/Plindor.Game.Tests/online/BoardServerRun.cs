@@ -50,6 +50,20 @@ internal sealed class BoardServerRun : IAsyncDisposable
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
 
+    /// <summary>Runs frames until the worker thread's answer has come in (a generous real-time bound:
+    /// the server answers on another thread, in its own time).</summary>
+    public static bool WaitFor(PlayScene s, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!done())
+        {
+            if (DateTime.UtcNow > until) return false;
+            s.Frames(1);
+            Thread.Sleep(5);
+        }
+        return true;
+    }
+
     /// <summary>An address on 127.0.0.1 where nothing listens: connections are refused at once.</summary>
     public static string Nowhere()
     {

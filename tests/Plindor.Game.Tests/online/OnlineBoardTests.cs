@@ -389,19 +389,7 @@ public sealed class OnlineBoardTests : IDisposable
         return board;
     }
 
-    /// <summary>Runs frames until the worker thread's answer has come in (a generous real-time bound:
-    /// the server answers on another thread, in its own time).</summary>
-    private static bool WaitFor(PlayScene s, Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) return false;
-            s.Frames(1);
-            Thread.Sleep(5);
-        }
-        return true;
-    }
+    private static bool WaitFor(PlayScene s, Func<bool> done) => BoardServerRun.WaitFor(s, done);
 
     private static FinishedGame Finished(GameMode mode, long score, int level = 0, long? proves = null) =>
         new(mode, level, false, null, ClaimVerifier.Version, score,

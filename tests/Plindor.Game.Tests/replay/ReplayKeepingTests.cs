@@ -48,6 +48,20 @@ public sealed class ReplayKeepingTests
     }
 
     [Fact]
+    public void A_level_left_for_the_menu_stays_a_game_left_when_the_next_game_begins()
+    {
+        using var s = new GunScene(seed: 7, levels: ReplayGames.Catalogue());
+        var seen = new List<Replay>();
+        ReplayRecorder.i!.GameRecorded += seen.Add;
+        var left = OneShotGame(s, ReplayGames.Kinds(0), 4);
+        OneShotGame(s, ReplayGames.Kinds(1), 5);
+
+        // Once, as left: the menu's empty field is no level cleared.
+        Assert.Equal([ReplayOutcome.Left], seen.Where(r => r.PlayedAtMs == left.PlayedAtMs).Select(r => (ReplayOutcome)r.Outcome));
+        Assert.Equal(ReplayOutcome.Left, (ReplayOutcome)ReplayStore.i!.Recent().Single(k => k.Replay.PlayedAtMs == left.PlayedAtMs).Replay.Outcome);
+    }
+
+    [Fact]
     public void A_damaged_kept_replay_is_left_out_with_a_log_line()
     {
         using var s = new GunScene(seed: 5, levels: ReplayGames.Catalogue());

@@ -10,13 +10,17 @@ namespace PD_Engine;
 /// when, the current player's rows highlighted, and the player's own best with its place among the
 /// players' bests. With a server, its boards instead (Endless, Adventure, one level's), every entry
 /// marked as proved by its replay, the player's place, and a line saying whether the server answers
-/// and how many of the player's games wait for it.
+/// and how many of the player's games wait for it. The fourth tab is today's daily challenge (a UTC
+/// day, one scored attempt per profile), locally and on the server.
 /// </summary>
 public sealed class LeaderboardMenu : Menu, ILeaderboardView
 {
     public const int Rows = 10;
 
-    public static readonly string[] BoardKeys = ["board.endless", "board.adventure", "board.level"];
+    public static readonly string[] BoardKeys = ["board.endless", "board.adventure", "board.level", "board.daily"];
+
+    /// <summary>The tab of today's daily challenge: its board is the day's, whatever span is chosen.</summary>
+    public const int DailyBoard = 3;
     public static readonly string[] SpanKeys = ["board.all", "board.week", "board.day"];
 
     public UiButton[] BoardTabs = Array.Empty<UiButton>();
@@ -37,7 +41,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
     public TextLocalizer? WatchHint;
 
     /// <summary>The boards' identifiers, in the tabs' order.</summary>
-    public string[] BoardIds = [SceneValues.EndlessBoardId, SceneValues.AdventureBoardId, SceneValues.LevelBoardId];
+    public string[] BoardIds = [SceneValues.EndlessBoardId, SceneValues.AdventureBoardId, SceneValues.LevelBoardId, ""];
 
     private LocalBoards? boards;
     private LocalProfile? current;
@@ -86,6 +90,12 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         current = profile;
         if (Active) Refresh();
     }
+
+    /// <summary>The tab the panel opens on next (the daily panel opens the day's board).</summary>
+    public void OpenOnBoard(int board) => Board = Math.Clamp(board, 0, BoardIds.Length - 1);
+
+    /// <summary>The span a board is read over: the daily board is one day's, all of it.</summary>
+    private LeaderboardSpan ShownSpan => Board == DailyBoard ? LeaderboardSpan.Daily : Span;
 
     public void OnBoardPressed(int board)
     {
@@ -156,9 +166,12 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         foreach (var mark in VerifiedMarks) mark.Obj.SetActive(false);
         SetLevelTab(null);
         var id = current?.Id ?? long.MinValue;
-        var board = BoardIds[Board];
-        Shown = boards?.TopValues(board, Span, Rows, id) ?? [];
-        Yours = current is null ? null : boards?.PlayerEntry(board, Span, id);
+        var daily = Board == DailyBoard;
+        var board = daily ? DailyChallenge.BoardId(DailyChallenge.Today) : BoardIds[Board];
+        // A day's challenge board holds that UTC day's scored attempts only.
+        var span = daily ? LeaderboardSpan.AllTime : Span;
+        Shown = boards?.TopValues(board, span, Rows, id) ?? [];
+        Yours = current is null ? null : boards?.PlayerEntry(board, span, id);
         var culture = CultureOf(GameData.Language);
         for (var i = 0; i < RowGroups.Length; i++)
         {
@@ -185,7 +198,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         if (PlayingAs is not null)
             PlayingAs.Text = current is null ? "" : string.Format(culture, Texts.Get("board.playing_as"), current.Name);
         for (var i = 0; i < BoardTabs.Length; i++) Tint(BoardTabs[i], i == Board);
-        for (var i = 0; i < SpanTabs.Length; i++) Tint(SpanTabs[i], i == (int)Span);
+        for (var i = 0; i < SpanTabs.Length; i++) Tint(SpanTabs[i], i == (int)ShownSpan);
     }
 
     /// <summary>The server's board for the tabs chosen; the rows wait for its answer.</summary>
@@ -195,6 +208,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         {
             1 => new BoardQuery("adventure", 0, Span),
             2 => new BoardQuery("levels", Math.Max(1, OnlineLevel), Span),
+            DailyBoard => new BoardQuery("daily", 0, LeaderboardSpan.Daily),
             _ => new BoardQuery("endless", 0, Span),
         };
         SetLevelTab(query.Mode == "levels" ? query.Level : Board == 2 ? Math.Max(1, OnlineLevel) : null);
@@ -207,7 +221,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         });
         ShowOnline(null, null);
         for (var i = 0; i < BoardTabs.Length; i++) Tint(BoardTabs[i], i == Board);
-        for (var i = 0; i < SpanTabs.Length; i++) Tint(SpanTabs[i], i == (int)Span);
+        for (var i = 0; i < SpanTabs.Length; i++) Tint(SpanTabs[i], i == (int)ShownSpan);
     }
 
     private void ShowOnline(OnlineBoardAnswer? answer, string? registeredName)
@@ -314,7 +328,8 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         close.Element!.IgnoreLayout = true;
         UiKit.Text(scene, box, "Title", "board.title", SceneValues.UiHeadingFont, SceneValues.UiYellow, width - 2f * SceneValues.SponsorCloseSize);
 
-        var tabSize = new Vector2((width - 16f) / 3f, SceneValues.BoardTabHeight);
+        var tabSize = new Vector2((width - 8f * (BoardKeys.Length - 1)) / BoardKeys.Length, SceneValues.BoardTabHeight);
+        var spanSize = new Vector2((width - 16f) / 3f, SceneValues.BoardTabHeight * 0.8f);
         var boardsRow = UiKit.Row(scene, box, "Boards", 8f);
         menu.BoardTabs = new UiButton[BoardKeys.Length];
         for (var i = 0; i < BoardKeys.Length; i++)
@@ -323,6 +338,9 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
             menu.BoardTabs[i] = UiKit.TextButton(scene, boardsRow.Transform, "Board" + i, BoardKeys[i], () => menu.OnBoardPressed(index),
                 SceneValues.UiButtonGrey, tabSize);
             SetCaptionSize(menu.BoardTabs[i], SceneValues.BoardTabFont);
+            // Four tabs share the row: their captions take all of a tab but its rounded ends.
+            if (menu.BoardTabs[i].GetComponentInChildren<UiLabel>(includeInactive: true) is { } caption)
+                caption.Size = caption.Size with { X = tabSize.X - SceneValues.BoardTabCaptionInset };
         }
         var spansRow = UiKit.Row(scene, box, "Spans", 8f);
         menu.SpanTabs = new UiButton[SpanKeys.Length];
@@ -330,7 +348,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         {
             var span = (LeaderboardSpan)i;
             menu.SpanTabs[i] = UiKit.TextButton(scene, spansRow.Transform, "Span" + i, SpanKeys[i], () => menu.OnSpanPressed(span),
-                SceneValues.UiButtonGrey, tabSize with { Y = SceneValues.BoardTabHeight * 0.8f });
+                SceneValues.UiButtonGrey, spanSize);
             SetCaptionSize(menu.SpanTabs[i], SceneValues.BoardTabFont);
         }
 

@@ -72,7 +72,8 @@ public sealed class OnlineBoards : Singleton<OnlineBoards>
     private void OnGameRecorded(Replay replay)
     {
         // A test game of the level editor is a level of the player's own, on no board.
-        if (worker is null || replay.StartField is not null || replay.Score <= 0 || UIManager.Testing) return;
+        // A daily game is sent by the daily challenge itself, as the day's scored attempt or not at all.
+        if (worker is null || replay.StartField is not null || replay.Score <= 0 || UIManager.Testing || replay.DailyDay > 0) return;
         if (replay.GameMode == GameMode.Levels && replay.Outcome != (int)ReplayOutcome.Completed) return;
         Queue(new FinishedGame(replay.GameMode, replay.GameMode == GameMode.Levels ? replay.LevelNum : 0, false, null,
             replay.SimulationVersion, replay.Score, ReplayFile.Encode(replay), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));

@@ -20,8 +20,8 @@ internal static class MenusBuild
 
         // Sized so that the column, with the player's name at its top, stays clear of the title on the
         // shortest screen.
-        var column = UiBuild.Flow(scene, root, "Buttons", FlowDirection.Vertical, 12f, UiAnchor.Center, new Vector2(0f, -40f));
-        var wide = new Vector2(320f, 64f);
+        var column = UiBuild.Flow(scene, root, "Buttons", FlowDirection.Vertical, 9f, UiAnchor.Center, new Vector2(0f, -52f));
+        var wide = new Vector2(320f, 60f);
         // Who is playing; a press changes the player.
         var player = UiBuild.Button(scene, column.Transform, "PlayerBtn", SceneValues.UiButtonSprite, new Vector2(320f, 42f),
             SceneValues.UiButtonGrey, menu.OnPlayerPressed, border: SceneValues.UiButtonBorder);
@@ -32,6 +32,8 @@ internal static class MenusBuild
         UiKit.TextButton(scene, column.Transform, "EndlessBtn", "main.endless", menu.OnPlayEndlessPressed, SceneValues.UiButtonColor, wide,
             icon: SceneValues.IconPlay);
         UiKit.TextButton(scene, column.Transform, "LevelsBtn", "main.levels", menu.OnLevelsPressed, SceneValues.UiButtonOrange, wide,
+            icon: SceneValues.IconStar);
+        UiKit.TextButton(scene, column.Transform, "DailyBtn", "main.daily", menu.OnDailyPressed, SceneValues.UiButtonGreen, wide,
             icon: SceneValues.IconStar);
         UiKit.TextButton(scene, column.Transform, "MyLevelsBtn", "main.my_levels", menu.OnMyLevelsPressed, SceneValues.UiButtonColor, wide);
 
