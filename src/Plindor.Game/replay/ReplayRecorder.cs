@@ -20,6 +20,8 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
 
     private Replay start = new();
     private bool recording;
+    // The game under way has not been handed on yet: it is, once, when it really ends.
+    private bool open;
     private bool wasPlaying;
     private bool failed;
     private long startTick;
@@ -36,7 +38,8 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     private List<ReplayInput> playInputs = [];
     private int gunCursor, updateCursor, lateCursor, shotCursor;
 
-    /// <summary>Raised with each game that stopped (again, if it went on after extra shots).</summary>
+    /// <summary>Raised once with each game, when it has ended: won, lost, or left for the menu or another
+    /// game. A stop for the extra-balls offer ends nothing until the offer is answered.</summary>
     public event Action<Replay> GameRecorded = static _ => { };
 
     /// <summary>The tick of the game under way: the scene's ticks since it began in which game time ran.</summary>
@@ -70,13 +73,14 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     /// <summary>The field begins a game (its load): a new recording, or the replay's start.</summary>
     internal void GameStarting(Balls field)
     {
-        if (recording && playback is null) Finish(field);
+        if (open && playback is null) Finish(field);
         if (playback is null)
         {
             UndosThisGame = 0;
             tickSeconds = -1f;
         }
         recording = true;
+        open = playback is null;
         failed = false;
         wasPlaying = true;
         skipped = 0;
@@ -186,12 +190,15 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         {
             if (playback is not null)
                 while (Next(ref lateCursor, Phase.Late, out var input)) Apply(input);
-            // A game ends on the last frame it was played in: whatever stopped it (a panel, a leave
-            // for the menu) changed nothing a replay could know of yet.
-            if (playback is null && wasPlaying && !Balls.Playing && Balls.i is { } f) Finish(f);
-            // A frame in which time stood still (a pause) is no tick of the game: the checkpoint stays
-            // the last tick's, so a game left from the pause panel ends on the tick it was played to.
-            if (Balls.Playing && Time.DeltaTime > 0f && Balls.i is { } field) last = new ReplayCheckpoint(Tick, Balls.Score, hasher.Of(field));
+            // The frame the game stopped in is its last tick: what it scored before the stop (the
+            // ball whose fall won the level, the burst that ended it) is the end screens' score, so
+            // it is the replay's too. A frame in which time stood still (a pause) is no tick of the
+            // game: a game left from the pause panel ends on the tick it was played to.
+            if ((Balls.Playing || wasPlaying) && Time.DeltaTime > 0f && Balls.i is { } field)
+                last = new ReplayCheckpoint(Tick, Balls.Score, hasher.Of(field));
+            // A stopped game ends unless the extra-balls offer stands: bought balls play on (its
+            // Resume is one more input of the same game), a refusal loses it.
+            if (playback is null && open && !Balls.Playing && !OfferStands && Balls.i is { } f) Finish(f);
             if (playback is { } replay && !PlaybackDone && Tick >= replay.EndTick)
             {
                 PlaybackDone = true;
@@ -205,9 +212,12 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         beforeFrame = Time.Capture();
     }
 
-    /// <summary>The game stopped: the replay as it stands goes to whoever keeps games.</summary>
+    private bool OfferStands => !failed && UIManager.i?.NoMoreBalls is { Exists: true, Active: true };
+
+    /// <summary>The game ended: the replay goes to whoever keeps games.</summary>
     private void Finish(Balls field)
     {
+        open = false;
         var replay = start.ShallowCopy();
         replay.EndTick = last.Tick;
         replay.Score = last.Score;
@@ -302,6 +312,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
             shots.Add(new ReplayCheckpoint(0, prefix.ShotScores[i], prefix.ShotHashes[i]));
         UndosThisGame++;
         wasPlaying = Balls.Playing;
+        open = true;
     }
 
     // ---- playback ---------------------------------------------------------------------------
