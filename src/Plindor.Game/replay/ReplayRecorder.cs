@@ -7,8 +7,8 @@ namespace PD_Engine;
 /// Records every game as its inputs and plays recorded ones back. A game starts at the field's load:
 /// the recorder draws the game's seed and reseeds the scene's random source with it, notes the mode,
 /// the level or saved field, the screen and the clock, and from then on takes each input with its
-/// tick, and before each shot the score and the field's hash. When the game stops it hands the
-/// finished <see cref="Replay"/> to <see cref="GameRecorded"/>. Played back, the same start is
+/// tick, and before each shot the score and the field's hash. When the game ends it hands the
+/// finished <see cref="Replay"/> to <see cref="GameRecorded"/>, once. Played back, the same start is
 /// rebuilt and the recorded inputs are fed in where the player's came from, on their ticks.
 /// Everything a frame of play touches has its room made in advance: recording makes no garbage.
 /// </summary>
@@ -22,7 +22,6 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     private bool recording;
     // The game under way has not been handed on yet: it is, once, when it really ends.
     private bool open;
-    private bool wasPlaying;
     private bool failed;
     private long startTick;
     private int skipped;
@@ -82,7 +81,6 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         recording = true;
         open = playback is null;
         failed = false;
-        wasPlaying = true;
         skipped = 0;
         startTick = Scene.TickIndex;
         inputs.Clear();
@@ -190,11 +188,10 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         {
             if (playback is not null)
                 while (Next(ref lateCursor, Phase.Late, out var input)) Apply(input);
-            // The frame the game stopped in is its last tick: what it scored before the stop (the
-            // ball whose fall won the level, the burst that ended it) is the end screens' score, so
-            // it is the replay's too. A frame in which time stood still (a pause) is no tick of the
-            // game: a game left from the pause panel ends on the tick it was played to.
-            if ((Balls.Playing || wasPlaying) && Time.DeltaTime > 0f && Balls.i is { } field)
+            // A game left for the menu ends on the last frame it was played in: the leave is no input
+            // a replay could know of. (One that play itself ended ends where PlayEnded noted.) A frame in which time stood still (a pause) is no tick of the game: a game left
+            // from the pause panel ends on the tick it was played to.
+            if (Balls.Playing && Time.DeltaTime > 0f && Balls.i is { } field)
                 last = new ReplayCheckpoint(Tick, Balls.Score, hasher.Of(field));
             // A stopped game ends unless the extra-balls offer stands: bought balls play on (its
             // Resume is one more input of the same game), a refusal loses it.
@@ -205,7 +202,6 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
                 PlaybackEnd = last;
                 if (resumeAfter) Resume(replay);
             }
-            wasPlaying = Balls.Playing;
             if (Time.DeltaTime <= 0f) skipped++;
             else if (playback is null && Tick > 0) NoteTickLength(Time.UnscaledDeltaTime);
         }
@@ -213,6 +209,21 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     }
 
     private bool OfferStands => !failed && UIManager.i?.NoMoreBalls is { Exists: true, Active: true };
+
+    private ReplayOutcome Outcome(Balls? field) => failed ? ReplayOutcome.Failed
+        : Balls.Mode != GameMode.Endless && field is { ColoredBalls.Count: 0 } ? ReplayOutcome.Completed : ReplayOutcome.Left;
+
+    /// <summary>
+    /// Play itself ends the game at this moment (the level won, a held ball at the gun, the water's
+    /// line, the last shot spent): the game's end is here, with the score and field the end screens
+    /// take, even if the tick goes on to score a little more under them. Played back, the same
+    /// moment comes on the same tick and is the playback's end.
+    /// </summary>
+    internal void PlayEnded()
+    {
+        if (!recording || !Balls.Playing || Time.DeltaTime <= 0f || Balls.i is not { } field) return;
+        last = new ReplayCheckpoint(Tick, Balls.Score, hasher.Of(field));
+    }
 
     /// <summary>The game ended: the replay goes to whoever keeps games.</summary>
     private void Finish(Balls field)
@@ -222,8 +233,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         replay.EndTick = last.Tick;
         replay.Score = last.Score;
         replay.Hash = last.Hash;
-        replay.Outcome = (int)(failed ? ReplayOutcome.Failed
-            : Balls.Mode != GameMode.Endless && field.ColoredBalls.Count == 0 ? ReplayOutcome.Completed : ReplayOutcome.Left);
+        replay.Outcome = (int)Outcome(field);
         replay.SetInputs(inputs.Span);
         replay.TickSeconds = tickSeconds < 0f ? ReplayVerifier.Frame : tickSeconds;
         var n = shots.Count;
@@ -311,7 +321,6 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         for (var i = 0; i < prefix.ShotCount; i++)
             shots.Add(new ReplayCheckpoint(0, prefix.ShotScores[i], prefix.ShotHashes[i]));
         UndosThisGame++;
-        wasPlaying = Balls.Playing;
         open = true;
     }
 
