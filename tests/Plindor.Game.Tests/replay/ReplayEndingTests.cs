@@ -143,10 +143,14 @@ public sealed class ReplayEndingTests
         if (ending != Ending.LeftForTheMenu)
             Assert.True(s.Until(() => (end = EndScreen(s)) is not null, 1800), "no end screen came up");
         Assert.Equal(ending == Ending.BallsBoughtThenLost, bought);
-        // The end screen's show, whatever still falls after the end, and the way back to the menu
-        // add no second game.
+        // The end screen's show, whatever still falls after the end, and the next game begun from
+        // it add no second record of this one.
         s.Seconds(6f);
-        if (end is not null) s.Click(end, "MainMenuBtn");
+        if (end is not null)
+        {
+            s.Click(end, "RestartBtn");
+            Assert.True(s.Until(() => Balls.Playing, 600), "the next game never began");
+        }
         s.Seconds(2f);
 
         var replay = Assert.Single(recorded);
