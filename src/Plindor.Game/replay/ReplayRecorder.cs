@@ -189,8 +189,9 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
             if (playback is not null)
                 while (Next(ref lateCursor, Phase.Late, out var input)) Apply(input);
             // A game left for the menu ends on the last frame it was played in: the leave is no input
-            // a replay could know of. (One that play itself ended ends where PlayEnded noted.) A frame in which time stood still (a pause) is no tick of the game: a game left
-            // from the pause panel ends on the tick it was played to.
+            // a replay could know of (one that play itself ended ends where PlayEnded noted). A frame
+            // in which time stood still (a pause) is no tick of the game: a game left from the pause
+            // panel ends on the tick it was played to.
             if (Balls.Playing && Time.DeltaTime > 0f && Balls.i is { } field)
                 last = new ReplayCheckpoint(Tick, Balls.Score, hasher.Of(field));
             // A stopped game ends unless the extra-balls offer stands: bought balls play on (its
