@@ -226,6 +226,7 @@ public partial class Ball : Component
                 spark.Emit(this, found, 6);
             }
             // A field ball that still hangs from the field and reaches the gun ends the game.
+            ReplayRecorder.i?.PlayEnded();
             PlayReports.Outcome?.ShowLevelFailed();
         }
         else

@@ -195,6 +195,7 @@ public sealed class FieldRules
     private void CompleteLevel()
     {
         levelCompleted = true;
+        ReplayRecorder.i?.PlayEnded();
         Balls.Active = false;
         Balls.Playing = false;
         PlayReports.Outcome?.LevelCompleted();

@@ -22,6 +22,7 @@ public sealed partial class BallsGun
         var field = Balls.i;
         if (!Balls.Playing || Balls.Mode != GameMode.Levels || field is null || field.ColoredBalls.Count == 0)
             yield break;
+        ReplayRecorder.i?.PlayEnded();
         Balls.Active = false;
         Balls.Playing = false;
         SwitchLaserOff();

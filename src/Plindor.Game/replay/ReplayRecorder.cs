@@ -7,8 +7,8 @@ namespace PD_Engine;
 /// Records every game as its inputs and plays recorded ones back. A game starts at the field's load:
 /// the recorder draws the game's seed and reseeds the scene's random source with it, notes the mode,
 /// the level or saved field, the screen and the clock, and from then on takes each input with its
-/// tick, and before each shot the score and the field's hash. When the game stops it hands the
-/// finished <see cref="Replay"/> to <see cref="GameRecorded"/>. Played back, the same start is
+/// tick, and before each shot the score and the field's hash. When the game ends it hands the
+/// finished <see cref="Replay"/> to <see cref="GameRecorded"/>, once. Played back, the same start is
 /// rebuilt and the recorded inputs are fed in where the player's came from, on their ticks.
 /// Everything a frame of play touches has its room made in advance: recording makes no garbage.
 /// </summary>
@@ -20,7 +20,8 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
 
     private Replay start = new();
     private bool recording;
-    private bool wasPlaying;
+    // The game under way has not been handed on yet: it is, once, when it really ends.
+    private bool open;
     private bool failed;
     private long startTick;
     private int skipped;
@@ -36,7 +37,8 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     private List<ReplayInput> playInputs = [];
     private int gunCursor, updateCursor, lateCursor, shotCursor;
 
-    /// <summary>Raised with each game that stopped (again, if it went on after extra shots).</summary>
+    /// <summary>Raised once with each game, when it has ended: won, lost, or left for the menu or another
+    /// game. A stop for the extra-balls offer ends nothing until the offer is answered.</summary>
     public event Action<Replay> GameRecorded = static _ => { };
 
     /// <summary>The tick of the game under way: the scene's ticks since it began in which game time ran.</summary>
@@ -70,17 +72,15 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
     /// <summary>The field begins a game (its load): a new recording, or the replay's start.</summary>
     internal void GameStarting(Balls field)
     {
-        // A game still under way when the next begins (a restart) ends here; one that stopped already
-        // was handed on when it stopped, and the menu's empty field since is none of its own.
-        if (recording && playback is null && wasPlaying) Finish(field);
+        if (open && playback is null) Finish(field);
         if (playback is null)
         {
             UndosThisGame = 0;
             tickSeconds = -1f;
         }
         recording = true;
+        open = playback is null;
         failed = false;
-        wasPlaying = true;
         skipped = 0;
         startTick = Scene.TickIndex;
         inputs.Clear();
@@ -191,36 +191,55 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         {
             if (playback is not null)
                 while (Next(ref lateCursor, Phase.Late, out var input)) Apply(input);
-            // A game ends on the last frame it was played in: whatever stopped it (a panel, a leave
-            // for the menu) changed nothing a replay could know of yet.
-            if (playback is null && wasPlaying && !Balls.Playing && Balls.i is { } f) Finish(f);
-            // A frame in which time stood still (a pause) is no tick of the game: the checkpoint stays
-            // the last tick's, so a game left from the pause panel ends on the tick it was played to.
-            if (Balls.Playing && Time.DeltaTime > 0f && Balls.i is { } field) last = new ReplayCheckpoint(Tick, Balls.Score, hasher.Of(field));
+            // A game left for the menu ends on the last frame it was played in: the leave is no input
+            // a replay could know of (one that play itself ended ends where PlayEnded noted). A frame
+            // in which time stood still (a pause) is no tick of the game: a game left from the pause
+            // panel ends on the tick it was played to.
+            if (Balls.Playing && Time.DeltaTime > 0f && Balls.i is { } field)
+                last = new ReplayCheckpoint(Tick, Balls.Score, hasher.Of(field));
+            // A stopped game ends unless the extra-balls offer stands: bought balls play on (its
+            // Resume is one more input of the same game), a refusal loses it.
+            if (playback is null && open && !Balls.Playing && !OfferStands && Balls.i is { } f) Finish(f);
             if (playback is { } replay && !PlaybackDone && Tick >= replay.EndTick)
             {
                 PlaybackDone = true;
                 PlaybackEnd = last;
                 if (resumeAfter) Resume(replay);
             }
-            wasPlaying = Balls.Playing;
             if (Time.DeltaTime <= 0f) skipped++;
             else if (playback is null && Tick > 0) NoteTickLength(Time.UnscaledDeltaTime);
         }
         beforeFrame = Time.Capture();
     }
 
-    /// <summary>The game stopped: the replay as it stands goes to whoever keeps games.</summary>
+    private bool OfferStands => !failed && UIManager.i?.NoMoreBalls is { Exists: true, Active: true };
+
+    private ReplayOutcome Outcome(Balls? field) => failed ? ReplayOutcome.Failed
+        // A level is completed only when its rules said so: a field emptied by leaving for the menu is not.
+        : Balls.Mode == GameMode.Levels ? (field?.Rules.LevelCompleted == true ? ReplayOutcome.Completed : ReplayOutcome.Left)
+        : Balls.Mode != GameMode.Endless && field is { ColoredBalls.Count: 0 } ? ReplayOutcome.Completed : ReplayOutcome.Left;
+
+    /// <summary>
+    /// Play itself ends the game at this moment (the level won, a held ball at the gun, the water's
+    /// line, the last shot spent): the game's end is here, with the score and field the end screens
+    /// take, even if the tick goes on to score a little more under them. Played back, the same
+    /// moment comes on the same tick and is the playback's end.
+    /// </summary>
+    internal void PlayEnded()
+    {
+        if (!recording || !Balls.Playing || Time.DeltaTime <= 0f || Balls.i is not { } field) return;
+        last = new ReplayCheckpoint(Tick, Balls.Score, hasher.Of(field));
+    }
+
+    /// <summary>The game ended: the replay goes to whoever keeps games.</summary>
     private void Finish(Balls field)
     {
+        open = false;
         var replay = start.ShallowCopy();
         replay.EndTick = last.Tick;
         replay.Score = last.Score;
         replay.Hash = last.Hash;
-        // A level is completed only when its rules said so: a field emptied by leaving for the menu is not.
-        replay.Outcome = (int)(failed ? ReplayOutcome.Failed
-            : Balls.Mode == GameMode.Levels ? (field.Rules.LevelCompleted ? ReplayOutcome.Completed : ReplayOutcome.Left)
-            : Balls.Mode != GameMode.Endless && field.ColoredBalls.Count == 0 ? ReplayOutcome.Completed : ReplayOutcome.Left);
+        replay.Outcome = (int)Outcome(field);
         replay.SetInputs(inputs.Span);
         replay.TickSeconds = tickSeconds < 0f ? ReplayVerifier.Frame : tickSeconds;
         var n = shots.Count;
@@ -308,7 +327,7 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         for (var i = 0; i < prefix.ShotCount; i++)
             shots.Add(new ReplayCheckpoint(0, prefix.ShotScores[i], prefix.ShotHashes[i]));
         UndosThisGame++;
-        wasPlaying = Balls.Playing;
+        open = true;
     }
 
     // ---- playback ---------------------------------------------------------------------------

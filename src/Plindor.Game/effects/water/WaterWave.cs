@@ -155,6 +155,7 @@ public sealed class WaterWave : Component
             Effects.EmitEffect(template, new Vector3(pos.X, pos.Y, 0f))?.Emit(ball);
         }
         // The game manager shows the failed screen (or ends the game without one).
+        ReplayRecorder.i?.PlayEnded();
         PlayReports.Outcome?.ShowLevelFailed();
     }
 
