@@ -8,8 +8,9 @@ using XColor = Microsoft.Xna.Framework.Color;
 namespace Plindor.Desktop.Drawing;
 
 /// <summary>
-/// One frame on the window: black bars, then inside the letterbox the world of every world camera
-/// (lowest depth first, the first one clearing to its background colour), then the UI on top.
+/// One frame on the window: beside the game's screen (a wide or a very tall window) the field's
+/// backdrop, a little darker; then inside the letterbox the world of every world camera (lowest depth
+/// first, the first one clearing to its background colour), then the UI on top.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -103,18 +104,20 @@ internal sealed class FrameRenderer : IDisposable
         batch.AddToDigest((ulong)(uint)box.ViewportX << 48 ^ (ulong)(uint)box.ViewportY << 32 ^ (ulong)(uint)box.ViewportWidth << 16 ^ (uint)box.ViewportHeight);
         var screen = Screen.Of(scene);
         CollectWorldCameras(scene);
-        // The window beside (or above and below) the game's screen takes the backdrop's colour, a
-        // little darker, instead of black bars: a wide window reads as one scene.
-        var bars = Backdrop(scene) is { } backdrop ? BarColor(backdrop.Color) : XColor.Black;
+        // The window beside (or above and below) the game's screen shows the backdrop's picture, a
+        // little darker, instead of black bars: a wide window reads as one scene. Its colour is
+        // under the picture (and all there is before the field has a backdrop).
+        var bars = Backdrop(scene) is { } found ? BarColor(found.Color) : XColor.Black;
         batch.AddToDigest(bars.PackedValue);
         if (!digestOnly)
         {
             device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
             device.Clear(bars);
-            device.Viewport = new Viewport(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
             batch.ResetStats();
         }
         bodies.BeginFrame(scene);
+        DrawBeside(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (!digestOnly) device.Viewport = new Viewport(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
 
         if (cameras.Count == 0 && !warnedNoCamera)
         {
@@ -137,6 +140,41 @@ internal sealed class FrameRenderer : IDisposable
         ui.Draw(scene, batch, atlas, windowScale, ToWindowCache);
         Notice?.Draw(batch, atlas, text, ScreenInfo.UiWidth, windowScale);
         batch.End();
+    }
+
+    /// <summary>
+    /// The backdrop's picture in the window beside the game's screen: the world's backdrop sprite seen
+    /// through the game camera, as if the view went on past its edges (grown when the window is wider
+    /// than the sprite), at <see cref="BarShade"/>. Each bar is clipped to itself, so only the bars'
+    /// pixels are shaded; a window that fits the screen draws nothing here.
+    /// </summary>
+    private void DrawBeside(int windowWidth, int windowHeight)
+    {
+        var left = box.ViewportX;
+        var right = windowWidth - box.ViewportX - box.ViewportWidth;
+        var top = box.ViewportY;
+        var bottom = windowHeight - box.ViewportY - box.ViewportHeight;
+        if ((left <= 0 && right <= 0 && top <= 0 && bottom <= 0) || cameras.Count == 0) return;
+        if (backdrop?.Renderer is not { } sprite || !sprite.IsActiveAndEnabled) return;
+        // Window pixels per logical pixel, and the whole window in the screen's logical units.
+        var sx = box.ViewportWidth / Letterbox.LogicalWidth;
+        var sy = box.ViewportHeight / box.LogicalHeight;
+        var width = windowWidth / sx;
+        var height = windowHeight / sy;
+        batch.Begin(-left / sx, -bottom / sy, width, height);
+        var cover = new System.Numerics.Vector2(width, height);
+        if (left > 0) Beside(new Rectangle(0, 0, left, windowHeight), sprite, cover);
+        if (right > 0) Beside(new Rectangle(windowWidth - right, 0, right, windowHeight), sprite, cover);
+        if (top > 0) Beside(new Rectangle(0, 0, windowWidth, top), sprite, cover);
+        if (bottom > 0) Beside(new Rectangle(0, windowHeight - bottom, windowWidth, bottom), sprite, cover);
+        batch.SetClip(null);
+        batch.End();
+    }
+
+    private void Beside(Rectangle bar, SpriteRenderer sprite, System.Numerics.Vector2 cover)
+    {
+        batch.SetClip(bar);
+        world.DrawCovering(sprite, cameras[0], batch, atlas, cover, BarShade);
     }
 
     private Func<UiRect, Rectangle>? toWindowCache;
