@@ -42,7 +42,16 @@ internal static class LayoutCheck
             var r = label.ScreenRect;
             // A panel taller than the window scrolls: what is out of sight there is reached by scrolling.
             var scrolled = label.Obj.GetComponentInParent<UiOverflowScroll>() is { Scrolls: true };
-            var offAcross = r.X < view.X - Slack || r.X + r.Width > view.Width + Slack;
+            // Across, what counts is where the text is drawn: a text narrower than its rect sits by its alignment.
+            var onScreen = label.RectSize.X > 0f ? r.Width / label.RectSize.X : 1f;
+            var drawn = MathF.Min(widest * onScreen, r.Width);
+            var textX = label.Alignment switch
+            {
+                TextAlignment.Left => r.X,
+                TextAlignment.Right => r.X + r.Width - drawn,
+                _ => r.X + (r.Width - drawn) / 2f,
+            };
+            var offAcross = textX < view.X - Slack || textX + drawn > view.Width + Slack;
             var offAlong = r.Y < view.Y - Slack || r.Y + r.Height > view.Height + Slack;
             if (offAcross || (offAlong && !scrolled))
                 problems.Add($"label {Name(label)} \"{Short(text)}\" reaches off the screen ({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})");

@@ -104,15 +104,17 @@ internal sealed class FrameRenderer : IDisposable
         batch.AddToDigest((ulong)(uint)box.ViewportX << 48 ^ (ulong)(uint)box.ViewportY << 32 ^ (ulong)(uint)box.ViewportWidth << 16 ^ (uint)box.ViewportHeight);
         var screen = Screen.Of(scene);
         CollectWorldCameras(scene);
-        // The window beside (or above and below) the game's screen shows the backdrop's picture, a
-        // little darker, instead of black bars: a wide window reads as one scene. Its colour is
-        // under the picture (and all there is before the field has a backdrop).
-        var bars = Backdrop(scene) is { } found ? BarColor(found.Color) : XColor.Black;
-        batch.AddToDigest(bars.PackedValue);
+        // One clear of the whole window, in the first camera's background: the device's clear goes
+        // by the scissor test, not the viewport, so a clear of the letterbox alone would also wipe
+        // what is beside it. Beside the game's screen (a wide or a very tall window) the backdrop's
+        // picture is drawn over it, a little darker, instead of bars: a wide window reads as one scene.
+        Backdrop(scene);
+        var clear = cameras.Count > 0 ? Opaque(Colors.Premultiplied(cameras[0].BackgroundColor)) : XColor.Black;
+        batch.AddToDigest(clear.PackedValue);
         if (!digestOnly)
         {
             device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-            device.Clear(bars);
+            batch.ClearViewport(clear);
             batch.ResetStats();
         }
         bodies.BeginFrame(scene);
@@ -126,7 +128,6 @@ internal sealed class FrameRenderer : IDisposable
         }
         for (var i = 0; i < cameras.Count; i++)
         {
-            if (i == 0) ClearBackground(Colors.Premultiplied(cameras[i].BackgroundColor), digestOnly);
             batch.Begin(screen.Width, screen.Height);
             world.Draw(scene, cameras[i], batch, atlas);
             batch.End();
@@ -192,13 +193,8 @@ internal sealed class FrameRenderer : IDisposable
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    /// <summary>The colour of the window outside the game's screen: the backdrop's, at <see cref="BarShade"/>.</summary>
-    internal static XColor BarColor(Plindor.Engine.Color backdrop)
-    {
-        var c = Colors.Premultiplied(backdrop);
-        return new XColor((byte)(c.R * BarShade), (byte)(c.G * BarShade), (byte)(c.B * BarShade), (byte)255);
-    }
-
+    /// <summary>The picture beside the game's screen is the backdrop's at this share of its brightness,
+    /// so the field stays the brightest part of the window.</summary>
     public const float BarShade = 0.7f;
 
     private PD_Engine.Background? backdrop;
@@ -210,15 +206,9 @@ internal sealed class FrameRenderer : IDisposable
         return backdrop = scene.FindObjectOfType<PD_Engine.Background>();
     }
 
-    /// <summary>The first camera's background over the letterbox: a clear of the viewport rather than a
-    /// blended quad, which with software GL costs a full layer of shading every frame. Over the black
-    /// the window was cleared to, the blended colour is its premultiplied value, so that is the clear.</summary>
-    private void ClearBackground(XColor premultiplied, bool digestOnly)
-    {
-        var opaque = new XColor(premultiplied.R, premultiplied.G, premultiplied.B, (byte)255);
-        batch.AddToDigest(opaque.PackedValue);
-        if (!digestOnly) device.Clear(opaque);
-    }
+    /// <summary>A premultiplied colour made opaque: over the black a window starts as, a blended
+    /// colour is its premultiplied value, so that is the clear.</summary>
+    private static XColor Opaque(XColor premultiplied) => new(premultiplied.R, premultiplied.G, premultiplied.B, (byte)255);
 
     private void CollectWorldCameras(Scene scene)
     {

@@ -123,6 +123,21 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         begun = false;
     }
 
+    /// <summary>Clears the current viewport only. The device's clear goes by the scissor test, not the
+    /// viewport: with the test off it clears the whole window (the picture beside the game's screen
+    /// too), and it leaves its own scissor rectangle behind, which clipped every later draw away.</summary>
+    public void ClearViewport(XColor color)
+    {
+        Flush();
+        var device = GraphicsDevice;
+        var bounds = device.Viewport.Bounds;
+        device.RasterizerState = scissorOn;
+        device.ScissorRectangle = bounds;
+        device.Clear(color);
+        device.RasterizerState = scissorOff;
+        device.ScissorRectangle = bounds;
+    }
+
     /// <summary>Clips what follows to a window rectangle (pixels, top-left origin); null lifts the clip.</summary>
     public void SetClip(Rectangle? windowRect)
     {

@@ -165,7 +165,7 @@ public class WindowRun : IDisposable
         if (Pixels is not null) return;
         var capture = (BackBufferCapture)g.Scene!.Services.Get<IScreenCapture>()!;
         (Pixels, Width, Height) = capture.ReadPixels();
-        (WindowPixels, WindowWidth, WindowHeight) = DrawWhole(g);
+        (WindowPixels, WindowWidth, WindowHeight) = capture.ReadWindowPixels();
         Jpeg = capture.CaptureJpeg(85);
         Letterbox = g.Letterbox;
         // Kept for a person to look at when the test fails.
@@ -176,28 +176,6 @@ public class WindowRun : IDisposable
             File.WriteAllLines(Path.Combine(Path.GetTempPath(), "plindor-window-test.log"), Log.Lines);
         }
         catch (IOException) { }
-    }
-
-    /// <summary>The window's whole frame, the space beside the game's screen included: the host's own
-    /// renderer draws the scene as it stands into a picture the size of the window, read back from
-    /// there (the window's own buffer is not read back beside the game's area under the virtual display).</summary>
-    private static (byte[] Rgba, int Width, int Height) DrawWhole(DesktopGame g)
-    {
-        var device = g.GraphicsDevice;
-        var pp = device.PresentationParameters;
-        using var target = new Microsoft.Xna.Framework.Graphics.RenderTarget2D(device, pp.BackBufferWidth, pp.BackBufferHeight);
-        device.SetRenderTarget(target);
-        try
-        {
-            g.Renderer!.Draw(g.Scene!, g.Letterbox);
-        }
-        finally
-        {
-            device.SetRenderTarget(null);
-        }
-        var data = new byte[pp.BackBufferWidth * pp.BackBufferHeight * 4];
-        target.GetData(data);
-        return (data, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private static void TryWrite(string name, string text)
