@@ -87,7 +87,10 @@ public sealed class UiOverflowScroll : Component
     {
         var scroll = target.Obj.GetComponentInParent<UiOverflowScroll>();
         if (scroll is null || scroll.element is null || scroll.range <= 0f) return;
-        var room = scroll.element.ParentRect(out _);
+        // The room on screen: the parent element's rect there (a panel's root fills the screen).
+        var room = scroll.Transform.Parent?.Obj.GetComponent<UiElement>() is { } parent
+            ? parent.ScreenRect
+            : new UiRect(0f, 0f, ScreenInfo.UiWidth, Screen.Of(scroll.Scene).UiHeight);
         var r = target.ScreenRect;
         var low = room.Y + scroll.Margin;
         var high = room.Y + room.Height - scroll.Margin;

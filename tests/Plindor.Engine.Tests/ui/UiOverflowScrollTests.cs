@@ -16,7 +16,10 @@ public class UiOverflowScrollTests
 
         public Box(Vector2 size)
         {
-            Frame = F.Element<UiSprite>("box", Vector2.Zero, size);
+            // As a panel's: the box centred on a root that fills the screen.
+            var root = F.Element<UiElement>("root", Vector2.Zero, Vector2.Zero);
+            root.FillParent = true;
+            Frame = F.Element<UiSprite>("box", Vector2.Zero, size, root.Transform);
             Top = F.Button("top", new Vector2(0f, size.Y / 2f - 60f), new Vector2(200f, 80f), Clicks, Frame.Transform);
             Bottom = F.Button("bottom", new Vector2(0f, -size.Y / 2f + 60f), new Vector2(200f, 80f), Clicks, Frame.Transform);
             Scroll = Frame.Obj.AddComponent<UiOverflowScroll>();
