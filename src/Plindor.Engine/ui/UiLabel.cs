@@ -100,7 +100,17 @@ public sealed class UiLabel : UiElement
         }
     }
 
-    public override float PreferredWidth => MeasureWidth();
+    /// <summary>The measured text; with a larger text size a label that shrinks to fit asks for no
+    /// more than its <see cref="Room"/>, so a row of long captions does not push its panel wider
+    /// than the screen (the text shrinks in its room instead).</summary>
+    public override float PreferredWidth
+    {
+        get
+        {
+            var w = MeasureWidth();
+            return ShrinkToFit && UiSystem.Context(Scene).TextScale > 1f ? MathF.Min(w, Room) : w;
+        }
+    }
 
     /// <summary>The width the text may take before it shrinks: the rect's, or, with a larger text size,
     /// that much more for a label a flow layout places (its cell follows its text; a caption inside a

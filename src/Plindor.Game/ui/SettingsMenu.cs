@@ -62,6 +62,8 @@ public partial class SettingsMenu : Menu
     {
         var menu = UiKit.Screen<SettingsMenu>(scene, "Settings", SceneValues.PanelSortingOrder);
         var box = UiKit.Box(menu);
+        // Ten rows: a little closer than other panels', so they fit the shortest window at the normal text size.
+        box.Obj.GetComponent<UiFlowLayout>()!.Spacing = SceneValues.SettingsRowSpacing;
         UiKit.Text(scene, box, "Title", "settings.title", SceneValues.UiTitleFont, SceneValues.UiYellow, SceneValues.PanelBoxWidth);
         var switches = UiKit.Row(scene, box, "Switches", SceneValues.SwitchSpacing);
         AddSwitches(scene, switches.Transform);

@@ -53,7 +53,7 @@ public class TextSizeTests
         var (s, settings) = OpenSettings(ScreenInfo.MinHeight);
         using var _ = s;
         var scroll = settings.Panel!.GetComponent<UiOverflowScroll>()!;
-        var plainRange = scroll.Range;
+        Assert.False(scroll.Scrolls, $"at the normal size the settings scroll {scroll.Range} units on the shortest window");
         s.Click(settings, "TextScale");
         s.Frames(2);
         s.Click(settings, "TextScale");
@@ -62,7 +62,7 @@ public class TextSizeTests
 
         var screen = Screen.Of(s.Scene);
         var close = settings.Button("Close");
-        Assert.True(scroll.Scrolls && scroll.Range > plainRange + 50f, $"the settings scroll {scroll.Range} units at 150 %, {plainRange} at 100 %");
+        Assert.True(scroll.Scrolls, "the settings fit the shortest window at 150 %");
         Assert.True(close.Element!.ScreenRect.Y < 0f, "the close button is in sight before any scrolling");
         var box = settings.Panel!.GetComponent<UiElement>()!.ScreenRect;
         Assert.True(box.Y + box.Height <= screen.UiHeight, "the top of the settings is out of sight");
