@@ -24,6 +24,11 @@ public sealed class UiOverflowScroll : Component
     private float offset;
     private float range;
     private bool wasActive;
+    private float pendingFit = 1f;
+    private int pendingFrames;
+
+    /// <summary>Frames a new width must last before the box is drawn at its new scale.</summary>
+    private const int SettleFrames = 3;
 
     /// <summary>How far the box can move each way from its centred place; 0 when it fits.</summary>
     public float Range => range;
@@ -52,10 +57,23 @@ public sealed class UiOverflowScroll : Component
     {
         var e = element;
         if (e is null) return;
-        var room = e.ParentRect(out _).Size - new Vector2(2f * Margin);
+        var whole = e.ParentRect(out _).Size;
+        var room = whole - new Vector2(2f * Margin);
         var size = e.RectSize;
-        var fit = size.X > room.X && size.X > 0f ? MathF.Max(0.1f, room.X / size.X) : 1f;
-        if (e.ViewScale != fit) e.ViewScale = fit;
+        // Only a box that reaches past the parent is drawn smaller (then with the margin kept free);
+        // one that fits, however closely, stays as it was built.
+        var wanted = size.X > whole.X && size.X > 0f ? MathF.Max(0.1f, room.X / size.X) : 1f;
+        // A new scale is taken once the box has kept its width for a few frames (at once when it
+        // shows): a layout that is wide for a frame (a text set before it is wrapped) must not make
+        // the panel jump, least of all between a press and its release.
+        if (wanted != pendingFit)
+        {
+            pendingFit = wanted;
+            pendingFrames = 0;
+        }
+        else pendingFrames++;
+        if (!wasActive || pendingFrames >= SettleFrames) e.ViewScale = pendingFit;
+        var fit = e.ViewScale;
         var newRange = MathF.Max(0f, (size.Y * fit - room.Y) / 2f);
         if (!wasActive)
         {
