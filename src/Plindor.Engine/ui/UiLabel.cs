@@ -31,7 +31,7 @@ public sealed class UiLabel : UiElement
     /// <summary>A text wider than the rect is drawn smaller until it fits (long translations).</summary>
     public bool ShrinkToFit { get; set; }
 
-    /// <summary>Never shrink below this share of <see cref="FontSize"/>.</summary>
+    /// <summary>Never shrink below this share of <see cref="FontSize"/> (the normal size's, whatever the text size).</summary>
     public float MinShrink { get; set; } = 0.5f;
 
     /// <summary>The colour's alpha; the children are not affected.</summary>
@@ -96,7 +96,9 @@ public sealed class UiLabel : UiElement
             var w = MeasureWidth();
             var room = Room;
             if (w <= room || w <= 0f) return size;
-            return size * MathF.Max(MinShrink, room / w);
+            // The floor is the normal size's: a larger text size may shrink a long caption as far
+            // as the normal size could, so it never ends up wider than its button.
+            return MathF.Max(FontSize * MinShrink, size * room / w);
         }
     }
 
