@@ -92,6 +92,7 @@ public static partial class SceneValues
 
     public static readonly Vector2 SettingsStyleButtonSize = new(150f, 60f);
     public const float SettingsCaptionWidth = 230f;
+    public const float SettingsRowSpacing = 9f;
     public const float SettingsStyleBall = 34f;
 
     /// <summary>The two ball styles' pictures: three plain balls tinted red, green and blue, or the

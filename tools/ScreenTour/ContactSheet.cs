@@ -2,22 +2,23 @@ using SkiaSharp;
 
 namespace Plindor.ScreenTour;
 
-/// <summary>All screens of the tour on one picture: a row per language and height, a column per screen.</summary>
+/// <summary>All screens of the tour on one picture: a row per text size, language and height, a column per screen.</summary>
 internal static class ContactSheet
 {
     private const int Thumb = 200;
     private const int Gap = 12;
     private const int Caption = 22;
 
-    public static string Write(string outDir, IReadOnlyList<string> languages, IReadOnlyList<int> heights)
+    public static string Write(string outDir, IReadOnlyList<string> languages, IReadOnlyList<int> heights, IReadOnlyList<int> scales)
     {
         var rows = new List<(string Title, List<string> Files, int Height)>();
+        foreach (var scale in scales)
         foreach (var language in languages)
         foreach (var height in heights)
         {
-            var folder = Path.Combine(outDir, $"{language}-{height}");
+            var folder = Path.Combine(outDir, Report.FolderName(language, height, scale));
             var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Order(StringComparer.Ordinal).ToList() : [];
-            rows.Add(($"{language} · 1080 × {height}", files, (int)(Thumb * height / 1080f)));
+            rows.Add(($"{language} · 1080 × {height} · text {scale} %", files, (int)(Thumb * height / 1080f)));
         }
         var columns = Math.Max(1, rows.Max(r => r.Files.Count));
         var width = Gap + columns * (Thumb + Gap);

@@ -35,12 +35,25 @@ internal static class LayoutCheck
                 label.Text = saved;
             }
             // A label that shrinks a long text is drawn at its smaller size: judge that.
-            if (label.FontSize > 0f) widest *= label.DrawFontSize / label.FontSize;
-            var box = label.RectSize.X;
+            if (label.ScaledFontSize > 0f) widest *= label.DrawFontSize / label.ScaledFontSize;
+            var box = label.Room;
             if (widest > box + Slack)
                 problems.Add($"label {Name(label)} \"{Short(text)}\" is {widest - box:0} units wider than its box ({widest:0} > {box:0})");
             var r = label.ScreenRect;
-            if (r.X < view.X - Slack || r.Y < view.Y - Slack || r.X + r.Width > view.Width + Slack || r.Y + r.Height > view.Height + Slack)
+            // A panel taller than the window scrolls: what is out of sight there is reached by scrolling.
+            var scrolled = label.Obj.GetComponentInParent<UiOverflowScroll>() is { Scrolls: true };
+            // Across, what counts is where the text is drawn: a text narrower than its rect sits by its alignment.
+            var onScreen = label.RectSize.X > 0f ? r.Width / label.RectSize.X : 1f;
+            var drawn = MathF.Min(widest * onScreen, r.Width);
+            var textX = label.Alignment switch
+            {
+                TextAlignment.Left => r.X,
+                TextAlignment.Right => r.X + r.Width - drawn,
+                _ => r.X + (r.Width - drawn) / 2f,
+            };
+            var offAcross = textX < view.X - Slack || textX + drawn > view.Width + Slack;
+            var offAlong = r.Y < view.Y - Slack || r.Y + r.Height > view.Height + Slack;
+            if (offAcross || (offAlong && !scrolled))
                 problems.Add($"label {Name(label)} \"{Short(text)}\" reaches off the screen ({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})");
             var missing = glyphs.Missing(text);
             if (missing.Length > 0) problems.Add($"label {Name(label)} \"{Short(text)}\" uses letters the font lacks: {missing}");

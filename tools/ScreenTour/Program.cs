@@ -6,11 +6,13 @@ using Plindor.ScreenTour;
 // contact sheet of them all and a report of the layout checks. Exit code 1 when a check failed.
 //
 //   dotnet run --project tools/ScreenTour -c Release -- [out folder] [--heights 1620,1920,2400] [--languages en,ru]
+//       [--scales 100,125,150]
 //
 // Each window runs in a child process of its own (`--one <height> <language> <folder>`), so every
 // run starts as fresh as the game does.
 if (args.Length >= 4 && args[0] == "--one")
 {
+    if (Option("--scale") is { } oneScale) TourPreset.TextScale = int.Parse(oneScale);
     if (args.Contains("--record-shot")) TourRun.Script = TourScript.RecordShot;
     if (args.Contains("--services")) TourRun.Script = ServicesTour.Walk;
     if (args.Contains("--panels")) TourRun.Script = PanelsTour.Walk;
@@ -51,6 +53,8 @@ var outDir = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordin
              ?? Path.Combine("out", "tour");
 int[] heights = Option("--heights")?.Split(',').Select(int.Parse).ToArray() ?? [1620, 1920, 2400];
 string[] languages = Option("--languages")?.Split(',') ?? ["en", "ru"];
+// The text sizes, in per cent; a run at 100 % keeps its folder's old name.
+int[] scales = Option("--scales")?.Split(',').Select(int.Parse).ToArray() ?? [100, 125, 150];
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
     Console.Error.WriteLine("The screen tour opens the game's window: run it under a display (for example xvfb-run -a -s \"-screen 0 1280x2600x24\").");
@@ -60,29 +64,31 @@ Directory.CreateDirectory(outDir);
 // Only the contact sheet and the report, from screens taken before (several tours run side by side).
 if (args.Contains("--sheet-only"))
 {
-    var onlySheet = ContactSheet.Write(outDir, languages, heights);
-    var onlyReport = Report.Merge(outDir, languages, heights);
+    var onlySheet = ContactSheet.Write(outDir, languages, heights, scales);
+    var onlyReport = Report.Merge(outDir, languages, heights, scales);
     Console.WriteLine($"contact sheet: {onlySheet}");
     Console.WriteLine($"report: {onlyReport.Path} ({onlyReport.Problems} problem(s))");
     return onlyReport.Problems > 0 ? 1 : 0;
 }
 var self = Environment.ProcessPath!;
 var failed = false;
-var total = heights.Length * languages.Length;
+var total = heights.Length * languages.Length * scales.Length;
 var done = 0;
 var clock = Stopwatch.StartNew();
+foreach (var scale in scales)
 foreach (var language in languages)
 foreach (var height in heights)
 {
-    var folder = Path.Combine(outDir, $"{language}-{height}");
-    Console.WriteLine($"[{++done}/{total}] {language}, 1080 x {height} ...");
-    using var child = Process.Start(new ProcessStartInfo(self, ["--one", height.ToString(), language, folder, .. extra]) { UseShellExecute = false })!;
+    var folder = Path.Combine(outDir, Report.FolderName(language, height, scale));
+    Console.WriteLine($"[{++done}/{total}] {language}, 1080 x {height}, text {scale} % ...");
+    using var child = Process.Start(new ProcessStartInfo(self, ["--one", height.ToString(), language, folder, "--scale", scale.ToString(), .. extra])
+        { UseShellExecute = false })!;
     child.WaitForExit();
     if (child.ExitCode != 0) failed = true;
     Console.WriteLine($"      exit {child.ExitCode}, {clock.Elapsed.TotalSeconds:0} s so far");
 }
-var sheet = ContactSheet.Write(outDir, languages, heights);
-var report = Report.Merge(outDir, languages, heights);
+var sheet = ContactSheet.Write(outDir, languages, heights, scales);
+var report = Report.Merge(outDir, languages, heights, scales);
 Console.WriteLine($"contact sheet: {sheet}");
 Console.WriteLine($"report: {report.Path} ({report.Problems} problem(s))");
 return failed || report.Problems > 0 ? 1 : 0;

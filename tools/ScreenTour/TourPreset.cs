@@ -16,6 +16,9 @@ internal static class TourPreset
     public static int LanguageCodeOf(string language) => (int)(Languages.OfTwoLetterCode(language)?.Code
         ?? throw new ArgumentException($"unknown language '{language}' ({string.Join(", ", Languages.All.Select(l => l.TwoLetterCode))})"));
 
+    /// <summary>The text size the tour's window runs at, in per cent.</summary>
+    public static int TextScale { get; set; } = 100;
+
     public static void Apply(SceneServices services, string language) => Apply(services.Preferences!, LanguageCodeOf(language));
 
     /// <summary>The same for a player who has just joined (each player keeps their own progress and
@@ -30,6 +33,7 @@ internal static class TourPreset
     private static void Apply(IPreferenceStore prefs, int language)
     {
         prefs.SetInt(PreferenceKeys.Language, language);
+        prefs.SetInt(PreferenceKeys.TextScale, TextScale);
         // A player some way into the levels, with gems to spend: locks, stars and prices all show.
         prefs.SetInt(PreferenceKeys.MaxLevel, ShippedLevels ? GameData.LEVEL_PACKS * GameData.PACK_LEVELS : 23);
         for (var level = 1; level < 23; level++) prefs.SetInt(string.Format(PreferenceKeys.LevelStarsFormat, level), 1 + level % 3);

@@ -8,8 +8,9 @@ using XColor = Microsoft.Xna.Framework.Color;
 namespace Plindor.Desktop.Drawing;
 
 /// <summary>
-/// One frame on the window: black bars, then inside the letterbox the world of every world camera
-/// (lowest depth first, the first one clearing to its background colour), then the UI on top.
+/// One frame on the window: beside the game's screen (a wide or a very tall window) the field's
+/// backdrop, a little darker; then inside the letterbox the world of every world camera (lowest depth
+/// first, the first one clearing to its background colour), then the UI on top.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -108,18 +109,22 @@ internal sealed class FrameRenderer : IDisposable
         var worldBox = FitWorld(box, screen, worldScreen);
         batch.AddToDigest((ulong)(uint)worldBox.X << 48 ^ (ulong)(uint)worldBox.Y << 32 ^ (ulong)(uint)worldBox.Width << 16 ^ (uint)worldBox.Height);
         CollectWorldCameras(worldScene);
-        // The window beside (or above and below) the game's screen takes the backdrop's colour, a
-        // little darker, instead of black bars: a wide window reads as one scene.
-        var bars = Backdrop(worldScene) is { } backdrop ? BarColor(backdrop.Color) : XColor.Black;
-        batch.AddToDigest(bars.PackedValue);
+        // One clear of the whole window, in the first camera's background: the device's clear goes
+        // by the scissor test, not the viewport, so a clear of the letterbox alone would also wipe
+        // what is beside it. Beside the game's screen (a wide or a very tall window) the backdrop's
+        // picture is drawn over it, a little darker, instead of bars: a wide window reads as one scene.
+        Backdrop(worldScene);
+        var clear = cameras.Count > 0 ? Opaque(Colors.Premultiplied(cameras[0].BackgroundColor)) : XColor.Black;
+        batch.AddToDigest(clear.PackedValue);
         if (!digestOnly)
         {
             device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-            device.Clear(bars);
-            device.Viewport = new Viewport(worldBox);
+            batch.ClearViewport(clear);
             batch.ResetStats();
         }
         bodies.BeginFrame(worldScene);
+        DrawBeside(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (!digestOnly) device.Viewport = new Viewport(worldBox);
 
         if (cameras.Count == 0 && !warnedNoCamera)
         {
@@ -128,7 +133,6 @@ internal sealed class FrameRenderer : IDisposable
         }
         for (var i = 0; i < cameras.Count; i++)
         {
-            if (i == 0) ClearBackground(Colors.Premultiplied(cameras[i].BackgroundColor), digestOnly);
             batch.Begin(worldScreen.Width, worldScreen.Height);
             world.Draw(worldScene, cameras[i], batch, atlas);
             batch.End();
@@ -158,6 +162,41 @@ internal sealed class FrameRenderer : IDisposable
         return new Rectangle(box.ViewportX + (box.ViewportWidth - w) / 2, box.ViewportY + (box.ViewportHeight - h) / 2, w, h);
     }
 
+    /// <summary>
+    /// The backdrop's picture in the window beside the game's screen: the world's backdrop sprite seen
+    /// through the game camera, as if the view went on past its edges (grown when the window is wider
+    /// than the sprite), at <see cref="BarShade"/>. Each bar is clipped to itself, so only the bars'
+    /// pixels are shaded; a window that fits the screen draws nothing here.
+    /// </summary>
+    private void DrawBeside(int windowWidth, int windowHeight)
+    {
+        var left = box.ViewportX;
+        var right = windowWidth - box.ViewportX - box.ViewportWidth;
+        var top = box.ViewportY;
+        var bottom = windowHeight - box.ViewportY - box.ViewportHeight;
+        if ((left <= 0 && right <= 0 && top <= 0 && bottom <= 0) || cameras.Count == 0) return;
+        if (backdrop?.Renderer is not { } sprite || !sprite.IsActiveAndEnabled) return;
+        // Window pixels per logical pixel, and the whole window in the screen's logical units.
+        var sx = box.ViewportWidth / Letterbox.LogicalWidth;
+        var sy = box.ViewportHeight / box.LogicalHeight;
+        var width = windowWidth / sx;
+        var height = windowHeight / sy;
+        batch.Begin(-left / sx, -bottom / sy, width, height);
+        var cover = new System.Numerics.Vector2(width, height);
+        if (left > 0) Beside(new Rectangle(0, 0, left, windowHeight), sprite, cover);
+        if (right > 0) Beside(new Rectangle(windowWidth - right, 0, right, windowHeight), sprite, cover);
+        if (top > 0) Beside(new Rectangle(0, 0, windowWidth, top), sprite, cover);
+        if (bottom > 0) Beside(new Rectangle(0, windowHeight - bottom, windowWidth, bottom), sprite, cover);
+        batch.SetClip(null);
+        batch.End();
+    }
+
+    private void Beside(Rectangle bar, SpriteRenderer sprite, System.Numerics.Vector2 cover)
+    {
+        batch.SetClip(bar);
+        world.DrawCovering(sprite, cameras[0], batch, atlas, cover, BarShade);
+    }
+
     private Func<UiRect, Rectangle>? toWindowCache;
     private Func<UiRect, Rectangle> ToWindowCache => toWindowCache ??= UiToWindow;
 
@@ -173,13 +212,8 @@ internal sealed class FrameRenderer : IDisposable
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    /// <summary>The colour of the window outside the game's screen: the backdrop's, at <see cref="BarShade"/>.</summary>
-    internal static XColor BarColor(Plindor.Engine.Color backdrop)
-    {
-        var c = Colors.Premultiplied(backdrop);
-        return new XColor((byte)(c.R * BarShade), (byte)(c.G * BarShade), (byte)(c.B * BarShade), (byte)255);
-    }
-
+    /// <summary>The picture beside the game's screen is the backdrop's at this share of its brightness,
+    /// so the field stays the brightest part of the window.</summary>
     public const float BarShade = 0.7f;
 
     private PD_Engine.Background? backdrop;
@@ -191,15 +225,9 @@ internal sealed class FrameRenderer : IDisposable
         return backdrop = scene.FindObjectOfType<PD_Engine.Background>();
     }
 
-    /// <summary>The first camera's background over the letterbox: a clear of the viewport rather than a
-    /// blended quad, which with software GL costs a full layer of shading every frame. Over the black
-    /// the window was cleared to, the blended colour is its premultiplied value, so that is the clear.</summary>
-    private void ClearBackground(XColor premultiplied, bool digestOnly)
-    {
-        var opaque = new XColor(premultiplied.R, premultiplied.G, premultiplied.B, (byte)255);
-        batch.AddToDigest(opaque.PackedValue);
-        if (!digestOnly) device.Clear(opaque);
-    }
+    /// <summary>A premultiplied colour made opaque: over the black a window starts as, a blended
+    /// colour is its premultiplied value, so that is the clear.</summary>
+    private static XColor Opaque(XColor premultiplied) => new(premultiplied.R, premultiplied.G, premultiplied.B, (byte)255);
 
     private void CollectWorldCameras(Scene scene)
     {

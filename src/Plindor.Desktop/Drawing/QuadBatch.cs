@@ -97,17 +97,23 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void AddToDigest(ulong value) => digest.Add(value);
 
     /// <summary>Starts a batch over a logical screen of the given size, drawn into the current viewport.</summary>
-    public void Begin(float logicalWidth, float logicalHeight)
+    public void Begin(float logicalWidth, float logicalHeight) => Begin(0f, 0f, logicalWidth, logicalHeight);
+
+    /// <summary>Starts a batch whose viewport shows logical x from <paramref name="left"/> and y from
+    /// <paramref name="bottom"/> (the window beside the game's screen, in the screen's own units).</summary>
+    public void Begin(float left, float bottom, float logicalWidth, float logicalHeight)
     {
         begun = true;
         quads = 0;
         texture = null;
         cellsPerX = ChangeGrid.Columns / logicalWidth;
         cellsPerY = ChangeGrid.Rows / logicalHeight;
+        digest.Add(left);
+        digest.Add(bottom);
         digest.Add(logicalWidth);
         digest.Add(logicalHeight);
         if (DigestOnly) return;
-        effect.Projection = Matrix.CreateOrthographicOffCenter(0f, logicalWidth, 0f, logicalHeight, -1f, 1f);
+        effect.Projection = Matrix.CreateOrthographicOffCenter(left, left + logicalWidth, bottom, bottom + logicalHeight, -1f, 1f);
         GraphicsDevice.RasterizerState = scissorOff;
     }
 
@@ -115,6 +121,21 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         Flush();
         begun = false;
+    }
+
+    /// <summary>Clears the current viewport only. The device's clear goes by the scissor test, not the
+    /// viewport: with the test off it clears the whole window (the picture beside the game's screen
+    /// too), and it leaves its own scissor rectangle behind, which clipped every later draw away.</summary>
+    public void ClearViewport(XColor color)
+    {
+        Flush();
+        var device = GraphicsDevice;
+        var bounds = device.Viewport.Bounds;
+        device.RasterizerState = scissorOn;
+        device.ScissorRectangle = bounds;
+        device.Clear(color);
+        device.RasterizerState = scissorOff;
+        device.ScissorRectangle = bounds;
     }
 
     /// <summary>Clips what follows to a window rectangle (pixels, top-left origin); null lifts the clip.</summary>

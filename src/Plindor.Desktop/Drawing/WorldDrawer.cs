@@ -62,6 +62,24 @@ internal sealed class WorldDrawer
                 r.FlipX, r.FlipY, Colors.Premultiplied(Plindor.Engine.Color.White, r.Color.A));
     }
 
+    /// <summary>A sprite drawn on its own (the backdrop beside the game's screen), at least
+    /// <paramref name="cover"/> logical pixels wide and tall around its centre so it covers them, its
+    /// colour times <paramref name="shade"/>.</summary>
+    public void DrawCovering(SpriteRenderer r, Camera camera, QuadBatch batch, AtlasTexture atlas, Vector2 cover, float shade)
+    {
+        if (r.Color.A <= 0f || !atlas.TryGet(r.Sprite, out var sprite)) return;
+        var size = r.WorldSize;
+        var position = bodies.DrawPosition(r);
+        // The sprite's size on screen at its depth, from two projected corners; grown to cover.
+        var a = camera.WorldToScreenPoint(position - new Vector3(size * 0.5f, 0f));
+        var b = camera.WorldToScreenPoint(position + new Vector3(size * 0.5f, 0f));
+        var shown = new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        var grow = MathF.Max(1f, MathF.Max(shown.X > 0f ? cover.X / shown.X : 1f, shown.Y > 0f ? cover.Y / shown.Y : 1f));
+        var c = r.Color;
+        var color = Colors.Premultiplied(new Plindor.Engine.Color(c.R * shade, c.G * shade, c.B * shade, c.A));
+        DrawWorldQuad(camera, batch, atlas, sprite, position, r.Transform.Rotation, size * grow, r.FlipX, r.FlipY, color);
+    }
+
     private void DrawMeshTint(MeshTint m, Camera camera, QuadBatch batch, AtlasTexture atlas)
     {
         if (m.Color.A <= 0f || !atlas.TryGet(m.Sprite ?? SpriteNames.Piece, out var sprite)) return;

@@ -41,12 +41,18 @@ internal sealed class BackBufferCapture : IScreenCapture
     }
 
     /// <summary>The game's area of the back buffer as RGBA, top row first.</summary>
-    public (byte[] Rgba, int Width, int Height) ReadPixels()
+    public (byte[] Rgba, int Width, int Height) ReadPixels() => Read(whole: false);
+
+    /// <summary>The whole back buffer as RGBA, the space beside the game's screen included.</summary>
+    public (byte[] Rgba, int Width, int Height) ReadWindowPixels() => Read(whole: true);
+
+    private (byte[] Rgba, int Width, int Height) Read(bool whole)
     {
         ensureDrawn?.Invoke();
         var b = box();
         var pp = device.PresentationParameters;
-        var rect = new Rectangle(b.ViewportX, b.ViewportY, b.ViewportWidth, b.ViewportHeight);
+        var rect = whole ? new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight)
+            : new Rectangle(b.ViewportX, b.ViewportY, b.ViewportWidth, b.ViewportHeight);
         rect = Rectangle.Intersect(rect, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
         var data = new byte[rect.Width * rect.Height * 4];
         device.GetBackBufferData(rect, data, 0, data.Length);

@@ -115,6 +115,12 @@ public class UiElement : Component, IHasAlpha, ISwapRemoveItem
     /// <summary>Extra scale on top of the object's (a pressed button's feedback).</summary>
     internal float FeedbackScale = 1f;
 
+    /// <summary>Scale and shift a <see cref="UiOverflowScroll"/> puts on top of the element's own
+    /// placement (a panel shrunk to the screen's width, scrolled), so tweens of its scale and
+    /// position keep working underneath. Both the drawing and the hit test see them.</summary>
+    internal float ViewScale = 1f;
+    internal Vector2 ViewOffset;
+
     /// <summary>Width a flow layout gives the element (labels: their measured text).</summary>
     public virtual float PreferredWidth => RectSize.X;
 
@@ -220,6 +226,8 @@ public class UiElement : Component, IHasAlpha, ISwapRemoveItem
     {
         (groupAlpha, blocksRaycasts, Size, Anchor, Pivot, FillParent, SortingOrder, Interactable, ClipsChildren, IgnoreLayout) = builtElement;
         FeedbackScale = 1f;
+        ViewScale = 1f;
+        ViewOffset = Vector2.Zero;
         Serial = -1;
     }
 
@@ -247,7 +255,7 @@ public class UiElement : Component, IHasAlpha, ISwapRemoveItem
         if (e is not null)
         {
             var pr = e.ParentRect(out parentMatrix, feedback);
-            origin = pr.Min + e.Anchor * pr.Size + new Vector2(lp.X, lp.Y);
+            origin = pr.Min + e.Anchor * pr.Size + new Vector2(lp.X, lp.Y) + e.ViewOffset;
         }
         else
         {
@@ -255,7 +263,7 @@ public class UiElement : Component, IHasAlpha, ISwapRemoveItem
             origin = new Vector2(lp.X, lp.Y);
         }
         var s = t.LocalScale;
-        var k = feedback ? e?.FeedbackScale ?? 1f : 1f;
+        var k = (feedback ? e?.FeedbackScale ?? 1f : 1f) * (e?.ViewScale ?? 1f);
         var angle = float.DegreesToRadians(t.LocalAngle);
         return Matrix3x2.CreateScale(s.X * k, s.Y * k) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(origin) * parentMatrix;
     }

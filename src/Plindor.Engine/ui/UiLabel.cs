@@ -14,8 +14,12 @@ public sealed class UiLabel : UiElement
 
     public string Text { get; set; } = "";
 
-    /// <summary>Height of a line in UI units.</summary>
+    /// <summary>Height of a line in UI units, at the normal text size.</summary>
     public float FontSize { get; set; } = 24f;
+
+    /// <summary>The font size times the player's text size (<see cref="UiContext.TextScale"/>):
+    /// what the label measures and draws at before <see cref="ShrinkToFit"/>.</summary>
+    public float ScaledFontSize => FontSize * UiSystem.Context(Scene).TextScale;
 
     public Color Color { get; set; } = Color.White;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
@@ -27,7 +31,7 @@ public sealed class UiLabel : UiElement
     /// <summary>A text wider than the rect is drawn smaller until it fits (long translations).</summary>
     public bool ShrinkToFit { get; set; }
 
-    /// <summary>Never shrink below this share of <see cref="FontSize"/>.</summary>
+    /// <summary>Never shrink below this share of <see cref="FontSize"/> (the normal size's, whatever the text size).</summary>
     public float MinShrink { get; set; } = 0.5f;
 
     /// <summary>The colour's alpha; the children are not affected.</summary>
@@ -48,7 +52,7 @@ public sealed class UiLabel : UiElement
         var ctx = UiSystem.Context(Scene);
         if (measuredVersion != ctx.MeasurerVersion || !ReferenceEquals(text, measuredText) || measuredSize != FontSize || !ReferenceEquals(Font, measuredFont) || measuredBold != Bold)
         {
-            measuredWidth = ctx.TextMeasurer.MeasureWidth(text, FontSize, Font, Bold);
+            measuredWidth = ctx.TextMeasurer.MeasureWidth(text, FontSize * ctx.TextScale, Font, Bold);
             measuredVersion = ctx.MeasurerVersion;
             measuredText = text;
             measuredSize = FontSize;
@@ -81,19 +85,64 @@ public sealed class UiLabel : UiElement
     /// <summary>Forgets the kept measurement (the host's font changed).</summary>
     public void Remeasure() => measuredText = null;
 
-    /// <summary>The size the host draws at: <see cref="FontSize"/>, or smaller with <see cref="ShrinkToFit"/>
+    /// <summary>The size the host draws at: <see cref="ScaledFontSize"/>, or smaller with <see cref="ShrinkToFit"/>
     /// when the text is wider than the rect.</summary>
     public float DrawFontSize
     {
         get
         {
-            if (!ShrinkToFit) return FontSize;
+            var size = ScaledFontSize;
+            if (!ShrinkToFit) return size;
             var w = MeasureWidth();
-            var room = RectSize.X;
-            if (w <= room || w <= 0f) return FontSize;
-            return FontSize * MathF.Max(MinShrink, room / w);
+            var room = Room;
+            if (w <= room || w <= 0f) return size;
+            // The floor is the normal size's: a larger text size may shrink a long caption as far
+            // as the normal size could, so it never ends up wider than its button.
+            return MathF.Max(FontSize * MinShrink, size * room / w);
         }
     }
 
-    public override float PreferredWidth => MeasureWidth();
+    /// <summary>The measured text; with a larger text size a label that shrinks to fit asks for no
+    /// more than its <see cref="Room"/>, so a row of long captions does not push its panel wider
+    /// than the screen (the text shrinks in its room instead).</summary>
+    public override float PreferredWidth
+    {
+        get
+        {
+            var w = MeasureWidth();
+            return ShrinkToFit && UiSystem.Context(Scene).TextScale > 1f ? MathF.Min(w, Room) : w;
+        }
+    }
+
+    /// <summary>The width the text may take before it shrinks: the rect's, or, with a larger text size,
+    /// that much more for a label a flow layout places (its cell follows its text; a caption inside a
+    /// button keeps the button's width).</summary>
+    public float Room
+    {
+        get
+        {
+            var w = RectSize.X;
+            var scale = UiSystem.Context(Scene).TextScale;
+            if (scale > 1f && Transform.Parent?.Obj.GetComponent<UiFlowLayout>() is { Enabled: true }) w *= scale;
+            return w;
+        }
+    }
+
+    /// <summary>With a larger text size a label asks for more height: its rect's height grown by the
+    /// scale, or its lines at the larger size when they need more.</summary>
+    public override System.Numerics.Vector2 PreferredSize
+    {
+        get
+        {
+            var rect = RectSize;
+            var scale = UiSystem.Context(Scene).TextScale;
+            if (scale <= 1f) return new System.Numerics.Vector2(PreferredWidth, rect.Y);
+            var lines = 1;
+            var text = Text ?? "";
+            for (var i = 0; i < text.Length; i++)
+                if (text[i] == '\n') lines++;
+            var height = MathF.Max(rect.Y * scale, lines * FontSize * scale * 1.3f);
+            return new System.Numerics.Vector2(PreferredWidth, height);
+        }
+    }
 }

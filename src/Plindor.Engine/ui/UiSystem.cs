@@ -20,6 +20,21 @@ public sealed class UiContext
     internal int MeasurerVersion;
 
     private ITextMeasurer measurer = ApproxTextMeasurer.Instance;
+    private float textScale = 1f;
+
+    /// <summary>The player's text size: labels draw and measure at their font size times this
+    /// (1 to 2; 1.25 and 1.5 are the settings' steps), and panels grow with them.</summary>
+    public float TextScale
+    {
+        get => textScale;
+        set
+        {
+            var v = Math.Clamp(float.IsNaN(value) ? 1f : value, 1f, 2f);
+            if (v == textScale) return;
+            textScale = v;
+            MeasurerVersion++;
+        }
+    }
     internal bool MeasurerChosen;
 
     public int ElementCount => Elements.Count;
@@ -60,6 +75,8 @@ public sealed class UiSystem : Component
     private Vector2 lastPoint;
     private UiButton? pressTarget;
     private UiScrollView? dragTarget;
+    // A press on a panel too tall for the screen: a vertical drag scrolls it (when no page view takes it).
+    private UiOverflowScroll? overflowTarget;
     private bool dragging;
 
     public static UiContext Context(Scene scene)
@@ -194,6 +211,8 @@ public sealed class UiSystem : Component
                 pressTarget = ButtonOf(hover);
                 dragTarget = hover.Obj.GetComponentInParent<UiScrollView>();
                 if (dragTarget is { IsActiveAndEnabled: false }) dragTarget = null;
+                overflowTarget = dragTarget is null ? hover.Obj.GetComponentInParent<UiOverflowScroll>() : null;
+                if (overflowTarget is not { Scrolls: true, IsActiveAndEnabled: true }) overflowTarget = null;
                 pressTarget?.SetPressed(true);
                 dragTarget?.PointerDown();
             }
@@ -211,6 +230,16 @@ public sealed class UiSystem : Component
                 }
                 if (dragging) dragTarget.Drag(point.X - lastPoint.X);
             }
+            else if (overflowTarget is { Exists: true })
+            {
+                if (!dragging && MathF.Abs(point.Y - downPoint.Y) > DragThreshold)
+                {
+                    dragging = true;
+                    pressTarget?.SetPressed(false);
+                    pressTarget = null;
+                }
+                if (dragging) overflowTarget.Drag(point.Y - lastPoint.Y);
+            }
             // A held button looks pressed only while the pointer is still on it.
             if (pressTarget is { Exists: true }) pressTarget.SetPressed(ButtonOf(hover) == pressTarget);
             lastPoint = point;
@@ -224,6 +253,7 @@ public sealed class UiSystem : Component
                 dragTarget.Drag(point.X - lastPoint.X);
                 dragTarget.PointerUp(true);
             }
+            else if (dragging && overflowTarget is { Exists: true }) overflowTarget.Drag(point.Y - lastPoint.Y);
             else
             {
                 dragTarget?.PointerUp(false);
@@ -249,6 +279,7 @@ public sealed class UiSystem : Component
         if (pressTarget is { Exists: true }) pressTarget.SetPressed(false);
         pressTarget = null;
         dragTarget = null;
+        overflowTarget = null;
         dragging = false;
         captured = false;
     }

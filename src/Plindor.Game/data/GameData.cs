@@ -42,6 +42,7 @@ public sealed class GameData : Singleton<GameData>
     {
         if (ClearData)
             Prefs.DeleteAll();
+        ApplyTextScale();
         // Every run begins with at least StartGems gems.
         if (Coins < StartGems)
             Coins = StartGems;
@@ -53,6 +54,7 @@ public sealed class GameData : Singleton<GameData>
     {
         var (coins, language, style, aim, tilt) = (Coins, Language, BallStyle, AimActive, AccelActive);
         switchProfile();
+        ApplyTextScale();
         var state = Current;
         if (i is { } data && Coins < data.StartGems) Coins = data.StartGems;
         else state.CoinsCountChanged?.Invoke(coins, Coins);
@@ -281,6 +283,20 @@ public sealed class GameData : Singleton<GameData>
     }
 
     /// <summary>The aim line drawn for contrast.</summary>
+    /// <summary>The playing profile's text size in per cent (100 to 150); setting it resizes every label at once.</summary>
+    public static int TextScale
+    {
+        get => Settings.TextScale.Get(Prefs);
+        set
+        {
+            Settings.TextScale.Set(Prefs, value);
+            ApplyTextScale();
+        }
+    }
+
+    /// <summary>Hands the playing profile's text size to the UI.</summary>
+    private static void ApplyTextScale() => UiSystem.Context(Scene.Current).TextScale = TextScale / 100f;
+
     public static bool HighContrastAim
     {
         get => Settings.HighContrastAim.Get(Prefs);

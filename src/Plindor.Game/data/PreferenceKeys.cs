@@ -68,4 +68,7 @@ public static class PreferenceKeys
     /// <summary>A player's access settings: less motion on screen, an aim line drawn for contrast.</summary>
     public const string ReducedMotion = "ReducedMotion";
     public const string HighContrastAim = "HighContrastAim";
+
+    /// <summary>A player's text and UI size, in per cent (100, 125 or 150).</summary>
+    public const string TextScale = "TextScale";
 }

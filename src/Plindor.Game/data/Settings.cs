@@ -64,10 +64,17 @@ public static class Settings
     /// <summary>The aim line as a light core inside a dark edge, readable on every backdrop and ball colour.</summary>
     public static readonly SwitchSetting HighContrastAim = new(PreferenceKeys.HighContrastAim, false);
 
+    /// <summary>The text size, in per cent: every label is drawn this much larger and the panels grow
+    /// (and scroll where the window is too short for them).</summary>
+    public static readonly NumberSetting TextScale = new(PreferenceKeys.TextScale, 100, 100, 150);
+
+    /// <summary>The text sizes the settings panel steps through.</summary>
+    public static readonly IReadOnlyList<int> TextScaleSteps = [100, 125, 150];
+
     /// <summary>The online board server's address; empty for this machine's boards only.</summary>
     public static readonly TextSetting BoardServer = new(PreferenceKeys.BoardServer, "", 300);
 
     /// <summary>Every row, in the settings panel's order.</summary>
     public static readonly IReadOnlyList<Setting> All =
-        [Muted, Music, Vibration, Aim, Tilt, EffectsVolume, MusicVolume, BallStyle, SaveBattery, ReducedMotion, HighContrastAim, BoardServer];
+        [Muted, Music, Vibration, Aim, Tilt, EffectsVolume, MusicVolume, BallStyle, SaveBattery, ReducedMotion, HighContrastAim, TextScale, BoardServer];
 }

@@ -117,6 +117,34 @@ public sealed class BallGuideCard : Component
         if (NewText is not null) NewText.Font = font;
     }
 
+    /// <summary>With a larger text size the card's lines sit further apart and the card grows upwards
+    /// to hold them (its wrapped description may take more lines); at the normal size it is as built.</summary>
+    protected override void LateUpdate()
+    {
+        if (Card is null || NameText is null || LineText is null || !Card.Obj.ActiveInHierarchy) return;
+        var k = UiSystem.Context(Scene).TextScale;
+        var x = NameText.Position.X;
+        var nameY = -12f - SceneValues.UiSmallFont * 1.3f * k;
+        var lineY = nameY - SceneValues.GuideNameFont * 1.35f * k;
+        var lines = 1;
+        var text = LineText.Text ?? "";
+        for (var i = 0; i < text.Length; i++)
+            if (text[i] == '\n') lines++;
+        var lineHeight = SceneValues.GuideLineFont * 1.3f * k * Math.Max(2, lines);
+        var height = MathF.Max(SceneValues.GuideCardSize.Y, -lineY + lineHeight + 12f);
+        Place(NameText, new Vector2(x, nameY));
+        Place(LineText, new Vector2(x, lineY));
+        var lineSize = new Vector2(LineText.Size.X, lineHeight);
+        if (LineText.Size != lineSize) LineText.Size = lineSize;
+        var cardSize = new Vector2(SceneValues.GuideCardSize.X, height);
+        if (Card.Size != cardSize) Card.Size = cardSize;
+    }
+
+    private static void Place(UiElement e, Vector2 at)
+    {
+        if (e.Position != at) e.Position = at;
+    }
+
     public static BallGuideCard Create(Scene scene)
     {
         var root = scene.CreateObject("BallGuideCard");

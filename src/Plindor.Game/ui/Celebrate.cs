@@ -39,7 +39,8 @@ public static class Celebrate
     /// <summary>Flares the glint child of <paramref name="o"/>, if it has one.</summary>
     public static void Glint(SceneObject o)
     {
-        if (o.FindChild(GlintName)?.GetComponent<UiSprite>() is not { } glint) return;
+        // Less motion has no flares (the glint draws nothing from the random source).
+        if (GameData.ReducedMotion || o.FindChild(GlintName)?.GetComponent<UiSprite>() is not { } glint) return;
         Tween.Cancel(glint.Obj);
         glint.Alpha = SceneValues.GlintAlpha;
         glint.Transform.LocalScale = new Vector3(SceneValues.GlintEndScale);

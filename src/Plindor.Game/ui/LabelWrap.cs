@@ -44,7 +44,7 @@ public sealed class LabelWrap : Component
         if (label is null) return;
         var m = UiSystem.Context(Scene).TextMeasurer;
         var l = label;
-        prepared.Add(new Prepared(text, WrapFor(text, l, m), l.RectSize.X, l.FontSize, l.Font, l.Bold, m));
+        prepared.Add(new Prepared(text, WrapFor(text, l, m), l.RectSize.X, l.ScaledFontSize, l.Font, l.Bold, m));
     }
 
     // Apart from Apply, so that an unchanged text makes no closure.
@@ -57,7 +57,7 @@ public sealed class LabelWrap : Component
             var p = prepared[i];
             if (!ReferenceEquals(p.Source, text)) continue;
             prepared.RemoveAt(i);
-            if (p.Width == l.RectSize.X && p.Size == l.FontSize && p.Font == l.Font && p.Bold == l.Bold && ReferenceEquals(p.Measurer, m))
+            if (p.Width == l.RectSize.X && p.Size == l.ScaledFontSize && p.Font == l.Font && p.Bold == l.Bold && ReferenceEquals(p.Measurer, m))
                 wrapped = p.Wrapped;
             break;
         }
@@ -66,7 +66,7 @@ public sealed class LabelWrap : Component
     }
 
     private static string WrapFor(string text, UiLabel l, ITextMeasurer m) =>
-        Wrap(text, l.RectSize.X, s => m.MeasureWidth(s, l.FontSize, l.Font, l.Bold));
+        Wrap(text, l.RectSize.X, s => m.MeasureWidth(s, l.ScaledFontSize, l.Font, l.Bold));
 
     /// <summary>The text with line breaks where a line would grow wider than <paramref name="width"/>.</summary>
     public static string Wrap(string text, float width, Func<string, float> measure)

@@ -40,6 +40,8 @@ public sealed class MenuFocus : Component
             if (direction != Vector2.Zero) LetGoOfTextFields();
             Collect();
             Focused = Focused is null ? First() : Nearest(Focused, direction) ?? Focused;
+            // On a panel too tall for the window, the focused button is scrolled into sight.
+            if (Focused is not null && ElementOf(Focused) is { } shown) UiOverflowScroll.Reveal(shown);
         }
         else if (Focused is not null && Confirmed(input))
         {

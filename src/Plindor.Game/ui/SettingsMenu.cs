@@ -26,6 +26,7 @@ public partial class SettingsMenu : Menu
     {
         base.Show();
         RefreshStyle();
+        GetComponentInChildren<TextScaleButton>()?.Refresh();
         return true;
     }
 
@@ -61,6 +62,8 @@ public partial class SettingsMenu : Menu
     {
         var menu = UiKit.Screen<SettingsMenu>(scene, "Settings", SceneValues.PanelSortingOrder);
         var box = UiKit.Box(menu);
+        // Ten rows: a little closer than other panels', so they fit the shortest window at the normal text size.
+        box.Obj.GetComponent<UiFlowLayout>()!.Spacing = SceneValues.SettingsRowSpacing;
         UiKit.Text(scene, box, "Title", "settings.title", SceneValues.UiTitleFont, SceneValues.UiYellow, SceneValues.PanelBoxWidth);
         var switches = UiKit.Row(scene, box, "Switches", SceneValues.SwitchSpacing);
         AddSwitches(scene, switches.Transform);
@@ -102,6 +105,11 @@ public partial class SettingsMenu : Menu
         });
         menu.LanguageBtn = flagButton.Obj.AddComponent(new LanguageButton { Language = GameData.Language, FlagSprite = flag });
         UiKit.Text(scene, language.Transform, "LanguageCaption", "settings.language", SceneValues.UiBodyFont, SceneValues.UiTextColor,
+            SceneValues.SettingsCaptionWidth);
+
+        var textSize = UiKit.Row(scene, box, "TextSize", 12f);
+        TextScaleButton.Create(scene, textSize.Transform);
+        UiKit.Text(scene, textSize.Transform, "TextSizeCaption", "settings.text_scale", SceneValues.UiBodyFont, SceneValues.UiTextColor,
             SceneValues.SettingsCaptionWidth);
 
         var bottom = UiKit.Row(scene, box, "Bottom");
@@ -175,6 +183,47 @@ public sealed class SaveBattteryButton : Component
             Icon30fps = Icon("30", "30"),
         });
         b.Refresh();
+        return b;
+    }
+}
+
+/// <summary>The text size: each press steps to the next of 100, 125 and 150 % (and round to the first);
+/// the button shows the size chosen.</summary>
+public sealed class TextScaleButton : Component
+{
+    public UiLabel? Caption;
+
+    protected override void Start() => Refresh();
+
+    public void OnPressed()
+    {
+        var now = GameData.TextScale;
+        var steps = Settings.TextScaleSteps;
+        var next = steps[0];
+        for (var i = 0; i < steps.Count; i++)
+            if (steps[i] > now)
+            {
+                next = steps[i];
+                break;
+            }
+        GameData.TextScale = next;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (Caption is not null) Caption.Text = NumberText.Of(GameData.TextScale) + " %";
+    }
+
+    public static TextScaleButton Create(Scene scene, Transform parent)
+    {
+        var button = UiBuild.Button(scene, parent, "TextScale", SceneValues.UiButtonSprite, SceneValues.SettingsStyleButtonSize,
+            SceneValues.UiButtonGrey, static () => { }, border: SceneValues.UiButtonBorder);
+        button.OnClick.RemoveAllListeners();
+        var caption = UiKit.Plain(scene, button.Transform, "Size", "", SceneValues.UiButtonFont, SceneValues.UiButtonTextColor,
+            SceneValues.SettingsStyleButtonSize.X - 24f);
+        var b = button.Obj.AddComponent(new TextScaleButton { Caption = caption });
+        button.OnClick.AddListener(b.OnPressed);
         return b;
     }
 }

@@ -38,6 +38,9 @@ public static class UiKit
                 SceneValues.UiPanelInset, SceneValues.UiPanelColor, boxSize, FlowDirection.Vertical, 14f);
             // The frame stops the pointer, so a tap on it does not count as a tap beside it.
             menu.Panel = frame.Obj;
+            // A box grown past the window (a large text size, a short window) shrinks to its width
+            // and scrolls.
+            frame.Obj.AddComponent<UiOverflowScroll>();
             menu.Animate = true;
         }
         return menu;

@@ -14,6 +14,7 @@ public static class ChildWindow
     {
         ["still-screen"] = StillScreenRun.Execute,
         ["idle-screen"] = IdleScreenRun.Execute,
+        ["wide-window"] = WideWindowRun.Execute,
     };
 
     public static int Main(string[] args)

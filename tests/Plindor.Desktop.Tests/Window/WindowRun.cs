@@ -9,7 +9,7 @@ namespace Plindor.Desktop.Tests.Window;
 /// then the back buffer is read and the window closed. Without a display nothing runs and every
 /// test of the class reports itself skipped with the reason.
 /// </summary>
-public sealed class WindowRun : IDisposable
+public class WindowRun : IDisposable
 {
     public const double RunSeconds = 2.0;
     public const double MaxRunSeconds = 20.0;
@@ -30,7 +30,10 @@ public sealed class WindowRun : IDisposable
     private long jitCount = -1;
     private int lastJitFrame;
 
-    public WindowRun()
+    public WindowRun() : this(null) { }
+
+    /// <param name="windowSize">The window's size; the host's own choice when null.</param>
+    protected WindowRun((int Width, int Height)? windowSize)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -51,10 +54,12 @@ public sealed class WindowRun : IDisposable
                 StartClock = clock,
                 RememberWindow = false,
                 PersistentPreferences = false,
+                WindowSize = windowSize,
                 AfterFrame = g =>
                 {
                     if (g.FramesDrawn == 1) frameClock.Start();
                     if (g.FramesDrawn == 10) PlaySound(g);
+                    OnFrame(g);
                     // Garbage of steady frames: counted over 40 frames once the JIT has gone quiet and
                     // the music, made on a worker thread, has been handed over (its arrival is a frame
                     // of real-time work, not of drawing, but it lands at a moment of the clock's choosing).
@@ -120,6 +125,9 @@ public sealed class WindowRun : IDisposable
         }
     }
 
+    /// <summary>Called after every frame, before the class's own counting (a run that plays a game starts it here).</summary>
+    protected virtual void OnFrame(DesktopGame game) { }
+
     private void StartWindow(int frame)
     {
         SteadyFrom = frame;
@@ -157,12 +165,14 @@ public sealed class WindowRun : IDisposable
         if (Pixels is not null) return;
         var capture = (BackBufferCapture)g.Scene!.Services.Get<IScreenCapture>()!;
         (Pixels, Width, Height) = capture.ReadPixels();
+        (WindowPixels, WindowWidth, WindowHeight) = capture.ReadWindowPixels();
         Jpeg = capture.CaptureJpeg(85);
         Letterbox = g.Letterbox;
         // Kept for a person to look at when the test fails.
         try
         {
             File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "plindor-window-test.png"), Png(Pixels, Width, Height));
+            File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "plindor-window-test-whole.png"), Png(WindowPixels!, WindowWidth, WindowHeight));
             File.WriteAllLines(Path.Combine(Path.GetTempPath(), "plindor-window-test.log"), Log.Lines);
         }
         catch (IOException) { }
@@ -216,10 +226,16 @@ public sealed class WindowRun : IDisposable
     public int Width { get; private set; }
     public int Height { get; private set; }
     public byte[]? Jpeg { get; private set; }
+
+    /// <summary>The whole window's pixels (RGBA, top row first), the space beside the game included.</summary>
+    public byte[]? WindowPixels { get; private set; }
+    public int WindowWidth { get; private set; }
+    public int WindowHeight { get; private set; }
     public Plindor.Desktop.Window.Letterbox Letterbox { get; private set; }
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         try { if (DataFolder is not null) Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

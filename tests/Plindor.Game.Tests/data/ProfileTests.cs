@@ -224,6 +224,28 @@ public sealed class ProfileTests
         Assert.True(menu.ChoiceGroup.ActiveSelf);
     }
 
+    [Fact]
+    public void The_text_size_is_each_players_own_and_the_ui_follows_the_player_who_plays()
+    {
+        using var s = OnMainMenu();
+        ChooseNew(s, "Bo");
+        s.Click(s.Ui.Main!, "SettingsBtn");
+        s.WaitFor(s.Ui.Settings!, "the settings");
+        s.Click(s.Ui.Settings!, "TextScale");
+        s.Click(s.Ui.Settings!, "TextScale");
+        s.Click(s.Ui.Settings!, "Close");
+        s.Seconds(0.6f);
+        var bo = PlayerProfiles.Playing!;
+        Assert.Equal(150, GameData.TextScale);
+        Assert.Equal(150, PlayerProfiles.Store.Machine.GetInt($"profile.{bo.Id}/{PreferenceKeys.TextScale}", -1));
+
+        Choose(s, "Player");
+        Assert.Equal(100, GameData.TextScale);
+        Assert.Equal(1f, UiSystem.Context(s.Scene).TextScale);
+        Choose(s, "Bo");
+        Assert.Equal(1.5f, UiSystem.Context(s.Scene).TextScale);
+    }
+
     [Theory]
     [InlineData("Zed", "Zed")]
     [InlineData("bo", "Player")]   // another player's name, whatever its case

@@ -56,6 +56,17 @@ public sealed class DeterminismTests
         throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
     }
 
+    /// <summary>Less motion changes only what is drawn: the shakes, the lightning's flicker and the
+    /// glints still make their random draws, so the field ends where it ends without it.</summary>
+    [Fact]
+    public void Less_motion_ends_the_fixture_in_the_same_field()
+    {
+        var plain = FieldRun.Play();
+        var still = FieldRun.Play(lessMotion: true);
+        Assert.Equal(FieldRun.Hash(plain.State), FieldRun.Hash(still.State));
+        Assert.Equal(plain.State, still.State);
+    }
+
     /// <summary>The check can see a difference: the gun's colours come from the seed, so another seed
     /// plays other shots into another field.</summary>
     [Fact]
@@ -108,9 +119,10 @@ internal static class FieldRun
         return level;
     }
 
-    public static Result Play(int seed = Seed)
+    public static Result Play(int seed = Seed, bool lessMotion = false)
     {
         using var s = new GunScene(seed: seed);
+        GameData.ReducedMotion = lessMotion;
         s.Play(GameMode.Levels, Fixture());
         foreach (var target in Shots)
         {

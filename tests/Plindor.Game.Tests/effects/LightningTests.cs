@@ -88,6 +88,31 @@ public sealed class LightningTests
     }
 
     [Fact]
+    public void Less_motion_draws_a_steady_straight_arc_that_draws_the_same_random_numbers()
+    {
+        (float Off, int Next) Run(bool still)
+        {
+            var f = new Fixture(Look, Vector3.Zero, new Vector3(1.2f, 0f, 0f), seed: 7);
+            GameData.ReducedMotion = still;
+            var off = 0f;
+            for (var frame = 0; frame < 60; frame++)
+            {
+                f.Scene.Frames(1);
+                var s = f.From.Transform.Position;
+                var tip = f.Arc.TipPos;
+                for (var j = 1; j < f.Arc.PointCount - 1; j++)
+                    off = MathF.Max(off, Vector3.Distance(f.Line.GetPosition(j), s + (tip - s) * (j / (float)f.Arc.PointCount)));
+            }
+            return (off, f.Scene.Random.Range(0, 1_000_000));
+        }
+        var moving = Run(still: false);
+        var steady = Run(still: true);
+        Assert.True(moving.Off > 0.05f, $"the arc did not wobble ({moving.Off})");
+        Assert.True(steady.Off < 1e-4f, $"less motion's arc left its line by {steady.Off}");
+        Assert.Equal(moving.Next, steady.Next);
+    }
+
+    [Fact]
     public void Long_arcs_wobble_at_most_half_a_unit()
     {
         var f = new Fixture(Look with { Amplitude = 5f }, Vector3.Zero, new Vector3(8f, 0f, 0f));

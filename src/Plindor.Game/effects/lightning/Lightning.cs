@@ -134,6 +134,9 @@ public sealed class Lightning : Effect
         points[0] = s;
         var r = Math.Clamp((s - targetPos).Length() * Amplitude, 0f, 0.5f);
         var follow = Math.Clamp(Frequency, 0f, 1f);
+        // Less motion draws the arc as a steady line; its wobble still runs (and draws from the
+        // game's random source as it would), so play is the same either way.
+        var still = GameData.ReducedMotion;
         for (var j = 1; j < n - 1; j++)
         {
             offsets[j] += (offsetsTargets[j] - offsets[j]) * follow;
@@ -141,7 +144,7 @@ public sealed class Lightning : Effect
                 offsetsTargets[j] = Scene.Random.InsideUnitSphere * r;
             // Divided by n, not n - 1: the last inner vertex stops a little short of the tip.
             var m = Math.Clamp(j / (float)n, 0f, 1f);
-            points[j] = s + (targetPos - s) * m + offsets[j];
+            points[j] = s + (targetPos - s) * m + (still ? Vector3.Zero : offsets[j]);
         }
         points[n - 1] = targetPos;
         var drawn = points.AsSpan(0, n);
