@@ -139,9 +139,7 @@ public sealed class DailyCalendarMenu : Menu
         var cell = SceneValues.DailyCellSize;
         var gap = SceneValues.DailyCellGap;
         var width = 7 * cell.X + 6 * gap;
-        var close = UiKit.IconButton(scene, box, "Close", SceneValues.SponsorCloseIcon, menu.OnClosePressed, SceneValues.UiButtonGrey,
-            UiAnchor.TopRight, new Vector2(-10f, -10f), SceneValues.SponsorCloseSize);
-        close.Element!.IgnoreLayout = true;
+        UiKit.CornerClose(scene, box, menu.OnClosePressed);
         UiKit.Text(scene, box, "Title", "challenge.calendar_title", SceneValues.UiHeadingFont, SceneValues.UiYellow, width - 2f * SceneValues.SponsorCloseSize);
 
         var monthRow = UiKit.Row(scene, box, "MonthRow", 12f);

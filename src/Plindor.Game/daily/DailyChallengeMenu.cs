@@ -119,9 +119,7 @@ public sealed class DailyChallengeMenu : Menu
         var menu = UiKit.Screen<DailyChallengeMenu>(scene, "DailyChallenge", SceneValues.PanelSortingOrder);
         var box = UiKit.Box(menu);
         var width = SceneValues.DailyPanelWidth;
-        var close = UiKit.IconButton(scene, box, "Close", SceneValues.SponsorCloseIcon, menu.OnClosePressed, SceneValues.UiButtonGrey,
-            UiAnchor.TopRight, new Vector2(-10f, -10f), SceneValues.SponsorCloseSize);
-        close.Element!.IgnoreLayout = true;
+        UiKit.CornerClose(scene, box, menu.OnClosePressed);
         UiKit.Text(scene, box, "Title", "challenge.title", SceneValues.UiHeadingFont, SceneValues.UiYellow, width - 2f * SceneValues.SponsorCloseSize);
         menu.DayLine = UiKit.Plain(scene, box, "Day", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, width);
         menu.StatusLine = UiKit.Plain(scene, box, "Status", "", SceneValues.UiBodyFont, SceneValues.UiTextColor, width);

@@ -91,6 +91,15 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A panel box's round close button in its top right corner, outside the box's layout.</summary>
+    public static UiButton CornerClose(Scene scene, Transform box, Action onClose, float inset = 10f)
+    {
+        var close = IconButton(scene, box, "Close", SceneValues.SponsorCloseIcon, onClose, SceneValues.UiButtonGrey,
+            UiAnchor.TopRight, new Vector2(-inset, -inset), SceneValues.SponsorCloseSize);
+        close.Element!.IgnoreLayout = true;
+        return close;
+    }
+
     /// <summary>A round button with an icon (pause, restart, home...).</summary>
     public static UiButton IconButton(Scene scene, Transform parent, string name, string icon, Action onClick, Color color,
         UiAnchor anchor = UiAnchor.Center, Vector2 position = default, float? side = null)

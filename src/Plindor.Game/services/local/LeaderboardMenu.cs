@@ -323,9 +323,7 @@ public sealed class LeaderboardMenu : Menu, ILeaderboardView
         var menu = UiKit.Screen<LeaderboardMenu>(scene, "Leaderboard", SceneValues.LeaderboardSortingOrder);
         var box = UiKit.Box(menu);
         var width = SceneValues.BoardWidth;
-        var close = UiKit.IconButton(scene, box, "Close", SceneValues.SponsorCloseIcon, menu.OnClosePressed, SceneValues.UiButtonGrey,
-            UiAnchor.TopRight, new Vector2(-10f, -10f), SceneValues.SponsorCloseSize);
-        close.Element!.IgnoreLayout = true;
+        UiKit.CornerClose(scene, box, menu.OnClosePressed);
         UiKit.Text(scene, box, "Title", "board.title", SceneValues.UiHeadingFont, SceneValues.UiYellow, width - 2f * SceneValues.SponsorCloseSize);
 
         var tabSize = new Vector2((width - 8f * (BoardKeys.Length - 1)) / BoardKeys.Length, SceneValues.BoardTabHeight);

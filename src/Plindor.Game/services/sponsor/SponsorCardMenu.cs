@@ -104,9 +104,7 @@ public sealed class SponsorCardMenu : Menu, ISponsorCardView
         var box = UiKit.Box(menu);
         var width = SceneValues.SponsorCardSize.X - 2f * (SceneValues.UiPanelBorder + SceneValues.UiPanelInset);
 
-        var close = UiKit.IconButton(scene, box, "Close", SceneValues.SponsorCloseIcon, menu.OnClosePressed, SceneValues.UiButtonGrey,
-            UiAnchor.TopRight, new Vector2(-14f, -14f), SceneValues.SponsorCloseSize);
-        close.Element!.IgnoreLayout = true;
+        UiKit.CornerClose(scene, box, menu.OnClosePressed, 14f);
 
         UiKit.Text(scene, box, "Badge", "sponsor.badge", SceneValues.UiSmallFont, SceneValues.UiDimTextColor, width - 2f * SceneValues.SponsorCloseSize);
         menu.Picture = UiBuild.Add(scene, box, "Picture", new UiSprite
