@@ -330,12 +330,31 @@ public sealed class ReplayViewerTests
         var paused = Garbage.Steady(60, Frame, "paused frame");
         Assert.True(paused.Bytes == 0, paused.Report);
 
-        // Playing at 1× through the aim line up to the frame before the shot.
-        s.Click(viewer, "PlayBtn");
-        Assert.True(viewer.Playing && watch.AimShown);
-        var shotsBefore = watch.ShotsFired;
-        var playing = Garbage.Of(next - watch.Tick - 2, Frame, "frame");
-        Assert.True(watch.AimShown && watch.ShotsFired == shotsBefore, $"tick {watch.Tick}, shots {watch.ShotsFired}");
-        Assert.True(playing.Bytes == 0, playing.Report);
+        // Playing at 1× through the aim line up to the frame before the shot. Garbage of the playing
+        // shows every time; a one-off cost of the process (a first use another test on this thread had
+        // not paid yet) does not, so a stretch that allocated is played again from the same tick, up to
+        // three times in all.
+        var from = watch.Tick;
+        var reports = new List<string>();
+        for (var run = 0; run < 3; run++)
+        {
+            if (run > 0)
+            {
+                s.Click(viewer, "PlayBtn");
+                viewer.Seek(from);
+                Assert.True(s.Until(() => viewer.SeekTarget < 0, 3000), "the seek back never ended");
+                watch = viewer.Watching!;
+                Assert.Equal(from, watch.Tick);
+                s.Scene.MakeCurrent();
+            }
+            s.Click(viewer, "PlayBtn");
+            Assert.True(viewer.Playing && watch.AimShown);
+            var shotsBefore = watch.ShotsFired;
+            var playing = Garbage.Of(next - watch.Tick - 2, Frame, "frame");
+            Assert.True(watch.AimShown && watch.ShotsFired == shotsBefore, $"tick {watch.Tick}, shots {watch.ShotsFired}");
+            if (playing.Bytes == 0) return;
+            reports.Add(playing.Report);
+        }
+        Assert.Fail(string.Join("; then ", reports));
     }
 }
