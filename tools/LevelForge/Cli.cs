@@ -35,6 +35,7 @@ public static class Cli
                 "explain" => ExplainCommand(options),
                 "seeds" => SeedsCommand(options),
                 "economy" => EconomyCommand(options),
+                "stars" => StarsCommand(options),
                 _ => Usage(),
             };
         }
@@ -59,6 +60,8 @@ public static class Cli
               preview <pack|from-to> [--dir content/levels] [--out out/previews]   draw packs as PNG sheets
               seeds [show|draw] [--file tools/LevelForge/held-out-seeds.txt]
                                                        the held-out seeds; draw: a fresh set, the current one spent
+              stars [all|from-to] [--dir content/levels] [--runs out/star-runs.csv] [--from-runs FILE] [--write]
+                                                       the stars set again from the development runs, the content untouched
               economy [--runs out/report-runs.csv] [--out docs/economy-income.png] [--days N]
                                                        a player's gems over the whole path, from the report's runs
             every command that plays takes --jobs N (default: at most 4 worker threads)
@@ -325,6 +328,59 @@ public static class Cli
         var chart = o.Get("out", "docs/economy-income.png");
         EconomyChart.Write(chart, paths, Economy.Prices);
         Console.WriteLine($"wrote {chart}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Sets the stars of the levels again from their runs on the development seeds
+    /// (<see cref="Generator.StarRuns"/>), leaving their content as it is: the rule for stars can be
+    /// changed without designing the levels again. Lists how many levels' stars change; --write
+    /// writes them. The runs go to a CSV, and --from-runs reads them back instead of playing.
+    /// </summary>
+    private static int StarsCommand(Options o)
+    {
+        var dir = o.Get("dir", DefaultDir);
+        var runsPath = o.Get("runs", "out/star-runs.csv");
+        var (from, to) = o.Range(1, PackPlan.LevelCount);
+        var nums = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(ProfileFiles.PathOf(dir, n))).ToList();
+        var levels = nums.ToDictionary(n => n, n => ProfileFiles.Read(dir, n));
+        var watch = Stopwatch.StartNew();
+        ILookup<int, PlayResult> byLevel;
+        if (o.Flag("from-runs"))
+        {
+            byLevel = Report.ReadRuns(o.Get("from-runs", runsPath)).ToLookup(r => r.Num);
+        }
+        else
+        {
+            var perLevel = new List<PlayResult>[nums.Count];
+            var progress = Progress.OnConsole("stars", nums.Count);
+            Parallel.For(0, nums.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, i =>
+            {
+                var (strong, weak) = Generator.StarRuns(levels[nums[i]]);
+                perLevel[i] = [.. strong, .. weak];
+                progress.Step();
+            });
+            progress.Finish();
+            var all = perLevel.SelectMany(r => r).ToList();
+            Report.WriteRuns(runsPath, all);
+            Console.WriteLine($"wrote the runs to {runsPath}");
+            byLevel = all.ToLookup(r => r.Num);
+        }
+        var changed = 0;
+        foreach (var num in nums)
+        {
+            var level = levels[num];
+            var runs = byLevel[num].ToList();
+            var strong = runs.Where(r => r.Model == PlayerModel.Strong.Name).ToList();
+            var weak = runs.Where(r => r.Model == PlayerModel.Weak.Name).ToList();
+            if (strong.Count == 0) throw new ArgumentException($"stars: no strong runs of level {num}");
+            var (first, second, third) = Generator.Restar(level, strong, weak);
+            if ((first, second, third) == (level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore)) continue;
+            changed++;
+            (level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore) = (first, second, third);
+            if (o.Flag("write")) ProfileFiles.Write(dir, level);
+        }
+        Console.WriteLine($"stars of {changed} of {nums.Count} levels {(o.Flag("write") ? "set again and written" : "would change (--write writes them)")} in {watch.Elapsed.TotalSeconds:0} s");
         return 0;
     }
 
