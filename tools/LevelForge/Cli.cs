@@ -50,7 +50,9 @@ public static class Cli
     {
         Console.Error.WriteLine("""
             usage: LevelForge <command> [options]
-              generate [all|from-to] [--levels a,b,c] [--seed N] [--out content/levels] [--no-play]   design levels and write them
+              generate [all|from-to] [--levels a,b,c] [--seed N] [--out content/levels] [--no-play] [--reshape]
+                                                       design levels and write them (--reshape: only those of the range
+                                                       whose outline the folder's other levels use too often)
               validate [--dir content/levels] [--static] [--jobs N]    check every profile (exit code 1 on a problem)
               play <num|from-to|all> [--dir content/levels] [--runs N] [--seed N] [--player strong|weak] [--trace]
                                                                        run a player and report clears and scores
@@ -75,7 +77,16 @@ public static class Cli
         var dir = o.Get("out", DefaultDir);
         var watch = Stopwatch.StartNew();
         Level[] levels;
-        if (o.Flag("no-play"))
+        if (o.Flag("reshape"))
+        {
+            // Only the levels of the range whose outline is used too often, designed again.
+            var (first, last) = o.Range(1, PackPlan.LevelCount);
+            var range = Enumerable.Range(first, last - first + 1).Where(n => File.Exists(ProfileFiles.PathOf(dir, n))).ToList();
+            var current = range.Select(n => ProfileFiles.Read(dir, n)).ToArray();
+            var redone = Reshape(current, Others(dir, range), Workers(o), (num, taken) => Generator.Forge(num, seed, taken).Level);
+            levels = current.Where(l => redone.Contains(l.Num)).ToArray();
+        }
+        else if (o.Flag("no-play"))
         {
             var sketches = Generator.Design(seed, jobs: Workers(o));
             levels = sketches.Select((s, i) => s.ToLevel(i + 1, Generator.EstimatedStars(s))).ToArray();
@@ -95,7 +106,9 @@ public static class Cli
                 progress.Step();
             });
             progress.Finish();
-            Reshape(forged, seed, Workers(o));
+            var others = Others(dir, todo);
+            var index = todo.Select((n, i) => (n, i)).ToDictionary(x => x.n, x => x.i);
+            Reshape(forged.Select(f => f.Level).ToArray(), others, Workers(o), (num, taken) => (forged[index[num]] = Generator.Forge(num, seed, taken)).Level);
             levels = forged.Select(f => f.Level).ToArray();
             var nums = forged.Select(f => f.Level.Num).ToList();
             Console.WriteLine("strong player on the selection seeds, levels cleared on every seed:");
@@ -118,30 +131,44 @@ public static class Cli
         return 0;
     }
 
-    /// <summary>
-    /// Designs again the levels whose outline more than <see cref="Outline.MaxUses"/> levels share
-    /// (all but the first ones of each), keeping away from every outline already used that often; a
-    /// few rounds, since a new design may land on another busy outline.
-    /// </summary>
-    private static void Reshape(ForgedLevel[] forged, int seed, int jobs)
+    /// <summary>The levels of the folder outside those being generated: their outlines count too.</summary>
+    private static List<Level> Others(string dir, IReadOnlyCollection<int> generated)
     {
+        var skip = generated.ToHashSet();
+        return ProfileFiles.Numbers(dir).Where(n => !skip.Contains(n)).Select(n => ProfileFiles.Read(dir, n)).ToList();
+    }
+
+    /// <summary>
+    /// Designs again the levels whose outline more than <see cref="Outline.MaxUses"/> levels share,
+    /// keeping away from every outline already used that often; a few rounds, since a new design may
+    /// land on another busy outline. Only <paramref name="levels"/> (those being generated) are
+    /// designed again; <paramref name="others"/>, the folder's levels outside them, count first.
+    /// Returns the numbers designed again.
+    /// </summary>
+    private static HashSet<int> Reshape(Level[] levels, IReadOnlyList<Level> others, int jobs, Func<int, IReadOnlySet<string>, Level> redesign)
+    {
+        var redone = new HashSet<int>();
+        var mine = levels.Select(l => l.Num).ToHashSet();
         for (var round = 0; round < 3; round++)
         {
-            var overused = Outline.Overused(forged.Select(f => f.Level));
-            if (overused.Count == 0) return;
-            var again = overused.SelectMany(nums => nums.Skip(Outline.MaxUses)).ToHashSet();
-            var taken = forged.Where(f => !again.Contains(f.Level.Num)).GroupBy(f => Outline.Of(f.Level))
+            var all = others.Concat(levels).ToList();
+            var overused = Outline.Overused(all);
+            var again = overused.SelectMany(nums => nums.OrderBy(n => mine.Contains(n) ? 1 : 0).ThenBy(n => n).Skip(Outline.MaxUses).Where(mine.Contains)).ToHashSet();
+            if (again.Count == 0) break;
+            var taken = all.Where(l => !again.Contains(l.Num)).GroupBy(Outline.Of)
                 .Where(g => g.Count() >= Outline.MaxUses).Select(g => g.Key).ToHashSet();
             Console.WriteLine($"outlines used more than {Outline.MaxUses} times: {overused.Count}; designing levels {string.Join(" ", again.Order())} again");
-            var indices = Enumerable.Range(0, forged.Length).Where(i => again.Contains(forged[i].Level.Num)).ToList();
+            var indices = Enumerable.Range(0, levels.Length).Where(i => again.Contains(levels[i].Num)).ToList();
             var progress = Progress.OnConsole("reshape", indices.Count);
             Parallel.ForEach(indices, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
             {
-                forged[i] = Generator.Forge(forged[i].Level.Num, seed, taken);
+                levels[i] = redesign(levels[i].Num, taken);
                 progress.Step();
             });
             progress.Finish();
+            redone.UnionWith(again);
         }
+        return redone;
     }
 
     private static int Validate(Options o)
