@@ -22,11 +22,11 @@ public static partial class SceneValues
     public const int StartGems = 30;
 
     /// <summary>The prices of the four bonus balls of the play screen's bonus panel, in the order the
-    /// panel shows them: one and a half to three games' income in the first week (docs/economy.md).</summary>
-    public const int BrushBonusCost = 10;
-    public const int HammerBonusCost = 19;
-    public const int LightningBonusCost = 16;
-    public const int ChameleonBonusCost = 13;
+    /// panel shows them: one to three games' income in the first week for every player (docs/economy.md).</summary>
+    public const int BrushBonusCost = 12;
+    public const int HammerBonusCost = 23;
+    public const int LightningBonusCost = 19;
+    public const int ChameleonBonusCost = 15;
 
     /// <summary>The gems of days 1 to 7 of the daily bonus.</summary>
     public static readonly int[] DailyBonusCounts = [10, 15, 20, 25, 30, 40, 60];

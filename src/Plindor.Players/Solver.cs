@@ -3,7 +3,9 @@ using PD_Engine;
 
 namespace Plindor.Players;
 
-/// <summary>How one run of the solver over a level went.</summary>
+/// <summary>How one run of the solver over a level went. <paramref name="Score"/> is the score the game
+/// judges the run on: on a won level the final score of the completed screen (the field's points
+/// and a bonus for every ball left in the gun), else the field's points.</summary>
 public sealed record PlayResult(int Num, int Seed, bool Cleared, int Score, int Shots, int Moves, string Ending)
 {
     /// <summary>The player model that played.</summary>
@@ -20,6 +22,12 @@ public sealed record PlayResult(int Num, int Seed, bool Cleared, int Score, int 
 
     /// <summary>Gems the run earned: a coin for every ball that fell into the collector.</summary>
     public int Gems { get; init; }
+
+    /// <summary>The field's points, without the bonus for the balls left.</summary>
+    public int Points { get; init; }
+
+    /// <summary>The balls left in the gun when the run ended.</summary>
+    public int BallsLeft { get; init; }
 
     public override string ToString() =>
         $"level {Num,4} seed {Seed} {Model}: {(Cleared ? $"cleared ({Stars}*)" : "not cleared")} with {Score} points, {Shots}/{Moves} shots, {Banked} banked ({Ending})";
@@ -98,12 +106,16 @@ public static class Solver
         // Balls still on their way down are counted once they reach the collector.
         game.Until(() => game.Failed && game.Field.ColoredBalls.Count > 0 || NothingFalls(game), 240);
         var cleared = game.Field.ColoredBalls.Count == 0 && ending != "a held ball reached the gun";
-        return new PlayResult(level.Num, seed, cleared, game.Score, shots, game.Moves, cleared ? "field cleared" : ending)
+        // A won level is scored as the game scores it, with the balls left in the gun.
+        var score = cleared ? LevelCompletedMenu.FinalScore(game.Score, game.Gun.Moves) : game.Score;
+        return new PlayResult(level.Num, seed, cleared, score, shots, game.Moves, cleared ? "field cleared" : ending)
         {
             Model = model.Name,
             Banked = banked,
             Swaps = swaps,
-            Stars = StarsOf(level, game.Score, cleared),
+            Stars = StarsOf(level, score, cleared),
+            Points = game.Score,
+            BallsLeft = game.Gun.Moves,
             Gems = gems,
         };
     }

@@ -6,10 +6,16 @@ public static class StarScores
     /// <summary>The most of the strong player's runs the third star may go to.</summary>
     public const double ThirdStarShare = 0.4;
 
+    /// <summary>The most of the strong runs that may tie at the best score and still earn the third
+    /// star with it. On an easy level many clears score alike; above this share the third star lies
+    /// just above the best. (At 60 % the first packs gave the strong player three stars in about one
+    /// run in eight.)</summary>
+    public const double MostTied = 0.8;
+
     /// <summary>
     /// Star scores from runs of a level. The third star is the lowest strong score that at most 40 %
     /// of the strong runs reach (the fourth best of ten, the sixteenth of forty); when more runs than
-    /// that tie at the best score, the best itself while at most 60 % tie there, else just above it.
+    /// that tie at the best score, the best itself while at most 80 % tie there (<see cref="MostTied"/>), else just above it.
     /// With <paramref name="rareForWeak"/> it also lies above every weak run. The first star is just
     /// under the weak player's lowest clearing score (and at most 0.6 of the strong player's lowest),
     /// so a player who clears the level mostly gets a star; the second lies halfway. None when the
@@ -23,7 +29,7 @@ public static class StarScores
         var allowed = (int)Math.Floor(scores.Count * ThirdStarShare);
         var top = scores.Where(v => scores.Count(x => x >= v) <= allowed).DefaultIfEmpty(int.MaxValue).Min();
         if (top == int.MaxValue)
-            top = scores.Count(x => x == scores[0]) <= scores.Count * 0.6 ? scores[0] : scores[0] + 10;
+            top = scores.Count(x => x == scores[0]) <= scores.Count * MostTied ? scores[0] : scores[0] + 10;
         var first = 0.6 * clears.Min();
         var weakClears = weak.Where(r => r.Cleared).Select(r => r.Score).ToList();
         if (weakClears.Count > 0) first = Math.Min(first, 0.95 * weakClears.Min());

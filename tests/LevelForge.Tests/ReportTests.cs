@@ -136,8 +136,8 @@ public sealed class ReportTests : IDisposable
         { [500, 510, 520, 530], [900, 0, 0], [300, 420, 530] },
         // Of ten runs the fourth best sets the third star: the best alone would be reached too rarely.
         { [500, 600, 600, 700, 700, 700, 800, 800, 900, 1000], [0, 0, 0], [300, 550, 800] },
-        // Three runs in four tie at the best: the third star lies above it, or most would earn it.
-        { [500, 900, 900, 900], [0, 0, 0], [300, 600, 910] },
+        // Five runs in six tie at the best: the third star lies above it, or nearly all would earn it.
+        { [500, 900, 900, 900, 900, 900], [0, 0, 0], [300, 600, 910] },
     };
 
     [Theory]
@@ -211,5 +211,31 @@ public class EasingTests
     {
         Assert.Equal(spare, Generator.Spare(new PlayResult(1, 1, true, 100, shots, moves, "field cleared")));
         Assert.False(Generator.Spare(new PlayResult(1, 1, false, 100, shots, moves, "out of shots")));
+    }
+}
+
+public class StarRunTests
+{
+    /// <summary>The stars set while a level is designed and those set again later by the stars
+    /// command come from the same runs: the runs the design was kept on are used as they are, the
+    /// missing seeds are played, and a later call plays them all to the same results.</summary>
+    [Fact]
+    public void The_star_runs_use_the_runs_already_played_and_play_the_missing_seeds_alike()
+    {
+        var level = Profiles.Wall();
+        level.Num = 200;
+        // Two strong runs "already played", marked by a score no real run of this wall has.
+        var kept = new[] { 1, 2 }.Select(s => new PlayResult(level.Num, s, true, 7, 5, 14, "field cleared")).ToList();
+        var (strong, weak) = Generator.StarRuns(level, kept, []);
+        Assert.Equal(Generator.StarSeeds, strong.Select(r => r.Seed));
+        Assert.Equal(Generator.CurveSeeds, weak.Select(r => r.Seed));
+        Assert.All(strong.Take(2), r => Assert.Equal(7, r.Score));
+        Assert.All(strong.Skip(2), r => Assert.NotEqual(7, r.Score));
+        Assert.All(weak, r => Assert.Equal(PlayerModel.Weak.Name, r.Model));
+        // Played again from nothing, the seeds not given before score the same.
+        var (again, weakAgain) = Generator.StarRuns(level);
+        Assert.Equal(strong.Skip(2).Select(r => r.Score), again.Skip(2).Select(r => r.Score));
+        Assert.Equal(weak.Select(r => r.Score), weakAgain.Select(r => r.Score));
+        Assert.Equal(Generator.Restar(level, again, weakAgain), Generator.Restar(level, [.. again.Take(2), .. strong.Skip(2)], weak));
     }
 }

@@ -36,6 +36,7 @@ public static class Cli
                 "seeds" => SeedsCommand(options),
                 "economy" => EconomyCommand(options),
                 "daily" => DailyCommand(options),
+                "stars" => StarsCommand(options),
                 _ => Usage(),
             };
         }
@@ -50,7 +51,9 @@ public static class Cli
     {
         Console.Error.WriteLine("""
             usage: LevelForge <command> [options]
-              generate [all|from-to] [--levels a,b,c] [--seed N] [--out content/levels] [--no-play]   design levels and write them
+              generate [all|from-to] [--levels a,b,c] [--seed N] [--out content/levels] [--no-play] [--reshape]
+                                                       design levels and write them (--reshape: only those of the range
+                                                       whose outline the folder's other levels use too often)
               validate [--dir content/levels] [--static] [--jobs N]    check every profile (exit code 1 on a problem)
               play <num|from-to|all> [--dir content/levels] [--runs N] [--seed N] [--player strong|weak] [--trace]
                                                                        run a player and report clears and scores
@@ -60,6 +63,8 @@ public static class Cli
               preview <pack|from-to> [--dir content/levels] [--out out/previews]   draw packs as PNG sheets
               seeds [show|draw] [--file tools/LevelForge/held-out-seeds.txt]
                                                        the held-out seeds; draw: a fresh set, the current one spent
+              stars [all|from-to] [--dir content/levels] [--runs out/star-runs.csv] [--from-runs FILE] [--write]
+                                                       the stars set again from the development runs, the content untouched
               economy [--runs out/report-runs.csv] [--out docs/economy-income.png] [--days N]
                                                        a player's gems over the whole path, from the report's runs
               daily [--first 2027-01-01] [--days 371] [--seed N] [--out content/daily]
@@ -75,7 +80,16 @@ public static class Cli
         var dir = o.Get("out", DefaultDir);
         var watch = Stopwatch.StartNew();
         Level[] levels;
-        if (o.Flag("no-play"))
+        if (o.Flag("reshape"))
+        {
+            // Only the levels of the range whose outline is used too often, designed again.
+            var (first, last) = o.Range(1, PackPlan.LevelCount);
+            var range = Enumerable.Range(first, last - first + 1).Where(n => File.Exists(ProfileFiles.PathOf(dir, n))).ToList();
+            var current = range.Select(n => ProfileFiles.Read(dir, n)).ToArray();
+            var redone = Reshape(current, Others(dir, range), Workers(o), (num, taken) => Generator.Forge(num, seed, taken).Level);
+            levels = current.Where(l => redone.Contains(l.Num)).ToArray();
+        }
+        else if (o.Flag("no-play"))
         {
             var sketches = Generator.Design(seed, jobs: Workers(o));
             levels = sketches.Select((s, i) => s.ToLevel(i + 1, Generator.EstimatedStars(s))).ToArray();
@@ -95,7 +109,9 @@ public static class Cli
                 progress.Step();
             });
             progress.Finish();
-            Reshape(forged, seed, Workers(o));
+            var others = Others(dir, todo);
+            var index = todo.Select((n, i) => (n, i)).ToDictionary(x => x.n, x => x.i);
+            Reshape(forged.Select(f => f.Level).ToArray(), others, Workers(o), (num, taken) => (forged[index[num]] = Generator.Forge(num, seed, taken)).Level);
             levels = forged.Select(f => f.Level).ToArray();
             var nums = forged.Select(f => f.Level.Num).ToList();
             Console.WriteLine("strong player on the selection seeds, levels cleared on every seed:");
@@ -118,30 +134,44 @@ public static class Cli
         return 0;
     }
 
-    /// <summary>
-    /// Designs again the levels whose outline more than <see cref="Outline.MaxUses"/> levels share
-    /// (all but the first ones of each), keeping away from every outline already used that often; a
-    /// few rounds, since a new design may land on another busy outline.
-    /// </summary>
-    private static void Reshape(ForgedLevel[] forged, int seed, int jobs)
+    /// <summary>The levels of the folder outside those being generated: their outlines count too.</summary>
+    private static List<Level> Others(string dir, IReadOnlyCollection<int> generated)
     {
+        var skip = generated.ToHashSet();
+        return ProfileFiles.Numbers(dir).Where(n => !skip.Contains(n)).Select(n => ProfileFiles.Read(dir, n)).ToList();
+    }
+
+    /// <summary>
+    /// Designs again the levels whose outline more than <see cref="Outline.MaxUses"/> levels share,
+    /// keeping away from every outline already used that often; a few rounds, since a new design may
+    /// land on another busy outline. Only <paramref name="levels"/> (those being generated) are
+    /// designed again; <paramref name="others"/>, the folder's levels outside them, count first.
+    /// Returns the numbers designed again.
+    /// </summary>
+    private static HashSet<int> Reshape(Level[] levels, IReadOnlyList<Level> others, int jobs, Func<int, IReadOnlySet<string>, Level> redesign)
+    {
+        var redone = new HashSet<int>();
+        var mine = levels.Select(l => l.Num).ToHashSet();
         for (var round = 0; round < 3; round++)
         {
-            var overused = Outline.Overused(forged.Select(f => f.Level));
-            if (overused.Count == 0) return;
-            var again = overused.SelectMany(nums => nums.Skip(Outline.MaxUses)).ToHashSet();
-            var taken = forged.Where(f => !again.Contains(f.Level.Num)).GroupBy(f => Outline.Of(f.Level))
+            var all = others.Concat(levels).ToList();
+            var overused = Outline.Overused(all);
+            var again = overused.SelectMany(nums => nums.OrderBy(n => mine.Contains(n) ? 1 : 0).ThenBy(n => n).Skip(Outline.MaxUses).Where(mine.Contains)).ToHashSet();
+            if (again.Count == 0) break;
+            var taken = all.Where(l => !again.Contains(l.Num)).GroupBy(Outline.Of)
                 .Where(g => g.Count() >= Outline.MaxUses).Select(g => g.Key).ToHashSet();
             Console.WriteLine($"outlines used more than {Outline.MaxUses} times: {overused.Count}; designing levels {string.Join(" ", again.Order())} again");
-            var indices = Enumerable.Range(0, forged.Length).Where(i => again.Contains(forged[i].Level.Num)).ToList();
+            var indices = Enumerable.Range(0, levels.Length).Where(i => again.Contains(levels[i].Num)).ToList();
             var progress = Progress.OnConsole("reshape", indices.Count);
             Parallel.ForEach(indices, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
             {
-                forged[i] = Generator.Forge(forged[i].Level.Num, seed, taken);
+                levels[i] = redesign(levels[i].Num, taken);
                 progress.Step();
             });
             progress.Finish();
+            redone.UnionWith(again);
         }
+        return redone;
     }
 
     /// <summary>The daily challenge's table: a level for each day, every one cleared by the strong
@@ -366,6 +396,59 @@ public static class Cli
         var chart = o.Get("out", "docs/economy-income.png");
         EconomyChart.Write(chart, paths, Economy.Prices);
         Console.WriteLine($"wrote {chart}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Sets the stars of the levels again from their runs on the development seeds
+    /// (<see cref="Generator.StarRuns"/>), leaving their content as it is: the rule for stars can be
+    /// changed without designing the levels again. Lists how many levels' stars change; --write
+    /// writes them. The runs go to a CSV, and --from-runs reads them back instead of playing.
+    /// </summary>
+    private static int StarsCommand(Options o)
+    {
+        var dir = o.Get("dir", DefaultDir);
+        var runsPath = o.Get("runs", "out/star-runs.csv");
+        var (from, to) = o.Range(1, PackPlan.LevelCount);
+        var nums = Enumerable.Range(from, to - from + 1).Where(n => File.Exists(ProfileFiles.PathOf(dir, n))).ToList();
+        var levels = nums.ToDictionary(n => n, n => ProfileFiles.Read(dir, n));
+        var watch = Stopwatch.StartNew();
+        ILookup<int, PlayResult> byLevel;
+        if (o.Flag("from-runs"))
+        {
+            byLevel = Report.ReadRuns(o.Get("from-runs", runsPath)).ToLookup(r => r.Num);
+        }
+        else
+        {
+            var perLevel = new List<PlayResult>[nums.Count];
+            var progress = Progress.OnConsole("stars", nums.Count);
+            Parallel.For(0, nums.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers(o) }, i =>
+            {
+                var (strong, weak) = Generator.StarRuns(levels[nums[i]]);
+                perLevel[i] = [.. strong, .. weak];
+                progress.Step();
+            });
+            progress.Finish();
+            var all = perLevel.SelectMany(r => r).ToList();
+            Report.WriteRuns(runsPath, all);
+            Console.WriteLine($"wrote the runs to {runsPath}");
+            byLevel = all.ToLookup(r => r.Num);
+        }
+        var changed = 0;
+        foreach (var num in nums)
+        {
+            var level = levels[num];
+            var runs = byLevel[num].ToList();
+            var strong = runs.Where(r => r.Model == PlayerModel.Strong.Name).ToList();
+            var weak = runs.Where(r => r.Model == PlayerModel.Weak.Name).ToList();
+            if (strong.Count == 0) throw new ArgumentException($"stars: no strong runs of level {num}");
+            var (first, second, third) = Generator.Restar(level, strong, weak);
+            if ((first, second, third) == (level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore)) continue;
+            changed++;
+            (level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore) = (first, second, third);
+            if (o.Flag("write")) ProfileFiles.Write(dir, level);
+        }
+        Console.WriteLine($"stars of {changed} of {nums.Count} levels {(o.Flag("write") ? "set again and written" : "would change (--write writes them)")} in {watch.Elapsed.TotalSeconds:0} s");
         return 0;
     }
 

@@ -61,6 +61,10 @@ public partial class LevelCompletedMenu : Menu
         return base.Hide();
     }
 
+    /// <summary>A won level's result, on which its stars and best are judged: the field's points and
+    /// <see cref="BALL_BONUS"/> for every ball left in the gun.</summary>
+    public static int FinalScore(int points, int ballsLeft) => points + Math.Max(0, ballsLeft) * BALL_BONUS;
+
     /// <summary>The final score and its stars of the level just won.</summary>
     private int finalScore, finalStars;
 
@@ -73,7 +77,7 @@ public partial class LevelCompletedMenu : Menu
         // A test game of the player's own level is no progress of the Levels mode.
         var testing = UIManager.Testing;
         levelBestScore = testing ? 0 : GameData.GetLevelBestScore(num);
-        finalScore = Balls.Score + Math.Max(0, Balls.Gun?.Moves ?? 0) * BALL_BONUS;
+        finalScore = FinalScore(Balls.Score, Balls.Gun?.Moves ?? 0);
         finalStars = level is null ? 0 : LevelStars.StarsFor(finalScore, level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore);
         if (level is null || testing) return;
         GameData.SetLevelStars(num, finalStars);

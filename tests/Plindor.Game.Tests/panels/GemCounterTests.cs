@@ -24,8 +24,8 @@ public class GemCounterTests
     }
 
     [Theory]
-    [InlineData("HammerButton", 45, 26)]   // the hammer costs 19
-    [InlineData("BrushButton", 45, 35)]    // the brush costs 10
+    [InlineData("HammerButton", 45, 22)]   // the hammer costs 23
+    [InlineData("BrushButton", 45, 33)]    // the brush costs 12
     public void A_bonus_bought_on_the_play_screen_counts_the_gems_down_and_later_gems_show_at_once(string button, int gems, int left)
     {
         using var s = OnPlayScreen(GameMode.Endless, gems);

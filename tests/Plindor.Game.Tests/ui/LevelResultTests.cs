@@ -67,4 +67,26 @@ public sealed class LevelResultTests : IDisposable
         Assert.Equal(stars, GameData.GetLevelStars(1));
         Assert.Equal(final, GameData.GetLevelBestScore(1));
     }
+
+    /// <summary>The players that set a level's stars are scored as the completed screen scores the
+    /// player: a run's score is the result the screen keeps for the same points and balls left.</summary>
+    [Fact]
+    public void A_simulated_run_scores_what_the_completed_screen_keeps()
+    {
+        // A wall under a holder in every column, cleared with balls to spare.
+        var level = PD_Engine.Tests.Gun.GunProfiles.FromRows([.. Enumerable.Repeat("............", 10), "RRRRRRRRRRRR", "RRRRBBBBRRRR", "BBBBBBBBBBBB", "YYYYYYYYYYYY"]);
+        for (var col = 0; col < PD_Engine.Level.MAX_COLS; col++)
+        {
+            level.SetBall(col, 9, BallType.Anchor);
+            level.SetColor(col, 9, BallColor.None);
+        }
+        (level.Num, level.FirstStarScore, level.SecondStarScore, level.ThirdStarScore) = (1, 100, 200, 300);
+        var run = Plindor.Players.Solver.Play(level, 1, Plindor.Players.PlayerModel.Strong);
+        Assert.True(run.Cleared && run.BallsLeft > 0, run.ToString());
+        using var s = ScreenRulesTests.Playing(GameMode.Levels);
+        var done = Win(s, run.Points, run.BallsLeft);
+        Assert.True(s.Until(() => !done.processing, 15f), "the count never finished");
+        Assert.Equal(GameData.GetLevelBestScore(1), run.Score);
+        Assert.Equal(GameData.GetLevelStars(1), run.Stars);
+    }
 }

@@ -72,7 +72,8 @@ public static class Generator
     {
         var plan = PackPlan.For(num, seed);
         var teaching = PackPlan.IsTeaching(num);
-        var target = DifficultyCurve.WeakTarget(num);
+        var target = Aim(num);
+        var below = plan.Pack < DifficultyCurve.GentlePacks ? GentleTolerance : CurveTolerance;
         ForgedLevel? best = null;
         var attempt = 0;
         var designs = teaching ? MaxTeachingDesigns : MaxDesigns;
@@ -102,7 +103,7 @@ public static class Generator
             }
             else if (passes)
             {
-                weak = OnCurve(trial, target, out var off);
+                weak = OnCurve(trial, target, out var off, below);
                 onCurve = off == 0;
                 // Too easy: harder content next; too hard: easier.
                 challenge = Math.Max(0, challenge - off * ChallengeStep);
@@ -115,16 +116,35 @@ public static class Generator
             best = Better(best, new ForgedLevel(trial, sketch, strong, weak, design) { Passed = passes, OnCurve = onCurve, Target = target }, teaching);
             if (passes && onCurve) break;
         }
-        // The stars come from the runs the design was kept on (at least the ten selection seeds).
-        var weakRuns = best!.WeakRuns.Count >= SelectionSeeds.Count
-            ? best.WeakRuns
-            : SelectionSeeds.Select(s => Solver.Play(best.Level, s, PlayerModel.Weak)).ToList();
-        var strongRuns = best.Runs.Count >= SelectionSeeds.Count
-            ? best.Runs
-            : SelectionSeeds.Select(s => Solver.Play(best.Level, s, PlayerModel.Strong)).ToList();
+        // The stars come from the runs the design was kept on, made up to the star seeds.
+        var (strongRuns, weakRuns) = StarRuns(best!.Level, best.Runs, best.WeakRuns);
         var level = best.Sketch.ToLevel(num, StarsFrom(strongRuns, weakRuns, best.Sketch, plan.Pack >= WeakThirdStarFrom));
         return best with { Level = level, Runs = strongRuns, WeakRuns = weakRuns };
     }
+
+    /// <summary>The development seeds the strong player's runs set the stars on.</summary>
+    public static IReadOnlyList<int> StarSeeds { get; } = Seeds.Take(40).ToList();
+
+    /// <summary>
+    /// The runs a level's stars are set from: the strong player on <see cref="StarSeeds"/>, the weak
+    /// player on <see cref="CurveSeeds"/>. Runs already played on those seeds are used again (a run
+    /// does not depend on the star scores), the missing ones are played; so the stars of a level are
+    /// the same whether set while it is designed or again later (<see cref="Restar"/>).
+    /// </summary>
+    public static (List<PlayResult> Strong, List<PlayResult> Weak) StarRuns(Level level, IReadOnlyList<PlayResult>? strong = null, IReadOnlyList<PlayResult>? weak = null)
+    {
+        return (Fill(StarSeeds, strong, PlayerModel.Strong), Fill(CurveSeeds, weak, PlayerModel.Weak));
+
+        List<PlayResult> Fill(IReadOnlyList<int> seeds, IReadOnlyList<PlayResult>? have, PlayerModel model)
+        {
+            var bySeed = (have ?? []).GroupBy(r => r.Seed).ToDictionary(g => g.Key, g => g.First());
+            return seeds.Select(s => bySeed.TryGetValue(s, out var r) ? r : Solver.Play(level, s, model)).ToList();
+        }
+    }
+
+    /// <summary>A level's stars set again from its runs on the star seeds, its content untouched.</summary>
+    public static (int First, int Second, int Third) Restar(Level level, IReadOnlyList<PlayResult> strong, IReadOnlyList<PlayResult> weak) =>
+        StarScores.FromRuns(strong, weak, (level.Num - 1) / PackPlan.PackLevels >= WeakThirdStarFrom) ?? EstimatedStars(level.Balls.Count(Kinds.MustClear));
 
     /// <summary>The development seeds the weak player plays a design on to find its place on the curve.
     /// Sixteen were too few: the designs kept were those that happened to be hard on them, and fresh
@@ -139,6 +159,30 @@ public static class Generator
     public const double CurveTolerance = 0.15;
 
     public const double CurveToleranceAbove = 0.07;
+
+    /// <summary>How far below its target a level of the gentle packs may stand: their promise is a
+    /// floor, and with the wider band one hard draw in a pack of them took it under.</summary>
+    public const double GentleTolerance = 0.06;
+
+    /// <summary>
+    /// The weak clear rate the generator designs a level to on the development seeds: its target,
+    /// less <see cref="AimBelow"/> in the last packs. A design is kept when it happens to be near its
+    /// target on the curve seeds, so the kept ones are a little harder on those seeds than on others;
+    /// near a half, where twenty-four runs vary most, fresh seeds found packs 66 to 80 some seven
+    /// points easier than their targets (pack 80 at 61 % for a target of 53 %) while the packs before
+    /// sat on theirs.
+    /// </summary>
+    public static double Aim(int num)
+    {
+        var pack = (num - 1) / PackPlan.PackLevels;
+        return DifficultyCurve.WeakTarget(num) - AimBelow * Math.Clamp((pack - AimFromPack) / (double)(PackPlan.Packs - 1 - AimFromPack), 0, 1);
+    }
+
+    /// <summary>How far below its target the last pack is designed; it grows from nothing after pack
+    /// <see cref="AimFromPack"/> (from 0: pack 61).</summary>
+    public const double AimBelow = 0.08;
+
+    public const int AimFromPack = 60;
 
     /// <summary>How much harder (or easier) the next design is made when one is off the curve.</summary>
     public const double ChallengeStep = 0.25;
@@ -170,11 +214,11 @@ public static class Generator
     /// and <paramref name="off"/> +1 when the design is too easy for the level's place, −1 when too
     /// hard, 0 when within <see cref="CurveTolerance"/> below and <see cref="CurveToleranceAbove"/> above.
     /// </summary>
-    public static List<PlayResult> OnCurve(Level level, double target, out int off)
+    public static List<PlayResult> OnCurve(Level level, double target, out int off, double below = CurveTolerance)
     {
         var runs = new List<PlayResult>();
         var n = CurveSeeds.Count;
-        var (low, high) = (target - CurveTolerance, target + CurveToleranceAbove);
+        var (low, high) = (target - below, target + CurveToleranceAbove);
         off = 0;
         foreach (var s in CurveSeeds)
         {
@@ -272,9 +316,11 @@ public static class Generator
     }
 
     /// <summary>Star scores before the solver has played a level: from the balls that must be cleared.</summary>
-    public static (int First, int Second, int Third) EstimatedStars(Sketch sketch)
+    public static (int First, int Second, int Third) EstimatedStars(Sketch sketch) => EstimatedStars(sketch.Count(Kinds.MustClear));
+
+    private static (int First, int Second, int Third) EstimatedStars(int mustClear)
     {
-        var basis = 10 * Math.Max(1, sketch.Count(Kinds.MustClear));
+        var basis = 10 * Math.Max(1, mustClear);
         return StarScores.From(basis * 0.6, basis * 0.95, basis * 1.3);
     }
 }
