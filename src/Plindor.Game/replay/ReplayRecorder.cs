@@ -342,6 +342,25 @@ public sealed class ReplayRecorder : Singleton<ReplayRecorder>
         FirstDifferentShotTick = -1;
     }
 
+    /// <summary>
+    /// Begins a recorded game again on <paramref name="scene"/>: the clock where it stood before the
+    /// game's first frame, then the game itself, at once when it began between frames, else by playing
+    /// that first frame again with the game beginning in it. True when a frame was played.
+    /// </summary>
+    internal bool StartAgain(Scene scene, Replay replay)
+    {
+        scene.Time.Restore(new ClockState(replay.ClockTime, replay.ClockUnscaledTime, replay.ClockFixedTime,
+            replay.ClockSmoothDelta, replay.ClockAccumulator, replay.ClockTimeScale, replay.ClockFrame));
+        if (replay.StartBetweenFrames)
+        {
+            StartGame();
+            return false;
+        }
+        StartPending = true;
+        scene.Tick(replay.StartFrameDelta);
+        return true;
+    }
+
     /// <summary>Begins the game the way the menus do: the play screen opens and loads the field.</summary>
     internal static void StartGame()
     {

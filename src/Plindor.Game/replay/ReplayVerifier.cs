@@ -133,17 +133,7 @@ public sealed class ReplayPlayback : IDisposable
         GameData.AccelActive = Replay.Tilt;
         field.OddLine = Replay.OddLine;
         recorder.BeginPlayback(Replay);
-        Scene.Time.Restore(new ClockState(Replay.ClockTime, Replay.ClockUnscaledTime, Replay.ClockFixedTime,
-            Replay.ClockSmoothDelta, Replay.ClockAccumulator, Replay.ClockTimeScale, Replay.ClockFrame));
-        if (Replay.StartBetweenFrames)
-        {
-            ReplayRecorder.StartGame();
-            return;
-        }
-        // The game began inside a frame: that frame is played again, the game beginning in it.
-        recorder.StartPending = true;
-        Scene.Tick(Replay.StartFrameDelta);
-        ticks++;
+        if (recorder.StartAgain(Scene, Replay)) ticks++;
     }
 
     /// <summary>Steps until the recorded end, or <paramref name="maxTicks"/> ticks, or the tick given.</summary>

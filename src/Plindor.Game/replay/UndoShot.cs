@@ -93,14 +93,6 @@ public static class UndoShot
         Balls.Playing = false;
         Balls.Active = false;
         recorder.BeginResume(prefix);
-        scene.Time.Restore(new ClockState(prefix.ClockTime, prefix.ClockUnscaledTime, prefix.ClockFixedTime,
-            prefix.ClockSmoothDelta, prefix.ClockAccumulator, prefix.ClockTimeScale, prefix.ClockFrame));
-        if (prefix.StartBetweenFrames)
-        {
-            ReplayRecorder.StartGame();
-            return;
-        }
-        recorder.StartPending = true;
-        scene.Tick(prefix.StartFrameDelta);
+        recorder.StartAgain(scene, prefix);
     }
 }
